@@ -1,0 +1,154 @@
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// The file layer: content files from the read-only content folder, enciphered player files (".dat")
+/// in the player's data folder. Every operation logs its own failures and returns null, false or nothing.
+/// </summary>
+public static class FileLoader
+{
+    /// <summary>The folders the layer serves.</summary>
+    public enum Folder
+    {
+        StreamingAssets = 0,
+        PersistentData = 1,
+        GameData = 2,
+    }
+
+    /// <summary>The out-value of a content read.</summary>
+    public sealed class FileLoadResult
+    {
+        /// <summary>The text read; null until something was read.</summary>
+        public string? data;
+    }
+
+    /// <summary>The built-in pass phrase of player files (19 ASCII characters).</summary>
+    public const string DefaultPassPhrase = "rust-n-bones#quietk";
+
+    /// <summary>The pass phrase of player files; files written with one can only be read with the same one. Never logged.</summary>
+    public static string PassPhrase { get; set; } = DefaultPassPhrase;
+
+    /// <summary>The path of a folder, read from the engine's paths each time so that tests can move them.</summary>
+    public static string PathOf(Folder folder) => folder switch
+    {
+        Folder.StreamingAssets => AppPaths.ContentDir,
+        Folder.PersistentData => AppPaths.DataDir,
+        _ => throw new ArgumentOutOfRangeException(nameof(folder), folder, "no folder is assigned"),
+    };
+
+    /// <summary>
+    /// The text of a file: the deciphered ".dat" file if it exists, else (content files only) the plain ".json" file, else null.
+    /// </summary>
+    public static string? Load(Folder folder, string fileName)
+    {
+        try
+        {
+            string basePath = Path.Combine(PathOf(folder), fileName);
+            if (File.Exists(basePath + ".dat"))
+                return StringCipher.Decrypt(File.ReadAllText(basePath + ".dat"), PassPhrase);
+            // Player files are only ever written enciphered: a stray plain copy beside them would
+            // never be deleted or backed up, and would come back on every start.
+            if (folder == Folder.StreamingAssets && File.Exists(basePath + ".json"))
+                return File.ReadAllText(basePath + ".json");
+            return null;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return null;
+        }
+    }
+
+    /// <summary>Reads a content file: name.json, else the file system's .dat then .json. Leaves data null when nothing is found.</summary>
+    public static void LoadFromStreamingAssets(string fileName, FileLoadResult result)
+    {
+        try
+        {
+            string path = Path.Combine(AppPaths.ContentDir, fileName + ".json");
+            if (File.Exists(path)) result.data = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result.data = null;
+        }
+        if (string.IsNullOrEmpty(result.data)) result.data = Load(Folder.StreamingAssets, fileName);
+    }
+
+    /// <summary>Enciphers and writes name.dat in the folder.</summary>
+    public static void Save(Folder folder, string fileName, string data) => Save(PathOf(folder), fileName, data);
+
+    /// <summary>Enciphers and writes name.dat in the folder path, atomically: a crash mid-write leaves the old file whole.</summary>
+    public static void Save(string folder, string fileName, string data)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, fileName + ".dat");
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, StringCipher.Encrypt(data, PassPhrase));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+        }
+    }
+
+    /// <summary>Whether name.dat exists.</summary>
+    public static bool Exists(Folder folder, string fileName)
+    {
+        try
+        {
+            return File.Exists(Path.Combine(PathOf(folder), fileName + ".dat"));
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>Deletes name.dat when it exists.</summary>
+    public static void Delete(Folder folder, string fileName)
+    {
+        try
+        {
+            string path = Path.Combine(PathOf(folder), fileName + ".dat");
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+        }
+    }
+
+    /// <summary>
+    /// Copies or moves name.dat to a backup that overwrites none: name.dat.bak, then name.dat.bak1, name.dat.bak2 ...
+    /// Returns the backup's path, or null when there was nothing to back up or the backup failed.
+    /// </summary>
+    public static string? Backup(Folder folder, string fileName, bool copy)
+    {
+        try
+        {
+            string path = Path.Combine(PathOf(folder), fileName + ".dat");
+            if (!File.Exists(path)) return null;
+            string target = path + ".bak";
+            for (int n = 1; File.Exists(target); n++) target = path + ".bak" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (copy) File.Copy(path, target, overwrite: false);
+            else File.Move(path, target, overwrite: false);
+            return target;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return null;
+        }
+    }
+
+    private static void LogFailure(Exception e)
+    {
+        Log.Error(e.Message);
+        Log.Error(e.StackTrace ?? "(no stack trace)");
+    }
+}

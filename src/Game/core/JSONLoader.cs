@@ -1,0 +1,276 @@
+using Caretaker.Engine.Core;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using SmartFormat;
+using SmartFormat.Core.Settings;
+using SmartFormat.Extensions;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// The game's read-only content: the balance settings (base file "data" with the override files of a new run
+/// merged over a copy), the dialog records and one localisation table per language.
+/// </summary>
+public sealed class JSONLoader
+{
+    /// <summary>The text of a key that no table holds.</summary>
+    public const string UnknownString = "---Unknown string---";
+
+    /// <summary>The text of a key whose value is empty.</summary>
+    public const string UntranslatedString = "---Untranslated string---";
+
+    /// <summary>The only paths an override file can change, in merge order.</summary>
+    public static readonly string[] MergePaths =
+    [
+        "Game.InitialPower", "Game.InitialFood", "Game.InitialHumans", "Game.FeedingTimer", "Game.MaxDeviceLevel",
+        "Game.NumberOfGameLevels", "Game.ClickPowerBonusPercent", "Game.ShotCost", "Game.ShotCooldown", "Map",
+        "FixedDialogs", "ExcludedDialogs", "StartEvents", "Pool", "Generator", "Reproductor", "Producer", "Reactor",
+        "Manipulator", "levels", "levelsEndless",
+    ];
+
+    // Newtonsoft's reader skips // and /* */ comments itself, so a "//" inside a string (a link in a dialog)
+    // stays text, and a comment on a last line without a line break is skipped too.
+    private static readonly JsonLoadSettings ContentLoadSettings = new()
+    {
+        CommentHandling = CommentHandling.Ignore,
+        DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace,
+    };
+
+    private readonly Dictionary<string, JObject> translations = new();
+    private readonly PluralRuleFormatter _plurals = new();
+    private JObject? baseSettings;
+    private JObject? settings;
+    private JArray? dialogs;
+
+    /// <summary>The loader of the running game.</summary>
+    public static JSONLoader Instance { get; private set; } = null!;
+
+    /// <summary>The template formatter of localised texts: unresolved placeholders stay as written, a broken template throws.</summary>
+    public SmartFormatter Formatter { get; }
+
+    /// <summary>The name of the current language (a <see cref="Locales"/> name).</summary>
+    public string locale { get; private set; } = nameof(Locales.en);
+
+    /// <summary>Called with a language as it is loaded, so that the settings store keeps it.</summary>
+    public Action<Locales>? LocaleChosen;
+
+    /// <summary>Why the settings in force cannot be played, or null when they can.</summary>
+    public string? SettingsError { get; private set; }
+
+    /// <summary>Creates the loader and makes it the instance.</summary>
+    public JSONLoader()
+    {
+        Instance = this;
+        var smart = new SmartSettings();
+        smart.Formatter.ErrorAction = FormatErrorAction.MaintainTokens;
+        smart.Parser.ErrorAction = ParseErrorAction.ThrowError;
+        Formatter = Smart.CreateDefaultSmartFormat(smart);
+        Formatter.RemoveFormatterExtension<PluralLocalizationFormatter>();
+        Formatter.AddExtensions(_plurals);
+    }
+
+    /// <summary>Whether settings were parsed and pass the checks, so a run can be built on them.</summary>
+    public bool SettingsArePresent() => settings is not null && SettingsError is null;
+
+    /// <summary>Reads the base file "data" once; a missing, broken or incomplete file is logged and leaves no playable settings.</summary>
+    public void LoadBaseSettings(string fileName = "data")
+    {
+        if (baseSettings is not null) return;
+        string text = ReadContent(fileName);
+        JObject? parsed = ParseObject(text, fileName);
+        if (parsed is null)
+        {
+            SettingsError = $"the balance file \"{fileName}\" cannot be read";
+            Log.Error(SettingsError);
+            return;
+        }
+        baseSettings = parsed;
+        settings = parsed;
+        Check(fileName);
+    }
+
+    /// <summary>Builds the settings of a new run: the base with the given override files merged in order (a missing file merges nothing).</summary>
+    public void LoadSettings(params string[] fileNames)
+    {
+        LoadBaseSettings();
+        if (baseSettings is null) return;
+        settings = baseSettings;
+        JObject? copy = null;
+        foreach (string fileName in fileNames)
+        {
+            string text = ReadContent(fileName);
+            copy ??= (JObject)baseSettings.DeepClone();
+            settings = copy;
+            JObject? overrides = ParseObject(text, fileName);
+            if (overrides is null)
+            {
+                Log.Error($"override file \"{fileName}\" is not a JSON object; its values are not applied");
+                continue;
+            }
+            AmendSettings(copy, overrides);
+        }
+        Check(fileNames.Length == 0 ? "data" : "data + " + string.Join(" + ", fileNames));
+    }
+
+    /// <summary>Merges an override object into the settings along the merge paths; other keys are ignored.</summary>
+    public static void AmendSettings(JObject _base, JObject overrides)
+    {
+        foreach (string path in MergePaths)
+        {
+            JToken? value = overrides.SelectToken(path);
+            if (value is null) continue;
+            JToken? current = _base.SelectToken(path);
+            if (path == "ExcludedDialogs" && current is JArray excluded && value is JArray added)
+            {
+                foreach (JToken item in added)
+                {
+                    string? name = item.Type == JTokenType.String ? (string?)item : item.ToString();
+                    bool present = false;
+                    foreach (JToken have in excluded)
+                        if ((have.Type == JTokenType.String ? (string?)have : have.ToString()) == name) { present = true; break; }
+                    if (!present) excluded.Add(item.DeepClone());
+                }
+            }
+            else if (current is not null)
+            {
+                current.Replace(value.DeepClone());
+            }
+            else
+            {
+                Log.Warning($"override sets \"{path}\", which the base settings lack; added");
+                SetAtPath(_base, path, value.DeepClone());
+            }
+        }
+    }
+
+    /// <summary>
+    /// The value at a path such as "levels[0].maxPower", converted to T; numbers read 0 and everything else null
+    /// when the path selects nothing or holds a value of another kind.
+    /// </summary>
+    public T? GetSetting<T>(string path)
+    {
+        JToken? token = settings?.SelectToken(path);
+        if (token is null || token.Type == JTokenType.Null) return default;
+        if (token is T same) return same;
+        try
+        {
+            return token.ToObject<T>();
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
+        {
+            Log.Error($"setting \"{path}\" is not a {typeof(T).Name}: {e.Message}");
+            return default;
+        }
+    }
+
+    /// <summary>Reads the dialog records of "dialogs"; a broken file is logged and leaves the records as they were.</summary>
+    public void LoadDialogs(string fileName = "dialogs")
+    {
+        string text = ReadContent(fileName, "[]");
+        try
+        {
+            if (JToken.Parse(text, ContentLoadSettings) is JArray parsed) dialogs = parsed;
+            else Log.Error($"content file \"{fileName}\" must hold an array of dialog records");
+        }
+        catch (JsonReaderException e)
+        {
+            Log.Error($"content file \"{fileName}\" is not valid JSON: {e.Message}");
+        }
+    }
+
+    /// <summary>The dialog records, in file order (a new list each call).</summary>
+    public List<JToken> GetDialogs() => dialogs is null ? new List<JToken>() : new List<JToken>(dialogs);
+
+    /// <summary>Loads a language (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
+    public void LoadLocalization(Locales value) => LoadLocalization(value.ToString());
+
+    /// <summary>Loads a language by name (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
+    public void LoadLocalization(string _locale)
+    {
+        // Everything below is keyed by the argument, never by a shared field that a second load could change meanwhile.
+        locale = _locale;
+        if (Enum.TryParse(_locale, ignoreCase: true, out Locales parsed))
+            LocaleChosen?.Invoke(parsed);
+        if (!translations.ContainsKey(_locale))
+        {
+            string text = ReadContent(_locale);
+            JObject table = ParseObject(text, _locale) ?? new JObject();
+            translations.TryAdd(_locale, table);
+        }
+        _plurals.UseLanguage(_locale);
+        EventManager.Instance.Raise(new ELanguageChanged { locale = _locale });
+    }
+
+    /// <summary>The text of a key in the current language; defaultUnknown for a missing key, defaultUntranslated for an empty one.</summary>
+    public string GetLocalizedString(string key, string defaultUnknown = UnknownString, string defaultUntranslated = UntranslatedString)
+    {
+        if (!translations.TryGetValue(locale, out JObject? table) || table[key] is not { } value) return defaultUnknown;
+        string text = value.Type == JTokenType.String ? (string)value! : value.ToString();
+        return text.Length == 0 ? defaultUntranslated : text;
+    }
+
+    /// <summary>Uses an already parsed object as the base settings (tests and tools build settings from a fixture).</summary>
+    internal void UseBaseSettings(JObject parsed)
+    {
+        baseSettings = parsed;
+        settings = parsed;
+        Check("fixture");
+    }
+
+    /// <summary>Files a parsed localisation table under a locale (tests and tools).</summary>
+    internal void UseTranslations(string _locale, JObject table) => translations[_locale] = table;
+
+    private void Check(string what)
+    {
+        List<string> problems = SettingsValidator.Problems(settings!);
+        if (problems.Count == 0)
+        {
+            SettingsError = null;
+            return;
+        }
+        SettingsError = $"balance settings ({what}) cannot be played: " + string.Join("; ", problems);
+        Log.Error(SettingsError);
+    }
+
+    private static string ReadContent(string fileName, string empty = "{}")
+    {
+        var result = new FileLoader.FileLoadResult();
+        FileLoader.LoadFromStreamingAssets(fileName, result);
+        if (string.IsNullOrEmpty(result.data))
+        {
+            Log.Warning($"content file \"{fileName}\" not found");
+            return empty;
+        }
+        return result.data;
+    }
+
+    private static JObject? ParseObject(string text, string fileName)
+    {
+        try
+        {
+            if (JToken.Parse(text, ContentLoadSettings) is JObject parsed) return parsed;
+            Log.Error($"content file \"{fileName}\" must hold a JSON object");
+        }
+        catch (JsonReaderException e)
+        {
+            Log.Error($"content file \"{fileName}\" is not valid JSON: {e.Message}");
+        }
+        return null;
+    }
+
+    private static void SetAtPath(JObject root, string path, JToken value)
+    {
+        string[] parts = path.Split('.');
+        JObject parent = root;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            if (parent[parts[i]] is not JObject child)
+            {
+                child = new JObject();
+                parent[parts[i]] = child;
+            }
+            parent = child;
+        }
+        parent[parts[^1]] = value;
+    }
+}

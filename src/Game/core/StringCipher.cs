@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+using System.Text;
+using Caretaker.Engine.Core;
+using Org.BouncyCastle.Crypto.Engines;
+using Org.BouncyCastle.Crypto.Modes;
+using Org.BouncyCastle.Crypto.Paddings;
+using Org.BouncyCastle.Crypto.Parameters;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// Enciphers player files: Base64 of salt (32 bytes) ‖ iv (32 bytes) ‖ Rijndael-256 CBC/PKCS7 cipher text,
+/// with the key derived by PBKDF2-HMAC-SHA1 (1000 iterations) from the pass phrase and the salt.
+/// </summary>
+public static class StringCipher
+{
+    private const int KeyBytes = 32;
+    private const int Iterations = 1000;
+
+    /// <summary>Enciphers the text with a fresh salt and iv.</summary>
+    public static string Encrypt(string plainText, string passPhrase)
+    {
+        byte[] salt = Generate256BitsOfRandomEntropy();
+        byte[] iv = Generate256BitsOfRandomEntropy();
+        byte[] cipher = Run(true, Encoding.UTF8.GetBytes(plainText), DeriveKey(passPhrase, salt), iv);
+        return Convert.ToBase64String(Concat(Concat(salt, iv), cipher));
+    }
+
+    /// <summary>Deciphers text made by <see cref="Encrypt"/>; throws on a wrong layout, pass phrase or damaged text.</summary>
+    public static string Decrypt(string cipherText, string passPhrase)
+    {
+        byte[] all = Convert.FromBase64String(cipherText);
+        if (all.Length < KeyBytes * 3 || (all.Length - KeyBytes * 2) % KeyBytes != 0)
+            throw new CryptographicException("enciphered text has the wrong length");
+        byte[] salt = Take(all, 0, KeyBytes);
+        byte[] iv = Take(all, KeyBytes, KeyBytes);
+        byte[] cipher = Take(all, KeyBytes * 2, all.Length - KeyBytes * 2);
+        return Encoding.UTF8.GetString(Run(false, cipher, DeriveKey(passPhrase, salt), iv));
+    }
+
+    /// <summary>32 bytes from the cryptographic random source.</summary>
+    public static byte[] Generate256BitsOfRandomEntropy() => EngineRandom.SecureBytes(KeyBytes);
+
+    /// <summary>A new array: the first followed by the second.</summary>
+    public static byte[] Concat(byte[] arr1, byte[] arr2)
+    {
+        var result = new byte[arr1.Length + arr2.Length];
+        Buffer.BlockCopy(arr1, 0, result, 0, arr1.Length);
+        Buffer.BlockCopy(arr2, 0, result, arr1.Length, arr2.Length);
+        return result;
+    }
+
+    /// <summary>A new array of count bytes copied from start.</summary>
+    public static byte[] Take(byte[] arr, int start, int count)
+    {
+        var result = new byte[count];
+        Buffer.BlockCopy(arr, start, result, 0, count);
+        return result;
+    }
+
+    private static byte[] DeriveKey(string passPhrase, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, Iterations, HashAlgorithmName.SHA1, KeyBytes);
+
+    // .NET's Aes has a 128-bit block; the files use Rijndael with a 256-bit block, so BouncyCastle does the work.
+    private static byte[] Run(bool encrypt, byte[] input, byte[] key, byte[] iv)
+    {
+        var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
+        cipher.Init(encrypt, new ParametersWithIV(new KeyParameter(key), iv));
+        return cipher.DoFinal(input);
+    }
+}

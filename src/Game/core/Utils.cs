@@ -1,0 +1,84 @@
+using System.Drawing;
+using System.Text;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Core;
+
+/// <summary>Small shared operations: the interface palette and colour tags of texts, placeholders, colours, typed JSON reads.</summary>
+public static class Utils
+{
+    public const string grayColor = "#4e5061";
+    public const string orangeColor = "#d99e6a";
+    public const string blueGreenColor = "#54d6d0";
+    public const string redColor = "#e3637f";
+    public const string lightGreenColor = "#5eebc7";
+    public const string alertRedColor = "#c1265b";
+    public const string greenColor = "#66b794";
+    public const string energyColor = "#54d6d0";
+    public const string blueColor = "#56a4ca";
+    public const string humanColor = "#e3637f";
+    public const string yellowColor = "#fcd27d";
+    public const string foodColor = "#d99e6a";
+    public const string mpartColor = "#56a4ca";
+
+    /// <summary>The ground colour of the interface.</summary>
+    public const string groundColor = "#1f2533";
+
+    // Replaced in this order; the tag names are case-sensitive.
+    private static readonly (string Open, string Close, string Markup)[] Tags =
+    [
+        Tag("gray", grayColor), Tag("orange", orangeColor), Tag("blue", blueColor), Tag("green", greenColor),
+        Tag("yellow", yellowColor), Tag("red", redColor), Tag("alertRed", alertRedColor),
+        Tag("lightGreen", lightGreenColor), Tag("blueGreen", blueGreenColor), Tag("offtop", grayColor),
+        Tag("speech", blueGreenColor), Tag("accent", redColor), Tag("energy", energyColor), Tag("human", humanColor),
+        Tag("food", foodColor), Tag("mpart", mpartColor),
+    ];
+
+    private const string Alphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>The text of a node with every colour tag turned into colour markup; "" for a null node.</summary>
+    public static string ApplyTags(JToken? text) => text is null ? "" : ApplyTags(text.Type == JTokenType.String ? (string)text! : text.ToString());
+
+    /// <summary>The text with every colour tag ("&lt;energy&gt;…&lt;/energy&gt;") turned into colour markup.</summary>
+    public static string ApplyTags(string text)
+    {
+        var sb = new StringBuilder(text);
+        foreach (var (open, close, markup) in Tags)
+        {
+            sb.Replace(open, markup);
+            sb.Replace(close, "</color>");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The text with its named placeholders filled from vars by the template formatter, with the current language's plural rules.</summary>
+    public static string Interpolate(string text, Dictionary<string, float>? vars)
+    {
+        if (vars is null) return text;
+        return JSONLoader.Instance.Formatter.Format(System.Globalization.CultureInfo.InvariantCulture, text, vars);
+    }
+
+    /// <summary>A colour from an integer: above 0xFFFFFF it is RGBA, else RGB with alpha 255.</summary>
+    public static Color HexToColor(long hex) => hex > 0xFFFFFF
+        ? Color.FromArgb((int)(hex & 0xFF), (int)((hex >> 24) & 0xFF), (int)((hex >> 16) & 0xFF), (int)((hex >> 8) & 0xFF))
+        : Color.FromArgb(255, (int)((hex >> 16) & 0xFF), (int)((hex >> 8) & 0xFF), (int)(hex & 0xFF));
+
+    /// <summary>The token at path below the token, converted to T, or def when the path selects nothing.</summary>
+    public static T Get<T>(JToken? _token, string path, T def)
+    {
+        JToken? token = _token?.SelectToken(path);
+        if (token is null || token.Type == JTokenType.Null) return def;
+        if (token is T same) return same;
+        return token.ToObject<T>() ?? def;
+    }
+
+    /// <summary>A text of length characters drawn uniformly from digits and capital letters.</summary>
+    public static string GenerateRandomString(int length, Random random)
+    {
+        var chars = new char[length];
+        for (int i = 0; i < length; i++) chars[i] = Alphabet[random.Next(Alphabet.Length)];
+        return new string(chars);
+    }
+
+    private static (string, string, string) Tag(string name, string colour) => ("<" + name + ">", "</" + name + ">", "<color=" + colour + ">");
+}
