@@ -36,6 +36,15 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void TheShippedBalanceFileBuildsAColony()
+    {
+        string path = System.IO.Path.Combine(Caretaker.Game.Tests.Core.ContentFolder.RepositoryContent(), "data.json");
+        ColonySettings settings = ColonySettings.Read(JObject.Parse(File.ReadAllText(path)));
+        Assert.True(settings.InitialHumans > 0);
+        Assert.True(settings.Pool.MaxHumans[0] >= settings.InitialHumans);
+    }
+
+    [Fact]
     public void TheFixtureIsPlayable()
     {
         ColonySettings settings = ColonySettings.Read(JObject.Parse(ColonyFixture.Settings));
