@@ -45,13 +45,6 @@ public sealed class Colony
         return new Colony(pool, generator, reproductor, producer, reactor, new HumanRegistry(settings, false));
     }
 
-    /// <summary>Checks restored buildings before their run is played; the first problem found, or null.</summary>
-    public static string? CheckRestored(Pool pool, Generator generator, Reproductor reproductor, Producer producer, Reactor reactor)
-    {
-        return pool.CheckRestored() ?? generator.CheckRestored() ?? reproductor.CheckRestored()
-            ?? producer.CheckRestored() ?? reactor.CheckRestored();
-    }
-
     /// <summary>Subscribes the registry's orders.</summary>
     public void DoSubscribe() => Registry.DoSubscribe();
 

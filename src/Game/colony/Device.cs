@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.Serialization;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -224,13 +226,22 @@ public abstract class Device : IHasPopup, IRaiser
     /// Checks a restored building: its tables must cover every level, or the popup and the next upgrade
     /// would read past their ends. Returns the problem, or null.
     /// </summary>
-    public virtual string? CheckRestored()
+    protected virtual string? CheckRestored()
     {
         if (maxDeviceLevel < 1 || deviceLevel < 1 || deviceLevel > maxDeviceLevel)
             return $"{Name}: level {deviceLevel} of {maxDeviceLevel}";
         if (UpgradeCost.Length < maxDeviceLevel) return $"{Name}: upgradeCost has {UpgradeCost.Length} entries";
         if (!(LoseHealthTime > 0f) || !(healthMult > 0f) || !(PeriodMult > 0f)) return $"{Name}: a time factor is not positive";
         return null;
+    }
+
+    [OnDeserialized]
+    private void OnDeserialized(StreamingContext context)
+    {
+        string? problem = CheckRestored();
+        if (problem == null) return;
+        Log.Error("restoring a building: " + problem);
+        Global.exception = true;
     }
 
     private static void ClearMaps()

@@ -82,7 +82,7 @@ public sealed class Pool : Device
     }
 
     /// <inheritdoc />
-    public override string? CheckRestored()
+    protected override string? CheckRestored()
     {
         string? problem = base.CheckRestored();
         if (problem != null) return problem;

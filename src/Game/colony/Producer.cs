@@ -68,7 +68,7 @@ public sealed class Producer : ProducingDevice
     }
 
     /// <inheritdoc />
-    public override string? CheckRestored()
+    protected override string? CheckRestored()
     {
         string? problem = base.CheckRestored();
         if (problem != null) return problem;

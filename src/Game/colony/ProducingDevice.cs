@@ -78,7 +78,7 @@ public abstract class ProducingDevice : Device
     };
 
     /// <inheritdoc />
-    public override string? CheckRestored()
+    protected override string? CheckRestored()
     {
         string? problem = base.CheckRestored();
         if (problem != null) return problem;

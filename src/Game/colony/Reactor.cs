@@ -139,7 +139,7 @@ public sealed class Reactor : Device
     }
 
     /// <inheritdoc />
-    public override string? CheckRestored()
+    protected override string? CheckRestored()
     {
         string? problem = base.CheckRestored();
         if (problem != null) return problem;

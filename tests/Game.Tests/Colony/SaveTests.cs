@@ -83,4 +83,37 @@ public sealed class SaveTests
         JsonConvert.DeserializeObject<HumanRegistry>(saved.ToString());
         Assert.True(Global.exception);
     }
+
+    [Fact]
+    public void BuildingsComeBackWithTheirLevelTablesAndFactors()
+    {
+        var f = new ColonyFixture();
+        f.Colony.Reactor.Upgrade();
+        f.Colony.Reactor.PowerMult = 1.5f;
+        f.Colony.Reactor.HumansRecycled = 7;
+        string json = JsonConvert.SerializeObject(f.Colony.Reactor);
+        var reactor = JsonConvert.DeserializeObject<Reactor>(json)!;
+        Assert.False(Global.exception);
+        Assert.Equal(new[] { 0f, 60f, 90f }, reactor.UpgradeCost);
+        Assert.Equal(new[] { 5f, 8f, 12f }, reactor.powerUpgrades);
+        Assert.Equal(2, reactor.DeviceLevel);
+        Assert.Equal(8f * 1.5f, reactor.GetPowerPerHuman());
+        Assert.Equal(7, reactor.HumansRecycled);
+        Assert.Equal("Reactor", reactor.Name);
+    }
+
+    [Theory]
+    [InlineData("UpgradeCost", "[0, 40]")]
+    [InlineData("capacityUpgrades", "[4]")]
+    [InlineData("period", "0")]
+    [InlineData("LoseHealthTime", "-1")]
+    [InlineData("deviceLevel", "4")]
+    public void ABuildingThatCannotBePlayedRejectsTheSave(string field, string json)
+    {
+        var f = new ColonyFixture();
+        JObject saved = JObject.FromObject(f.Colony.Generator);
+        saved[field] = JToken.Parse(json);
+        JsonConvert.DeserializeObject<Generator>(saved.ToString());
+        Assert.True(Global.exception);
+    }
 }
