@@ -1,3 +1,5 @@
+using Caretaker.Core;
+
 namespace Caretaker.Colony;
 
 /// <summary>
@@ -43,6 +45,19 @@ public sealed class Colony
         var producer = new Producer(settings);
         var reactor = new Reactor(settings);
         return new Colony(pool, generator, reproductor, producer, reactor, new HumanRegistry(settings, false));
+    }
+
+    /// <summary>
+    /// Hands the colony to the run model: its frame steps on the given clock, the three producing
+    /// buildings as the contexts of the power and food records, and the run's resources to the buildings.
+    /// </summary>
+    public void Install(Func<float> frameTime)
+    {
+        RunServices.Colony = new ColonyStep(Registry, frameTime);
+        RunServices.Generator = Generator;
+        RunServices.Producer = Producer;
+        RunServices.Reactor = Reactor;
+        Device.Run = new GameResources();
     }
 
     /// <summary>Subscribes the registry's orders.</summary>
