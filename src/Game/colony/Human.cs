@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -155,13 +156,18 @@ public sealed class Human
         set => reactorProgress = value;
     }
 
-    /// <summary>Set once to doom the human; the first marking announces the death, later ones do nothing.</summary>
+    /// <summary>
+    /// Set once to doom the human; the first marking announces the death, later ones do nothing. The
+    /// Reactor's recycling and the hidden twin die without a sound.
+    /// </summary>
     public bool markedToDie
     {
         get => _markedToDie;
         set
         {
-            if (!_markedToDie && value && !suppressDeath) EventManager.Instance.Raise(HumanDiedEvent);
+            bool first = !_markedToDie && value && !suppressDeath;
+            if (first) EventManager.Instance.Raise(HumanDiedEvent);
+            if (first && device is not Reactor && !secondTwin) Sounds.Instance.PlayOneShot("Short", "Death");
             _markedToDie = value;
         }
     }

@@ -1,5 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Presentation;
 
 namespace Caretaker.Game.Tests.Colony;
 
@@ -85,5 +86,43 @@ public sealed class HealthTests
         silent.suppressDeath = true;
         silent.markedToDie = true;
         Assert.Single(died);
+    }
+
+    [Fact]
+    public void ADeathIsHeardUnlessRecycledHiddenOrSilent()
+    {
+        var f = new ColonyFixture();
+        var output = new CountingSoundOutput();
+        Sounds previous = Sounds.Instance;
+        Sounds.Instance = new Sounds(output) { FrameNumber = () => output.Played };
+        try
+        {
+            f.Registry.Twins = true;
+            Human pair = f.Registry.CreateHuman(true)!;
+            Human recycled = f.Place(f.Colony.Reactor, 1)[0];
+            Human silent = f.Registry.humans[1];
+            silent.suppressDeath = true;
+            pair.siamPair!.markedToDie = true;
+            recycled.markedToDie = true;
+            silent.markedToDie = true;
+            Assert.Equal(0, output.Played);
+            pair.markedToDie = true;
+            pair.markedToDie = true;
+            Assert.Equal(1, output.Played);
+        }
+        finally
+        {
+            Sounds.Instance = previous;
+        }
+    }
+
+    private sealed class CountingSoundOutput : ISoundOutput
+    {
+        public int Played;
+        public bool HasSound(string soundName) => soundName == "Death";
+        public void PlayOneShot(string sourceName, string soundName, int variant) => Played++;
+        public void Play(string sourceName, string soundName, int variant) { }
+        public void Stop(string sourceName) { }
+        public int VariantCount(string soundName) => 1;
     }
 }
