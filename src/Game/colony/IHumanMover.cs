@@ -11,4 +11,7 @@ public interface IHumanMover
 
     /// <summary>Starts a move of the humans; false when no carrier took it and nothing moves.</summary>
     bool DoMove(Device from, Device to, List<Human> humans, bool automated);
+
+    /// <summary>Takes a carried human, and its twin, out of its move.</summary>
+    void AbortMove(Human human);
 }

@@ -18,6 +18,10 @@ public sealed class InstantMover : IHumanMover
     public int Available { get; set; } = 3;
     public readonly List<(Device from, Device to, int count)> Moves = new();
 
+    public void AbortMove(Human human) => Aborted.Add(human);
+
+    public readonly List<Human> Aborted = new();
+
     public bool DoMove(Device from, Device to, List<Human> humans, bool automated)
     {
         if (Available < 1) return false;

@@ -98,6 +98,8 @@ public sealed class MoveOrderTests
     {
         public int Available => 1;
 
+        public void AbortMove(Human human) => throw new InvalidOperationException("nothing is aborted here");
+
         public bool DoMove(Device from, Device to, List<Human> humans, bool automated)
         {
             foreach (Human human in humans)
