@@ -51,9 +51,6 @@ public sealed class JSONLoader
     /// <summary>The name of the current language (a <see cref="Locales"/> name).</summary>
     public string locale { get; private set; } = nameof(Locales.en);
 
-    /// <summary>Called with a language as it is loaded, so that the settings store keeps it.</summary>
-    public Action<Locales>? LocaleChosen;
-
     /// <summary>Why the settings in force cannot be played, or null when they can.</summary>
     public string? SettingsError { get; private set; }
 
@@ -190,7 +187,7 @@ public sealed class JSONLoader
         // Everything below is keyed by the argument, never by a shared field that a second load could change meanwhile.
         locale = _locale;
         if (Enum.TryParse(_locale, ignoreCase: true, out Locales parsed))
-            LocaleChosen?.Invoke(parsed);
+            if (Settings.Instance is not null) Settings.Set("settings.locale", parsed);
         if (!translations.ContainsKey(_locale))
         {
             string text = ReadContent(_locale);

@@ -113,10 +113,10 @@ public class JSONLoaderTests
         using var folder = new ContentFolder();
         folder.Write("en.json", """{"Hello": "Hello"}""");
         folder.Write("de.json", """{"Hello": "Hallo"}""");
+        _ = new SteppedFrames();
+        _ = new Profile();
         var loader = new JSONLoader();
         var heard = new List<string?>();
-        Locales? stored = null;
-        loader.LocaleChosen = l => stored = l;
         HandlerEntry entry = EventManager.Instance.Subscribe<ELanguageChanged>(e => heard.Add(e.locale));
         try
         {
@@ -126,7 +126,7 @@ public class JSONLoaderTests
             loader.LoadLocalization("de");
             Assert.Equal("Hallo", loader.GetLocalizedString("Hello"));
             Assert.Equal(["de", "en", "de"], heard);
-            Assert.Equal(Locales.de, stored);
+            Assert.Equal(Locales.de, Settings.Get<Locales>("settings.locale"));
         }
         finally
         {
