@@ -1,0 +1,44 @@
+namespace Caretaker.Engine.Timing;
+
+/// <summary>A started routine: tells whether it runs, finished, was killed or was refused, and kills it.</summary>
+public sealed class CoroutineHandle : IAwaitable
+{
+    internal CoroutineHandle(Scheduler? owner, string? tag, Segment segment)
+    {
+        Owner = owner;
+        Tag = tag;
+        Segment = segment;
+    }
+
+    private static long _nextSerial;
+
+    internal Scheduler? Owner { get; }
+
+    internal object? Routine { get; set; }
+
+    internal long Serial { get; } = Interlocked.Increment(ref _nextSerial);
+
+    /// <summary>The tag the routine was started with, if any.</summary>
+    public string? Tag { get; }
+
+    /// <summary>The segment the routine's steps run in.</summary>
+    public Segment Segment { get; }
+
+    /// <summary>True while the routine has steps left and was not killed (a routine waiting its turn counts as running).</summary>
+    public bool IsRunning => !IsFinished && !IsKilled && !IsRefused;
+
+    /// <summary>True once the routine ran to its end.</summary>
+    public bool IsFinished { get; internal set; }
+
+    /// <summary>True once the routine was killed (also when its step threw).</summary>
+    public bool IsKilled { get; internal set; }
+
+    /// <summary>True when a singleton rule refused to start the routine.</summary>
+    public bool IsRefused { get; internal set; }
+
+    /// <summary>True when the routine no longer runs, however it ended.</summary>
+    public bool IsDone => !IsRunning;
+
+    /// <summary>Kills the routine if it is still running.</summary>
+    public void Kill() => Owner?.Kill(this);
+}

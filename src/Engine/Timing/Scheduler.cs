@@ -1,0 +1,327 @@
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Engine.Timing;
+
+/// <summary>
+/// Runs routines (iterators of <see cref="Wait"/>) in the segments of the frame. Instances are plain objects:
+/// the game keeps one that every load kills and one that survives.
+/// </summary>
+public sealed class Scheduler
+{
+    private sealed class Routine
+    {
+        public IEnumerator<Wait> Body = null!;
+        public CoroutineHandle Handle = null!;
+        public Segment Segment;
+        public long ResumeFrame;
+        public double ResumeTime = double.NegativeInfinity;
+        public bool ResumeInRealTime;
+        public IAwaitable? Target;
+        public CoroutineHandle? Turn;
+        public bool Stepping;
+    }
+
+    // Float frame times summed in a double drift by a few ulps; without the slack a 0.1 s wait at 60 fps
+    // would sometimes cost a seventh frame.
+    private const double TimeSlack = 1e-6;
+
+    private readonly IClock _clock;
+    private readonly List<Routine>[] _lists = [new(), new(), new(), new()];
+    private double _fixedBudget;
+    private double _fixedTime;
+    private long _fixedSteps;
+
+    /// <summary>Creates a scheduler that reads the given clock.</summary>
+    public Scheduler(IClock clock) => _clock = clock;
+
+    /// <summary>Length of one step of the fixed segment, in scaled seconds.</summary>
+    public float FixedStep { get; set; } = 0.02f;
+
+    /// <summary>How many routines are running (those waiting their turn included).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in _lists)
+                foreach (var r in list)
+                    if (r.Handle.IsRunning) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Starts a routine. In the update and real-time segments its first step runs inside this call; in the end-of-frame
+    /// segment at the end of the current frame; in the fixed segment at the next fixed step.
+    /// With a tag and a singleton mode, a running routine of the same tag decides what happens.
+    /// </summary>
+    public CoroutineHandle Run(IEnumerator<Wait> body, Segment segment = Segment.Update, string? tag = null, SingletonMode mode = SingletonMode.None)
+    {
+        CoroutineHandle? turn = null;
+        if (tag is not null && mode != SingletonMode.None)
+        {
+            CoroutineHandle? running = FindRunning(tag, last: mode == SingletonMode.WaitYourTurn);
+            if (running is not null)
+            {
+                switch (mode)
+                {
+                    case SingletonMode.Keep:
+                        body.Dispose();
+                        return running;
+                    case SingletonMode.Refuse:
+                        body.Dispose();
+                        return new CoroutineHandle(this, tag, segment) { IsRefused = true };
+                    case SingletonMode.Replace:
+                        KillTag(tag);
+                        break;
+                    case SingletonMode.WaitYourTurn:
+                        turn = running;
+                        break;
+                }
+            }
+        }
+        return Start(body, segment, tag, turn);
+    }
+
+    /// <summary>Starts a routine as the singleton of <paramref name="current"/>: while that one runs, the mode decides.</summary>
+    public CoroutineHandle RunSingleton(IEnumerator<Wait> body, CoroutineHandle? current, SingletonMode mode, Segment segment = Segment.Update, string? tag = null)
+    {
+        if (current is { IsRunning: true } && current.Owner == this)
+        {
+            switch (mode)
+            {
+                case SingletonMode.Keep:
+                    body.Dispose();
+                    return current;
+                case SingletonMode.Refuse:
+                    body.Dispose();
+                    return new CoroutineHandle(this, tag, segment) { IsRefused = true };
+                case SingletonMode.Replace:
+                    Kill(current);
+                    break;
+                case SingletonMode.WaitYourTurn:
+                    return Start(body, segment, tag, current);
+            }
+        }
+        return Start(body, segment, tag, null);
+    }
+
+    /// <summary>Kills a routine of this scheduler; a finished or killed one is left as it is.</summary>
+    public void Kill(CoroutineHandle? handle)
+    {
+        if (handle is null || handle.Owner != this || handle.IsDone) return;
+        handle.IsKilled = true;
+        Routine? routine = handle.Routine as Routine;
+        // A routine that kills itself is disposed once its step returns, not from inside its own MoveNext.
+        if (routine is { Stepping: false }) Dispose(routine);
+    }
+
+    /// <summary>Kills every running routine with the tag; returns how many were killed.</summary>
+    public int KillTag(string tag)
+    {
+        int killed = 0;
+        foreach (var list in _lists)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var h = list[i].Handle;
+                if (h.IsRunning && h.Tag == tag)
+                {
+                    Kill(h);
+                    killed++;
+                }
+            }
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every running routine.</summary>
+    public void KillAll()
+    {
+        foreach (var list in _lists)
+            for (int i = 0; i < list.Count; i++)
+                Kill(list[i].Handle);
+    }
+
+    /// <summary>Whether a routine with the tag is running.</summary>
+    public bool IsRunning(string tag) => FindRunning(tag, last: false) is not null;
+
+    /// <summary>Runs the steps of one segment that are due now; the fixed segment runs as many steps as scaled time allows.</summary>
+    public void Tick(Segment segment)
+    {
+        if (segment == Segment.Fixed)
+        {
+            _fixedBudget += _clock.DeltaTime;
+            while (_fixedBudget + TimeSlack >= FixedStep && FixedStep > 0f)
+            {
+                _fixedBudget -= FixedStep;
+                _fixedTime += FixedStep;
+                _fixedSteps++;
+                TickList(Segment.Fixed);
+            }
+            return;
+        }
+        TickList(segment);
+    }
+
+    private void TickList(Segment segment)
+    {
+        var list = _lists[(int)segment];
+        // Routines started during the tick land at the end of the list and are checked too; their own
+        // waits keep them from stepping twice in one frame.
+        for (int i = 0; i < list.Count; i++)
+        {
+            Routine r = list[i];
+            if (r.Handle.IsDone || !IsDue(r)) continue;
+            Step(r);
+        }
+        Compact(list);
+    }
+
+    private CoroutineHandle Start(IEnumerator<Wait> body, Segment segment, string? tag, CoroutineHandle? turn)
+    {
+        var handle = new CoroutineHandle(this, tag, segment);
+        var routine = new Routine { Body = body, Handle = handle, Segment = segment, Turn = turn };
+        handle.Routine = routine;
+        _lists[(int)segment].Add(routine);
+        if (turn is null && segment is Segment.Update or Segment.RealTime)
+        {
+            Step(routine);
+        }
+        else
+        {
+            routine.ResumeFrame = segment == Segment.Fixed ? _fixedSteps + 1 : _clock.FrameCount;
+        }
+        return handle;
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (r.Turn is not null)
+        {
+            if (!r.Turn.IsDone) return false;
+            r.Turn = null;
+            return true;
+        }
+        if (r.Target is not null)
+        {
+            if (!r.Target.IsDone) return false;
+            r.Target = null;
+            return true;
+        }
+        if (Now(r.Segment) < r.ResumeFrame) return false;
+        double time = r.ResumeInRealTime ? _clock.UnscaledTime : SegmentTime(r.Segment);
+        return time + TimeSlack >= r.ResumeTime;
+    }
+
+    private void Step(Routine r)
+    {
+        bool more;
+        r.Stepping = true;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"routine{(r.Handle.Tag is null ? "" : " '" + r.Handle.Tag + "'")} failed and was stopped: {e}");
+            r.Handle.IsKilled = true;
+            more = false;
+        }
+        r.Stepping = false;
+
+        if (r.Handle.IsKilled)
+        {
+            Dispose(r);
+            return;
+        }
+        if (!more)
+        {
+            r.Handle.IsFinished = true;
+            Dispose(r);
+            return;
+        }
+        Schedule(r, r.Body.Current);
+    }
+
+    private void Schedule(Routine r, Wait wait)
+    {
+        long now = Now(r.Segment);
+        r.ResumeTime = double.NegativeInfinity;
+        r.ResumeInRealTime = false;
+        switch (wait.Kind)
+        {
+            case Wait.WaitKind.Frame:
+                r.ResumeFrame = now + 1;
+                break;
+            case Wait.WaitKind.Seconds:
+                r.ResumeFrame = now + 1;
+                r.ResumeInRealTime = r.Segment == Segment.RealTime;
+                r.ResumeTime = (r.ResumeInRealTime ? _clock.UnscaledTime : SegmentTime(r.Segment)) + wait.Seconds;
+                break;
+            case Wait.WaitKind.RealSeconds:
+                r.ResumeFrame = now + 1;
+                r.ResumeInRealTime = true;
+                r.ResumeTime = _clock.UnscaledTime + wait.Seconds;
+                break;
+            case Wait.WaitKind.Awaitable:
+                r.ResumeFrame = now;
+                r.Target = wait.Target;
+                break;
+        }
+    }
+
+    private long Now(Segment segment) => segment == Segment.Fixed ? _fixedSteps : _clock.FrameCount;
+
+    private double SegmentTime(Segment segment) => segment switch
+    {
+        Segment.RealTime => _clock.UnscaledTime,
+        Segment.Fixed => _fixedTime,
+        _ => _clock.Time,
+    };
+
+    private CoroutineHandle? FindRunning(string tag, bool last)
+    {
+        CoroutineHandle? found = null;
+        foreach (var list in _lists)
+        {
+            foreach (var r in list)
+            {
+                if (!r.Handle.IsRunning || r.Handle.Tag != tag) continue;
+                if (!last) return r.Handle;
+                if (found is null || r.Handle.Serial > found.Serial) found = r.Handle;
+            }
+        }
+        return found;
+    }
+
+    private static void Dispose(Routine r)
+    {
+        r.Target = null;
+        r.Turn = null;
+        try
+        {
+            r.Body.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"routine{(r.Handle.Tag is null ? "" : " '" + r.Handle.Tag + "'")} failed while stopping: {e}");
+        }
+    }
+
+    private static void Compact(List<Routine> list)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            Routine r = list[read];
+            if (r.Handle.IsDone)
+            {
+                r.Handle.Routine = null;
+                continue;
+            }
+            list[write++] = r;
+        }
+        if (write < list.Count) list.RemoveRange(write, list.Count - write);
+    }
+}

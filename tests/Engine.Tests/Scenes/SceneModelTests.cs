@@ -1,0 +1,295 @@
+using System.Numerics;
+using Caretaker.Engine.Scenes;
+
+namespace Caretaker.Engine.Tests.Scenes;
+
+public class SceneModelTests
+{
+    private readonly SceneFixture _f = new();
+
+    [Fact]
+    public void A_loaded_scene_awakes_everything_before_enabling_then_starts_before_the_first_update()
+    {
+        _f.Load("S", s =>
+        {
+            var a = s.CreateObject("A");
+            _f.Probe(a);
+            _f.Probe(a.CreateChild("B"));
+        });
+        Assert.Equal(["A.Awake", "B.Awake", "A.OnEnable", "B.OnEnable"], _f.Journal);
+        _f.Journal.Clear();
+        _f.Frame();
+        Assert.Equal(["A.Start", "B.Start", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate"], _f.Journal);
+    }
+
+    [Fact]
+    public void Update_order_puts_early_components_first_and_keeps_creation_order_otherwise()
+    {
+        _f.Load("S", s =>
+        {
+            _f.Probe(s.CreateObject("late1"));
+            s.CreateObject("early").AddComponent(new EarlyProbe { Journal = _f.Journal });
+            _f.Probe(s.CreateObject("late2"));
+        });
+        _f.Frame();
+        _f.Journal.Clear();
+        _f.Frame();
+        Assert.Equal(["early.Update", "late1.Update", "late2.Update"], _f.Journal.Where(j => j.EndsWith(".Update")));
+    }
+
+    [Fact]
+    public void An_inactive_object_wakes_only_when_activated_and_a_disabled_component_gets_no_update()
+    {
+        GameObject hidden = null!;
+        Probe off = null!;
+        _f.Load("S", s =>
+        {
+            hidden = s.CreateObject("Hidden");
+            hidden.SetActive(false);
+            _f.Probe(hidden);
+            off = _f.Probe(s.CreateObject("Off"));
+            off.Enabled = false;
+        });
+        Assert.Equal(["Off.Awake"], _f.Journal);
+        _f.Frame();
+        Assert.Equal(["Off.Awake"], _f.Journal);
+
+        _f.Journal.Clear();
+        hidden.SetActive(true);
+        off.Enabled = true;
+        _f.Frame();
+        // Components join the update order when they first wake, so the late riser comes after.
+        Assert.Equal(["Hidden.Awake", "Hidden.OnEnable", "Off.OnEnable", "Off.Start", "Hidden.Start", "Off.Update", "Hidden.Update", "Off.LateUpdate", "Hidden.LateUpdate"], _f.Journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_children_and_active_in_hierarchy_follows()
+    {
+        GameObject parent = null!, child = null!;
+        _f.Load("S", s =>
+        {
+            parent = s.CreateObject("P");
+            child = parent.CreateChild("C");
+            _f.Probe(child);
+        });
+        _f.Journal.Clear();
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(["C.OnDisable"], _f.Journal);
+        parent.SetActive(true);
+        Assert.Equal(["C.OnDisable", "C.OnEnable"], _f.Journal);
+    }
+
+    public static TheoryData<string, bool, string?> Lookups => new()
+    {
+        { "Canvas/Top/Timer", true, "Timer" },
+        { "Canvas/Hidden/Deep", true, "Deep" },
+        { "Canvas/Missing", true, null },
+        { "Timer", true, "Timer" },
+        { "Deep", true, "Deep" },
+        { "Deep", false, null },
+        { "Twin", true, "Twin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lookups))]
+    public void Lookups_by_name_and_path_reach_inactive_objects_when_asked(string query, bool includeInactive, string? found)
+    {
+        _f.Load("S", s =>
+        {
+            var canvas = s.CreateObject("Canvas");
+            canvas.CreateChild("Top").CreateChild("Timer");
+            var hidden = canvas.CreateChild("Hidden");
+            hidden.SetActive(false);
+            hidden.CreateChild("Deep");
+            s.CreateObject("Other").CreateChild("Twin").Tag = "first";
+            s.CreateObject("Other2").CreateChild("Twin").Tag = "second";
+        });
+        GameObject? result = _f.Manager.Find(query, includeInactive);
+        Assert.Equal(found, result?.Name);
+        if (query == "Twin") Assert.Equal("first", result!.Tag);
+    }
+
+    [Fact]
+    public void Components_are_found_by_type_and_interface_depth_first_with_roots_in_order_inactive_on_request()
+    {
+        _f.Load("S", s =>
+        {
+            var a = s.CreateObject("A");
+            var hidden = a.CreateChild("A1");
+            hidden.SetActive(false);
+            hidden.AddComponent<Marked>();
+            a.CreateChild("A2").AddComponent<Marked>();
+            s.CreateObject("B").AddComponent<Marked>();
+        });
+        var active = new List<IMarked>();
+        var all = new List<IMarked>();
+        _f.Manager.FindComponents(active);
+        _f.Manager.FindComponents(all, includeInactive: true);
+        Assert.Equal(["A2", "B"], active.Select(c => ((Component)c).Name));
+        Assert.Equal(["A1", "A2", "B"], all.Select(c => ((Component)c).Name));
+        Assert.Equal("A2", ((Component)_f.Manager.FindComponent<IMarked>()!).Name);
+    }
+
+    [Theory]
+    [InlineData(true, 30f, 10f)]
+    [InlineData(false, 10f, 0f)]
+    public void Reparenting_keeps_the_world_position_when_asked(bool worldPositionStays, float expectedX, float expectedY)
+    {
+        var scene = _f.Load("S", _ => { });
+        var from = scene.CreateObject("From");
+        from.Transform.LocalPosition = new Vector2(20f, 10f);
+        var to = scene.CreateObject("To");
+        to.Transform.LocalPosition = new Vector2(-5f, 5f);
+        to.Transform.LocalScale = new Vector2(2f, 2f);
+        var child = from.CreateChild("Child");
+        child.Transform.LocalPosition = new Vector2(10f, 0f);
+
+        child.SetParent(to, worldPositionStays);
+        Vector2 expectedWorld = worldPositionStays ? new Vector2(expectedX, expectedY) : new Vector2(15f, 5f);
+        Assert.Equal(expectedWorld.X, child.Transform.Position.X, 3);
+        Assert.Equal(expectedWorld.Y, child.Transform.Position.Y, 3);
+        if (worldPositionStays) Assert.Equal(1f, child.Transform.LossyScale.X, 3);
+    }
+
+    [Fact]
+    public void World_position_follows_parent_rotation_and_scale()
+    {
+        var scene = _f.Load("S", _ => { });
+        var parent = scene.CreateObject("P");
+        parent.Transform.LocalPosition = new Vector2(100f, 0f);
+        parent.Transform.LocalRotation = 90f;
+        parent.Transform.LocalScale = new Vector2(2f, 2f);
+        var child = parent.CreateChild("C");
+        child.Transform.LocalPosition = new Vector2(10f, 0f);
+        Assert.Equal(100f, child.Transform.Position.X, 3);
+        Assert.Equal(20f, child.Transform.Position.Y, 3);
+        child.Transform.Position = new Vector2(0f, 0f);
+        Assert.Equal(0f, child.Transform.LocalPosition.X, 3);
+        Assert.Equal(50f, child.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Destroy_stops_the_whole_subtree_at_once_and_references_report_dead()
+    {
+        GameObject root = null!, leaf = null!;
+        Probe probe = null!;
+        _f.Load("S", s =>
+        {
+            root = s.CreateObject("Root");
+            leaf = root.CreateChild("Leaf");
+            probe = _f.Probe(leaf);
+        });
+        _f.Frame();
+        _f.Journal.Clear();
+        root.Destroy();
+        Assert.Equal(["Leaf.OnDisable", "Leaf.OnDestroy"], _f.Journal);
+        Assert.False(root.IsAlive);
+        Assert.False(leaf.IsAlive);
+        Assert.False(probe.IsAlive);
+        Assert.Null(_f.Manager.Find("Leaf"));
+        _f.Frame();
+        Assert.Equal(2, _f.Journal.Count);
+    }
+
+    [Fact]
+    public void A_component_destroyed_during_update_gets_no_late_update()
+    {
+        Probe victim = null!;
+        _f.Load("S", s =>
+        {
+            s.CreateObject("Killer").AddComponent(new Killer(() => victim.Destroy()));
+            victim = _f.Probe(s.CreateObject("Victim"));
+        });
+        _f.Frame();
+        Assert.DoesNotContain("Victim.Update", _f.Journal);
+        Assert.DoesNotContain("Victim.LateUpdate", _f.Journal);
+        Assert.Contains("Victim.OnDestroy", _f.Journal);
+    }
+
+    private sealed class Killer(Action kill) : Component
+    {
+        protected internal override void Update() => kill();
+    }
+
+    [Fact]
+    public void Templates_are_instantiated_by_name_and_an_unknown_one_gives_an_empty_object()
+    {
+        var scene = _f.Load("S", _ => { });
+        _f.Template("Human", root =>
+        {
+            root.CreateChild("Body").CreateChild("Head");
+            _f.Probe(root, "human");
+        });
+        var parent = scene.CreateObject("Humans");
+        var human = _f.Manager.Instantiate("Human", parent);
+        Assert.Equal("Human", human.Name);
+        Assert.NotNull(human.Find("Body/Head"));
+        Assert.Equal(["human.Awake", "human.OnEnable"], _f.Journal);
+
+        using var quiet = new QuietLog();
+        var missing = _f.Manager.Instantiate("Nope", scene);
+        Assert.True(missing.IsAlive);
+        Assert.Empty(missing.Children);
+        Assert.Equal(1, quiet.Errors);
+    }
+
+    [Fact]
+    public void Objects_are_found_by_tag_only_while_active_unless_asked()
+    {
+        var scene = _f.Load("S", _ => { });
+        scene.CreateObject("a").Tag = "rat";
+        var hidden = scene.CreateObject("b");
+        hidden.Tag = "rat";
+        hidden.SetActive(false);
+        var found = new List<GameObject>();
+        _f.Manager.FindAllWithTag("rat", found);
+        Assert.Equal(["a"], found.Select(g => g.Name));
+        found.Clear();
+        _f.Manager.FindAllWithTag("rat", found, includeInactive: true);
+        Assert.Equal(["a", "b"], found.Select(g => g.Name));
+    }
+
+    [Fact]
+    public void An_additive_load_completes_after_its_components_started_and_unknown_names_fail()
+    {
+        _f.Register("Game", s => _f.Probe(s.CreateObject("Controller")));
+        var load = _f.Manager.LoadSceneAdditive("Game");
+        using var quiet = new QuietLog();
+        var bad = _f.Manager.LoadSceneAdditive("Nowhere");
+        Assert.False(load.IsDone);
+        string? journalAtCompletion = null;
+        load.Completed += _ => journalAtCompletion = string.Join(' ', _f.Journal);
+        _f.Frame();
+        Assert.True(load.IsDone);
+        Assert.Equal("Controller.Awake Controller.OnEnable Controller.Start", journalAtCompletion);
+        Assert.NotNull(_f.Manager.GetScene("Game"));
+        Assert.True(bad.Failed);
+    }
+
+    [Fact]
+    public void Component_routines_stop_when_the_component_stops_being_live()
+    {
+        var scene = _f.Load("S", _ => { });
+        var go = scene.CreateObject("Owner");
+        var probe = _f.Probe(go);
+        var handle = probe.StartRoutine(Forever());
+        go.SetActive(false);
+        Assert.True(handle.IsKilled);
+
+        static IEnumerator<Caretaker.Engine.Timing.Wait> Forever()
+        {
+            while (true) yield return default;
+        }
+    }
+
+    [Fact]
+    public void Parenting_under_a_descendant_is_refused()
+    {
+        var scene = _f.Load("S", _ => { });
+        var a = scene.CreateObject("A");
+        var b = a.CreateChild("B");
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}

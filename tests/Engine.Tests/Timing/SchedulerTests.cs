@@ -1,0 +1,290 @@
+using Caretaker.Engine.Timing;
+
+namespace Caretaker.Engine.Tests.Timing;
+
+public class SchedulerTests
+{
+    private readonly FrameClock _clock = new();
+    private readonly Scheduler _scheduler;
+    private readonly List<string> _log = new();
+
+    public SchedulerTests() => _scheduler = new Scheduler(_clock);
+
+    private void Frame(float dt = 0.1f)
+    {
+        _clock.Advance(dt);
+        _scheduler.Tick(Segment.Fixed);
+        _scheduler.Tick(Segment.Update);
+        _scheduler.Tick(Segment.RealTime);
+        _scheduler.Tick(Segment.EndOfFrame);
+    }
+
+    private IEnumerator<Wait> Steps(string name, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _log.Add($"{name}{i}");
+            yield return Wait.Frame;
+        }
+        _log.Add($"{name}end");
+    }
+
+    [Theory]
+    [InlineData(Segment.Update, true)]
+    [InlineData(Segment.RealTime, true)]
+    [InlineData(Segment.EndOfFrame, false)]
+    [InlineData(Segment.Fixed, false)]
+    public void First_step_runs_inside_the_start_call_only_in_update_and_real_time(Segment segment, bool runsAtOnce)
+    {
+        _scheduler.Run(Steps("a", 1), segment);
+        Assert.Equal(runsAtOnce, _log.Contains("a0"));
+    }
+
+    [Fact]
+    public void End_of_frame_routine_started_during_the_frame_runs_at_that_frame_end()
+    {
+        _clock.Advance(0.1f);
+        _scheduler.Tick(Segment.Update);
+        _scheduler.Run(Steps("e", 1), Segment.EndOfFrame);
+        Assert.Empty(_log);
+        _scheduler.Tick(Segment.EndOfFrame);
+        Assert.Equal(["e0"], _log);
+    }
+
+    [Fact]
+    public void A_frame_wait_resumes_once_per_frame_even_when_started_inside_a_tick()
+    {
+        IEnumerator<Wait> Starter()
+        {
+            yield return Wait.Frame;
+            _scheduler.Run(Steps("b", 2));
+        }
+
+        _scheduler.Run(Starter());
+        Frame();
+        Assert.Equal(["b0"], _log);
+        Frame();
+        Assert.Equal(["b0", "b1"], _log);
+        Frame();
+        Assert.Equal(["b0", "b1", "bend"], _log);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 10)]
+    [InlineData(1f, true, 10)]
+    [InlineData(0.5f, false, 20)]
+    [InlineData(0.5f, true, 10)]
+    [InlineData(0f, true, 10)]
+    public void Seconds_count_in_scaled_time_and_real_seconds_in_real_time(float timeScale, bool real, int framesToResume)
+    {
+        bool done = false;
+        IEnumerator<Wait> Waiter()
+        {
+            yield return real ? Wait.ForRealSeconds(1f) : Wait.ForSeconds(1f);
+            done = true;
+        }
+
+        _clock.TimeScale = timeScale;
+        _scheduler.Run(Waiter());
+        int frames = 0;
+        while (!done && frames < 100)
+        {
+            Frame();
+            frames++;
+        }
+        Assert.Equal(timeScale == 0f && !real ? 100 : framesToResume, frames);
+    }
+
+    [Fact]
+    public void Paused_game_still_steps_frame_waits_and_real_time_segment_but_not_scaled_seconds()
+    {
+        _clock.TimeScale = 0f;
+        var frames = _scheduler.Run(Steps("f", 3));
+        bool realDone = false, scaledDone = false;
+        IEnumerator<Wait> Seconds(bool realSegment)
+        {
+            yield return Wait.ForSeconds(0.25f);
+            if (realSegment) realDone = true;
+            else scaledDone = true;
+        }
+
+        _scheduler.Run(Seconds(true), Segment.RealTime);
+        _scheduler.Run(Seconds(false), Segment.Update);
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.True(frames.IsFinished);
+        Assert.True(realDone);
+        Assert.False(scaledDone);
+    }
+
+    [Fact]
+    public void Waiting_for_another_routine_resumes_when_it_ends_either_way()
+    {
+        var inner = _scheduler.Run(Steps("i", 100));
+        bool resumed = false;
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(inner);
+            resumed = true;
+        }
+
+        _scheduler.Run(Outer());
+        Frame();
+        Assert.False(resumed);
+        inner.Kill();
+        Frame();
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void Handles_tell_finished_from_killed()
+    {
+        var finished = _scheduler.Run(Steps("a", 1));
+        var killed = _scheduler.Run(Steps("b", 5));
+        killed.Kill();
+        Frame();
+        Assert.True(finished.IsFinished && !finished.IsKilled && finished.IsDone);
+        Assert.True(killed.IsKilled && !killed.IsFinished && killed.IsDone);
+        Assert.DoesNotContain("b1", _log);
+    }
+
+    [Fact]
+    public void Killing_runs_the_routines_finally_blocks()
+    {
+        bool cleaned = false;
+        IEnumerator<Wait> Guarded()
+        {
+            try
+            {
+                while (true) yield return Wait.Frame;
+            }
+            finally
+            {
+                cleaned = true;
+            }
+        }
+
+        var h = _scheduler.Run(Guarded());
+        _scheduler.KillAll();
+        Assert.True(cleaned);
+        Assert.True(h.IsKilled);
+    }
+
+    [Fact]
+    public void A_routine_may_kill_itself_and_stops_at_once()
+    {
+        CoroutineHandle? self = null;
+        IEnumerator<Wait> Suicidal()
+        {
+            yield return Wait.Frame;
+            self!.Kill();
+            _log.Add("after kill");
+            yield return Wait.Frame;
+            _log.Add("never");
+        }
+
+        self = _scheduler.Run(Suicidal());
+        Frame();
+        Frame();
+        Assert.Equal(["after kill"], _log);
+        Assert.True(self.IsKilled);
+    }
+
+    [Fact]
+    public void Kill_by_tag_leaves_other_tags_and_the_other_instance_alone()
+    {
+        var other = new Scheduler(_clock);
+        var a1 = _scheduler.Run(Steps("a", 9), tag: "a");
+        var a2 = _scheduler.Run(Steps("a", 9), Segment.RealTime, tag: "a");
+        var b = _scheduler.Run(Steps("b", 9), tag: "b");
+        var elsewhere = other.Run(Steps("c", 9), tag: "a");
+        Assert.Equal(2, _scheduler.KillTag("a"));
+        Assert.True(a1.IsKilled && a2.IsKilled);
+        Assert.True(b.IsRunning && elsewhere.IsRunning);
+        _scheduler.KillAll();
+        Assert.True(elsewhere.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(SingletonMode.None, "a0 b0", true)]
+    [InlineData(SingletonMode.Keep, "a0", false)]
+    [InlineData(SingletonMode.Replace, "a0 b0", true)]
+    [InlineData(SingletonMode.Refuse, "a0", false)]
+    [InlineData(SingletonMode.WaitYourTurn, "a0", true)]
+    public void Singleton_modes_decide_a_second_start_of_a_tag(SingletonMode mode, string firstFrame, bool secondRuns)
+    {
+        var first = _scheduler.Run(Steps("a", 2), tag: "t", mode: mode);
+        var second = _scheduler.Run(Steps("b", 2), tag: "t", mode: mode);
+        Assert.Equal(firstFrame, string.Join(' ', _log));
+        Assert.Equal(mode == SingletonMode.Replace, first.IsKilled);
+        Assert.Equal(mode == SingletonMode.Keep, ReferenceEquals(first, second));
+        Assert.Equal(mode == SingletonMode.Refuse, second.IsRefused);
+        for (int i = 0; i < 8; i++) Frame();
+        Assert.Equal(secondRuns, _log.Contains("bend"));
+    }
+
+    [Fact]
+    public void Wait_your_turn_runs_queued_routines_in_start_order_one_after_another()
+    {
+        _scheduler.Run(Steps("a", 1), tag: "banner", mode: SingletonMode.WaitYourTurn);
+        _scheduler.Run(Steps("b", 1), tag: "banner", mode: SingletonMode.WaitYourTurn);
+        _scheduler.Run(Steps("c", 1), tag: "banner", mode: SingletonMode.WaitYourTurn);
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(["a0", "aend", "b0", "bend", "c0", "cend"], _log);
+    }
+
+    [Theory]
+    [InlineData(SingletonMode.Keep, false)]
+    [InlineData(SingletonMode.Replace, true)]
+    [InlineData(SingletonMode.Refuse, false)]
+    public void Singleton_by_handle_applies_while_that_routine_runs(SingletonMode mode, bool secondStarted)
+    {
+        var first = _scheduler.Run(Steps("a", 5));
+        var second = _scheduler.RunSingleton(Steps("b", 5), first, mode);
+        Assert.Equal(secondStarted, _log.Contains("b0"));
+        Assert.Equal(mode == SingletonMode.Replace, first.IsKilled);
+        first.Kill();
+        var third = _scheduler.RunSingleton(Steps("c", 5), first, mode);
+        Assert.True(third.IsRunning);
+        Assert.NotSame(second, third);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_stopped_as_killed_and_the_others_go_on()
+    {
+        IEnumerator<Wait> Failing()
+        {
+            yield return Wait.Frame;
+            throw new InvalidOperationException("broken");
+        }
+
+        using var quiet = new QuietLog();
+        var bad = _scheduler.Run(Failing());
+        var good = _scheduler.Run(Steps("g", 3));
+        Frame();
+        Assert.True(bad.IsKilled);
+        Assert.True(good.IsRunning);
+        Assert.Equal(1, quiet.Errors);
+    }
+
+    [Fact]
+    public void Fixed_segment_steps_by_the_fixed_step_of_scaled_time()
+    {
+        int steps = 0;
+        IEnumerator<Wait> Counter()
+        {
+            while (true)
+            {
+                steps++;
+                yield return Wait.Frame;
+            }
+        }
+
+        _scheduler.FixedStep = 0.02f;
+        _scheduler.Run(Counter(), Segment.Fixed);
+        Frame(0.1f);
+        Assert.Equal(5, steps);
+        _clock.TimeScale = 0f;
+        Frame(0.1f);
+        Assert.Equal(5, steps);
+    }
+}
