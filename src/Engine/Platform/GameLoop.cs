@@ -1,6 +1,7 @@
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
+using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Engine.Platform;
 
@@ -36,7 +37,12 @@ public sealed class GameLoop
         Scheduler = new Scheduler(Clock);
         AddScheduler(Scheduler);
         AddScheduler(Scenes.Routines);
+        Tweens = new TweenRunner();
+        AddTicker(Tweens);
     }
+
+    /// <summary>The default tween runner.</summary>
+    public TweenRunner Tweens { get; }
 
     /// <summary>The frame clock: scaled and real frame time, the engine time scale.</summary>
     public FrameClock Clock { get; }

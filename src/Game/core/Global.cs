@@ -1,3 +1,5 @@
+using Caretaker.Engine.Timing;
+
 namespace Caretaker.Core;
 
 /// <summary>Process-wide state that outlives every run.</summary>
@@ -11,6 +13,23 @@ public static class Global
 
     /// <summary>The second bus: track-mode changes and failed-load notices; never reset.</summary>
     public static readonly EventManager EventManager = new();
+
+    /// <summary>The default scheduler: every load kills its routines.</summary>
+    public static Scheduler DefaultScheduler { get; private set; } = null!;
+
+    /// <summary>The scheduler that survives every load: boot, content loaders, profile and settings saves, the load routine itself.</summary>
+    public static Scheduler Timing { get; private set; } = null!;
+
+    /// <summary>The bundle loader of effect visuals.</summary>
+    public static BundleLoader Bundles { get; private set; } = null!;
+
+    /// <summary>Hands the core its two schedulers (the engine loop ticks both) and creates the bundle loader.</summary>
+    public static void Initialize(Scheduler defaultScheduler, Scheduler timing)
+    {
+        DefaultScheduler = defaultScheduler;
+        Timing = timing;
+        Bundles = new BundleLoader(timing);
+    }
 
     /// <summary>The shared random source.</summary>
     public static RND rnd = new();

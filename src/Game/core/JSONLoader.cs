@@ -1,4 +1,5 @@
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Timing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using SmartFormat;
@@ -41,6 +42,7 @@ public sealed class JSONLoader
     private JObject? baseSettings;
     private JObject? settings;
     private JArray? dialogs;
+    private string? _requested;
 
     /// <summary>The loader of the running game.</summary>
     public static JSONLoader Instance { get; private set; } = null!;
@@ -50,9 +52,6 @@ public sealed class JSONLoader
 
     /// <summary>The name of the current language (a <see cref="Locales"/> name).</summary>
     public string locale { get; private set; } = nameof(Locales.en);
-
-    /// <summary>Called with a language as it is loaded, so that the settings store keeps it.</summary>
-    public Action<Locales>? LocaleChosen;
 
     /// <summary>Why the settings in force cannot be played, or null when they can.</summary>
     public string? SettingsError { get; private set; }
@@ -67,6 +66,60 @@ public sealed class JSONLoader
         Formatter = Smart.CreateDefaultSmartFormat(smart);
         Formatter.RemoveFormatterExtension<PluralLocalizationFormatter>();
         Formatter.AddExtensions(_plurals);
+    }
+
+    /// <summary>Starts reading the base settings and the dialogs on the scheduler that survives loads, without waiting.</summary>
+    public void StartLoading()
+    {
+        Global.Timing.Run(_LoadBaseSettings(), Segment.RealTime);
+        Global.Timing.Run(_LoadDialogs(), Segment.RealTime);
+    }
+
+    /// <summary>The base settings, read a frame later as a content read comes back.</summary>
+    public IEnumerator<Wait> _LoadBaseSettings(string fileName = "data")
+    {
+        yield return Wait.Frame;
+        LoadBaseSettings(fileName);
+    }
+
+    /// <summary>The dialog records, read a frame later.</summary>
+    public IEnumerator<Wait> _LoadDialogs()
+    {
+        yield return Wait.Frame;
+        LoadDialogs();
+    }
+
+    /// <summary>The settings of a new run, merged a frame later; callers wait for the routine.</summary>
+    public IEnumerator<Wait> _LoadSettings(params string[] fileNames)
+    {
+        yield return Wait.Frame;
+        LoadSettings(fileNames);
+    }
+
+    /// <summary>Starts loading a language on the scheduler that survives loads; the latest request wins.</summary>
+    public CoroutineHandle StartLoadingLocalization(Locales value)
+    {
+        locale = value.ToString();
+        return StartLoadingLocalization(locale);
+    }
+
+    /// <summary>Starts loading a language by name; the latest request wins.</summary>
+    public CoroutineHandle StartLoadingLocalization(string _locale)
+    {
+        _requested = _locale;
+        return Global.Timing.Run(_LoadLocalization(_locale), Segment.RealTime);
+    }
+
+    /// <summary>Loads a language a frame later; if another language was asked for meanwhile, this one is filed but not switched to.</summary>
+    public IEnumerator<Wait> _LoadLocalization(string _locale)
+    {
+        if (!translations.ContainsKey(_locale)) yield return Wait.Frame;
+        if (_locale != _requested)
+        {
+            ReadTranslations(_locale);
+            yield break;
+        }
+        LoadLocalization(_locale);
     }
 
     /// <summary>Whether settings were parsed and pass the checks, so a run can be built on them.</summary>
@@ -181,22 +234,18 @@ public sealed class JSONLoader
     /// <summary>The dialog records, in file order (a new list each call).</summary>
     public List<JToken> GetDialogs() => dialogs is null ? new List<JToken>() : new List<JToken>(dialogs);
 
-    /// <summary>Loads a language (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
+    /// <summary>Loads a language at once (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
     public void LoadLocalization(Locales value) => LoadLocalization(value.ToString());
 
-    /// <summary>Loads a language by name (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
+    /// <summary>Loads a language by name at once (once per session), makes it current and raises <see cref="ELanguageChanged"/>.</summary>
     public void LoadLocalization(string _locale)
     {
         // Everything below is keyed by the argument, never by a shared field that a second load could change meanwhile.
         locale = _locale;
         if (Enum.TryParse(_locale, ignoreCase: true, out Locales parsed))
-            LocaleChosen?.Invoke(parsed);
-        if (!translations.ContainsKey(_locale))
-        {
-            string text = ReadContent(_locale);
-            JObject table = ParseObject(text, _locale) ?? new JObject();
-            translations.TryAdd(_locale, table);
-        }
+            if (Settings.Instance is not null) Settings.Set("settings.locale", parsed);
+        _requested = _locale;
+        ReadTranslations(_locale);
         _plurals.UseLanguage(_locale);
         EventManager.Instance.Raise(new ELanguageChanged { locale = _locale });
     }
@@ -219,6 +268,13 @@ public sealed class JSONLoader
 
     /// <summary>Files a parsed localisation table under a locale (tests and tools).</summary>
     internal void UseTranslations(string _locale, JObject table) => translations[_locale] = table;
+
+    private void ReadTranslations(string _locale)
+    {
+        if (translations.ContainsKey(_locale)) return;
+        string text = ReadContent(_locale);
+        translations.TryAdd(_locale, ParseObject(text, _locale) ?? new JObject());
+    }
 
     private void Check(string what)
     {

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Text;
+using Caretaker.Engine.Timing;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Core;
@@ -35,6 +36,38 @@ public static class Utils
     ];
 
     private const string Alphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>Runs the action one frame later on the default scheduler.</summary>
+    public static CoroutineHandle Delay(Action f, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, 1, segment);
+
+    /// <summary>Runs the action one frame later on the given scheduler.</summary>
+    public static CoroutineHandle Delay(Scheduler instance, Action f, Segment segment = Segment.Update) => Delay(instance, f, 1, segment);
+
+    /// <summary>Runs the action after a number of frames on the default scheduler; 0 runs it at the routine's first step.</summary>
+    public static CoroutineHandle Delay(Action f, int frames, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, frames, segment);
+
+    /// <summary>Runs the action after a number of seconds of the segment's clock on the default scheduler.</summary>
+    public static CoroutineHandle Delay(Action f, float time, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, time, segment);
+
+    /// <summary>Runs the action after a number of seconds of the segment's clock on the given scheduler.</summary>
+    public static CoroutineHandle Delay(Scheduler instance, Action f, float time, Segment segment = Segment.Update) =>
+        instance.Run(DelayTime(f, time), segment);
+
+    /// <summary>Runs the action after a number of frames on the given scheduler; 0 runs it at the routine's first step.</summary>
+    public static CoroutineHandle Delay(Scheduler instance, Action f, int frames, Segment segment = Segment.Update) =>
+        instance.Run(DelayFrames(f, frames), segment);
+
+    private static IEnumerator<Wait> DelayFrames(Action f, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return Wait.Frame;
+        f();
+    }
+
+    private static IEnumerator<Wait> DelayTime(Action f, float time)
+    {
+        yield return Wait.ForSeconds(time);
+        f();
+    }
 
     /// <summary>The text of a node with every colour tag turned into colour markup; "" for a null node.</summary>
     public static string ApplyTags(JToken? text) => text is null ? "" : ApplyTags(text.Type == JTokenType.String ? (string)text! : text.ToString());

@@ -113,10 +113,10 @@ public class JSONLoaderTests
         using var folder = new ContentFolder();
         folder.Write("en.json", """{"Hello": "Hello"}""");
         folder.Write("de.json", """{"Hello": "Hallo"}""");
+        _ = new SteppedFrames();
+        _ = new Profile();
         var loader = new JSONLoader();
         var heard = new List<string?>();
-        Locales? stored = null;
-        loader.LocaleChosen = l => stored = l;
         HandlerEntry entry = EventManager.Instance.Subscribe<ELanguageChanged>(e => heard.Add(e.locale));
         try
         {
@@ -126,7 +126,7 @@ public class JSONLoaderTests
             loader.LoadLocalization("de");
             Assert.Equal("Hallo", loader.GetLocalizedString("Hello"));
             Assert.Equal(["de", "en", "de"], heard);
-            Assert.Equal(Locales.de, stored);
+            Assert.Equal(Locales.de, Settings.Get<Locales>("settings.locale"));
         }
         finally
         {
@@ -147,5 +147,31 @@ public class JSONLoaderTests
         loader.LoadLocalization(locale);
         string template = locale == "en" ? "{n} {n:plural:human|humans}" : "{n} {n:plural:humano|humanos}";
         Assert.Equal(expected, Utils.Interpolate(template, new Dictionary<string, float> { ["n"] = count }));
+    }
+
+    [Fact]
+    public void Two_quick_language_choices_end_in_the_second_with_each_text_under_its_own_language()
+    {
+        using var folder = new ContentFolder();
+        var frames = new SteppedFrames();
+        folder.Write("de.json", """{"Hello": "Hallo"}""");
+        folder.Write("ru.json", """{"Hello": "Привет"}""");
+        var loader = new JSONLoader();
+        var heard = new List<string?>();
+        HandlerEntry entry = EventManager.Instance.Subscribe<ELanguageChanged>(e => heard.Add(e.locale));
+        try
+        {
+            loader.StartLoadingLocalization("de");
+            loader.StartLoadingLocalization(Locales.ru);
+            frames.Frames(2);
+            Assert.Equal(["ru"], heard);
+            Assert.Equal("Привет", loader.GetLocalizedString("Hello"));
+            loader.StartLoadingLocalization("de");
+            Assert.Equal("Hallo", loader.GetLocalizedString("Hello")); // already filed: no read, no wait
+        }
+        finally
+        {
+            EventManager.Instance.Unsubscribe(entry);
+        }
     }
 }

@@ -1,0 +1,101 @@
+using Caretaker.Engine.Audio.Synth;
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Engine.Audio;
+
+/// <summary>The game's sound: the synthesised clips, named channels, the music decks and the listener's pause, on a device or silent.</summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly Dictionary<string, AudioChannel> _channels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private bool _listenerPaused;
+
+    /// <summary>Creates the system over a backend and a clip catalogue.</summary>
+    public AudioSystem(IAudioBackend backend, IReadOnlyDictionary<string, SynthesizedClip> clips)
+    {
+        Backend = backend;
+        Clips = clips;
+        Music = new MusicPlayer(this);
+    }
+
+    /// <summary>Renders the clips of a folder and opens the device when asked; without a device it logs once and runs silent.</summary>
+    public static AudioSystem Create(string clipFolder, bool useDevice)
+    {
+        var clips = SynthCatalog.LoadAll(clipFolder);
+        IAudioBackend? backend = useDevice ? RaylibAudioBackend.TryOpen() : null;
+        if (useDevice && backend == null) Log.Warning("audio: no audio device; the game runs silent");
+        return new AudioSystem(backend ?? new SilentAudioBackend(), clips);
+    }
+
+    /// <summary>The backend in use.</summary>
+    public IAudioBackend Backend { get; }
+
+    /// <summary>Every clip by name.</summary>
+    public IReadOnlyDictionary<string, SynthesizedClip> Clips { get; }
+
+    /// <summary>The two music decks.</summary>
+    public MusicPlayer Music { get; }
+
+    /// <summary>Clips uploaded to the device now.</summary>
+    public int LoadedCount => _loaded.Count;
+
+    /// <summary>The listener's pause: every channel (but those that ignore it) and the music hold while it is on.</summary>
+    public bool ListenerPaused
+    {
+        get => _listenerPaused;
+        set
+        {
+            if (_listenerPaused == value) return;
+            _listenerPaused = value;
+            foreach (var c in _channels.Values) c.ApplyPause();
+            Music.SetPaused(value);
+        }
+    }
+
+    /// <summary>The channel of that name, made on first use.</summary>
+    public AudioChannel Channel(string name)
+    {
+        if (!_channels.TryGetValue(name, out var c)) _channels[name] = c = new AudioChannel(this, name);
+        return c;
+    }
+
+    /// <summary>Uploads a clip before it is needed (a level's sounds at load); false when unknown.</summary>
+    public bool Load(string clip) => SoundFor(clip) != 0;
+
+    /// <summary>Frees a clip's device buffer and stops its voices; it loads again when next played.</summary>
+    public void Release(string clip)
+    {
+        if (!_loaded.Remove(clip, out int sound)) return;
+        Backend.UnloadSound(sound);
+        foreach (var c in _channels.Values) c.StopVoicesOf(sound);
+    }
+
+    /// <summary>Once per frame with real time (sound runs on while the game is paused).</summary>
+    public void Update(float unscaledDelta)
+    {
+        Backend.Update(unscaledDelta);
+        Music.Update(unscaledDelta);
+        foreach (var c in _channels.Values) c.BeginFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Music.CloseAll();
+        Backend.Dispose();
+    }
+
+    internal int SoundFor(string clip)
+    {
+        if (_loaded.TryGetValue(clip, out int sound)) return sound;
+        if (!Clips.TryGetValue(clip, out var c))
+        {
+            if (_reportedMissing.Add(clip)) Log.Warning($"audio: no clip \"{clip}\"");
+            return 0;
+        }
+        sound = Backend.LoadSound(c);
+        _loaded[clip] = sound;
+        return sound;
+    }
+}

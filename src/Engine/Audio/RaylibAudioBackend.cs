@@ -1,0 +1,264 @@
+using Caretaker.Engine.Audio.Synth;
+using Caretaker.Engine.Core;
+using Raylib_cs;
+
+namespace Caretaker.Engine.Audio;
+
+/// <summary>The device backend on raylib: one buffer per clip with a few aliases for overlapping voices, and music as our own fed streams so positions are exact sample frames.</summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    // Each buffer keeps at most this many overlapping voices; a further one-shot takes over the oldest.
+    private const int MaxAliases = 6;
+    private const int StreamBufferFrames = 4096;
+
+    private readonly Dictionary<int, Buffer> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, Stream> _streams = new();
+    private readonly List<int> _ended = new();
+    private int _next = 1;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <inheritdoc />
+    public bool IsAudible => true;
+
+    /// <summary>Opens the audio device; null when there is none (the caller then goes silent).</summary>
+    public static RaylibAudioBackend? TryOpen()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        return new RaylibAudioBackend();
+    }
+
+    /// <inheritdoc />
+    public int LoadSound(SynthesizedClip clip)
+    {
+        Sound sound;
+        fixed (short* data = clip.Samples)
+        {
+            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device buffer
+        }
+        int id = _next++;
+        _sounds[id] = new Buffer(sound, clip.Loop);
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void UnloadSound(int sound)
+    {
+        if (!_sounds.Remove(sound, out var b)) return;
+        foreach (var (id, v) in _voices) if (v.Buffer == b) _ended.Add(id);
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
+        foreach (var alias in b.Aliases)
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+        Raylib.StopSound(b.Sound);
+        Raylib.UnloadSound(b.Sound);
+    }
+
+    /// <inheritdoc />
+    public int PlayVoice(int sound, float volume)
+    {
+        if (!_sounds.TryGetValue(sound, out var b)) return 0;
+        int slot = -1;
+        for (int i = 0; i < b.Slots.Count; i++)
+        {
+            if (!Raylib.IsSoundPlaying(b.Slots[i]) && !IsHeldPaused(b, i)) { slot = i; break; }
+        }
+        if (slot < 0 && b.Slots.Count < MaxAliases)
+        {
+            var alias = Raylib.LoadSoundAlias(b.Sound);
+            b.Aliases.Add(alias);
+            b.Slots.Add(alias);
+            slot = b.Slots.Count - 1;
+        }
+        if (slot < 0)
+        {
+            slot = b.Oldest;
+            b.Oldest = (b.Oldest + 1) % b.Slots.Count;
+        }
+        foreach (var (vid, v) in _voices) if (v.Buffer == b && v.Slot == slot) _ended.Add(vid);
+        foreach (int vid in _ended) _voices.Remove(vid);
+        _ended.Clear();
+        var s = b.Slots[slot];
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.PlaySound(s);
+        int id = _next++;
+        _voices[id] = new Voice(b, slot);
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void StopVoice(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Buffer.Slots[v.Slot]);
+    }
+
+    /// <inheritdoc />
+    public void SetVoicePaused(int voice, bool paused)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Paused == paused) return;
+        v.Paused = paused;
+        if (paused) Raylib.PauseSound(v.Buffer.Slots[v.Slot]);
+        else Raylib.ResumeSound(v.Buffer.Slots[v.Slot]);
+    }
+
+    /// <inheritdoc />
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Buffer.Slots[v.Slot], volume);
+    }
+
+    /// <inheritdoc />
+    public bool IsVoicePlaying(int voice) => _voices.ContainsKey(voice);
+
+    /// <inheritdoc />
+    public int OpenStream(SynthesizedClip clip)
+    {
+        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
+        int id = _next++;
+        _streams[id] = new Stream(clip, stream, new short[StreamBufferFrames * clip.Channels]);
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void CloseStream(int stream)
+    {
+        if (!_streams.Remove(stream, out var s)) return;
+        Raylib.StopAudioStream(s.Device);
+        Raylib.UnloadAudioStream(s.Device);
+    }
+
+    /// <inheritdoc />
+    public void PlayStream(int stream)
+    {
+        if (!_streams.TryGetValue(stream, out var s) || s.Playing) return;
+        s.Playing = true;
+        Feed(s);
+        Raylib.PlayAudioStream(s.Device);
+    }
+
+    /// <inheritdoc />
+    public void PauseStream(int stream)
+    {
+        if (!_streams.TryGetValue(stream, out var s) || !s.Playing) return;
+        s.Playing = false;
+        Raylib.PauseAudioStream(s.Device);
+    }
+
+    /// <inheritdoc />
+    public void SeekStream(int stream, long frame)
+    {
+        if (!_streams.TryGetValue(stream, out var s)) return;
+        s.FedTo = Math.Clamp(frame, 0, Math.Max(0, s.Clip.FrameCount - 1));
+        s.Queued = 0;
+    }
+
+    /// <inheritdoc />
+    public long StreamPosition(int stream)
+    {
+        if (!_streams.TryGetValue(stream, out var s) || s.Clip.FrameCount == 0) return 0;
+        // what was fed minus what still waits in the device's buffers is what has been heard
+        long p = s.FedTo - s.Queued;
+        return p >= 0 ? p : s.Clip.Loop ? p + s.Clip.FrameCount : 0;
+    }
+
+    /// <inheritdoc />
+    public void SetStreamVolume(int stream, float volume)
+    {
+        if (_streams.TryGetValue(stream, out var s)) Raylib.SetAudioStreamVolume(s.Device, volume);
+    }
+
+    /// <inheritdoc />
+    public void Update(float unscaledDelta)
+    {
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Paused) continue;
+            var s = v.Buffer.Slots[v.Slot];
+            if (Raylib.IsSoundPlaying(s)) continue;
+            if (v.Buffer.Loop) Raylib.PlaySound(s);
+            else _ended.Add(id);
+        }
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
+        foreach (var s in _streams.Values) if (s.Playing) Feed(s);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (int id in _streams.Keys.ToArray()) CloseStream(id);
+        foreach (int id in _sounds.Keys.ToArray()) UnloadSound(id);
+        Raylib.CloseAudioDevice();
+    }
+
+    private bool IsHeldPaused(Buffer b, int slot)
+    {
+        foreach (var v in _voices.Values) if (v.Buffer == b && v.Slot == slot && v.Paused) return true;
+        return false;
+    }
+
+    private static void Feed(Stream s)
+    {
+        var clip = s.Clip;
+        int frames = clip.FrameCount;
+        if (frames == 0) return;
+        while (Raylib.IsAudioStreamProcessed(s.Device))
+        {
+            int ch = clip.Channels;
+            for (int i = 0; i < StreamBufferFrames; i++)
+            {
+                if (s.FedTo >= frames)
+                {
+                    if (clip.Loop) s.FedTo = 0;
+                    else
+                    {
+                        for (int c = 0; c < ch; c++) s.Scratch[i * ch + c] = 0;
+                        continue;
+                    }
+                }
+                long at = s.FedTo * ch;
+                for (int c = 0; c < ch; c++) s.Scratch[i * ch + c] = clip.Samples[at + c];
+                s.FedTo++;
+            }
+            fixed (short* p = s.Scratch) Raylib.UpdateAudioStream(s.Device, p, StreamBufferFrames);
+            s.Queued = Math.Min(2 * StreamBufferFrames, s.Queued + StreamBufferFrames);
+        }
+    }
+
+    private sealed class Buffer(Sound sound, bool loop)
+    {
+        public Sound Sound { get; } = sound;
+        public bool Loop { get; } = loop;
+        public List<Sound> Aliases { get; } = new();
+        public List<Sound> Slots { get; } = [sound];
+        public int Oldest { get; set; }
+    }
+
+    private sealed class Voice(Buffer buffer, int slot)
+    {
+        public Buffer Buffer { get; } = buffer;
+        public int Slot { get; } = slot;
+        public bool Paused { get; set; }
+    }
+
+    private sealed class Stream(SynthesizedClip clip, AudioStream device, short[] scratch)
+    {
+        public SynthesizedClip Clip { get; } = clip;
+        public AudioStream Device { get; } = device;
+        public short[] Scratch { get; } = scratch;
+        public long FedTo { get; set; }
+        public long Queued { get; set; }
+        public bool Playing { get; set; }
+    }
+}

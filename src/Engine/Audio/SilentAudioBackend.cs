@@ -1,0 +1,159 @@
+using Caretaker.Engine.Audio.Synth;
+
+namespace Caretaker.Engine.Audio;
+
+/// <summary>The backend without a device (headless runs, machines without sound): nothing is heard, but voices end and streams advance in time, so the game behaves the same.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, SynthesizedClip> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, Stream> _streams = new();
+    private readonly List<int> _ended = new();
+    private int _next = 1;
+
+    /// <inheritdoc />
+    public bool IsAudible => false;
+
+    /// <summary>How many voices sound now, for tests.</summary>
+    public int LiveVoices => _voices.Count;
+
+    /// <inheritdoc />
+    public int LoadSound(SynthesizedClip clip)
+    {
+        int id = _next++;
+        _sounds[id] = clip;
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void UnloadSound(int sound)
+    {
+        _sounds.Remove(sound);
+        foreach (var (id, v) in _voices) if (v.Sound == sound) _ended.Add(id);
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
+    }
+
+    /// <inheritdoc />
+    public int PlayVoice(int sound, float volume)
+    {
+        if (!_sounds.TryGetValue(sound, out var clip)) return 0;
+        int id = _next++;
+        _voices[id] = new Voice(sound, clip.Duration, clip.Loop) { Volume = volume };
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void StopVoice(int voice) => _voices.Remove(voice);
+
+    /// <inheritdoc />
+    public void SetVoicePaused(int voice, bool paused)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Paused = paused;
+    }
+
+    /// <inheritdoc />
+    public void SetVoiceVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    /// <inheritdoc />
+    public bool IsVoicePlaying(int voice) => _voices.ContainsKey(voice);
+
+    /// <summary>A voice's volume, for tests (0 when it has ended).</summary>
+    public float VoiceVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+
+    /// <inheritdoc />
+    public int OpenStream(SynthesizedClip clip)
+    {
+        int id = _next++;
+        _streams[id] = new Stream(clip);
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void CloseStream(int stream) => _streams.Remove(stream);
+
+    /// <inheritdoc />
+    public void PlayStream(int stream)
+    {
+        if (_streams.TryGetValue(stream, out var s)) s.Playing = true;
+    }
+
+    /// <inheritdoc />
+    public void PauseStream(int stream)
+    {
+        if (_streams.TryGetValue(stream, out var s)) s.Playing = false;
+    }
+
+    /// <inheritdoc />
+    public void SeekStream(int stream, long frame)
+    {
+        if (_streams.TryGetValue(stream, out var s)) s.Position = Math.Clamp(frame, 0, Math.Max(0, s.Clip.FrameCount - 1));
+    }
+
+    /// <inheritdoc />
+    public long StreamPosition(int stream) => _streams.TryGetValue(stream, out var s) ? s.Position : 0;
+
+    /// <inheritdoc />
+    public void SetStreamVolume(int stream, float volume)
+    {
+        if (_streams.TryGetValue(stream, out var s)) s.Volume = volume;
+    }
+
+    /// <summary>A stream's volume, for tests.</summary>
+    public float StreamVolume(int stream) => _streams.TryGetValue(stream, out var s) ? s.Volume : 0f;
+
+    /// <inheritdoc />
+    public void Update(float unscaledDelta)
+    {
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Paused) continue;
+            v.Remaining -= unscaledDelta;
+            if (v.Remaining <= 0 && !v.Loop) _ended.Add(id);
+        }
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
+        foreach (var s in _streams.Values)
+        {
+            if (!s.Playing || s.Clip.FrameCount == 0) continue;
+            s.Position += (long)Math.Round(unscaledDelta * s.Clip.SampleRate);
+            if (s.Position >= s.Clip.FrameCount)
+            {
+                if (s.Clip.Loop) s.Position %= s.Clip.FrameCount;
+                else
+                {
+                    s.Position = s.Clip.FrameCount;
+                    s.Playing = false;
+                }
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _voices.Clear();
+        _streams.Clear();
+        _sounds.Clear();
+    }
+
+    private sealed class Voice(int sound, double duration, bool loop)
+    {
+        public int Sound { get; } = sound;
+        public double Remaining { get; set; } = duration;
+        public bool Loop { get; } = loop;
+        public bool Paused { get; set; }
+        public float Volume { get; set; }
+    }
+
+    private sealed class Stream(SynthesizedClip clip)
+    {
+        public SynthesizedClip Clip { get; } = clip;
+        public long Position { get; set; }
+        public bool Playing { get; set; }
+        public float Volume { get; set; } = 1f;
+    }
+}

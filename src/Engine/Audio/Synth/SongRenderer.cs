@@ -1,0 +1,97 @@
+namespace Caretaker.Engine.Audio.Synth;
+
+/// <summary>Renders a music entry: every track's patterns laid on the step grid, mixed in stereo, echoed, folded into a seamless loop.</summary>
+internal static class SongRenderer
+{
+    // Release and echo tails longer than this are cut; four seconds is far below -60 dB for every echo the format allows at
+    // our tempos, and it bounds the extra work per song.
+    private const double TailSeconds = 4;
+
+    /// <summary>Number of frames of a song: the same for every song of one timing and bar count, so variants stay aligned.</summary>
+    public static int Frames(MusicSpec music)
+    {
+        TimingSpec timing = music.Timing!;
+        long steps = (long)music.Bars * timing.Beats * timing.Steps;
+        return (int)Math.Round(steps * StepSeconds(timing) * SynthesizedClip.Rate);
+    }
+
+    /// <summary>Renders <paramref name="music"/> with the instruments and patterns of <paramref name="doc"/>.</summary>
+    public static SynthesizedClip Render(MusicSpec music, SynthDocument doc)
+    {
+        const double rate = SynthesizedClip.Rate;
+        TimingSpec timing = music.Timing!;
+        double step = StepSeconds(timing);
+        int songSteps = music.Bars * timing.Beats * timing.Steps;
+        int barSteps = timing.Beats * timing.Steps;
+        int frames = Frames(music);
+        int total = frames + (int)Math.Min(TailSeconds * rate, frames);
+        var left = new float[total];
+        var right = new float[total];
+        var send = new float[total];
+
+        for (int t = 0; t < music.Tracks.Count; t++)
+        {
+            TrackSpec track = music.Tracks[t];
+            InstrumentSpec instrument = doc.Instruments[track.Instrument];
+            double pan = double.IsNaN(track.Pan) ? instrument.Pan : track.Pan;
+            int at = 0;
+            // A sequence shorter than the song repeats until the song is full.
+            while (at < songSteps)
+            {
+                foreach (var item in track.Items)
+                {
+                    for (int r = 0; r < item.Repeat && at < songSteps; r++)
+                    {
+                        if (item.Pattern == null)
+                        {
+                            at += barSteps;
+                            continue;
+                        }
+                        PatternSpec pattern = doc.Patterns[item.Pattern];
+                        foreach (var note in pattern.Notes)
+                        {
+                            int s = at + note.Step;
+                            if (s >= songSteps) break;
+                            double time = s * step + (s % 2 == 1 ? timing.Swing * step : 0);
+                            double gate = note.Length * step * instrument.GateFraction;
+                            PlayNote(instrument, track, note, item.Transpose, time, gate, pan, left, right, send, music.Name, t);
+                        }
+                        at += pattern.Length;
+                    }
+                    if (at >= songSteps) break;
+                }
+            }
+        }
+
+        if (music.Wet > 0 && music.Echo > 0)
+            SynthMix.EchoStereo(left, right, send, (int)Math.Round(music.Echo * rate), (float)music.Feedback, (float)music.Wet);
+        SynthMix.FoldTail(left, frames);
+        SynthMix.FoldTail(right, frames);
+        SynthMix.Scale(left, (float)music.Gain);
+        SynthMix.Scale(right, (float)music.Gain);
+        return new SynthesizedClip(music.Name, 2, SynthMix.ToPcm(left, right, frames), loop: true, isMusic: true);
+    }
+
+    private static double StepSeconds(TimingSpec timing) => 60.0 / timing.Tempo / timing.Steps;
+
+    private static void PlayNote(InstrumentSpec instrument, TrackSpec track, PatternNote note, int transpose, double time, double gate,
+        double pan, float[] left, float[] right, float[] send, string song, int trackIndex)
+    {
+        const double rate = SynthesizedClip.Rate;
+        float gain = (float)(instrument.Gain * track.Gain * note.Velocity);
+        foreach (int written in note.Notes)
+        {
+            int midi = (written == SynthParser.BaseNoteMarker ? instrument.BaseNote : written) + transpose;
+            double hz = SynthValues.MidiToHz(midi);
+            for (int l = 0; l < instrument.Layers.Count; l++)
+            {
+                LayerSpec layer = instrument.Layers[l];
+                int start = (int)Math.Round((time + layer.At) * rate);
+                double layerGate = double.IsNaN(layer.Dur) ? gate : layer.Dur;
+                var target = MixTarget.Stereo(left, right, 1, pan + layer.Pan, instrument.Send > 0 ? send : null, (float)instrument.Send);
+                uint seed = SynthMix.Seed(song, trackIndex * 64 + l, start + midi);
+                LayerRenderer.Render(layer, hz, layerGate, start, target, gain, seed);
+            }
+        }
+    }
+}

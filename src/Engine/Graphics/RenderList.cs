@@ -1,0 +1,49 @@
+namespace Caretaker.Engine.Graphics;
+
+/// <summary>The one list of world sprites, drawn by sorting order and then by the order they were added.</summary>
+public sealed class RenderList
+{
+    private readonly List<SpriteRenderer> _items = new();
+    private readonly OrderComparer _comparer = new();
+    private long _nextInsertion;
+
+    /// <summary>How many renderers are in the list.</summary>
+    public int Count => _items.Count;
+
+    /// <summary>Adds a renderer; adding one already present does nothing.</summary>
+    public void Add(SpriteRenderer renderer)
+    {
+        if (renderer.InsertionIndex >= 0 && _items.Contains(renderer)) return;
+        renderer.InsertionIndex = _nextInsertion++;
+        _items.Add(renderer);
+    }
+
+    /// <summary>Removes a renderer; it draws no more.</summary>
+    public void Remove(SpriteRenderer renderer)
+    {
+        if (_items.Remove(renderer)) renderer.InsertionIndex = -1;
+    }
+
+    /// <summary>Removes every renderer.</summary>
+    public void Clear()
+    {
+        foreach (var r in _items) r.InsertionIndex = -1;
+        _items.Clear();
+    }
+
+    /// <summary>The renderers in draw order. Sorting orders change at any time, so the list is sorted on each call; a sort of an already sorted list is cheap.</summary>
+    public IReadOnlyList<SpriteRenderer> InDrawOrder()
+    {
+        _items.Sort(_comparer);
+        return _items;
+    }
+
+    private sealed class OrderComparer : IComparer<SpriteRenderer>
+    {
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
+        {
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            return c != 0 ? c : a.InsertionIndex.CompareTo(b.InsertionIndex);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Text.Json;
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Engine.Graphics;
+
+/// <summary>A PNG with its JSON index of named frames; the GPU texture exists only while a window is open.</summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, SpriteFrame> _frames = new(StringComparer.Ordinal);
+
+    private SpriteAtlas(string name, string pngPath, int width, int height)
+    {
+        Name = name;
+        PngPath = pngPath;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>The atlas name: the PNG's file name without extension.</summary>
+    public string Name { get; }
+
+    /// <summary>Where the pixels are on disk.</summary>
+    public string PngPath { get; }
+
+    /// <summary>Pixel width of the PNG.</summary>
+    public int Width { get; }
+
+    /// <summary>Pixel height of the PNG.</summary>
+    public int Height { get; }
+
+    /// <summary>The frames of this atlas by name.</summary>
+    public IReadOnlyDictionary<string, SpriteFrame> Frames => _frames;
+
+    /// <summary>GPU texture id, 0 while not uploaded (headless, or before the window opens).</summary>
+    internal uint TextureId { get; set; }
+
+    /// <summary>Reads "name.json" beside "name.png"; null (with a log line) when either is missing or broken.</summary>
+    public static SpriteAtlas? Load(string jsonPath)
+    {
+        string png = Path.ChangeExtension(jsonPath, ".png");
+        string name = Path.GetFileNameWithoutExtension(jsonPath);
+        if (!File.Exists(png))
+        {
+            Log.Error($"atlas {name}: missing {png}");
+            return null;
+        }
+        if (!PngHeader.TryReadSize(png, out int w, out int h))
+        {
+            Log.Error($"atlas {name}: {png} is not a PNG");
+            return null;
+        }
+        var atlas = new SpriteAtlas(name, png, w, h);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(jsonPath));
+            if (!doc.RootElement.TryGetProperty("frames", out var frames) || frames.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"atlas {name}: no \"frames\" object");
+                return null;
+            }
+            foreach (var f in frames.EnumerateObject())
+            {
+                if (!TryReadFrame(atlas, f.Name, f.Value, out var frame))
+                {
+                    Log.Error($"atlas {name}: frame \"{f.Name}\" is incomplete or outside the image; skipped");
+                    continue;
+                }
+                atlas._frames[f.Name] = frame;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            Log.Error($"atlas {name}: cannot read {jsonPath}: {e.Message}");
+            return null;
+        }
+        return atlas;
+    }
+
+    private static bool TryReadFrame(SpriteAtlas atlas, string name, JsonElement e, out SpriteFrame frame)
+    {
+        frame = null!;
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        if (!TryInt(e, "x", out int x) || !TryInt(e, "y", out int y) || !TryInt(e, "w", out int w) || !TryInt(e, "h", out int h))
+            return false;
+        if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > atlas.Width || y + h > atlas.Height) return false;
+        float px = e.TryGetProperty("px", out var pxe) && pxe.TryGetSingle(out float pxv) ? pxv : 0.5f;
+        float py = e.TryGetProperty("py", out var pye) && pye.TryGetSingle(out float pyv) ? pyv : 0.5f;
+        frame = new SpriteFrame(atlas, name, x, y, w, h, new Vector2(px, py));
+        return true;
+    }
+
+    private static bool TryInt(JsonElement e, string key, out int value)
+    {
+        value = 0;
+        return e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Buffers.Binary;
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Engine.Text;
+
+/// <summary>
+/// Glyph coverage and advance widths read straight from a TrueType/OpenType file (cmap, hmtx, hhea, head),
+/// so text is measured and wrapped the same way with or without a window. Sizes are pixel heights
+/// (ascender to descender), the convention the rasteriser uses, so a font drawn at size s lines up with these numbers.
+/// </summary>
+public sealed class FontMetrics
+{
+    private readonly byte[] _data;
+    private readonly int _cmap4;
+    private readonly int _cmap12;
+    private readonly int _hmtx;
+    private readonly int _numberOfHMetrics;
+    private readonly Dictionary<int, int> _glyphCache = new();
+
+    private FontMetrics(string path, byte[] data, int cmap4, int cmap12, int hmtx, int numberOfHMetrics, int ascender, int descender, int lineGap, int unitsPerEm)
+    {
+        Path = path;
+        _data = data;
+        _cmap4 = cmap4;
+        _cmap12 = cmap12;
+        _hmtx = hmtx;
+        _numberOfHMetrics = numberOfHMetrics;
+        Ascender = ascender;
+        Descender = descender;
+        LineGap = lineGap;
+        UnitsPerEm = unitsPerEm;
+    }
+
+    /// <summary>The font file.</summary>
+    public string Path { get; }
+
+    /// <summary>Ascender in font units (positive, above the baseline).</summary>
+    public int Ascender { get; }
+
+    /// <summary>Descender in font units (negative, below the baseline).</summary>
+    public int Descender { get; }
+
+    /// <summary>Extra gap between lines in font units.</summary>
+    public int LineGap { get; }
+
+    /// <summary>Font units per em.</summary>
+    public int UnitsPerEm { get; }
+
+    /// <summary>Reads a font file; null (with a log line) when it is missing or not a font we can read.</summary>
+    public static FontMetrics? Load(string path)
+    {
+        try
+        {
+            return Parse(path, File.ReadAllBytes(path));
+        }
+        catch (IOException e)
+        {
+            Log.Error($"font {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Parses font bytes; null (with a log line) when a needed table is missing or broken.</summary>
+    public static FontMetrics? Parse(string path, byte[] data)
+    {
+        try
+        {
+            var d = (ReadOnlySpan<byte>)data;
+            int numTables = U16(d, 4);
+            int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+            for (int i = 0; i < numTables; i++)
+            {
+                int rec = 12 + 16 * i;
+                uint tag = BinaryPrimitives.ReadUInt32BigEndian(d[rec..]);
+                int off = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 8)..]);
+                switch (tag)
+                {
+                    case 0x68656164: head = off; break; // head
+                    case 0x68686561: hhea = off; break; // hhea
+                    case 0x686D7478: hmtx = off; break; // hmtx
+                    case 0x636D6170: cmap = off; break; // cmap
+                }
+            }
+            if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0)
+            {
+                Log.Error($"font {path}: missing head, hhea, hmtx or cmap");
+                return null;
+            }
+            int cmap4 = -1, cmap12 = -1;
+            int subtables = U16(d, cmap + 2);
+            for (int i = 0; i < subtables; i++)
+            {
+                int rec = cmap + 4 + 8 * i;
+                int platform = U16(d, rec), encoding = U16(d, rec + 2);
+                int off = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 4)..]);
+                bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+                if (!unicode) continue;
+                int format = U16(d, off);
+                if (format == 4 && cmap4 < 0) cmap4 = off;
+                else if (format == 12 && cmap12 < 0) cmap12 = off;
+            }
+            if (cmap4 < 0 && cmap12 < 0)
+            {
+                Log.Error($"font {path}: no Unicode character map");
+                return null;
+            }
+            return new FontMetrics(path, data, cmap4, cmap12, hmtx, U16(d, hhea + 34),
+                (short)U16(d, hhea + 4), (short)U16(d, hhea + 6), (short)U16(d, hhea + 8), U16(d, head + 18));
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Error($"font {path}: truncated or corrupt");
+            return null;
+        }
+    }
+
+    /// <summary>Whether the font draws this code point.</summary>
+    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    /// <summary>The horizontal advance of a code point at pixel size <paramref name="size"/> (missing glyphs advance like the font's empty-box glyph).</summary>
+    public float Advance(int codepoint, float size)
+    {
+        int glyph = GlyphIndex(codepoint);
+        int i = Math.Min(glyph, _numberOfHMetrics - 1);
+        int units = U16(_data, _hmtx + 4 * i);
+        return units * size / (Ascender - Descender);
+    }
+
+    /// <summary>The baseline's distance below the top of a line, at pixel size <paramref name="size"/>.</summary>
+    public float Baseline(float size) => Ascender * size / (Ascender - Descender);
+
+    /// <summary>The glyph index of a code point, 0 when the font lacks it.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_glyphCache.TryGetValue(codepoint, out int g)) return g;
+        g = _cmap12 >= 0 ? Lookup12(codepoint) : 0;
+        if (g == 0 && _cmap4 >= 0 && codepoint <= 0xFFFF) g = Lookup4(codepoint);
+        _glyphCache[codepoint] = g;
+        return g;
+    }
+
+    private int Lookup12(int cp)
+    {
+        var d = (ReadOnlySpan<byte>)_data;
+        int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(_cmap12 + 12)..]);
+        int lo = 0, hi = groups - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int rec = _cmap12 + 16 + 12 * mid;
+            uint start = BinaryPrimitives.ReadUInt32BigEndian(d[rec..]);
+            uint end = BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 4)..]);
+            if ((uint)cp < start) hi = mid - 1;
+            else if ((uint)cp > end) lo = mid + 1;
+            else return (int)(BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 8)..]) + ((uint)cp - start));
+        }
+        return 0;
+    }
+
+    private int Lookup4(int cp)
+    {
+        var d = (ReadOnlySpan<byte>)_data;
+        int segX2 = U16(d, _cmap4 + 6);
+        int ends = _cmap4 + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
+        int lo = 0, hi = segX2 / 2 - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int end = U16(d, ends + 2 * mid);
+            if (cp > end) { lo = mid + 1; continue; }
+            int start = U16(d, starts + 2 * mid);
+            if (cp < start) { hi = mid - 1; continue; }
+            int delta = (short)U16(d, deltas + 2 * mid);
+            int rangeAt = ranges + 2 * mid;
+            int range = U16(d, rangeAt);
+            if (range == 0) return (cp + delta) & 0xFFFF;
+            int glyph = U16(d, rangeAt + range + 2 * (cp - start));
+            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d[at..]);
+}

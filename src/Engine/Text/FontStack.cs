@@ -1,0 +1,36 @@
+namespace Caretaker.Engine.Text;
+
+/// <summary>Faces tried in order for each character: the first that has the glyph draws it (Latin and Cyrillic first, CJK as fallback, or the other way round for CJK languages).</summary>
+public sealed class FontStack
+{
+    private readonly FontMetrics[] _faces;
+
+    /// <summary>Creates a stack; it needs at least one face.</summary>
+    public FontStack(IReadOnlyList<FontMetrics> faces)
+    {
+        if (faces.Count == 0) throw new ArgumentException("a font stack needs a face", nameof(faces));
+        _faces = [.. faces];
+    }
+
+    /// <summary>The faces in the order they are tried.</summary>
+    public IReadOnlyList<FontMetrics> Faces => _faces;
+
+    /// <summary>Which face draws the code point: the first that has it, else the first face (which shows its empty box).</summary>
+    public int FaceFor(int codepoint)
+    {
+        for (int i = 0; i < _faces.Length; i++)
+            if (_faces[i].HasGlyph(codepoint)) return i;
+        return 0;
+    }
+
+    /// <summary>Advance of a code point at a pixel size, from the face that draws it.</summary>
+    public float Advance(int codepoint, float size) => _faces[FaceFor(codepoint)].Advance(codepoint, size);
+
+    /// <summary>Whether some face has the code point.</summary>
+    public bool Covers(int codepoint)
+    {
+        for (int i = 0; i < _faces.Length; i++)
+            if (_faces[i].HasGlyph(codepoint)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Text;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.Text;
+
+/// <summary>
+/// Lays out rich text: breaks lines at '\n', wraps in a width at spaces (and between any two characters of
+/// Chinese, Japanese and Korean, never before closing punctuation), splits a word longer than the width, aligns lines.
+/// All numbers are text units: one unit per pixel of font size.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly StringBuilder _plain = new();
+    private readonly List<TextRun> _runs = new();
+    private readonly List<Atom> _atoms = new();
+    private readonly List<PlacedGlyph> _glyphs = new();
+    private readonly List<TextLine> _lines = new();
+
+    /// <summary>The placed glyphs of every line, spaces included.</summary>
+    public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
+
+    /// <summary>The lines, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines => _lines;
+
+    /// <summary>The width the text needs without wrapping: its widest hard line.</summary>
+    public float PreferredWidth { get; private set; }
+
+    /// <summary>The widest line after wrapping.</summary>
+    public float RenderedWidth { get; private set; }
+
+    /// <summary>The height of all lines.</summary>
+    public float RenderedHeight { get; private set; }
+
+    /// <summary>The height of one line.</summary>
+    public float LineHeight { get; private set; }
+
+    /// <summary>The text without its colour tags.</summary>
+    public string PlainText => _plain.ToString();
+
+    /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping.</summary>
+    public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f)
+    {
+        RichText.Parse(text, color, _plain, _runs);
+        _atoms.Clear();
+        _glyphs.Clear();
+        _lines.Clear();
+        LineHeight = size * lineSpacing;
+        MakeAtoms(fonts, size);
+
+        PreferredWidth = 0;
+        float hard = 0;
+        foreach (var a in _atoms)
+        {
+            if (a.Codepoint == '\n') { hard = 0; continue; }
+            hard += a.Advance;
+            if (a.Codepoint != ' ') PreferredWidth = MathF.Max(PreferredWidth, hard);
+        }
+
+        BreakLines(maxWidth > 0 ? maxWidth : float.PositiveInfinity);
+        RenderedWidth = 0;
+        foreach (var l in _lines) RenderedWidth = MathF.Max(RenderedWidth, l.Width);
+        RenderedHeight = _lines.Count * LineHeight;
+        Align(maxWidth > 0 ? maxWidth : RenderedWidth, alignment);
+    }
+
+    /// <summary>Whether a code point is a character of Chinese, Japanese or Korean writing, which may wrap between any two.</summary>
+    public static bool IsCjk(int cp) =>
+        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF)
+        || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
+
+    private static bool NoLineStart(int cp) => cp is '。' or '、' or '，' or '．' or '！' or '？' or '：' or '；' or '」' or '』' or '）' or '】' or '〉' or '》'
+        or 'ー' or '…' or '.' or ',' or '!' or '?' or ':' or ';' or ')';
+
+    private void MakeAtoms(FontStack fonts, float size)
+    {
+        int run = 0;
+        for (int i = 0; i < _plain.Length; i++)
+        {
+            int cp = _plain[i];
+            int at = i;
+            if (char.IsHighSurrogate(_plain[i]) && i + 1 < _plain.Length && char.IsLowSurrogate(_plain[i + 1]))
+            {
+                cp = char.ConvertToUtf32(_plain[i], _plain[i + 1]);
+                i++;
+            }
+            if (cp == '\r') continue;
+            if (cp == '\t') cp = ' ';
+            while (run < _runs.Count - 1 && at >= _runs[run].Start + _runs[run].Length) run++;
+            var colour = _runs.Count > 0 ? _runs[run].Color : Rgba.White;
+            int face = fonts.FaceFor(cp);
+            float adv = cp == '\n' ? 0 : fonts.Faces[face].Advance(cp, size);
+            _atoms.Add(new Atom(cp, adv, colour, face));
+        }
+    }
+
+    private void BreakLines(float maxWidth)
+    {
+        int lineStart = 0, lastBreak = -1;
+        float x = 0;
+        for (int i = 0; i < _atoms.Count; i++)
+        {
+            var a = _atoms[i];
+            if (a.Codepoint == '\n')
+            {
+                EndLine(lineStart, i);
+                lineStart = i + 1;
+                x = 0;
+                lastBreak = -1;
+                continue;
+            }
+            if (i > lineStart && !NoLineStart(a.Codepoint) && (IsCjk(a.Codepoint) || IsCjk(_atoms[i - 1].Codepoint)))
+                lastBreak = i;
+            if (a.Codepoint != ' ' && i > lineStart && x + a.Advance > maxWidth)
+            {
+                int cut = lastBreak > lineStart ? lastBreak : i;
+                EndLine(lineStart, cut);
+                lineStart = cut;
+                while (lineStart < i && _atoms[lineStart].Codepoint == ' ') lineStart++;
+                x = 0;
+                for (int k = lineStart; k < i; k++) x += _atoms[k].Advance;
+                lastBreak = -1;
+            }
+            if (a.Codepoint == ' ') lastBreak = i + 1;
+            x += a.Advance;
+        }
+        if (_atoms.Count > 0) EndLine(lineStart, _atoms.Count);
+    }
+
+    private void EndLine(int start, int end)
+    {
+        float y = _lines.Count * LineHeight;
+        int first = _glyphs.Count;
+        float x = 0, width = 0;
+        for (int i = start; i < end; i++)
+        {
+            var a = _atoms[i];
+            _glyphs.Add(new PlacedGlyph(a.Codepoint, x, y, a.Advance, a.Color, a.Face));
+            x += a.Advance;
+            if (a.Codepoint != ' ') width = x;
+        }
+        _lines.Add(new TextLine(first, _glyphs.Count - first, width, y));
+    }
+
+    private void Align(float boxWidth, TextAlignment alignment)
+    {
+        if (alignment == TextAlignment.Left) return;
+        foreach (var line in _lines)
+        {
+            float shift = alignment == TextAlignment.Center ? (boxWidth - line.Width) / 2f : boxWidth - line.Width;
+            for (int i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+                _glyphs[i] = _glyphs[i] with { X = _glyphs[i].X + shift };
+        }
+    }
+
+    private readonly record struct Atom(int Codepoint, float Advance, Rgba Color, int Face);
+}

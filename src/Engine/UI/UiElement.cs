@@ -1,0 +1,176 @@
+using System.Numerics;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.UI;
+
+/// <summary>
+/// A rectangle of the interface: anchors and pivot as fractions of the parent (0,0 bottom-left), a position from
+/// the anchors, a size, children drawn over it, and pointer events. Canvas units are centred and y-up like the world.
+/// </summary>
+public class UiElement
+{
+    private readonly List<UiElement> _children = new();
+
+    /// <summary>Creates an element with a name (children are found by name paths such as "TV/Max/Count").</summary>
+    public UiElement(string name) => Name = name;
+
+    /// <summary>The element's name.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The parent, or null for a canvas or a detached element.</summary>
+    public UiElement? Parent { get; private set; }
+
+    /// <summary>The children in draw order (later ones on top).</summary>
+    public IReadOnlyList<UiElement> Children => _children;
+
+    /// <summary>The element's own active flag.</summary>
+    public bool Active { get; set; } = true;
+
+    /// <summary>Anchor of the bottom-left corner in the parent, as fractions.</summary>
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Anchor of the top-right corner in the parent, as fractions.</summary>
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The point of the rectangle that <see cref="AnchoredPosition"/> places, as fractions from bottom-left.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>The size when the anchors meet; with split anchors, what is added to the stretched size.</summary>
+    public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>Whether the element catches pointer hits; when false, hits pass to what is below.</summary>
+    public bool CatchesPointer { get; set; }
+
+    /// <summary>Whether children are cut to this rectangle, for drawing and for hits.</summary>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>Raised on every pointer event the element receives (game code listens here).</summary>
+    public event Action<UiElement, PointerEventKind, UiPointer>? PointerEvent;
+
+    /// <summary>Whether this element and all its parents are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var e = this; e != null; e = e.Parent)
+                if (!e.Active) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The canvas this element is under, or null.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var e = this; e != null; e = e.Parent)
+                if (e is Canvas c) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The rectangle in canvas units (y up).</summary>
+    public virtual RectF Rect
+    {
+        get
+        {
+            var parent = Parent?.Rect ?? Graphics.CanvasSpace.Full;
+            float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
+            float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
+            float w = ax1 - ax0 + Size.X, h = ay1 - ay0 + Size.Y;
+            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
+            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
+            return new RectF(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+        }
+    }
+
+    /// <summary>Whether the element handles pointer events itself; hits on children that do not are passed up to it.</summary>
+    public virtual bool HandlesPointer => PointerEvent != null;
+
+    /// <summary>Whether the element takes drags (sliders, scroll areas).</summary>
+    public virtual bool HandlesDrag => false;
+
+    /// <summary>Adds a child at the end (on top); it leaves its former parent.</summary>
+    public T Add<T>(T child) where T : UiElement
+    {
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        return child;
+    }
+
+    /// <summary>Detaches a child.</summary>
+    public void Remove(UiElement child)
+    {
+        if (_children.Remove(child)) child.Parent = null;
+    }
+
+    /// <summary>Moves the element to the end of its parent's children, over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
+    /// <summary>The descendant at a "/"-separated path of names, or null.</summary>
+    public UiElement? Find(string path)
+    {
+        UiElement? e = this;
+        foreach (var part in path.Split('/'))
+        {
+            UiElement? next = null;
+            foreach (var c in e!._children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            e = next;
+        }
+        return e;
+    }
+
+    /// <summary>Sets the anchors to stretch over the whole parent with no margins.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Size = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>A canvas point relative to this rectangle's pivot (x right, y up).</summary>
+    public Vector2 CanvasToLocal(Vector2 canvasPoint)
+    {
+        var r = Rect;
+        return new Vector2(canvasPoint.X - (r.X + Pivot.X * r.Width), canvasPoint.Y - (r.Y + Pivot.Y * r.Height));
+    }
+
+    /// <summary>Whether a canvas point is inside the rectangle and inside every clipping parent.</summary>
+    public bool Hits(Vector2 canvasPoint)
+    {
+        if (!Rect.Contains(canvasPoint)) return false;
+        for (var e = Parent; e != null; e = e.Parent)
+            if (e.ClipsChildren && !e.Rect.Contains(canvasPoint)) return false;
+        return true;
+    }
+
+    /// <summary>Sends a pointer event as if the pointer had caused it (tutorials and tests click through this).</summary>
+    public void SendPointer(PointerEventKind kind, UiPointer? pointer = null)
+    {
+        pointer ??= new UiPointer { Position = Rect.Center, PressPosition = Rect.Center };
+        OnPointer(kind, pointer);
+        PointerEvent?.Invoke(this, kind, pointer);
+    }
+
+    /// <summary>Draws the element (children are drawn by the canvas walk).</summary>
+    public virtual void Draw(IUiPainter painter)
+    {
+    }
+
+    /// <summary>The element's own reaction to a pointer event, before listeners hear it.</summary>
+    protected virtual void OnPointer(PointerEventKind kind, UiPointer pointer)
+    {
+    }
+}

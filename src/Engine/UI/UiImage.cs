@@ -1,0 +1,43 @@
+using System.Numerics;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.UI;
+
+/// <summary>An image: a sprite (or a plain colour when none), tint, and a fill amount cut horizontally, vertically or radially.</summary>
+public class UiImage : UiElement
+{
+    private float _fillAmount = 1f;
+
+    /// <summary>Creates an image; images catch pointer hits unless told otherwise.</summary>
+    public UiImage(string name) : base(name) => CatchesPointer = true;
+
+    /// <summary>The sprite, or null for a flat rectangle of <see cref="Color"/>.</summary>
+    public SpriteFrame? Sprite { get; set; }
+
+    /// <summary>The image's colour.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>The tint a button transition lays over the colour.</summary>
+    public Rgba StateTint { get; set; } = Rgba.White;
+
+    /// <summary>How the fill amount cuts the image.</summary>
+    public ImageFill Fill { get; set; }
+
+    /// <summary>Share shown, in [0, 1].</summary>
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>0: fill from left or bottom; 1: from right or top.</summary>
+    public int FillOrigin { get; set; }
+
+    /// <summary>The colour drawn: colour times the state tint.</summary>
+    public Rgba DrawColor => Color.Multiply(StateTint);
+
+    /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite != null) Size = new Vector2(Sprite.Width, Sprite.Height);
+    }
+
+    /// <inheritdoc />
+    public override void Draw(IUiPainter painter) => painter.DrawImage(this, Rect);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.UI;
+
+/// <summary>
+/// The canvases and the pointer: finds the topmost element under a point (highest canvas first, later siblings and
+/// children over earlier ones), sends enter, exit, down, up, click and drag, and draws the canvases in order.
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>Distance in canvas units the pointer must move with the button held before a press becomes a drag.</summary>
+    public const float DragThreshold = 4f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _hitOrder = new();
+    private readonly UiPointer _pointer = new();
+    private readonly CanvasOrder _drawComparer = new();
+    private long _nextInsertion;
+    private UiElement? _hovered;
+    private UiElement? _pressed;
+    private UiElement? _dragTarget;
+    private bool _dragging;
+    private Vector2 _lastPosition;
+
+    /// <summary>The canvases in the order they were added.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The element under the pointer that handles events, or null.</summary>
+    public UiElement? Hovered => _hovered;
+
+    /// <summary>Adds a canvas.</summary>
+    public Canvas Add(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return canvas;
+        canvas.InsertionIndex = _nextInsertion++;
+        _canvases.Add(canvas);
+        return canvas;
+    }
+
+    /// <summary>Removes a canvas; a press or hover on it is dropped.</summary>
+    public void Remove(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        if (_hovered?.Canvas == canvas) _hovered = null;
+        if (_pressed?.Canvas == canvas) _pressed = null;
+        if (_dragTarget?.Canvas == canvas) { _dragTarget = null; _dragging = false; }
+    }
+
+    /// <summary>The topmost element that catches pointer hits at a canvas point, on live canvases only; null when the point is over no interface.</summary>
+    public UiElement? HitTest(Vector2 canvasPoint)
+    {
+        _hitOrder.Clear();
+        foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
+        _hitOrder.Sort(_drawComparer);
+        for (int i = _hitOrder.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(_hitOrder[i], canvasPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a canvas point is over an element that catches hits.</summary>
+    public bool IsPointerOverUi(Vector2 canvasPoint) => HitTest(canvasPoint) != null;
+
+    /// <summary>The element that receives events for a hit: the hit itself or its nearest parent that handles pointer events.</summary>
+    public static UiElement? HandlerFor(UiElement? hit)
+    {
+        for (var e = hit; e != null; e = e.Parent)
+            if (e.HandlesPointer) return e;
+        return null;
+    }
+
+    /// <summary>One frame of pointer input (canvas units): sends enter and exit, then down, drag, up and click, then the wheel.</summary>
+    public void ProcessPointer(Vector2 position, bool pressed, bool held, bool released, float scroll)
+    {
+        _pointer.Delta = position - _lastPosition;
+        _pointer.Position = position;
+        _pointer.Scroll = scroll;
+        _lastPosition = position;
+
+        var handler = HandlerFor(HitTest(position));
+        if (handler != _hovered)
+        {
+            var old = _hovered;
+            _hovered = handler;
+            old?.SendPointer(PointerEventKind.Exit, _pointer);
+            handler?.SendPointer(PointerEventKind.Enter, _pointer);
+        }
+
+        if (pressed)
+        {
+            _pointer.PressPosition = position;
+            _pressed = handler;
+            _dragTarget = DragHandlerFor(handler);
+            _dragging = false;
+            handler?.SendPointer(PointerEventKind.Down, _pointer);
+        }
+
+        if (held && _dragTarget != null)
+        {
+            if (!_dragging && Vector2.Distance(position, _pointer.PressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                _dragTarget.SendPointer(PointerEventKind.BeginDrag, _pointer);
+            }
+            if (_dragging && _pointer.Delta != Vector2.Zero) _dragTarget.SendPointer(PointerEventKind.Drag, _pointer);
+        }
+
+        if (released)
+        {
+            var down = _pressed;
+            _pressed = null;
+            down?.SendPointer(PointerEventKind.Up, _pointer);
+            // a drag is never also a click, so scrolling a list does not press the row it started on
+            if (down != null && down == handler && !_dragging) down.SendPointer(PointerEventKind.Click, _pointer);
+            if (_dragging) _dragTarget?.SendPointer(PointerEventKind.EndDrag, _pointer);
+            _dragging = false;
+            _dragTarget = null;
+        }
+
+        if (scroll != 0)
+        {
+            for (var e = handler; e != null; e = e.Parent)
+            {
+                if (e is ScrollArea)
+                {
+                    e.SendPointer(PointerEventKind.Scroll, _pointer);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws the live canvases, lowest sorting order first.</summary>
+    public void Draw(IUiPainter painter)
+    {
+        _hitOrder.Clear();
+        foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
+        _hitOrder.Sort(_drawComparer);
+        foreach (var c in _hitOrder) DrawTree(c, painter);
+    }
+
+    private static void DrawTree(UiElement e, IUiPainter painter)
+    {
+        if (!e.Active) return;
+        e.Draw(painter);
+        if (e.Children.Count == 0) return;
+        if (e.ClipsChildren) painter.PushClip(e.Rect);
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], painter);
+        if (e.ClipsChildren) painter.PopClip();
+    }
+
+    private static UiElement? HitIn(UiElement e, Vector2 p)
+    {
+        if (!e.Active) return null;
+        if (e.ClipsChildren && !e.Rect.Contains(p)) return null;
+        var children = e.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i], p);
+            if (hit != null) return hit;
+        }
+        return e.CatchesPointer && e.Rect.Contains(p) ? e : null;
+    }
+
+    private static UiElement? DragHandlerFor(UiElement? e)
+    {
+        for (; e != null; e = e.Parent)
+            if (e.HandlesDrag) return e;
+        return null;
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            return c != 0 ? c : a.InsertionIndex.CompareTo(b.InsertionIndex);
+        }
+    }
+}

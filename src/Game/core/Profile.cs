@@ -1,0 +1,121 @@
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Timing;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// What the game keeps about the player across runs: the version that last wrote it, the settings and the achievements.
+/// One enciphered file, read once at start-up and written at the end of any frame that asked for a save.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class Profile : ISubscriber
+{
+    /// <summary>The profile's file name in the player's data folder.</summary>
+    public const string FileName = "profile";
+
+    /// <summary>The allow-list of "$type" names; the achievements add their kinds before the profile is read.</summary>
+    public static readonly ProfileTypeBinder Types = new();
+
+    /// <summary>Makes the achievements of a profile that has none (the achievements register it).</summary>
+    public static Func<Profile, object>? CreateAchievements;
+
+    private static Profile? instance;
+
+    /// <summary>The game version that last saved the file.</summary>
+    [JsonProperty("Version", Order = 1)] public Version? Version;
+
+    /// <summary>The settings store.</summary>
+    [JsonProperty(Order = 2)] public Settings settings = null!;
+
+    /// <summary>The achievement registry.</summary>
+    [JsonProperty(Order = 3)] public object? achs;
+
+    private readonly JsonSerializerSettings serializerSettings;
+    private CoroutineHandle? _saving;
+
+    /// <summary>The profile, read or created on first use.</summary>
+    public static Profile Instance => instance ??= new Profile();
+
+    /// <summary>The version read from the file, or the running version for a new profile.</summary>
+    public Version VersionOnLoad { get; private set; } = Global.Version;
+
+    /// <summary>Reads the profile file, or starts a new profile when there is none or it cannot be read (keeping the damaged file aside).</summary>
+    public Profile()
+    {
+        instance = this;
+        serializerSettings = new JsonSerializerSettings
+        {
+            TypeNameHandling = TypeNameHandling.Auto,
+            PreserveReferencesHandling = PreserveReferencesHandling.Objects,
+            SerializationBinder = Types,
+            Converters = { new ValueConverter(), new VersionConverter() },
+            Formatting = Formatting.None,
+        };
+        string? text = Load();
+        if (text is not null && TryRead(text)) return;
+        if (FileLoader.Exists(FileLoader.Folder.PersistentData, FileName))
+        {
+            // Achievements and unlocked chips live here: never overwrite an unreadable profile, keep it aside.
+            string? backup = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy: false);
+            Log.Error($"the profile cannot be read; kept as {backup ?? "(backup failed)"}");
+        }
+        CreateNew();
+    }
+
+    /// <summary>The text of the profile file, or null.</summary>
+    public string? Load() => FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+
+    /// <summary>Starts a new profile.</summary>
+    public void CreateNew()
+    {
+        Log.Info("Creating new profile");
+        settings = new Settings(this);
+        achs = CreateAchievements?.Invoke(this);
+        VersionOnLoad = Global.Version;
+        Version = null;
+    }
+
+    /// <inheritdoc />
+    public void DoSubscribe()
+    {
+        if (achs is ISubscriber achievements) achievements.DoSubscribe();
+        EventManager.Instance.Subscribe<EEndGame>(_ => Save(), 100);
+    }
+
+    /// <summary>Writes the profile at the end of this frame; more requests in the same frame join that one write.</summary>
+    public void Save() =>
+        _saving = Global.Timing.RunSingleton(SaveAtEndOfFrame(), _saving, SingletonMode.Keep, Segment.EndOfFrame, "profile");
+
+    /// <summary>The profile as written to the file.</summary>
+    public string Serialize()
+    {
+        Version = Global.Version;
+        return JsonConvert.SerializeObject(this, serializerSettings);
+    }
+
+    private IEnumerator<Wait> SaveAtEndOfFrame()
+    {
+        FileLoader.Save(FileLoader.Folder.PersistentData, FileName, Serialize());
+        yield break;
+    }
+
+    private bool TryRead(string text)
+    {
+        try
+        {
+            JsonConvert.PopulateObject(text, this, serializerSettings);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or ArgumentException)
+        {
+            Log.Warning($"the profile cannot be read: {e.Message}");
+            return false;
+        }
+        VersionOnLoad = Version ?? Global.Version;
+        if (settings is null) settings = new Settings(this);
+        settings.profile = this;
+        achs ??= CreateAchievements?.Invoke(this);
+        return true;
+    }
+}

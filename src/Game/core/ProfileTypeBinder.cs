@@ -1,0 +1,36 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// Resolves the "$type" names of the profile only to our own allowed types. The profile lies in a folder the player
+/// can write, and a free type name would let a crafted file build any type of the runtime.
+/// </summary>
+public sealed class ProfileTypeBinder : ISerializationBinder
+{
+    private readonly Dictionary<string, Type> _allowed = new();
+
+    /// <summary>A binder that allows the profile's own types.</summary>
+    public ProfileTypeBinder()
+    {
+        Allow(typeof(Profile));
+        Allow(typeof(Settings));
+    }
+
+    /// <summary>Allows one more type (the achievements register their kinds).</summary>
+    public void Allow(Type type) => _allowed[type.FullName!] = type;
+
+    /// <inheritdoc />
+    public Type BindToType(string? assemblyName, string typeName) =>
+        _allowed.TryGetValue(typeName, out Type? type)
+            ? type
+            : throw new JsonSerializationException($"type \"{typeName}\" is not allowed in the profile");
+
+    /// <inheritdoc />
+    public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+    {
+        assemblyName = null;
+        typeName = serializedType.FullName;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Timing;
+using Newtonsoft.Json;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// The player's choices and the dialog weights: a typed key-value table with built-in defaults, saved inside the profile.
+/// A change schedules one profile save a frame later, however many changes the frame makes.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class Settings
+{
+    /// <summary>The system's language code ("de", "pt" ...); the environment's locale variables, since the game runs with invariant globalization.</summary>
+    public static Func<string> SystemLanguage { get; set; } = ReadSystemLanguage;
+
+    private static Dictionary<string, object>? _defaults;
+
+    /// <summary>The store.</summary>
+    public static Settings Instance { get; private set; } = null!;
+
+    /// <summary>The system language when the language was last chosen automatically.</summary>
+    [JsonProperty(Order = 1)] public string steamLanguage = "";
+
+    /// <summary>The profile that owns and saves the store.</summary>
+    [JsonProperty(Order = 2)] public Profile? profile;
+
+    /// <summary>The current values.</summary>
+    [JsonProperty(Order = 3, ItemConverterType = typeof(ValueConverter))]
+    public Dictionary<string, object> settings = new();
+
+    private bool saved;
+
+    /// <summary>The built-in defaults, built once.</summary>
+    internal static Dictionary<string, object> defaultSettings => _defaults ??= SettingsDefaults.Build(LanguageToLocale());
+
+    /// <summary>The store read from a profile file: a changed system language is taken up a frame later.</summary>
+    [JsonConstructor]
+    public Settings()
+    {
+        Instance = this;
+        Utils.Delay(FollowSystemLanguage);
+    }
+
+    /// <summary>The store of a new profile.</summary>
+    public Settings(Profile _profile)
+    {
+        Instance = this;
+        profile = _profile;
+        steamLanguage = SystemLanguage();
+    }
+
+    /// <summary>The current value of a key as T; a key without one takes its default first.</summary>
+    public static T Get<T>(string key)
+    {
+        Dictionary<string, object> table = Instance.settings;
+        if (!table.TryGetValue(key, out object? value))
+        {
+            if (!defaultSettings.TryGetValue(key, out object? def))
+                throw new KeyNotFoundException($"setting \"{key}\" has no default");
+            table[key] = value = def;
+        }
+        return As<T>(value);
+    }
+
+    /// <summary>The current value; a key without one takes its default, or defaultValue (which then becomes its default). With preferParam, defaultValue becomes the default anyway.</summary>
+    public static T Get<T>(string key, T defaultValue, bool preferParam) where T : notnull
+    {
+        Dictionary<string, object> table = Instance.settings;
+        if (!table.ContainsKey(key))
+        {
+            if (!preferParam && defaultSettings.TryGetValue(key, out object? def))
+            {
+                table[key] = def;
+                return As<T>(def);
+            }
+            table[key] = defaultValue;
+            defaultSettings[key] = defaultValue;
+        }
+        if (preferParam) defaultSettings[key] = defaultValue;
+        return As<T>(table[key]);
+    }
+
+    /// <summary>A float whose default may come from another key (per-campaign dialog weights from the common one).</summary>
+    public static float Get(string key, float defaultValue, string defaultKey, bool preferParam)
+    {
+        if (defaultKey == key) return Get(key, defaultValue, preferParam);
+        Dictionary<string, object> table = Instance.settings;
+        if (!table.ContainsKey(key))
+        {
+            if (!preferParam && defaultSettings.TryGetValue(defaultKey, out object? def))
+            {
+                table[key] = def;
+                return As<float>(def);
+            }
+            table[key] = defaultValue;
+        }
+        if (preferParam) defaultSettings[key] = defaultValue;
+        return As<float>(table[key]);
+    }
+
+    /// <summary>The built-in default of a key.</summary>
+    public static T GetDefault<T>(string key) => As<T>(defaultSettings[key]);
+
+    /// <summary>The default of a key, or defaultValue when it has none.</summary>
+    public static float GetDefault(string key, float defaultValue) =>
+        defaultSettings.TryGetValue(key, out object? def) ? As<float>(def) : defaultValue;
+
+    /// <summary>Stores a value (an equal value counts as a change) and schedules one save a frame later.</summary>
+    public static void Set(string key, object value)
+    {
+        Settings store = Instance;
+        store.settings[key] = value;
+        if (store.saved) return;
+        store.saved = true;
+        // On the scheduler that survives loads: a load killing a pending save would leave the mark set
+        // and no later change would ever be saved again.
+        Utils.Delay(Global.Timing, store.Save, 1, Segment.RealTime);
+    }
+
+    /// <summary>Asks the profile to save and clears the pending mark.</summary>
+    public void Save()
+    {
+        profile?.Save();
+        saved = false;
+    }
+
+    /// <summary>The language of the system as one of ours: ru, de, es, pt → ptbr, ja → jp, ko → kr, zh → zh, anything else en.</summary>
+    public static Locales LanguageToLocale() => LanguageToLocale(SystemLanguage());
+
+    /// <summary>The language code as one of ours.</summary>
+    public static Locales LanguageToLocale(string language) => language.ToLowerInvariant() switch
+    {
+        "ru" => Locales.ru,
+        "de" => Locales.de,
+        "es" => Locales.es,
+        "pt" => Locales.ptbr,
+        "ja" => Locales.jp,
+        "ko" => Locales.kr,
+        "zh" => Locales.zh,
+        _ => Locales.en,
+    };
+
+    /// <summary>Forgets the defaults built so far, so that they are built again for another system language (tests).</summary>
+    internal static void RebuildDefaults() => _defaults = null;
+
+    private void FollowSystemLanguage()
+    {
+        string language = SystemLanguage();
+        if (language == steamLanguage) return;
+        steamLanguage = language;
+        Locales locale = LanguageToLocale(language);
+        defaultSettings["settings.locale"] = locale;
+        settings["settings.locale"] = locale;
+        JSONLoader.Instance?.LoadLocalization(locale);
+    }
+
+    private static T As<T>(object value)
+    {
+        if (value is T same) return same;
+        Type target = typeof(T);
+        if (target.IsEnum) return (T)Enum.ToObject(target, Convert.ToInt32(value, CultureInfo.InvariantCulture));
+        if (value is Enum) value = Convert.ToInt32(value, CultureInfo.InvariantCulture);
+        return (T)Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
+    }
+
+    private static string ReadSystemLanguage()
+    {
+        foreach (string name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            string? value = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrEmpty(value) || value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal)) continue;
+            int end = value.IndexOfAny(['_', '.', '@', ':', '-']);
+            return (end < 0 ? value : value[..end]).ToLowerInvariant();
+        }
+        return "en";
+    }
+}

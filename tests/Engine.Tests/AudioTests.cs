@@ -1,0 +1,121 @@
+using Caretaker.Engine.Audio;
+using Caretaker.Engine.Audio.Synth;
+
+namespace Caretaker.Engine.Tests;
+
+public class AudioTests
+{
+    private const int Rate = SynthesizedClip.Rate;
+
+    private static (AudioSystem audio, SilentAudioBackend backend) Rig()
+    {
+        var backend = new SilentAudioBackend();
+        var clips = new Dictionary<string, SynthesizedClip>
+        {
+            ["Click"] = new("Click", 1, new short[Rate / 10], false, false),      // 0.1 s
+            ["Hum"] = new("Hum", 1, new short[Rate], true, false),
+            ["SongA"] = new("SongA", 2, new short[Rate * 20], true, true),        // 10 s stereo
+            ["SongB"] = new("SongB", 2, new short[Rate * 20], true, true),
+        };
+        return (new AudioSystem(backend, clips), backend);
+    }
+
+    [Fact]
+    public void One_shots_overlap_but_a_frame_takes_at_most_three()
+    {
+        var (audio, backend) = Rig();
+        var fx = audio.Channel("Effects");
+        var started = Enumerable.Range(0, 5).Select(_ => fx.PlayOneShot("Click")).ToArray();
+        Assert.Equal([true, true, true, false, false], started);
+        Assert.Equal(3, fx.OneShotCount);
+        audio.Update(0.016f);
+        Assert.True(fx.PlayOneShot("Click"));
+        Assert.Equal(4, backend.LiveVoices);
+        audio.Update(0.2f);
+        Assert.Equal(0, fx.OneShotCount);   // they end by themselves
+    }
+
+    [Fact]
+    public void Play_replaces_the_main_voice_and_stop_ends_everything()
+    {
+        var (audio, backend) = Rig();
+        var ch = audio.Channel("Machine");
+        ch.Play("Hum");
+        ch.Play("Hum");
+        ch.PlayOneShot("Click");
+        Assert.Equal(2, backend.LiveVoices);
+        audio.Update(5f);
+        Assert.True(ch.IsPlaying);            // a looping clip keeps going
+        ch.Stop();
+        Assert.Equal((false, 0), (ch.IsPlaying, backend.LiveVoices));
+        Assert.False(ch.Play("NoSuchSound"));
+    }
+
+    [Fact]
+    public void The_listener_pause_holds_voices_and_music_unless_a_channel_ignores_it()
+    {
+        var (audio, _) = Rig();
+        var fx = audio.Channel("Effects");
+        var ui = audio.Channel("Interface");
+        ui.IgnoreListenerPause = true;
+        fx.Play("Click");
+        ui.Play("Click");
+        audio.Music.Play("SongA", 0f);
+        audio.ListenerPaused = true;
+        audio.Update(1f);
+        Assert.Equal((true, false), (fx.IsPlaying, ui.IsPlaying));
+        Assert.Equal(0, audio.Music.Position);
+        audio.ListenerPaused = false;
+        audio.Update(1f);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(Rate, audio.Music.Position);
+    }
+
+    [Fact]
+    public void Music_cross_fades_and_resumes_at_a_sample_position()
+    {
+        var (audio, backend) = Rig();
+        audio.Music.Play("SongA", 0f);
+        audio.Update(2f);
+        long at = audio.Music.Position;
+        Assert.Equal(2 * Rate, at);
+
+        audio.Music.Play("SongB", 1f, at);
+        Assert.Equal("SongB", audio.Music.Current);
+        Assert.Equal(at, audio.Music.Position);
+        audio.Update(0.5f);
+        Assert.True(audio.Music.IsFading);
+        audio.Update(0.5f);
+        Assert.False(audio.Music.IsFading);
+        Assert.Equal(at + Rate, audio.Music.Position);
+        Assert.True(audio.Music.Play("SongB"));      // the track already playing is left alone
+        Assert.Equal(at + Rate, audio.Music.Position);
+        Assert.False(audio.Music.Play("Missing"));
+        Assert.Equal("SongB", audio.Music.Current);
+    }
+
+    [Fact]
+    public void Clips_load_on_demand_and_a_released_clip_loads_again()
+    {
+        var (audio, _) = Rig();
+        Assert.Equal(0, audio.LoadedCount);
+        audio.Channel("Effects").Play("Hum");
+        Assert.Equal(1, audio.LoadedCount);
+        audio.Release("Hum");
+        Assert.Equal(0, audio.LoadedCount);
+        Assert.False(audio.Channel("Effects").IsPlaying);
+        Assert.True(audio.Load("Hum"));
+        Assert.Equal(1, audio.LoadedCount);
+    }
+
+    [Fact]
+    public void Without_a_device_the_system_is_silent_and_still_works()
+    {
+        var audio = AudioSystem.Create(Path.Combine(RepoContent.Dir, "audio"), useDevice: false);
+        Assert.False(audio.Backend.IsAudible);
+        Assert.NotEmpty(audio.Clips);
+        string any = audio.Clips.Keys.First(k => !audio.Clips[k].IsMusic);
+        Assert.True(audio.Channel("Effects").PlayOneShot(any));
+        audio.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.Tests;
+
+public class GraphicsTests
+{
+    [Theory]
+    [InlineData(640, 360, false, 0, 0, 640, 360)]
+    [InlineData(1920, 1080, true, 0, 0, 1920, 1080)]
+    [InlineData(1600, 900, true, 160, 90, 1280, 720)]   // pixel-perfect: 2x with bars
+    [InlineData(1600, 900, false, 0, 0, 1600, 900)]     // fit: 2.5x
+    [InlineData(1000, 1000, false, 0, 218, 1000, 562.5f)] // tall window: bars above and below
+    [InlineData(320, 180, true, -160, -90, 640, 360)]   // never below 1x when pixel-perfect
+    public void The_target_fits_the_window(int w, int h, bool perfect, float x, float y, float vw, float vh)
+    {
+        Assert.Equal(new RectF(x, y, vw, vh), WorldCamera.ComputeViewport(w, h, perfect));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 960, 540)]        // world origin is the window centre
+    [InlineData(-320, 180, 0, 0)]       // top-left corner of the view
+    [InlineData(320, -180, 1920, 1080)] // bottom-right; y up in the world, down on screen
+    [InlineData(100, 50, 1260, 390)]
+    public void World_and_screen_map_both_ways(float wx, float wy, float sx, float sy)
+    {
+        var camera = new WorldCamera();
+        camera.UpdateViewport(1920, 1080);
+        Assert.Equal(new Vector2(sx, sy), camera.WorldToScreen(new Vector2(wx, wy)));
+        Assert.Equal(new Vector2(wx, wy), camera.ScreenToWorld(new Vector2(sx, sy)));
+    }
+
+    [Fact]
+    public void A_moved_camera_shifts_the_world_but_not_the_canvas()
+    {
+        var camera = new WorldCamera { Position = new Vector2(640, 0) };
+        camera.UpdateViewport(1280, 720);
+        Assert.Equal(new Vector2(640, 0), camera.ScreenToWorld(new Vector2(640, 360)));
+        Assert.Equal(Vector2.Zero, camera.ScreenToCanvas(new Vector2(640, 360)));
+        Assert.Equal(new Vector2(0, 360), camera.CanvasToScreen(new Vector2(-320, 0)));
+    }
+
+    [Fact]
+    public void Render_list_draws_by_order_then_by_insertion()
+    {
+        var list = new RenderList();
+        var a = new SpriteRenderer { SortingOrder = 5 };
+        var b = new SpriteRenderer { SortingOrder = 1 };
+        var c = new SpriteRenderer { SortingOrder = 5 };
+        var d = new SpriteRenderer { SortingOrder = 1 };
+        foreach (var r in new[] { a, b, c, d }) list.Add(r);
+        Assert.Equal([b, d, a, c], list.InDrawOrder());
+
+        b.SortingOrder = 9;
+        list.Remove(a);
+        list.Add(a); // re-added renderers go behind their equals
+        Assert.Equal([d, c, a, b], list.InDrawOrder());
+    }
+
+    [Fact]
+    public void Atlas_frames_load_by_name_and_broken_frames_are_skipped()
+    {
+        string json = TestAtlas.Write("lib_test", 64, 32, ("ok_00", 0, 0, 16, 16), ("ok_01", 16, 0, 16, 16), ("outside", 60, 0, 16, 16));
+        var library = new SpriteLibrary();
+        Assert.NotNull(library.LoadAtlas(json));
+        Assert.True(library.TryGet("ok_01", out var f));
+        Assert.Equal((16, 0, 16, 16, new Vector2(0.5f, 0f)), (f.X, f.Y, f.Width, f.Height, f.Pivot));
+        Assert.Null(library.Get("outside"));
+        Assert.Equal(["ok_00", "ok_01"], library.Sequence("ok").Select(x => x.Name));
+    }
+
+    [Fact]
+    public void Bounds_follow_pivot_flip_and_tiling()
+    {
+        var atlas = TestAtlas.Create(16, 8, ("bar", 0, 0, 16, 8));
+        var r = new SpriteRenderer { Sprite = atlas.Frames["bar"], Position = new Vector2(10, 10) };
+        Assert.Equal(new RectF(2, 10, 16, 8), r.WorldBounds);
+        r.TiledWidth = 40;
+        Assert.Equal(new RectF(-10, 10, 40, 8), r.WorldBounds);
+        r.FlipY = true;
+        Assert.Equal(new RectF(-10, 2, 40, 8), r.WorldBounds);
+    }
+
+    [Theory]
+    [InlineData("#54d6d0", 0x54, 0xd6, 0xd0, 255)]
+    [InlineData("1f2533", 0x1f, 0x25, 0x33, 255)]
+    [InlineData("#e3637f80", 0xe3, 0x63, 0x7f, 0x80)]
+    public void Hex_colours_parse(string text, int r, int g, int b, int a)
+    {
+        Assert.True(Rgba.TryParseHex(text, out var c));
+        Assert.Equal(new Rgba((byte)r, (byte)g, (byte)b, (byte)a), c);
+    }
+}

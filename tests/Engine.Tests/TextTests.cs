@@ -1,0 +1,120 @@
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Text;
+
+namespace Caretaker.Engine.Tests;
+
+public class TextTests
+{
+    private static readonly FontCatalog Catalog = new(Path.Combine(RepoContent.Dir, "fonts"));
+    private static readonly FontStack Latin = Catalog.StackFor("en")!;
+    private static readonly FontStack Cjk = Catalog.StackFor("zh")!;
+
+    private static readonly Rgba Red = new(255, 0, 0), Green = new(0, 255, 0);
+
+    [Fact]
+    public void Colour_spans_nest_and_restore_the_outer_colour()
+    {
+        var plain = new System.Text.StringBuilder();
+        var runs = new List<TextRun>();
+        RichText.Parse("a<color=#ff0000>b<color=#00ff00>c</color>d</color>e", Rgba.White, plain, runs);
+        Assert.Equal("abcde", plain.ToString());
+        Assert.Equal([new(0, 1, Rgba.White), new(1, 1, Red), new(2, 1, Green), new(3, 1, Red), new(4, 1, Rgba.White)], runs);
+    }
+
+    [Theory]
+    [InlineData("<color=#zzzzzz>x</color>", "<color=#zzzzzz>x")]   // a bad colour stays visible; its close has nothing to close
+    [InlineData("x</color>y", "xy")]
+    [InlineData("<color=#ff0000>open to the end", "open to the end")]
+    [InlineData("a < b <color", "a < b <color")]
+    [InlineData("<b>bold</b>", "<b>bold</b>")]                    // other tags are not ours: shown as written
+    public void Broken_markup_never_loses_text(string text, string shown)
+    {
+        Assert.Equal(shown, RichText.Strip(text));
+    }
+
+    [Fact]
+    public void Every_language_and_symbol_has_a_glyph()
+    {
+        foreach (char c in "Aaé Жж 中文 日本語かな 한국어 힣 ∞ ♟")
+        {
+            if (c == ' ') continue;
+            Assert.True(Latin.Covers(c), $"default fonts lack {c} {(int)c:x}");
+            Assert.True(Cjk.Covers(c), $"CJK fonts lack {c}");
+        }
+    }
+
+    [Fact]
+    public void Measurement_follows_the_glyph_advances()
+    {
+        var t = new TextBlock(Latin) { Text = "WWW", Size = 16 };
+        var narrow = new TextBlock(Latin) { Text = "iii", Size = 16 };
+        Assert.Equal(3 * Latin.Advance('W', 16), t.PreferredWidth, 3);
+        Assert.True(narrow.PreferredWidth < t.PreferredWidth / 2);
+        var tagged = new TextBlock(Latin) { Text = "<color=#ff0000>WWW</color>", Size = 16 };
+        Assert.Equal(t.PreferredWidth, tagged.PreferredWidth);   // tags take no room
+        t.Size = 32;
+        Assert.Equal(6 * Latin.Advance('W', 16), t.PreferredWidth, 2);
+        Assert.Equal(32 * 1.2f, t.RenderedHeight, 3);
+    }
+
+    [Theory]
+    [InlineData("one two three", 2.5f, new[] { "one two", "three" })]
+    [InlineData("one two three", 100f, new[] { "one two three" })]
+    [InlineData("one\ntwo three", 100f, new[] { "one", "two three" })]
+    [InlineData("one  two", 1.1f, new[] { "one", "two" })]             // spaces at the break are not carried over
+    [InlineData("", 10f, new string[0])]
+    public void Latin_wraps_at_spaces(string text, float widthInWords, string[] lines)
+    {
+        // widths are given in "one two" words of this font, so the table does not depend on its exact metrics
+        float unit = new TextBlock(Latin) { Text = "one", Size = 16 }.PreferredWidth;
+        var t = new TextBlock(Latin) { Text = text, Size = 16, MaxWidth = unit * widthInWords + 1 };
+        Assert.Equal(lines, LinesOf(t));
+        Assert.True(t.RenderedWidth <= t.MaxWidth);
+        Assert.Equal(lines.Length * 16 * 1.2f, t.RenderedHeight, 3);
+    }
+
+    [Fact]
+    public void A_word_wider_than_the_box_is_split()
+    {
+        var t = new TextBlock(Latin) { Text = "mmmmmmmmmm", Size = 16, MaxWidth = Latin.Advance('m', 16) * 4 + 0.5f };
+        Assert.Equal(["mmmm", "mmmm", "mm"], LinesOf(t));
+    }
+
+    [Theory]
+    [InlineData("一二三四五六", 4, new[] { "一二三四", "五六" })]
+    [InlineData("一二三。四五", 3, new[] { "一二", "三。四", "五" })]     // a full stop never starts a line
+    [InlineData("日本語ok", 3, new[] { "日本語", "ok" })]
+    public void Cjk_wraps_between_any_two_characters(string text, int fit, string[] lines)
+    {
+        float w = Cjk.Advance('一', 16);
+        var t = new TextBlock(Cjk) { Text = text, Size = 16, MaxWidth = w * fit + 0.5f };
+        Assert.Equal(lines, LinesOf(t));
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f)]
+    [InlineData(TextAlignment.Center, 0.5f)]
+    [InlineData(TextAlignment.Right, 1f)]
+    public void Lines_are_placed_by_alignment(TextAlignment alignment, float share)
+    {
+        var t = new TextBlock(Latin) { Text = "ab", Size = 16, MaxWidth = 200, Alignment = alignment };
+        float width = t.RenderedWidth;
+        Assert.Equal((200 - width) * share, t.Layout.Glyphs[0].X, 3);
+        Assert.True(t.PreferredWidth < 200);
+    }
+
+    [Fact]
+    public void Glyph_sets_hold_the_texts_and_the_base_set()
+    {
+        var set = GlyphSet.ForTexts(["Привет 中"]);
+        foreach (int cp in new[] { 'A', '~', 'П', '中', '∞', '♟' }) Assert.Contains(cp, set);
+        Assert.Equal(set.OrderBy(x => x), set);
+        Assert.Equal(GlyphSet.ForTexts([]).Length, GlyphSet.ForLocalisationFile("/nonexistent.json").Length);
+    }
+
+    private static string[] LinesOf(TextBlock t)
+    {
+        var g = t.Layout.Glyphs;
+        return t.Layout.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstGlyph, l.GlyphCount).Select(i => char.ConvertFromUtf32(g[i].Codepoint))).TrimEnd()).ToArray();
+    }
+}
