@@ -6,7 +6,7 @@ namespace Caretaker.Tools.Art;
 /// <summary>Entry point of the sprite tool: draws every atlas into the given folder, or checks them.</summary>
 public static class Program
 {
-    /// <summary>Runs the tool. Arguments: output folder (default content/sprites), optional --check, optional --mockup PATH, or --contact ATLAS PREFIX PATH after the folder for a zoomed proof sheet.</summary>
+    /// <summary>Runs the tool. Arguments: output folder (default content/sprites), optional --check, optional --mockup PATH (an extra copy of the mock-up that always goes to preview/mockup.png), or --contact ATLAS PREFIX PATH after the folder for a zoomed proof sheet.</summary>
     public static int Main(string[] args)
     {
         var folder = "content/sprites";
@@ -45,10 +45,7 @@ public static class Program
                 Console.WriteLine($"{sheet.Name}: {frames.Count} frames, {image.Width}x{image.Height}");
             }
             FrameListing.Write(folder, sheets);
-            if (mockups.Count == 0)
-            {
-                mockups.Add(Path.Combine(folder, "preview", "mockup.png"));
-            }
+            mockups.Insert(0, Path.Combine(folder, "preview", "mockup.png"));
             foreach (var path in mockups)
             {
                 Mockup.Render(folder, path);

@@ -10,7 +10,7 @@ public static class ClawArt
     public const int W = 26, H = 34;
 
     /// <summary>Rows from the top of a claw frame down to where carried humans hang (their hands).</summary>
-    public const int HoldRow = 26;
+    public const int HoldRow = 25;
 
     /// <summary>Adds every claw frame to the sheet.</summary>
     public static void Add(SpriteSheet s)
@@ -18,15 +18,16 @@ public static class ClawArt
         foreach (var kind in new[] { "default", "octopus", "tentacle" })
         {
             var b = $"claw_{kind}";
-            s.AddAnim($"{b}_idle", Frames(4, i => Paint(kind, 0, 0.45f + (0.1f * (i % 2)), 0, i, i == 0)));
-            s.AddAnim($"{b}_grab", Frames(6, i => Paint(kind, new[] { 0, 3, 6, 6, 4, 1 }[i], new[] { 0.5f, 0.8f, 1f, 0.4f, 0f, 0f }[i], 0, i, true)));
+            void Anim(string state, List<Canvas> frames) => s.AddAnim($"{b}_{state}", frames, 0.5f, 1f);
+            Anim("idle", Frames(4, i => Paint(kind, 0, 0.45f + (0.1f * (i % 2)), 0, i, i == 0)));
+            Anim("grab", Frames(6, i => Paint(kind, new[] { 0, 3, 6, 6, 4, 1 }[i], new[] { 0.5f, 0.8f, 1f, 0.4f, 0f, 0f }[i], 0, i, true)));
             var right = Frames(4, i => Paint(kind, 0, 0f, -1, i, true));
-            s.AddAnim($"{b}_right_full", right);
-            s.AddAnim($"{b}_left_full", right.Select(f => f.FlipX()).ToList());
-            s.AddAnim($"{b}_drop", Frames(5, i => Paint(kind, new[] { 1, 3, 3, 2, 0 }[i], new[] { 0f, 0.6f, 1f, 1f, 0.5f }[i], 0, i, true)));
+            Anim("right_full", right);
+            Anim("left_full", right.Select(f => f.FlipX()).ToList());
+            Anim("drop", Frames(5, i => Paint(kind, new[] { 1, 3, 3, 2, 0 }[i], new[] { 0f, 0.6f, 1f, 1f, 0.5f }[i], 0, i, true)));
             var empty = Frames(4, i => Paint(kind, 0, 0.3f, -1, i, false));
-            s.AddAnim($"{b}_right_empty", empty);
-            s.AddAnim($"{b}_left_empty", empty.Select(f => f.FlipX()).ToList());
+            Anim("right_empty", empty);
+            Anim("left_empty", empty.Select(f => f.FlipX()).ToList());
         }
         s.Add("claw_tentacle_cut", TentacleCut(), 0.5f, 1f);
         foreach (var kind in new[] { "default", "tentacle" })

@@ -83,7 +83,8 @@ public static class MachineArt
 
     private static void AddPipe(SpriteSheet s)
     {
-        const int len = 70;
+        // Long enough to run from under the ceiling down to the generator's roof.
+        const int len = 146;
         Canvas Pipe(bool work, int phase, int bulge)
         {
             var c = new Canvas(16, len);
@@ -119,7 +120,7 @@ public static class MachineArt
         }
         s.AddAnim("pipe_idle", Frames(4, i => Pipe(false, i, -1)), 0.5f, 0f);
         s.AddAnim("pipe_work", Frames(4, i => Pipe(true, i, -1)), 0.5f, 0f);
-        s.AddAnim("pipe_transfer", Frames(8, i => Pipe(true, i, i * 7)), 0.5f, 0f);
+        s.AddAnim("pipe_transfer", Frames(8, i => Pipe(true, i, i * 17)), 0.5f, 0f);
     }
 
     private static void AddBolt(SpriteSheet s)
