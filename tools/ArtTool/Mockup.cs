@@ -118,14 +118,14 @@ public sealed class Mockup
             var bayCentre = x - (w / 2) + 5 + ((w - BuildingArt.ScreenColumn - 8) / 2);
             foreach (var (f, dx, flip) in seats[name])
             {
-                Put(f, bayCentre + dx, floor - 1, flip);
+                Put(f, bayCentre + dx, floor, flip);
             }
             if (name is "pool" or "reactor")
             {
                 Put($"building_{name}_front_01", x, Layout.FloorY);
             }
             // Status screen with the health bars, newest on top.
-            var sx = x + (w / 2) - (BuildingArt.ScreenColumn / 2) - 1;
+            var sx = x + (w / 2) - 13;
             var sy = Layout.FloorY + h - 24;
             Put("bars_screen", sx, sy);
             Put("human-icon-blue", sx, sy - 5);
@@ -153,7 +153,6 @@ public sealed class Mockup
                 Put("upgrade_dot", x - 9 + (i * 4), row);
             }
         }
-        Put("button_upgrade_highlighted", B("producer").X + 36, Layout.FloorY - 27);
     }
 
     private void Claws()
