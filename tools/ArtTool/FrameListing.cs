@@ -24,6 +24,45 @@ public static partial class FrameListing
         return map.Select(p => (p.Key, p.Value.Count, p.Value.Animated)).ToList();
     }
 
+    // Facts about the frames that the JSON cannot carry: slicing borders, playback and where animation events fall.
+    private const string Notes = """
+
+        ## Using the frames
+
+        - Playback: 8 frames per second unless noted; claws and buildings 10; blinks, sparks, bolts and hit sparks 16;
+          robot faces 6; the robot's leg is not played but picked by height (`robot_leg_NN`, NN = 0..58).
+        - 9-slice borders (corner size in pixels): `panel` 6, `panel_inset` 3, `popup_frame` 9, `dialog_frame` and
+          `dialog_frame_loss` 12, `tooltip_frame` 4, `bubble` 5, `choice_*` 4, `button_<state>` (plain text button) 4,
+          `slider_track` and `slider_fill` 2 (stretch horizontally).
+        - Buttons: `button_<kind>_<state>` with the states normal, highlighted, pressed, disabled (sprite-swap transition);
+          `button_<state>` is the plain plate for text buttons.
+        - Humans: `human_<look>_<state>_NN`, looks `default`, `zombie`, `sick`, `mutant` and the same with `fat_`,
+          `twins_` and `fat_twins_` in front (a look with several flags uses the combined name). Side-view states
+          (walk, run, rest) face right; mirror them for the left-going states. Pivot: the bottom of the feet.
+          Work states by building: Pool `idle`, Generator `run`, Reproductor `idle` and `pair` (the leading partner),
+          or `asexual`; Producer `jump`; Reactor `idle` then `splash`. `tired` and `rest` are idle variants for low health.
+          `fall` plays the falling human; `portal_in` is the entry copy's clip and `portal_out` the exit.
+        - Claws: `claw_<default|octopus|tentacle>_<state>_NN`, states in the order of the claw's state number:
+          idle, grab, right_full, left_full, drop, right_empty, left_empty. Pivot: the carriage's top centre.
+          Grab: the fingers reach the humans at frame 02 (`GrabStart`) and are closed at the last frame (`Move`).
+          Drop: the fingers let go at frame 02 (`Release`); the last frame ends the drop (`DropFinish`).
+        - Bolt: `bolt_NN` is drawn upward from its pivot; its unscaled length is its height - 9 = 51. Impact (`OnHit`) at
+          frame 02, `OnAnimationEnd` after frame 05.
+        - Portal guns: `portal_<left|right>_<blue|orange>_<closed|open_NN|ready_NN|close_NN>`; the open clip's last
+          frame is where the gun reports ready. Colour 0 is blue, 1 orange.
+        - Human entry copy (`human_<look>_portal_in_NN`): the body has left at frame 02 (start the exit clip there);
+          frame 04 is the last.
+        - Reactor: the `splash` clip's first frame is where the human view switches to the splash state.
+        - Buildings: `building_<name>_<idle|idle_work|work|work_idle>_NN`; the first frame of each clip is where the
+          body's phase event fires (IdleStarted, IdleWorkStarted, WorkStarted, WorkIdleStarted). `_front_NN` overlays
+          (Pool, Reactor) go in front of the humans; `_broken` is the broken look.
+        - Health bars `green_bar`, `red_bar`, `purple_bar` (14 x 3, pivot left-middle) are full bars: the renderer cuts
+          them at x + value x 14. `bar_back` is the empty slot behind them.
+        - Tower fills are full-height strips (154 rows) to be cut by the gauge's masks; marks are 14 x 5.
+        - Cursors: the pivot is the hot spot.
+
+        """;
+
     /// <summary>Writes the listing.</summary>
     public static void Write(string folder, IReadOnlyList<SpriteSheet> sheets)
     {
@@ -34,6 +73,7 @@ public static partial class FrameListing
         sb.Append("px, py the pivot normalised from the frame's bottom-left, y up). Animated bases list their frame count; ");
         sb.Append("frames are `<base>_00`, `<base>_01`, ... Left-facing frames are the right-facing ones mirrored by the renderer.\n");
         sb.Append("The scene layout is in LAYOUT.md, a composed screen in preview/mockup.png.\n");
+        sb.Append(Notes);
         foreach (var sheet in sheets)
         {
             var bases = Bases(sheet);

@@ -224,8 +224,8 @@ public static class HumanArt
                 {
                     continue;
                 }
-                var nx = (up.Width / 2) + 8 - (HumanPainter.FrameHeight - 1 - HumanPainter.Ground - y);
-                var ny = HumanPainter.FrameHeight - 1 - HumanPainter.Ground - (x - (up.Width / 2)) - 2;
+                var nx = (up.Width / 2) + 6 - (HumanPainter.FrameHeight - 1 - HumanPainter.Ground - y);
+                var ny = HumanPainter.FrameHeight - 2 - (x - ((up.Width / 2) - (k.TorsoWidth / 2) - 1));
                 f[nx, ny] = p;
             }
         }
