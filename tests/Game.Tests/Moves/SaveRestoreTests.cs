@@ -115,12 +115,14 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
-    public void AReactorErrorChanceSurvivesTheSave()
+    public void AReactorErrorChanceSurvivesTheSaveButNotANewRun()
     {
         var f = new CarrierFixture();
         Move.reactorErrorChance = 0.15f;
         f.SaveAndRestore();
         Assert.Equal(0.15f, Move.reactorErrorChance);
+        _ = new MoveManager();
+        Assert.Equal(0f, Move.reactorErrorChance);
     }
 
     [Theory]
