@@ -106,10 +106,13 @@ public sealed class JumperController
     public static void PlaySound(string name)
     {
         Scheduler routines = CarrierStage.Routines;
-        if (_soundSwitch == 0) _sound1 = routines.RunSingleton(JumpSound(name), _sound1, SingletonMode.Refuse);
-        else _sound2 = routines.RunSingleton(JumpSound(name), _sound2, SingletonMode.Refuse);
+        // A refused start must not replace the handle of the sound still playing, or the next jump would start a third.
+        if (_soundSwitch == 0) _sound1 = Keep(routines.RunSingleton(JumpSound(name), _sound1, SingletonMode.Refuse), _sound1);
+        else _sound2 = Keep(routines.RunSingleton(JumpSound(name), _sound2, SingletonMode.Refuse), _sound2);
         _soundSwitch = 1 - _soundSwitch;
     }
+
+    private static CoroutineHandle? Keep(CoroutineHandle started, CoroutineHandle? running) => started.IsRefused ? running : started;
 
     private void Jump(Human human)
     {

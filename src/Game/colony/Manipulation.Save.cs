@@ -102,7 +102,14 @@ public sealed partial class Manipulation
     /// <summary>After the moves restarted: every claw's animation goes on from its saved phase, and an open portal opens again.</summary>
     public void StartFromSave()
     {
-        for (int i = 0; i < allManipulators.Count; i++) allManipulators[i].ResumeAnimation();
+        for (int i = 0; i < allManipulators.Count; i++)
+        {
+            Manipulator claw = allManipulators[i];
+            claw.ResumeAnimation();
+            // A claw saved busy that no restored move serves would never come back to the free list; a
+            // dropping claw ends its drop by itself.
+            if (!claw.Taken && claw.state is not (Manipulator.State.IDLE or Manipulator.State.DROP)) claw.Abort();
+        }
         if (portal == null || !portalReadyState) return;
         portal.Work();
         portal.portalReady = true;

@@ -64,9 +64,7 @@ public sealed class QuestTests
     public void AtMostTwoJumpSoundsPlayAtOnce()
     {
         var f = new CarrierFixture();
-        JumperController.PlaySound("Jumper");
-        JumperController.PlaySound("Jumper");
-        JumperController.PlaySound("Jumper");
+        for (int i = 0; i < 5; i++) JumperController.PlaySound("Jumper");
         Assert.Equal(2, f.Sounds.Played.Count);
         f.Frames(120);
         JumperController.PlaySound("Jumper");

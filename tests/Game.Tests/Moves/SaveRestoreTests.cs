@@ -115,6 +115,18 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
+    public void AClawSavedBusyWithoutItsMoveIsFreeAgainAfterTheRestore()
+    {
+        var f = new CarrierFixture();
+        f.Press(Buildings.Generator);
+        f.RunUntil(() => StageIs(f, 4));
+        string json = System.Text.RegularExpressions.Regex.Replace(f.Save(), "\"moves\":\\[.*\\]", "\"moves\":[]");
+        f.Restore(json);
+        f.RunUntil(() => f.ClawSystem.Available == 3);
+        Assert.False(Global.exception);
+    }
+
+    [Fact]
     public void AReactorErrorChanceSurvivesTheSaveButNotANewRun()
     {
         var f = new CarrierFixture();
