@@ -143,6 +143,9 @@ public sealed class SaveRestoreTests
     [InlineData("\"stage\":\\d+", "\"stage\":9")]
     [InlineData("\"humansAsInts\":\\[", "\"humansAsInts\":[40,")]
     [InlineData("\"stateAsInt\":\\d+", "\"stateAsInt\":12")]
+    [InlineData("\"defaultClawType\":\\d+", "\"defaultClawType\":5")]
+    [InlineData("\"deviceLevel\":\\d+", "\"deviceLevel\":0")]
+    [InlineData("\"serializedUpgradeCost\":\"[^\"]*\"", "\"serializedUpgradeCost\":\"{}\"")]
     public void ASaveWithABadReferenceIsRejected(string good, string bad)
     {
         var f = new CarrierFixture();
