@@ -147,6 +147,7 @@ public sealed class DialogsContentTests
     private static readonly Lazy<JArray> Records = new(() => JArray.Parse(ReadContent("dialogs.json")));
     private static readonly Lazy<JObject> English = new(() => JObject.Parse(ReadContent("en.json")));
 
+    /// <summary>Every id the schedule draws or the game opens by name.</summary>
     public static TheoryData<string> RequiredIds()
     {
         var data = new TheoryData<string>();
@@ -298,6 +299,7 @@ public sealed class DialogsContentTests
         }
     }
 
+    /// <summary>The dialogs shown once a run has been lost or won.</summary>
     public static TheoryData<string> RunEndDialogs() => new(RunEndIds);
 
     [Theory]
