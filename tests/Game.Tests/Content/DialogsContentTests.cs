@@ -36,11 +36,16 @@ public sealed class DialogsContentTests
 
     private static readonly HashSet<string> RunEndingEffects = new(StringComparer.Ordinal) { "Win", "Loss", "Again" };
 
-    // Every effect a dialog may start by name: the sixteen outcomes, the 72 lasting kinds and the rats.
-    private static readonly HashSet<string> CreatableEffects = new(StringComparer.Ordinal)
+    // The one-shot outcomes of a choice.
+    private static readonly string[] Outcomes =
     {
         "Placeholder", "First", "Win", "Loss", "Again", "MinusPower", "PlusPower", "MinusFood", "PlusFood", "MinusHumans",
         "MinusHumansToReactor", "MinusHumansInDevice", "PlusHumans", "MinusManipulator", "SetDialog", "Scenario",
+    };
+
+    // The lasting effects, one per kind.
+    private static readonly string[] LastingKinds =
+    {
         "FoodHole", "FoodPlatformCurrent", "FoodSzechuanSauce", "FoodGhouls", "FoodPlastered", "FoodBroken",
         "GeneBaby", "GeneWheelInTheWheel", "GeneTV", "GeneStick", "GeneMiseryCatcher", "GenePlastered", "GeneBroken",
         "GeneGhosts", "GenePowerReserve",
@@ -56,8 +61,17 @@ public sealed class DialogsContentTests
         "GlobalLessTicks", "GlobalMotivator", "GlobalFeedMore", "GlobalFeedLess", "GlobalRebellion", "GlobalStrike",
         "GlobalDeathMotivator", "GlobalGlitches", "GlobalSuperconductors", "GlobalTableFlip",
         "HumanSpy", "HumanCharged", "HumanManiac", "HumanJumper", "HumanTheOne", "HumanRandomCyborgs", "HumanTardis",
-        "GlobalRats",
     };
+
+    // Lasting kinds that the effect-collecting achievement leaves out of its list.
+    private static readonly string[] UncollectedKinds =
+    {
+        "ReproBroken", "ClawSmart", "ClawFaster", "EvacuationPipe", "ReproAsexual", "HumanRandomCyborgs", "HumanTardis",
+    };
+
+    // Every effect a dialog may start by name: the outcomes, the lasting kinds and the rats, which have no kind.
+    private static readonly HashSet<string> CreatableEffects =
+        new(Outcomes.Concat(LastingKinds).Append("GlobalRats"), StringComparer.Ordinal);
 
     // Placeholder values an effect knows as soon as its dialog opens: they may appear in the dialog and its own button.
     private static readonly Dictionary<string, string[]> OpeningVariables = new(StringComparer.Ordinal)
@@ -218,6 +232,14 @@ public sealed class DialogsContentTests
             Assert.True(name != null && CreatableEffects.Contains(name), $"{id}: unknown effect {name}");
             Assert.True(effect["parameters"] is JObject, $"{id}: {name} without a parameters object");
         }
+    }
+
+    [Fact]
+    public void EveryEffectTheCollectorCountsCanBeMetInSomeDialog()
+    {
+        var started = AllEvents().Select(e => (string)e.Effect["className"]!).ToHashSet(StringComparer.Ordinal);
+        var missing = LastingKinds.Except(UncollectedKinds).Where(kind => !started.Contains(kind)).ToList();
+        Assert.Empty(missing);
     }
 
     [Fact]
