@@ -363,9 +363,11 @@ public sealed class DialogsContentTests
 
             if (parentChoice != null)
             {
-                // The choice that opened this dialog has started its effects, so all their values are known.
-                textVariables.UnionWith(Variables(parentChoice, OpeningVariables));
-                textVariables.UnionWith(Variables(parentChoice, StartVariables));
+                // The choice that opened this dialog has started its effects, so their values are known, but only
+                // the one-shot ones are sure to have run: a lasting effect whose kind is already active is skipped
+                // and would leave its placeholder standing in the text.
+                textVariables.UnionWith(Variables(parentChoice, OpeningVariables, OneShot));
+                textVariables.UnionWith(Variables(parentChoice, StartVariables, OneShot));
             }
 
             AssertOnlyVariables(id, (string?)node["text"], textVariables);
@@ -430,16 +432,19 @@ public sealed class DialogsContentTests
         }
     }
 
-    private static IEnumerable<string> Variables(JToken choice, Dictionary<string, string[]> table)
+    private static IEnumerable<string> Variables(JToken choice, Dictionary<string, string[]> table, Func<string, bool>? only = null)
     {
         foreach (JObject effect in Events(choice))
         {
-            if (table.TryGetValue((string)effect["className"]!, out string[]? names))
+            string effectName = (string)effect["className"]!;
+            if ((only == null || only(effectName)) && table.TryGetValue(effectName, out string[]? names))
             {
                 foreach (string name in names) yield return name;
             }
         }
     }
+
+    private static bool OneShot(string effect) => Outcomes.Contains(effect);
 
     private static IEnumerable<JObject> Events(JToken choice) =>
         (choice["events"] as JArray)?.OfType<JObject>() ?? Enumerable.Empty<JObject>();
