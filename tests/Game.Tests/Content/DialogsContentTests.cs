@@ -147,6 +147,13 @@ public sealed class DialogsContentTests
         ("ClawSlower", "percent"),
     };
 
+    // The colour tags that the texts may use; the window turns each into its colour.
+    private static readonly HashSet<string> ColourTags = new(StringComparer.Ordinal)
+    {
+        "gray", "orange", "blue", "green", "yellow", "red", "alertRed", "lightGreen", "blueGreen", "offtop", "speech",
+        "accent", "energy", "human", "food", "mpart",
+    };
+
     private static readonly string[] Buildings = { "Pool", "Generator", "Reproductor", "Producer", "Reactor" };
 
     private const int MaxTitleLength = 30;
@@ -396,6 +403,31 @@ public sealed class DialogsContentTests
 
             string result = formatter.Format(CultureInfo.InvariantCulture, text, values);
             Assert.DoesNotContain("{", result);
+        }
+    }
+
+    [Fact]
+    public void EveryColourTagIsOneTheWindowKnowsAndIsClosed()
+    {
+        foreach (string key in AllKeys())
+        {
+            string text = (string)English.Value[key]!;
+            var open = new Stack<string>();
+            foreach (Match match in Tag.Matches(text))
+            {
+                string tag = match.Value.Trim('<', '>');
+                if (tag.StartsWith('/'))
+                {
+                    Assert.True(open.Count > 0 && open.Pop() == tag[1..], $"{key}: {match.Value} closes nothing");
+                }
+                else
+                {
+                    Assert.True(ColourTags.Contains(tag), $"{key}: unknown tag {match.Value}");
+                    open.Push(tag);
+                }
+            }
+
+            Assert.True(open.Count == 0, $"{key}: unclosed tag");
         }
     }
 
