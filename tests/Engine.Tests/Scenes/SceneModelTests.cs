@@ -249,6 +249,9 @@ public class SceneModelTests
         found.Clear();
         _f.Manager.FindAllWithTag("rat", found, includeInactive: true);
         Assert.Equal(["a", "b"], found.Select(g => g.Name));
+        Assert.Equal("a", _f.Manager.FindWithTag("rat")!.Name);
+        scene.Roots[0].SetActive(false);
+        Assert.Null(_f.Manager.FindWithTag("rat"));
     }
 
     [Fact]
@@ -277,6 +280,8 @@ public class SceneModelTests
         var handle = probe.StartRoutine(Forever());
         go.SetActive(false);
         Assert.True(handle.IsKilled);
+        using var quiet = new QuietLog();
+        Assert.True(probe.StartRoutine(Forever()).IsRefused);
 
         static IEnumerator<Caretaker.Engine.Timing.Wait> Forever()
         {
