@@ -297,4 +297,34 @@ public class SceneModelTests
         var b = a.CreateChild("B");
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void Unloading_a_scene_destroys_its_objects_and_leaves_the_others()
+    {
+        var keep = _f.Load("Keep", s => _f.Probe(s.CreateObject("Kept")));
+        _f.Register("Drop", s => _f.Probe(s.CreateObject("Dropped")));
+        var drop = _f.Manager.LoadSceneNow("Drop")!;
+        _f.Journal.Clear();
+        _f.Manager.UnloadScene(drop);
+        Assert.Equal(["Dropped.OnDisable", "Dropped.OnDestroy"], _f.Journal);
+        Assert.Null(_f.Manager.GetScene("Drop"));
+        Assert.Same(keep, _f.Manager.GetScene("Keep"));
+        Assert.NotNull(_f.Manager.Find("Kept"));
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_disables_it_and_back_enables_it()
+    {
+        var scene = _f.Load("S", _ => { });
+        var shelf = scene.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var item = scene.CreateObject("Item");
+        _f.Probe(item);
+        _f.Journal.Clear();
+        item.SetParent(shelf);
+        Assert.Equal(["Item.OnDisable"], _f.Journal);
+        item.SetParent(null);
+        Assert.Equal(["Item.OnDisable", "Item.OnEnable"], _f.Journal);
+        Assert.Equal(1, item.SiblingIndex);
+    }
 }
