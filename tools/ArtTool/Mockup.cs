@@ -25,12 +25,41 @@ public sealed class Mockup
         }
     }
 
-    /// <summary>Renders the mock-up into a PNG.</summary>
+    /// <summary>Renders the mock-up into a PNG, and beside it the same screen under an open level dialog.</summary>
     public static void Render(string folder, string path)
     {
         var m = new Mockup(folder);
         m.Compose();
         PngWriter.Save(m.screen, path);
+        m.Dialog();
+        PngWriter.Save(m.screen, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", "mockup-dialog.png"));
+    }
+
+    private void Dialog()
+    {
+        // The game dims under the modal window; the robot presents the level's choice.
+        screen.Rect(0, 0, screen.Width, screen.Height, Palette.Void.WithAlpha(170));
+        const int w = 340, h = 114;
+        var x = (screen.Width - w) / 2;
+        var y = 90;
+        Slice("dialog_frame", x, y, w, h, 12);
+        PixelFont.Draw(screen, x + 14, y + 3, "LEVEL 7: THE GENERATOR HUMS", Palette.Energy);
+        var lines = new[] { "THE WHEEL RUNS HOT. THE COLONY ASKS", "FOR A DAY OF REST. DO WE LISTEN?" };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            PixelFont.Draw(screen, x + 16, y + 22 + (i * 9), lines[i], Palette.Steel[7]);
+        }
+        var choices = new[] { "1. GIVE THEM A DAY OFF", "2. MORE POWER, FASTER WHEELS", "3. ASK AGAIN TOMORROW" };
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var state = i == 1 ? "choice_highlighted" : "choice_normal";
+            var cy = y + 50 + (i * 18);
+            Slice(state, x + 12, cy, w - 24, 14, 4);
+            PixelFont.Draw(screen, x + 20, cy + 5, choices[i], i == 1 ? Palette.Energy : Palette.Steel[6]);
+        }
+        Put("robot_head_front", -198, 84);
+        Put("robot_face_happy_01", -198, 70);
+        Put("cursor_pointer", 60, 6);
     }
 
     /// <summary>Draws a frame with its pivot on the world point.</summary>
