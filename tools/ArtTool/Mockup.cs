@@ -209,6 +209,7 @@ public sealed class Mockup
         Put("human_default_fall_01", 40, 70);
         Put("claw_sparks_01", 178, rail);
         Put("blink_in_01", -14, Layout.FloorY + BuildingArt.BayFloor + 6);
+        Put("rat_run_02", 50, 4);
     }
 
     private void Portal()
@@ -273,7 +274,6 @@ public sealed class Mockup
         Put("tower_level_green", x, bottom + rows);
         Put("tower_level_edge", x, bottom + rows - 18);
         Put("tower_cans_02", x, y + 40);
-        Text("62%", x, y + 186, Palette.Energy);
     }
 
     private void Hud()
