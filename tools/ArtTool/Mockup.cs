@@ -31,8 +31,35 @@ public sealed class Mockup
         var m = new Mockup(folder);
         m.Compose();
         PngWriter.Save(m.screen, path);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         m.Dialog();
-        PngWriter.Save(m.screen, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", "mockup-dialog.png"));
+        PngWriter.Save(m.screen, Path.Combine(dir, "mockup-dialog.png"));
+        m.Menu();
+        PngWriter.Save(m.screen, Path.Combine(dir, "mockup-menu.png"));
+    }
+
+    private void Menu()
+    {
+        // The main menu: the empty machine behind the title and six menu buttons, the robot idling beside them.
+        screen.Rect(0, 0, screen.Width, screen.Height, Rgba.Clear);
+        Put("backdrop", 0, 0);
+        screen.Rect(0, 0, screen.Width, screen.Height, Palette.Void.WithAlpha(90));
+        Put("logo", 0, 112);
+        var labels = new[] { "CONTINUE", "NEW GAME", "SETTINGS", "ACHIEVEMENTS", "CREDITS", "QUIT" };
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var state = i == 1 ? "button_highlighted" : i == 0 ? "button_disabled" : "button_normal";
+            var x = (screen.Width / 2) - 50;
+            var y = 150 + (i * 22);
+            Slice(state, x, y, 100, 18, 4);
+            var col = i == 0 ? Palette.Steel[3] : i == 1 ? Palette.Energy : Palette.Steel[7];
+            PixelFont.Draw(screen, x + 50 - (PixelFont.Measure(labels[i]) / 2), y + 7, labels[i], col);
+        }
+        Put(SpriteSheet.FrameName("robot_leg", 40), 150, 158);
+        Put("robot_head_left", 150, 158 - 40 - RobotArt.LegFixed + 3);
+        Put("robot_face_blink_00", 148, 158 - 40 - RobotArt.LegFixed + 3 - 14);
+        Put("cursor_pointer", 40, 0);
+        PixelFont.Draw(screen, 6, screen.Height - 8, "VERSION 1.0", Palette.Steel[4]);
     }
 
     private void Dialog()
