@@ -233,7 +233,7 @@ public sealed class Mockup
         }
         // A human flying up out of the pool towards a claw, and one the octopus let slip.
         Put("human_default_fly_out_02", -203, 60);
-        Put("human_default_fall_01", 40, 70);
+        Put("human_default_fall_01", 150, 96);
         Put("claw_sparks_01", 178, rail);
         Put("blink_in_01", -14, Layout.FloorY + BuildingArt.BayFloor + 6);
         Put("rat_run_02", 50, 4);
