@@ -24,6 +24,9 @@ internal sealed class SynthDocument
     /// <summary>Every fault, as "source:line: what is wrong".</summary>
     public readonly List<string> Errors = new();
 
+    /// <summary>Notes already rendered by instrument, MIDI note and gate in samples; songs of one file share them.</summary>
+    public readonly Dictionary<(string Instrument, int Midi, int Gate), float[]> RenderedNotes = new();
+
     /// <summary>Entries that cannot be rendered, with the fault that sank them.</summary>
     public readonly Dictionary<string, string> BrokenEntries = new(StringComparer.Ordinal);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Caretaker.Engine.Audio.Synth;
 
 /// <summary>Bus-level steps shared by sounds and songs: echo, loop seams, the soft limiter and the final 16-bit conversion.</summary>
@@ -27,6 +29,7 @@ internal static class SynthMix
     }
 
     /// <summary>A feedback echo on a mono bus, its input taken from <paramref name="send"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void EchoMono(float[] bus, float[] send, int delay, float feedback, float wet)
     {
         if (delay <= 0 || wet <= 0) return;
@@ -44,6 +47,7 @@ internal static class SynthMix
     }
 
     /// <summary>A ping-pong echo: repeats alternate left and right, which widens a mono send without smearing the dry mix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void EchoStereo(float[] left, float[] right, float[] send, int delay, float feedback, float wet)
     {
         if (delay <= 0 || wet <= 0) return;
@@ -68,6 +72,7 @@ internal static class SynthMix
     /// Wraps everything past <paramref name="loop"/> samples back onto the start, as the next time round would hear it:
     /// release and echo tails of the last bars ring over the first ones and the seam is sample-exact.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FoldTail(float[] bus, int loop)
     {
         for (int n = loop; n < bus.Length; n++) bus[n % loop] += bus[n];
@@ -77,6 +82,7 @@ internal static class SynthMix
     /// Hides the seam of a held ambience: the first <paramref name="fade"/> samples blend from what played just past the
     /// loop end into the start, with equal power so uncorrelated noise keeps its level through the blend.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CrossFadeSeam(float[] bus, int loop, int fade)
     {
         for (int i = 0; i < fade; i++)
@@ -87,6 +93,7 @@ internal static class SynthMix
     }
 
     /// <summary>Multiplies a bus by a gain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Scale(float[] bus, float gain)
     {
         for (int n = 0; n < bus.Length; n++) bus[n] *= gain;
@@ -102,6 +109,7 @@ internal static class SynthMix
     }
 
     /// <summary>Limits and converts <paramref name="frames"/> frames of one or two buses to interleaved 16-bit samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static short[] ToPcm(float[] left, float[]? right, int frames)
     {
         int channels = right == null ? 1 : 2;

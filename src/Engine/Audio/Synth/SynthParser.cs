@@ -383,7 +383,6 @@ internal sealed class SynthParser
             case "q": layer.Q = SynthValues.Number(key, value, 0.3, 20); break;
             case "highpass": layer.Highpass = SynthValues.Frequency(key, value); break;
             case "gain": layer.Gain = SynthValues.Decibels(key, value); break;
-            case "pan": layer.Pan = SynthValues.Number(key, value, -1, 1); break;
             default: throw new FormatException($"unknown layer key '{key}'");
         }
     }
