@@ -29,9 +29,7 @@ internal static class SongRenderer
         int barSteps = timing.Beats * timing.Steps;
         int frames = Frames(music);
         int total = frames + (int)Math.Min(TailSeconds * rate, frames);
-        var left = new float[total];
-        var right = new float[total];
-        var send = new float[total];
+        float[] left = doc.Bus(0, total), right = doc.Bus(1, total), send = doc.Bus(2, total);
 
         for (int t = 0; t < music.Tracks.Count; t++)
         {

@@ -112,13 +112,25 @@ internal static class SynthMix
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static short[] ToPcm(float[] left, float[]? right, int frames)
     {
-        int channels = right == null ? 1 : 2;
-        var pcm = new short[frames * channels];
+        if (right == null)
+        {
+            var mono = new short[frames];
+            for (int n = 0; n < mono.Length; n++) mono[n] = ToSample(left[n]);
+            return mono;
+        }
+        var pcm = new short[frames * 2];
         for (int n = 0; n < frames; n++)
         {
-            pcm[n * channels] = (short)MathF.Round(Limit(left[n]) * short.MaxValue);
-            if (right != null) pcm[n * 2 + 1] = (short)MathF.Round(Limit(right[n]) * short.MaxValue);
+            pcm[2 * n] = ToSample(left[n]);
+            pcm[2 * n + 1] = ToSample(right[n]);
         }
         return pcm;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static short ToSample(float x)
+    {
+        if (x > Knee || x < -Knee) x = Limit(x);
+        return (short)MathF.Round(x * short.MaxValue);
     }
 }
