@@ -13,7 +13,6 @@ public static class Program
         string folder = args.Length > 0 ? args[0] : "content/audio";
         string output = args.Length > 1 ? args[1] : "out/audio";
         string? filter = args.Length > 2 ? args[2] : null;
-        if (Environment.GetEnvironmentVariable("SYNTH_WARM") == "1") SynthCatalog.LoadAll(folder);
         var clock = Stopwatch.StartNew();
         IReadOnlyDictionary<string, SynthesizedClip> clips = SynthCatalog.LoadAll(folder);
         double ms = clock.Elapsed.TotalMilliseconds;
