@@ -69,9 +69,7 @@ internal static class SongRenderer
             SynthMix.EchoStereo(left, right, send, (int)Math.Round(music.Echo * rate), (float)music.Feedback, (float)music.Wet);
         SynthMix.FoldTail(left, frames);
         SynthMix.FoldTail(right, frames);
-        SynthMix.Scale(left, (float)music.Gain);
-        SynthMix.Scale(right, (float)music.Gain);
-        return new SynthesizedClip(music.Name, 2, SynthMix.ToPcm(left, right, frames), loop: true, isMusic: true);
+        return new SynthesizedClip(music.Name, 2, SynthMix.ToPcm(left, right, frames, (float)music.Gain), loop: true, isMusic: true);
     }
 
     private static double StepSeconds(TimingSpec timing) => 60.0 / timing.Tempo / timing.Steps;

@@ -92,13 +92,6 @@ internal static class SynthMix
         }
     }
 
-    /// <summary>Multiplies a bus by a gain.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Scale(float[] bus, float gain)
-    {
-        for (int n = 0; n < bus.Length; n++) bus[n] *= gain;
-    }
-
     /// <summary>Soft limiter: unchanged below the knee, then bends towards a ceiling under full scale.</summary>
     public static float Limit(float x)
     {
@@ -108,21 +101,24 @@ internal static class SynthMix
         return x < 0 ? -bent : bent;
     }
 
-    /// <summary>Limits and converts <paramref name="frames"/> frames of one or two buses to interleaved 16-bit samples.</summary>
+    /// <summary>
+    /// Applies the master <paramref name="gain"/>, limits, and converts <paramref name="frames"/> frames of one or two buses
+    /// to interleaved 16-bit samples.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static short[] ToPcm(float[] left, float[]? right, int frames)
+    public static short[] ToPcm(float[] left, float[]? right, int frames, float gain)
     {
         if (right == null)
         {
             var mono = new short[frames];
-            for (int n = 0; n < mono.Length; n++) mono[n] = ToSample(left[n]);
+            for (int n = 0; n < mono.Length; n++) mono[n] = ToSample(left[n] * gain);
             return mono;
         }
         var pcm = new short[frames * 2];
         for (int n = 0; n < frames; n++)
         {
-            pcm[2 * n] = ToSample(left[n]);
-            pcm[2 * n + 1] = ToSample(right[n]);
+            pcm[2 * n] = ToSample(left[n] * gain);
+            pcm[2 * n + 1] = ToSample(right[n] * gain);
         }
         return pcm;
     }
