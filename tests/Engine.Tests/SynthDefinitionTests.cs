@@ -50,6 +50,7 @@ public class SynthDefinitionTests : IDisposable
         { "sound Bad\nlayer wave=sine\nwobble 3", "bad.synth:3: unknown keyword 'wobble'" },
         { Song + "music Bad bars=1\ntrack i q", "bad.synth:6: track uses unknown pattern 'q'" },
         { Song + "music Bad bars=1\ntrack drums p", "bad.synth:6: track uses unknown instrument 'drums'" },
+        { "timing tempo=30\ninstrument i\nlayer wave=saw\npattern p c3\nmusic Bad bars=64\ntrack i p", "bad.synth:5: music 'Bad' lasts 512 s; a song is at most 120 s" },
         { Song + "music Bad bars=1\ntrack i p*5", "bad.synth:6: track runs 20 steps, longer than the 1 bars (16 steps) of 'Bad'" },
         { "timing tempo=100\ninstrument i\nlayer wave=saw\npattern p - c3\nmusic Bad bars=1\ntrack i p", "track uses pattern 'p', which is broken" },
         { "instrument i\nlayer wave=saw\npattern p c3\nmusic Bad bars=1\ntrack i p", "bad.synth:4: a music entry needs a timing line above it" },
