@@ -42,7 +42,11 @@ public sealed class GameLoop
         View = new FitViewMapping(() => new System.Numerics.Vector2(_backend.Surface.Width, _backend.Surface.Height));
         Pointer = new WorldPointer(Scenes, Input, View);
         AddHook(FrameStage.Input, Pointer, WorldPointer.HookOrder);
+        Content = new StreamingAssets(Clock);
     }
+
+    /// <summary>Reads of the content folder, awaited by routines.</summary>
+    public StreamingAssets Content { get; }
 
     /// <summary>The mapping between window pixels and world units; the camera replaces it (the pointer follows).</summary>
     public IViewMapping View
