@@ -38,6 +38,12 @@ public sealed class SceneLoader : Component
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void Start()
     {
         Global.Timing.Run(LoadScenes(), Segment.RealTime);

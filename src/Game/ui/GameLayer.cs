@@ -15,6 +15,12 @@ public sealed class GameLayer : Component
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Back to the plain in-game state, then resumes: nothing of an earlier run stays open or paused.</summary>
     public void Reset()
     {

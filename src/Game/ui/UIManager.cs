@@ -27,6 +27,7 @@ public sealed class UIManager : Component, ISubscriber
     }
 
     private readonly List<HandlerEntry> _entries = new();
+    private HandlerEntry? _unableToLoad;
 
     /// <summary>The manager of the menu scene.</summary>
     public static UIManager? Instance { get; private set; }
@@ -45,7 +46,14 @@ public sealed class UIManager : Component, ISubscriber
     {
         Instance = this;
         // The second bus is never emptied, so this one subscription lasts the whole session.
-        Global.EventManager.Subscribe<EUnableToLoad>(_ => Log.Error("unable to load from save"));
+        _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => Log.Error("unable to load from save"));
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        Global.EventManager.Unsubscribe(_unableToLoad);
+        if (Instance == this) Instance = null;
     }
 
     /// <inheritdoc />
