@@ -25,6 +25,8 @@ public sealed class Human
         CyborgSpy = 64,
     }
 
+    private const Quest AllQuests = (Quest)127;
+
     private static readonly EHumanDied HumanDiedEvent = new();
 
     /// <summary>Higher health first; on equal health the newer human first.</summary>
@@ -247,7 +249,7 @@ public sealed class Human
             error = $"human {index}: bad building key {deviceAsInt}/{destinationAsInt}";
             return false;
         }
-        quest = (Quest)questAsInt;
+        quest = (Quest)questAsInt & AllQuests;
         return true;
     }
 

@@ -57,7 +57,7 @@ public sealed partial class HumanRegistry
         for (int i = 0; i < humans.Count; i++)
         {
             Human human = humans[i];
-            string? problem = RestoreHuman(human);
+            string? problem = RestoreHuman(human, i);
             if (problem == null) continue;
             Log.Error("restoring the colony: " + problem);
             Global.exception = true;
@@ -66,14 +66,17 @@ public sealed partial class HumanRegistry
         for (int i = 0; i < humans.Count; i++) humans[i].Load();
     }
 
-    private string? RestoreHuman(Human human)
+    private string? RestoreHuman(Human human, int position)
     {
+        if (human.serializationIndex != position) return $"human {human.index} saved at {human.serializationIndex}, read at {position}";
         if (!human.TryRestoreReferences(out string error)) return error;
         if (human.index <= 0 || human.index > humanCreationIndex) return $"human with creation number {human.index}";
         if (!float.IsFinite(human.currentHealth) || !float.IsFinite(human.reactorProgress)) return $"human {human.index}: health is not a number";
         if (human.serializedSiamPair == -1) return null;
-        if (human.serializedSiamPair < 0 || human.serializedSiamPair >= humans.Count || humans[human.serializedSiamPair] == human)
-            return $"human {human.index}: twin at {human.serializedSiamPair}";
+        int twin = human.serializedSiamPair;
+        // Twins point at each other; a one-sided link would leave a hidden half nobody carries or feeds with its partner.
+        if (twin < 0 || twin >= humans.Count || twin == human.serializationIndex || humans[twin].serializedSiamPair != human.serializationIndex)
+            return $"human {human.index}: twin at {twin}";
         human.siamPair = humans[human.serializedSiamPair];
         return null;
     }

@@ -75,6 +75,8 @@ public sealed class SaveTests
     [InlineData("serializedSiamPair", 6)]   // past the end
     [InlineData("serializedSiamPair", -2)]
     [InlineData("index", 99)]               // newer than the counter
+    [InlineData("serializedSiamPair", 3)]   // a twin that does not point back
+    [InlineData("serializationIndex", 4)]
     public void ABrokenReferenceRejectsTheSave(string field, int value)
     {
         var f = new ColonyFixture();

@@ -23,9 +23,9 @@ public sealed class StepCostTests(ITestOutputHelper output)
         f.Colony.Pool.LoseHealthTime = f.Colony.Generator.LoseHealthTime = f.Colony.Producer.LoseHealthTime =
             f.Colony.Reproductor.LoseHealthTime = 1e9f;
         f.Colony.Reproductor.period = 1e9f;
-        f.Step(0.016f, 100);
+        f.Step(0.016f, 5000); // past the JIT's tiering, so the figure is the steady frame
 
-        const int frames = 2000;
+        const int frames = 5000;
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
