@@ -130,8 +130,9 @@ public sealed unsafe class RaylibUiPainter : IUiPainter
         var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * t));
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture.Id);
+        // Begin with a new mode resets the batch's texture, so the texture is set after it
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         var prev = Edge(dst, centre, 0);
         for (int i = 1; i <= steps; i++)
@@ -142,8 +143,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter
             Vertex(texture, f, dst, prev);
             prev = next;
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.End();
         Rlgl.EnableBackfaceCulling();
     }
 
