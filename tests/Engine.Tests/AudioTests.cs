@@ -118,4 +118,31 @@ public class AudioTests
         Assert.True(audio.Channel("Effects").PlayOneShot(any));
         audio.Dispose();
     }
+
+    public static TheoryData<string> ContentClips()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in RenderedContent.Keys.Order(StringComparer.Ordinal)) data.Add(name);
+        return data;
+    }
+
+    private static readonly IReadOnlyDictionary<string, SynthesizedClip> RenderedContent =
+        SynthCatalog.LoadAll(Path.Combine(RepoContent.Dir, "audio"));
+
+    [Theory]
+    [MemberData(nameof(ContentClips))]
+    public void Every_synthesised_clip_is_audible_unclipped_and_of_a_sane_length(string name)
+    {
+        var clip = RenderedContent[name];
+        Assert.InRange(clip.Duration, 0.02, clip.IsMusic ? 600 : 20);
+        int peak = 0, pinned = 0;
+        foreach (short s in clip.Samples)
+        {
+            int a = Math.Abs((int)s);
+            if (a > peak) peak = a;
+            if (a >= short.MaxValue) pinned++;
+        }
+        Assert.True(peak > short.MaxValue / 30, $"{name} peaks at {peak}: too quiet to hear");
+        Assert.True(pinned <= clip.Samples.Length / 1000, $"{name} has {pinned} samples pinned at full scale: it clips");
+    }
 }
