@@ -111,11 +111,11 @@ public class AudioTests
     [Fact]
     public void Without_a_device_the_system_is_silent_and_still_works()
     {
-        var audio = AudioSystem.Create(Path.Combine(RepoContent.Dir, "audio"), useDevice: false);
+        string folder = Directory.CreateTempSubdirectory("caretaker-audio").FullName;
+        File.WriteAllText(Path.Combine(folder, "test.synth"), "sound Beep\nlayer wave=square note=a5 dur=0.05\n");
+        var audio = AudioSystem.Create(folder, useDevice: false);
         Assert.False(audio.Backend.IsAudible);
-        Assert.NotEmpty(audio.Clips);
-        string any = audio.Clips.Keys.First(k => !audio.Clips[k].IsMusic);
-        Assert.True(audio.Channel("Effects").PlayOneShot(any));
+        Assert.True(audio.Channel("Effects").PlayOneShot("Beep"));
         audio.Dispose();
     }
 

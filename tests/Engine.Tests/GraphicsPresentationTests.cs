@@ -28,7 +28,10 @@ public class GraphicsPresentationTests
     {
         using var quiet = new QuietLog();
         var loop = new GameLoop(new HeadlessBackend());
-        using var p = Presentation.Attach(loop, RepoContent.Dir);
+        // fonts from the repository; no sounds, so the test does not wait for the synthesiser
+        string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
+        Directory.CreateSymbolicLink(Path.Combine(content, "fonts"), Path.Combine(RepoContent.Dir, "fonts"));
+        using var p = Presentation.Attach(loop, content);
         var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
         p.Sprites.Add(atlas);
         p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
