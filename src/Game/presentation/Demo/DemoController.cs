@@ -27,25 +27,40 @@ internal sealed class DemoController : Component
     private float _nextSwap = 1f;
     private bool _textDirty = true;
 
+    /// <summary>The presentation the demo draws with.</summary>
     public EnginePresentation Presentation { get; set; } = null!;
+    /// <summary>The robot's animator.</summary>
     public Animator? RobotAnimator { get; set; }
+    /// <summary>The tiled bar whose width breathes.</summary>
     public SpriteRenderer? Bar { get; set; }
+    /// <summary>The bar cut at a moving world x.</summary>
     public SpriteRenderer? CutBar { get; set; }
+    /// <summary>The figure that flashes white.</summary>
     public SpriteRenderer? Flash { get; set; }
+    /// <summary>The figures' palette, cycled.</summary>
     public PaletteTexture? Palette { get; set; }
+    /// <summary>The line that counts events and clicks.</summary>
     public UiText? EventText { get; set; }
+    /// <summary>The demo button.</summary>
     public UiButton? Button { get; set; }
+    /// <summary>The button's label.</summary>
     public UiText? ButtonLabel { get; set; }
+    /// <summary>The ring filled radially.</summary>
     public UiImage? Radial { get; set; }
+    /// <summary>The scrolling list.</summary>
     public ScrollArea? List { get; set; }
+    /// <summary>The game-drawn cursor.</summary>
     public UiImage? Cursor { get; set; }
+    /// <summary>A second post volume whose weight swells and fades.</summary>
     public PostVolume? Hurt { get; set; }
 
+    /// <inheritdoc />
     protected override void Start()
     {
         Presentation.Audio.Music.Play(DemoTones.Calm, 0.5f);
     }
 
+    /// <inheritdoc />
     protected override void Update()
     {
         float t = (float)Clock.UnscaledTime;
@@ -93,19 +108,21 @@ internal sealed class DemoController : Component
         }
     }
 
-    // animation event hooks of the robot's clip
+    /// <summary>Animation event of the robot's clip: the eye closed.</summary>
     public void Blink()
     {
         _blinks++;
         _textDirty = true;
     }
 
+    /// <summary>Animation event at the clip's last frame, with the laps it counts.</summary>
     public void Lap(int laps)
     {
         _laps += laps;
         _textDirty = true;
     }
 
+    /// <summary>The button was clicked: count it and play a sound.</summary>
     public void OnButton(UiButton button)
     {
         _clicks++;
@@ -114,6 +131,7 @@ internal sealed class DemoController : Component
         if (ButtonLabel != null) ButtonLabel.Text = _clicks % 2 == 0 ? "Press" : "Again";
     }
 
+    /// <summary>A list row was clicked.</summary>
     public void OnRow(UiButton row)
     {
         _rows++;
@@ -121,7 +139,9 @@ internal sealed class DemoController : Component
         Presentation.Audio.Channel("Interface").PlayOneShot("Timer");
     }
 
+    /// <summary>The toggle switches the post pass.</summary>
     public void OnToggle(UiToggle toggle, bool on) => Presentation.Post.Enabled = on;
 
+    /// <summary>The slider sets the music volume.</summary>
     public void OnVolume(UiSlider slider, float value) => Presentation.Audio.Music.Volume = value;
 }
