@@ -129,6 +129,14 @@ internal sealed class DemoController : Component
         _textDirty = true;
         Presentation.Audio.Channel("Interface").PlayOneShot("Popup");
         if (ButtonLabel != null) ButtonLabel.Text = _clicks % 2 == 0 ? "Press" : "Again";
+        if (RobotAnimator != null)
+        {
+            // swap the controller at run time and carry on from the same point of the loop
+            float at = RobotAnimator.NormalizedTime % 1f;
+            RobotAnimator.Controller = Presentation.Animations.GetController(_clicks % 2 == 0 ? "demo_robot" : "demo_robot_busy");
+            RobotAnimator.SetBool("calm", true);
+            RobotAnimator.PlayCurrent(at);
+        }
     }
 
     /// <summary>A list row was clicked.</summary>

@@ -205,10 +205,17 @@ public sealed class DemoScene : ISceneBuilder
         {
           "clips": {
             "demo_robot_idle": { "frames": "demo_robot", "fps": 8, "loop": true,
+              "events": [ { "frame": 5, "hook": "Blink" }, { "frame": 7, "hook": "Lap", "int": 1 } ] },
+            "demo_robot_busy": { "frames": "demo_robot", "fps": 20, "loop": true,
               "events": [ { "frame": 5, "hook": "Blink" }, { "frame": 7, "hook": "Lap", "int": 1 } ] }
           },
           "controllers": {
-            "demo_robot": { "states": { "idle": "demo_robot_idle" } }
+            "demo_robot": { "states": { "idle": "demo_robot_idle" } },
+            "demo_robot_busy": {
+              "parameters": { "calm": { "type": "bool" } },
+              "states": { "busy": "demo_robot_busy", "idle": "demo_robot_idle" },
+              "transitions": [ { "from": "busy", "to": "idle", "when": [ [ "calm", "==", true ] ], "exitTime": 3.0 } ]
+            }
           }
         }
         """;
