@@ -156,6 +156,8 @@ public sealed class PlainScreens : IFrameHook
             _surface.DrawText(labels[i], r.X + (r.Width - tw) / 2f, r.Y + (r.Height - size) / 2f, size, off ? Gray : hot ? Energy : Light);
         }
         _surface.DrawText("v" + Global.VersionString, 8f * u, h - 16f * u, (int)(8 * u), Gray);
+        if (GameController.Instance is { LastLoadFailed: true })
+            Centered("the run could not be started: the game's files are damaged (see the log)", h * 0.5f - 28f * u, (int)(9 * u), HumanPink);
     }
 
     private void DrawHud()

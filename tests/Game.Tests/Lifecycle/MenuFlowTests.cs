@@ -139,4 +139,25 @@ public sealed class MenuFlowTests
         game.Ui.NewGame();
         game.StepUntil(() => game.Ui.ModeScreenOpen);
     }
+
+    [Fact]
+    public void ARestartThatCannotBeBuiltDropsTheOldRunInsteadOfPlayingItHalfTornDown()
+    {
+        using var game = new BootedGame().ToMenu().NewGame();
+        var old = game.Run;
+        game.Step(5);
+        game.Folder.Write("mode_campaign1.json", """{ "Game": { "FeedingTimer": 0 } }""");
+
+        game.Ui.RestartGame();
+        game.StepUntil(() => !game.Loop.Scenes.FindComponent<MainMenu>()!.Busy);
+        game.Step(5);
+
+        Assert.True(old.gameEnded);
+        Assert.False(game.Controller.HasActiveGame);
+        Assert.True(game.Controller.LastLoadFailed);
+        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.False(File.Exists(game.SavePath));
+        game.MinimiseAndLoseFocus();
+        Assert.False(File.Exists(game.SavePath));
+    }
 }
