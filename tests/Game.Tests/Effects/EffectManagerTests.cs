@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Effects;
+using Caretaker.Game.Tests.Core;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Effects;
@@ -83,6 +84,31 @@ public sealed class EffectManagerTests
         Assert.Equal([EffectsEnum.GlobalSuperconductors, EffectsEnum.GlobalSuperconductors], f.Manager.ActiveEffectsEnumerated);
         Assert.Equal(power + 5f, f.Game.Power, 3);
         Assert.Equal(0.64f, f.Game.PowerLossMult, 5);
+    }
+
+    [Fact]
+    public void TheStartEventsOfAChipsOverrideFileRunInANewRun()
+    {
+        var f = new EffectFixture();
+        using var folder = new ContentFolder();
+        folder.Write("collection_planet.json", """{"StartEvents": [{"className": "GlobalLessTicks"}, {"className": "GlobalRats"}]}""");
+        var lines = new List<string>();
+        void Hear(Caretaker.Engine.Core.LogLevel level, string line) => lines.Add(line);
+        Caretaker.Engine.Core.Log.LineWritten += Hear;
+        try
+        {
+            EffectContentCheck.Install(JSONLoader.Instance);
+            JSONLoader.Instance.LoadSettings("collection_planet");
+        }
+        finally
+        {
+            Caretaker.Engine.Core.Log.LineWritten -= Hear;
+        }
+        Assert.Contains(lines, l => l.Contains("StartEvents[1]: no effect class \"GlobalRats\""));
+
+        f.Frames.Next();
+        Assert.Equal([EffectsEnum.GlobalLessTicks], f.Manager.ActiveEffectsEnumerated);
+        Assert.Equal(4, f.Game.Ticks);
     }
 
     [Fact]
