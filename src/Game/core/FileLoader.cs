@@ -1,4 +1,5 @@
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Timing;
 
 namespace Caretaker.Core;
 
@@ -73,6 +74,13 @@ public static class FileLoader
             result.data = null;
         }
         if (string.IsNullOrEmpty(result.data)) result.data = Load(Folder.StreamingAssets, fileName);
+    }
+
+    /// <summary>Reads a content file as a routine: the text is in result.data a frame later, as a download would come back.</summary>
+    public static IEnumerator<Wait> _LoadFromStreamingAssetsAsync(string fileName, FileLoadResult result)
+    {
+        yield return Wait.Frame;
+        LoadFromStreamingAssets(fileName, result);
     }
 
     /// <summary>Enciphers and writes name.dat in the folder.</summary>

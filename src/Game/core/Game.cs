@@ -61,7 +61,7 @@ public sealed class Game : ISubscriber, IRaiser
         Timer = period;
         powerBonusPercent = settings.GetSetting<int>("Game.ClickPowerBonusPercent");
         FoodMax = settings.GetSetting<float>("Producer.maxFood[0]");
-        Food = MathF.Min(settings.GetSetting<float>("Game.InitialFood"), foodMax);
+        Food = settings.GetSetting<float>("Game.InitialFood"); // the setter keeps it within the capacity
         shotCost = settings.GetSetting<float>("Game.ShotCost");
         shotCooldown = shotCoodownLeft = settings.GetSetting<float>("Game.ShotCooldown");
     }

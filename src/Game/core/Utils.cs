@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Text;
+using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Newtonsoft.Json.Linq;
 
@@ -104,6 +105,23 @@ public static class Utils
         if (token is T same) return same;
         return token.ToObject<T>() ?? def;
     }
+
+    /// <summary>The first transform named so, the given one and its descendants searched depth first, inactive ones included; null when none.</summary>
+    public static Transform? FindObjectInside(Transform gameObject, string gameObjectName)
+    {
+        GameObject root = gameObject.GameObject;
+        if (root.Name == gameObjectName) return gameObject;
+        foreach (GameObject child in root.Children)
+            if (child.IsAlive && FindObjectInside(child.Transform, gameObjectName) is { } found)
+                return found;
+        return null;
+    }
+
+    /// <summary>The object, or null when it is missing or already destroyed.</summary>
+    public static GameObject? Ref(GameObject? o) => o is { IsAlive: true } ? o : null;
+
+    /// <summary>The component, or null when it is missing or already destroyed.</summary>
+    public static T? RefComponent<T>(T? o) where T : Component => o is { IsAlive: true } ? o : null;
 
     /// <summary>A text of length characters drawn uniformly from digits and capital letters.</summary>
     public static string GenerateRandomString(int length, Random random)

@@ -178,3 +178,20 @@ public class RunModelTests
         Assert.Throws<InvalidOperationException>(() => new RunFixture(tune: s => s["Game"]!["FeedingTimer"] = 0));
     }
 }
+
+[Collection("Global state")]
+public class LevelManagerSaveTests
+{
+    [Fact]
+    public void The_level_manager_saves_its_fields_in_order_and_restores_the_endless_flag()
+    {
+        var run = new RunFixture(GameMode.Endless);
+        string json = Newtonsoft.Json.JsonConvert.SerializeObject(run.Levels);
+        Assert.Equal("""{"currentLevelNumber":1,"totalLevels":1,"levels":[{"max":150.0,"loss":5.0}],"endless":true}""", json);
+        LevelManager.Endless = false;
+        var restored = Newtonsoft.Json.JsonConvert.DeserializeObject<LevelManager>(json)!;
+        Assert.True(LevelManager.Endless);
+        Assert.Same(restored, LevelManager.Instance);
+        Assert.Equal(150f, restored.levels[0].maxPower);
+    }
+}

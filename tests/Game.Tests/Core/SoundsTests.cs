@@ -29,3 +29,32 @@ public class SoundsTests
         Assert.Equal(4, output.Played.Count);
     }
 }
+
+public class EngineSoundOutputTests
+{
+    private static Caretaker.Engine.Audio.Synth.SynthesizedClip Clip(string name, bool music = false) =>
+        new(name, 1, new short[64], false, music);
+
+    [Fact]
+    public void Numbered_clips_are_variants_of_one_sound_and_music_is_no_sound()
+    {
+        var clips = new Dictionary<string, Caretaker.Engine.Audio.Synth.SynthesizedClip>
+        {
+            ["Death"] = Clip("Death"),
+            ["Death.2"] = Clip("Death.2"),
+            ["Shot"] = Clip("Shot"),
+            ["Fast"] = Clip("Fast", music: true),
+        };
+        var backend = new Caretaker.Engine.Audio.SilentAudioBackend();
+        using var audio = new Caretaker.Engine.Audio.AudioSystem(backend, clips);
+        var output = new EngineSoundOutput(audio);
+        Assert.Equal(2, output.VariantCount("Death"));
+        Assert.Equal(1, output.VariantCount("Shot"));
+        Assert.False(output.HasSound("Fast"));
+        output.PlayOneShot("Short", "Death", 1);
+        output.Play("Effects", "Shot", 0);
+        Assert.Equal(2, backend.LiveVoices);
+        output.Stop("Effects");
+        Assert.Equal(1, backend.LiveVoices);
+    }
+}

@@ -63,3 +63,23 @@ public class UtilsTests
         Assert.All(s, c => Assert.True(char.IsAsciiDigit(c) || char.IsAsciiLetterUpper(c)));
     }
 }
+
+public class FindObjectInsideTests
+{
+    [Fact]
+    public void The_first_named_object_is_found_depth_first_inactive_ones_included()
+    {
+        var root = new Caretaker.Engine.Scenes.GameObject("Pool");
+        var graphics = new Caretaker.Engine.Scenes.GameObject("Graphics");
+        var body = new Caretaker.Engine.Scenes.GameObject("Body");
+        var later = new Caretaker.Engine.Scenes.GameObject("Body");
+        graphics.SetParent(root);
+        body.SetParent(graphics);
+        later.SetParent(root);
+        graphics.SetActive(false);
+        Assert.Same(body.Transform, Utils.FindObjectInside(root.Transform, "Body"));
+        Assert.Null(Utils.FindObjectInside(root.Transform, "Humans"));
+        body.Destroy();
+        Assert.Null(Utils.Ref(body));
+    }
+}

@@ -1,0 +1,28 @@
+using Caretaker.Engine.Audio;
+using Caretaker.Engine.Platform;
+using Caretaker.Engine.Timing;
+using Caretaker.Presentation;
+
+namespace Caretaker.Core;
+
+/// <summary>Starts the core services on the engine loop: the surviving scheduler, the sound player, the profile and the content.</summary>
+public static class CoreServices
+{
+    /// <summary>
+    /// Starts everything a run needs before the menu: the order matters, because the profile's settings choose the
+    /// language and the content loader files the texts under it. Returns the content loader, whose reads finish a frame later.
+    /// </summary>
+    public static JSONLoader Start(GameLoop loop, AudioSystem? audio)
+    {
+        var timing = new Scheduler(loop.Clock);
+        loop.AddScheduler(timing);
+        Global.Initialize(loop.Scheduler, timing);
+        if (audio is not null)
+            Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
+        _ = Profile.Instance;
+        var loader = new JSONLoader();
+        loader.StartLoading();
+        loader.StartLoadingLocalization(Settings.Get<Locales>("settings.locale"));
+        return loader;
+    }
+}

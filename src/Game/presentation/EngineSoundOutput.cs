@@ -1,0 +1,51 @@
+using Caretaker.Engine.Audio;
+
+namespace Caretaker.Presentation;
+
+/// <summary>
+/// Sends the sound player's sounds to the engine's audio. A sound is the clip of its name plus any variants named
+/// "Name.2", "Name.3" ...; a variant is picked at random each time it plays.
+/// </summary>
+public sealed class EngineSoundOutput : ISoundOutput
+{
+    private readonly AudioSystem _audio;
+    private readonly Dictionary<string, List<string>> _variants = new(StringComparer.Ordinal);
+
+    /// <summary>An output over the engine's audio, with the sounds its clip catalogue holds.</summary>
+    public EngineSoundOutput(AudioSystem audio)
+    {
+        _audio = audio;
+        foreach (string clip in audio.Clips.Keys)
+        {
+            if (audio.Clips[clip].IsMusic) continue;
+            int dot = clip.LastIndexOf('.');
+            string sound = dot > 0 && int.TryParse(clip.AsSpan(dot + 1), out _) ? clip[..dot] : clip;
+            if (!_variants.TryGetValue(sound, out List<string>? list)) _variants[sound] = list = new List<string>();
+            list.Add(clip);
+        }
+        foreach (List<string> list in _variants.Values) list.Sort(StringComparer.Ordinal);
+    }
+
+    /// <inheritdoc />
+    public bool HasSound(string soundName) => _variants.ContainsKey(soundName);
+
+    /// <inheritdoc />
+    public int VariantCount(string soundName) => _variants.TryGetValue(soundName, out List<string>? list) ? list.Count : 0;
+
+    /// <inheritdoc />
+    public void PlayOneShot(string sourceName, string soundName, int variant)
+    {
+        if (_variants.TryGetValue(soundName, out List<string>? list))
+            _audio.Channel(sourceName).PlayOneShot(list[Math.Clamp(variant, 0, list.Count - 1)]);
+    }
+
+    /// <inheritdoc />
+    public void Play(string sourceName, string soundName, int variant)
+    {
+        if (_variants.TryGetValue(soundName, out List<string>? list))
+            _audio.Channel(sourceName).Play(list[Math.Clamp(variant, 0, list.Count - 1)]);
+    }
+
+    /// <inheritdoc />
+    public void Stop(string sourceName) => _audio.Channel(sourceName).Stop();
+}
