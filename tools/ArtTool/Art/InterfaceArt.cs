@@ -320,38 +320,84 @@ public static class InterfaceArt
         s.Add("effect_icon_default", effect, 0.5f, 0.5f);
     }
 
-    /// <summary>The title: the name in chunky pixel letters with an energy glow and a claw hanging from the C.</summary>
+    private static readonly Dictionary<char, string[]> TitleGlyphs = new()
+    {
+        ['C'] = [".###.", "#...#", "#....", "#....", "#....", "#...#", ".###."],
+        ['A'] = [".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
+        ['R'] = ["####.", "#...#", "#...#", "####.", "#.#..", "#..#.", "#...#"],
+        ['E'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#####"],
+        ['T'] = ["#####", "..#..", "..#..", "..#..", "..#..", "..#..", "..#.."],
+        ['K'] = ["#...#", "#..#.", "#.#..", "##...", "#.#..", "#..#.", "#...#"],
+    };
+
+    /// <summary>The title: the name in chunky 5 x 7 letters with an energy ramp, a rail with a claw, and a colonist.</summary>
     public static Canvas Logo()
     {
         const string name = "CARETAKER";
-        const int scale = 5;
-        var w = PixelFont.Measure(name, scale) + 16;
-        var c = new Canvas(w, 52);
-        var tx = 8;
-        var ty = 10;
-        // Drop shadow, then the face with a two-tone split, then a highlight row on each glyph.
-        PixelFont.Draw(c, tx + 2, ty + 3, name, Palette.Void, scale);
-        PixelFont.Draw(c, tx, ty, name, Palette.Steel[5], scale);
-        for (var y = ty; y < ty + (5 * scale); y++)
+        const int scale = 4;
+        const int glyphW = 5 * scale;
+        const int gap = scale + 1;
+        var textW = (name.Length * (glyphW + gap)) - gap;
+        var w = textW + 20;
+        var c = new Canvas(w, 74);
+        var tx = 10;
+        var ty = 6 + ClawArt.HoldRow - 2;
+        var face = new Canvas(w, c.Height);
+        for (var i = 0; i < name.Length; i++)
         {
-            for (var x = 0; x < w; x++)
+            var rows = TitleGlyphs[name[i]];
+            for (var y = 0; y < rows.Length; y++)
             {
-                if (c[x, y] == Palette.Steel[5])
+                for (var x = 0; x < rows[y].Length; x++)
                 {
-                    c[x, y] = y < ty + (2 * scale) ? Palette.Steel[7] : y < ty + (4 * scale) ? Palette.Energy : Palette.Energy.Shade(-0.35f);
+                    if (rows[y][x] == '#')
+                    {
+                        face.Rect(tx + (i * (glyphW + gap)) + (x * scale), ty + (y * scale), scale, scale, Palette.Steel[5]);
+                    }
                 }
             }
         }
+        // Shadow, then the letters ramped from pale steel to energy, with a lit top edge on every stroke.
+        var h = 7 * scale;
+        for (var y = 0; y < c.Height; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (face[x, y].A == 0)
+                {
+                    continue;
+                }
+                c[x + 2, y + 3] = Palette.Void;
+                var t = (y - ty) / (float)h;
+                var col = t < 0.3f ? Palette.Steel[7] : t < 0.45f ? Palette.Steel[7].Mix(Palette.Energy, 0.5f) : t < 0.8f ? Palette.Energy : Palette.Energy.Shade(-0.35f);
+                if (face[x, y - 1].A == 0)
+                {
+                    col = col.Shade(0.45f);
+                }
+                else if (face[x - 1, y].A == 0)
+                {
+                    col = col.Shade(0.15f);
+                }
+                face[x, y] = col;
+            }
+        }
+        c.Blit(face, 0, 0);
         c.Outline(Palette.Ink);
-        // The rail and a claw over the first letter.
-        c.Rect(4, 2, w - 8, 3, Palette.Steel[4]);
-        c.HLine(4, w - 5, 2, Palette.Steel[6]);
-        c.Rect(tx + 3, 5, 2, 4, Palette.Steel[5]);
-        c.Rect(tx + 1, 7, 6, 2, Palette.Steel[6]);
-        // A tiny human in human pink under the last letter's leg, for scale and warmth.
-        var look = HumanLook.All[0];
-        HumanPainter.Draw(c, look, new HumanPose(ArmA: Arm.UpOut, ArmB: Arm.UpOut), w - 12, c.Height - 2);
-        c.Plot(w - 12, c.Height - 1, Palette.Ink);
+        // The rail across the top and a claw holding the first letter.
+        c.Rect(2, 2, w - 4, 4, Palette.Steel[4]);
+        c.HLine(2, w - 3, 2, Palette.Steel[6]);
+        c.HLine(2, w - 3, 5, Palette.Steel[2]);
+        for (var x = 6; x < w - 4; x += 10)
+        {
+            c[x, 3] = Palette.Yellow.Shade(-0.2f);
+        }
+        var claw = ClawArt.Paint("default", 0, 0.1f, 0, 0, true);
+        c.Blit(claw, tx + (glyphW / 2) - (claw.Width / 2), 6);
+        // A colonist cheering under the last letter.
+        HumanPainter.Draw(c, HumanLook.All[0], new HumanPose(ArmA: Arm.UpOut, ArmB: Arm.UpOut), w - 8, c.Height - 3);
+        var fig = c.Crop(w - 16, c.Height - 18, 16, 18);
+        fig.Outline(Palette.Ink);
+        c.Copy(fig, w - 16, c.Height - 18);
         return c;
     }
 }
