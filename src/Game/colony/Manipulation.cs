@@ -12,7 +12,7 @@ namespace Caretaker.Colony;
 /// of the buildings, and the claws' popup, whose upgrade buys one more claw.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed partial class Manipulation : ISubscriber, IRaiser
+public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
 {
     /// <summary>Carrier reference of the portal in saves.</summary>
     public const int PortalIndex = 999;
@@ -226,6 +226,13 @@ public sealed partial class Manipulation : ISubscriber, IRaiser
         portal = null;
         pipe = null;
         max = 0;
+    }
+
+    /// <summary>Before the next run is built: this run's claws, portal, pipe and the bolts still flying leave the scene.</summary>
+    public void DoReset()
+    {
+        DestroyObjects();
+        Bolt.DestroyAll();
     }
 
     /// <summary>Listens to the claws' idle announcements (only those raised with exactly the claw's class).</summary>
