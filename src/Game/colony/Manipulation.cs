@@ -86,7 +86,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     /// <summary>The claw system of a new run: the starting claws idle on the rail.</summary>
     public Manipulation(ClawSettings settings, bool crutch)
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
         maxPossible = settings.Max;
         UpgradeCost = (float[])settings.UpgradeCost.Clone();
@@ -103,7 +103,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     [JsonConstructor]
     public Manipulation()
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
     }
 
@@ -254,6 +254,13 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     {
         if (e.manipulator is not Manipulator claw) return;
         Utils.Delay(CarrierStage.Routines, () => Free(claw));
+    }
+
+    // A claw system read from a save that was then rejected left its claws in the scene; whoever comes next clears them.
+    private void TakeOver()
+    {
+        if (Instance != null && Instance != this) Instance.DestroyObjects();
+        Instance = this;
     }
 
     private void Free(Manipulator claw)

@@ -22,6 +22,7 @@ public sealed class MoveManager : IHumanMover, IResetable
     /// <summary>The move manager of a new run, also used by the restore (which then reads the saved chance back).</summary>
     public MoveManager()
     {
+        Instance?.StopAll();
         Instance = this;
         // A new run must not inherit the previous run's diversion to the Reactor.
         Move.reactorErrorChance = 0f;
