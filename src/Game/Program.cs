@@ -1,11 +1,10 @@
+using Caretaker.Shell;
+
 namespace Caretaker;
 
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Caretaker.Engine.Core.Log.Info("Caretaker");
-        return 0;
-    }
+    /// <summary>Runs the game; see --help for the options.</summary>
+    public static int Main(string[] args) => GameShell.Run(args, boot: null, Console.Out, Console.Error);
 }

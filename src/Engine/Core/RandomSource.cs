@@ -42,6 +42,9 @@ public static class EngineRandom
 
     public static float Range(float min, float max) => Source.Range(min, max);
 
+    /// <summary>The source behind <see cref="SecureBytes"/>: the system's cryptographic generator unless a test swaps it.</summary>
+    public static Func<int, byte[]> SecureSource { get; set; } = System.Security.Cryptography.RandomNumberGenerator.GetBytes;
+
     /// <summary>Cryptographically strong random bytes (salts, keys).</summary>
-    public static byte[] SecureBytes(int count) => System.Security.Cryptography.RandomNumberGenerator.GetBytes(count);
+    public static byte[] SecureBytes(int count) => SecureSource(count);
 }

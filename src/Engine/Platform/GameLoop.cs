@@ -39,6 +39,38 @@ public sealed class GameLoop
         AddScheduler(Scenes.Routines);
         Tweens = new TweenRunner();
         AddTicker(Tweens);
+        View = new FitViewMapping(() => new System.Numerics.Vector2(_backend.Surface.Width, _backend.Surface.Height));
+        Pointer = new WorldPointer(Scenes, Input, View);
+        AddHook(FrameStage.Input, Pointer, WorldPointer.HookOrder);
+        Content = new StreamingAssets(Clock);
+    }
+
+    /// <summary>Reads of the content folder, awaited by routines.</summary>
+    public StreamingAssets Content { get; }
+
+    /// <summary>The mapping between window pixels and world units; the camera replaces it (the pointer follows).</summary>
+    public IViewMapping View
+    {
+        get => _view;
+        set
+        {
+            _view = value;
+            if (Pointer is not null) Pointer.View = value;
+        }
+    }
+
+    private IViewMapping _view = null!;
+
+    /// <summary>Pointer enter, leave and clicks for world colliders.</summary>
+    public WorldPointer Pointer { get; }
+
+    /// <summary>Replays an input script from now on, on top of the window's input; its quit line quits the loop.</summary>
+    public InputScriptPlayer PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script, Clock, Input, () => View);
+        player.QuitRequested += Quit;
+        AddHook(FrameStage.Input, player, InputScriptPlayer.HookOrder);
+        return player;
     }
 
     /// <summary>The default tween runner.</summary>

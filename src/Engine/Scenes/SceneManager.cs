@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>This frame's input.</summary>
     public InputState Input { get; }
 
+    /// <summary>The live 2D colliders of the loaded scenes.</summary>
+    public ColliderSet Colliders { get; } = new();
+
     /// <summary>The scheduler of the components' own routines; a routine stops when its component stops being live.</summary>
     public Scheduler Routines { get; }
 

@@ -121,4 +121,43 @@ public class GameLoopTests
         Assert.Equal(10.0, loop.Clock.UnscaledTime, 3);
         Assert.True(quit);
     }
+
+    private sealed class ClosingWindow(List<string> journal) : IPlatformBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+        private int _frames;
+
+        public bool IsHeadless => false;
+
+        public IDrawSurface Surface => _inner;
+
+        public void Open(WindowSettings settings) => journal.Add("open");
+
+        public float FrameTime() => 1f / 60f;
+
+        public void Poll(Caretaker.Engine.Input.InputState input, ApplicationState app) => app.CloseRequested = ++_frames == 3;
+
+        public void BeginDraw()
+        {
+        }
+
+        public void EndDraw() => journal.Add("frame");
+
+        public bool RequestScreenshot(string path) => false;
+
+        public void Dispose() => journal.Add("window closed");
+    }
+
+    [Fact]
+    public void Closing_the_window_finishes_the_frame_then_runs_the_quit_handlers_before_the_window_closes()
+    {
+        var journal = new List<string>();
+        using (var backend = new ClosingWindow(journal))
+        {
+            var loop = new GameLoop(backend);
+            loop.Application.Quit += () => journal.Add("quit handlers");
+            loop.Run();
+        }
+        Assert.Equal(["frame", "frame", "frame", "quit handlers", "window closed"], journal);
+    }
 }

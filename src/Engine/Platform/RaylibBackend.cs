@@ -1,0 +1,142 @@
+using System.Numerics;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Input;
+using Raylib_cs;
+using DrawingColor = System.Drawing.Color;
+using EngineButton = Caretaker.Engine.Input.MouseButton;
+using RaylibButton = Raylib_cs.MouseButton;
+
+namespace Caretaker.Engine.Platform;
+
+/// <summary>The desktop window through raylib: window, keyboard, mouse, audio device, frame pacing and screenshots.</summary>
+public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    private bool _open;
+    private bool _audio;
+    private string? _screenshotPath;
+
+    /// <inheritdoc/>
+    public bool IsHeadless => false;
+
+    /// <inheritdoc/>
+    public IDrawSurface Surface => this;
+
+    /// <inheritdoc/>
+    public int Width => _open ? Raylib.GetScreenWidth() : 0;
+
+    /// <inheritdoc/>
+    public int Height => _open ? Raylib.GetScreenHeight() : 0;
+
+    /// <summary>Whether the audio device opened (the game runs silent without one).</summary>
+    public bool HasAudio => _audio;
+
+    /// <inheritdoc/>
+    public void Open(WindowSettings settings)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.VSyncHint;
+        if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display with OpenGL 3.3?)");
+        _open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        // Esc is the game's back key; closing the window is the only way out that raylib handles.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        Raylib.InitAudioDevice();
+        _audio = Raylib.IsAudioDeviceReady();
+        if (!_audio) Log.Warning("no audio device: the game runs silent");
+    }
+
+    /// <inheritdoc/>
+    public float FrameTime() => Raylib.GetFrameTime();
+
+    /// <inheritdoc/>
+    public void Poll(InputState input, ApplicationState app)
+    {
+        foreach (Key key in AllKeys)
+            if (key != Key.None) input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+        input.SetMouseButton(EngineButton.Left, Raylib.IsMouseButtonDown(RaylibButton.Left));
+        input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(RaylibButton.Right));
+        input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(RaylibButton.Middle));
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        app.Focused = Raylib.IsWindowFocused();
+        app.Minimised = Raylib.IsWindowMinimized();
+        app.CloseRequested |= Raylib.WindowShouldClose();
+    }
+
+    /// <inheritdoc/>
+    public void BeginDraw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    /// <inheritdoc/>
+    public void EndDraw()
+    {
+        if (_screenshotPath is not null)
+        {
+            SaveScreen(_screenshotPath);
+            _screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <inheritdoc/>
+    public bool RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public void Clear(DrawingColor color) => Raylib.ClearBackground(ToRaylib(color));
+
+    /// <inheritdoc/>
+    public void FillRectangle(float x, float y, float width, float height, DrawingColor color) =>
+        Raylib.DrawRectangleV(new Vector2(x, y), new Vector2(width, height), ToRaylib(color));
+
+    /// <inheritdoc/>
+    public void DrawText(string text, float x, float y, int size, DrawingColor color) =>
+        Raylib.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), size, ToRaylib(color));
+
+    /// <inheritdoc/>
+    public float MeasureText(string text, int size) => Raylib.MeasureText(text, size);
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_audio) Raylib.CloseAudioDevice();
+        _audio = false;
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private static void SaveScreen(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot make the folder for screenshot {path}: {e.Message}");
+            return;
+        }
+        // Shapes wait in raylib's batch until the frame ends; flush it so the picture holds everything drawn.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"screenshot written to {path}");
+        else Log.Error($"cannot write screenshot {path}");
+    }
+
+    private static Color ToRaylib(DrawingColor c) => new(c.R, c.G, c.B, c.A);
+}
