@@ -1,7 +1,62 @@
+using Caretaker.Tools.Art.Art;
+using Caretaker.Tools.Art.Atlas;
+
 namespace Caretaker.Tools.Art;
 
-/// <summary>Entry point of the sprite tool.</summary>
+/// <summary>Entry point of the sprite tool: draws every atlas into the given folder, or checks them.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Runs the tool. Arguments: output folder (default content/sprites), optional --check, optional --mockup PATH (an extra copy of the mock-up that always goes to preview/mockup.png), or --contact ATLAS PREFIX PATH after the folder for a zoomed proof sheet.</summary>
+    public static int Main(string[] args)
+    {
+        var folder = "content/sprites";
+        var check = false;
+        var mockups = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--check":
+                    check = true;
+                    break;
+                case "--contact" when i + 3 < args.Length:
+                    ContactSheet.Render(folder, args[i + 1], args[i + 2], args[i + 3]);
+                    return 0;
+                case "--mockup" when i + 1 < args.Length:
+                    mockups.Add(args[++i]);
+                    break;
+                default:
+                    folder = args[i];
+                    break;
+            }
+        }
+        try
+        {
+            var sheets = Sheets.All();
+            if (check)
+            {
+                return AtlasCheck.Run(folder, sheets) ? 0 : 1;
+            }
+            foreach (var sheet in sheets)
+            {
+                var (image, frames) = ShelfPacker.Pack(sheet);
+                var atlas = new AtlasFile(sheet.Name, image, frames);
+                atlas.Save(folder);
+                Console.WriteLine($"{sheet.Name}: {frames.Count} frames, {image.Width}x{image.Height}");
+            }
+            FrameListing.Write(folder, sheets);
+            mockups.Insert(0, Path.Combine(folder, "preview", "mockup.png"));
+            foreach (var path in mockups)
+            {
+                Mockup.Render(folder, path);
+                Console.WriteLine("mock-up: " + path);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("art tool failed: " + e.Message);
+            return 1;
+        }
+    }
 }
