@@ -1,3 +1,5 @@
+using System.Globalization;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 
@@ -76,6 +78,7 @@ public sealed class SceneLoader : Component
         LoadingScreenShownFor = Clock.UnscaledTime - startTime;
         loader?.SetActive(false);
         EventManager.Instance.Raise(new EEnableMainMenu());
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu up after {LoadingScreenShownFor:0.00} s of loading screen"));
 
         mapScene = Manager.GetScene("Map");
         if (mapScene is null)
@@ -92,5 +95,6 @@ public sealed class SceneLoader : Component
             gameScene = gameLoad.Scene;
         }
         gameLoaded = gameScene is not null;
+        if (!gameLoaded) Log.Error("the game scene did not load; no run can start");
     }
 }
