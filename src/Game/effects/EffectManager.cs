@@ -193,7 +193,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     private void StartWithCollection()
     {
         if (fromSave || Instance != this) return;
-        if (JSONLoader.Instance?.GetSetting<JArray>(StartEventsPath) is not { Count: > 0 } startEvents) return;
+        if (JSONLoader.Instance.GetSetting<JArray>(StartEventsPath) is not { Count: > 0 } startEvents) return;
         foreach (JToken item in startEvents) StartEvent(item);
         EventManager.Instance.Raise(new EEffectsChanged());
     }

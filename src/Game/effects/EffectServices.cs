@@ -13,8 +13,8 @@ public static class EffectServices
     /// <summary>The run's dialog schedule.</summary>
     public static IDialogSchedule? Dialogs;
 
-    /// <summary>The run's claw system.</summary>
-    public static IClawSystem? Claws;
+    /// <summary>The run's claw system (the real one unless a test puts a stand-in here).</summary>
+    public static IClawSystem? Claws = ManipulationClaws.Instance;
 
     /// <summary>The music player with priorities.</summary>
     public static IEffectMusic? Music;
