@@ -1,4 +1,5 @@
 using Caretaker.Core.Scenes;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
 using Caretaker.Engine.Timing;
 using Caretaker.Shell;
@@ -26,6 +27,8 @@ public static class GameBoot
         Global.Initialize(loop.Scheduler, timing);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
+        Achievements.Achievements.Register();
+        Caretaker.Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
 
         var screens = new UI.PlainScreens(loop);
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
