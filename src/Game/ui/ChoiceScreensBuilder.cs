@@ -44,16 +44,17 @@ public static class ChoiceScreensBuilder
         MenuScreensBuilder.Window(o, root, "Chips.Title." + mode, new Vector2(440, 268));
         for (int row = 0; row < screen.rowCount; row++)
             for (int col = 0; col < screen.rowLength; col++)
-                Cell(o, root, screen, row * screen.rowLength + col, new Vector2(-156 + col * CellStepX, 66 - row * CellStep));
+                Cell(o, root, screen, row * screen.rowLength + col, new Vector2(-166 + col * CellStepX, 66 - row * CellStep));
 
-        UiKit.Panel(root, "Details", "panel_inset", UiKit.InsetBorder, new Vector2(92, 6), new Vector2(220, 186));
-        screen.ltName = UiKit.KeyedText(o, root, "Name", "", 11, UiPalette.Energy, TextAlignment.Center, new Vector2(92, 80), new Vector2(200, 18));
-        screen.ltDescription = UiKit.KeyedText(o, root, "Description", "", 7, UiPalette.Light, TextAlignment.Center, new Vector2(92, 28), new Vector2(200, 80));
-        screen.ltRequirement = UiKit.KeyedText(o, root, "Requirement", "", 7, UiPalette.Food, TextAlignment.Center, new Vector2(92, -50), new Vector2(200, 50));
+        UiKit.Panel(root, "Details", "panel_inset", UiKit.InsetBorder, new Vector2(96, 6), new Vector2(208, 186));
+        screen.ltName = UiKit.KeyedText(o, root, "Name", "", 11, UiPalette.Energy, TextAlignment.Center, new Vector2(96, 80), new Vector2(190, 18));
+        screen.ltDescription = UiKit.KeyedText(o, root, "Description", "", 7, UiPalette.Light, TextAlignment.Center, new Vector2(96, 22), new Vector2(190, 84));
+        screen.ltDescription.text!.Vertical = VerticalAlignment.Top;
+        screen.ltRequirement = UiKit.KeyedText(o, root, "Requirement", "", 7, UiPalette.Food, TextAlignment.Center, new Vector2(96, -56), new Vector2(190, 50));
         screen.requirement = screen.ltRequirement.text;
         screen.requirement!.Active = false;
         UiKit.Button<MenuButton>(o, root, "Back", "Chips.Back", new Vector2(-100, -112), new Vector2(96, 18), screen.Back);
-        screen.nextButton = UiKit.Button<MenuButton>(o, root, "Next", "Chips.Confirm", new Vector2(92, -112), new Vector2(96, 18), screen.Close);
+        screen.nextButton = UiKit.Button<MenuButton>(o, root, "Next", "Chips.Confirm", new Vector2(96, -112), new Vector2(96, 18), screen.Close);
         return screen;
     }
 

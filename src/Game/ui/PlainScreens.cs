@@ -1,8 +1,6 @@
 using System.Drawing;
 using System.Globalization;
-using System.Numerics;
 using Caretaker.Core;
-using Caretaker.Engine.Input;
 using Caretaker.Engine.Platform;
 
 namespace Caretaker.UI;
