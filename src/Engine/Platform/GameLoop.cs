@@ -12,21 +12,19 @@ namespace Caretaker.Engine.Platform;
 /// </summary>
 public sealed class GameLoop
 {
-    private readonly struct HookEntry(IFrameHook hook, int order, long serial)
-    {
-        public readonly IFrameHook Hook = hook;
-        public readonly int Order = order;
-        public readonly long Serial = serial;
-    }
+    private readonly record struct HookEntry(IFrameHook Hook, int Order);
+
+    private readonly record struct HookChange(FrameStage Stage, HookEntry Entry, bool Add);
 
     private readonly IPlatformBackend _backend;
     private readonly ApplicationState _appState = new();
     private readonly List<Scheduler> _schedulers = new();
     private readonly List<ITicker> _tickers = new();
     private readonly List<HookEntry>[] _hooks = [new(), new(), new(), new()];
-    private long _hookSerial;
+    private readonly List<HookChange> _deferredHookChanges = new();
+    private bool _runningHooks;
     private bool _quitRequested;
-
+    private IViewMapping _view = null!;
     /// <summary>Creates the loop over a backend; the scene manager and the default scheduler read its clock.</summary>
     public GameLoop(IPlatformBackend backend)
     {
@@ -59,19 +57,8 @@ public sealed class GameLoop
         }
     }
 
-    private IViewMapping _view = null!;
-
     /// <summary>Pointer enter, leave and clicks for world colliders.</summary>
     public WorldPointer Pointer { get; }
-
-    /// <summary>Replays an input script from now on, on top of the window's input; its quit line quits the loop.</summary>
-    public InputScriptPlayer PlayScript(InputScript script)
-    {
-        var player = new InputScriptPlayer(script, Clock, Input, () => View);
-        player.QuitRequested += Quit;
-        AddHook(FrameStage.Input, player, InputScriptPlayer.HookOrder);
-        return player;
-    }
 
     /// <summary>The default tween runner.</summary>
     public TweenRunner Tweens { get; }
@@ -100,6 +87,15 @@ public sealed class GameLoop
     /// <summary>True once a quit was asked for (by the player closing the window or by the game).</summary>
     public bool IsQuitting => _quitRequested;
 
+    /// <summary>Replays an input script from now on, on top of the window's input; its quit line quits the loop.</summary>
+    public InputScriptPlayer PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script, Clock, Input, () => View);
+        player.QuitRequested += Quit;
+        AddHook(FrameStage.Input, player, InputScriptPlayer.HookOrder);
+        return player;
+    }
+
     /// <summary>Adds a scheduler whose segments the loop ticks, after the ones added before it.</summary>
     public void AddScheduler(Scheduler scheduler)
     {
@@ -115,23 +111,16 @@ public sealed class GameLoop
     /// <summary>Registers a hook at a stage; lower orders run first, equal orders in registration order.</summary>
     public void AddHook(FrameStage stage, IFrameHook hook, int order = 0)
     {
-        var list = _hooks[(int)stage];
-        var entry = new HookEntry(hook, order, _hookSerial++);
-        int index = list.Count;
-        while (index > 0 && list[index - 1].Order > order) index--;
-        list.Insert(index, entry);
+        var entry = new HookEntry(hook, order);
+        if (_runningHooks) _deferredHookChanges.Add(new HookChange(stage, entry, Add: true));
+        else Insert(stage, entry);
     }
 
-    /// <summary>Removes a hook from a stage.</summary>
+    /// <summary>Removes a hook from a stage (a hook removed while hooks run stops after the current stage).</summary>
     public void RemoveHook(FrameStage stage, IFrameHook hook)
     {
-        var list = _hooks[(int)stage];
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Hook != hook) continue;
-            list.RemoveAt(i);
-            return;
-        }
+        if (_runningHooks) _deferredHookChanges.Add(new HookChange(stage, new HookEntry(hook, 0), Add: false));
+        else Remove(stage, hook);
     }
 
     /// <summary>Asks the loop to stop after the current frame; the quit handlers run before the window closes.</summary>
@@ -181,9 +170,44 @@ public sealed class GameLoop
         Application.RaiseQuit();
     }
 
+    // Hooks added or removed by a hook take effect once the stage is over, so no hook is skipped or run twice.
     private void RunHooks(FrameStage stage)
     {
         var list = _hooks[(int)stage];
-        for (int i = 0; i < list.Count; i++) list[i].Hook.Run(stage);
+        _runningHooks = true;
+        try
+        {
+            for (int i = 0; i < list.Count; i++) list[i].Hook.Run(stage);
+        }
+        finally
+        {
+            _runningHooks = false;
+        }
+        if (_deferredHookChanges.Count == 0) return;
+        foreach (HookChange change in _deferredHookChanges)
+        {
+            if (change.Add) Insert(change.Stage, change.Entry);
+            else Remove(change.Stage, change.Entry.Hook);
+        }
+        _deferredHookChanges.Clear();
+    }
+
+    private void Insert(FrameStage stage, HookEntry entry)
+    {
+        var list = _hooks[(int)stage];
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Order > entry.Order) index--;
+        list.Insert(index, entry);
+    }
+
+    private void Remove(FrameStage stage, IFrameHook hook)
+    {
+        var list = _hooks[(int)stage];
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Hook != hook) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 }

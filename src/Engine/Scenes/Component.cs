@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Timing;
 
@@ -73,6 +74,13 @@ public abstract class Component
     /// </summary>
     public CoroutineHandle StartRoutine(IEnumerator<Wait> body, Segment segment = Segment.Update)
     {
+        if (!IsLive)
+        {
+            // A routine of a component that is not live would be killed before its next step anyway.
+            Log.Warning($"{GetType().Name} on '{GameObject}' is not active; its routine was not started");
+            body.Dispose();
+            return new CoroutineHandle(null, null, segment) { IsRefused = true };
+        }
         _routines ??= new List<CoroutineHandle>();
         _routines.RemoveAll(static h => h.IsDone);
         CoroutineHandle handle = Manager.Routines.Run(body, segment);

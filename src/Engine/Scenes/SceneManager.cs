@@ -126,9 +126,10 @@ public sealed class SceneManager
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        List<GameObject> found = new();
-        FindAllWithTag(tag, found);
-        return found.Count > 0 ? found[0] : null;
+        foreach (var scene in _scenes)
+            foreach (var root in scene.Roots)
+                if (FirstTagged(root, tag) is { } found) return found;
+        return null;
     }
 
     /// <summary>Adds every object with the tag in the loaded scenes to <paramref name="results"/>.</summary>
@@ -356,6 +357,15 @@ public sealed class SceneManager
         {
             Log.Error($"{c.GetType().Name}.{step} on '{c.GameObject}' failed: {e}");
         }
+    }
+
+    private static GameObject? FirstTagged(GameObject go, string tag)
+    {
+        if (!go.IsAlive || !go.ActiveSelf) return null;
+        if (go.Tag == tag) return go;
+        foreach (var child in go.Children)
+            if (FirstTagged(child, tag) is { } found) return found;
+        return null;
     }
 
     private static void Collect(GameObject go, List<Component> list)

@@ -9,6 +9,9 @@ namespace Caretaker.Engine.Text;
 /// </summary>
 public sealed class FontAtlasCache : IDisposable
 {
+    // every window size gives new pixel sizes; past this many fonts the old sizes are dropped
+    private const int MaxFonts = 32;
+
     private readonly Dictionary<(FontMetrics face, int size), Font> _fonts = new();
     private readonly SortedSet<int> _glyphs = new();
     private bool _stale;
@@ -30,9 +33,10 @@ public sealed class FontAtlasCache : IDisposable
         if (codepoint >= 32 && _glyphs.Add(codepoint)) _stale = true;
     }
 
-    /// <summary>Frees fonts built from an old glyph set; call once per frame before drawing text.</summary>
+    /// <summary>Frees fonts built from an old glyph set, or all of them when window resizes have piled up sizes; call once per frame before drawing text.</summary>
     public void BeginFrame()
     {
+        if (_fonts.Count > MaxFonts) _stale = true;
         if (!_stale) return;
         UnloadAll();
         _stale = false;

@@ -39,6 +39,15 @@ public sealed class CoroutineHandle : IAwaitable
     /// <summary>True when the routine no longer runs, however it ended.</summary>
     public bool IsDone => !IsRunning;
 
+    /// <summary>True while the routine is held by <see cref="Pause"/>; a paused routine takes no steps.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Holds the routine: it takes no steps until <see cref="Resume"/>; a wait that ran out meanwhile ends at the next step.</summary>
+    public void Pause() => IsPaused = IsRunning;
+
+    /// <summary>Lets a paused routine step again.</summary>
+    public void Resume() => IsPaused = false;
+
     /// <summary>Kills the routine if it is still running.</summary>
     public void Kill() => Owner?.Kill(this);
 }

@@ -135,6 +135,23 @@ public sealed class Scheduler
         return killed;
     }
 
+    /// <summary>Pauses (or with <paramref name="paused"/> false resumes) every running routine with the tag; returns how many.</summary>
+    public int PauseTag(string tag, bool paused = true)
+    {
+        int count = 0;
+        foreach (var list in _lists)
+        {
+            foreach (var r in list)
+            {
+                if (!r.Handle.IsRunning || r.Handle.Tag != tag) continue;
+                if (paused) r.Handle.Pause();
+                else r.Handle.Resume();
+                count++;
+            }
+        }
+        return count;
+    }
+
     /// <summary>Kills every running routine.</summary>
     public void KillAll()
     {
@@ -172,7 +189,7 @@ public sealed class Scheduler
         for (int i = 0; i < list.Count; i++)
         {
             Routine r = list[i];
-            if (r.Handle.IsDone || !IsDue(r)) continue;
+            if (r.Handle.IsDone || r.Handle.IsPaused || !IsDue(r)) continue;
             Step(r);
         }
         Compact(list);

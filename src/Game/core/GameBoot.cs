@@ -1,7 +1,6 @@
 using Caretaker.Core.Scenes;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
-using Caretaker.Engine.Timing;
 using Caretaker.Shell;
 
 namespace Caretaker.Core;
@@ -17,18 +16,19 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
+    /// Starts the core services, registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
     /// takes down whatever the shell showed before the game's own loading screen.
     /// </summary>
     public static void Install(GameLoop loop, Action? hideBootScreen = null)
     {
-        var timing = new Scheduler(loop.Clock);
-        loop.AddScheduler(timing);
-        Global.Initialize(loop.Scheduler, timing);
-        Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
-        SceneLoader.Forget();
+        // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
+        // and the menu reads the others.
+        // The achievements join the profile's allow-list before the profile is read; the interface draws through the presentation.
         Achievements.Achievements.Register();
         Caretaker.Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
+        CoreServices.Start(loop, audio: null);
+        Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
+        SceneLoader.Forget();
 
         var screens = new UI.PlainScreens(loop);
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);

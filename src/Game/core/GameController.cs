@@ -56,6 +56,7 @@ public sealed class GameController : Component, ISubscriber
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (Instance == this) Instance = null;
         if (Global.Application is not { } app) return;
         app.Pause -= OnApplicationPause;
         app.Focus -= OnApplicationFocus;

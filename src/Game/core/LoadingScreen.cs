@@ -21,5 +21,11 @@ public sealed class LoadingScreen : Component
     protected override void Awake() => Instance = this;
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable() => ShownAt = Clock.UnscaledTime;
 }

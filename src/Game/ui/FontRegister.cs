@@ -14,7 +14,8 @@ namespace Caretaker.UI;
 /// </summary>
 public sealed class FontRegister : Component, ISubscriber
 {
-    private static FontCatalog? _catalog;
+    // Faces are plain metrics read from the font files: one stack per language serves every boot of the process.
+    private static readonly Dictionary<Locales, FontStack> _faces = new();
 
     private readonly HashSet<UiText> _texts = new();
 
@@ -33,15 +34,36 @@ public sealed class FontRegister : Component, ISubscriber
     /// <summary>Whether a language has faces of its own.</summary>
     public static bool HasOwnFaces(Locales l) => l is Locales.zh or Locales.kr or Locales.jp;
 
-    /// <summary>The faces of a language, from the presentation's catalogue or, without one, from the content folder's.</summary>
+    /// <summary>
+    /// The faces of a language: from the presentation's catalogue, else from the content folder's, else from the fonts
+    /// shipped beside the game (a content folder without fonts still gets readable texts).
+    /// </summary>
     public static FontStack Faces(Locales l)
     {
-        FontCatalog catalog = Caretaker.Engine.Graphics.Presentation.Current?.Fonts ?? (_catalog ??= new FontCatalog(Path.Combine(AppPaths.ContentDir, "fonts")));
-        return catalog.StackFor(l.ToString()) ?? throw new InvalidOperationException("no font face loads");
+        // Every language without faces of its own shares the default ones.
+        if (!HasOwnFaces(l)) l = Locales.en;
+        if (_faces.TryGetValue(l, out FontStack? known)) return known;
+        string name = l.ToString();
+        FontCatalog? presentation = Caretaker.Engine.Graphics.Presentation.Current?.Fonts;
+        FontStack? faces = presentation is not null && HasFonts(presentation.Folder) ? presentation.StackFor(name) : null;
+        string content = Path.Combine(AppPaths.ContentDir, "fonts");
+        if (faces is null && HasFonts(content)) faces = new FontCatalog(content).StackFor(name);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        if (faces is null && HasFonts(shipped)) faces = new FontCatalog(shipped).StackFor(name);
+        if (faces is null) throw new InvalidOperationException("no font face loads: the game's fonts are missing");
+        return _faces[l] = faces;
     }
+
+    private static bool HasFonts(string folder) => File.Exists(Path.Combine(folder, "fonts.json"));
 
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(WaitForLocalisation(), Segment.RealTime);
@@ -67,7 +89,7 @@ public sealed class FontRegister : Component, ISubscriber
     {
         Locales previous = locale;
         locale = CurrentLanguage;
-        Caretaker.Engine.Graphics.Presentation.Current?.SetLanguage(locale.ToString());
+        if (Caretaker.Engine.Graphics.Presentation.Current is { } p && HasFonts(p.Fonts.Folder)) p.SetLanguage(locale.ToString());
         if (!HasOwnFaces(locale) && !HasOwnFaces(previous)) return;
         FontStack faces = Faces(locale);
         foreach (UiText text in _texts) text.Block.Fonts = faces;

@@ -147,6 +147,12 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <inheritdoc />
     protected override void Start() => StartLayer();
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Starts the machine in the plain colony view and hides the screens; the interface manager calls it before its own start, which needs it.</summary>
     public void StartLayer()
     {

@@ -44,6 +44,12 @@ public sealed class GameModeScreen : UIScreen
     protected override void OnAwake() => Instance = this;
 
     /// <inheritdoc />
+    protected override void OnGone()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void OnShow()
     {
         cancelled = false;

@@ -126,6 +126,15 @@ public sealed class GameTypeScreen : UIScreen
     }
 
     /// <inheritdoc />
+    protected override void OnGone()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        // A restart still needs a chip to write: keep this screen's choice on a detached screen.
+        Instance = new GameTypeScreen { collection = collection };
+        _anyAwake = false;
+    }
+
+    /// <inheritdoc />
     public override void DoSubscribe()
     {
         base.DoSubscribe();

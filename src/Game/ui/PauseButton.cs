@@ -11,6 +11,12 @@ public sealed class PauseButton : Component
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Acts as a click: the game layer's manual pause.</summary>
     public void ReportClick() => GameLayer.Instance?.ManualPause();
 }

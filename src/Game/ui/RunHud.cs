@@ -51,6 +51,12 @@ public sealed class RunHud : Component, ISubscriber, IResetable
     protected override void Awake() => Instance = this;
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     public void DoReset()
     {
         Level = Periods = Humans = 0;

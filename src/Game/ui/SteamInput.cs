@@ -39,6 +39,12 @@ public sealed class SteamInput : Component, ISubscriber
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     public void DoSubscribe()
     {
         gameContext = Context.Game;

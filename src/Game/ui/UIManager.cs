@@ -123,6 +123,12 @@ public sealed class UIManager : Component, ISubscriber
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
         if (Input.IsKeyUp(Key.Escape)) BackKey(SteamInput.context);
@@ -176,7 +182,12 @@ public sealed class UIManager : Component, ISubscriber
     {
         EventManager bus = EventManager.Instance;
         bus.Subscribe<EOpenGameMenu>(_ => OpenGameMenu());
-        bus.Subscribe<EOpenMainMenu>(_ => OpenMainMenu());
+        // A request for the main menu from play (a run that could not be built) goes through the game menu, the only way there.
+        bus.Subscribe<EOpenMainMenu>(_ =>
+        {
+            if (current == States.Game) OpenGameMenu();
+            OpenMainMenu();
+        });
         bus.Subscribe<EDisableMainMenu>(_ => mainMenuLayer?.DisableMenu());
         bus.Subscribe<EEnableMainMenu>(_ => mainMenuLayer?.EnableMenu());
         bus.Subscribe<ECloseMainMenu>(_ => CloseMainMenu());
@@ -199,6 +210,33 @@ public sealed class UIManager : Component, ISubscriber
         bus.Subscribe<ECloseBubble>(_ => HideBubble());
         _unableToLoad ??= Global.EventManager.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
     }
+
+    /// <summary>The state the machine is in (what the run lifecycle and its tests read).</summary>
+    public States Current => current;
+
+    /// <summary>Whether the main menu's buttons can be used now (not while the scenes load or a sub-screen is open).</summary>
+    public bool MainMenuEnabled => mainMenuLayer?.menu is MainMenuScreen { newGameButton.IsInteractable: true };
+
+    /// <summary>Whether the mode screen waits for a choice.</summary>
+    public bool ModeScreenOpen => mainMenuLayer is { current: MainMenuLayer.States.GameMode };
+
+    /// <summary>Confirms a mode and a chip at once while the mode screen waits (automation and tests; players go through the chip screen and its locks).</summary>
+    public void ChooseMode(GameMode mode, Collections chip)
+    {
+        if (!ModeScreenOpen || GameModeScreen.Instance is not { } modes) return;
+        modes.SetGameMode(mode.ToString());
+        GameTypeScreen.Instance.collection = chip;
+        GameTypeScreen.Instance.Close();
+    }
+
+    /// <summary>Backs out of the mode screen.</summary>
+    public void CancelModeScreen()
+    {
+        if (ModeScreenOpen) GameModeScreen.Instance?.Back();
+    }
+
+    /// <summary>Continue, as the menu buttons call it.</summary>
+    public void Continue() => ContinueGame();
 
     /// <summary>Opens the in-game menu over the run.</summary>
     public void OpenGameMenu() => fsm.Fire(Commands.OpenGameMenu);

@@ -66,7 +66,13 @@ public class UIScreen : Component, ISubscriber
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Caretaker.Engine.Graphics.Presentation.Current?.Ui.Remove(canvas);
+    protected sealed override void OnDestroy()
+    {
+        _onScreenStep?.Kill();
+        _hidingReset?.Kill();
+        Caretaker.Engine.Graphics.Presentation.Current?.Ui.Remove(canvas);
+        OnGone();
+    }
 
     /// <summary>Shows the screen unless it is already shown.</summary>
     public void Activate()
@@ -103,6 +109,11 @@ public class UIScreen : Component, ISubscriber
 
     /// <summary>Once, when the screen wakes.</summary>
     protected virtual void OnAwake()
+    {
+    }
+
+    /// <summary>When the screen is destroyed with its scene.</summary>
+    protected virtual void OnGone()
     {
     }
 

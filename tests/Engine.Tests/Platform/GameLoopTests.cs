@@ -160,4 +160,25 @@ public class GameLoopTests
         }
         Assert.Equal(["frame", "frame", "frame", "quit handlers", "window closed"], journal);
     }
+
+    private sealed class SelfRemover(GameLoop loop, List<string> journal, string name) : IFrameHook
+    {
+        public void Run(FrameStage stage)
+        {
+            journal.Add(name);
+            loop.RemoveHook(stage, this);
+        }
+    }
+
+    [Fact]
+    public void A_hook_that_removes_itself_does_not_make_the_next_hook_skip_a_frame()
+    {
+        var journal = new List<string>();
+        var loop = new GameLoop(new HeadlessBackend());
+        loop.AddHook(FrameStage.Draw, new SelfRemover(loop, journal, "boot"));
+        loop.AddHook(FrameStage.Draw, new Recorder(journal, "world"));
+        loop.RunFrame();
+        loop.RunFrame();
+        Assert.Equal(["boot", "world:Draw", "world:Draw"], journal);
+    }
 }

@@ -249,6 +249,9 @@ public class SceneModelTests
         found.Clear();
         _f.Manager.FindAllWithTag("rat", found, includeInactive: true);
         Assert.Equal(["a", "b"], found.Select(g => g.Name));
+        Assert.Equal("a", _f.Manager.FindWithTag("rat")!.Name);
+        scene.Roots[0].SetActive(false);
+        Assert.Null(_f.Manager.FindWithTag("rat"));
     }
 
     [Fact]
@@ -277,6 +280,8 @@ public class SceneModelTests
         var handle = probe.StartRoutine(Forever());
         go.SetActive(false);
         Assert.True(handle.IsKilled);
+        using var quiet = new QuietLog();
+        Assert.True(probe.StartRoutine(Forever()).IsRefused);
 
         static IEnumerator<Caretaker.Engine.Timing.Wait> Forever()
         {
@@ -291,5 +296,35 @@ public class SceneModelTests
         var a = scene.CreateObject("A");
         var b = a.CreateChild("B");
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Fact]
+    public void Unloading_a_scene_destroys_its_objects_and_leaves_the_others()
+    {
+        var keep = _f.Load("Keep", s => _f.Probe(s.CreateObject("Kept")));
+        _f.Register("Drop", s => _f.Probe(s.CreateObject("Dropped")));
+        var drop = _f.Manager.LoadSceneNow("Drop")!;
+        _f.Journal.Clear();
+        _f.Manager.UnloadScene(drop);
+        Assert.Equal(["Dropped.OnDisable", "Dropped.OnDestroy"], _f.Journal);
+        Assert.Null(_f.Manager.GetScene("Drop"));
+        Assert.Same(keep, _f.Manager.GetScene("Keep"));
+        Assert.NotNull(_f.Manager.Find("Kept"));
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_disables_it_and_back_enables_it()
+    {
+        var scene = _f.Load("S", _ => { });
+        var shelf = scene.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var item = scene.CreateObject("Item");
+        _f.Probe(item);
+        _f.Journal.Clear();
+        item.SetParent(shelf);
+        Assert.Equal(["Item.OnDisable"], _f.Journal);
+        item.SetParent(null);
+        Assert.Equal(["Item.OnDisable", "Item.OnEnable"], _f.Journal);
+        Assert.Equal(1, item.SiblingIndex);
     }
 }

@@ -287,4 +287,21 @@ public class SchedulerTests
         Frame(0.1f);
         Assert.Equal(5, steps);
     }
+
+    [Fact]
+    public void A_paused_routine_takes_no_steps_until_resumed_and_pausing_by_tag_reaches_only_that_tag()
+    {
+        var held = _scheduler.Run(Steps("h", 3), tag: "map");
+        var free = _scheduler.Run(Steps("f", 3), tag: "ui");
+        Assert.Equal(1, _scheduler.PauseTag("map"));
+        Frame();
+        Frame();
+        Assert.True(held.IsPaused && held.IsRunning);
+        Assert.DoesNotContain("h1", _log);
+        Assert.Contains("f2", _log);
+        _scheduler.PauseTag("map", paused: false);
+        Frame();
+        Assert.Contains("h1", _log);
+        Assert.True(free.IsFinished);
+    }
 }
