@@ -23,10 +23,14 @@ public sealed class MainMenuScreen : UIScreen
     /// <summary>Quit the game.</summary>
     public MenuButton? exitButton;
 
+    /// <summary>The notice that the last run could not be started, or null.</summary>
+    public Caretaker.Engine.UI.UiElement? loadFailedNotice;
+
     /// <summary>Gives the buttons back and decides whether there is a run to continue.</summary>
     public override void Enable()
     {
         foreach (MenuButton? b in Buttons()) b?.ResetForce();
+        if (loadFailedNotice is not null) loadFailedNotice.Active = GameController.Instance is { LastLoadFailed: true };
         if (GameController.Instance is null || continueButton is null) return;
         if (GameController.Instance.HasActiveGame || SaveGame.Exists) continueButton.Enable();
         else continueButton.Disable();

@@ -43,6 +43,10 @@ public static class MenuScreensBuilder
         screen.creditsButton = MenuButton(o, root, "Credits", "Menu.Credits", top - 4 * MenuButtonStep, UiKit.OnManager(static m => m.OpenCredits()));
         screen.exitButton = MenuButton(o, root, "Exit", "Menu.Quit", top - 5 * MenuButtonStep, UiKit.OnManager(static m => m.Quit()));
 
+        LocalizedText notice = UiKit.KeyedText(o, root, "LoadFailed", "Menu.LoadFailed", 7, UiPalette.Human, TextAlignment.Center, new Vector2(0, -150), new Vector2(420, 14));
+        notice.text!.Active = false;
+        screen.loadFailedNotice = notice.text;
+
         UiText version = UiKit.Text(root, "Version", 7, UiPalette.Gray, TextAlignment.Right, new Vector2(230, -170), new Vector2(160, 12));
         version.Wrap = false;
         o.AddComponent(new FontRegistrator { text = version });

@@ -133,6 +133,17 @@ public sealed class StateMachineTableTests
         Assert.True(menu.exitButton.IsInteractable);
     }
 
+    [Fact]
+    public void A_main_menu_request_from_play_goes_through_the_game_menu_and_pauses_the_run()
+    {
+        using var f = new InterfaceFixture();
+        f.IntoPlay();
+        Caretaker.Core.EventManager.Instance.Raise(new Caretaker.Core.EOpenMainMenu());
+        Assert.Equal(UIManager.States.MainMenu, f.Ui.current);
+        Assert.Equal(GameLayer.States.Hidden, f.Game.current);
+        Assert.Equal("EPause,EGameMenuShown,EMainMenuShown,EMainMenuOpened", f.RaisedText);
+    }
+
     private static void Do(UIManager ui, string step)
     {
         switch (step)
