@@ -93,4 +93,26 @@ public class DialogWindowTests
         Assert.False(screen.defaultContent.content.Active);
         Assert.Equal(1, screen.VisibleLines);
     }
+
+    [Fact]
+    public void A_long_text_is_wrapped_and_set_smaller_until_the_window_fits_the_screen()
+    {
+        using var fixture = new DialogFixture();
+        fixture.NewRun();
+        var scene = new Scene("Test");
+        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
+        screen.DoSubscribe();
+        screen.Activate();
+        JObject node = DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p3"]);
+        node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 60));
+        EventManager.Instance.Raise(new EOpenDialog { json = node });
+        Assert.True(screen.inner.content.Size.X <= DialogScreen.MaxWidth);
+        Assert.True(screen.inner.content.Size.Y <= DialogScreen.MaxHeight);
+        Assert.True(screen.inner.text.Block.Size < DialogScreen.TextSize);
+
+        node["processed_text"] = "Short.";
+        EventManager.Instance.Raise(new EOpenDialog { json = node });
+        Assert.Equal(DialogScreen.TextSize, screen.inner.text.Block.Size);
+        Assert.True(screen.inner.content.Size.X < DialogScreen.MaxWidth);
+    }
 }
