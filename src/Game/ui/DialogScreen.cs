@@ -33,6 +33,9 @@ public sealed class DialogScreen : UIScreen
     /// <summary>Room between the frame and a choice plate, and between a plate and its text, on each side.</summary>
     public const float ChoiceInset = 14f, ChoiceTextInset = 7f;
 
+    /// <summary>Height of the frame's header band, where the title stands.</summary>
+    public const float Header = 10f;
+
     /// <summary>The window's centre.</summary>
     public static readonly Vector2 Centre = new(0, 20);
 
@@ -271,25 +274,22 @@ public sealed class DialogScreen : UIScreen
         return Math.Clamp(MathF.Ceiling(rendered), MinWidth, MathF.Max(MinWidth, maxWidth));
     }
 
-    // Stacks the pieces from the top and returns the window's height.
+    // Stacks the pieces from the top and returns the window's height: the title in the frame's header band, then
+    // the milestone bar, the text and the lines.
     private float Place(float width)
     {
         float textWidth = width - 2 * Pad, plateWidth = width - 2 * ChoiceInset, lineWidth = plateWidth - 2 * ChoiceTextInset;
-        float titleHeight = inner.title.Text.Length > 0 ? Rendered(inner.title, textWidth, height: true) : 0f;
+        float titleHeight = inner.title.Text.Length > 0 ? MathF.Min(Header, Rendered(inner.title, textWidth, height: true)) : 0f;
         float barHeight = inner == defaultContent && levelProgress.Shown ? LevelProgress.Height + 4f : 0f;
         float textHeight = Rendered(inner.text, textWidth, height: true);
-        float height = 14f + titleHeight + (titleHeight > 0 ? 6f : 0f) + barHeight + textHeight + 9f;
+        float height = Header + 8f + barHeight + textHeight + 9f;
         for (int i = 0; i < VisibleLines; i++) height += LineHeight(_lines[i], lineWidth) + 3f;
         height += 11f;
 
         inner.content.AnchoredPosition = Centre;
         inner.content.Size = new Vector2(width, height);
-        float y = 14f;
-        if (titleHeight > 0)
-        {
-            Put(inner.title, 0f, y, textWidth, titleHeight, height);
-            y += titleHeight + 6f;
-        }
+        if (titleHeight > 0) Put(inner.title, 0f, (Header - titleHeight) / 2f + 1.5f, textWidth, titleHeight, height);
+        float y = Header + 8f;
         if (barHeight > 0)
         {
             Put(levelProgress.bar, 0f, y, textWidth, LevelProgress.Height, height);

@@ -41,7 +41,8 @@ public static class DialogScreenBuilder
         layout.frame = new SlicedImage("Frame", UiKit.Sprite(frame), 12);
         layout.content.Add(layout.frame).Stretch();
         layout.title = UiKit.Text(layout.content, "ModalTitle", DialogScreen.TitleSize, titleColor, centred ? TextAlignment.Center : TextAlignment.Left, Vector2.Zero, Vector2.One);
-        layout.title.Vertical = VerticalAlignment.Top;
+        layout.title.Vertical = VerticalAlignment.Middle;
+        layout.title.Wrap = false;
         layout.text = UiKit.Text(layout.content, "ModalText", DialogScreen.TextSize, UiPalette.Light, centred ? TextAlignment.Center : TextAlignment.Left, Vector2.Zero, Vector2.One);
         layout.text.Vertical = VerticalAlignment.Top;
         owner.AddComponent(new FontRegistrator { text = layout.title });
