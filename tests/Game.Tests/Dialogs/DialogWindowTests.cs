@@ -115,4 +115,24 @@ public class DialogWindowTests
         Assert.Equal(DialogScreen.TextSize, screen.inner.text.Block.Size);
         Assert.True(screen.inner.content.Size.X < DialogScreen.MaxWidth);
     }
+
+    [Fact]
+    public void A_language_change_while_the_window_is_open_shows_the_new_language_with_its_numbers_and_counts()
+    {
+        using var fixture = new DialogFixture();
+        fixture.NewRun();
+        var scene = new Scene("Test");
+        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
+        screen.DoSubscribe();
+        screen.Activate();
+        new Dialog(DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p1"]));
+        Assert.Equal("First", screen.inner.title.Text);
+        JSONLoader.Instance.UseTranslations("de", JObject.Parse("""
+            { "Dialog.P1.Title": "Erste", "Dialog.P1.Text": "Gefunden {found}, offen {notFound}.", "Dialog.P1.B": "Nein" }
+            """));
+        JSONLoader.Instance.LoadLocalization("de");
+        Assert.Equal("Erste", screen.inner.title.Text);
+        Assert.Equal("Gefunden 0, offen 0.", screen.inner.text.Text);
+        Assert.Equal("2. Nein", screen.Lines[1].buttonText.Text);
+    }
 }
