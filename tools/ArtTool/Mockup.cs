@@ -25,12 +25,68 @@ public sealed class Mockup
         }
     }
 
-    /// <summary>Renders the mock-up into a PNG.</summary>
+    /// <summary>Renders the mock-up into a PNG, and beside it the same screen under an open level dialog.</summary>
     public static void Render(string folder, string path)
     {
         var m = new Mockup(folder);
         m.Compose();
         PngWriter.Save(m.screen, path);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        m.Dialog();
+        PngWriter.Save(m.screen, Path.Combine(dir, "mockup-dialog.png"));
+        m.Menu();
+        PngWriter.Save(m.screen, Path.Combine(dir, "mockup-menu.png"));
+    }
+
+    private void Menu()
+    {
+        // The main menu: the empty machine behind the title and six menu buttons, the robot idling beside them.
+        screen.Rect(0, 0, screen.Width, screen.Height, Rgba.Clear);
+        Put("backdrop", 0, 0);
+        screen.Rect(0, 0, screen.Width, screen.Height, Palette.Void.WithAlpha(90));
+        Put("logo", 0, 112);
+        var labels = new[] { "CONTINUE", "NEW GAME", "SETTINGS", "ACHIEVEMENTS", "CREDITS", "QUIT" };
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var state = i == 1 ? "button_highlighted" : i == 0 ? "button_disabled" : "button_normal";
+            var x = (screen.Width / 2) - 50;
+            var y = 150 + (i * 22);
+            Slice(state, x, y, 100, 18, 4);
+            var col = i == 0 ? Palette.Steel[3] : i == 1 ? Palette.Energy : Palette.Steel[7];
+            PixelFont.Draw(screen, x + 50 - (PixelFont.Measure(labels[i]) / 2), y + 7, labels[i], col);
+        }
+        Put(SpriteSheet.FrameName("robot_leg", 40), 150, 158);
+        Put("robot_head_left", 150, 158 - 40 - RobotArt.LegFixed + 3);
+        Put("robot_face_blink_00", 148, 158 - 40 - RobotArt.LegFixed + 3 - 14);
+        Put("cursor_pointer", 40, 0);
+        PixelFont.Draw(screen, 6, screen.Height - 8, "VERSION 1.0", Palette.Steel[4]);
+    }
+
+    private void Dialog()
+    {
+        // The game dims under the modal window; the robot presents the level's choice.
+        screen.Rect(0, 0, screen.Width, screen.Height, Palette.Void.WithAlpha(170));
+        const int w = 340, h = 114;
+        var x = (screen.Width - w) / 2;
+        var y = 90;
+        Slice("dialog_frame", x, y, w, h, 12);
+        PixelFont.Draw(screen, x + 14, y + 3, "LEVEL 7: THE GENERATOR HUMS", Palette.Energy);
+        var lines = new[] { "THE WHEEL RUNS HOT. THE COLONY ASKS", "FOR A DAY OF REST. DO WE LISTEN?" };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            PixelFont.Draw(screen, x + 16, y + 22 + (i * 9), lines[i], Palette.Steel[7]);
+        }
+        var choices = new[] { "1. GIVE THEM A DAY OFF", "2. MORE POWER, FASTER WHEELS", "3. ASK AGAIN TOMORROW" };
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var state = i == 1 ? "choice_highlighted" : "choice_normal";
+            var cy = y + 50 + (i * 18);
+            Slice(state, x + 12, cy, w - 24, 14, 4);
+            PixelFont.Draw(screen, x + 20, cy + 5, choices[i], i == 1 ? Palette.Energy : Palette.Steel[6]);
+        }
+        Put("robot_head_front", -198, 84);
+        Put("robot_face_happy_01", -198, 70);
+        Put("cursor_pointer", 60, 6);
     }
 
     /// <summary>Draws a frame with its pivot on the world point.</summary>
@@ -177,9 +233,10 @@ public sealed class Mockup
         }
         // A human flying up out of the pool towards a claw, and one the octopus let slip.
         Put("human_default_fly_out_02", -203, 60);
-        Put("human_default_fall_01", 40, 70);
+        Put("human_default_fall_01", 150, 96);
         Put("claw_sparks_01", 178, rail);
         Put("blink_in_01", -14, Layout.FloorY + BuildingArt.BayFloor + 6);
+        Put("rat_run_02", 50, 4);
     }
 
     private void Portal()
@@ -244,7 +301,6 @@ public sealed class Mockup
         Put("tower_level_green", x, bottom + rows);
         Put("tower_level_edge", x, bottom + rows - 18);
         Put("tower_cans_02", x, y + 40);
-        Text("62%", x, y + 186, Palette.Energy);
     }
 
     private void Hud()

@@ -11,6 +11,12 @@ public static class GameBoot
     /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
     public static void Boot(ShellContext context)
     {
+        if (context.Options.Demo)
+        {
+            context.HideBootScreen();
+            Presentation.Demo.DemoScene.Start(context.Loop);
+            return;
+        }
         RunReport.RunState = RunStateReport.Read;
         Install(context.Loop, context.HideBootScreen);
     }
@@ -23,10 +29,10 @@ public static class GameBoot
     {
         // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
         // and the menu reads the others.
-        // The achievements join the profile's allow-list before the profile is read; the interface draws through the presentation.
+        // The achievements join the profile's allow-list before the profile is read.
         Achievements.Achievements.Register();
-        Caretaker.Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
-        CoreServices.Start(loop, audio: null);
+        var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
+        CoreServices.Start(loop, presentation.Audio);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 

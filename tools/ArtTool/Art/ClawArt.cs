@@ -55,7 +55,7 @@ public static class ClawArt
         }
         // Telescopic arm.
         var armEnd = 12 + ext;
-        var lean = tilt;
+        var lean = tilt * 2;
         c.Rect(cx - 2, 5, 4, 4, Palette.Steel[3]);
         c.Line(cx - 1, 9, cx - 1 + lean, armEnd, Palette.Steel[5]);
         c.Line(cx, 9, cx + lean, armEnd, Palette.Steel[4]);
@@ -80,6 +80,20 @@ public static class ClawArt
                 break;
         }
         c.Outline(Palette.Ink);
+        if (tilt != 0)
+        {
+            // Speed lines trail behind the carriage so the direction of travel reads at a glance.
+            var back = tilt < 0 ? cx - 9 : cx + 9;
+            for (var k = 0; k < 3; k++)
+            {
+                var len = 2 + ((phase + k) % 3);
+                var y = 1 + (k * 2);
+                for (var i = 0; i < len; i++)
+                {
+                    c.Plot(back + (tilt * i), y, Palette.Steel[6].WithAlpha((byte)(170 - (i * 40))));
+                }
+            }
+        }
         return c;
     }
 

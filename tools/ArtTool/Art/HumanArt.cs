@@ -77,7 +77,8 @@ public static class HumanArt
             stand with { ArmA = Arm.UpOut, ArmB = Arm.Out, Mouth = true, FootA = -1, LiftA = 1 },
             stand with { ArmA = Arm.Up, ArmB = Arm.UpOut, Mouth = true, FootB = 1, LiftB = 1 },
             stand with { ArmA = Arm.Out, ArmB = Arm.UpOut, Mouth = true, FootA = 1, LiftA = 1 },
-            stand with { ArmA = Arm.UpOut, ArmB = Arm.Up, Mouth = true, FootB = -1, LiftB = 1 }));
+            stand with { ArmA = Arm.UpOut, ArmB = Arm.Up, Mouth = true, FootB = -1, LiftB = 1 })
+            .Select((f, i) => Streaks(f, i % 2, below: false)));
         Anim(s, k, "death", Death(k));
         Anim(s, k, "splash", Splash(k));
         var portalOut = PortalOut(k);

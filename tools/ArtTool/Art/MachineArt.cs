@@ -25,6 +25,7 @@ public static class MachineArt
         AddBolt(s);
         AddTower(s);
         AddBars(s);
+        AddRats(s);
         return s;
     }
 
@@ -332,6 +333,44 @@ public static class MachineArt
             c.Ring(12, 6, 3 + (k * 2), Palette.AlertRed.WithAlpha((byte)(200 - (k * 50))));
         }
         return c;
+    }
+
+    private static void AddRats(SpriteSheet s)
+    {
+        // The pests that run over the buildings; they face right and are mirrored for the other way.
+        var key = new Dictionary<char, Rgba>
+        {
+            ['f'] = Rgba.Hex("#7a6a78"), ['d'] = Rgba.Hex("#54485a"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
+            ['t'] = Palette.Human.Shade(-0.2f),
+        };
+        string[][] run =
+        [
+            ["..........", "....ffff.p", "tt.fffffee", "..ffffffff", "..dd..d.d."],
+            ["..........", "....ffff.p", ".tffffffee", "t.ffffffff", "...d.dd..."],
+            ["....ffff.p", "tt.fffffee", "..ffffffff", "..d.dd..d.", ".........."],
+            ["..........", "....ffff.p", "ttfffffffe", "..ffffffff", "..d..dd.d."],
+        ];
+        s.AddAnim("rat_run", run.Select(rows =>
+        {
+            var c = new Canvas(12, 7);
+            c.Grid(1, 1, rows, key);
+            c.Outline(Palette.Ink);
+            return c;
+        }).ToList(), 0.5f, 0f);
+        s.AddAnim("rat_hit", Frames(4, i =>
+        {
+            var c = new Canvas(12, 9);
+            if (i < 2)
+            {
+                c.Grid(1, 3, ["..dddd.", "tddddddx", "..f..f."], new Dictionary<char, Rgba>(key) { ['x'] = Palette.Ink });
+                c.Outline(Palette.Ink);
+            }
+            for (var k = 0; k < 3 + i; k++)
+            {
+                c.Plot(2 + (int)(Noise.At(k, i, 21) * 8), 1 + (int)(Noise.At(k, i, 22) * 6), (k % 2 == 0 ? Palette.Yellow : Palette.Gray).WithAlpha((byte)(255 - (i * 50))));
+            }
+            return c;
+        }), 0.5f, 0f);
     }
 
     private static void AddBars(SpriteSheet s)

@@ -172,24 +172,6 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Vertical ramp: rows of the rectangle go through the colours from top to bottom.</summary>
-    public void VRamp(int x, int y, int w, int h, Rgba top, Rgba bottom)
-    {
-        for (var j = 0; j < h; j++)
-        {
-            var t = h == 1 ? 0 : j / (float)(h - 1);
-            // Quantise to four bands so the ramp stays pixel art, with a dithered seam between bands.
-            var band = MathF.Floor(t * 4) / 4;
-            var next = MathF.Min(1, band + 0.25f);
-            var frac = (t * 4) - MathF.Floor(t * 4);
-            for (var i = 0; i < w; i++)
-            {
-                var useNext = frac > 0.75f && ((i + j) & 1) == 0;
-                Plot(x + i, y + j, top.Mix(bottom, useNext ? next : band));
-            }
-        }
-    }
-
     /// <summary>Adds a one-pixel outline in colour c around every opaque pixel (4-neighbourhood).</summary>
     public void Outline(Rgba c)
     {
@@ -272,18 +254,6 @@ public sealed class Canvas
             {
                 c[i, j] = this[x + i, y + j];
             }
-        }
-        return c;
-    }
-
-    /// <summary>A copy with every colour found in the map replaced (exact RGB match, alpha kept).</summary>
-    public Canvas Swap(IReadOnlyDictionary<Rgba, Rgba> map)
-    {
-        var c = new Canvas(Width, Height);
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            var p = pixels[i];
-            c.pixels[i] = map.TryGetValue(p.WithAlpha(255), out var to) ? to.WithAlpha(p.A) : p;
         }
         return c;
     }
