@@ -29,7 +29,7 @@ public static class MenuScreensBuilder
         var screen = o.AddComponent(new MainMenuScreen { canvas = new Canvas("MainMenu", MenuOrder) });
         UiElement root = screen.root;
         UiKit.Cover(root, "Backdrop", UiKit.Sprite("backdrop"), UiPalette.Ground);
-        UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 110 });
+        UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 60 });
         var logo = UiKit.Place(root, new UiImage("Logo") { Sprite = UiKit.Sprite("logo"), CatchesPointer = false }, new Vector2(0, 110), new Vector2(240, 74));
         if (logo.Sprite is null) UiKit.KeyedText(o, root, "Title", "Menu.Title", 28, UiPalette.Energy, TextAlignment.Center, new Vector2(0, 110), new Vector2(320, 60));
         UiKit.KeyedText(o, root, "Tagline", "Menu.Tagline", 8, UiPalette.Soft, TextAlignment.Center, new Vector2(0, 62), new Vector2(320, 14));
