@@ -50,8 +50,10 @@ public static class ChoiceScreensBuilder
         screen.ltName = UiKit.KeyedText(o, root, "Name", "", 11, UiPalette.Energy, TextAlignment.Center, new Vector2(96, 80), new Vector2(190, 18));
         screen.ltDescription = UiKit.KeyedText(o, root, "Description", "", 7, UiPalette.Light, TextAlignment.Center, new Vector2(96, 22), new Vector2(190, 84));
         screen.ltDescription.text!.Vertical = VerticalAlignment.Top;
+        UiKit.LargerInCjk(o, screen.ltDescription.text);
         screen.ltRequirement = UiKit.KeyedText(o, root, "Requirement", "", 7, UiPalette.Food, TextAlignment.Center, new Vector2(96, -56), new Vector2(190, 50));
         screen.requirement = screen.ltRequirement.text;
+        UiKit.LargerInCjk(o, screen.ltRequirement.text!);
         screen.requirement!.Active = false;
         UiKit.Button<MenuButton>(o, root, "Back", "Chips.Back", new Vector2(-100, -112), new Vector2(96, 18), screen.Back);
         screen.nextButton = UiKit.Button<MenuButton>(o, root, "Next", "Chips.Confirm", new Vector2(96, -112), new Vector2(96, 18), screen.Close);

@@ -29,10 +29,10 @@ public static class MenuScreensBuilder
         var screen = o.AddComponent(new MainMenuScreen { canvas = new Canvas("MainMenu", MenuOrder) });
         UiElement root = screen.root;
         UiKit.Cover(root, "Backdrop", UiKit.Sprite("backdrop"), UiPalette.Ground);
-        UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 110 });
+        UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 60 });
         var logo = UiKit.Place(root, new UiImage("Logo") { Sprite = UiKit.Sprite("logo"), CatchesPointer = false }, new Vector2(0, 110), new Vector2(240, 74));
         if (logo.Sprite is null) UiKit.KeyedText(o, root, "Title", "Menu.Title", 28, UiPalette.Energy, TextAlignment.Center, new Vector2(0, 110), new Vector2(320, 60));
-        UiKit.KeyedText(o, root, "Tagline", "Menu.Tagline", 8, UiPalette.Soft, TextAlignment.Center, new Vector2(0, 62), new Vector2(320, 14));
+        UiKit.LargerInCjk(o, UiKit.KeyedText(o, root, "Tagline", "Menu.Tagline", 8, UiPalette.Soft, TextAlignment.Center, new Vector2(0, 62), new Vector2(320, 14)).text!);
 
         UiKit.Panel(root, "Buttons", "panel", UiKit.PanelBorder, new Vector2(0, -36), new Vector2(152, 6 * MenuButtonStep + 16));
         float top = -36 + 2.5f * MenuButtonStep;
@@ -99,7 +99,7 @@ public static class MenuScreensBuilder
         GameObject o = parent.CreateChild("CreditsScreen");
         var screen = o.AddComponent(new UIScreen { canvas = new Canvas("Credits", SubScreenOrder) });
         Window(o, screen.root, "Credits.Title", new Vector2(360, 240));
-        UiKit.KeyedText(o, screen.root, "Text", "Credits.Text", 7, UiPalette.Light, TextAlignment.Center, new Vector2(0, 6), new Vector2(320, 150));
+        UiKit.LargerInCjk(o, UiKit.KeyedText(o, screen.root, "Text", "Credits.Text", 7, UiPalette.Light, TextAlignment.Center, new Vector2(0, 6), new Vector2(320, 150)).text!);
         UiKit.Button<MenuButton>(o, screen.root, "Back", "Credits.Back", new Vector2(0, -98), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseCredits()));
         return screen;
     }

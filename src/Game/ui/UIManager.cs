@@ -132,6 +132,37 @@ public sealed class UIManager : Component, ISubscriber
     protected override void Update()
     {
         if (Input.IsKeyUp(Key.Escape)) BackKey(SteamInput.context);
+        else if (Input.AnyKeyDown) Shortcuts(SteamInput.context);
+    }
+
+    /// <summary>
+    /// Desktop shortcuts of the menus, each the same as a click on a usable button: N or Enter for a new game and C
+    /// to continue in the main menu, 1 to 3 for the modes on the mode screen, Enter to start on a chip screen.
+    /// </summary>
+    public void Shortcuts(Context context)
+    {
+        switch (context)
+        {
+            case Context.MainMenu when mainMenuLayer?.menu is MainMenuScreen menu:
+                if (Input.IsKeyDown(Key.N) || Input.IsKeyDown(Key.Enter)) Press(menu.newGameButton);
+                else if (Input.IsKeyDown(Key.C)) Press(menu.continueButton);
+                break;
+            case Context.GameMode when GameModeScreen.Instance is { } modes:
+                if (Input.IsKeyDown(Key.D1)) Press(modes.campaign1Button);
+                else if (Input.IsKeyDown(Key.D2)) Press(modes.campaign2Button);
+                else if (Input.IsKeyDown(Key.D3)) Press(modes.endlessModeButton);
+                break;
+            case Context.Collections:
+            case Context.Collections2:
+            case Context.Collections3:
+                if (Input.IsKeyDown(Key.Enter)) Press(GameTypeScreen.Instance.nextButton);
+                break;
+        }
+    }
+
+    private static void Press(NewButton? button)
+    {
+        if (button is { IsInteractable: true }) button.ReportClick();
     }
 
     /// <summary>What the back key does in an input context.</summary>

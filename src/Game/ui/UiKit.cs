@@ -65,6 +65,13 @@ public static class UiKit
         return owner.AddComponent(new LocalizedText { key = key, text = text });
     }
 
+    /// <summary>Gives a small text one size more in Chinese, Korean and Japanese, whose glyphs blur first at small sizes.</summary>
+    public static FontSettings LargerInCjk(GameObject owner, UiText text)
+    {
+        float size = text.Block.Size + 1f;
+        return owner.AddComponent(new FontSettings { text = text, chineseSize = size, koreanSize = size, japaneseSize = size });
+    }
+
     /// <summary>A keyed text in one call.</summary>
     public static LocalizedText KeyedText(GameObject owner, UiElement parent, string name, string key, float fontSize, Rgba color, TextAlignment alignment, Vector2 position, Vector2 size) =>
         Localize(owner, Text(parent, name, fontSize, color, alignment, position, size), key);

@@ -88,6 +88,23 @@ public sealed class LocalizedTextTests
         Assert.Contains(text, register.Texts);
     }
 
+    [Theory]
+    [InlineData(Locales.en, 7f)]
+    [InlineData(Locales.ru, 7f)]
+    [InlineData(Locales.zh, 8f)]
+    [InlineData(Locales.kr, 8f)]
+    [InlineData(Locales.jp, 8f)]
+    public void Small_texts_are_one_size_larger_in_chinese_korean_and_japanese(Locales language, float size)
+    {
+        TwoLanguages();
+        using var f = new InterfaceFixture();
+        _ = new Profile();
+        UiText description = ((GameTypeScreen)f.MainMenu.gameType1!).ltDescription!.text!;
+        Settings.Set("settings.locale", language);
+        EventManager.Instance.Raise(new ELanguageChanged { locale = language.ToString() });
+        Assert.Equal(size, description.Block.Size);
+    }
+
     [Fact]
     public void The_in_game_menu_buttons_grow_wider_in_korean_and_japanese()
     {
