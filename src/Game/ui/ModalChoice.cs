@@ -63,10 +63,10 @@ public sealed partial class ModalChoice : Component
         string gray = text.Replace(Utils.grayColor, placeholder, StringComparison.Ordinal);
         textWithoutColors = ColorSpan().Replace(gray, "$1").Replace(placeholder, Utils.grayColor, StringComparison.Ordinal);
         Show(false);
-        IDialogAchievements? achievements = DialogManager.Achievements;
-        bool tracked = achievements?.PathExists() == true;
+        IDialogPaths? paths = DialogManager.Paths;
+        bool tracked = paths?.PathExists() == true;
         image.Active = tracked;
-        image.Sprite = !tracked ? null : achievements!.PathUnlocked(num) ? visitedSprite : notVisitedSprite;
+        image.Sprite = !tracked ? null : paths!.PathUnlocked(num) ? visitedSprite : notVisitedSprite;
     }
 
     /// <summary>Highlights the line (the pointer or the keyboard focus came).</summary>
