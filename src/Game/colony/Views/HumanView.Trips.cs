@@ -7,7 +7,7 @@ namespace Caretaker.Colony.Views;
 public sealed partial class HumanView
 {
     /// <summary>Sorting order of quest markers: above the humans and the front overlays of the bays.</summary>
-    public const int MarkerOrder = 352;
+    public const int MarkerOrder = 356;
 
     /// <summary>Puts the view into a building's bay: on the creation point, or with <paramref name="top"/> up at the grab point.</summary>
     public void PlaceIn(Buildings building, bool top)
