@@ -110,9 +110,9 @@ public static class ColonySceneBuilder
         counter.device = b.Key;
         counter.defaultPos = new Vector2(b.X + 4, ColonyLayout.CounterY);
         GameObject counterIcon = root.CreateChild("CountIcon");
-        counterIcon.Transform.Position = new Vector2(b.X - 10, ColonyLayout.CounterY - 3);
+        counterIcon.Transform.Position = new Vector2(b.X - 9, ColonyLayout.CounterY);
         var ci = counterIcon.AddComponent<SpriteView>();
-        ci.Renderer.Sprite = ColonySprites.Get("icon_humans_small") ?? ColonySprites.Get("human-icon-blue");
+        ci.Renderer.Sprite = ColonySprites.Get("human-icon-blue");
         ci.Renderer.SortingOrder = ColonyLayout.LabelOrder;
         counter.icon = counterIcon;
         if (fonts != null) counter.countText = texts.AddText(b.Name + "Count", fonts, counter.defaultPos, NumberSize, LabelColour);

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using Caretaker.Core;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Platform;
+using Caretaker.Shell;
+using Caretaker.UI;
+
+namespace Caretaker.Colony.Views;
+
+/// <summary>
+/// A busy colony on demand (--showcase N), for screenshots and frame timing: the game boots as usual, starts an
+/// endless run at once, and fills it with N humans spread over all five buildings with mixed health. It logs the
+/// time each frame's work takes (input to the end of drawing, without the wait for the display).
+/// </summary>
+public sealed class ColonyShowcase : IFrameHook
+{
+    private const int ReportEvery = 300;
+
+    private readonly GameLoop _loop;
+    private readonly int _humans;
+    private bool _asked, _filled;
+    private long _frameStart;
+    private double _sum, _worst;
+    private int _frames;
+
+    private ColonyShowcase(GameLoop loop, int humans)
+    {
+        _loop = loop;
+        _humans = humans;
+    }
+
+    /// <summary>The shell's boot for a showcase: the presentation, the usual game, and the hooks that start and fill the run.</summary>
+    public static void Boot(ShellContext context)
+    {
+        GameBoot.Boot(context);
+        // Attached after the boot so the machine is drawn over the boot's plain placeholder screens.
+        Engine.Graphics.Presentation.Attach(context.Loop, AppPaths.ContentDir);
+        var showcase = new ColonyShowcase(context.Loop, context.Options.Showcase);
+        context.Loop.AddHook(FrameStage.Input, showcase, int.MinValue);
+        context.Loop.AddHook(FrameStage.Draw, showcase, int.MaxValue);
+    }
+
+    /// <inheritdoc />
+    public void Run(FrameStage stage)
+    {
+        if (stage == FrameStage.Input)
+        {
+            _frameStart = Stopwatch.GetTimestamp();
+            Advance();
+            return;
+        }
+        if (!_filled) return;
+        double ms = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
+        _sum += ms;
+        _worst = Math.Max(_worst, ms);
+        if (++_frames < ReportEvery) return;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"showcase: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames"));
+        _sum = _worst = 0;
+        _frames = 0;
+    }
+
+    private void Advance()
+    {
+        if (!_asked && SceneLoader.gameLoaded && GameTypeScreen.Instance is not null && _loop.FramesRun > 30)
+        {
+            _asked = true;
+            GameModeScreen.gameMode = GameMode.Endless;
+            EventManager.Instance.Raise(new ERestartGame());
+            return;
+        }
+        if (_filled || GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return;
+        _filled = true;
+        Fill(registry, _humans);
+    }
+
+    /// <summary>Grows the colony to <paramref name="count"/> humans and spreads them: each working building full, the rest resting in the Pool.</summary>
+    public static void Fill(HumanRegistry registry, int count)
+    {
+        while (registry.HumansCount < count) registry.CreateHuman(true);
+        Buildings[] order = [Buildings.Generator, Buildings.Producer, Buildings.Reproductor, Buildings.Reactor];
+        int[] share = [Math.Max(2, count / 5), Math.Max(2, count / 5), Math.Max(2, count / 5) & ~1, Math.Max(1, count / 10)];
+        int next = 0;
+        var rnd = new Random(7);
+        for (int b = 0; b < order.Length; b++)
+        {
+            Device device = Device.GetDevice(order[b])!;
+            device.capacity = Math.Max(device.capacity, share[b]);
+            for (int i = 0; i < share[b] && next < registry.humans.Count; i++, next++)
+                registry.humans[next].MoveImmediately(device, false);
+        }
+        foreach (Human human in registry.humans) human.Health = human.maxHealth * (0.15f + 0.85f * (float)rnd.NextDouble());
+        registry.SendHumanCount();
+    }
+}
