@@ -32,6 +32,8 @@ public static class ColonySceneBuilder
         GameObject canvasObject = colony.CreateChild("Texts");
         var texts = canvasObject.AddComponent<ColonyCanvas>();
         FontStack? fonts = p?.Fonts.StackFor("en");
+        // The plinth numbers need their glyphs packed before the first frame draws them.
+        p?.RequireGlyphs(["0123456789/"]);
 
         var manager = colony.AddComponent<HumanViewManager>();
         manager.HumansRoot = colony.CreateChild("Humans");

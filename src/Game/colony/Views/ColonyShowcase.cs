@@ -10,12 +10,15 @@ namespace Caretaker.Colony.Views;
 
 /// <summary>
 /// A busy colony on demand (--showcase N), for screenshots and frame timing: the game boots as usual, starts an
-/// endless run at once, and fills it with N humans spread over all five buildings with mixed health. It logs the
+/// endless run at once, fills it with N humans spread over all five buildings with mixed health, and keeps the
+/// claws carrying with a plus or minus order every 0.8 s. It logs the
 /// time each frame's work takes (input to the end of drawing, without the wait for the display).
 /// </summary>
 public sealed class ColonyShowcase : IFrameHook
 {
     private const int ReportEvery = 300;
+    private const double OrderEvery = 0.8;
+    private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Generator, Buildings.Producer];
 
     private readonly GameLoop _loop;
     private readonly int _humans;
@@ -23,6 +26,8 @@ public sealed class ColonyShowcase : IFrameHook
     private long _frameStart;
     private double _sum, _worst;
     private int _frames;
+    private int _nextOrder;
+    private double _lastOrder;
 
     private ColonyShowcase(GameLoop loop, int humans)
     {
@@ -70,9 +75,39 @@ public sealed class ColonyShowcase : IFrameHook
             EventManager.Instance.Raise(new ERestartGame());
             return;
         }
-        if (_filled || GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return;
-        _filled = true;
-        Fill(registry, _humans);
+        if (GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return;
+        if (!_filled)
+        {
+            _filled = true;
+            InstallCarriers(registry);
+            Fill(registry, _humans);
+            _lastOrder = _loop.Clock.Time;
+            return;
+        }
+        if (_loop.Clock.Time - _lastOrder < OrderEvery) return;
+        _lastOrder = _loop.Clock.Time;
+        GiveOrder(registry);
+    }
+
+    // The claws, the portal and the pipe, when the run came without them.
+    private void InstallCarriers(HumanRegistry registry)
+    {
+        if (registry.Mover != null) return;
+        CarrierStage.Install(_loop, SceneLoader.gameScene);
+        var claws = new Manipulation(false);
+        registry.Mover = new MoveManager();
+        claws.DoSubscribe();
+        claws.DoRaiseWithInitialState();
+    }
+
+    // Keeps the claws busy: a full building sends one human to rest, one with room takes one from the Pool.
+    private void GiveOrder(HumanRegistry registry)
+    {
+        Buildings building = OrderRota[_nextOrder++ % OrderRota.Length];
+        Device device = Device.GetDevice(building)!;
+        if (registry.GetHumanCountInDevice(building) >= device.Capacity && building != Buildings.Reactor)
+            EventManager.Instance.Raise(new EMinusButtonPressed { device = building });
+        else EventManager.Instance.Raise(new EPlusButtonPressed { device = building });
     }
 
     /// <summary>Grows the colony to <paramref name="count"/> humans and spreads them: each working building full, the rest resting in the Pool.</summary>

@@ -107,6 +107,7 @@ public sealed partial class HumanView
     /// <summary>The view vanishes at once (a run being cleared).</summary>
     public void DestroyView()
     {
+        DestroyAnimation();
         BreakPair(true);
         Unregister();
         manager?.Remove(this);

@@ -17,6 +17,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     private readonly Dictionary<Buildings, HashSet<HumanView>> _viewsByDevice = new();
     private readonly Dictionary<Buildings, HumanContainer> _humanContainers = new();
     private readonly List<HandlerEntry> _entries = new();
+    private readonly HumanStagePictures _pictures;
 
     /// <summary>The manager of the game scene.</summary>
     public static HumanViewManager? Instance { get; private set; }
@@ -46,6 +47,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     public HumanViewManager()
     {
         foreach (Buildings b in Five) _viewsByDevice[b] = new HashSet<HumanView>();
+        _pictures = new HumanStagePictures(this);
     }
 
     /// <summary>Fills the catalogue with the sets of every look that has clips in <paramref name="controllers"/>.</summary>
@@ -173,6 +175,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (HumanStages.View == _pictures) HumanStages.View = null;
     }
 
     /// <inheritdoc />
@@ -194,5 +197,6 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
         HumanView.genAnimSpeed = HumanView.reproAnimSpeed = HumanView.prodAnimSpeed = HumanView.reactorAnimSpeed = 1f;
         _entries.Add(bus.Subscribe<EHumanTypeChanged>(e => ChangeHumanType(e.addType, e.removeType)));
         SubscribeColony(bus);
+        HumanStages.View = _pictures;
     }
 }
