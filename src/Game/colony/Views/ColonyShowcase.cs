@@ -11,14 +11,14 @@ namespace Caretaker.Colony.Views;
 /// <summary>
 /// A busy colony on demand (--showcase N), for screenshots and frame timing: the game boots as usual, starts an
 /// endless run at once, fills it with N humans spread over all five buildings with mixed health, and keeps the
-/// claws carrying with a plus or minus order every 0.8 s. It logs the
+/// claws carrying with a plus or minus order every 0.8 s and the store full. It logs the
 /// time each frame's work takes (input to the end of drawing, without the wait for the display).
 /// </summary>
 public sealed class ColonyShowcase : IFrameHook
 {
     private const int ReportEvery = 300;
     private const double OrderEvery = 0.8;
-    private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Generator, Buildings.Producer];
+    private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Reactor, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Reactor];
 
     private readonly GameLoop _loop;
     private readonly int _humans;
@@ -61,7 +61,8 @@ public sealed class ColonyShowcase : IFrameHook
         _worst = Math.Max(_worst, ms);
         if (++_frames < ReportEvery) return;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"showcase: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames"));
+            $"showcase: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; {Engine.Graphics.Presentation.Current?.Costs}"));
+        Engine.Graphics.Presentation.Current?.Costs.Reset();
         _sum = _worst = 0;
         _frames = 0;
     }
@@ -103,6 +104,14 @@ public sealed class ColonyShowcase : IFrameHook
     // Keeps the claws busy: a full building sends one human to rest, one with room takes one from the Pool.
     private void GiveOrder(HumanRegistry registry)
     {
+        // A showcase colony never dwindles: the recycled and the worn out are replaced in the Pool, and the
+        // store stays full, so the head count is what was asked for while it is timed.
+        while (registry.HumansCount < _humans) registry.CreateHuman(true);
+        if (Core.Game.Instance is { } run)
+        {
+            run.FoodMax = Math.Max(run.FoodMax, registry.HumansCount * 2f);
+            run.Food = run.FoodMax;
+        }
         Buildings building = OrderRota[_nextOrder++ % OrderRota.Length];
         Device device = Device.GetDevice(building)!;
         if (registry.GetHumanCountInDevice(building) >= device.Capacity && building != Buildings.Reactor)
