@@ -99,4 +99,22 @@ public sealed class BuildingViewTests
         view.ChangeAnimationSpeed(100, 121);
         Assert.Equal(1f, HumanView.prodAnimSpeed, 4);
     }
+
+    [Fact]
+    public void The_curtain_covers_the_Reproductor_while_censored_and_occupied_and_the_setting_counts_from_the_next_resume()
+    {
+        var o = new GameObject("Reproductor");
+        var curtain = o.AddComponent<Censorship>();
+        curtain.overlay = o.CreateChild("Censorship");
+        curtain.OnCount(2);
+        Assert.False(curtain.overlay.ActiveSelf);
+        curtain.OnResume(true);
+        Assert.True(curtain.overlay.ActiveSelf);
+        curtain.OnCount(0);
+        Assert.False(curtain.overlay.ActiveSelf);
+        curtain.OnCount(1);
+        Assert.True(curtain.overlay.ActiveSelf);
+        curtain.OnResume(false);
+        Assert.False(curtain.overlay.ActiveSelf);
+    }
 }

@@ -1,3 +1,4 @@
+using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
 using State = Caretaker.Colony.Views.HumanView.State;
@@ -110,5 +111,22 @@ public sealed class HumanViewManagerTests
         f.Manager.MakeAsexual();
         Assert.All(views, v => Assert.Null(v.pair));
         Assert.All(views, v => Assert.Contains(v.state, new[] { State.WalkLeft, State.WalkRight, State.Idle }));
+    }
+
+    [Fact]
+    public void A_quest_given_later_puts_its_marker_up_on_the_next_frame_and_a_spy_jumper_shows_both()
+    {
+        var f = new ViewsFixture();
+        HumanView view = f.Add(Buildings.Pool);
+        var spy = view.GameObject.Find("Markers/Spy")!;
+        var jumper = view.GameObject.Find("Markers/Jumper")!;
+        Assert.False(spy.ActiveSelf);
+        view.model!.SetQuest(Human.Quest.Spy | Human.Quest.Jumper);
+        f.Manager.StepViews();
+        Assert.True(spy.ActiveSelf);
+        Assert.True(jumper.ActiveSelf);
+        view.model.RemoveQuest(Human.Quest.Spy | Human.Quest.Jumper);
+        f.Manager.StepViews();
+        Assert.False(spy.ActiveSelf);
     }
 }

@@ -68,6 +68,13 @@ public static class ColonySceneBuilder
         bay.Transform.Position = new Vector2(b.BayX, ColonyLayout.BayFloorY);
         manager.AddContainer(bay);
 
+        if (b.Key == Buildings.Reproductor)
+        {
+            var censorship = root.AddComponent<Censorship>();
+            censorship.overlay = Sprite(graphics, "Censorship", "censorship", new Vector2(b.BayX, ColonyLayout.BayFloorY), ColonyLayout.FrontOrder).GameObject;
+            censorship.overlay.SetActive(false);
+        }
+
         if (p != null && p.Animations.Controllers.TryGetValue("building_" + lower + "_front", out var front))
         {
             GameObject f = graphics.CreateChild("Front");

@@ -133,7 +133,10 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
             view.DoUpdate();
             if (!view.IsAlive) continue;
             bool wasShown = view.show, markerWasShown = view.showMarker;
-            bool hasQuest = view.model != null && view.model.quest != Human.Quest.None;
+            Human.Quest quest = view.model?.quest ?? Human.Quest.None;
+            bool hasQuest = quest != Human.Quest.None;
+            // Quests come and go with effects; the markers follow the flags the human holds now.
+            if (quest != view.ShownQuests && view.state != HumanView.State.Death) view.Marker(quest);
             int index = view.deviceAsInt;
             if (index < 5 && HumanView.IsWorkState(view.state))
             {
