@@ -115,6 +115,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Current = p;
         loop.View = p.Camera;
         loop.AddHook(FrameStage.Input, p._uiInput, UiHookOrder);
+        // A press on a button must not also reach the world object behind it.
+        loop.Pointer.IsPointerOverInterface = () => p.Ui.Hovered != null;
         loop.AddTicker(p);
         loop.AddHook(FrameStage.Draw, p);
         return p;
@@ -189,7 +191,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginTextureMode(_worldTarget);
         Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
-        _worldRenderer!.Draw(World, Camera);
+        _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(Color.Black);
@@ -217,6 +219,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             _fontAtlases?.Dispose();
             _post?.Dispose();
+            _worldRenderer?.Dispose();
             _shaders?.Dispose();
             _textures?.Dispose();
             Raylib.UnloadRenderTexture(_worldTarget);

@@ -1,6 +1,6 @@
 using Caretaker.Core.Scenes;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
-using Caretaker.Engine.Timing;
 using Caretaker.Shell;
 
 namespace Caretaker.Core;
@@ -11,19 +11,26 @@ public static class GameBoot
     /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
     public static void Boot(ShellContext context)
     {
+        if (context.Options.Demo)
+        {
+            context.HideBootScreen();
+            Presentation.Demo.DemoScene.Start(context.Loop);
+            return;
+        }
         RunReport.RunState = RunStateReport.Read;
         Install(context.Loop, context.HideBootScreen);
     }
 
     /// <summary>
-    /// Registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
+    /// Starts the core services, registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
     /// takes down whatever the shell showed before the game's own loading screen.
     /// </summary>
     public static void Install(GameLoop loop, Action? hideBootScreen = null)
     {
-        var timing = new Scheduler(loop.Clock);
-        loop.AddScheduler(timing);
-        Global.Initialize(loop.Scheduler, timing);
+        // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
+        // and the menu reads the others.
+        var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
+        CoreServices.Start(loop, presentation.Audio);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 

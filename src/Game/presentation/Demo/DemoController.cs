@@ -51,6 +51,9 @@ internal sealed class DemoController : Component
     public ScrollArea? List { get; set; }
     /// <summary>The game-drawn cursor.</summary>
     public UiImage? Cursor { get; set; }
+    /// <summary>The sprite that sweeps over the bars with a difference blend.</summary>
+    public SpriteView? Lens { get; set; }
+
     /// <summary>A second post volume whose weight swells and fades.</summary>
     public PostVolume? Hurt { get; set; }
 
@@ -78,6 +81,7 @@ internal sealed class DemoController : Component
             for (int i = 0; i < 4; i++) Palette[i + 1] = Palettes[paletteIndex][i];
         }
         if (Radial != null) Radial.FillAmount = t / 3f % 1f;
+        if (Lens != null) Lens.Transform.Position = new Vector2(-200 + 90 * MathF.Sin(t * 0.9f), -28);
         if (Cursor != null) Cursor.AnchoredPosition = Presentation.Camera.ScreenToCanvas(Input.MousePosition);
         if (List != null && !Input.IsButtonHeld(Engine.Input.MouseButton.Left)) List.NormalizedPosition = 0.5f + 0.5f * MathF.Sin(t * 0.4f);
 
@@ -129,6 +133,14 @@ internal sealed class DemoController : Component
         _textDirty = true;
         Presentation.Audio.Channel("Interface").PlayOneShot("Popup");
         if (ButtonLabel != null) ButtonLabel.Text = _clicks % 2 == 0 ? "Press" : "Again";
+        if (RobotAnimator != null)
+        {
+            // swap the controller at run time and carry on from the same point of the loop
+            float at = RobotAnimator.NormalizedTime % 1f;
+            RobotAnimator.Controller = Presentation.Animations.GetController(_clicks % 2 == 0 ? "demo_robot" : "demo_robot_busy");
+            RobotAnimator.SetBool("calm", true);
+            RobotAnimator.PlayCurrent(at);
+        }
     }
 
     /// <summary>A list row was clicked.</summary>
