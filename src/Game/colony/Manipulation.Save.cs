@@ -57,6 +57,9 @@ public sealed partial class Manipulation
         try
         {
             UpgradeCost = ReadCosts(serializedUpgradeCost);
+            if (!Enum.IsDefined(defaultClawType)) throw new InvalidDataException($"claw kind {(int)defaultClawType}");
+            if (deviceLevel < 1 || maxDeviceLevel < deviceLevel || maxPossible < 0) throw new InvalidDataException($"claw level {deviceLevel}/{maxDeviceLevel} of {maxPossible}");
+            if (!float.IsFinite(SpeedMult) || SpeedMult <= 0f) throw new InvalidDataException($"claw speed factor {SpeedMult}");
             Load();
         }
         catch (Exception e) when (e is InvalidDataException or JsonException)
