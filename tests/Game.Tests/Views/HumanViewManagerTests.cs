@@ -129,4 +129,19 @@ public sealed class HumanViewManagerTests
         f.Manager.StepViews();
         Assert.False(spy.ActiveSelf);
     }
+
+    [Fact]
+    public void A_frame_of_two_hundred_and_fifty_standing_humans_allocates_nothing()
+    {
+        var f = new ViewsFixture();
+        f.Add(Buildings.Pool, 100);
+        f.Add(Buildings.Generator, 50, State.Run);
+        f.Add(Buildings.Producer, 50, State.Jump);
+        f.Add(Buildings.Reactor, 50);
+        f.Manager.StepViews();
+        f.Manager.StepViews();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) f.Manager.StepViews();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

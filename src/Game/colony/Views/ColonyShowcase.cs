@@ -35,12 +35,16 @@ public sealed class ColonyShowcase : IFrameHook
         _humans = humans;
     }
 
-    /// <summary>The shell's boot for a showcase: the presentation, the usual game, and the hooks that start and fill the run.</summary>
+    /// <summary>The shell's boot for a showcase: the usual game, and the hooks that start and fill the run.</summary>
     public static void Boot(ShellContext context)
     {
         GameBoot.Boot(context);
-        // Attached after the boot so the machine is drawn over the boot's plain placeholder screens.
-        Engine.Graphics.Presentation.Attach(context.Loop, AppPaths.ContentDir);
+        // The machine is drawn last, over the boot's plain placeholder screens.
+        if (Engine.Graphics.Presentation.Current is { } presentation)
+        {
+            context.Loop.RemoveHook(FrameStage.Draw, presentation);
+            context.Loop.AddHook(FrameStage.Draw, presentation);
+        }
         var showcase = new ColonyShowcase(context.Loop, context.Options.Showcase);
         context.Loop.AddHook(FrameStage.Input, showcase, int.MinValue);
         context.Loop.AddHook(FrameStage.Draw, showcase, int.MaxValue);
@@ -80,7 +84,6 @@ public sealed class ColonyShowcase : IFrameHook
         if (!_filled)
         {
             _filled = true;
-            InstallCarriers(registry);
             Fill(registry, _humans);
             _lastOrder = _loop.Clock.Time;
             return;
@@ -88,17 +91,6 @@ public sealed class ColonyShowcase : IFrameHook
         if (_loop.Clock.Time - _lastOrder < OrderEvery) return;
         _lastOrder = _loop.Clock.Time;
         GiveOrder(registry);
-    }
-
-    // The claws, the portal and the pipe, when the run came without them.
-    private void InstallCarriers(HumanRegistry registry)
-    {
-        if (registry.Mover != null) return;
-        CarrierStage.Install(_loop, SceneLoader.gameScene);
-        var claws = new Manipulation(false);
-        registry.Mover = new MoveManager();
-        claws.DoSubscribe();
-        claws.DoRaiseWithInitialState();
     }
 
     // Keeps the claws busy: a full building sends one human to rest, one with room takes one from the Pool.
@@ -135,6 +127,9 @@ public sealed class ColonyShowcase : IFrameHook
                 registry.humans[next].MoveImmediately(device, false);
         }
         foreach (Human human in registry.humans) human.Health = human.maxHealth * (0.15f + 0.85f * (float)rnd.NextDouble());
+        // A few quest holders, so their markers and bar icons show.
+        Human.Quest[] quests = [Human.Quest.Spy, Human.Quest.Jumper, Human.Quest.TheOne];
+        for (int i = 0; i < quests.Length && i * 7 < registry.humans.Count; i++) registry.humans[i * 7].SetQuest(quests[i]);
         registry.SendHumanCount();
     }
 }
