@@ -31,7 +31,11 @@ public static class ColonySceneBuilder
 
         GameObject canvasObject = colony.CreateChild("Texts");
         var texts = canvasObject.AddComponent<ColonyCanvas>();
-        FontStack? fonts = p?.Fonts.StackFor("en");
+        // Without font files (a stripped content folder) the machine is built without its numbers; the
+        // interface reports the missing fonts itself.
+        FontStack? fonts = p != null && Directory.Exists(p.Fonts.Folder) && Directory.EnumerateFiles(p.Fonts.Folder, "*.ttf").Any()
+            ? p.Fonts.StackFor("en")
+            : null;
         // The plinth numbers need their glyphs packed before the first frame draws them.
         p?.RequireGlyphs(["0123456789/"]);
 
