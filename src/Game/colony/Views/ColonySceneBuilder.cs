@@ -126,6 +126,7 @@ public static class ColonySceneBuilder
         counterIcon.Transform.Position = new Vector2(b.X - 9, ColonyLayout.CounterY);
         var ci = counterIcon.AddComponent<SpriteView>();
         ci.Renderer.Sprite = ColonySprites.Get("human-icon-blue");
+        ci.Renderer.Color = LabelColour;
         ci.Renderer.SortingOrder = ColonyLayout.LabelOrder;
         counter.icon = counterIcon;
         if (fonts != null) counter.countText = texts.AddText(b.Name + "Count", fonts, counter.defaultPos, NumberSize, LabelColour);
