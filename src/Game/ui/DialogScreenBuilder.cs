@@ -17,7 +17,8 @@ public static class DialogScreenBuilder
         GameObject o = parent.CreateChild("DialogScreen");
         var screen = new DialogScreen { canvas = new Canvas("Dialog", CanvasOrder) };
         UiElement root = screen.root;
-        var shade = UiKit.Cover(root, "ModalBackground", null, UiPalette.Shade);
+        // Lighter than the menus' shade: the colony stays in view behind the question about it.
+        var shade = UiKit.Cover(root, "ModalBackground", null, UiPalette.Shade.WithAlpha(0.45f));
         shade.CatchesPointer = true;
 
         Look(o, root, screen.defaultContent, "dialog_frame", UiPalette.Energy, centred: false);
