@@ -68,13 +68,16 @@ public sealed class Achievements : ISubscriber
     /// <summary>The kind under a registry key, or null.</summary>
     public Achievement? this[string key] => list.GetValueOrDefault(key);
 
-    /// <summary>Lets the profile store the kinds and make a registry when it has none.</summary>
-    public static void Install()
+    /// <summary>Lets the profile store the kinds and make a registry when it has none; called before the first profile is read.</summary>
+    public static void Register()
     {
         Profile.Types.Allow(typeof(Achievements));
         for (int i = 0; i < Table.Count; i++) Profile.Types.Allow(Table[i].kind);
         Profile.CreateAchievements = static profile => new Achievements(profile, false);
     }
+
+    /// <summary>Whether a kind answers its keyed unlock query with true; an absent kind answers false.</summary>
+    public static bool IsUnlocked(string kind, string key) => Instance?[kind]?.GetUnlocked(key) ?? false;
 
     /// <summary>Adds the kinds of the table that the list lacks, each fresh, after the stored ones.</summary>
     public void Create(bool reset)
