@@ -41,6 +41,7 @@ public sealed class AchievementsGrid : Component, ISubscriber
         public string key = "";
         public UiElement plate = null!;
         public SlicedImage frame = null!;
+        public UiImage fill = null!;
         public UiImage led = null!;
         public UiText mark = null!;
         public bool unlocked;
@@ -70,6 +71,7 @@ public sealed class AchievementsGrid : Component, ISubscriber
             var cell = new Cell { title = title, key = key, plate = plate };
             cell.frame = plate.Add(new SlicedImage("Frame", UiKit.Sprite("panel_inset"), UiKit.InsetBorder) { CatchesPointer = true });
             cell.frame.Stretch();
+            cell.fill = UiKit.Place(plate, new UiImage("Fill") { Color = UiPalette.Energy, CatchesPointer = false }, Vector2.Zero, new Vector2(CellSize - 6, CellSize - 6));
             cell.led = UiKit.Place(plate, new UiImage("Led") { CatchesPointer = false }, new Vector2(10, 10), new Vector2(5, 7));
             cell.mark = UiKit.Text(plate, "Mark", 9, UiPalette.Light, TextAlignment.Center, new Vector2(0, -2), new Vector2(CellSize, 20));
             cell.mark.Wrap = false;
@@ -102,10 +104,11 @@ public sealed class AchievementsGrid : Component, ISubscriber
             Cell cell = _cells[i];
             cell.unlocked = AchievementCatalog.IsUnlocked(cell.title, cell.key);
             bool known = AchievementCatalog.Kind(cell.title) is not null;
-            cell.frame.Color = !known ? UiPalette.Ground : cell.unlocked ? UiPalette.Energy : UiPalette.Gray;
+            cell.frame.Color = known ? Rgba.White : UiPalette.Gray;
+            cell.fill.Active = cell.unlocked;
             cell.led.Sprite = UiKit.Sprite(cell.unlocked ? "led_on" : "led_off");
             cell.mark.Text = Mark(cell);
-            cell.mark.Block.Color = cell.unlocked ? UiPalette.Ground : UiPalette.Soft;
+            Highlight(i);
         }
         Show(_shown);
     }
@@ -143,12 +146,23 @@ public sealed class AchievementsGrid : Component, ISubscriber
 
     private void Show(int index)
     {
+        int before = _shown;
         _shown = index;
+        Highlight(before);
+        Highlight(index);
         (string name, string description, string progress) = Details(index);
         if (index < 0) description = Text("Achievements.Hint");
         _name.Text = name;
         _description.Text = description;
         _progress.Text = progress;
+    }
+
+    // The plate under the pointer shows its mark in the energy colour (a lit plate keeps its dark mark).
+    private void Highlight(int index)
+    {
+        if (index < 0 || index >= _cells.Count) return;
+        Cell cell = _cells[index];
+        cell.mark.Block.Color = cell.unlocked ? UiPalette.Ground : index == _shown ? UiPalette.Energy : UiPalette.Soft;
     }
 
     private UiText Line(string name, float size, Rgba color, float y)
