@@ -32,6 +32,7 @@ public sealed class Achievements : ISubscriber
         ("Pacifist", typeof(AchPacifist)),
         ("Cook", typeof(AchCook)),
         ("Collector", typeof(AchEffects)),
+        ("Munchkin", typeof(AchMunchkin)),
         ("Worker", typeof(AchWorker)),
         ("Enough", typeof(AchEnough)),
         ("Breadwinner", typeof(AchBreadWinner)),
