@@ -35,6 +35,7 @@ public class RegistryTests : IDisposable
         _f.Kind<AchWhatIsThis>("WhatIsThis").lastUsed = new() { [Buildings.Generator] = 2, [Buildings.Reactor] = 4 };
         _f.Kind<AchCampaignLevel>("MaxCampaignLevel").unlocked15 = true;
         AchCollections.Set(Collections.Hard);
+        _f.Kind<AchMunchkin>("Munchkin").globalList = new() { ["kino"] = new() { ["1.0"] = true, ["2"] = false } };
         _f.Reload();
 
         JObject file = SavedProfile();
@@ -50,6 +51,7 @@ public class RegistryTests : IDisposable
         Assert.Equal(4, _f.Kind<AchWhatIsThis>("WhatIsThis").lastUsed![Buildings.Reactor]);
         Assert.True(_f.Kind<AchCampaignLevel>("MaxCampaignLevel").GetUnlocked("14"));
         Assert.Equal(Collections.Original | Collections.Rabbits | Collections.Hard, AchCollections.Get());
+        Assert.True(_f.Kind<AchMunchkin>("Munchkin").globalList!["kino"]["1.0"]);
         Assert.Same(_f.Registry, Caretaker.Achievements.Achievements.Instance);
     }
 
@@ -58,7 +60,7 @@ public class RegistryTests : IDisposable
     {
         WriteProfile("""
             {"$id":"1","Version":"1.2.24","settings":{"$id":"2","steamLanguage":"en","profile":{"$ref":"1"},"settings":{"$id":"3","settings.gamma":0.3}},
-             "achs":{"$id":"4","$type":"Caretaker.Achievements.Achievements","list":{"$id":"5",
+             "achs":{"$id":"4","$type":"Caretaker.Achievements.Achievements","profile":{"$ref":"1"},"list":{"$id":"5",
                "Cook":{"$id":"6","$type":"Caretaker.Achievements.AchCook","unlocked":true},
                "TryHard":{"$id":"7","$type":"Caretaker.Achievements.AchGames","finished":4,"unlocked":false}}}}
             """);
