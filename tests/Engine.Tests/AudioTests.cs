@@ -111,11 +111,38 @@ public class AudioTests
     [Fact]
     public void Without_a_device_the_system_is_silent_and_still_works()
     {
-        var audio = AudioSystem.Create(Path.Combine(RepoContent.Dir, "audio"), useDevice: false);
+        string folder = Directory.CreateTempSubdirectory("caretaker-audio").FullName;
+        File.WriteAllText(Path.Combine(folder, "test.synth"), "sound Beep\nlayer wave=square note=a5 dur=0.05\n");
+        var audio = AudioSystem.Create(folder, useDevice: false);
         Assert.False(audio.Backend.IsAudible);
-        Assert.NotEmpty(audio.Clips);
-        string any = audio.Clips.Keys.First(k => !audio.Clips[k].IsMusic);
-        Assert.True(audio.Channel("Effects").PlayOneShot(any));
+        Assert.True(audio.Channel("Effects").PlayOneShot("Beep"));
         audio.Dispose();
+    }
+
+    public static TheoryData<string> ContentClips()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in RenderedContent.Keys.Order(StringComparer.Ordinal)) data.Add(name);
+        return data;
+    }
+
+    private static readonly IReadOnlyDictionary<string, SynthesizedClip> RenderedContent =
+        SynthCatalog.LoadAll(Path.Combine(RepoContent.Dir, "audio"));
+
+    [Theory]
+    [MemberData(nameof(ContentClips))]
+    public void Every_synthesised_clip_is_audible_unclipped_and_of_a_sane_length(string name)
+    {
+        var clip = RenderedContent[name];
+        Assert.InRange(clip.Duration, 0.02, clip.IsMusic ? 600 : 20);
+        int peak = 0, pinned = 0;
+        foreach (short s in clip.Samples)
+        {
+            int a = Math.Abs((int)s);
+            if (a > peak) peak = a;
+            if (a >= short.MaxValue) pinned++;
+        }
+        Assert.True(peak > short.MaxValue / 30, $"{name} peaks at {peak}: too quiet to hear");
+        Assert.True(pinned <= clip.Samples.Length / 1000, $"{name} has {pinned} samples pinned at full scale: it clips");
     }
 }

@@ -6,6 +6,7 @@ namespace Caretaker.Engine.Audio;
 /// <summary>The game's sound: the synthesised clips, named channels, the music decks and the listener's pause, on a device or silent.</summary>
 public sealed class AudioSystem : IDisposable
 {
+    private readonly Dictionary<string, SynthesizedClip> _clips;
     private readonly Dictionary<string, AudioChannel> _channels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -15,7 +16,7 @@ public sealed class AudioSystem : IDisposable
     public AudioSystem(IAudioBackend backend, IReadOnlyDictionary<string, SynthesizedClip> clips)
     {
         Backend = backend;
-        Clips = clips;
+        _clips = new Dictionary<string, SynthesizedClip>(clips, StringComparer.Ordinal);
         Music = new MusicPlayer(this);
     }
 
@@ -32,7 +33,7 @@ public sealed class AudioSystem : IDisposable
     public IAudioBackend Backend { get; }
 
     /// <summary>Every clip by name.</summary>
-    public IReadOnlyDictionary<string, SynthesizedClip> Clips { get; }
+    public IReadOnlyDictionary<string, SynthesizedClip> Clips => _clips;
 
     /// <summary>The two music decks.</summary>
     public MusicPlayer Music { get; }
@@ -51,6 +52,13 @@ public sealed class AudioSystem : IDisposable
             foreach (var c in _channels.Values) c.ApplyPause();
             Music.SetPaused(value);
         }
+    }
+
+    /// <summary>Adds or replaces a clip made at run time; a replaced clip's device buffer is released.</summary>
+    public void AddClip(SynthesizedClip clip)
+    {
+        Release(clip.Name);
+        _clips[clip.Name] = clip;
     }
 
     /// <summary>The channel of that name, made on first use.</summary>
@@ -89,7 +97,7 @@ public sealed class AudioSystem : IDisposable
     internal int SoundFor(string clip)
     {
         if (_loaded.TryGetValue(clip, out int sound)) return sound;
-        if (!Clips.TryGetValue(clip, out var c))
+        if (!_clips.TryGetValue(clip, out var c))
         {
             if (_reportedMissing.Add(clip)) Log.Warning($"audio: no clip \"{clip}\"");
             return 0;

@@ -17,9 +17,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<int> _ended = new();
     private int _next = 1;
 
-    private RaylibAudioBackend()
-    {
-    }
+    private readonly bool _ownsDevice;
+
+    private RaylibAudioBackend(bool ownsDevice) => _ownsDevice = ownsDevice;
 
     /// <inheritdoc />
     public bool IsAudible => true;
@@ -27,11 +27,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; null when there is none (the caller then goes silent).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
+        // the window backend may have opened the device already; then it also closes it
+        bool owns = !Raylib.IsAudioDeviceReady();
+        if (owns) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        return new RaylibAudioBackend();
+        return new RaylibAudioBackend(owns);
     }
 
     /// <inheritdoc />
@@ -199,7 +200,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         foreach (int id in _streams.Keys.ToArray()) CloseStream(id);
         foreach (int id in _sounds.Keys.ToArray()) UnloadSound(id);
-        Raylib.CloseAudioDevice();
+        if (_ownsDevice) Raylib.CloseAudioDevice();
     }
 
     private bool IsHeldPaused(Buffer b, int slot)

@@ -32,8 +32,28 @@ public sealed class SpriteAtlas
     /// <summary>The frames of this atlas by name.</summary>
     public IReadOnlyDictionary<string, SpriteFrame> Frames => _frames;
 
+    /// <summary>Pixels built on the processor (row 0 at the top), or null for an atlas read from a PNG.</summary>
+    public Rgba[]? Pixels { get; private set; }
+
     /// <summary>GPU texture id, 0 while not uploaded (headless, or before the window opens).</summary>
     internal uint TextureId { get; set; }
+
+    /// <summary>An atlas made from pixels in memory (generated art, palettes, test patterns); frames outside the image are left out.</summary>
+    public static SpriteAtlas FromPixels(string name, int width, int height, Rgba[] pixels, IEnumerable<(string name, int x, int y, int w, int h, Vector2 pivot)> frames)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException("pixel count does not match the size", nameof(pixels));
+        var atlas = new SpriteAtlas(name, "", width, height) { Pixels = pixels };
+        foreach (var f in frames)
+        {
+            if (f.w <= 0 || f.h <= 0 || f.x < 0 || f.y < 0 || f.x + f.w > width || f.y + f.h > height)
+            {
+                Log.Error($"atlas {name}: frame \"{f.name}\" is outside the image; skipped");
+                continue;
+            }
+            atlas._frames[f.name] = new SpriteFrame(atlas, f.name, f.x, f.y, f.w, f.h, f.pivot);
+        }
+        return atlas;
+    }
 
     /// <summary>Reads "name.json" beside "name.png"; null (with a log line) when either is missing or broken.</summary>
     public static SpriteAtlas? Load(string jsonPath)

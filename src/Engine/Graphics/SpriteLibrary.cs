@@ -38,7 +38,12 @@ public sealed class SpriteLibrary
     public SpriteAtlas? LoadAtlas(string jsonPath)
     {
         var atlas = SpriteAtlas.Load(jsonPath);
-        if (atlas == null) return null;
+        return atlas == null ? null : Add(atlas);
+    }
+
+    /// <summary>Adds an atlas made in memory (or loaded elsewhere); one of the same name is replaced.</summary>
+    public SpriteAtlas Add(SpriteAtlas atlas)
+    {
         if (_atlases.ContainsKey(atlas.Name)) Unload(atlas.Name);
         _atlases[atlas.Name] = atlas;
         foreach (var (name, frame) in atlas.Frames)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>The world view: 640 x 360 units, y up, origin at the screen centre; maps the world to the render target, the target to the window, and back.</summary>
-public sealed class WorldCamera
+public sealed class WorldCamera : Input.IViewMapping
 {
     /// <summary>Width of the world view and of the render target.</summary>
     public const int TargetWidth = 640;

@@ -30,7 +30,6 @@ internal static class SoundRenderer
             LayerRenderer.Render(layer, 261.6256, Gate(layer, sound), start, target, 1, SynthMix.Seed(sound.Name, l, start));
         }
         if (send != null) SynthMix.EchoMono(bus, send, (int)Math.Round(sound.Echo * rate), (float)sound.Feedback, (float)sound.Wet);
-        SynthMix.Scale(bus, (float)sound.Gain);
 
         if (sound.Loop)
         {
@@ -41,7 +40,7 @@ internal static class SoundRenderer
             int fadeFrames = Math.Min(frames, (int)(EndFade * rate));
             for (int i = 0; i < fadeFrames; i++) bus[frames - 1 - i] *= i / (float)fadeFrames;
         }
-        return new SynthesizedClip(sound.Name, 1, SynthMix.ToPcm(bus, null, frames), sound.Loop, isMusic: false);
+        return new SynthesizedClip(sound.Name, 1, SynthMix.ToPcm(bus, null, frames, (float)sound.Gain), sound.Loop, isMusic: false);
     }
 
     // Without a dur, a looping layer holds through the whole loop and its blend; a one-shot layer plays its attack and decay.

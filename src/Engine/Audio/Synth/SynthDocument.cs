@@ -24,6 +24,23 @@ internal sealed class SynthDocument
     /// <summary>Every fault, as "source:line: what is wrong".</summary>
     public readonly List<string> Errors = new();
 
+    /// <summary>Notes already rendered by instrument, MIDI note and gate in samples; songs of one file share them.</summary>
+    public readonly Dictionary<(string Instrument, int Midi, int Gate), float[]> RenderedNotes = new();
+
+    private readonly float[]?[] _buses = new float[3][];
+
+    /// <summary>
+    /// A zeroed mix bus of <paramref name="length"/> samples, reused by the songs of this file. The variants of a set share
+    /// their length, and touching fresh memory for every song cost more than mixing into it.
+    /// </summary>
+    public float[] Bus(int index, int length)
+    {
+        float[]? bus = _buses[index];
+        if (bus == null || bus.Length != length) return _buses[index] = new float[length];
+        Array.Clear(bus);
+        return bus;
+    }
+
     /// <summary>Entries that cannot be rendered, with the fault that sank them.</summary>
     public readonly Dictionary<string, string> BrokenEntries = new(StringComparer.Ordinal);
 }

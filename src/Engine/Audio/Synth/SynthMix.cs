@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Caretaker.Engine.Audio.Synth;
 
 /// <summary>Bus-level steps shared by sounds and songs: echo, loop seams, the soft limiter and the final 16-bit conversion.</summary>
@@ -27,6 +29,7 @@ internal static class SynthMix
     }
 
     /// <summary>A feedback echo on a mono bus, its input taken from <paramref name="send"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void EchoMono(float[] bus, float[] send, int delay, float feedback, float wet)
     {
         if (delay <= 0 || wet <= 0) return;
@@ -44,6 +47,7 @@ internal static class SynthMix
     }
 
     /// <summary>A ping-pong echo: repeats alternate left and right, which widens a mono send without smearing the dry mix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void EchoStereo(float[] left, float[] right, float[] send, int delay, float feedback, float wet)
     {
         if (delay <= 0 || wet <= 0) return;
@@ -68,6 +72,7 @@ internal static class SynthMix
     /// Wraps everything past <paramref name="loop"/> samples back onto the start, as the next time round would hear it:
     /// release and echo tails of the last bars ring over the first ones and the seam is sample-exact.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FoldTail(float[] bus, int loop)
     {
         for (int n = loop; n < bus.Length; n++) bus[n % loop] += bus[n];
@@ -77,6 +82,7 @@ internal static class SynthMix
     /// Hides the seam of a held ambience: the first <paramref name="fade"/> samples blend from what played just past the
     /// loop end into the start, with equal power so uncorrelated noise keeps its level through the blend.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void CrossFadeSeam(float[] bus, int loop, int fade)
     {
         for (int i = 0; i < fade; i++)
@@ -84,12 +90,6 @@ internal static class SynthMix
             double w = Math.PI / 2 * i / fade;
             bus[i] = (float)(bus[i] * Math.Sin(w) + bus[loop + i] * Math.Cos(w));
         }
-    }
-
-    /// <summary>Multiplies a bus by a gain.</summary>
-    public static void Scale(float[] bus, float gain)
-    {
-        for (int n = 0; n < bus.Length; n++) bus[n] *= gain;
     }
 
     /// <summary>Soft limiter: unchanged below the knee, then bends towards a ceiling under full scale.</summary>
@@ -101,16 +101,32 @@ internal static class SynthMix
         return x < 0 ? -bent : bent;
     }
 
-    /// <summary>Limits and converts <paramref name="frames"/> frames of one or two buses to interleaved 16-bit samples.</summary>
-    public static short[] ToPcm(float[] left, float[]? right, int frames)
+    /// <summary>
+    /// Applies the master <paramref name="gain"/>, limits, and converts <paramref name="frames"/> frames of one or two buses
+    /// to interleaved 16-bit samples.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static short[] ToPcm(float[] left, float[]? right, int frames, float gain)
     {
-        int channels = right == null ? 1 : 2;
-        var pcm = new short[frames * channels];
+        if (right == null)
+        {
+            var mono = new short[frames];
+            for (int n = 0; n < mono.Length; n++) mono[n] = ToSample(left[n] * gain);
+            return mono;
+        }
+        var pcm = new short[frames * 2];
         for (int n = 0; n < frames; n++)
         {
-            pcm[n * channels] = (short)MathF.Round(Limit(left[n]) * short.MaxValue);
-            if (right != null) pcm[n * 2 + 1] = (short)MathF.Round(Limit(right[n]) * short.MaxValue);
+            pcm[2 * n] = ToSample(left[n] * gain);
+            pcm[2 * n + 1] = ToSample(right[n] * gain);
         }
         return pcm;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static short ToSample(float x)
+    {
+        if (x > Knee || x < -Knee) x = Limit(x);
+        return (short)MathF.Round(x * short.MaxValue);
     }
 }

@@ -11,6 +11,9 @@ internal sealed class SynthParser
     /// <summary>Marks an "x" hit in a pattern: the instrument's own base note, resolved when the song is rendered.</summary>
     public const int BaseNoteMarker = int.MinValue;
 
+    // Every song is held in memory as PCM for the whole game; two minutes of stereo is already 21 MB.
+    private const int MaxSongSeconds = 120;
+
     private readonly SynthDocument _doc;
     private TimingSpec? _timing;
     private object? _block;          // the block that layer, track and "|" lines belong to
@@ -383,7 +386,6 @@ internal sealed class SynthParser
             case "q": layer.Q = SynthValues.Number(key, value, 0.3, 20); break;
             case "highpass": layer.Highpass = SynthValues.Frequency(key, value); break;
             case "gain": layer.Gain = SynthValues.Decibels(key, value); break;
-            case "pan": layer.Pan = SynthValues.Number(key, value, -1, 1); break;
             default: throw new FormatException($"unknown layer key '{key}'");
         }
     }
@@ -442,6 +444,9 @@ internal sealed class SynthParser
     {
         line = music.Line;
         if (music.Tracks.Count == 0) return $"music '{music.Name}' has no track";
+        double seconds = SongRenderer.Frames(music) / (double)SynthesizedClip.Rate;
+        if (seconds > MaxSongSeconds)
+            return string.Create(CultureInfo.InvariantCulture, $"music '{music.Name}' lasts {seconds:0.#} s; a song is at most {MaxSongSeconds} s");
         int songSteps = music.Bars * music.Timing!.Beats * music.Timing.Steps;
         int barSteps = music.Timing.Beats * music.Timing.Steps;
         foreach (var track in music.Tracks)

@@ -33,7 +33,6 @@ internal sealed class LayerSpec
     public double Lowpass = double.NaN, LowpassTo = double.NaN, Q = 0.707;
     public double Highpass = double.NaN;
     public double Gain = 1;
-    public double Pan;
 }
 
 /// <summary>A named voice of a song: layers played for every note of its tracks.</summary>

@@ -1,0 +1,44 @@
+#version 330
+// The world's image effects in one pass: brightness, chromatic aberration, vignette,
+// film grain and the player's gamma. Runs on the 640 x 360 target before it is scaled.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform float brightness;     // -1..1, added exposure
+uniform float grain;          // 0..1
+uniform float chromatic;      // 0..1
+uniform float vignette;       // 0..1
+uniform float vignetteSmooth; // 0.01..1
+uniform vec3 vignetteColor;
+uniform float gamma;          // colour * (1 + gamma)
+uniform float _UnscaledTime;
+out vec4 finalColor;
+
+float hash(vec2 p)
+{
+    return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec2 fromCentre = uv - 0.5;
+    vec2 shift = fromCentre * chromatic * 0.012;
+    vec3 rgb;
+    rgb.r = texture(texture0, uv - shift).r;
+    rgb.g = texture(texture0, uv).g;
+    rgb.b = texture(texture0, uv + shift).b;
+
+    rgb *= exp2(brightness);
+
+    float d = length(fromCentre * vec2(1.7778, 1.0)) / 1.0;
+    float v = smoothstep(0.75 - vignetteSmooth * 0.5, 0.75 + vignetteSmooth * 0.5, d) * vignette;
+    rgb = mix(rgb, vignetteColor, v);
+
+    vec2 cell = floor(uv * vec2(640.0, 360.0));
+    float n = hash(cell + fract(_UnscaledTime * 7.31) * 91.7) - 0.5;
+    rgb += n * grain * 0.35;
+
+    rgb *= 1.0 + gamma;
+    finalColor = vec4(clamp(rgb, 0.0, 1.0), 1.0);
+}

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Numerics;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Audio;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Input;
+using Caretaker.Engine.Platform;
+using Caretaker.Engine.PostProcessing;
+using Caretaker.Engine.Text;
+using Caretaker.Engine.Timing;
+using Caretaker.Engine.UI;
+using Raylib_cs;
+
+namespace Caretaker.Engine.Graphics;
+
+/// <summary>
+/// The drawing, text, interface and sound half of the engine, plugged into the main loop: UI pointer dispatch in the
+/// input stage, animators and audio after the schedulers, then in the draw stage the world into its 640 x 360 target,
+/// the post pass scaled into the window, and the interface at native resolution. Headless, the same steps run
+/// without GPU work.
+/// </summary>
+public sealed class Presentation : IFrameHook, ITicker, IDisposable
+{
+    /// <summary>Runs before the world pointer, so the interface takes the pointer first.</summary>
+    public const int UiHookOrder = WorldPointer.HookOrder - 10;
+
+    private readonly GameLoop _loop;
+    private readonly bool _window;
+    private readonly List<SpriteView> _views = new();
+    private readonly List<AnimatorView> _animators = new();
+    private readonly TextureStore? _textures;
+    private readonly ShaderLibrary? _shaders;
+    private readonly WorldRenderer? _worldRenderer;
+    private readonly PostProcessor? _post;
+    private readonly FontAtlasCache? _fontAtlases;
+    private readonly IUiPainter _painter;
+    private readonly UiInput _uiInput;
+    private RenderTexture2D _worldTarget;
+
+    private Presentation(GameLoop loop, string contentDir)
+    {
+        _loop = loop;
+        _window = !loop.Backend.IsHeadless;
+        Sprites.LoadFolder(Path.Combine(contentDir, "sprites"));
+        Animations = new AnimationLibrary(Sprites);
+        Animations.LoadFolder(Path.Combine(contentDir, "animations"));
+        Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window);
+        Display = new Display(_window);
+        if (_window)
+        {
+            _textures = new TextureStore(Sprites);
+            _shaders = new ShaderLibrary(Path.Combine(contentDir, "shaders"));
+            _worldRenderer = new WorldRenderer(_textures, _shaders);
+            _post = new PostProcessor(_shaders);
+            _fontAtlases = new FontAtlasCache();
+            _painter = new RaylibUiPainter(Camera, _textures, _fontAtlases);
+            _worldTarget = Raylib.LoadRenderTexture(WorldCamera.TargetWidth, WorldCamera.TargetHeight);
+            Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Point);
+        }
+        else _painter = new RecordingUiPainter();
+        _uiInput = new UiInput(this);
+        _contentDir = contentDir;
+    }
+
+    private readonly string _contentDir;
+
+    /// <summary>The presentation of the running game (components find it here), or null before one is attached.</summary>
+    public static Presentation? Current { get; private set; }
+
+    /// <summary>The loaded atlases.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>The clips and controllers.</summary>
+    public AnimationLibrary Animations { get; }
+
+    /// <summary>The world's render list.</summary>
+    public RenderList World { get; } = new();
+
+    /// <summary>The world camera and the window viewport.</summary>
+    public WorldCamera Camera { get; } = new();
+
+    /// <summary>The canvases and pointer dispatch.</summary>
+    public UiSystem Ui { get; } = new();
+
+    /// <summary>The faces and sizes per language.</summary>
+    public FontCatalog Fonts { get; }
+
+    /// <summary>The image effects of the world.</summary>
+    public PostStack Post { get; } = new();
+
+    /// <summary>The sound.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Window control.</summary>
+    public Display Display { get; }
+
+    /// <summary>The colour the world target is cleared to.</summary>
+    public Rgba Background { get; set; } = new(0x1f, 0x25, 0x33);
+
+    /// <summary>What each step cost, for the benchmark.</summary>
+    public FrameCosts Costs { get; } = new();
+
+    /// <summary>The painter in use (a recording one when headless).</summary>
+    public IUiPainter Painter => _painter;
+
+    /// <summary>Sprites drawn in the last frame (0 when headless).</summary>
+    public int SpritesDrawn => _worldRenderer?.DrawnLastFrame ?? 0;
+
+    /// <summary>Builds the presentation over a running loop and registers its steps; content comes from <paramref name="contentDir"/>.</summary>
+    public static Presentation Attach(GameLoop loop, string contentDir)
+    {
+        Current?.Dispose();
+        var p = new Presentation(loop, contentDir);
+        Current = p;
+        loop.View = p.Camera;
+        loop.AddHook(FrameStage.Input, p._uiInput, UiHookOrder);
+        loop.AddTicker(p);
+        loop.AddHook(FrameStage.Draw, p);
+        return p;
+    }
+
+    /// <summary>Rebuilds the glyph set for a language from its localisation file (content/&lt;locale&gt;.json) and returns its faces.</summary>
+    public FontStack? SetLanguage(string locale)
+    {
+        _fontAtlases?.SetGlyphs(GlyphSet.ForLocalisationFile(Path.Combine(_contentDir, locale + ".json")));
+        return Fonts.StackFor(locale);
+    }
+
+    /// <summary>Adds texts to the glyph set (texts that are not in a localisation file, such as a demo's).</summary>
+    public void RequireGlyphs(IEnumerable<string> texts)
+    {
+        if (_fontAtlases == null) return;
+        foreach (int cp in GlyphSet.ForTexts(texts)) _fontAtlases.Require(cp);
+    }
+
+    internal void Register(SpriteView view)
+    {
+        if (!_views.Contains(view)) _views.Add(view);
+        World.Add(view.Renderer);
+    }
+
+    internal void Unregister(SpriteView view)
+    {
+        _views.Remove(view);
+        World.Remove(view.Renderer);
+    }
+
+    internal void Register(AnimatorView view)
+    {
+        if (!_animators.Contains(view)) _animators.Add(view);
+    }
+
+    internal void Unregister(AnimatorView view) => _animators.Remove(view);
+
+    /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
+    public void Tick(IClock clock)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < _animators.Count; i++) _animators[i].Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        long t1 = Stopwatch.GetTimestamp();
+        Audio.Update(clock.UnscaledDeltaTime);
+        long t2 = Stopwatch.GetTimestamp();
+        Costs.Add(1, t1 - t0);
+        Costs.Add(6, t2 - t1);
+    }
+
+    /// <summary>The draw stage: world, post pass, interface.</summary>
+    public void Run(FrameStage stage)
+    {
+        if (stage != FrameStage.Draw) return;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < _views.Count; i++) _views[i].Sync();
+        Camera.UpdateViewport(Display.Width, Display.Height);
+        if (!_window)
+        {
+            World.InDrawOrder();
+            long t1h = Stopwatch.GetTimestamp();
+            ((RecordingUiPainter)_painter).Clear();
+            Ui.Draw(_painter);
+            Costs.Add(2, t1h - t0);
+            Costs.Add(5, Stopwatch.GetTimestamp() - t1h);
+            Costs.EndFrame();
+            return;
+        }
+
+        _shaders!.SetUnscaledTime((float)_loop.Clock.UnscaledTime);
+        World.InDrawOrder();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginTextureMode(_worldTarget);
+        Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
+        _worldRenderer!.Draw(World, Camera);
+        Raylib.EndTextureMode();
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(Color.Black);
+        _post!.Present(_worldTarget, Post.Resolve(), Post.Enabled, Camera.Viewport);
+        long t3 = Stopwatch.GetTimestamp();
+        _fontAtlases!.BeginFrame();
+        Ui.Draw(_painter);
+        Rlgl.DrawRenderBatchActive();
+        long t4 = Stopwatch.GetTimestamp();
+        Costs.Add(2, t1 - t0);
+        Costs.Add(3, t2 - t1);
+        Costs.Add(4, t3 - t2);
+        Costs.Add(5, t4 - t3);
+        Costs.EndFrame();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (Current == this) Current = null;
+        _loop.RemoveHook(FrameStage.Input, _uiInput);
+        _loop.RemoveHook(FrameStage.Draw, this);
+        Audio.Dispose();
+        if (_window)
+        {
+            _fontAtlases?.Dispose();
+            _post?.Dispose();
+            _shaders?.Dispose();
+            _textures?.Dispose();
+            Raylib.UnloadRenderTexture(_worldTarget);
+        }
+    }
+
+    // The interface takes the mouse as the pointer each frame, before the world pointer looks at it.
+    private sealed class UiInput(Presentation p) : IFrameHook
+    {
+        public void Run(FrameStage stage)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var input = p._loop.Input;
+            Vector2 canvas = p.Camera.ScreenToCanvas(input.MousePosition);
+            p.Ui.ProcessPointer(canvas, input.IsButtonDown(Input.MouseButton.Left), input.IsButtonHeld(Input.MouseButton.Left),
+                input.IsButtonUp(Input.MouseButton.Left), input.MouseWheel);
+            p.Costs.Add(0, Stopwatch.GetTimestamp() - t0);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Caretaker.Engine.Graphics;
+
+/// <summary>Draws the render list into the current target (the 640 x 360 world target) through the camera: tint, flip, rotation, tiling, cuts, materials and blend modes.</summary>
+public sealed unsafe class WorldRenderer
+{
+    private readonly TextureStore _textures;
+    private readonly ShaderLibrary _shaders;
+    private Shader? _activeShader;
+    private SpriteBlend _activeBlend;
+
+    /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
+    public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
+    {
+        _textures = textures;
+        _shaders = shaders;
+    }
+
+    /// <summary>Sprites drawn in the last <see cref="Draw"/>.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draws every visible renderer of the list in draw order.</summary>
+    public void Draw(RenderList list, WorldCamera camera)
+    {
+        var items = list.InDrawOrder();
+        int drawn = 0;
+        _activeShader = null;
+        _activeBlend = SpriteBlend.Normal;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i];
+            if (!r.Visible || r.Sprite == null || r.Alpha <= 0) continue;
+            var texture = _textures.Get(r.Sprite.Atlas);
+            if (texture.Id == 0) continue;
+            SetBlend(r.Blend);
+            SetMaterial(r, texture);
+            DrawSprite(r, texture, camera);
+            drawn++;
+        }
+        SetShader(null);
+        SetBlend(SpriteBlend.Normal);
+        DrawnLastFrame = drawn;
+    }
+
+    private void DrawSprite(SpriteRenderer r, Texture2D texture, WorldCamera camera)
+    {
+        var f = r.Sprite!;
+        float sx = MathF.Abs(r.Scale.X), sy = MathF.Abs(r.Scale.Y);
+        bool flipX = r.FlipX ^ (r.Scale.X < 0), flipY = r.FlipY ^ (r.Scale.Y < 0);
+        float px = flipX ? 1 - f.Pivot.X : f.Pivot.X, py = flipY ? 1 - f.Pivot.Y : f.Pivot.Y;
+        float width = r.DrawWidth, height = f.Height;
+        var pivot = camera.WorldToTarget(r.Position);
+        float left = pivot.X - px * width * sx, top = pivot.Y - (1 - py) * height * sy;
+
+        // the cuts are world x positions; turned into the sprite's own units from its left edge
+        float cutLeft = 0, cutRight = width;
+        float worldLeft = r.Position.X - px * width * sx;
+        if (r.Parameters.TryGetFloat(RendererParameters.CutoffLeft, out float cl)) cutLeft = MathF.Max(cutLeft, (cl - worldLeft) / sx);
+        if (r.Parameters.TryGetFloat(RendererParameters.CutoffRight, out float cr)) cutRight = MathF.Min(cutRight, (cr - worldLeft) / sx);
+        if (cutRight <= cutLeft) return;
+
+        var colour = ToColor(r.EffectiveColor);
+        float rotation = -r.Rotation;
+        for (float tile = 0; tile < cutRight; tile += f.Width)
+        {
+            float a = MathF.Max(tile, cutLeft), b = MathF.Min(tile + f.Width, cutRight);
+            if (b <= a) continue;
+            float inTile = a - tile, pw = b - a;
+            float srcX = flipX ? f.X + f.Width - inTile - pw : f.X + inTile;
+            var src = new Rectangle(srcX, f.Y, flipX ? -pw : pw, flipY ? -f.Height : f.Height);
+            var dst = new Rectangle(pivot.X, pivot.Y, pw * sx, height * sy);
+            var origin = new Vector2(pivot.X - (left + a * sx), pivot.Y - top);
+            Raylib.DrawTexturePro(texture, src, dst, origin, rotation, colour);
+        }
+    }
+
+    private void SetMaterial(SpriteRenderer r, Texture2D texture)
+    {
+        Shader? wanted = null;
+        if (r.Parameters.TryGetColor(RendererParameters.SpecificColor, out var specific))
+        {
+            wanted = _shaders.Get("specific_color");
+            if (wanted is { } s)
+            {
+                SetShader(s);
+                // raylib batches draws until the shader changes: a uniform set now would also recolour the
+                // sprites still waiting in the batch, so they are drawn first
+                Rlgl.DrawRenderBatchActive();
+                var v = new Vector4(specific.R / 255f, specific.G / 255f, specific.B / 255f, specific.A / 255f);
+                Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "specificColor"), &v, ShaderUniformDataType.Vec4);
+                return;
+            }
+        }
+        if (r.Material is { } m && _shaders.Get(m.ShaderName) is { } shader)
+        {
+            SetShader(shader);
+            if (m.Palette != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "palette"), _textures.Get(m.Palette));
+                var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
+                int loc = Raylib.GetShaderLocation(shader, "texelSize");
+                if (loc >= 0) Raylib.SetShaderValue(shader, loc, &texel, ShaderUniformDataType.Vec2);
+            }
+            return;
+        }
+        SetShader(null);
+    }
+
+    private void SetShader(Shader? shader)
+    {
+        if (_activeShader?.Id == shader?.Id) return;
+        if (_activeShader.HasValue) Raylib.EndShaderMode();
+        _activeShader = shader;
+        if (shader is { } s) Raylib.BeginShaderMode(s);
+    }
+
+    private void SetBlend(SpriteBlend blend)
+    {
+        if (blend == _activeBlend) return;
+        if (_activeBlend != SpriteBlend.Normal) Raylib.EndBlendMode();
+        _activeBlend = blend;
+        switch (blend)
+        {
+            case SpriteBlend.Normal: return;
+            case SpriteBlend.Additive: Raylib.BeginBlendMode(BlendMode.Additive); return;
+            case SpriteBlend.Multiply: Raylib.BeginBlendMode(BlendMode.Multiplied); return;
+            case SpriteBlend.Subtract: Raylib.BeginBlendMode(BlendMode.SubtractColors); return;
+        }
+        const int one = 1, srcAlpha = 0x0302, oneMinusSrcColor = 0x0301, add = 0x8006, min = 0x8007, max = 0x8008;
+        if (blend == SpriteBlend.Screen) Rlgl.SetBlendFactors(one, oneMinusSrcColor, add);
+        else Rlgl.SetBlendFactors(srcAlpha, one, blend == SpriteBlend.Darken ? min : max);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,34 @@
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Engine.PostProcessing;
+
+/// <summary>The blended values the post pass uses this frame.</summary>
+public struct PostSettings
+{
+    /// <summary>Exposure change in stops.</summary>
+    public float Brightness;
+
+    /// <summary>Grain in [0, 1].</summary>
+    public float Grain;
+
+    /// <summary>Chromatic aberration in [0, 1].</summary>
+    public float ChromaticAberration;
+
+    /// <summary>Vignette in [0, 1].</summary>
+    public float Vignette;
+
+    /// <summary>Vignette softness.</summary>
+    public float VignetteSmoothness;
+
+    /// <summary>Vignette colour.</summary>
+    public Rgba VignetteColor;
+
+    /// <summary>The player's gamma as a factor offset: colour x (1 + gamma).</summary>
+    public float Gamma;
+
+    /// <summary>Glitch amount in [0, 1]; 0 skips the glitch pass.</summary>
+    public float Glitch;
+
+    /// <summary>Glitch block height in target pixels.</summary>
+    public float GlitchBlock;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Text;
+using Raylib_cs;
+
+namespace Caretaker.Engine.UI;
+
+/// <summary>Draws the interface at the window's native resolution: sprites scaled from canvas units, text rasterised at its pixel size so it stays sharp.</summary>
+public sealed unsafe class RaylibUiPainter : IUiPainter
+{
+    private const int RadialSteps = 48;
+
+    private readonly WorldCamera _camera;
+    private readonly TextureStore _textures;
+    private readonly FontAtlasCache _fonts;
+    private readonly Stack<RectF> _clips = new();
+
+    /// <summary>Creates a painter mapping canvas units through the camera's viewport.</summary>
+    public RaylibUiPainter(WorldCamera camera, TextureStore textures, FontAtlasCache fonts)
+    {
+        _camera = camera;
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    /// <summary>Glyphs drawn since the counter was last read and reset.</summary>
+    public int GlyphsDrawn { get; set; }
+
+    /// <inheritdoc />
+    public void DrawImage(UiImage image, RectF rect)
+    {
+        var colour = ToColor(image.DrawColor);
+        if (colour.A == 0 || image.FillAmount <= 0 && image.Fill != ImageFill.None) return;
+        var dst = ToScreen(rect);
+        if (image.Sprite is not { } f)
+        {
+            DrawFlat(image, dst, colour);
+            return;
+        }
+        var texture = _textures.Get(f.Atlas);
+        if (texture.Id == 0) return;
+        var src = new Rectangle(f.X, f.Y, f.Width, f.Height);
+        float t = image.FillAmount;
+        switch (image.Fill)
+        {
+            case ImageFill.Horizontal:
+                if (image.FillOrigin == 0) { src.Width *= t; dst.Width *= t; }
+                else { src.X += src.Width * (1 - t); src.Width *= t; dst.X += dst.Width * (1 - t); dst.Width *= t; }
+                break;
+            case ImageFill.Vertical:
+                if (image.FillOrigin == 0) { src.Y += src.Height * (1 - t); src.Height *= t; dst.Y += dst.Height * (1 - t); dst.Height *= t; }
+                else { src.Height *= t; dst.Height *= t; }
+                break;
+            case ImageFill.Radial360:
+                if (t < 1f)
+                {
+                    DrawRadial(texture, f, dst, t, colour);
+                    return;
+                }
+                break;
+        }
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+    }
+
+    /// <inheritdoc />
+    public void DrawText(UiText text, RectF rect)
+    {
+        var block = text.Measured;
+        var layout = block.Layout;
+        if (layout.Glyphs.Count == 0) return;
+        float scale = _camera.Scale;
+        int pixelSize = (int)MathF.Round(block.Size * scale);
+        float share = block.Alignment switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };
+        float x0 = text.Wrap ? rect.X : rect.X + share * (rect.Width - block.RenderedWidth);
+        float top = text.TopFor(rect);
+        float lead = (layout.LineHeight - block.Size) / 2f;
+        var faces = block.Fonts.Faces;
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ') continue;
+            if (!_fonts.Has(g.Codepoint)) _fonts.Require(g.Codepoint);
+            var font = _fonts.Get(faces[g.Face], pixelSize);
+            var p = _camera.CanvasToScreen(new Vector2(x0 + g.X, top - g.Y - lead));
+            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, ToColor(g.Color));
+            GlyphsDrawn++;
+        }
+    }
+
+    /// <inheritdoc />
+    public void PushClip(RectF rect)
+    {
+        var r = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(r);
+        Scissor(r);
+    }
+
+    /// <inheritdoc />
+    public void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private void Scissor(RectF canvasRect)
+    {
+        var s = ToScreen(canvasRect);
+        Raylib.BeginScissorMode((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
+    }
+
+    private static void DrawFlat(UiImage image, Rectangle dst, Color colour)
+    {
+        float t = image.FillAmount;
+        if (image.Fill == ImageFill.Horizontal) { if (image.FillOrigin == 1) dst.X += dst.Width * (1 - t); dst.Width *= t; }
+        else if (image.Fill == ImageFill.Vertical) { if (image.FillOrigin == 0) dst.Y += dst.Height * (1 - t); dst.Height *= t; }
+        else if (image.Fill == ImageFill.Radial360 && t < 1f)
+        {
+            var c = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+            Raylib.DrawCircleSector(c, MathF.Min(dst.Width, dst.Height) / 2, -90, -90 + 360 * t, RadialSteps, colour);
+            return;
+        }
+        Raylib.DrawRectangleRec(dst, colour);
+    }
+
+    private static void DrawRadial(Texture2D texture, SpriteFrame f, Rectangle dst, float t, Color colour)
+    {
+        // a fan of triangles from the centre, clockwise from twelve o'clock, each corner pushed out to the rectangle's edge
+        var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * t));
+        Rlgl.DisableBackfaceCulling();
+        // Begin with a new mode resets the batch's texture, so the texture is set after it
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        var prev = Edge(dst, centre, 0);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(dst, centre, MathF.Tau * t * i / steps);
+            Vertex(texture, f, dst, centre);
+            Vertex(texture, f, dst, next);
+            Vertex(texture, f, dst, prev);
+            prev = next;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.End();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 Edge(Rectangle r, Vector2 c, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) > 1e-6f ? r.Width / 2 / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? r.Height / 2 / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Texture2D texture, SpriteFrame f, Rectangle dst, Vector2 p)
+    {
+        float u = (f.X + (p.X - dst.X) / dst.Width * f.Width) / texture.Width;
+        float v = (f.Y + (p.Y - dst.Y) / dst.Height * f.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private Rectangle ToScreen(RectF r)
+    {
+        var tl = _camera.CanvasToScreen(new Vector2(r.X, r.YMax));
+        return new Rectangle(tl.X, tl.Y, r.Width * _camera.Scale, r.Height * _camera.Scale);
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Platform;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
+
+namespace Caretaker.Engine.Tests;
+
+public class GraphicsPresentationTests
+{
+    private sealed class Builder(Action<Scene> build) : ISceneBuilder
+    {
+        public string Name => "Test";
+
+        public void Build(Scene scene) => build(scene);
+    }
+
+    private sealed class Hooks : Component
+    {
+        public int Steps { get; private set; }
+
+        public void Step() => Steps++;
+    }
+
+    [Fact]
+    public void Headless_the_same_components_animate_sort_and_lay_out_the_interface()
+    {
+        using var quiet = new QuietLog();
+        var loop = new GameLoop(new HeadlessBackend());
+        // fonts from the repository; no sounds, so the test does not wait for the synthesiser
+        string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
+        Directory.CreateSymbolicLink(Path.Combine(content, "fonts"), Path.Combine(RepoContent.Dir, "fonts"));
+        using var p = Presentation.Attach(loop, content);
+        var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
+        p.Sprites.Add(atlas);
+        p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
+
+        SpriteView? front = null, back = null;
+        Hooks? hooks = null;
+        loop.Scenes.RegisterScene(new Builder(scene =>
+        {
+            var walker = scene.CreateObject("Walker");
+            walker.Transform.Position = new Vector2(10, 20);
+            front = walker.AddComponent<SpriteView>();
+            front.Renderer.SortingOrder = 5;
+            hooks = walker.AddComponent<Hooks>();
+            var anim = walker.AddComponent<AnimatorView>();
+            anim.Animator.Controller = p.Animations.GetController("walk");
+            anim.Animator.Hooks.Bind(hooks, ["Step"]);
+            back = scene.CreateObject("Floor").AddComponent<SpriteView>();
+            back.Renderer.Sprite = atlas.Frames["walk_00"];
+        }));
+        loop.Scenes.LoadSceneNow("Test");
+        var canvas = p.Ui.Add(new Canvas("c"));
+        canvas.Add(new UiImage("icon"));
+
+        for (int i = 0; i < 60; i++) loop.RunFrame();   // one second: ten frames of a 4-frame clip
+
+        Assert.Equal(3, hooks!.Steps);                                   // frame 2 entered in laps 1, 2 and 3
+        Assert.Equal(new Vector2(10, 20), front!.Renderer.Position);
+        Assert.Equal([back!.Renderer, front.Renderer], p.World.InDrawOrder());
+        Assert.Equal("icon", ((RecordingUiPainter)p.Painter).Drawn.Single().element.Name);
+        Assert.Equal(60, p.Costs.Frames);
+
+        front.Enabled = false;
+        Assert.Equal(1, p.World.Count);                                  // a disabled sprite leaves the list
+        Assert.Equal(0, quiet.Errors);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 5, 1920)]
+    [InlineData(1366, 768, 3, 1366)]
+    [InlineData(2000, 1200, 6, 2000)]   // the monitor's own size is always offered
+    public void Resolutions_fit_the_monitor(int w, int h, int count, int widest)
+    {
+        var sizes = Display.ResolutionsFor((w, h));
+        Assert.Equal(count, sizes.Count);
+        Assert.All(sizes, s => Assert.True(s.width <= w && s.height <= h));
+        Assert.Equal(widest, Display.MaxResolution(sizes).width);
+    }
+}
