@@ -1,3 +1,4 @@
+using Caretaker.Core;
 using Caretaker.Shell;
 
 namespace Caretaker;
@@ -6,5 +7,5 @@ namespace Caretaker;
 public static class Program
 {
     /// <summary>Runs the game; see --help for the options.</summary>
-    public static int Main(string[] args) => GameShell.Run(args, boot: null, Console.Out, Console.Error);
+    public static int Main(string[] args) => GameShell.Run(args, GameBoot.Boot, Console.Out, Console.Error);
 }

@@ -1,4 +1,6 @@
+using Caretaker.Engine.Platform;
 using Caretaker.Engine.Timing;
+using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Core;
 
@@ -29,6 +31,36 @@ public static class Global
         DefaultScheduler = defaultScheduler;
         Timing = timing;
         Bundles = new BundleLoader(timing);
+    }
+
+    /// <summary>The engine's frame clock: its time scale is 0 while the run is paused.</summary>
+    public static FrameClock? Clock { get; private set; }
+
+    /// <summary>The tweens of the loop; a load kills them all.</summary>
+    public static TweenRunner? Tweens { get; private set; }
+
+    /// <summary>The application's pause, focus and quit notifications.</summary>
+    public static ApplicationEvents? Application { get; private set; }
+
+    /// <summary>Ends the application after the current frame (the quit save runs first).</summary>
+    public static Action Quit { get; private set; } = static () => { };
+
+    /// <summary>Hands the core the engine loop's clock, tweens, application notifications and quit.</summary>
+    public static void Attach(FrameClock clock, TweenRunner tweens, ApplicationEvents application, Action quit)
+    {
+        Clock = clock;
+        Tweens = tweens;
+        Application = application;
+        Quit = quit;
+    }
+
+    /// <summary>Puts the run-scoped statics back to their start values; every load does this before it builds.</summary>
+    public static void ResetRunState()
+    {
+        TimeScale = 1f;
+        Pause = false;
+        LoadingSave = false;
+        if (Clock is not null) Clock.TimeScale = 1f;
     }
 
     /// <summary>The shared random source.</summary>

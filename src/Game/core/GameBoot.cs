@@ -1,0 +1,40 @@
+using Caretaker.Core.Scenes;
+using Caretaker.Engine.Platform;
+using Caretaker.Engine.Timing;
+using Caretaker.Shell;
+
+namespace Caretaker.Core;
+
+/// <summary>Sets the game up on a running loop: the surviving scheduler, the four scenes and the first one, "Loader".</summary>
+public static class GameBoot
+{
+    /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
+    public static void Boot(ShellContext context)
+    {
+        RunReport.RunState = RunStateReport.Read;
+        Install(context.Loop, context.HideBootScreen);
+    }
+
+    /// <summary>
+    /// Registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
+    /// takes down whatever the shell showed before the game's own loading screen.
+    /// </summary>
+    public static void Install(GameLoop loop, Action? hideBootScreen = null)
+    {
+        var timing = new Scheduler(loop.Clock);
+        loop.AddScheduler(timing);
+        Global.Initialize(loop.Scheduler, timing);
+        Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
+        SceneLoader.Forget();
+
+        var screens = new UI.PlainScreens(loop);
+        loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
+        loop.AddHook(FrameStage.Draw, screens);
+        loop.Scenes.RegisterScene(new LoaderSceneBuilder());
+        loop.Scenes.RegisterScene(new MainMenuSceneBuilder());
+        loop.Scenes.RegisterScene(new GameSceneBuilder());
+        loop.Scenes.RegisterScene(new MapSceneBuilder());
+        loop.Scenes.LoadSceneNow("Loader");
+        hideBootScreen?.Invoke();
+    }
+}

@@ -1,0 +1,178 @@
+using Caretaker.Campaign;
+using Caretaker.Colony;
+using Caretaker.Dialogs;
+using Caretaker.Engine.Core;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// The saved run: the run's model objects as one record, its JSON text taken when the snapshot was made, and the
+/// operations on the save file. The fields are read back in this order, which matters: the map reads the run
+/// model's mode when it is restored.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class SaveGame
+{
+    /// <summary>The save file's name in the persistent-data folder.</summary>
+    public const string FileName = "gamesave";
+
+    /// <summary>A dialog is open: set when a dialog opens, cleared when its chain closes.</summary>
+    public static bool Dialog;
+
+    [JsonProperty(Order = 1)] public string version = Global.VersionString;
+    [JsonProperty(Order = 2)] public bool dialog;
+    [JsonProperty(Order = 3)] public Pool? pool;
+    [JsonProperty(Order = 4)] public Generator? generator;
+    [JsonProperty(Order = 5)] public Reproductor? reproductor;
+    [JsonProperty(Order = 6)] public Producer? producer;
+    [JsonProperty(Order = 7)] public Reactor? reactor;
+    [JsonProperty(Order = 8)] public HumanRegistry? humanRegistry;
+    [JsonProperty(Order = 9)] public DialogManager? dialogManager;
+    [JsonProperty(Order = 10)] public LevelManager? levelManager;
+    [JsonProperty(Order = 11)] public Game? game;
+    [JsonProperty(Order = 12)] public Map? map;
+
+    /// <summary>The record's text as it stood when the snapshot was taken; later changes of the run do not reach it.</summary>
+    public string json = "";
+
+    /// <summary>A snapshot of the running run (the flag only selects this constructor).</summary>
+    public SaveGame(bool snapshot)
+    {
+        dialog = Dialog;
+        Populate();
+        version = Global.VersionString;
+        json = JsonConvert.SerializeObject(this);
+    }
+
+    /// <summary>An empty record that the save file fills.</summary>
+    [JsonConstructor]
+    public SaveGame()
+    {
+    }
+
+    /// <summary>Whether a save file exists.</summary>
+    public static bool Exists => FileLoader.Exists(FileLoader.Folder.PersistentData, FileName);
+
+    /// <summary>Fills the record from the run's model objects.</summary>
+    public void Populate()
+    {
+        pool = Pool.Instance;
+        generator = Generator.Instance;
+        reproductor = Reproductor.Instance;
+        producer = Producer.Instance;
+        reactor = Reactor.Instance;
+        humanRegistry = HumanRegistry.Instance;
+        dialogManager = DialogManager.Instance;
+        levelManager = LevelManager.Instance;
+        game = Game.Instance;
+        map = Map.Instance;
+    }
+
+    /// <summary>Writes the snapshot with the dialog flag and the choices of the open dialog chain as they stand now.</summary>
+    public void Save()
+    {
+        JObject record = JObject.Parse(json);
+        record["dialog"] = Dialog;
+        if (record["dialogManager"] is JObject dialogs)
+            dialogs["choices"] = new JArray(DialogManager.Instance?.choices ?? new List<int>());
+        FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None));
+    }
+
+    /// <summary>
+    /// Reads the save file; null when there is none or it cannot be used (unreadable, not a run, or an object that
+    /// rejected what it read). Never throws.
+    /// </summary>
+    public static SaveGame? Load()
+    {
+        string? text = ReadText();
+        if (string.IsNullOrEmpty(text)) return null;
+        Global.exception = false;
+        SaveGame? record;
+        try
+        {
+            record = JsonConvert.DeserializeObject<SaveGame>(text);
+        }
+        catch (Exception e)
+        {
+            Log.Error("the save cannot be read: " + e.Message);
+            return null;
+        }
+        if (Global.exception) return null;
+        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null
+            || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
+        {
+            Log.Error("the save does not hold a whole run");
+            return null;
+        }
+        return record;
+    }
+
+    /// <summary>The mode and chip of the saved run, read without restoring anything; false when the file holds no run model.</summary>
+    public static bool TryPeekModeAndChip(out GameMode mode, out Collections collection)
+    {
+        mode = GameMode.Campaign1;
+        collection = Collections.None;
+        string? text = ReadText();
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            if (JObject.Parse(text)["game"] is not JObject game) return false;
+            int m = game.Value<int?>("mode") ?? -1;
+            if (!Enum.IsDefined(typeof(GameMode), m)) return false;
+            mode = (GameMode)m;
+            collection = (Collections)(game.Value<int?>("collection") ?? 0);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Lets the restored run resume; a run saved during its level dialog replays that level start two frames later.</summary>
+    public void Start()
+    {
+        if (!dialog) return;
+        Utils.Delay(() => Utils.Delay(ReplayLevelStart));
+    }
+
+    /// <summary>Deletes the save file.</summary>
+    public static void Destroy() => FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+
+    /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
+    public static void Backup(bool copy)
+    {
+        string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
+        if (target is not null) Log.Info("the save was kept as " + target);
+    }
+
+    private static string? ReadText()
+    {
+        try
+        {
+            return FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+        }
+        catch (Exception e)
+        {
+            Log.Error("the save cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    private static void ReplayLevelStart()
+    {
+        // A handler that throws must not leave the flag up: achievements would ignore the rest of the session.
+        Global.LoadingSave = true;
+        try
+        {
+            GameController.Instance?.PrepareSave();
+            EventManager.Instance.Raise(new ELevelStarted { fromSave = true });
+        }
+        finally
+        {
+            Global.LoadingSave = false;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Caretaker.Engine.Scenes;
+using Caretaker.UI;
+
+namespace Caretaker.Core.Scenes;
+
+/// <summary>Builds "Game": the game controller, the game layer with its pause button and the run's heads-up display.</summary>
+public sealed class GameSceneBuilder : ISceneBuilder
+{
+    /// <inheritdoc />
+    public string Name => "Game";
+
+    /// <inheritdoc />
+    public void Build(Scene scene)
+    {
+        scene.CreateObject("GameController").AddComponent<GameController>();
+        GameObject layer = scene.CreateObject("GameLayer");
+        layer.AddComponent<GameLayer>();
+        layer.CreateChild("PauseButton").AddComponent<PauseButton>();
+        layer.CreateChild("Hud").AddComponent<RunHud>();
+    }
+}

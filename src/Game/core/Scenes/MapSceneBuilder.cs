@@ -1,0 +1,13 @@
+using Caretaker.Engine.Scenes;
+
+namespace Caretaker.Core.Scenes;
+
+/// <summary>Builds "Map", the second campaign's map scene; its root holds the map view.</summary>
+public sealed class MapSceneBuilder : ISceneBuilder
+{
+    /// <inheritdoc />
+    public string Name => "Map";
+
+    /// <inheritdoc />
+    public void Build(Scene scene) => scene.CreateObject("Map");
+}

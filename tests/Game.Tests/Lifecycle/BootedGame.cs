@@ -1,0 +1,127 @@
+using Caretaker.Core;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Platform;
+using Caretaker.Game.Tests.Core;
+using Caretaker.UI;
+
+namespace Caretaker.Game.Tests.Lifecycle;
+
+/// <summary>
+/// The whole game booted headless on the shipped balance file, with its own data folder: the loop, the four scenes
+/// and the menu commands. Frames are a tenth of a second so that levels pass quickly. Two boots over one data
+/// folder are a quit and a new start of the application.
+/// </summary>
+internal sealed class BootedGame : IDisposable
+{
+    public const float FrameTime = 0.1f;
+
+    private ContentFolder? _ownFolder;
+    private readonly bool _wasToConsole = Log.ToConsole;
+
+    public readonly ContentFolder Folder;
+    public readonly GameLoop Loop;
+    public readonly List<string> Errors = new();
+
+    public BootedGame() : this(null)
+    {
+    }
+
+    private BootedGame(ContentFolder? folder)
+    {
+        Log.ToConsole = false;
+        Log.LineWritten += Collect;
+        if (folder is null)
+        {
+            Folder = _ownFolder = new ContentFolder();
+            Folder.Write("data.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "data.json")));
+        }
+        else
+        {
+            Folder = _ownFolder = folder;
+        }
+        EventManager.Instance.Reset();
+        Loop = new GameLoop(new HeadlessBackend(FrameTime));
+        GameBoot.Install(Loop);
+    }
+
+    public GameController Controller => GameController.Instance!;
+
+    public UIManager Ui => UIManager.Instance!;
+
+    public Caretaker.Core.Game Run => Controller.game!;
+
+    public string SavePath => Path.Combine(Folder.Data, SaveGame.FileName + ".dat");
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Loop.RunFrame();
+    }
+
+    /// <summary>Steps until the condition holds; fails the test when it never does.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 20_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Loop.RunFrame();
+        }
+        throw new TimeoutException("the game never got there");
+    }
+
+    public BootedGame ToMenu()
+    {
+        StepUntil(() => SceneLoader.gameLoaded && UIManager.Instance is { MainMenuEnabled: true });
+        return this;
+    }
+
+    /// <summary>New game from the menu, the mode picked on the mode screen, until the run plays.</summary>
+    public BootedGame NewGame(GameMode mode = GameMode.Campaign1)
+    {
+        Ui.NewGame();
+        StepUntil(() => Ui.ModeScreenOpen);
+        Ui.ChooseMode(mode, Collections.None);
+        return UntilPlaying();
+    }
+
+    public BootedGame Continue()
+    {
+        Ui.Continue();
+        return UntilPlaying();
+    }
+
+    public BootedGame UntilPlaying()
+    {
+        StepUntil(() => GameController.Instance is { HasActiveGame: true } && Ui.Current == UIManager.State.Game);
+        return this;
+    }
+
+    /// <summary>The application is minimised and loses the focus in the same frame.</summary>
+    public void MinimiseAndLoseFocus() => Loop.Application.Update(new ApplicationState { Focused = false, Minimised = true });
+
+    /// <summary>The application comes back.</summary>
+    public void Restore() => Loop.Application.Update(new ApplicationState { Focused = true, Minimised = false });
+
+    /// <summary>The player quits (the quit save runs) and starts the game again over the same data folder.</summary>
+    public BootedGame QuitAndStartAgain()
+    {
+        Loop.Application.RaiseQuit();
+        ContentFolder folder = Folder;
+        _ownFolder = null;
+        Dispose();
+        return new BootedGame(folder);
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in Loop.Scenes.Scenes.ToList()) Loop.Scenes.UnloadScene(scene);
+        SceneLoader.Forget();
+        Log.LineWritten -= Collect;
+        Log.ToConsole = _wasToConsole;
+        _ownFolder?.Dispose();
+    }
+
+    private void Collect(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) Errors.Add(message);
+    }
+}
