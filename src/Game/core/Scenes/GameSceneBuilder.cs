@@ -3,7 +3,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the game layer with its pause button and the run's heads-up display.</summary>
+/// <summary>Builds "Game": the game controller, the game layer with its pause button, the run's heads-up values and the heads-up display.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -17,5 +17,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.AddComponent<GameLayer>();
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
+        HudBuilder.Build(scene);
     }
 }
