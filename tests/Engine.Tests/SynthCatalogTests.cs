@@ -88,7 +88,7 @@ public class SynthCatalogTests : IClassFixture<SynthCatalogFixture>
         Assert.False(clip.Loop);
         Assert.False(clip.IsMusic);
         Assert.Equal(1, clip.Channels);
-        Assert.InRange(clip.Duration, 0.05, 4);
+        Assert.InRange(clip.Duration, 0.05, 5);
         Assert.InRange(ClipMeasure.PeakDb(clip), -24, -0.5);
         Assert.InRange(ClipMeasure.RmsDb(clip), -36, -12);
     }

@@ -217,4 +217,25 @@ public class UiTests
         Assert.Equal(["a:Enter", "a:Exit"], log);
         Assert.Same(a, UiSystem.HandlerFor(icon));
     }
+
+    [Fact]
+    public void Tweens_fill_fade_and_tint_images_texts_and_sprites()
+    {
+        var clock = new Caretaker.Engine.Timing.FrameClock();
+        var tweens = new Caretaker.Engine.Tweening.TweenRunner();
+        var bar = new UiImage("bar") { Fill = ImageFill.Horizontal, FillAmount = 0f };
+        var label = new UiText("label", new Caretaker.Engine.Text.FontStack([Caretaker.Engine.Text.FontMetrics.Load(Path.Combine(RepoContent.Dir, "fonts", "DejaVuSans.ttf"))!]));
+        var sprite = new SpriteRenderer();
+        tweens.Fill(bar, 1f, 1f);
+        tweens.Fade(label, 0f, 1f);
+        tweens.Tint(sprite, System.Drawing.Color.FromArgb(255, 0, 0, 0), 1f);
+        for (int i = 0; i < 30; i++)
+        {
+            clock.Advance(1f / 30f);
+            tweens.Tick(clock);
+        }
+        Assert.Equal(1f, bar.FillAmount, 3);
+        Assert.Equal(0f, label.Alpha, 3);
+        Assert.Equal(Rgba.Black, sprite.Color);
+    }
 }

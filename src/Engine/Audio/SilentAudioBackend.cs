@@ -61,9 +61,6 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc />
     public bool IsVoicePlaying(int voice) => _voices.ContainsKey(voice);
 
-    /// <summary>A voice's volume, for tests (0 when it has ended).</summary>
-    public float VoiceVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
-
     /// <inheritdoc />
     public int OpenStream(SynthesizedClip clip)
     {
@@ -101,9 +98,6 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         if (_streams.TryGetValue(stream, out var s)) s.Volume = volume;
     }
-
-    /// <summary>A stream's volume, for tests.</summary>
-    public float StreamVolume(int stream) => _streams.TryGetValue(stream, out var s) ? s.Volume : 0f;
 
     /// <inheritdoc />
     public void Update(float unscaledDelta)

@@ -11,9 +11,6 @@ public sealed class PaletteTexture
     /// <summary>Bumped on every change so the renderer knows to upload again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>GPU texture id, 0 until uploaded.</summary>
-    internal uint TextureId { get; set; }
-
     /// <summary>The version last uploaded.</summary>
     internal int UploadedVersion { get; set; } = -1;
 

@@ -189,7 +189,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginTextureMode(_worldTarget);
         Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
-        _worldRenderer!.Draw(World, Camera);
+        _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(Color.Black);
@@ -217,6 +217,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             _fontAtlases?.Dispose();
             _post?.Dispose();
+            _worldRenderer?.Dispose();
             _shaders?.Dispose();
             _textures?.Dispose();
             Raylib.UnloadRenderTexture(_worldTarget);

@@ -31,11 +31,32 @@ public sealed class RenderList
         _items.Clear();
     }
 
-    /// <summary>The renderers in draw order. Sorting orders change at any time, so the list is sorted on each call; a sort of an already sorted list is cheap.</summary>
+    /// <summary>
+    /// The renderers in draw order. Sorting orders change at any time, so the list is sorted on each call: an
+    /// insertion sort, which is stable, costs one pass over an already sorted list and, unlike List.Sort with a
+    /// comparer, allocates nothing.
+    /// </summary>
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
-        _items.Sort(_comparer);
+        InsertionSort(_items, _comparer);
         return _items;
+    }
+
+    /// <summary>Sorts a list in place, stably and without allocating.</summary>
+    internal static void InsertionSort<T>(List<T> items, IComparer<T> comparer)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            if (comparer.Compare(items[j], item) <= 0) continue;
+            while (j >= 0 && comparer.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     private sealed class OrderComparer : IComparer<SpriteRenderer>

@@ -29,6 +29,12 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
             (byte)MathF.Round(B + (to.B - B) * t), (byte)MathF.Round(A + (to.A - A) * t));
     }
 
+    /// <summary>The same colour as a <see cref="System.Drawing.Color"/> (what the tweens drive).</summary>
+    public System.Drawing.Color ToDrawing() => System.Drawing.Color.FromArgb(A, R, G, B);
+
+    /// <summary>A colour from a <see cref="System.Drawing.Color"/>.</summary>
+    public static Rgba FromDrawing(System.Drawing.Color c) => new(c.R, c.G, c.B, c.A);
+
     /// <summary>Parses "#rrggbb" or "#rrggbbaa" (the leading '#' optional); false on anything else.</summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out Rgba colour)
     {

@@ -36,9 +36,6 @@ public sealed class ShaderLibrary : IDisposable
         return result;
     }
 
-    /// <summary>A uniform's location in a shader (-1 when absent), looked up once per name by the caller.</summary>
-    public static int Location(Shader shader, string uniform) => Raylib.GetShaderLocation(shader, uniform);
-
     /// <summary>Sets the real time on every shader that reads it; called once per frame.</summary>
     public unsafe void SetUnscaledTime(float seconds)
     {

@@ -35,9 +35,6 @@ public sealed class SpriteAtlas
     /// <summary>Pixels built on the processor (row 0 at the top), or null for an atlas read from a PNG.</summary>
     public Rgba[]? Pixels { get; private set; }
 
-    /// <summary>GPU texture id, 0 while not uploaded (headless, or before the window opens).</summary>
-    internal uint TextureId { get; set; }
-
     /// <summary>An atlas made from pixels in memory (generated art, palettes, test patterns); frames outside the image are left out.</summary>
     public static SpriteAtlas FromPixels(string name, int width, int height, Rgba[] pixels, IEnumerable<(string name, int x, int y, int w, int h, Vector2 pivot)> frames)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>Draws one sprite frame in the world: position, order, tint, flip, per-renderer values, optionally tiled to a changing width.</summary>
-public sealed class SpriteRenderer
+public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
 {
     /// <summary>The frame drawn; nothing is drawn while null.</summary>
     public SpriteFrame? Sprite { get; set; }
@@ -22,6 +22,9 @@ public sealed class SpriteRenderer
 
     /// <summary>Colour multiplied into the sprite.</summary>
     public Rgba Color { get; set; } = Rgba.White;
+
+    /// <inheritdoc />
+    System.Drawing.Color Tweening.ITintable.Color { get => Color.ToDrawing(); set => Color = Rgba.FromDrawing(value); }
 
     /// <summary>Opacity in [0, 1], multiplied with the tint's alpha.</summary>
     public float Alpha { get; set; } = 1f;

@@ -37,7 +37,6 @@ public sealed unsafe class TextureStore : IDisposable
         {
             fixed (Rgba* p = palette.Entries) Raylib.UpdateTexture(t, p);
             palette.UploadedVersion = palette.Version;
-            palette.TextureId = t.Id;
         }
         return t;
     }
@@ -72,7 +71,6 @@ public sealed unsafe class TextureStore : IDisposable
             return;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        atlas.TextureId = texture.Id;
         _textures[atlas] = texture;
     }
 
@@ -80,6 +78,5 @@ public sealed unsafe class TextureStore : IDisposable
     {
         if (!_textures.Remove(atlas, out var t)) return;
         Raylib.UnloadTexture(t);
-        atlas.TextureId = 0;
     }
 }

@@ -4,12 +4,15 @@ using Raylib_cs;
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>Draws the render list into the current target (the 640 x 360 world target) through the camera: tint, flip, rotation, tiling, cuts, materials and blend modes.</summary>
-public sealed unsafe class WorldRenderer
+public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly TextureStore _textures;
     private readonly ShaderLibrary _shaders;
     private Shader? _activeShader;
     private SpriteBlend _activeBlend;
+    private RenderTexture2D _target;
+    private RenderTexture2D _backdrop;
+    private bool _hasBackdrop;
 
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
@@ -21,9 +24,10 @@ public sealed unsafe class WorldRenderer
     /// <summary>Sprites drawn in the last <see cref="Draw"/>.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    /// <summary>Draws every visible renderer of the list in draw order.</summary>
-    public void Draw(RenderList list, WorldCamera camera)
+    /// <summary>Draws every visible renderer of the list in draw order into <paramref name="target"/>, which the caller has begun texture mode on.</summary>
+    public void Draw(RenderList list, WorldCamera camera, RenderTexture2D target)
     {
+        _target = target;
         var items = list.InDrawOrder();
         int drawn = 0;
         _activeShader = null;
@@ -34,8 +38,12 @@ public sealed unsafe class WorldRenderer
             if (!r.Visible || r.Sprite == null || r.Alpha <= 0) continue;
             var texture = _textures.Get(r.Sprite.Atlas);
             if (texture.Id == 0) continue;
-            SetBlend(r.Blend);
-            SetMaterial(r, texture);
+            if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend, BackdropRegion(r, camera));
+            else
+            {
+                SetBlend(r.Blend);
+                SetMaterial(r, texture);
+            }
             DrawSprite(r, texture, camera);
             drawn++;
         }
@@ -133,6 +141,60 @@ public sealed unsafe class WorldRenderer
         if (blend == SpriteBlend.Screen) Rlgl.SetBlendFactors(one, oneMinusSrcColor, add);
         else Rlgl.SetBlendFactors(srcAlpha, one, blend == SpriteBlend.Darken ? min : max);
         Raylib.BeginBlendMode(BlendMode.Custom);
+    }
+
+    /// <summary>Frees the backdrop copy.</summary>
+    public void Dispose()
+    {
+        if (_hasBackdrop) Raylib.UnloadRenderTexture(_backdrop);
+        _hasBackdrop = false;
+    }
+
+    // The part of the target under a sprite, in target pixels (y down); a rotated sprite takes the whole target.
+    private RectF BackdropRegion(SpriteRenderer r, WorldCamera camera)
+    {
+        var whole = new RectF(0, 0, _target.Texture.Width, _target.Texture.Height);
+        if (r.Rotation != 0) return whole;
+        var b = r.WorldBounds;
+        var tl = camera.WorldToTarget(new Vector2(b.X, b.YMax));
+        float x0 = MathF.Floor(tl.X) - 1, y0 = MathF.Floor(tl.Y) - 1;
+        return new RectF(x0, y0, MathF.Ceiling(b.Width) + 3, MathF.Ceiling(b.Height) + 3).Intersect(whole);
+    }
+
+    // Copies what is drawn so far under the sprite into the backdrop texture and sets the blend shader to read it.
+    // Each such sprite costs a flush and a copy of its own area, so they suit a few overlays, not crowds.
+    private void UseBackdropBlend(SpriteBlend mode, RectF region)
+    {
+        SetBlend(SpriteBlend.Normal);
+        if (_shaders.Get("blend") is not { } shader)
+        {
+            SetShader(null);
+            return;
+        }
+        SetShader(null);
+        Rlgl.DrawRenderBatchActive();
+        if (!_hasBackdrop)
+        {
+            _backdrop = Raylib.LoadRenderTexture(_target.Texture.Width, _target.Texture.Height);
+            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Point);
+            _hasBackdrop = true;
+        }
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_backdrop);
+        // render targets are stored bottom row first: the rows of drawing y0..y1 are texture rows H - y1 .. H - y0
+        float texH = _target.Texture.Height;
+        var src = new Rectangle(region.X, texH - region.YMax, region.Width, -region.Height);
+        var dst = new Rectangle(region.X, region.Y, region.Width, region.Height);
+        if (region.Width > 0 && region.Height > 0)
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_target);
+        SetShader(shader);
+        int m = (int)mode;
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "mode"), &m, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "targetSize"), &size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "backdrop"), _backdrop.Texture);
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

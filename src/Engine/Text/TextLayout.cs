@@ -34,9 +34,6 @@ public sealed class TextLayout
     /// <summary>The height of one line.</summary>
     public float LineHeight { get; private set; }
 
-    /// <summary>The text without its colour tags.</summary>
-    public string PlainText => _plain.ToString();
-
     /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping.</summary>
     public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f)
     {

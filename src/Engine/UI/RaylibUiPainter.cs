@@ -67,7 +67,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter
     {
         var block = text.Measured;
         var layout = block.Layout;
-        if (layout.Glyphs.Count == 0) return;
+        if (layout.Glyphs.Count == 0 || text.Alpha <= 0) return;
         float scale = _camera.Scale;
         int pixelSize = (int)MathF.Round(block.Size * scale);
         float share = block.Alignment switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };
@@ -83,7 +83,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter
             if (!_fonts.Has(g.Codepoint)) _fonts.Require(g.Codepoint);
             var font = _fonts.Get(faces[g.Face], pixelSize);
             var p = _camera.CanvasToScreen(new Vector2(x0 + g.X, top - g.Y - lead));
-            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, ToColor(g.Color));
+            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, ToColor(text.Alpha >= 1 ? g.Color : g.Color.WithAlpha(g.Color.A / 255f * text.Alpha)));
             GlyphsDrawn++;
         }
     }

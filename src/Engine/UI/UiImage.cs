@@ -4,7 +4,7 @@ using Caretaker.Engine.Graphics;
 namespace Caretaker.Engine.UI;
 
 /// <summary>An image: a sprite (or a plain colour when none), tint, and a fill amount cut horizontally, vertically or radially.</summary>
-public class UiImage : UiElement
+public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweening.ITintable
 {
     private float _fillAmount = 1f;
 
@@ -16,6 +16,12 @@ public class UiImage : UiElement
 
     /// <summary>The image's colour.</summary>
     public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>The colour's alpha in [0, 1] (fade tweens drive it).</summary>
+    public float Alpha { get => Color.A / 255f; set => Color = Color.WithAlpha(value); }
+
+    /// <inheritdoc />
+    System.Drawing.Color Tweening.ITintable.Color { get => Color.ToDrawing(); set => Color = Rgba.FromDrawing(value); }
 
     /// <summary>The tint a button transition lays over the colour.</summary>
     public Rgba StateTint { get; set; } = Rgba.White;

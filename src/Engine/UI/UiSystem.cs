@@ -52,7 +52,7 @@ public sealed class UiSystem
     {
         _hitOrder.Clear();
         foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
-        _hitOrder.Sort(_drawComparer);
+        Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
         for (int i = _hitOrder.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(_hitOrder[i], canvasPoint);
@@ -138,7 +138,7 @@ public sealed class UiSystem
     {
         _hitOrder.Clear();
         foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
-        _hitOrder.Sort(_drawComparer);
+        Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
         foreach (var c in _hitOrder) DrawTree(c, painter);
     }
 

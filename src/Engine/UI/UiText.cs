@@ -17,7 +17,7 @@ public enum VerticalAlignment
 }
 
 /// <summary>A text element: a text block laid out in the element's rectangle, wrapped to its width when <see cref="Wrap"/> is on.</summary>
-public class UiText : UiElement
+public class UiText : UiElement, Tweening.IFadeable, Tweening.ITintable
 {
     /// <summary>Creates a text element; texts let pointer hits through unless told otherwise.</summary>
     public UiText(string name, FontStack fonts) : base(name) => Block = new TextBlock(fonts);
@@ -27,6 +27,12 @@ public class UiText : UiElement
 
     /// <summary>The text, with optional colour tags.</summary>
     public string Text { get => Block.Text; set => Block.Text = value; }
+
+    /// <summary>Opacity in [0, 1] laid over every glyph, colour spans included (fade tweens drive it).</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <inheritdoc />
+    System.Drawing.Color Tweening.ITintable.Color { get => Block.Color.ToDrawing(); set => Block.Color = Rgba.FromDrawing(value); }
 
     /// <summary>Whether lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;

@@ -27,25 +27,43 @@ internal sealed class DemoController : Component
     private float _nextSwap = 1f;
     private bool _textDirty = true;
 
+    /// <summary>The presentation the demo draws with.</summary>
     public EnginePresentation Presentation { get; set; } = null!;
+    /// <summary>The robot's animator.</summary>
     public Animator? RobotAnimator { get; set; }
+    /// <summary>The tiled bar whose width breathes.</summary>
     public SpriteRenderer? Bar { get; set; }
+    /// <summary>The bar cut at a moving world x.</summary>
     public SpriteRenderer? CutBar { get; set; }
+    /// <summary>The figure that flashes white.</summary>
     public SpriteRenderer? Flash { get; set; }
+    /// <summary>The figures' palette, cycled.</summary>
     public PaletteTexture? Palette { get; set; }
+    /// <summary>The line that counts events and clicks.</summary>
     public UiText? EventText { get; set; }
+    /// <summary>The demo button.</summary>
     public UiButton? Button { get; set; }
+    /// <summary>The button's label.</summary>
     public UiText? ButtonLabel { get; set; }
+    /// <summary>The ring filled radially.</summary>
     public UiImage? Radial { get; set; }
+    /// <summary>The scrolling list.</summary>
     public ScrollArea? List { get; set; }
+    /// <summary>The game-drawn cursor.</summary>
     public UiImage? Cursor { get; set; }
+    /// <summary>The sprite that sweeps over the bars with a difference blend.</summary>
+    public SpriteView? Lens { get; set; }
+
+    /// <summary>A second post volume whose weight swells and fades.</summary>
     public PostVolume? Hurt { get; set; }
 
+    /// <inheritdoc />
     protected override void Start()
     {
         Presentation.Audio.Music.Play(DemoTones.Calm, 0.5f);
     }
 
+    /// <inheritdoc />
     protected override void Update()
     {
         float t = (float)Clock.UnscaledTime;
@@ -63,6 +81,7 @@ internal sealed class DemoController : Component
             for (int i = 0; i < 4; i++) Palette[i + 1] = Palettes[paletteIndex][i];
         }
         if (Radial != null) Radial.FillAmount = t / 3f % 1f;
+        if (Lens != null) Lens.Transform.Position = new Vector2(-200 + 90 * MathF.Sin(t * 0.9f), -28);
         if (Cursor != null) Cursor.AnchoredPosition = Presentation.Camera.ScreenToCanvas(Input.MousePosition);
         if (List != null && !Input.IsButtonHeld(Engine.Input.MouseButton.Left)) List.NormalizedPosition = 0.5f + 0.5f * MathF.Sin(t * 0.4f);
 
@@ -93,27 +112,38 @@ internal sealed class DemoController : Component
         }
     }
 
-    // animation event hooks of the robot's clip
+    /// <summary>Animation event of the robot's clip: the eye closed.</summary>
     public void Blink()
     {
         _blinks++;
         _textDirty = true;
     }
 
+    /// <summary>Animation event at the clip's last frame, with the laps it counts.</summary>
     public void Lap(int laps)
     {
         _laps += laps;
         _textDirty = true;
     }
 
+    /// <summary>The button was clicked: count it and play a sound.</summary>
     public void OnButton(UiButton button)
     {
         _clicks++;
         _textDirty = true;
         Presentation.Audio.Channel("Interface").PlayOneShot("Popup");
         if (ButtonLabel != null) ButtonLabel.Text = _clicks % 2 == 0 ? "Press" : "Again";
+        if (RobotAnimator != null)
+        {
+            // swap the controller at run time and carry on from the same point of the loop
+            float at = RobotAnimator.NormalizedTime % 1f;
+            RobotAnimator.Controller = Presentation.Animations.GetController(_clicks % 2 == 0 ? "demo_robot" : "demo_robot_busy");
+            RobotAnimator.SetBool("calm", true);
+            RobotAnimator.PlayCurrent(at);
+        }
     }
 
+    /// <summary>A list row was clicked.</summary>
     public void OnRow(UiButton row)
     {
         _rows++;
@@ -121,7 +151,9 @@ internal sealed class DemoController : Component
         Presentation.Audio.Channel("Interface").PlayOneShot("Timer");
     }
 
+    /// <summary>The toggle switches the post pass.</summary>
     public void OnToggle(UiToggle toggle, bool on) => Presentation.Post.Enabled = on;
 
+    /// <summary>The slider sets the music volume.</summary>
     public void OnVolume(UiSlider slider, float value) => Presentation.Audio.Music.Volume = value;
 }

@@ -83,6 +83,16 @@ public sealed class DemoScene : ISceneBuilder
             if (i == 2) controller.Flash = figure.Renderer;
         }
 
+        // layer blend modes that read what is below: a warm overlay over the figures, a difference lens over the bars
+        var warm = NewSprite(scene, "WarmLight", "demo_glow", new Vector2(-250, -110), 40);
+        warm.Transform.LocalScale = new Vector2(9, 6);
+        warm.Renderer.Color = new Rgba(0xff, 0xb0, 0x60);
+        warm.Renderer.Blend = SpriteBlend.Overlay;
+        var lens = NewSprite(scene, "Lens", "demo_ring", new Vector2(-200, -28), 40);
+        lens.Transform.LocalScale = new Vector2(3, 3);
+        lens.Renderer.Blend = SpriteBlend.Difference;
+        controller.Lens = lens;
+
         BuildInterface(controller);
         BuildBench(scene);
     }
@@ -205,10 +215,17 @@ public sealed class DemoScene : ISceneBuilder
         {
           "clips": {
             "demo_robot_idle": { "frames": "demo_robot", "fps": 8, "loop": true,
+              "events": [ { "frame": 5, "hook": "Blink" }, { "frame": 7, "hook": "Lap", "int": 1 } ] },
+            "demo_robot_busy": { "frames": "demo_robot", "fps": 20, "loop": true,
               "events": [ { "frame": 5, "hook": "Blink" }, { "frame": 7, "hook": "Lap", "int": 1 } ] }
           },
           "controllers": {
-            "demo_robot": { "states": { "idle": "demo_robot_idle" } }
+            "demo_robot": { "states": { "idle": "demo_robot_idle" } },
+            "demo_robot_busy": {
+              "parameters": { "calm": { "type": "bool" } },
+              "states": { "busy": "demo_robot_busy", "idle": "demo_robot_idle" },
+              "transitions": [ { "from": "busy", "to": "idle", "when": [ [ "calm", "==", true ] ], "exitTime": 3.0 } ]
+            }
           }
         }
         """;
