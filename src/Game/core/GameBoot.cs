@@ -1,6 +1,5 @@
 using Caretaker.Core.Scenes;
 using Caretaker.Engine.Platform;
-using Caretaker.Engine.Timing;
 using Caretaker.Shell;
 
 namespace Caretaker.Core;
@@ -16,14 +15,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
+    /// Starts the core services, registers the scenes and loads "Loader", whose boot object loads the rest. <paramref name="hideBootScreen"/>
     /// takes down whatever the shell showed before the game's own loading screen.
     /// </summary>
     public static void Install(GameLoop loop, Action? hideBootScreen = null)
     {
-        var timing = new Scheduler(loop.Clock);
-        loop.AddScheduler(timing);
-        Global.Initialize(loop.Scheduler, timing);
+        // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
+        // and the menu reads the others.
+        CoreServices.Start(loop, audio: null);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 

@@ -101,7 +101,12 @@ public sealed class MainMenu : Component, ISubscriber
             yield break;
         }
         yield return Wait.For(Global.Timing.Run(controller._Load(newGame, mode, collection)));
-        if (!controller.HasActiveGame) yield break;
+        if (!controller.HasActiveGame)
+        {
+            // Nothing could be built: the menu is where the player can go on from.
+            EventManager.Instance.Raise(new EOpenMainMenu());
+            yield break;
+        }
         EventManager.Instance.Raise(new ECloseMainMenu());
         Global.EventManager.Raise(new ECloseMainMenu());
     }

@@ -6,8 +6,7 @@ using Caretaker.Engine.Timing;
 namespace Caretaker.Core;
 
 /// <summary>
-/// The boot object of the "Loader" scene: shows the loading screen, creates the profile and the content loaders,
-/// loads the other three scenes beside it and keeps the loading screen up for at least <see cref="MinimumShowTime"/>
+/// The boot object of the "Loader" scene: shows the loading screen while the content loads, loads the other three scenes beside it and keeps the loading screen up for at least <see cref="MinimumShowTime"/>
 /// seconds of real time; the game scene's load is what every run waits for.
 /// </summary>
 public sealed class SceneLoader : Component
@@ -44,14 +43,7 @@ public sealed class SceneLoader : Component
     }
 
     /// <inheritdoc />
-    protected override void Start()
-    {
-        Global.Timing.Run(LoadScenes(), Segment.RealTime);
-        _ = Profile.Instance;
-        var content = new JSONLoader();
-        content.StartLoading();
-        content.StartLoadingLocalization(Settings.Get<Locales>("settings.locale"));
-    }
+    protected override void Start() => Global.Timing.Run(LoadScenes(), Segment.RealTime);
 
     /// <summary>Forgets the scenes of an earlier boot (tests boot more than once in a process).</summary>
     public static void Forget()

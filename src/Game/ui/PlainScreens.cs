@@ -35,6 +35,10 @@ public sealed class PlainScreens : IFrameHook
     private bool _canContinue;
     private bool _menuWasShown;
     private int _hovered = -1;
+    private readonly CachedText _level = new("LEVEL {0}");
+    private readonly CachedText _power = new("POWER {0}/{1}  -{2}");
+    private readonly CachedText _food = new("FOOD {0}/{1}");
+    private readonly CachedText _humans = new("HUMANS {0}");
 
     /// <summary>Draws on the loop's window and reads its mouse.</summary>
     public PlainScreens(GameLoop loop)
@@ -152,6 +156,8 @@ public sealed class PlainScreens : IFrameHook
             _surface.DrawText(labels[i], r.X + (r.Width - tw) / 2f, r.Y + (r.Height - size) / 2f, size, off ? Gray : hot ? Energy : Light);
         }
         _surface.DrawText("v" + Global.VersionString, 8f * u, h - 16f * u, (int)(8 * u), Gray);
+        if (GameController.Instance is { LastLoadFailed: true })
+            Centered("the run could not be started: the game's files are damaged (see the log)", h * 0.5f - 28f * u, (int)(9 * u), HumanPink);
     }
 
     private void DrawHud()
@@ -163,7 +169,7 @@ public sealed class PlainScreens : IFrameHook
         _surface.Clear(Ground);
         _surface.FillRectangle(0, 0, w, band, Panel);
         float x = 10f * u;
-        x = Label(string.Create(CultureInfo.InvariantCulture, $"LEVEL {hud.Level}"), x, y, size, Light);
+        x = Label(_level.For(hud.Level), x, y, size, Light);
         for (int i = 0; i < hud.Ticks; i++)
             _surface.FillRectangle(x + i * 9f * u, y + 2f * u, 6f * u, size - 4f * u, i < hud.Periods ? Energy : Gray);
         x += hud.Ticks * 9f * u + 12f * u;
@@ -171,14 +177,16 @@ public sealed class PlainScreens : IFrameHook
         _surface.FillRectangle(x, y + 2f * u, timerW, size - 4f * u, Gray);
         _surface.FillRectangle(x, y + 2f * u, timerW * share, size - 4f * u, hud.Pending ? FoodColor : Energy);
         x += timerW + 14f * u;
-        x = Label(string.Create(CultureInfo.InvariantCulture, $"POWER {hud.Power:0}/{hud.PowerMax:0}  -{hud.Loss:0}"), x, y, size, Energy);
-        x = Label(string.Create(CultureInfo.InvariantCulture, $"FOOD {hud.Food:0}/{hud.FoodMax:0}"), x, y, size, FoodColor);
-        Label(string.Create(CultureInfo.InvariantCulture, $"HUMANS {hud.Humans}"), x, y, size, HumanPink);
+        x = Label(_power.For(Whole(hud.Power), Whole(hud.PowerMax), Whole(hud.Loss)), x, y, size, Energy);
+        x = Label(_food.For(Whole(hud.Food), Whole(hud.FoodMax)), x, y, size, FoodColor);
+        Label(_humans.For(hud.Humans), x, y, size, HumanPink);
         _surface.DrawText("Esc: menu", 10f * u, _surface.Height - 16f * u, (int)(8 * u), Gray);
         if (!Global.Pause) return;
         _surface.FillRectangle(0, band, w, _surface.Height - band, Shade);
         Centered("PAUSED", _surface.Height * 0.45f, (int)(20 * u), Light);
     }
+
+    private static int Whole(float value) => (int)MathF.Round(value);
 
     private float Label(string text, float x, float y, int size, Color color)
     {
@@ -188,4 +196,18 @@ public sealed class PlainScreens : IFrameHook
 
     private void Centered(string text, float y, int size, Color color) =>
         _surface.DrawText(text, (_surface.Width - _surface.MeasureText(text, size)) / 2f, y, size, color);
+
+    // The band is drawn every frame; its texts are made again only when a shown number changes.
+    private sealed class CachedText(string format)
+    {
+        private int _a = int.MinValue, _b, _c;
+        private string _text = "";
+
+        public string For(int a, int b = 0, int c = 0)
+        {
+            if (a == _a && b == _b && c == _c) return _text;
+            (_a, _b, _c) = (a, b, c);
+            return _text = string.Format(CultureInfo.InvariantCulture, format, a, b, c);
+        }
+    }
 }

@@ -28,6 +28,7 @@ public sealed class UIManager : Component, ISubscriber
 
     private readonly List<HandlerEntry> _entries = new();
     private HandlerEntry? _unableToLoad;
+    private bool _pausedByMenu;
 
     /// <summary>The manager of the menu scene.</summary>
     public static UIManager? Instance { get; private set; }
@@ -62,6 +63,8 @@ public sealed class UIManager : Component, ISubscriber
     /// <inheritdoc />
     public void DoSubscribe()
     {
+        // A load resumes the run itself (the game layer's reset), so a pause of the menu's is over.
+        _pausedByMenu = false;
         EventManager bus = EventManager.Instance;
         // Start and the loader's pass may both reach this: drop the entries held before subscribing again.
         bus.Unsubscribe(_entries);
@@ -147,8 +150,12 @@ public sealed class UIManager : Component, ISubscriber
 
     private void OpenMainMenu()
     {
-        // The held run waits behind the menu.
-        if (!Global.Pause) EventManager.Instance.Raise(new EPause());
+        // The held run waits behind the menu; closing the menu resumes only the pause the menu made.
+        if (!Global.Pause)
+        {
+            _pausedByMenu = true;
+            EventManager.Instance.Raise(new EPause());
+        }
         Current = State.MainMenu;
         EventManager.Instance.Raise(new EMainMenuOpened());
     }
@@ -157,6 +164,8 @@ public sealed class UIManager : Component, ISubscriber
     {
         Current = State.Game;
         EventManager.Instance.Raise(new EMainMenuClosed());
-        if (Global.Pause && GameLayer.Instance is { ManuallyPaused: false }) EventManager.Instance.Raise(new EResume());
+        if (!_pausedByMenu) return;
+        _pausedByMenu = false;
+        EventManager.Instance.Raise(new EResume());
     }
 }

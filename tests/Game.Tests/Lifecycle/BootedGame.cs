@@ -22,7 +22,12 @@ internal sealed class BootedGame : IDisposable
     public readonly GameLoop Loop;
     public readonly List<string> Errors = new();
 
-    public BootedGame() : this(null)
+    public BootedGame() : this((ContentFolder?)null)
+    {
+    }
+
+    /// <summary>A boot over the shipped balance file with more content files written beside it.</summary>
+    public BootedGame(Action<ContentFolder> content) : this(NewFolder(content))
     {
     }
 
@@ -30,18 +35,18 @@ internal sealed class BootedGame : IDisposable
     {
         Log.ToConsole = false;
         Log.LineWritten += Collect;
-        if (folder is null)
-        {
-            Folder = _ownFolder = new ContentFolder();
-            Folder.Write("data.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "data.json")));
-        }
-        else
-        {
-            Folder = _ownFolder = folder;
-        }
+        Folder = _ownFolder = folder ?? NewFolder(null);
         EventManager.Instance.Reset();
         Loop = new GameLoop(new HeadlessBackend(FrameTime));
         GameBoot.Install(Loop);
+    }
+
+    private static ContentFolder NewFolder(Action<ContentFolder>? content)
+    {
+        var folder = new ContentFolder();
+        folder.Write("data.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "data.json")));
+        content?.Invoke(folder);
+        return folder;
     }
 
     public GameController Controller => GameController.Instance!;

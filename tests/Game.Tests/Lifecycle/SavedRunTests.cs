@@ -1,0 +1,250 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Dialogs;
+using Caretaker.UI;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Game.Tests.Lifecycle;
+
+[Collection("Global state")]
+public sealed class SavedRunTests
+{
+    private static string Snapshot() => new SaveGame(true).json;
+
+    private static void PutHumansToWork()
+    {
+        EventManager.Instance.Raise(new EPlusButtonPressed { device = Buildings.Generator });
+        EventManager.Instance.Raise(new EPlusButtonPressed { device = Buildings.Producer });
+    }
+
+    [Fact]
+    public void ARunQuitInTheMiddleOfALevelContinuesExactlyWhereItWas()
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            PutHumansToWork();
+            game.StepUntil(() => game.Run.PeriodsElapsed == 2);
+            game.Step(37);
+            string before = Snapshot();
+            Assert.Contains("\"PeriodsElapsed\":2", before);
+
+            game = game.QuitAndStartAgain().ToMenu();
+            string? restored = null;
+            SceneLoader.gameScene!.CreateObject("Probe").AddComponent(new RestoreProbe(() => restored ??= Snapshot()));
+            game.Continue();
+
+            Assert.Equal(before, restored);
+            Assert.True(game.Controller.started);
+            Assert.Equal(GameMode.Campaign1, game.Run.mode);
+            Assert.Empty(game.Errors);
+            // The restored run goes on: its timer runs and the level still ends.
+            game.StepUntil(() => LevelManager.Instance.currentLevelNumber == 2);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    public static TheoryData<string, Action<string>> UnusableSaves => new()
+    {
+        { "not enciphered", path => File.WriteAllText(path, "hello, this is not a save") },
+        { "truncated", path => File.WriteAllText(path, File.ReadAllText(path)[..(File.ReadAllText(path).Length / 2)]) },
+        { "foreign", _ => FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, "{\"settings\":{\"volume\":1}}") },
+        { "not JSON", _ => FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, "{\"game\": [1, 2") },
+        { "bad human", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["deviceAsInt"] = 3) },
+        { "wrong types", _ => Rewrite(save => save["game"] = "a string where the run model goes") },
+    };
+
+    private static void Rewrite(Action<JObject> change)
+    {
+        var save = JObject.Parse(FileLoader.Load(FileLoader.Folder.PersistentData, SaveGame.FileName)!);
+        change(save);
+        FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, save.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableSaves))]
+    public void AnUnusableSaveIsKeptAsideAndContinueStartsAPlayableNewRun(string kind, Action<string> spoil)
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            game.Step(30);
+            game = game.QuitAndStartAgain().ToMenu();
+            spoil(game.SavePath);
+            string spoiled = File.ReadAllText(game.SavePath);
+
+            game.Continue();
+
+            Assert.True(File.Exists(game.SavePath + ".bak"), kind);
+            Assert.Equal(spoiled, File.ReadAllText(game.SavePath + ".bak"));
+            Assert.Contains("unable to load from save", game.Errors);
+            Assert.False(File.Exists(game.SavePath));
+            Assert.Equal(0, game.Run.PeriodsElapsed);
+            Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
+            game.StepUntil(() => game.Run.PeriodsElapsed == 1);
+            Assert.False(game.Run.gameEnded);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void ASecondUnusableSaveGetsItsOwnBackup()
+    {
+        var game = new BootedGame().ToMenu();
+        try
+        {
+            foreach (string text in new[] { "first", "second" })
+            {
+                game = game.QuitAndStartAgain().ToMenu();
+                File.WriteAllText(game.SavePath, text);
+                game.Continue();
+            }
+            Assert.Equal("first", File.ReadAllText(game.SavePath + ".bak"));
+            Assert.Equal("second", File.ReadAllText(game.SavePath + ".bak1"));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AFreshRunIsNotSavedBeforeItsFirstUnpausedFrame()
+    {
+        using var game = new BootedGame().ToMenu();
+        game.Ui.NewGame();
+        game.StepUntil(() => game.Ui.ModeScreenOpen);
+        game.Ui.ChooseMode(GameMode.Campaign1, Collections.None);
+        // Paused in the frame it was built, as the first level's dialog does.
+        game.StepUntil(() => game.Controller.HasActiveGame);
+        EventManager.Instance.Raise(new EPause());
+        game.Step(20);
+
+        game.MinimiseAndLoseFocus();
+        game.Controller.PrepareSave();
+        game.Controller.OnApplicationQuit();
+
+        Assert.False(game.Controller.started);
+        Assert.Null(game.Controller.loader.save);
+        Assert.False(File.Exists(game.SavePath));
+
+        game.Restore();
+        EventManager.Instance.Raise(new EResume());
+        game.Step();
+        game.MinimiseAndLoseFocus();
+        Assert.True(File.Exists(game.SavePath));
+    }
+
+    [Fact]
+    public void MinimisingAndLosingFocusInOneFrameWritesOnceAndPausesTheRun()
+    {
+        using var game = new BootedGame().ToMenu().NewGame();
+        game.Step(5);
+        int writes = 0;
+        // Runs after the controller's handlers: a second write in this frame would bring the file back.
+        void TakeAway(bool _)
+        {
+            if (!File.Exists(game.SavePath)) return;
+            writes++;
+            File.Delete(game.SavePath);
+        }
+        game.Loop.Application.Pause += TakeAway;
+        game.Loop.Application.Focus += TakeAway;
+
+        game.MinimiseAndLoseFocus();
+
+        Assert.Equal(1, writes);
+        Assert.True(Global.Pause);
+        Assert.True(GameLayer.Instance!.ManuallyPaused);
+
+        game.Restore();
+        game.Step();
+        game.MinimiseAndLoseFocus();
+        Assert.Equal(2, writes);
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("loss")]
+    [InlineData("end")]
+    public void WinLossAndTheEndOfARunRemoveTheSave(string outcome)
+    {
+        using var game = new BootedGame().ToMenu().NewGame();
+        game.Step(5);
+        game.MinimiseAndLoseFocus();
+        game.Restore();
+        Assert.True(File.Exists(game.SavePath));
+
+        EventManager.Instance.Raise(outcome switch
+        {
+            "win" => new EWin(),
+            "loss" => new ELoss(),
+            _ => new EEndGame { finished = true },
+        });
+
+        Assert.False(File.Exists(game.SavePath));
+        if (outcome == "end") return;
+        Assert.False(game.Controller.HasActiveGame);
+        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        game.Step();
+        game.MinimiseAndLoseFocus();
+        Assert.False(File.Exists(game.SavePath));
+    }
+
+    [Fact]
+    public void ALossWithPlayOnStartsANewRunWithTheSameModeAndChip()
+    {
+        using var game = new BootedGame().ToMenu().NewGame(GameMode.Endless);
+        var lost = game.Run;
+        game.Step(5);
+        EventManager.Instance.Raise(new ELossAndPlay());
+        game.StepUntil(() => game.Controller.game is { } run && run != lost);
+        Assert.Equal(GameMode.Endless, game.Run.mode);
+        Assert.False(game.Run.gameEnded);
+    }
+
+    [Fact]
+    public void ARunSavedDuringItsLevelDialogReplaysThatLevelStartWithTheChoicesMade()
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            game.StepUntil(() => game.Run.PeriodsElapsed >= game.Run.Ticks);
+            string? atLevelStart = null;
+            EventManager.Instance.Subscribe<ELevelStarted>(_ =>
+            {
+                atLevelStart = game.Controller.loader.save!.json;
+                SaveGame.Dialog = true; // the level's dialog opens
+            });
+            game.StepUntil(() => atLevelStart is not null);
+            game.Step(50);
+            DialogManager.Instance!.choices.Add(1);
+            game.MinimiseAndLoseFocus();
+            var file = JObject.Parse(FileLoader.Load(FileLoader.Folder.PersistentData, SaveGame.FileName)!);
+            Assert.True((bool)file["dialog"]!);
+            Assert.Equal([1], file["dialogManager"]!["choices"]!.Values<int>());
+            Assert.Equal(game.Run.Ticks + 1, (int)file["game"]!["PeriodsElapsed"]!);
+
+            game = game.QuitAndStartAgain().ToMenu();
+            var replays = new List<(bool fromSave, bool loadingSave, int level)>();
+            game.Continue();
+            EventManager.Instance.Subscribe<ELevelStarted>(e => replays.Add((e.fromSave, Global.LoadingSave, e.level)), 100);
+            Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
+            game.Step(3);
+
+            Assert.Equal([(true, true, 2)], replays);
+            Assert.False(Global.LoadingSave);
+            Assert.Equal(0, game.Run.PeriodsElapsed);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}
