@@ -1,9 +1,10 @@
+using Caretaker.Colony.Views;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the game layer with its pause button, the run's heads-up values and the heads-up display.</summary>
+/// <summary>Builds "Game": the game controller, the game layer with its pause button, the run's heads-up values, the colony's machine and the heads-up display over it.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -17,6 +18,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.AddComponent<GameLayer>();
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
+        ColonySceneBuilder.Build(scene);
         HudBuilder.Build(scene);
     }
 }
