@@ -139,7 +139,7 @@ public static class HudBuilder
             building.CreateChild("PopupButton").AddComponent(new PopupButton
             {
                 device = key,
-                button = HudArt.Button(canvas, key + "Popup", "button_normal", new Vector2(x, WalkwayY)),
+                button = HudArt.Button(canvas, key + "Popup", "button", new Vector2(x, WalkwayY)),
             });
             HudArt.Image(canvas, key + "PopupIcon", "icon-popup", new Vector2(x, WalkwayY));
 

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text;
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Engine.Input;
+using Caretaker.Engine.Platform;
+using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Lifecycle;
+using Caretaker.UI;
+using Newtonsoft.Json.Linq;
+using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+
+namespace Caretaker.Game.Tests.Hud;
+
+/// <summary>
+/// The booted game with its presentation attached headless, so that the heads-up display is built and the
+/// interface and the world colliders answer the pointer; input comes from scripts in world coordinates.
+/// </summary>
+internal sealed class HudGame : IDisposable
+{
+    public const string Claws = """{ "Manipulator": { "Max": 6, "Initial": 3, "upgradeCost": [30, 40, 50] } }""";
+
+    public readonly BootedGame Game;
+    public readonly EnginePresentation Presentation;
+
+    public HudGame()
+    {
+        Game = new BootedGame();
+        Presentation = EnginePresentation.Attach(Game.Loop, ContentFolder.RepositoryContent());
+    }
+
+    public GameLoop Loop => Game.Loop;
+
+    public T Find<T>() where T : class => Loop.Scenes.FindComponent<T>(includeInactive: true)!;
+
+    public T Find<T>(Func<T, bool> which) where T : class
+    {
+        var all = new List<T>();
+        Loop.Scenes.FindComponents(all, includeInactive: true);
+        return all.First(which);
+    }
+
+    /// <summary>
+    /// The run's claws, as the carrier tests build them: the shipped balance has no claw section yet, so the
+    /// carriers are set up here with a small one.
+    /// </summary>
+    public void InstallClaws()
+    {
+        CarrierStage.Install(Loop.Scheduler, Loop.Tweens, Loop.Clock, Presentation.Sprites, Loop.Scenes, SceneLoader.gameScene);
+        ManipulationSettings.Current = new ManipulationSettings();
+        var claws = new Manipulation(ClawSettings.Read(JObject.Parse(Claws)), false);
+        var moves = new MoveManager();
+        HumanRegistry.Instance!.Mover = moves;
+        claws.DoSubscribe();
+        claws.DoRaiseWithInitialState();
+    }
+
+    /// <summary>Plays a script whose times count from now; steps until it has run.</summary>
+    public void Play(string script)
+    {
+        double start = Loop.Clock.UnscaledTime;
+        var shifted = new StringBuilder();
+        foreach (string line in script.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int space = line.IndexOf(' ');
+            double t = double.Parse(line[..space], CultureInfo.InvariantCulture) + start;
+            shifted.Append(t.ToString("0.###", CultureInfo.InvariantCulture)).Append(line[space..]).Append('\n');
+        }
+        var player = new InputScriptPlayer(InputScript.Parse(shifted.ToString()), Loop.Clock, Loop.Input, () => Loop.View);
+        Loop.AddHook(FrameStage.Input, player, InputScriptPlayer.HookOrder);
+        Game.StepUntil(() => player.IsFinished, 2000);
+        Game.Step(2);
+        Loop.RemoveHook(FrameStage.Input, player);
+    }
+
+    public void Dispose()
+    {
+        Presentation.Dispose();
+        Game.Dispose();
+    }
+}
