@@ -23,6 +23,8 @@ public static class HudBuilder
     /// <summary>The walkway row of per-building controls.</summary>
     public const float WalkwayY = -109f;
 
+    private static readonly string[] Glyphs = ["0123456789 +-/!∞Kq", "LEVEL"];
+
     private static readonly (Buildings Key, float X, float W, float H)[] Machines =
     [
         (Buildings.Pool, -203f, 84f, 96f),
@@ -40,6 +42,8 @@ public static class HudBuilder
             Log.Info("hud: no presentation attached, the heads-up display is left out");
             return;
         }
+        // The numbers and signs the display writes itself, beside the texts of the language files.
+        EnginePresentation.Current.RequireGlyphs(Glyphs);
         GameObject root = scene.CreateObject("Hud");
         Canvas canvas = root.AddComponent<HudCanvas>().canvas;
         canvas.Add(new UiImage("Panel") { Color = new Rgba(0x17, 0x1c, 0x27, 235), AnchoredPosition = new Vector2(0, HudY - 1), Size = new Vector2(640, 54), CatchesPointer = false });
@@ -63,7 +67,7 @@ public static class HudBuilder
         ManipulatorWidget claws = root.CreateChild("Claws").AddComponent<ManipulatorWidget>();
         HudArt.Image(canvas, "ClawsBg", "counter_bg", new Vector2(-76f, HudY));
         HudArt.Image(canvas, "ClawsIcon", "icon_claws", new Vector2(-76f - 19f, HudY));
-        claws.text = HudArt.Text(canvas, "ClawsCount", new Vector2(-76f + 7f, HudY), new Vector2(34, 14));
+        claws.text = HudArt.Text(canvas, "ClawsCount", new Vector2(-76f + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
         claws.text.Text = "0";
     }
 
@@ -72,7 +76,7 @@ public static class HudBuilder
         HudArt.Image(canvas, name + "Bg", "counter_bg", new Vector2(x, HudY));
         widget.icon = HudArt.Image(canvas, name + "Icon", icon, new Vector2(x - 19f, HudY));
         widget.countColor = HudArt.Hex(colour);
-        widget.text = HudArt.Text(canvas, name + "Count", new Vector2(x + 7f, HudY), new Vector2(40, 14));
+        widget.text = HudArt.Text(canvas, name + "Count", new Vector2(x + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
         widget.text.Block.Color = widget.countColor;
         widget.surplusIndicator = HudArt.Image(canvas, name + "Surplus", "surplus_indicator", new Vector2(x + 24f, HudY + 9f));
         widget.surplusIndicator.Active = false;
@@ -108,6 +112,13 @@ public static class HudBuilder
 
     private static void BuildTimeButtons(GameObject root, Canvas canvas)
     {
+        root.CreateChild("ClawsPopupButton").AddComponent(new PopupButton
+        {
+            device = Buildings.Manipulator,
+            button = HudArt.Button(canvas, "ClawsPopup", "button", new Vector2(120f, HudY)),
+        });
+        HudArt.Image(canvas, "ClawsPopupIcon", "icon-popup", new Vector2(120f, HudY));
+
         HudPauseButton pause = root.CreateChild("PauseButton").AddComponent(new HudPauseButton
         {
             button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(170f, HudY)),
@@ -136,21 +147,30 @@ public static class HudBuilder
         foreach ((Buildings key, float x, float w, float h) in Machines)
         {
             GameObject building = row.CreateChild(key.ToString());
+            // The level label and its dots open the building's popup, where the upgrade is bought.
             building.CreateChild("PopupButton").AddComponent(new PopupButton
             {
                 device = key,
-                button = HudArt.Button(canvas, key + "Popup", "button", new Vector2(x, WalkwayY)),
+                button = canvas.Add(new UiButton(key + "Popup")
+                {
+                    Color = Rgba.White,
+                    NormalColor = Rgba.Clear,
+                    HighlightedColor = new Rgba(255, 255, 255, 40),
+                    PressedColor = new Rgba(255, 255, 255, 70),
+                    DisabledColor = Rgba.Clear,
+                    AnchoredPosition = new Vector2(x - 3f, WalkwayY),
+                    Size = new Vector2(48, 12),
+                }),
             });
-            HudArt.Image(canvas, key + "PopupIcon", "icon-popup", new Vector2(x, WalkwayY));
 
             PlusButton? plus = null;
             MinusButton? minus = null;
             if (key != Buildings.Pool)
             {
                 minus = building.CreateChild("MinusButton").AddComponent(new MinusButton { device = key, button = HudArt.Button(canvas, key + "Minus", "button_minus", new Vector2(x - 36f, WalkwayY)) });
-                minus.label = Caption(canvas, key + "MinusCaption", x - 24f);
+                minus.label = Caption(canvas, key + "MinusCaption", x - 36f);
                 plus = building.CreateChild("PlusButton").AddComponent(new PlusButton { device = key, button = HudArt.Button(canvas, key + "Plus", "button_plus", new Vector2(x + 36f, WalkwayY)) });
-                plus.label = Caption(canvas, key + "PlusCaption", x + 24f);
+                plus.label = Caption(canvas, key + "PlusCaption", x + 36f);
             }
 
             GameObject area = building.CreateChild("Collider");
@@ -164,7 +184,8 @@ public static class HudBuilder
 
     private static UiText Caption(Canvas canvas, string name, float x)
     {
-        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY), new Vector2(14, 10), TextAlignment.Center, 7f);
+        // Above the button; it only speaks up when a press moves more than one human (the Reproductor's pairs).
+        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 9f), new Vector2(14, 8), TextAlignment.Center, 6f);
         caption.Block.Color = HudArt.Gray;
         return caption;
     }

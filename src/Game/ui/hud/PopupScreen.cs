@@ -101,7 +101,8 @@ public sealed class PopupScreen : Component, ISubscriber
 
     private void OnPopupOpened(EPopupButtonClicked e)
     {
-        Device = Caretaker.Colony.Device.GetDevice(e.device);
+        // The claws' popup belongs to the claw system, not to a building.
+        Device = e.device == Buildings.Manipulator ? Manipulation.Instance : Caretaker.Colony.Device.GetDevice(e.device);
         if (Device is null) return;
         if (panel is not null) panel.AnchoredPosition = new Vector2(Math.Clamp(BuildingX(e.device), -MaxX, MaxX), panel.AnchoredPosition.Y);
         canvas.Enabled = true;
@@ -136,6 +137,7 @@ public sealed class PopupScreen : Component, ISubscriber
         Buildings.Reproductor => -14f,
         Buildings.Producer => 86f,
         Buildings.Reactor => 188f,
+        Buildings.Manipulator => 120f,
         _ => 0f,
     };
 }
