@@ -26,8 +26,23 @@ internal sealed class HudGame : IDisposable
     public HudGame()
     {
         Game = new BootedGame();
-        Presentation = EnginePresentation.Attach(Game.Loop, ContentFolder.RepositoryContent());
+        Presentation = EnginePresentation.Attach(Game.Loop, LooksOnly.Value);
     }
+
+    // The presentation over the repository's sprites, fonts and animations, without the music and sounds: the
+    // display needs no sound, and synthesising every clip would cost each test a second.
+    private static readonly Lazy<string> LooksOnly = new(() =>
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "caretaker-hud-looks-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        foreach (string part in new[] { "sprites", "fonts", "animations", "shaders" })
+        {
+            string link = Path.Combine(folder, part);
+            string target = Path.Combine(ContentFolder.RepositoryContent(), part);
+            if (!Directory.Exists(link) && Directory.Exists(target)) Directory.CreateSymbolicLink(link, target);
+        }
+        return folder;
+    });
 
     public GameLoop Loop => Game.Loop;
 

@@ -1,0 +1,54 @@
+using Caretaker.Core;
+using Caretaker.UI;
+
+namespace Caretaker.Game.Tests.Hud;
+
+/// <summary>Keys and held buttons in the running game.</summary>
+[Collection("Global state")]
+public sealed class HudInputTests
+{
+    [Fact]
+    public void PeriodAndCommaSwitchDoubleSpeedAndAPauseHoldsItBack()
+    {
+        using var run = new HudRun();
+        TimeScaleButton speed = run.Find<TimeScaleButton>();
+        run.Hud.Play("0.1 key Period");
+        Assert.True(speed.IsOn);
+        Assert.Equal(2f, Global.TimeScale);
+        Assert.Equal(2f, run.Hud.Loop.Clock.TimeScale);
+        run.Hud.Play("0.1 key Comma");
+        Assert.False(speed.IsOn);
+        Assert.Equal(1f, Global.TimeScale);
+
+        GameLayer.Instance!.ManualPause();
+        run.Hud.Play("0.1 key Period");
+        Assert.Equal(2f, Global.TimeScale);
+        Assert.Equal(0f, run.Hud.Loop.Clock.TimeScale); // the engine takes the new speed at the resume
+        GameLayer.Instance.ManualPause();
+        Assert.Equal(2f, run.Hud.Loop.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void HoldingPlusRepeatsWhileAClawIsFreeAndTheReleaseAddsNothing()
+    {
+        using var run = new HudRun();
+        int presses = 0;
+        EventManager.Instance.Subscribe<EPlusButtonPressed>(_ => presses++, 100);
+        run.Hud.Play("""
+            0.1 move world -74 -109
+            0.2 mousedown
+            2.0 mouseup
+            """);
+        // The first repeat after 0.6 s, then one every 0.1 s while the button's rules allow: each press sends one of
+        // the three claws away, and with none free the button rests until a claw is back.
+        Assert.Equal(3, presses);
+
+        presses = 0;
+        run.Hud.Play("""
+            0.1 move world -14 -95
+            0.2 move world -14 -109
+            0.3 move world 50 -109
+            """);
+        Assert.Equal(0, presses);
+    }
+}
