@@ -86,7 +86,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     /// <summary>The claw system of a new run: the starting claws idle on the rail.</summary>
     public Manipulation(ClawSettings settings, bool crutch)
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
         maxPossible = settings.Max;
         UpgradeCost = (float[])settings.UpgradeCost.Clone();
@@ -103,7 +103,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     [JsonConstructor]
     public Manipulation()
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
     }
 
@@ -228,9 +228,11 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         max = 0;
     }
 
-    /// <summary>Nothing of a previous run is kept here; the loader destroys the old claws.</summary>
+    /// <summary>Before the next run is built: this run's claws, portal, pipe and the bolts still flying leave the scene.</summary>
     public void DoReset()
     {
+        DestroyObjects();
+        Bolt.DestroyAll();
     }
 
     /// <summary>Listens to the claws' idle announcements (only those raised with exactly the claw's class).</summary>
@@ -252,6 +254,13 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     {
         if (e.manipulator is not Manipulator claw) return;
         Utils.Delay(CarrierStage.Routines, () => Free(claw));
+    }
+
+    // A claw system read from a save that was then rejected left its claws in the scene; whoever comes next clears them.
+    private void TakeOver()
+    {
+        if (Instance != null && Instance != this) Instance.DestroyObjects();
+        Instance = this;
     }
 
     private void Free(Manipulator claw)

@@ -1,6 +1,7 @@
 using Caretaker.Campaign;
 using Caretaker.Colony;
 using Caretaker.Dialogs;
+using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -29,10 +30,13 @@ public sealed class SaveGame
     [JsonProperty(Order = 6)] public Producer? producer;
     [JsonProperty(Order = 7)] public Reactor? reactor;
     [JsonProperty(Order = 8)] public HumanRegistry? humanRegistry;
-    [JsonProperty(Order = 9)] public DialogManager? dialogManager;
-    [JsonProperty(Order = 10)] public LevelManager? levelManager;
-    [JsonProperty(Order = 11)] public Game? game;
-    [JsonProperty(Order = 12)] public Map? map;
+    [JsonProperty(Order = 9)] public Manipulation? manip;
+    [JsonProperty(Order = 10)] public MoveManager? moveManager;
+    [JsonProperty(Order = 11)] public DialogManager? dialogManager;
+    [JsonProperty(Order = 12)] public EffectManager? effectManager;
+    [JsonProperty(Order = 13)] public LevelManager? levelManager;
+    [JsonProperty(Order = 14)] public Game? game;
+    [JsonProperty(Order = 15)] public Map? map;
 
     /// <summary>The record's text as it stood when the snapshot was taken; later changes of the run do not reach it.</summary>
     public string json = "";
@@ -64,7 +68,10 @@ public sealed class SaveGame
         producer = Producer.Instance;
         reactor = Reactor.Instance;
         humanRegistry = HumanRegistry.Instance;
+        manip = Manipulation.Instance;
+        moveManager = MoveManager.Instance;
         dialogManager = DialogManager.Instance;
+        effectManager = EffectManager.Instance;
         levelManager = LevelManager.Instance;
         game = Game.Instance;
         map = Map.Instance;
@@ -100,7 +107,8 @@ public sealed class SaveGame
             return null;
         }
         if (Global.exception) return null;
-        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null
+        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null || record.effectManager is null
+            || record.manip is null || record.moveManager is null
             || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
         {
             Log.Error("the save does not hold a whole run");
@@ -134,6 +142,10 @@ public sealed class SaveGame
     /// <summary>Lets the restored run resume; a run saved during its level dialog replays that level start two frames later.</summary>
     public void Start()
     {
+        effectManager?.StartFromSave();
+        // The effects have rebuilt the portal and the pipe: the moves go on, then the claws' animations.
+        moveManager?.StartFromSave();
+        manip?.StartFromSave();
         if (!dialog) return;
         Utils.Delay(() => Utils.Delay(ReplayLevelStart));
     }

@@ -11,7 +11,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void APlusOrderCarriesOneHumanFromThePoolIntoTheGeneratorByClaw()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         var pool = new List<(int, int, int, int)>();
         var generator = new List<(int, int, int, int)>();
         EventManager.Instance.Subscribe<EDeviceHumanCountChanged>(e => pool.Add(Of(e)), f.Buildings.Pool);
@@ -27,18 +27,15 @@ public sealed class PlusOrderTests
         Assert.Equal((0, 0, 0, 0), generator[0]);
         Assert.Equal([(5, 0, 1, 0), (5, 0, 0, 0)], Phases(pool.Skip(1)));
         Assert.Equal([(0, 0, 0, 1), (0, 1, 0, 1), (1, 0, 0, 0)], Phases(generator.Skip(1)));
-        for (int i = 0; i < pool.Count; i++)
-        {
-            int carried = pool[i].Item3 == 0 && generator[i].Item2 == 0 && generator[i].Item1 == 0 && i > 0 ? 1 : 0;
-            Assert.Equal(6, pool[i].Item1 + pool[i].Item3 + generator[i].Item1 + generator[i].Item2 + carried);
-        }
+        // Nobody is lost or counted twice on the way: the Pool's, the carried and the Generator's add up in every frame.
+        for (int i = 0; i < pool.Count; i++) Assert.Equal(6, pool[i].Item1 + generator[i].Item4 + generator[i].Item1);
         Assert.Equal(["FlyOut", "FlyIn", "GeneratorInEnd"], f.Sounds.Played);
     }
 
     [Fact]
     public void TheClawIsFreeAgainAFrameAfterItsDropEnds()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Producer);
         f.RunUntil(() => f.Settled);
         f.RunUntil(() => f.ClawSystem.Available == 3);
@@ -48,7 +45,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void AMinusOrderTakesTheHumansBackToThePool()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Colony.Place(f.Buildings.Reproductor, 2);
         f.PressMinus(Buildings.Reproductor);
         f.RunUntil(() => f.Settled);
@@ -61,7 +58,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void WithoutAFreeClawAnOrderDoesNothing()
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 2, "Initial": 0, "upgradeCost": [1, 1] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 2, "Initial": 0, "upgradeCost": [1, 1] } }""");
         f.Press(Buildings.Generator);
         f.Frame();
         Assert.Empty(f.Moves.moves);
@@ -73,7 +70,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void WhilePausedNoMoveAdvancesAndItGoesOnWhereItWas()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.RunUntil(() => f.Moves.moves[0].stage == 4);
         float x = f.ClawSystem.allManipulators[2].X;
@@ -90,7 +87,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void ADivertedMoveTakesAClawAndEndsInTheReactor()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Move.reactorErrorChance = 1f;
         f.Press(Buildings.Generator);
         Assert.IsNotType<Portal>(f.Moves.moves[0].m);

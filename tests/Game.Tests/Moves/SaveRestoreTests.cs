@@ -24,7 +24,7 @@ public sealed class SaveRestoreTests
     [InlineData(6)]
     public void AClawMoveSavedInAnyStageEndsInItsTargetAfterTheRestore(int stage)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         // Slow claws and slow pictures: every stage lasts some frames.
         f.ClawSystem.Slow(80);
         f.ShowPictures(12);
@@ -46,7 +46,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AMoveSavedWhileItsClawCarriesResumesTheCarryWithoutWaiting()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Reactor);
         Move move = f.Moves.moves[0];
         f.RunUntil(() => move.m!.state == Manipulator.State.RIGHTFULL);
@@ -67,7 +67,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AHumanCrushedJustBeforeTheSaveIsNotBroughtBack()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         foreach (Manipulator claw in f.ClawSystem.allManipulators) claw.TurnIntoOctopus(100);
         f.Press(Buildings.Generator);
         Human victim = f.Moves.moves[0].humans[0];
@@ -86,7 +86,7 @@ public sealed class SaveRestoreTests
     [InlineData(5)]
     public void APortalMoveSavedInAnyStageArrivesAndCountsItsTransferOnce(int stage)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         f.ShowPictures(20);
         f.Press(Buildings.Reactor);
@@ -99,10 +99,29 @@ public sealed class SaveRestoreTests
         Assert.Equal(0, f.ClawSystem.portal!.transfers);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // the pipe is there at once: its moves pass through stage 1 in no time
+    public void APipeMoveSavedInAnyStageArrivesAfterTheRestore(int stage)
+    {
+        using var f = new CarrierFixture();
+        f.ClawSystem.CreatePipe();
+        f.Colony.Place(f.Buildings.Generator, 1);
+        f.ShowPictures(12);
+        f.PressMinus(Buildings.Generator, automated: true);
+        f.RunUntil(() => StageIs(f, stage));
+        f.SaveAndRestore(effects: () => f.ClawSystem.CreatePipe());
+        f.RunUntil(() => f.Settled);
+        f.Frame();
+        AssertNobodyLeftInTransit(f, 6);
+        Assert.Equal(6, f.Inside(Buildings.Pool));
+        Assert.Equal(0, f.ClawSystem.pipe!.Playing);
+    }
+
     [Fact]
     public void AMoveWhosePortalIsNotRebuiltLeavesItsHumansInThePool()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         f.ShowPictures(12);
         f.Press(Buildings.Reactor);
@@ -115,12 +134,26 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
-    public void AReactorErrorChanceSurvivesTheSave()
+    public void AClawSavedBusyWithoutItsMoveIsFreeAgainAfterTheRestore()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
+        f.Press(Buildings.Generator);
+        f.RunUntil(() => StageIs(f, 4));
+        string json = System.Text.RegularExpressions.Regex.Replace(f.Save(), "\"moves\":\\[.*\\]", "\"moves\":[]");
+        f.Restore(json);
+        f.RunUntil(() => f.ClawSystem.Available == 3);
+        Assert.False(Global.exception);
+    }
+
+    [Fact]
+    public void AReactorErrorChanceSurvivesTheSaveButNotANewRun()
+    {
+        using var f = new CarrierFixture();
         Move.reactorErrorChance = 0.15f;
         f.SaveAndRestore();
         Assert.Equal(0.15f, Move.reactorErrorChance);
+        _ = new MoveManager();
+        Assert.Equal(0f, Move.reactorErrorChance);
     }
 
     [Theory]
@@ -129,9 +162,12 @@ public sealed class SaveRestoreTests
     [InlineData("\"stage\":\\d+", "\"stage\":9")]
     [InlineData("\"humansAsInts\":\\[", "\"humansAsInts\":[40,")]
     [InlineData("\"stateAsInt\":\\d+", "\"stateAsInt\":12")]
+    [InlineData("\"defaultClawType\":\\d+", "\"defaultClawType\":5")]
+    [InlineData("\"deviceLevel\":\\d+", "\"deviceLevel\":0")]
+    [InlineData("\"serializedUpgradeCost\":\"[^\"]*\"", "\"serializedUpgradeCost\":\"{}\"")]
     public void ASaveWithABadReferenceIsRejected(string good, string bad)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.Frames(5);
         string json = f.Save();
