@@ -32,6 +32,8 @@ public static class ColonySceneBuilder
         GameObject canvasObject = colony.CreateChild("Texts");
         var texts = canvasObject.AddComponent<ColonyCanvas>();
         FontStack? fonts = p?.Fonts.StackFor("en");
+        // The plinth numbers need their glyphs packed before the first frame draws them.
+        p?.RequireGlyphs(["0123456789/"]);
 
         var manager = colony.AddComponent<HumanViewManager>();
         manager.HumansRoot = colony.CreateChild("Humans");
@@ -65,6 +67,13 @@ public static class ColonySceneBuilder
         HumanContainer bay = HumanContainer.Create(graphics, b.Key, b.BayWidth, ColonyLayout.GrabHeight);
         bay.Transform.Position = new Vector2(b.BayX, ColonyLayout.BayFloorY);
         manager.AddContainer(bay);
+
+        if (b.Key == Buildings.Reproductor)
+        {
+            var censorship = root.AddComponent<Censorship>();
+            censorship.overlay = Sprite(graphics, "Censorship", "censorship", new Vector2(b.BayX, ColonyLayout.BayFloorY), ColonyLayout.FrontOrder).GameObject;
+            censorship.overlay.SetActive(false);
+        }
 
         if (p != null && p.Animations.Controllers.TryGetValue("building_" + lower + "_front", out var front))
         {
@@ -110,9 +119,9 @@ public static class ColonySceneBuilder
         counter.device = b.Key;
         counter.defaultPos = new Vector2(b.X + 4, ColonyLayout.CounterY);
         GameObject counterIcon = root.CreateChild("CountIcon");
-        counterIcon.Transform.Position = new Vector2(b.X - 10, ColonyLayout.CounterY - 3);
+        counterIcon.Transform.Position = new Vector2(b.X - 9, ColonyLayout.CounterY);
         var ci = counterIcon.AddComponent<SpriteView>();
-        ci.Renderer.Sprite = ColonySprites.Get("icon_humans_small") ?? ColonySprites.Get("human-icon-blue");
+        ci.Renderer.Sprite = ColonySprites.Get("human-icon-blue");
         ci.Renderer.SortingOrder = ColonyLayout.LabelOrder;
         counter.icon = counterIcon;
         if (fonts != null) counter.countText = texts.AddText(b.Name + "Count", fonts, counter.defaultPos, NumberSize, LabelColour);

@@ -54,7 +54,7 @@ public sealed partial class HumanView
         }
         if (state == State.Death)
         {
-            if (!loopEnd) return;
+            if (!AnimationEnded) return;
             manager?.Remove(this);
             GameObject.Destroy();
             return;
@@ -73,13 +73,14 @@ public sealed partial class HumanView
             CreatePair();
             return;
         }
-        if (state == State.Splash && loopEnd)
+        if (state == State.Splash && AnimationEnded)
         {
             state = State.Idle;
             FullfillState();
             return;
         }
-        if (state == State.PortalOut && loopEnd) SetReady();
+        if (state == State.PortalOut && AnimationEnded) SetReady();
+        if (state == State.Null && copy != null) StepPortalCopy();
     }
 
     /// <summary>Chooses what to do next in the building: work with the building's chance, else stroll. The caller applies it.</summary>

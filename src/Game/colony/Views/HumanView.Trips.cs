@@ -107,6 +107,7 @@ public sealed partial class HumanView
     /// <summary>The view vanishes at once (a run being cleared).</summary>
     public void DestroyView()
     {
+        DestroyAnimation();
         BreakPair(true);
         Unregister();
         manager?.Remove(this);
@@ -116,6 +117,7 @@ public sealed partial class HumanView
     /// <summary>Shows the markers of the quest flags held, each from a random point of its loop; None hides them all.</summary>
     public void Marker(Human.Quest quest)
     {
+        ShownQuests = quest;
         foreach (var (flag, marker) in _markers)
         {
             bool on = (quest & flag) != 0;
@@ -130,6 +132,9 @@ public sealed partial class HumanView
             if (marker.GetComponent<Engine.Graphics.SpriteView>() is { } sv) sv.Renderer.SortingOrder = MarkerOrder;
         }
     }
+
+    /// <summary>The quest flags whose markers were last put up.</summary>
+    public Human.Quest ShownQuests { get; private set; }
 
     /// <summary>Refreshes the markers after the manager moved the view into or out of the marker cap: out of it they stand frozen.</summary>
     public void ShowOrHideMarker()

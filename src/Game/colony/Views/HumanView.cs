@@ -90,6 +90,12 @@ public sealed partial class HumanView : Component
     /// <summary>Sideways distance of a fall.</summary>
     public float fallDX;
 
+    /// <summary>The token of the trip step playing now, 0 when none waits for this picture.</summary>
+    public int stageToken;
+
+    /// <summary>The portal's copy that plays the human stepping in.</summary>
+    public Engine.Scenes.GameObject? copy;
+
     /// <summary>Within its building's visible cap (set by the manager).</summary>
     public bool show = true;
 
@@ -213,10 +219,26 @@ public sealed partial class HumanView : Component
         if (tParent != null) Transform.LocalPosition = p with { X = Math.Clamp(p.X, leftEdge + 2, Math.Max(leftEdge + 2, rightEdge - 2)) };
     }
 
+    /// <summary>Tells the trip that the step it is waiting for has played.</summary>
+    public void ReportStage()
+    {
+        if (model == null || stageToken == 0) return;
+        int token = stageToken;
+        stageToken = 0;
+        HumanStages.Report(model, token);
+    }
+
+    // A step with a trip's token answers the trip; without one (a picture driven on its own) the flag is set
+    // directly, which no trip is waiting for.
     private void SetReady()
     {
-        if (model != null) model.ready = true;
+        if (model == null) return;
+        if (stageToken != 0) ReportStage();
+        else model.ready = true;
     }
+
+    // A one-shot state whose look has no clip has nothing to wait for.
+    private bool AnimationEnded => Anim.Controller == null || Anim.NormalizedTime >= 1f;
 
     private void ReadyToFly() => SetReady();
 

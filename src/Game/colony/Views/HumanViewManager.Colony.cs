@@ -52,8 +52,8 @@ public sealed partial class HumanViewManager
     }
 
     /// <summary>
-    /// Humans the colony put into a building at once, without a carrier (effects, restored runs), are moved into
-    /// that building's bay; humans that came by a trip are there already.
+    /// Humans the colony put into a building at once, without a carrier (effects, restored runs, a trip called
+    /// off), are moved into that building's bay; humans that came by a trip are there already.
     /// </summary>
     public void SyncBuilding(Buildings building)
     {
@@ -61,16 +61,14 @@ public sealed partial class HumanViewManager
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Human human || !_byHuman.TryGetValue(human, out HumanView? view)) continue;
-            if (view.device == building || !IsSettled(view)) continue;
+            if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) continue;
+            view.DestroyAnimation();
             view.Unregister();
             view.BreakPair(true);
             view.PlaceIn(building, false);
             view.Work();
         }
     }
-
-    // A view out of any building but not in a trip: it stands still and can be put where the colony says.
-    private static bool IsSettled(HumanView view) => view.device != Buildings.Any || view.state is HumanView.State.Idle or HumanView.State.Null;
 
     private void SubscribeColony(EventManager bus)
     {

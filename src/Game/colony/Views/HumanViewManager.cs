@@ -17,6 +17,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     private readonly Dictionary<Buildings, HashSet<HumanView>> _viewsByDevice = new();
     private readonly Dictionary<Buildings, HumanContainer> _humanContainers = new();
     private readonly List<HandlerEntry> _entries = new();
+    private readonly HumanStagePictures _pictures;
 
     /// <summary>The manager of the game scene.</summary>
     public static HumanViewManager? Instance { get; private set; }
@@ -46,6 +47,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     public HumanViewManager()
     {
         foreach (Buildings b in Five) _viewsByDevice[b] = new HashSet<HumanView>();
+        _pictures = new HumanStagePictures(this);
     }
 
     /// <summary>Fills the catalogue with the sets of every look that has clips in <paramref name="controllers"/>.</summary>
@@ -131,7 +133,10 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
             view.DoUpdate();
             if (!view.IsAlive) continue;
             bool wasShown = view.show, markerWasShown = view.showMarker;
-            bool hasQuest = view.model != null && view.model.quest != Human.Quest.None;
+            Human.Quest quest = view.model?.quest ?? Human.Quest.None;
+            bool hasQuest = quest != Human.Quest.None;
+            // Quests come and go with effects; the markers follow the flags the human holds now.
+            if (quest != view.ShownQuests && view.state != HumanView.State.Death) view.Marker(quest);
             int index = view.deviceAsInt;
             if (index < 5 && HumanView.IsWorkState(view.state))
             {
@@ -173,6 +178,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (HumanStages.View == _pictures) HumanStages.View = null;
     }
 
     /// <inheritdoc />
@@ -194,5 +200,6 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
         HumanView.genAnimSpeed = HumanView.reproAnimSpeed = HumanView.prodAnimSpeed = HumanView.reactorAnimSpeed = 1f;
         _entries.Add(bus.Subscribe<EHumanTypeChanged>(e => ChangeHumanType(e.addType, e.removeType)));
         SubscribeColony(bus);
+        HumanStages.View = _pictures;
     }
 }
