@@ -11,6 +11,17 @@ namespace Caretaker.Game.Tests.Views;
 [Collection("Global state")]
 public sealed class TripPicturesTests
 {
+    private static readonly Lazy<Engine.Animation.AnimationLibrary> LoadedAnimations = new(() =>
+    {
+        var sprites = new Engine.Graphics.SpriteLibrary();
+        sprites.LoadFolder(Path.Combine(Core.ContentFolder.RepositoryContent(), "sprites"));
+        var animations = new Engine.Animation.AnimationLibrary(sprites);
+        animations.LoadFolder(Path.Combine(Core.ContentFolder.RepositoryContent(), "animations"));
+        return animations;
+    });
+
+    private static Engine.Animation.AnimationLibrary Animations => LoadedAnimations.Value;
+
     private static (CarrierFixture f, HumanViewManager manager) Colony()
     {
         var f = new CarrierFixture();
@@ -23,7 +34,8 @@ public sealed class TripPicturesTests
             bay.Transform.Position = new Vector2(b.BayX, ColonyLayout.BayFloorY);
             manager.AddContainer(bay);
         }
-        HumanViewManager.Tweens = f.Tweens;
+        manager.Tweens = f.Tweens;
+        manager.LoadLooks(Animations.Controllers);
         manager.DoSubscribe();
         // As at every load: the registry puts its listeners in step, which gives every human its picture.
         f.Registry.DoRaiseWithInitialState();
@@ -47,6 +59,7 @@ public sealed class TripPicturesTests
         Human human = f.Registry.GetHumanListForDevice(Buildings.Generator)[0];
         HumanView view = manager.ViewOf(human)!;
         Assert.True(frames < 8 * 60, $"the trip took {frames} frames");
+        Assert.IsType<HumanStagePictures>(HumanStages.View);
         Assert.Equal(Buildings.Generator, view.device);
         Assert.Contains(view, manager.ViewsIn(Buildings.Generator));
         Assert.Same(manager.GetContainer(Buildings.Generator)!.GameObject, view.GameObject.Parent);

@@ -23,8 +23,8 @@ internal sealed class ViewsFixture
         Colony = new ColonyFixture();
         Global.rnd = new RND(new Random(3), new Core.ScriptedRandom(0.5f));
         Tweens = new TweenRunner();
-        HumanViewManager.Tweens = Tweens;
         Manager = _root.AddComponent(new HumanViewManager());
+        Manager.Tweens = Tweens;
         foreach (ColonyLayout.BuildingPlace b in ColonyLayout.Buildings)
         {
             HumanContainer bay = HumanContainer.Create(_root.CreateChild(b.Name), b.Key, bayWidth, ColonyLayout.GrabHeight);

@@ -31,7 +31,11 @@ public static class ColonySceneBuilder
 
         GameObject canvasObject = colony.CreateChild("Texts");
         var texts = canvasObject.AddComponent<ColonyCanvas>();
-        FontStack? fonts = p?.Fonts.StackFor("en");
+        // Without font files (a stripped content folder) the machine is built without its numbers; the
+        // interface reports the missing fonts itself.
+        FontStack? fonts = p != null && Directory.Exists(p.Fonts.Folder) && Directory.EnumerateFiles(p.Fonts.Folder, "*.ttf").Any()
+            ? p.Fonts.StackFor("en")
+            : null;
         // The plinth numbers need their glyphs packed before the first frame draws them.
         p?.RequireGlyphs(["0123456789/"]);
 
@@ -122,6 +126,7 @@ public static class ColonySceneBuilder
         counterIcon.Transform.Position = new Vector2(b.X - 9, ColonyLayout.CounterY);
         var ci = counterIcon.AddComponent<SpriteView>();
         ci.Renderer.Sprite = ColonySprites.Get("human-icon-blue");
+        ci.Renderer.Color = LabelColour;
         ci.Renderer.SortingOrder = ColonyLayout.LabelOrder;
         counter.icon = counterIcon;
         if (fonts != null) counter.countText = texts.AddText(b.Name + "Count", fonts, counter.defaultPos, NumberSize, LabelColour);

@@ -4,17 +4,6 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Colony.Views;
 
-/// <summary>The phases of a building's body animation, as its clips announce them.</summary>
-public enum DeviceState
-{
-    Idle = 0,
-    Work = 1,
-    Idle_Work = 2,
-    Work_Idle = 3,
-    Broken = 4,
-    Any = 100,
-}
-
 /// <summary>
 /// A building's picture: its body works while anybody is inside, arriving or about to leave, and idles otherwise;
 /// the body's clips report their phase back, and motivators speed the body and the humans inside up together.

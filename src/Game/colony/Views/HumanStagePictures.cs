@@ -11,7 +11,7 @@ public sealed class HumanStagePictures(HumanViewManager manager) : IHumanStageVi
     /// <inheritdoc />
     public void Play(Human human, HumanStage stage, Manipulator? carrier, int token)
     {
-        HumanView? view = manager.ViewOf(human);
+        HumanView? view = manager.GetOrCreateView(human);
         if (view == null || !view.IsAlive)
         {
             HumanStages.Report(human, token);

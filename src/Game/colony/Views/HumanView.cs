@@ -206,7 +206,7 @@ public sealed partial class HumanView : Component
     /// <summary>Switches the drawing off.</summary>
     public void Hide() => _spriteView!.Enabled = false;
 
-    private static TweenRunner? Tweens => HumanViewManager.Tweens;
+    private TweenRunner? Tweens => manager?.Tweens;
 
     // The freeze waits for the frame after the pose was picked; a view that took another state in between is
     // left alone, or a human picked for a trip would run off frozen.

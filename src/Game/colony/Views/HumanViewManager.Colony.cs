@@ -29,16 +29,7 @@ public sealed partial class HumanViewManager
         {
             if (human.secondTwin || human.dead) continue;
             _alive.Add(human);
-            if (_byHuman.ContainsKey(human)) continue;
-            HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
-            view.SetModel(human);
-            _byHuman[human] = view;
-            if (human.device != null && !human.inTransit)
-            {
-                view.PlaceIn(human.device.Key, false);
-                view.Work();
-            }
-            if (human.quest != Human.Quest.None) view.Marker(human.quest);
+            if (!_byHuman.ContainsKey(human)) CreateView(human);
         }
         _gone.Clear();
         foreach (Human human in _byHuman.Keys)
@@ -49,6 +40,31 @@ public sealed partial class HumanViewManager
             _byHuman.Remove(human);
             if (view.IsAlive) view.Die();
         }
+    }
+
+    /// <summary>
+    /// The picture of a living visible human, made now if it has none yet: a trip resumed from a save asks for
+    /// its humans' pictures before the colony has announced them. A human still in its building stands there;
+    /// one already carried is placed by the trip's next step. Null for hidden twins and the dead.
+    /// </summary>
+    public HumanView? GetOrCreateView(Human human)
+    {
+        if (_byHuman.TryGetValue(human, out HumanView? known)) return known;
+        return human.secondTwin || human.dead || human.markedToDie ? null : CreateView(human);
+    }
+
+    private HumanView CreateView(Human human)
+    {
+        HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
+        view.SetModel(human);
+        _byHuman[human] = view;
+        if (human.device != null)
+        {
+            view.PlaceIn(human.device.Key, false);
+            if (!human.inTransit) view.Work();
+        }
+        if (human.quest != Human.Quest.None) view.Marker(human.quest);
+        return view;
     }
 
     /// <summary>

@@ -22,8 +22,8 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     /// <summary>The manager of the game scene.</summary>
     public static HumanViewManager? Instance { get; private set; }
 
-    /// <summary>The tweens the views move with (the game's runner; tests bring their own).</summary>
-    public static TweenRunner? Tweens { get; set; }
+    /// <summary>The tweens the views move with: the running game's (tests bring their own).</summary>
+    public TweenRunner? Tweens { get; set; }
 
     /// <summary>Every live view that gets a per-frame step, oldest first.</summary>
     public readonly List<HumanView> views = new();
@@ -168,7 +168,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
     protected override void Awake()
     {
         Instance = this;
-        Tweens ??= Global.Tweens;
+        Tweens = Global.Tweens;
     }
 
     /// <inheritdoc />
@@ -200,6 +200,8 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
         HumanView.genAnimSpeed = HumanView.reproAnimSpeed = HumanView.prodAnimSpeed = HumanView.reactorAnimSpeed = 1f;
         _entries.Add(bus.Subscribe<EHumanTypeChanged>(e => ChangeHumanType(e.addType, e.removeType)));
         SubscribeColony(bus);
-        HumanStages.View = _pictures;
+        // Pictures without clips (a content folder without the humans' animations) have nothing to play, and a
+        // trip must not wait on them: the humans are then ready at once, as in a run without pictures.
+        HumanStages.View = catalog.Has(HumanType.Default) ? _pictures : null;
     }
 }

@@ -6,14 +6,6 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Colony.Views;
 
-/// <summary>The tower's states: idle, or draining while the next level waits.</summary>
-public enum EnumTowerState
-{
-    Any = 0,
-    Idle = 1,
-    Drain = 2,
-}
-
 /// <summary>
 /// The tower: the power gauge of the machine. The fill shows the displayed power against the maximum, a band at its
 /// top what the next period drains, marks where the power stands and will stand; red when the power cannot pay the

@@ -43,9 +43,3 @@ public static class TowerGauge
             loss <= power ? Y(over + power - loss, max) : null);
     }
 }
-
-/// <summary>
-/// An upgrade preview on the tower: the scales of the two masks inside the drain band (null: hidden) and the
-/// heights of the three marks (null: hidden).
-/// </summary>
-public readonly record struct UpgradePreview(float? BottomScale, float? TopScale, float? LevelY, float? EdgeY, float? TopY);

@@ -25,9 +25,6 @@ public sealed class UpgradeDots : Component, ISubscriber
     /// <summary>The level number.</summary>
     public UiText? txtLevel;
 
-    /// <summary>The level shown.</summary>
-    public int Level { get; private set; }
-
     /// <summary>How many filled dots a level shows, or -1 when the number alone shows it.</summary>
     public static int DotsFor(int level) => level > 9 ? -1 : Math.Clamp(level, 0, DotCount);
 
@@ -44,7 +41,6 @@ public sealed class UpgradeDots : Component, ISubscriber
     /// <summary>Shows a new level; the level only rises in a run, so dots above it are left as they are.</summary>
     public void OnLevelChanged(int level)
     {
-        Level = level;
         if (txtLevel != null) txtLevel.Text = level.ToString(CultureInfo.InvariantCulture);
         int filled = DotsFor(level);
         if (filled < 0)
