@@ -4,7 +4,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the game layer with its pause button, the run's heads-up values, the colony's machine and the heads-up display over it.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine and the heads-up display over it.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -14,8 +14,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.CreateObject("GameController").AddComponent<GameController>();
-        GameObject layer = scene.CreateObject("GameLayer");
-        layer.AddComponent<GameLayer>();
+        GameObject layer = scene.CreateObject("GameHud");
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
