@@ -79,6 +79,36 @@ public sealed class HudButtonTests : IClassFixture<HudRun>
         Assert.True(speed.toggle.Interactable);
     }
 
+    [Fact]
+    public void TheSkillShowsOnceAllowedArmsWithAAndRestsThroughItsCooldown()
+    {
+        SkillButton skill = _run.Find<SkillButton>();
+        _run.Hud.Play("0.1 key A");
+        Assert.False(skill.Armed); // hidden until an effect allows shooting
+        HudRun.Raise(new EAllowShooting());
+        Assert.True(skill.Shown);
+        _run.Hud.Play("0.1 key A");
+        Assert.True(skill.Armed);
+        HudRun.Raise(new EPause());
+        Assert.False(skill.Armed);
+        HudRun.Raise(new EResume());
+
+        float full = Caretaker.Core.Game.Instance.shotCooldown;
+        skill.Cooldown(full * 0.2f);
+        Assert.Equal(0.8f, skill.radial!.FillAmount, 3);
+        _run.Hud.Play("0.1 key A");
+        Assert.False(skill.Armed);
+        _run.Hud.Game.Step((int)MathF.Ceiling(full * 0.2f / 0.1f) + 1);
+        Assert.True(skill.interactable);
+        Assert.True(skill.toggle.Interactable);
+    }
+
+    [Theory]
+    [InlineData(10f, 2f, 0.8f)]
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(0f, 3f, 1f)] // no cooldown length in the balance: nothing to wait for, no NaN
+    public void CooldownFill(float full, float left, float fill) => Assert.Equal(fill, SkillButton.CooldownFill(full, left), 3);
+
     private static void Counts(Buildings building, int inPool, int inside, int transit, int capacity, int claws, int step)
     {
         HudRun.Raise(new EDeviceDiscretizationChanged { discretization = step }, building);

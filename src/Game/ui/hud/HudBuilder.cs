@@ -139,6 +139,15 @@ public static class HudBuilder
         speed.toggle.SetNativeSize();
         canvas.Add(speed.toggle);
         root.CreateChild("SpeedButton").AddComponent(speed);
+
+        var skill = new SkillButton { look = HudArt.Look("button_skill") };
+        skill.toggle.AnchoredPosition = new Vector2(214f, HudY);
+        skill.toggle.Sprite = skill.look[0];
+        skill.toggle.SetNativeSize();
+        canvas.Add(skill.toggle);
+        skill.radial = HudArt.Image(skill.toggle, "Cooldown", "skill_cooldown", Vector2.Zero);
+        skill.radial.Fill = ImageFill.Radial360;
+        root.CreateChild("SkillButton").AddComponent(skill);
     }
 
     private static void BuildWalkway(GameObject root, Canvas canvas)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Colony;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -100,6 +101,12 @@ public sealed class TouchInput : Component
         _touchStart = null;
         if (OverInterface(touch)) return;
         Vector2 world = World(touch);
+        // While the skill is armed a touch is a shot, and reaches no listener.
+        if (War.Instance is { _enabled: true } war)
+        {
+            war.TryShoot(world);
+            return;
+        }
         _collider = ListenerAt(world, 0);
         if (_collider is null) return;
         if (_collider.InteractableTouch) _collider.Touch();
