@@ -52,7 +52,12 @@ public static class HudBuilder
         BuildTimeButtons(root, canvas);
         BuildWalkway(root, canvas);
         BuildPopup(root);
-        root.CreateChild("TouchInput").AddComponent<TouchInput>();
+        TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
+        root.CreateChild("Cursor").AddComponent(new HudCursor
+        {
+            touch = touch,
+            shapes = [HudArt.Sprite("cursor_default"), HudArt.Sprite("cursor_pointer"), HudArt.Sprite("cursor_crosshair"), HudArt.Sprite("cursor_powerup")],
+        });
     }
 
     private static void BuildCounters(GameObject root, Canvas canvas)
@@ -210,8 +215,9 @@ public static class HudBuilder
         {
             if (kind == PointerEventKind.Click) EventManager.Instance.Raise(new EModalBackgroundClicked());
         };
-        UiImage panel = canvas.Add(new UiImage("Panel") { Color = new Rgba(0x2a, 0x31, 0x42), AnchoredPosition = new Vector2(0, 10), Size = new Vector2(180, 124) });
-        panel.Add(new UiImage("Header") { Color = new Rgba(0x1f, 0x25, 0x33), AnchoredPosition = new Vector2(0, 50), Size = new Vector2(180, 24), CatchesPointer = false });
+        UiImage panel = canvas.Add(new UiImage("Panel") { Color = new Rgba(0x4e, 0x56, 0x6d), AnchoredPosition = new Vector2(0, 10), Size = new Vector2(182, 126) });
+        panel.Add(new UiImage("Body") { Color = new Rgba(0x2a, 0x31, 0x42), Size = new Vector2(180, 124), CatchesPointer = false });
+        panel.Add(new UiImage("Header") { Color = new Rgba(0x1f, 0x25, 0x33), AnchoredPosition = new Vector2(0, 50), Size = new Vector2(180, 22), CatchesPointer = false });
         popup.panel = panel;
         popup.nameText = HudArt.Text(panel, "DeviceName", new Vector2(-30, 54), new Vector2(110, 12), TextAlignment.Left, 10f);
         popup.nameText.Block.Color = HudArt.Hex(Utils.energyColor);

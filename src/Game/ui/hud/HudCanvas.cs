@@ -10,9 +10,24 @@ public sealed class HudCanvas : Component
     /// <summary>The canvas, set by the builder.</summary>
     public Canvas canvas = new("Hud", 10);
 
-    /// <inheritdoc />
-    protected override void Awake() => EnginePresentation.Current?.Ui.Add(canvas);
+    private static int _live;
+
+    /// <summary>Whether a heads-up display is on the interface (the plain band then stands aside).</summary>
+    public static bool Present => _live > 0;
 
     /// <inheritdoc />
-    protected override void OnDestroy() => EnginePresentation.Current?.Ui.Remove(canvas);
+    protected override void Awake()
+    {
+        if (EnginePresentation.Current is not { } p) return;
+        p.Ui.Add(canvas);
+        _live++;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (EnginePresentation.Current is not { } p) return;
+        p.Ui.Remove(canvas);
+        _live--;
+    }
 }

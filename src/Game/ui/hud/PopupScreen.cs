@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Caretaker.Colony;
+using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
@@ -92,9 +93,14 @@ public sealed class PopupScreen : Component, ISubscriber
         if (upgradeButton is null) return;
         if (device.IsUpgradeAvailable()) upgradeButton.ForceEnable();
         else upgradeButton.ForceDisable();
-        UpgradeCaption = device.DeviceLevel < device.MaxDeviceLevel
-            ? texts.GetLocalizedString(key + ".Upgrade") + device.GetUpgradeCost().ToString("0.##", CultureInfo.InvariantCulture)
-            : texts.GetLocalizedString("Device.Upgrade.Max");
+        if (device.DeviceLevel < device.MaxDeviceLevel)
+        {
+            float cost = device.GetUpgradeCost();
+            UpgradeCaption = texts.GetLocalizedString(key + ".Upgrade") + cost.ToString("0.##", CultureInfo.InvariantCulture);
+            // The tower previews this share of its power while the button is pointed at.
+            Tower.upgradeCost = cost;
+        }
+        else UpgradeCaption = texts.GetLocalizedString("Device.Upgrade.Max");
         if (upgradeText is not null) upgradeText.Text = UpgradeCaption;
         if (upgradeButton.IsInteractable) upgradeButton.HighlightTower();
     }
