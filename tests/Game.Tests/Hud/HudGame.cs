@@ -1,30 +1,28 @@
 using System.Globalization;
 using System.Text;
-using Caretaker.Colony;
-using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Platform;
 using Caretaker.Game.Tests.Core;
 using Caretaker.Game.Tests.Lifecycle;
 using Caretaker.UI;
-using Newtonsoft.Json.Linq;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
 namespace Caretaker.Game.Tests.Hud;
 
 /// <summary>
-/// The booted game with its presentation attached headless, so that the heads-up display is built and the
-/// interface and the world colliders answer the pointer; input comes from scripts in world coordinates.
+/// The booted game with a presentation over the repository's sprites and fonts (the booted game's own content
+/// folder holds only the balance file), so that the heads-up display is built with its art and the interface and
+/// the world colliders answer the pointer; input comes from scripts in world coordinates.
 /// </summary>
 internal sealed class HudGame : IDisposable
 {
-    public const string Claws = """{ "Manipulator": { "Max": 6, "Initial": 3, "upgradeCost": [30, 40, 50] } }""";
-
     public readonly BootedGame Game;
     public readonly EnginePresentation Presentation;
 
     public HudGame()
     {
+        // The carriers stand on the game's own loop, not on a stage an earlier test installed.
+        Caretaker.Colony.CarrierStage.Reset();
         Game = new BootedGame();
         Presentation = EnginePresentation.Attach(Game.Loop, LooksOnly.Value);
     }
@@ -35,6 +33,8 @@ internal sealed class HudGame : IDisposable
     {
         string folder = Path.Combine(Path.GetTempPath(), "caretaker-hud-looks-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
+        // Deleting the folder removes the links only, never what they point at.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
         foreach (string part in new[] { "sprites", "fonts", "animations", "shaders" })
         {
             string link = Path.Combine(folder, part);
@@ -55,19 +55,13 @@ internal sealed class HudGame : IDisposable
         return all.First(which);
     }
 
-    /// <summary>
-    /// The run's claws, as the carrier tests build them: the shipped balance has no claw section yet, so the
-    /// carriers are set up here with a small one.
-    /// </summary>
-    public void InstallClaws()
+    /// <summary>A new first-campaign run, playing: a level dialog that holds the run paused is closed as a player would.</summary>
+    public void NewRun()
     {
-        CarrierStage.Install(Loop.Scheduler, Loop.Tweens, Loop.Clock, Presentation.Sprites, Loop.Scenes, SceneLoader.gameScene);
-        ManipulationSettings.Current = new ManipulationSettings();
-        var claws = new Manipulation(ClawSettings.Read(JObject.Parse(Claws)), false);
-        var moves = new MoveManager();
-        HumanRegistry.Instance!.Mover = moves;
-        claws.DoSubscribe();
-        claws.DoRaiseWithInitialState();
+        Game.ToMenu().NewGame();
+        Game.StepUntil(() => !Caretaker.Core.Global.Pause || Caretaker.Core.SaveGame.Dialog);
+        if (Caretaker.Core.Global.Pause) Caretaker.Core.EventManager.Instance.Raise(new Caretaker.Core.EResume());
+        Game.Step();
     }
 
     /// <summary>Plays a script whose times count from now; steps until it has run.</summary>

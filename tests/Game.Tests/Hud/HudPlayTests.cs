@@ -12,9 +12,7 @@ public sealed class HudPlayTests
     public void ThePlayerUpgradesMovesHumansAndStartsTheNextLevelEarlyWithTheMouse()
     {
         using var hud = new HudGame();
-        hud.Game.ToMenu().NewGame();
-        hud.InstallClaws();
-        hud.Game.Step(3);
+        hud.NewRun();
         HumanRegistry registry = HumanRegistry.Instance!;
         Device generator = Device.GetDevice(Buildings.Generator)!;
 

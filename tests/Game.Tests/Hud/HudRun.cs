@@ -14,9 +14,7 @@ public sealed class HudRun : IDisposable
 
     public HudRun()
     {
-        Hud.Game.ToMenu().NewGame();
-        Hud.InstallClaws();
-        Hud.Game.Step(3);
+        Hud.NewRun();
     }
 
     public T Find<T>() where T : class => Hud.Find<T>();

@@ -1,0 +1,57 @@
+using Caretaker.Colony;
+using Caretaker.Colony.Views;
+using Caretaker.Core;
+using Caretaker.UI;
+
+namespace Caretaker.Game.Tests.Hud;
+
+/// <summary>The building popup in the running game.</summary>
+[Collection("Global state")]
+public sealed class HudPopupTests
+{
+    [Fact]
+    public void AnUpgradeRefillsTheOpenPopupWithTheNewLevelAndTheNextCost()
+    {
+        using var run = new HudRun();
+        PopupScreen popup = run.Find<PopupScreen>();
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
+        Assert.True(popup.Shown);
+        Device generator = Device.GetDevice(Buildings.Generator)!;
+        Assert.EndsWith(generator.GetUpgradeCost().ToString(System.Globalization.CultureInfo.InvariantCulture), popup.UpgradeCaption);
+        Assert.Equal(generator.GetUpgradeCost(), Tower.upgradeCost);
+        Assert.True(popup.upgradeButton!.IsInteractable);
+        Assert.True(popup.upgradeButton.Previewing);
+
+        popup.upgradeButton.button.SendPointer(Caretaker.Engine.UI.PointerEventKind.Click);
+        Assert.Equal(2, generator.DeviceLevel);
+        Assert.Contains("2", popup.levelText!.Text);
+        Assert.EndsWith(generator.GetUpgradeCost().ToString(System.Globalization.CultureInfo.InvariantCulture), popup.UpgradeCaption);
+        Assert.False(popup.upgradeButton.IsInteractable); // the power is spent
+        Assert.False(popup.upgradeButton.Previewing); // a disabled button ends the preview at once
+
+        HudRun.Raise(new EModalBackgroundClicked());
+        Assert.False(popup.Shown);
+    }
+
+    [Fact]
+    public void TheTopLevelSaysSoAndTheButtonRests()
+    {
+        using var run = new HudRun();
+        PopupScreen popup = run.Find<PopupScreen>();
+        Device producer = Device.GetDevice(Buildings.Producer)!;
+        producer.DeviceLevel = producer.MaxDeviceLevel;
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Producer });
+        Assert.Equal(JSONLoader.Instance.GetLocalizedString("Device.Upgrade.Max"), popup.UpgradeCaption);
+        Assert.False(popup.upgradeButton!.IsInteractable);
+    }
+
+    [Fact]
+    public void TheClawsPopupIsTheClawSystems()
+    {
+        using var run = new HudRun();
+        PopupScreen popup = run.Find<PopupScreen>();
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Manipulator });
+        Assert.Same(Manipulation.Instance, popup.Device);
+        Assert.Equal(JSONLoader.Instance.GetLocalizedString("Device.Manipulator.Name"), popup.nameText!.Text);
+    }
+}
