@@ -59,6 +59,12 @@ internal sealed class HudGame : IDisposable
     public void NewRun()
     {
         Game.ToMenu().NewGame();
+        Resume();
+    }
+
+    /// <summary>Closes a level dialog that holds the run paused, as a player would, and steps a frame.</summary>
+    public void Resume()
+    {
         Game.StepUntil(() => !Caretaker.Core.Global.Pause || Caretaker.Core.SaveGame.Dialog);
         if (Caretaker.Core.Global.Pause) Caretaker.Core.EventManager.Instance.Raise(new Caretaker.Core.EResume());
         Game.Step();

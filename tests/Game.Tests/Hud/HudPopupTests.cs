@@ -34,6 +34,31 @@ public sealed class HudPopupTests
     }
 
     [Fact]
+    public void ARestartStartsTheDisplayFromItsPlainLook()
+    {
+        using var run = new HudRun();
+        TimerWidget clock = run.Find<TimerWidget>();
+        HumansWidget humans = run.Find<HumansWidget>();
+        HudRun.Raise(new EHumanCountChanged { humans = 8, max = 8 });
+        HudRun.Raise(new EDeviceAddResource { amount = 0 }, Buildings.Reproductor);
+        HudRun.Raise(new ELevelPending());
+        HudRun.Raise(new ELevelStarted { manual = true });
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
+        Assert.True(humans.SurplusBlinking && clock.ShowRunning && run.Find<PopupScreen>().Shown);
+
+        // The load kills the blink and the early-start show where they stand; nothing of them may stay.
+        Caretaker.Core.Game before = Caretaker.Core.Game.Instance;
+        EventManager.Instance.Raise(new ERestartGame());
+        run.Hud.Game.StepUntil(() => !ReferenceEquals(Caretaker.Core.Game.Instance, before) && GameController.Instance is { HasActiveGame: true });
+        run.Hud.Resume();
+        Assert.False(humans.SurplusBlinking);
+        Assert.False(clock.DialogPending);
+        Assert.False(clock.ShowRunning);
+        Assert.False(run.Find<PopupScreen>().Shown);
+        Assert.Equal(5, TimerDisplay.BoardSize(clock.Board));
+    }
+
+    [Fact]
     public void TheTopLevelSaysSoAndTheButtonRests()
     {
         using var run = new HudRun();
