@@ -29,6 +29,29 @@ public sealed class HudInputTests
     }
 
     [Fact]
+    public void ThePauseButtonHoldsTheGameAndShowsItsIndicatorOnlyForThePlayersPause()
+    {
+        using var run = new HudRun();
+        HudPauseButton pause = run.Find<HudPauseButton>();
+        run.Hud.Play("0.1 click world 170 -152");
+        Assert.True(GameLayer.Instance!.ManuallyPaused);
+        Assert.True(pause.ShowsPlay);
+        Assert.True(pause.pauseIndicator!.Active);
+        Assert.True(pause.IsInteractable);
+        run.Hud.Play("0.1 key P");
+        Assert.False(GameLayer.Instance.ManuallyPaused);
+        Assert.False(pause.ShowsPlay);
+        Assert.False(pause.pauseIndicator.Active);
+
+        // A pause by the game (a popup) rests the button and shows no indicator.
+        HudRun.Raise(new EPause { manual = false });
+        Assert.False(pause.IsInteractable);
+        Assert.False(pause.pauseIndicator.Active);
+        HudRun.Raise(new EResume());
+        Assert.True(pause.IsInteractable);
+    }
+
+    [Fact]
     public void HoldingPlusRepeatsWhileAClawIsFreeAndTheReleaseAddsNothing()
     {
         using var run = new HudRun();

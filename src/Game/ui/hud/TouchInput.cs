@@ -29,8 +29,8 @@ public sealed class TouchInput : Component
     private Swipe _swipe;
     private CoroutineHandle? _repeat;
 
-    /// <summary>The swipe recognised for the current touch.</summary>
-    public enum Swipe
+    /// <summary>The swipe recognised for a touch.</summary>
+    private enum Swipe
     {
         /// <summary>None yet.</summary>
         None,
@@ -44,9 +44,6 @@ public sealed class TouchInput : Component
 
     /// <summary>The listener the current touch began on, or null.</summary>
     public ColliderMouseListener? Current => _collider;
-
-    /// <summary>The swipe of the current touch.</summary>
-    public Swipe Recognised => _swipe;
 
     /// <inheritdoc />
     public override int UpdateOrder => 1000;
