@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Caretaker.Core;
+using Caretaker.Dialogs;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Platform;
 using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Dialogs;
 using Caretaker.Game.Tests.Lifecycle;
 using Caretaker.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
@@ -24,6 +27,8 @@ internal sealed class HudGame : IDisposable
         // The carriers stand on the game's own loop, not on a stage an earlier test installed.
         Caretaker.Colony.CarrierStage.Reset();
         Game = new BootedGame();
+        // Every level opens a dialog: a small file of plain ones, whose choices start no effect.
+        Game.Folder.Write("dialogs.json", DialogsFile.Of(DialogsFile.Record("Calm"), DialogsFile.Record("Placeholder", "\"fixed\": true")));
         Presentation = EnginePresentation.Attach(Game.Loop, LooksOnly.Value);
     }
 
@@ -62,12 +67,12 @@ internal sealed class HudGame : IDisposable
         Resume();
     }
 
-    /// <summary>Closes a level dialog that holds the run paused, as a player would, and steps a frame.</summary>
+    /// <summary>Answers the level's dialog with its first choice, as a player would, until the run plays.</summary>
     public void Resume()
     {
-        Game.StepUntil(() => !Caretaker.Core.Global.Pause || Caretaker.Core.SaveGame.Dialog);
-        if (Caretaker.Core.Global.Pause) Caretaker.Core.EventManager.Instance.Raise(new Caretaker.Core.EResume());
-        Game.Step();
+        Game.StepUntil(() => Dialog.CurrentInstance is not null || !Global.Pause, 200);
+        for (int i = 0; i < 5 && Dialog.CurrentInstance is not null; i++) Play("0.05 key D1");
+        Game.StepUntil(() => !Global.Pause, 200);
     }
 
     /// <summary>Plays a script whose times count from now; steps until it has run.</summary>
