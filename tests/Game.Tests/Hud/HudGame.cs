@@ -27,6 +27,8 @@ internal sealed class HudGame : IDisposable
         // The carriers stand on the game's own loop, not on a stage an earlier test installed.
         Caretaker.Colony.CarrierStage.Reset();
         Game = new BootedGame();
+        // The display's texts, and the effects' descriptions, in English.
+        Game.Folder.Write("en.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "en.json")));
         // Every level opens a dialog: a small file of plain ones, whose choices start no effect.
         Game.Folder.Write("dialogs.json", DialogsFile.Of(DialogsFile.Record("Calm"), DialogsFile.Record("Placeholder", "\"fixed\": true")));
         Presentation = EnginePresentation.Attach(Game.Loop, LooksOnly.Value);

@@ -59,6 +59,22 @@ public sealed class HudPopupTests
     }
 
     [Fact]
+    public void TheEffectsThatSpeakOfABuildingShowInItsPopup()
+    {
+        using var run = new HudRun();
+        PopupScreen popup = run.Find<PopupScreen>();
+        Caretaker.Effects.EffectManager.Instance!.StartEffect(Caretaker.Effects.EffectsEnum.GeneTV);
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
+        Assert.Equal(1, popup.effects!.Count);
+        Assert.Equal(1, popup.effects.Rows);
+        Assert.StartsWith("TV", popup.effects.Description(0));
+        HudRun.Raise(new EModalBackgroundClicked());
+
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Producer });
+        Assert.Equal(0, popup.effects.Count); // the block is left out
+    }
+
+    [Fact]
     public void TheTopLevelSaysSoAndTheButtonRests()
     {
         using var run = new HudRun();

@@ -230,6 +230,7 @@ public static class HudBuilder
         UiButton upgrade = panel.Add(new UiButton("UpgradeButton") { Color = new Rgba(0x54, 0xd6, 0xd0), AnchoredPosition = new Vector2(0, -46), Size = new Vector2(120, 16), DisabledColor = new Rgba(0x4e, 0x50, 0x61), HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8) });
         popup.upgradeText = HudArt.Text(upgrade, "Caption", Vector2.Zero, new Vector2(120, 16), TextAlignment.Center, 8f);
         popup.upgradeText.Block.Color = new Rgba(0x1f, 0x25, 0x33);
+        popup.effects = new PopupEffects(panel);
         popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton { button = upgrade });
         root.CreateChild("Popup").AddComponent(popup);
     }

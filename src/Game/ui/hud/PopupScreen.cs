@@ -38,6 +38,9 @@ public sealed class PopupScreen : Component, ISubscriber
     /// <summary>The upgrade button's caption.</summary>
     public UiText? upgradeText;
 
+    /// <summary>The grid of the effects that concern the building.</summary>
+    public PopupEffects? effects;
+
     /// <summary>The building shown.</summary>
     public IHasPopup? Device { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class PopupScreen : Component, ISubscriber
         _entries.Add(bus.Subscribe<EPopupButtonClicked>(OnPopupOpened));
         _entries.Add(bus.Subscribe<EDeviceLevelChanged>(_ => Refill()));
         _entries.Add(bus.Subscribe<ELanguageChanged>(_ => Refill()));
+        _entries.Add(bus.Subscribe<EEffectsChanged>(_ => Refill()));
         _entries.Add(bus.Subscribe<EUpgradeButtonClicked>(_ => Device?.Upgrade()));
         _entries.Add(bus.Subscribe<EModalBackgroundClicked>(_ => OnModalBackgroundClick()));
         _entries.Add(bus.Subscribe<EClosePopup>(_ => Hide()));
@@ -85,6 +89,7 @@ public sealed class PopupScreen : Component, ISubscriber
         List<string> lines = device.GetParams();
         for (int i = 0; i < lines.Count; i++) _params.Append(lines[i]).Append('\n');
         if (paramText is not null) paramText.Text = _params.ToString();
+        effects?.Fill(device.Name);
         SetupButton(device, texts, key);
     }
 
