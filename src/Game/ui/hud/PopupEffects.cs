@@ -45,7 +45,7 @@ public sealed class PopupEffects
             Size = new Vector2(panel.Size.X, 0f),
             Active = false,
         });
-        float left = -(RowLength - 1) * CellStep / 2f;
+        float left = -panel.Size.X / 2f + Margin + 10f;
         for (int i = 0; i < _cells.Length; i++)
         {
             int index = i;
@@ -97,7 +97,8 @@ public sealed class PopupEffects
                     _overflowReported = true;
                     break;
                 }
-                _cells[n].Sprite = effects[i].GetIcon();
+                // An effect without a picture of its own shows the shared one.
+                _cells[n].Sprite = effects[i].GetIcon() ?? HudArt.Sprite("effect_icon_default");
                 _cells[n].Color = Rgba.White;
                 _descriptions[n] = description;
                 n++;
