@@ -1,9 +1,10 @@
+using Caretaker.Dialogs.Presenter;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button and the run's heads-up display.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up display and the presenter.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -16,5 +17,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         GameObject layer = scene.CreateObject("GameHud");
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
+        PresenterBuilder.Build(scene);
     }
 }
