@@ -12,7 +12,7 @@ internal sealed class PresenterFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PresenterFixture(bool idle = false)
+    public PresenterFixture(bool idle = false, bool intro = false)
     {
         Loop = new GameLoop(new HeadlessBackend(Frame));
         var timing = new Scheduler(Loop.Clock);
@@ -22,7 +22,7 @@ internal sealed class PresenterFixture : IDisposable
         EventManager.Instance.Reset();
         EventManager.Instance.Subscribe<EOpenBubble>(e => Bubbles.Add("open " + e.key));
         EventManager.Instance.Subscribe<ECloseBubble>(_ => Bubbles.Add("close"));
-        Loop.Scenes.RegisterScene(new Builder(idle));
+        Loop.Scenes.RegisterScene(new Builder(idle, intro));
         Loop.Scenes.LoadSceneNow("Presenter");
         Loop.RunFrame();
     }
@@ -64,14 +64,16 @@ internal sealed class PresenterFixture : IDisposable
         EffectServices.Presenter = null;
     }
 
-    private sealed class Builder(bool idle) : ISceneBuilder
+    private sealed class Builder(bool idle, bool intro) : ISceneBuilder
     {
         public string Name => "Presenter";
 
         public void Build(Scene scene)
         {
             Robot robot = PresenterBuilder.Build(scene);
-            if (!idle) robot.GetComponent<IdleReactions>()!.Enabled = false;
+            IdleReactions idling = robot.GetComponent<IdleReactions>()!;
+            idling.Enabled = idle;
+            idling.playIntro = intro;
         }
     }
 }

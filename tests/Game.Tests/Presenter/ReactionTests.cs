@@ -119,4 +119,22 @@ public sealed class ReactionTests : IDisposable
         Assert.Equal(RobotHeadPositions.Left, _f.Head.Target);
         Assert.Equal(RobotFaces.SquintRight, _f.Face.Current);
     }
+
+    [Theory]
+    [InlineData(typeof(IdleReactionInspectPool), "Robot.lineHa", 2f)]
+    [InlineData(typeof(IdleReactionInspectReactor), "Robot.lineNumbers", 2f)]
+    [InlineData(typeof(IdleReactionInspectGenerator), "Robot.lineHm", 6f)]
+    [InlineData(typeof(IdleReactionInspectProducer), "Robot.lineOh", 6f)]
+    public void An_inspection_says_its_line_for_its_last_move_and_then_closes_the_bubble(Type kind, string line, float seconds)
+    {
+        IdleReactions.Create(kind).Start(0);
+
+        Assert.True(_f.Until(() => _f.Robot.bubble, 40f));
+        Assert.Equal("open " + line, _f.Bubbles[^1]);
+        double opened = _f.Loop.Clock.Time;
+        Assert.True(_f.Until(() => !_f.Robot.bubble, seconds + 0.5f));
+
+        Assert.Equal(seconds, _f.Loop.Clock.Time - opened, 1);
+        Assert.Equal("close", _f.Bubbles[^1]);
+    }
 }

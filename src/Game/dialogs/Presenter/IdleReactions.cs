@@ -6,8 +6,9 @@ using Caretaker.Engine.Tweening;
 namespace Caretaker.Dialogs.Presenter;
 
 /// <summary>
-/// Keeps the presenter busy while no effect's reaction holds it: every few seconds of game time it draws one idle
-/// performance by weight and plays it at the lowest priority, so that any reaction cuts it off.
+/// Keeps the presenter busy while no effect's reaction holds it: it switches on when the game scene starts, then
+/// every few seconds of game time it draws one idle performance by weight and plays it at the lowest priority, so
+/// that any reaction cuts it off.
 /// </summary>
 public sealed class IdleReactions : Component
 {
@@ -36,6 +37,9 @@ public sealed class IdleReactions : Component
 
     /// <summary>Longest pause between idle performances, in seconds of game time.</summary>
     public float maxWait = 8f;
+
+    /// <summary>Whether the presenter switches itself on (the intro, played once) before idling.</summary>
+    public bool playIntro = true;
 
     /// <summary>The draw list: each kind as often as its weight.</summary>
     public readonly List<Type> reactions = new();
@@ -82,6 +86,13 @@ public sealed class IdleReactions : Component
     private IEnumerator<Wait> Cycle()
     {
         yield return Wait.Frame;
+        if (playIntro && r?.Sequence(Priority) is { } intro)
+        {
+            Playing = new TrailerStartReaction { loops = 1 };
+            Playing.Start(intro);
+            yield return Wait.For(intro.WaitForKill());
+            Playing = null;
+        }
         while (true)
         {
             yield return Wait.ForSeconds(Global.rnd.RangeInclusive(minWait, maxWait));
