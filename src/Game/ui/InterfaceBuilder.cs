@@ -19,6 +19,7 @@ public static class InterfaceBuilder
 
         GameObject game = scene.CreateObject("GameLayer");
         GameLayer gameLayer = game.AddComponent<GameLayer>();
+        gameLayer.dialog = DialogScreenBuilder.Build(game);
 
         GameObject gameMenu = scene.CreateObject("GameMenuLayer");
         InGameMenuScreen inGameMenu = MenuScreensBuilder.InGameMenu(gameMenu);

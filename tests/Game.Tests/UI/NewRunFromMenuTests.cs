@@ -61,7 +61,8 @@ public sealed class NewRunFromMenuTests : IDisposable
         Assert.Equal("Campaign1", (string)run["mode"]!);
         Assert.Equal("Original", (string)run["chip"]!);
         Assert.True((int)run["level"]! >= 1);
-        Assert.False(Global.Pause);
+        // The continued run plays, unless the level's dialog holds it paused until the player answers.
+        Assert.True(!Global.Pause || Caretaker.Dialogs.Dialog.CurrentInstance is not null);
     }
 
     [Fact]

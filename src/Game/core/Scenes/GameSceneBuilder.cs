@@ -1,10 +1,11 @@
+using Caretaker.Colony.Views;
 using Caretaker.Dialogs.Presenter;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up display and the presenter.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up display, the colony's machine and the presenter.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -17,6 +18,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         GameObject layer = scene.CreateObject("GameHud");
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
+        ColonySceneBuilder.Build(scene);
         PresenterBuilder.Build(scene);
     }
 }
