@@ -103,6 +103,19 @@ public sealed class RobotPartsTests : IDisposable
         Assert.Equal(RobotFaces.Confused, _f.Face.Current);
     }
 
+    [Fact]
+    public void A_shot_angers_the_robot_for_one_play_and_it_rests_again()
+    {
+        _f.Robot.MakeFace(RobotFaces.SquintRight, -1, 1f, null);
+        float play = _f.Face.faces[RobotFaces.Angry].DefaultState.Clip.Length;
+
+        _f.Robot.OnShot();
+        Assert.Equal(RobotFaces.Angry, _f.Face.Current);
+        _f.Seconds(play + 0.05f);
+
+        Assert.Equal(RobotFaces.Blink, _f.Face.Current);
+    }
+
     [Theory]
     [InlineData(100, 58)]
     [InlineData(-5, 0)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Core;
@@ -12,7 +13,7 @@ namespace Caretaker.Dialogs.Presenter;
 /// does is one tween sequence at a time, granted by priority: idle behaviour (0) gives way to an effect's reaction
 /// (1), never the other way round. x is the world x + 320; y is the leg's height 0..58.
 /// </summary>
-public sealed class Robot : Component
+public sealed class Robot : Component, IShotWitness
 {
     /// <summary>Half the view's width: the robot's x is counted from the left edge.</summary>
     public const float XOffset = 320f;
@@ -77,7 +78,15 @@ public sealed class Robot : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => HideMessage();
+    protected override void Start()
+    {
+        HideMessage();
+        // The shooting skill is built with the colony; the robot it shows its anger on is only known here.
+        if (War.Instance is { } war) war.robot ??= this;
+    }
+
+    /// <summary>A bolt was fired: one angry play, then the resting face.</summary>
+    public void OnShot() => MakeFace(RobotFaces.Angry, 1, 1f, () => MakeFace(RobotFaces.Blink, -1, 1f, null));
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -92,6 +101,7 @@ public sealed class Robot : Component
     {
         if (Instance == this) Instance = null;
         if (EffectServices.Presenter == _reactions) EffectServices.Presenter = null;
+        if (War.Instance is { } war && war.robot == this) war.robot = null;
     }
 
     /// <summary>
