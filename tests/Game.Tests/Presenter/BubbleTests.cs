@@ -85,6 +85,21 @@ public sealed class BubbleTests : IDisposable
         Assert.True(_screen.tContent.Size.Y > _screen.origContentSize.Y);
     }
 
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(560f)]
+    public void Near_the_right_edge_the_bubble_slides_left_to_stay_on_screen_with_its_tail_on_the_anchor(float x)
+    {
+        _f.Robot.SetX(x);
+        _f.Robot.ShowMessage("Robot.lineLong");
+        _f.Frames(3);
+
+        Vector2 anchor = _f.Robot.tBubble!.Position;
+        Assert.True(_screen.tContent!.Rect.XMax <= 320f - BubbleScreen.ScreenMargin + 0.01f);
+        Assert.Equal(anchor.X + BubbleScreen.TailInset, _screen.tTail!.AnchoredPosition.X, 3);
+        Assert.True(_screen.tContent.Rect.X <= anchor.X);
+    }
+
     [Fact]
     public void A_language_change_redraws_a_shown_line_and_leaves_a_hidden_one_alone()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
 
@@ -20,11 +21,20 @@ public sealed class BubbleScreen : UIScreen
     /// <summary>Height the bubble keeps above its text when a long line wraps.</summary>
     public const float VerticalPadding = 10f;
 
+    /// <summary>The bubble keeps this far from the sides of the view.</summary>
+    public const float ScreenMargin = 2f;
+
+    /// <summary>The tail sits this far right of the anchor and the bubble keeps at least this much body left of it.</summary>
+    public const float TailInset = 6f;
+
     /// <summary>The bubble's text.</summary>
     public UiText? label;
 
     /// <summary>The bubble body that is sized and moved ("Content").</summary>
     public UiElement? tContent;
+
+    /// <summary>The tail that points from the bubble down to the robot ("Tail").</summary>
+    public UiElement? tTail;
 
     /// <summary>The last position received.</summary>
     public Vector3 position;
@@ -46,6 +56,7 @@ public sealed class BubbleScreen : UIScreen
     protected override void OnAwake()
     {
         tContent = root.Find("Content");
+        tTail = root.Find("Tail");
         label = FirstText(root);
         if (tContent != null) origContentSize = tContent.Size;
         // The interface is built before any game scene: the bubble of the running game hands itself to the manager.
@@ -81,15 +92,14 @@ public sealed class BubbleScreen : UIScreen
         string key = e.key ?? "";
         label.Text = JSONLoader.Instance is { } loader ? loader.GetLocalizedString(key) : JSONLoader.UnknownString;
         tContent.Size = new Vector2(MathF.Min(label.Block.PreferredWidth + Padding, origContentSize.X), origContentSize.Y);
+        Place();
     }
 
     /// <summary>Follows the robot's bubble anchor.</summary>
     public void OnUpdateBubble(EUpdateBubble e)
     {
         position = new Vector3(e.position.X, e.position.Y, 0f);
-        if (tContent == null) return;
-        Vector2 scale = Transform.LocalScale;
-        tContent.AnchoredPosition = new Vector2(position.X / scale.X, position.Y / scale.Y);
+        Place();
     }
 
     /// <inheritdoc />
@@ -102,6 +112,22 @@ public sealed class BubbleScreen : UIScreen
         if (label.Block.PreferredWidth <= origContentSize.X - WrapSlack) return;
         float height = MathF.Max(origContentSize.Y, label.Measured.RenderedHeight + VerticalPadding);
         tContent.Size = new Vector2(label.Measured.RenderedWidth + Padding, height);
+        Place();
+    }
+
+    // The tail stays on the anchor; the body slides left when it would leave the view, so a robot near the right
+    // edge still shows its whole line, with the tail then near the bubble's right end.
+    private void Place()
+    {
+        if (tContent == null) return;
+        Vector2 scale = Transform.LocalScale;
+        var anchor = new Vector2(position.X / scale.X, position.Y / scale.Y);
+        float right = CanvasSpace.Full.XMax - ScreenMargin, left = CanvasSpace.Full.X + ScreenMargin;
+        float x = anchor.X;
+        if (x + tContent.Size.X > right) x = MathF.Max(right - tContent.Size.X, anchor.X + 2f * TailInset - tContent.Size.X);
+        if (x < left) x = left;
+        tContent.AnchoredPosition = new Vector2(x, anchor.Y);
+        if (tTail != null) tTail.AnchoredPosition = new Vector2(anchor.X + TailInset, anchor.Y + 1f);
     }
 
     private void OnLanguageChanged()

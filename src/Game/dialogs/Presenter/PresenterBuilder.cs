@@ -84,16 +84,15 @@ public static class PresenterBuilder
         var screen = new BubbleScreen { canvas = new Canvas("Bubble", BubbleOrder) };
         var content = new SlicedImage("Content", UiKit.Sprite("bubble"), 5)
         {
-            // Bottom-left at the anchor and a little above it, so the tail reaches down to the head's corner.
+            // Bottom-left at the anchor: the tail hangs from its lower border down to the head's corner.
             Pivot = Vector2.Zero,
             CatchesPointer = false,
             Size = BubbleSize,
         };
         screen.root.Add(content);
-        var tail = content.Add(new UiImage("Tail") { Sprite = UiKit.Sprite("bubble_tail"), CatchesPointer = false });
-        tail.AnchorMin = tail.AnchorMax = Vector2.Zero;
+        // The tail is the body's sibling, drawn over its lower border, so the body can slide without it.
+        var tail = screen.root.Add(new UiImage("Tail") { Sprite = UiKit.Sprite("bubble_tail"), CatchesPointer = false });
         tail.Pivot = new Vector2(0.5f, 1f);
-        tail.AnchoredPosition = new Vector2(6, 1);
         tail.Size = new Vector2(7, 6);
         UiText label = UiKit.Text(content, "Label", 8f, UiPalette.Ground, TextAlignment.Center, Vector2.Zero, Vector2.Zero);
         label.AnchorMin = Vector2.Zero;
