@@ -188,7 +188,7 @@ public sealed class Robot : Component, IShotWitness
 
     /// <summary>
     /// Looks at a point of the robot's coordinate: sideways when it is well to one side, else up or down. The window is
-    /// lopsided (8 to the left, 28 to the right) because the head's eyes sit left of the anchor it is measured from.
+    /// lopsided, 8 to the left and 28 to the right; the inspection flights end inside it, so the robot looks down at what it inspects.
     /// </summary>
     public void LookAt(Vector3 point)
     {
