@@ -81,7 +81,8 @@ public static class PresenterBuilder
     private static void BuildBubble(Scene scene)
     {
         GameObject o = scene.CreateObject("BubbleScreen");
-        var screen = new BubbleScreen { canvas = new Canvas("Bubble", BubbleOrder) };
+        // Hidden from the start: the robot's first step closes the bubble, and an empty one must not flash before it.
+        var screen = new BubbleScreen { canvas = new Canvas("Bubble", BubbleOrder) { Enabled = false } };
         var content = new SlicedImage("Content", UiKit.Sprite("bubble"), 5)
         {
             // Bottom-left at the anchor: the tail hangs from its lower border down to the head's corner.
