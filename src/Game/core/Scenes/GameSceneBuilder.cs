@@ -1,10 +1,11 @@
 using Caretaker.Colony.Views;
+using Caretaker.Dialogs.Presenter;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine and the heads-up display over it.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine, the presenter and the heads-up display over them.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -18,6 +19,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
+        PresenterBuilder.Build(scene);
         HudBuilder.Build(scene);
     }
 }
