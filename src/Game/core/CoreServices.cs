@@ -21,6 +21,9 @@ public static class CoreServices
             Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
         _ = Profile.Instance;
         var loader = new JSONLoader();
+        // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
+        Caretaker.Effects.EffectContentCheck.Install(loader);
+        Caretaker.Effects.EffectServices.EngineClock = loop.Clock;
         loader.StartLoading();
         loader.StartLoadingLocalization(Settings.Get<Locales>("settings.locale"));
         return loader;

@@ -50,6 +50,12 @@ public sealed class JSONLoader
     /// <summary>The template formatter of localised texts: unresolved placeholders stay as written, a broken template throws.</summary>
     public SmartFormatter Formatter { get; }
 
+    /// <summary>Raised after the settings were read or merged and checked, for the checks of later layers.</summary>
+    public event Action? SettingsRead;
+
+    /// <summary>Raised after the dialog records were read, for the checks of later layers.</summary>
+    public event Action? DialogsRead;
+
     /// <summary>The name of the current language (a <see cref="Locales"/> name).</summary>
     public string locale { get; private set; } = nameof(Locales.en);
 
@@ -140,6 +146,7 @@ public sealed class JSONLoader
         baseSettings = parsed;
         settings = parsed;
         Check(fileName);
+        SettingsRead?.Invoke();
     }
 
     /// <summary>Builds the settings of a new run: the base with the given override files merged in order (a missing file merges nothing).</summary>
@@ -163,6 +170,7 @@ public sealed class JSONLoader
             AmendSettings(copy, overrides);
         }
         Check(fileNames.Length == 0 ? "data" : "data + " + string.Join(" + ", fileNames));
+        SettingsRead?.Invoke();
     }
 
     /// <summary>Merges an override object into the settings along the merge paths; other keys are ignored.</summary>
@@ -222,7 +230,11 @@ public sealed class JSONLoader
         string text = ReadContent(fileName, "[]");
         try
         {
-            if (JToken.Parse(text, ContentLoadSettings) is JArray parsed) dialogs = parsed;
+            if (JToken.Parse(text, ContentLoadSettings) is JArray parsed)
+            {
+                dialogs = parsed;
+                DialogsRead?.Invoke();
+            }
             else Log.Error($"content file \"{fileName}\" must hold an array of dialog records");
         }
         catch (JsonReaderException e)

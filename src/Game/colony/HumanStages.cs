@@ -1,0 +1,138 @@
+using Caretaker.Core;
+
+namespace Caretaker.Colony;
+
+/// <summary>
+/// What a move does to each of its humans, one step at a time: the flags the registry counts from, and
+/// the step the human's picture plays. Without pictures (headless runs, hidden second twins) a human is
+/// ready at once.
+/// </summary>
+public static class HumanStages
+{
+    private static readonly Dictionary<Human, int> Tokens = new(ReferenceEqualityComparer.Instance);
+    private static int _lastToken;
+
+    /// <summary>The pictures of the humans; null while nothing shows them.</summary>
+    public static IHumanStageView? View { get; set; }
+
+    /// <summary>Forgets the steps of the previous run's humans.</summary>
+    public static void Reset() => Tokens.Clear();
+
+    /// <summary>The picture of the human finished the step it was given with this token.</summary>
+    public static void Report(Human human, int token)
+    {
+        if (!Tokens.TryGetValue(human, out int expected) || expected != token) return;
+        Tokens.Remove(human);
+        human.ready = true;
+    }
+
+    /// <summary>The human walks to the middle of its building, bound for <paramref name="target"/>.</summary>
+    public static void MoveToCenter(Human human, Device? target)
+    {
+        human.destination = target;
+        human.toRemove = true;
+        human.inTransit = true;
+        Begin(human, HumanStage.MoveToCenter, null);
+    }
+
+    /// <summary>The human rises toward the carrier.</summary>
+    public static void FlyOut(Human human) => Begin(human, HumanStage.FlyOut, null);
+
+    /// <summary>The carrier takes the human: it has left its building.</summary>
+    public static void Grab(Human human, Manipulator carrier)
+    {
+        human.toRemove = false;
+        human.device = null;
+        Begin(human, HumanStage.Grab, carrier);
+    }
+
+    /// <summary>The human steps into the portal: it has left its building.</summary>
+    public static void PortalIn(Human human, Manipulator portal)
+    {
+        human.toRemove = false;
+        human.device = null;
+        Begin(human, HumanStage.PortalIn, portal);
+    }
+
+    /// <summary>The human hangs in the carrying claw.</summary>
+    public static void Move(Human human) => Begin(human, HumanStage.Move, null);
+
+    /// <summary>The human is put down above the target and belongs to it, arriving.</summary>
+    public static void Drop(Human human)
+    {
+        Arrive(human);
+        Begin(human, HumanStage.Drop, null);
+    }
+
+    /// <summary>The human comes out of the portal's exit and belongs to the target, arriving.</summary>
+    public static void PortalOut(Human human)
+    {
+        Arrive(human);
+        Begin(human, HumanStage.PortalOut, null);
+    }
+
+    /// <summary>The human flies into its new building.</summary>
+    public static void Release(Human human) => Begin(human, HumanStage.Release, null);
+
+    /// <summary>The trip is over: the human works in its building.</summary>
+    public static void Work(Human human)
+    {
+        human.toAdd = false;
+        human.inTransit = false;
+        Begin(human, HumanStage.Work, null);
+    }
+
+    /// <summary>The claw crushed the human.</summary>
+    public static void Die(Human human) => human.markedToDie = true;
+
+    /// <summary>Shows the human's picture again.</summary>
+    public static void Show(Human human) => View?.Show(human, true);
+
+    /// <summary>Hides the human's picture.</summary>
+    public static void Hide(Human human) => View?.Show(human, false);
+
+    /// <summary>Leaves the human's picture where it is as the claw moves away.</summary>
+    public static void Reparent(Human human) => View?.Reparent(human);
+
+    /// <summary>
+    /// The claw lost the human on the way: it belongs to no building and falls to its death. Without a
+    /// picture to play the fall it dies at once.
+    /// </summary>
+    public static void Fall(Human human, float direction)
+    {
+        human.device = null;
+        human.destination = null;
+        human.inTransit = false;
+        human.toAdd = false;
+        human.toRemove = false;
+        human.falling = true;
+        if (View == null || human.secondTwin) human.markedToDie = true;
+        else View.Fall(human, direction);
+    }
+
+    /// <summary>A step already passed before a restore: nothing to do.</summary>
+    public static void CompleteAction(Human human)
+    {
+    }
+
+    private static void Arrive(Human human)
+    {
+        human.toAdd = true;
+        human.device = human.destination;
+        human.destination = null;
+    }
+
+    private static void Begin(Human human, HumanStage stage, Manipulator? carrier)
+    {
+        human.ready = false;
+        if (View == null || human.secondTwin)
+        {
+            Tokens.Remove(human);
+            human.ready = true;
+            return;
+        }
+        int token = ++_lastToken;
+        Tokens[human] = token;
+        View.Play(human, stage, carrier, token);
+    }
+}

@@ -1,0 +1,104 @@
+namespace Caretaker.Effects;
+
+/// <summary>
+/// The class-name registry: an explicit table of our own effect classes. Data and saves name effects by plain class
+/// name, and only the names in this table can be created or restored; nothing is looked up by reflection.
+/// A new effect is one line here.
+/// </summary>
+public static class EffectRegistry
+{
+    // The dialog outcomes and the quests share one amount group.
+    private const string Amount = "percent number limit current";
+
+    private static readonly Dictionary<string, EffectClass> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, EffectClass> ByType = new();
+    private static readonly Dictionary<EffectsEnum, EffectClass> ByKind = new();
+
+    static EffectRegistry()
+    {
+        // Dialog outcomes: one-shot, created by name only.
+        Outcome<Placeholder>(_ => new Placeholder(), "");
+        Outcome<First>(_ => new First(), "");
+        Outcome<Win>(_ => new Win(), "");
+        Outcome<Loss>(_ => new Loss(), "");
+        Outcome<Again>(_ => new Again(), "");
+        Outcome<MinusPower>(p => new MinusPower(p), Amount);
+        Outcome<PlusPower>(p => new PlusPower(p), Amount);
+        Outcome<MinusFood>(p => new MinusFood(p), Amount);
+        Outcome<PlusFood>(p => new PlusFood(p), Amount);
+        Outcome<MinusHumans>(p => new MinusHumans(p), Amount);
+        Outcome<MinusHumansToReactor>(p => new MinusHumansToReactor(p), Amount + " nokill");
+        Outcome<MinusHumansInDevice>(p => new MinusHumansInDevice(p), "device:building");
+        Outcome<PlusHumans>(p => new PlusHumans(p), Amount);
+        Outcome<MinusManipulator>(p => new MinusManipulator(p), "percent number limit");
+        Outcome<SetDialog>(p => new SetDialog(p), "title:text distance");
+        Outcome<Scenario>(p => new Scenario(p), "number");
+
+        // Production modifiers.
+        Lasting<FoodHole>(EffectsEnum.FoodHole, p => new FoodHole(p), "percent:shrink");
+        Lasting<FoodPlatformCurrent>(EffectsEnum.FoodPlatformCurrent, p => new FoodPlatformCurrent(p), "percent:shrink");
+        Lasting<FoodSzechuanSauce>(EffectsEnum.FoodSzechuanSauce, p => new FoodSzechuanSauce(p), "percent");
+        Lasting<FoodPlastered>(EffectsEnum.FoodPlastered, p => new FoodPlastered(p), "percent");
+        Lasting<GeneWheelInTheWheel>(EffectsEnum.GeneWheelInTheWheel, p => new GeneWheelInTheWheel(p), "percent:shrink");
+        Lasting<GeneTV>(EffectsEnum.GeneTV, p => new GeneTV(p), "percent");
+        Lasting<GeneStick>(EffectsEnum.GeneStick, p => new GeneStick(p), "percent:shrink");
+        Lasting<GeneMiseryCatcher>(EffectsEnum.GeneMiseryCatcher, p => new GeneMiseryCatcher(p), "percent");
+        Lasting<GenePlastered>(EffectsEnum.GenePlastered, p => new GenePlastered(p), "percent");
+        Lasting<PoolHopeDespair>(EffectsEnum.PoolHopeDespair, p => new PoolHopeDespair(p), "percent");
+        Lasting<PoolGiantBong>(EffectsEnum.PoolGiantBong, p => new PoolGiantBong(p), "percent");
+        Lasting<ReactorPlastered>(EffectsEnum.ReactorPlastered, p => new ReactorPlastered(p), "percent");
+        Lasting<ReproTwins>(EffectsEnum.ReproTwins, p => new ReproTwins(p), "percent");
+        Lasting<ReproPlastered>(EffectsEnum.ReproPlastered, p => new ReproPlastered(p), "percent");
+        Lasting<ReproCirk>(EffectsEnum.ReproCirk, p => new ReproCirk(p), "percent");
+
+        // Pace and rules.
+        Lasting<GlobalSharpei>(EffectsEnum.GlobalSharpei, _ => new GlobalSharpei(), "");
+        Lasting<GlobalNoUpgrades>(EffectsEnum.GlobalNoUpgrades, _ => new GlobalNoUpgrades(), "");
+        Lasting<GlobalGameFaster>(EffectsEnum.GlobalGameFaster, p => new GlobalGameFaster(p), "eternal:bool");
+        Lasting<GlobalGameSlower>(EffectsEnum.GlobalGameSlower, _ => new GlobalGameSlower(), "");
+        Lasting<GlobalMoreTicks>(EffectsEnum.GlobalMoreTicks, _ => new GlobalMoreTicks(), "");
+        Lasting<GlobalLessTicks>(EffectsEnum.GlobalLessTicks, _ => new GlobalLessTicks(), "");
+        Lasting<GlobalFeedMore>(EffectsEnum.GlobalFeedMore, p => new GlobalFeedMore(p), "healthPercent feedPercent");
+        Lasting<GlobalFeedLess>(EffectsEnum.GlobalFeedLess, p => new GlobalFeedLess(p), "healthPercent:shrink feedPercent:shrink");
+        Lasting<GlobalGlitches>(EffectsEnum.GlobalGlitches, _ => new GlobalGlitches(), "");
+        Lasting<GlobalSuperconductors>(EffectsEnum.GlobalSuperconductors, p => new GlobalSuperconductors(p), "percent:shrink");
+        Lasting<GlobalTableFlip>(EffectsEnum.GlobalTableFlip, _ => new GlobalTableFlip(), "");
+    }
+
+    /// <summary>Every registered class, in table order.</summary>
+    public static IEnumerable<EffectClass> All => ByName.Values;
+
+    /// <summary>The entry of a plain class name (exact and case-sensitive), or null.</summary>
+    public static EffectClass? Find(string? name) => name != null && ByName.TryGetValue(name, out EffectClass? entry) ? entry : null;
+
+    /// <summary>The entry of a class, or null.</summary>
+    public static EffectClass? Find(Type type) => ByType.GetValueOrDefault(type);
+
+    /// <summary>The entry of a kind, or null (also for <see cref="EffectsEnum.Any"/>).</summary>
+    public static EffectClass? Find(EffectsEnum kind) => ByKind.GetValueOrDefault(kind);
+
+    /// <summary>The class of a plain name, or null.</summary>
+    public static Type? TypeOf(string name) => Find(name)?.Type;
+
+    /// <summary>The kind of an effect's class; <see cref="EffectsEnum.Any"/> for one-shot outcomes and unknown classes.</summary>
+    public static EffectsEnum KindOf(Effect effect) => ByType.TryGetValue(effect.GetType(), out EffectClass? entry) ? entry.Kind : EffectsEnum.Any;
+
+    private static void Outcome<T>(Func<EffectParameters, T> create, string parameters) where T : Effect =>
+        Add(new EffectClass(typeof(T), EffectsEnum.Any, create, parameters));
+
+    // Lasting effects need a parameterless constructor: the restore builds them that way and fills the saved fields.
+    private static void Lasting<T>(EffectsEnum kind, Func<EffectParameters, T> create, string parameters) where T : Effect, new()
+    {
+        if (kind.ToString() != typeof(T).Name)
+            throw new InvalidOperationException($"kind {kind} registered for class {typeof(T).Name}");
+        var entry = new EffectClass(typeof(T), kind, create, parameters);
+        Add(entry);
+        ByKind.Add(kind, entry);
+    }
+
+    private static void Add(EffectClass entry)
+    {
+        ByName.Add(entry.Name, entry);
+        ByType.Add(entry.Type, entry);
+    }
+}

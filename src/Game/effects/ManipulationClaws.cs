@@ -1,0 +1,26 @@
+using Caretaker.Colony;
+
+namespace Caretaker.Effects;
+
+/// <summary>The run's claw system as the effects use it: whatever <see cref="Manipulation.Instance"/> is now.</summary>
+public sealed class ManipulationClaws : IClawSystem
+{
+    /// <summary>The shared adapter.</summary>
+    public static readonly ManipulationClaws Instance = new();
+
+    /// <inheritdoc />
+    public int Count => Manipulation.Instance?.Count ?? 0;
+
+    /// <inheritdoc />
+    public bool UpgradesAvailable
+    {
+        get => Manipulation.Instance?.UpgradesAvailable ?? false;
+        set
+        {
+            if (Manipulation.Instance is { } claws) claws.UpgradesAvailable = value;
+        }
+    }
+
+    /// <inheritdoc />
+    public void RemoveRandomManipulator() => Manipulation.Instance?.RemoveRandomManipulator();
+}

@@ -1,0 +1,4 @@
+namespace Caretaker.Effects;
+
+/// <summary>A dialog outcome that does nothing (a choice that only moves the story on).</summary>
+public sealed class Placeholder : Effect;

@@ -1,0 +1,167 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+using Caretaker.Engine.Tweening;
+using Caretaker.Game.Tests.Colony;
+using Caretaker.Presentation;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Game.Tests.Moves;
+
+/// <summary>Every sound asked for, with the frame it was asked in.</summary>
+public sealed class SoundLog : ISoundOutput
+{
+    public readonly List<string> Played = new();
+
+    public bool HasSound(string soundName) => true;
+
+    public void PlayOneShot(string sourceName, string soundName, int variant) => Played.Add(soundName);
+
+    public void Play(string sourceName, string soundName, int variant) => Played.Add(soundName);
+
+    public void Stop(string sourceName)
+    {
+    }
+
+    public int VariantCount(string soundName) => 1;
+}
+
+/// <summary>The colony with its claws and moves on a stepped clock, frames run in the engine's order.</summary>
+public sealed class CarrierFixture
+{
+    public const string Claws = """{ "Manipulator": { "Max": 6, "Initial": 3, "upgradeCost": [30, 40, 50] } }""";
+
+    private static SpriteLibrary? _sprites;
+
+    public readonly ColonyFixture Colony;
+    public readonly FrameClock Clock = new();
+    public readonly Scheduler Routines;
+    public readonly TweenRunner Tweens = new();
+    public readonly SoundLog Sounds = new();
+    public Manipulation ClawSystem;
+
+    public MoveManager Moves;
+    private readonly List<AnimatorView> _animators = new();
+
+    public CarrierFixture(string? claws = null, Action<JObject>? colony = null)
+    {
+        Colony = new ColonyFixture(change: colony);
+        Routines = new Scheduler(Clock);
+        Global.Initialize(Routines, new Scheduler(Clock));
+        Global.rnd = new RND(new Random(7), new Caretaker.Game.Tests.Core.ScriptedRandom(0.5f));
+        Move.reactorErrorChance = 0f;
+        Caretaker.Presentation.Sounds.Instance = new Sounds(Sounds) { FrameNumber = () => Clock.FrameCount };
+        CarrierStage.Install(Routines, Tweens, Clock, LoadSprites());
+        ManipulationSettings.Current = new ManipulationSettings();
+        Clock.Advance(1f / 60f);
+        ClawSystem = new Manipulation(ClawSettings.Read(JObject.Parse(claws ?? Claws)), false);
+        Moves = new MoveManager();
+        Registry = Colony.Registry;
+        Registry.Mover = Moves;
+        ClawSystem.DoSubscribe();
+        ClawSystem.DoRaiseWithInitialState();
+        Colony.Recount();
+    }
+
+    public HumanRegistry Registry { get; private set; }
+
+    public Caretaker.Colony.Colony Buildings => Colony.Colony;
+
+    /// <summary>One frame: the colony's step, the routines, the tweens, the animators, the late commit, the end of the frame.</summary>
+    public void Frame(float dt = 1f / 60f)
+    {
+        Clock.Advance(dt);
+        Registry.DoUpdate(Clock.DeltaTime);
+        Routines.Tick(Segment.Update);
+        Routines.Tick(Segment.RealTime);
+        Tweens.Tick(Clock);
+        CollectAnimators();
+        for (int i = 0; i < _animators.Count; i++) _animators[i].Animator.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Registry.DoLateUpdate();
+        Routines.Tick(Segment.EndOfFrame);
+    }
+
+    public void Frames(int n, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++) Frame(dt);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after the given game seconds.</summary>
+    public int RunUntil(Func<bool> done, float maxSeconds = 30f)
+    {
+        int frames = 0;
+        while (!done())
+        {
+            Assert.True(frames < maxSeconds * 60f, "the moves never got there");
+            Frame();
+            frames++;
+        }
+        return frames;
+    }
+
+    public void Press(Buildings building) => EventManager.Instance.Raise(new EPlusButtonPressed { device = building });
+
+    public void PressMinus(Buildings building, bool automated = false) =>
+        EventManager.Instance.Raise(new EMinusButtonPressed { device = building, automated = automated });
+
+    public int Inside(Buildings building) => Registry.GetHumanCountInDevice(building);
+
+    public bool Settled => Moves.moves.Count == 0;
+
+    /// <summary>Writes the colony, the claws and the moves as the saved run does, ends the run's carriers and reads them back.</summary>
+    public string SaveAndRestore()
+    {
+        var record = new JObject
+        {
+            ["humanRegistry"] = JToken.FromObject(Registry),
+            ["manip"] = JToken.FromObject(ClawSystem),
+            ["moveManager"] = JToken.FromObject(Moves),
+        };
+        string json = record.ToString(Formatting.None);
+        Moves.StopAll();
+        ClawSystem.DestroyObjects();
+        Routines.KillAll();
+        Tweens.KillAll();
+        EventManager.Instance.Reset();
+        JObject read = JObject.Parse(json);
+        Registry = read["humanRegistry"]!.ToObject<HumanRegistry>()!;
+        ClawSystem = read["manip"]!.ToObject<Manipulation>()!;
+        Moves = read["moveManager"]!.ToObject<MoveManager>()!;
+        Registry.Mover = Moves;
+        Registry.DoSubscribe();
+        ClawSystem.DoSubscribe();
+        ClawSystem.DoRaiseWithInitialState();
+        Moves.StartFromSave();
+        ClawSystem.StartFromSave();
+        return json;
+    }
+
+    private void CollectAnimators()
+    {
+        _animators.Clear();
+        for (int i = 0; i < ClawSystem.allManipulators.Count; i++) Collect(ClawSystem.allManipulators[i].GameObject);
+        if (ClawSystem.portal != null) Collect(ClawSystem.portal.GameObject);
+        if (ClawSystem.pipe != null) Collect(ClawSystem.pipe.GameObject);
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.IsAlive || !go.ActiveSelf) return;
+        if (go.GetComponent<AnimatorView>() is { } view) _animators.Add(view);
+        for (int i = 0; i < go.Children.Count; i++) Collect(go.Children[i]);
+    }
+
+    private static SpriteLibrary LoadSprites()
+    {
+        if (_sprites != null) return _sprites;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Caretaker.sln"))) dir = dir.Parent;
+        var library = new SpriteLibrary();
+        library.LoadFolder(Path.Combine(dir!.FullName, "content", "sprites"));
+        return _sprites = library;
+    }
+}
