@@ -54,6 +54,7 @@ public sealed class CarrierFixture
         Global.Initialize(Routines, new Scheduler(Clock));
         Global.rnd = new RND(new Random(7), new Caretaker.Game.Tests.Core.ScriptedRandom(0.5f));
         Move.reactorErrorChance = 0f;
+        HumanStages.View = null;
         Caretaker.Presentation.Sounds.Instance = new Sounds(Sounds) { FrameNumber = () => Clock.FrameCount };
         CarrierStage.Install(Routines, Tweens, Clock, LoadSprites());
         ManipulationSettings.Current = new ManipulationSettings();
@@ -69,11 +70,22 @@ public sealed class CarrierFixture
 
     public HumanRegistry Registry { get; private set; }
 
+    /// <summary>The humans' pictures, when a test shows them.</summary>
+    public SlowPictures? Pictures { get; private set; }
+
+    /// <summary>Shows the humans with pictures that take the given frames per step.</summary>
+    public void ShowPictures(int delay)
+    {
+        Pictures = new SlowPictures(delay);
+        HumanStages.View = Pictures;
+    }
+
     public Caretaker.Colony.Colony Buildings => Colony.Colony;
 
     /// <summary>One frame: the colony's step, the routines, the tweens, the animators, the late commit, the end of the frame.</summary>
     public void Frame(float dt = 1f / 60f)
     {
+        Pictures?.Tick();
         Clock.Advance(dt);
         Registry.DoUpdate(Clock.DeltaTime);
         Routines.Tick(Segment.Update);
@@ -113,7 +125,15 @@ public sealed class CarrierFixture
     public bool Settled => Moves.moves.Count == 0;
 
     /// <summary>Writes the colony, the claws and the moves as the saved run does, ends the run's carriers and reads them back.</summary>
-    public string SaveAndRestore()
+    public string SaveAndRestore(Action? effects = null)
+    {
+        string json = Save();
+        Restore(json, effects);
+        return json;
+    }
+
+    /// <summary>The colony, the claws and the moves as the saved run writes them, in its order.</summary>
+    public string Save()
     {
         var record = new JObject
         {
@@ -121,7 +141,12 @@ public sealed class CarrierFixture
             ["manip"] = JToken.FromObject(ClawSystem),
             ["moveManager"] = JToken.FromObject(Moves),
         };
-        string json = record.ToString(Formatting.None);
+        return record.ToString(Formatting.None);
+    }
+
+    /// <summary>Ends the run's carriers and reads the colony, the claws and the moves back; the effects run, then the moves and claws resume.</summary>
+    public void Restore(string json, Action? effects = null)
+    {
         Moves.StopAll();
         ClawSystem.DestroyObjects();
         Routines.KillAll();
@@ -135,9 +160,10 @@ public sealed class CarrierFixture
         Registry.DoSubscribe();
         ClawSystem.DoSubscribe();
         ClawSystem.DoRaiseWithInitialState();
+        // The effects start again before the moves: they rebuild the portal and the pipe.
+        effects?.Invoke();
         Moves.StartFromSave();
         ClawSystem.StartFromSave();
-        return json;
     }
 
     private void CollectAnimators()

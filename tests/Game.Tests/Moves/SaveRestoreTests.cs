@@ -1,0 +1,144 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+
+namespace Caretaker.Game.Tests.Moves;
+
+[Collection("Global state")]
+public sealed class SaveRestoreTests
+{
+    private static void AssertNobodyLeftInTransit(CarrierFixture f, int alive)
+    {
+        Assert.False(Global.exception);
+        Assert.Equal(alive, f.Registry.humans.Count);
+        Assert.All(f.Registry.humans, h => Assert.False(h.inTransit || h.toAdd || h.toRemove || h.markedToDie));
+        Assert.All(f.Registry.humans, h => Assert.NotNull(h.device));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void AClawMoveSavedInAnyStageEndsInItsTargetAfterTheRestore(int stage)
+    {
+        var f = new CarrierFixture();
+        // Slow claws and slow pictures: every stage lasts some frames.
+        f.ClawSystem.Slow(80);
+        f.ShowPictures(12);
+        f.Press(Buildings.Generator);
+        f.RunUntil(() => StageIs(f, stage));
+        f.SaveAndRestore();
+        Assert.Single(f.Moves.moves);
+        f.RunUntil(() => f.Settled);
+        f.Frame();
+        AssertNobodyLeftInTransit(f, 6);
+        Assert.Equal(1, f.Inside(Buildings.Generator));
+        Assert.Equal(5, f.Inside(Buildings.Pool));
+        f.RunUntil(() => f.ClawSystem.Available == 3);
+        Assert.Equal(3, f.ClawSystem.manipulators.Distinct().Count());
+    }
+
+    private static bool StageIs(CarrierFixture f, int stage) => f.Moves.moves.Count > 0 && f.Moves.moves[0].stage == stage;
+
+    [Fact]
+    public void AMoveSavedWhileItsClawCarriesResumesTheCarryWithoutWaiting()
+    {
+        var f = new CarrierFixture();
+        f.Press(Buildings.Reactor);
+        Move move = f.Moves.moves[0];
+        f.RunUntil(() => move.m!.state == Manipulator.State.RIGHTFULL);
+        f.Frames(20);
+        float x = move.m!.X;
+        float target = move.finishX;
+        string json = f.SaveAndRestore();
+        Assert.Contains("\"stage\":4", json);
+        Move restored = f.Moves.moves[0];
+        Assert.Equal(Manipulator.State.RIGHTFULL, restored.m!.state);
+        Assert.Equal(x, restored.m.X);
+        Assert.Equal(target, restored.m.destination);
+        f.RunUntil(() => f.Settled);
+        f.Frame();
+        Assert.Equal(1, f.Inside(Buildings.Reactor));
+    }
+
+    [Fact]
+    public void AHumanCrushedJustBeforeTheSaveIsNotBroughtBack()
+    {
+        var f = new CarrierFixture();
+        foreach (Manipulator claw in f.ClawSystem.allManipulators) claw.TurnIntoOctopus(100);
+        f.Press(Buildings.Generator);
+        Human victim = f.Moves.moves[0].humans[0];
+        f.RunUntil(() => victim.markedToDie);
+        f.SaveAndRestore();
+        f.Frames(3);
+        AssertNobodyLeftInTransit(f, 5);
+        Assert.Empty(f.Moves.moves);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void APortalMoveSavedInAnyStageArrivesAndCountsItsTransferOnce(int stage)
+    {
+        var f = new CarrierFixture();
+        f.ClawSystem.CreatePortal();
+        f.ShowPictures(20);
+        f.Press(Buildings.Reactor);
+        f.RunUntil(() => StageIs(f, stage));
+        f.SaveAndRestore(effects: () => f.ClawSystem.CreatePortal());
+        f.RunUntil(() => f.Settled);
+        f.Frame();
+        AssertNobodyLeftInTransit(f, 6);
+        Assert.Equal(1, f.Inside(Buildings.Reactor));
+        Assert.Equal(0, f.ClawSystem.portal!.transfers);
+    }
+
+    [Fact]
+    public void AMoveWhosePortalIsNotRebuiltLeavesItsHumansInThePool()
+    {
+        var f = new CarrierFixture();
+        f.ClawSystem.CreatePortal();
+        f.ShowPictures(12);
+        f.Press(Buildings.Reactor);
+        f.RunUntil(() => f.Moves.moves[0].stage == 3);
+        f.SaveAndRestore();
+        f.Frames(3);
+        Assert.Empty(f.Moves.moves);
+        AssertNobodyLeftInTransit(f, 6);
+        Assert.Equal(6, f.Inside(Buildings.Pool));
+    }
+
+    [Fact]
+    public void AReactorErrorChanceSurvivesTheSave()
+    {
+        var f = new CarrierFixture();
+        Move.reactorErrorChance = 0.15f;
+        f.SaveAndRestore();
+        Assert.Equal(0.15f, Move.reactorErrorChance);
+    }
+
+    [Theory]
+    [InlineData("\"manipAsInt\":\\d+", "\"manipAsInt\":57")]
+    [InlineData("\"fromAsInt\":\\d+", "\"fromAsInt\":3")]
+    [InlineData("\"stage\":\\d+", "\"stage\":9")]
+    [InlineData("\"humansAsInts\":\\[", "\"humansAsInts\":[40,")]
+    [InlineData("\"stateAsInt\":\\d+", "\"stateAsInt\":12")]
+    public void ASaveWithABadReferenceIsRejected(string good, string bad)
+    {
+        var f = new CarrierFixture();
+        f.Press(Buildings.Generator);
+        f.Frames(5);
+        string json = f.Save();
+        var pattern = new System.Text.RegularExpressions.Regex(good);
+        Assert.Matches(pattern, json);
+        f.Restore(pattern.Replace(json, bad, 1));
+        Assert.True(Global.exception);
+        Global.exception = false;
+    }
+}
