@@ -20,10 +20,15 @@ public sealed class AudioSystem : IDisposable
         Music = new MusicPlayer(this);
     }
 
+    // Rendering the catalogue takes about a second and its clips are never changed afterwards, so one rendering per
+    // folder serves every audio system of the process (a test run boots the game many times).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, SynthesizedClip>>> RenderedClips = new();
+
     /// <summary>Renders the clips of a folder and opens the device when asked; without a device it logs once and runs silent.</summary>
     public static AudioSystem Create(string clipFolder, bool useDevice)
     {
-        var clips = SynthCatalog.LoadAll(clipFolder);
+        var clips = RenderedClips.GetOrAdd(Path.GetFullPath(clipFolder),
+            folder => new Lazy<IReadOnlyDictionary<string, SynthesizedClip>>(() => SynthCatalog.LoadAll(folder))).Value;
         IAudioBackend? backend = useDevice ? RaylibAudioBackend.TryOpen() : null;
         if (useDevice && backend == null) Log.Warning("audio: no audio device; the game runs silent");
         return new AudioSystem(backend ?? new SilentAudioBackend(), clips);

@@ -115,6 +115,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Current = p;
         loop.View = p.Camera;
         loop.AddHook(FrameStage.Input, p._uiInput, UiHookOrder);
+        // A press on a button must not also reach the world object behind it.
+        loop.Pointer.IsPointerOverInterface = () => p.Ui.Hovered != null;
         loop.AddTicker(p);
         loop.AddHook(FrameStage.Draw, p);
         return p;

@@ -38,7 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!r.Visible || r.Sprite == null || r.Alpha <= 0) continue;
             var texture = _textures.Get(r.Sprite.Atlas);
             if (texture.Id == 0) continue;
-            if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend);
+            if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend, BackdropRegion(r, camera));
             else
             {
                 SetBlend(r.Blend);
@@ -150,9 +150,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _hasBackdrop = false;
     }
 
-    // Copies what is drawn so far into the backdrop texture and sets the blend shader to read it. Each such
-    // sprite costs a flush and one 640 x 360 copy, so they suit a few overlays, not crowds.
-    private void UseBackdropBlend(SpriteBlend mode)
+    // The part of the target under a sprite, in target pixels (y down); a rotated sprite takes the whole target.
+    private RectF BackdropRegion(SpriteRenderer r, WorldCamera camera)
+    {
+        var whole = new RectF(0, 0, _target.Texture.Width, _target.Texture.Height);
+        if (r.Rotation != 0) return whole;
+        var b = r.WorldBounds;
+        var tl = camera.WorldToTarget(new Vector2(b.X, b.YMax));
+        float x0 = MathF.Floor(tl.X) - 1, y0 = MathF.Floor(tl.Y) - 1;
+        return new RectF(x0, y0, MathF.Ceiling(b.Width) + 3, MathF.Ceiling(b.Height) + 3).Intersect(whole);
+    }
+
+    // Copies what is drawn so far under the sprite into the backdrop texture and sets the blend shader to read it.
+    // Each such sprite costs a flush and a copy of its own area, so they suit a few overlays, not crowds.
+    private void UseBackdropBlend(SpriteBlend mode, RectF region)
     {
         SetBlend(SpriteBlend.Normal);
         if (_shaders.Get("blend") is not { } shader)
@@ -170,8 +181,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_backdrop);
-        var whole = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTextureRec(_target.Texture, whole, Vector2.Zero, Color.White);
+        // render targets are stored bottom row first: the rows of drawing y0..y1 are texture rows H - y1 .. H - y0
+        float texH = _target.Texture.Height;
+        var src = new Rectangle(region.X, texH - region.YMax, region.Width, -region.Height);
+        var dst = new Rectangle(region.X, region.Y, region.Width, region.Height);
+        if (region.Width > 0 && region.Height > 0)
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_target);
         SetShader(shader);

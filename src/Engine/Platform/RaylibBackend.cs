@@ -57,16 +57,42 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     /// <inheritdoc/>
     public void Poll(InputState input, ApplicationState app)
     {
+        // The window's devices write only what changed since the last poll, so a scripted key, button or pointer
+        // position holds until the player's own hand moves: a scripted click must not be undone by an idle mouse.
         foreach (Key key in AllKeys)
-            if (key != Key.None) input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
-        input.SetMouseButton(EngineButton.Left, Raylib.IsMouseButtonDown(RaylibButton.Left));
-        input.SetMouseButton(EngineButton.Right, Raylib.IsMouseButtonDown(RaylibButton.Right));
-        input.SetMouseButton(EngineButton.Middle, Raylib.IsMouseButtonDown(RaylibButton.Middle));
-        input.SetMousePosition(Raylib.GetMousePosition());
+        {
+            if (key == Key.None) continue;
+            bool down = Raylib.IsKeyDown((KeyboardKey)(int)key);
+            if (_keysDown.Contains(key) == down) continue;
+            if (down) _keysDown.Add(key);
+            else _keysDown.Remove(key);
+            input.SetKey(key, down);
+        }
+        PollButton(input, EngineButton.Left, RaylibButton.Left, 0);
+        PollButton(input, EngineButton.Right, RaylibButton.Right, 1);
+        PollButton(input, EngineButton.Middle, RaylibButton.Middle, 2);
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            input.SetMousePosition(mouse);
+        }
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
         app.Focused = Raylib.IsWindowFocused();
         app.Minimised = Raylib.IsWindowMinimized();
         app.CloseRequested |= Raylib.WindowShouldClose();
+    }
+
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly bool[] _buttonsDown = new bool[3];
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+
+    private void PollButton(InputState input, EngineButton button, RaylibButton raylibButton, int slot)
+    {
+        bool down = Raylib.IsMouseButtonDown(raylibButton);
+        if (_buttonsDown[slot] == down) return;
+        _buttonsDown[slot] = down;
+        input.SetMouseButton(button, down);
     }
 
     /// <inheritdoc/>

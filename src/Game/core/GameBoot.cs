@@ -1,4 +1,5 @@
 using Caretaker.Core.Scenes;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
 using Caretaker.Shell;
 
@@ -10,6 +11,12 @@ public static class GameBoot
     /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
     public static void Boot(ShellContext context)
     {
+        if (context.Options.Demo)
+        {
+            context.HideBootScreen();
+            Presentation.Demo.DemoScene.Start(context.Loop);
+            return;
+        }
         RunReport.RunState = RunStateReport.Read;
         Install(context.Loop, context.HideBootScreen);
     }
@@ -22,7 +29,8 @@ public static class GameBoot
     {
         // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
         // and the menu reads the others.
-        CoreServices.Start(loop, audio: null);
+        var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
+        CoreServices.Start(loop, presentation.Audio);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 

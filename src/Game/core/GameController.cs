@@ -1,3 +1,4 @@
+using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -155,6 +156,7 @@ public sealed class GameController : Component, ISubscriber
 
     private void EndRun()
     {
+        EffectManager.Instance?.EndEffects(true);
         started = false;
         game = null;
         loader.RemoveSave();
@@ -184,8 +186,11 @@ public sealed class GameController : Component, ISubscriber
         LastLoadFailed = false;
         if (game is null && newGame && SaveGame.Exists)
             EventManager.Instance.Raise(new EEndGame());
-        if (game is not null && newGame && started && !game.gameEnded)
-            EventManager.Instance.Raise(new EEndGame());
+        if (game is not null && newGame && started)
+        {
+            if (!game.gameEnded) EventManager.Instance.Raise(new EEndGame());
+            EffectManager.Instance?.EndEffects(true);
+        }
         Global.Tweens?.KillAll();
         Global.DefaultScheduler.KillAll();
         EventManager.Instance.Reset();

@@ -1,6 +1,7 @@
 using Caretaker.Campaign;
 using Caretaker.Colony;
 using Caretaker.Dialogs;
+using Caretaker.Effects;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 
@@ -54,13 +55,14 @@ public sealed class Loader
         var reproductor = new Reproductor(settings);
         var producer = new Producer(settings);
         var reactor = new Reactor(settings);
+        var effects = new EffectManager();
         var levels = new LevelManager(mode);
         var dialogs = new DialogManager(mode, collection);
         var registry = new HumanRegistry(settings, false);
         InstallColony(registry, generator, producer, reactor);
         var game = new Game(mode, collection);
         objs.Clear();
-        objs.AddRange([pool, generator, reproductor, producer, reactor, levels, dialogs, registry, game]);
+        objs.AddRange([pool, generator, reproductor, producer, reactor, effects, levels, dialogs, registry, game]);
         if (Game.Instance.mode == GameMode.Campaign2) objs.Add(new Map(true));
         DoSubscribe();
         DoRaise();
@@ -78,7 +80,7 @@ public sealed class Loader
         InstallColony(record.humanRegistry!, record.generator!, record.producer!, record.reactor!);
         objs.Clear();
         objs.AddRange([record.pool!, record.generator!, record.reproductor!, record.producer!, record.reactor!,
-            record.levelManager!, record.dialogManager!, record.humanRegistry!, record.game]);
+            record.effectManager!, record.levelManager!, record.dialogManager!, record.humanRegistry!, record.game]);
         if (record.game.mode == GameMode.Campaign2 && record.map is not null) objs.Add(record.map);
         DoSubscribe();
         // The first snapshot of a restored run is taken fresh, never the record that was read.

@@ -1,6 +1,7 @@
 using Caretaker.Campaign;
 using Caretaker.Colony;
 using Caretaker.Dialogs;
+using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -29,10 +30,11 @@ public sealed class SaveGame
     [JsonProperty(Order = 6)] public Producer? producer;
     [JsonProperty(Order = 7)] public Reactor? reactor;
     [JsonProperty(Order = 8)] public HumanRegistry? humanRegistry;
-    [JsonProperty(Order = 9)] public DialogManager? dialogManager;
-    [JsonProperty(Order = 10)] public LevelManager? levelManager;
-    [JsonProperty(Order = 11)] public Game? game;
-    [JsonProperty(Order = 12)] public Map? map;
+    [JsonProperty(Order = 11)] public DialogManager? dialogManager;
+    [JsonProperty(Order = 12)] public EffectManager? effectManager;
+    [JsonProperty(Order = 13)] public LevelManager? levelManager;
+    [JsonProperty(Order = 14)] public Game? game;
+    [JsonProperty(Order = 15)] public Map? map;
 
     /// <summary>The record's text as it stood when the snapshot was taken; later changes of the run do not reach it.</summary>
     public string json = "";
@@ -65,6 +67,7 @@ public sealed class SaveGame
         reactor = Reactor.Instance;
         humanRegistry = HumanRegistry.Instance;
         dialogManager = DialogManager.Instance;
+        effectManager = EffectManager.Instance;
         levelManager = LevelManager.Instance;
         game = Game.Instance;
         map = Map.Instance;
@@ -100,7 +103,7 @@ public sealed class SaveGame
             return null;
         }
         if (Global.exception) return null;
-        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null
+        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null || record.effectManager is null
             || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
         {
             Log.Error("the save does not hold a whole run");
@@ -134,6 +137,7 @@ public sealed class SaveGame
     /// <summary>Lets the restored run resume; a run saved during its level dialog replays that level start two frames later.</summary>
     public void Start()
     {
+        effectManager?.StartFromSave();
         if (!dialog) return;
         Utils.Delay(() => Utils.Delay(ReplayLevelStart));
     }

@@ -81,7 +81,7 @@ public static class EffectRegistry
     public static Type? TypeOf(string name) => Find(name)?.Type;
 
     /// <summary>The kind of an effect's class; <see cref="EffectsEnum.Any"/> for one-shot outcomes and unknown classes.</summary>
-    public static EffectsEnum KindOf(Effect effect) => ByType.TryGetValue(effect.GetType(), out EffectClass? entry) ? entry.Kind : EffectsEnum.Any;
+    public static EffectsEnum KindOf(Effect effect) => Find(effect.GetType())?.Kind ?? EffectsEnum.Any;
 
     private static void Outcome<T>(Func<EffectParameters, T> create, string parameters) where T : Effect =>
         Add(new EffectClass(typeof(T), EffectsEnum.Any, create, parameters));
