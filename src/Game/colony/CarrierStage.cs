@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
@@ -48,6 +49,10 @@ public static class CarrierStage
         foreach (IObjectTemplate template in CarrierTemplates.All)
             if (!scenes.HasTemplate(template.Name)) scenes.RegisterTemplate(template);
     }
+
+    /// <summary>Hands the carriers the services of the running game: the default scheduler, the loop's tweens and clock, the presentation's sprites and the game scene.</summary>
+    public static void Install(GameLoop loop, Scene? scene) =>
+        Install(Global.DefaultScheduler ?? loop.Scheduler, loop.Tweens, loop.Clock, Engine.Graphics.Presentation.Current?.Sprites, loop.Scenes, scene);
 
     /// <summary>The game time now, in seconds.</summary>
     public static double Now => Clock.Time;

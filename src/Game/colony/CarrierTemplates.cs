@@ -21,7 +21,7 @@ public static class CarrierTemplates
     public static readonly IObjectTemplate Pipe = new Template("Pipe", BuildPipe);
 
     /// <summary>Every carrier template, for registration with a scene manager.</summary>
-    public static IReadOnlyList<IObjectTemplate> All { get; } = [Claw, Portal, Pipe];
+    public static IReadOnlyList<IObjectTemplate> All { get; } = [Claw, Portal, Pipe, BoltTemplate.Instance];
 
     /// <summary>Where a carried human's feet hang below the claw's pivot.</summary>
     public static readonly Vector2 ContainerOffset = new(0f, -36f);

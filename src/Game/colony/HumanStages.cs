@@ -110,11 +110,6 @@ public static class HumanStages
         else View.Fall(human, direction);
     }
 
-    /// <summary>A step already passed before a restore: nothing to do.</summary>
-    public static void CompleteAction(Human human)
-    {
-    }
-
     private static void Arrive(Human human)
     {
         human.toAdd = true;

@@ -57,6 +57,9 @@ public sealed partial class Manipulation
         try
         {
             UpgradeCost = ReadCosts(serializedUpgradeCost);
+            if (!Enum.IsDefined(defaultClawType)) throw new InvalidDataException($"claw kind {(int)defaultClawType}");
+            if (deviceLevel < 1 || maxDeviceLevel < deviceLevel || maxPossible < 0) throw new InvalidDataException($"claw level {deviceLevel}/{maxDeviceLevel} of {maxPossible}");
+            if (!float.IsFinite(SpeedMult) || SpeedMult <= 0f) throw new InvalidDataException($"claw speed factor {SpeedMult}");
             Load();
         }
         catch (Exception e) when (e is InvalidDataException or JsonException)
@@ -102,7 +105,14 @@ public sealed partial class Manipulation
     /// <summary>After the moves restarted: every claw's animation goes on from its saved phase, and an open portal opens again.</summary>
     public void StartFromSave()
     {
-        for (int i = 0; i < allManipulators.Count; i++) allManipulators[i].ResumeAnimation();
+        for (int i = 0; i < allManipulators.Count; i++)
+        {
+            Manipulator claw = allManipulators[i];
+            claw.ResumeAnimation();
+            // A claw saved busy that no restored move serves would never come back to the free list; a
+            // dropping claw ends its drop by itself.
+            if (!claw.Taken && claw.state is not (Manipulator.State.IDLE or Manipulator.State.DROP)) claw.Abort();
+        }
         if (portal == null || !portalReadyState) return;
         portal.Work();
         portal.portalReady = true;

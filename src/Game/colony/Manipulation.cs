@@ -12,7 +12,7 @@ namespace Caretaker.Colony;
 /// of the buildings, and the claws' popup, whose upgrade buys one more claw.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
+public sealed partial class Manipulation : ISubscriber, IRaiser
 {
     /// <summary>Carrier reference of the portal in saves.</summary>
     public const int PortalIndex = 999;
@@ -226,11 +226,6 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         portal = null;
         pipe = null;
         max = 0;
-    }
-
-    /// <summary>Nothing of a previous run is kept here; the loader destroys the old claws.</summary>
-    public void DoReset()
-    {
     }
 
     /// <summary>Listens to the claws' idle announcements (only those raised with exactly the claw's class).</summary>

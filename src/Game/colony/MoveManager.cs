@@ -19,10 +19,12 @@ public sealed class MoveManager : IHumanMover
     /// <summary>Copy of <see cref="Move.reactorErrorChance"/> at save time.</summary>
     [JsonProperty(Order = 1)] public float reactorErrorChance;
 
-    /// <summary>The move manager of a new run, also used by the restore.</summary>
+    /// <summary>The move manager of a new run, also used by the restore (which then reads the saved chance back).</summary>
     public MoveManager()
     {
         Instance = this;
+        // A new run must not inherit the previous run's diversion to the Reactor.
+        Move.reactorErrorChance = 0f;
         HumanStages.Reset();
     }
 

@@ -172,6 +172,7 @@ public sealed class CarrierFixture
         for (int i = 0; i < ClawSystem.allManipulators.Count; i++) Collect(ClawSystem.allManipulators[i].GameObject);
         if (ClawSystem.portal != null) Collect(ClawSystem.portal.GameObject);
         if (ClawSystem.pipe != null) Collect(ClawSystem.pipe.GameObject);
+        for (int i = 0; i < Bolt.Flying.Count; i++) Collect(Bolt.Flying[i].GameObject);
     }
 
     private void Collect(GameObject go)

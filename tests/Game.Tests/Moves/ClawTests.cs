@@ -110,4 +110,19 @@ public sealed class ClawTests
         Assert.Equal(0.25f, claw.AnimationTime, 3);
         Assert.True(claw.tentacleCut!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheRailWorksFromTheFirstBusyClawUntilTheLastIsFreeAgain()
+    {
+        var f = new CarrierFixture();
+        ManipulatorDevice rail = ManipulatorDevice.Build(new Caretaker.Engine.Scenes.GameObject("Game"));
+        rail.DoSubscribe();
+        f.Press(Buildings.Generator);
+        Assert.True(rail.work);
+        f.Press(Buildings.Producer);
+        f.RunUntil(() => f.Settled);
+        Assert.True(rail.work);
+        f.RunUntil(() => f.ClawSystem.Available == 3);
+        Assert.False(rail.work);
+    }
 }

@@ -115,12 +115,26 @@ public sealed class SaveRestoreTests
     }
 
     [Fact]
-    public void AReactorErrorChanceSurvivesTheSave()
+    public void AClawSavedBusyWithoutItsMoveIsFreeAgainAfterTheRestore()
+    {
+        var f = new CarrierFixture();
+        f.Press(Buildings.Generator);
+        f.RunUntil(() => StageIs(f, 4));
+        string json = System.Text.RegularExpressions.Regex.Replace(f.Save(), "\"moves\":\\[.*\\]", "\"moves\":[]");
+        f.Restore(json);
+        f.RunUntil(() => f.ClawSystem.Available == 3);
+        Assert.False(Global.exception);
+    }
+
+    [Fact]
+    public void AReactorErrorChanceSurvivesTheSaveButNotANewRun()
     {
         var f = new CarrierFixture();
         Move.reactorErrorChance = 0.15f;
         f.SaveAndRestore();
         Assert.Equal(0.15f, Move.reactorErrorChance);
+        _ = new MoveManager();
+        Assert.Equal(0f, Move.reactorErrorChance);
     }
 
     [Theory]
@@ -129,6 +143,9 @@ public sealed class SaveRestoreTests
     [InlineData("\"stage\":\\d+", "\"stage\":9")]
     [InlineData("\"humansAsInts\":\\[", "\"humansAsInts\":[40,")]
     [InlineData("\"stateAsInt\":\\d+", "\"stateAsInt\":12")]
+    [InlineData("\"defaultClawType\":\\d+", "\"defaultClawType\":5")]
+    [InlineData("\"deviceLevel\":\\d+", "\"deviceLevel\":0")]
+    [InlineData("\"serializedUpgradeCost\":\"[^\"]*\"", "\"serializedUpgradeCost\":\"{}\"")]
     public void ASaveWithABadReferenceIsRejected(string good, string bad)
     {
         var f = new CarrierFixture();
