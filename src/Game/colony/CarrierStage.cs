@@ -1,6 +1,5 @@
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
-using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
@@ -9,50 +8,65 @@ namespace Caretaker.Colony;
 
 /// <summary>
 /// The engine services the carriers stand on: the scheduler of the moves, the tweens of the claws, the
-/// game clock their waits read, the sprites of their pictures and the scene they are placed in. The game
-/// scene installs the loop's own; tests install a stepped clock and may leave the scene out, in which
-/// case the carriers' objects are built detached and their animators are stepped by the test.
+/// game clock their waits read, the sprites of their pictures and the scene they are placed in. In the
+/// game they are the loop's own and the game scene; tests install a stepped clock and may leave the scene
+/// out, in which case the carriers' objects are built detached and their animators are stepped by the test.
 /// </summary>
 public static class CarrierStage
 {
+    private static bool _installed;
     private static Scheduler? _routines;
+    private static TweenRunner? _tweens;
+    private static IClock? _clock;
+    private static SpriteLibrary? _sprites;
+    private static SceneManager? _scenes;
+    private static Scene? _scene;
+    private static readonly TweenRunner Unticked = new();
+    private static readonly FrameClock Stopped = new();
 
-    /// <summary>The scheduler the moves and the claws' watchdogs run on (the default one unless installed).</summary>
+    /// <summary>The scheduler the moves and the claws' watchdogs run on: the installed one, else the default one.</summary>
     public static Scheduler Routines => _routines ?? Global.DefaultScheduler;
 
-    /// <summary>The tweens that move the claws along the rail.</summary>
-    public static TweenRunner Tweens { get; private set; } = new();
+    /// <summary>The tweens that move the claws along the rail: the installed ones, else the loop's.</summary>
+    public static TweenRunner Tweens => _tweens ?? Global.Tweens ?? Unticked;
 
-    /// <summary>The clock whose scaled time is the game time of every wait.</summary>
-    public static IClock Clock { get; private set; } = new FrameClock();
+    /// <summary>The clock whose scaled time is the game time of every wait: the installed one, else the loop's.</summary>
+    public static IClock Clock => _clock ?? Global.Clock ?? (IClock)Stopped;
 
     /// <summary>The sprite frames the carriers' clips are cut from; null draws nothing.</summary>
-    public static SpriteLibrary? Sprites { get; private set; }
+    public static SpriteLibrary? Sprites => _installed ? _sprites : Engine.Graphics.Presentation.Current?.Sprites;
 
-    /// <summary>The scene manager and scene the carriers' objects are placed in; null builds them detached.</summary>
-    public static SceneManager? Scenes { get; private set; }
+    /// <summary>The scene manager the carriers' objects are placed with; null builds them detached.</summary>
+    public static SceneManager? Scenes => _installed ? _scenes : Scene?.Manager;
 
-    /// <summary>The scene the carriers live in.</summary>
-    public static Scene? Scene { get; private set; }
+    /// <summary>The scene the carriers live in: the installed one, else the game scene.</summary>
+    public static Scene? Scene => _installed ? _scene : SceneLoader.gameScene;
 
-    /// <summary>Hands the carriers their engine services.</summary>
+    /// <summary>Hands the carriers their engine services in place of the game's (a null scene builds the carriers detached).</summary>
     public static void Install(Scheduler routines, TweenRunner tweens, IClock clock, SpriteLibrary? sprites, SceneManager? scenes = null, Scene? scene = null)
     {
+        _installed = true;
         _routines = routines;
-        Tweens = tweens;
-        Clock = clock;
-        Sprites = sprites;
-        Scenes = scenes;
-        Scene = scene;
+        _tweens = tweens;
+        _clock = clock;
+        _sprites = sprites;
+        _scenes = scenes;
+        _scene = scene;
         ClawAnimations.Forget();
-        if (scenes == null) return;
-        foreach (IObjectTemplate template in CarrierTemplates.All)
-            if (!scenes.HasTemplate(template.Name)) scenes.RegisterTemplate(template);
     }
 
-    /// <summary>Hands the carriers the services of the running game: the default scheduler, the loop's tweens and clock, the presentation's sprites and the game scene.</summary>
-    public static void Install(GameLoop loop, Scene? scene) =>
-        Install(Global.DefaultScheduler ?? loop.Scheduler, loop.Tweens, loop.Clock, Engine.Graphics.Presentation.Current?.Sprites, loop.Scenes, scene);
+    /// <summary>Goes back to the game's own services.</summary>
+    public static void Reset()
+    {
+        _installed = false;
+        _routines = null;
+        _tweens = null;
+        _clock = null;
+        _sprites = null;
+        _scenes = null;
+        _scene = null;
+        ClawAnimations.Forget();
+    }
 
     /// <summary>The game time now, in seconds.</summary>
     public static double Now => Clock.Time;
@@ -60,7 +74,11 @@ public static class CarrierStage
     /// <summary>A new object built from the template, in the scene when there is one, else detached.</summary>
     public static GameObject Spawn(IObjectTemplate template)
     {
-        if (Scenes != null && Scene is { IsLoaded: true }) return Scenes.Instantiate(template.Name, Scene);
+        if (Scenes is { } scenes && Scene is { IsLoaded: true } scene)
+        {
+            if (!scenes.HasTemplate(template.Name)) scenes.RegisterTemplate(template);
+            return scenes.Instantiate(template.Name, scene);
+        }
         var root = new GameObject(template.Name);
         template.Build(root);
         return root;

@@ -12,7 +12,7 @@ namespace Caretaker.Colony;
 /// of the buildings, and the claws' popup, whose upgrade buys one more claw.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed partial class Manipulation : ISubscriber, IRaiser
+public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
 {
     /// <summary>Carrier reference of the portal in saves.</summary>
     public const int PortalIndex = 999;
@@ -86,7 +86,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser
     /// <summary>The claw system of a new run: the starting claws idle on the rail.</summary>
     public Manipulation(ClawSettings settings, bool crutch)
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
         maxPossible = settings.Max;
         UpgradeCost = (float[])settings.UpgradeCost.Clone();
@@ -103,7 +103,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser
     [JsonConstructor]
     public Manipulation()
     {
-        Instance = this;
+        TakeOver();
         Name = "Manipulator";
     }
 
@@ -228,6 +228,13 @@ public sealed partial class Manipulation : ISubscriber, IRaiser
         max = 0;
     }
 
+    /// <summary>Before the next run is built: this run's claws, portal, pipe and the bolts still flying leave the scene.</summary>
+    public void DoReset()
+    {
+        DestroyObjects();
+        Bolt.DestroyAll();
+    }
+
     /// <summary>Listens to the claws' idle announcements (only those raised with exactly the claw's class).</summary>
     public void DoSubscribe()
     {
@@ -247,6 +254,13 @@ public sealed partial class Manipulation : ISubscriber, IRaiser
     {
         if (e.manipulator is not Manipulator claw) return;
         Utils.Delay(CarrierStage.Routines, () => Free(claw));
+    }
+
+    // A claw system read from a save that was then rejected left its claws in the scene; whoever comes next clears them.
+    private void TakeOver()
+    {
+        if (Instance != null && Instance != this) Instance.DestroyObjects();
+        Instance = this;
     }
 
     private void Free(Manipulator claw)

@@ -11,7 +11,7 @@ namespace Caretaker.Colony;
 /// moves, and the saved run writes them and restarts them after a restore.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class MoveManager : IHumanMover
+public sealed class MoveManager : IHumanMover, IResetable
 {
     /// <summary>The running moves.</summary>
     [JsonProperty(Order = 0)] public List<Move> moves = new();
@@ -22,6 +22,7 @@ public sealed class MoveManager : IHumanMover
     /// <summary>The move manager of a new run, also used by the restore (which then reads the saved chance back).</summary>
     public MoveManager()
     {
+        Instance?.StopAll();
         Instance = this;
         // A new run must not inherit the previous run's diversion to the Reactor.
         Move.reactorErrorChance = 0f;
@@ -111,6 +112,9 @@ public sealed class MoveManager : IHumanMover
         for (int i = 0; i < moves.Count; i++) CarrierStage.Routines.Kill(moves[i].coroutine);
         moves.Clear();
     }
+
+    /// <summary>Before the next run is built: no move of this run steps again.</summary>
+    public void DoReset() => StopAll();
 
     [OnSerializing]
     private void OnSerializing(StreamingContext context)

@@ -58,11 +58,14 @@ public sealed class Loader
         var effects = new EffectManager();
         var levels = new LevelManager(mode);
         var dialogs = new DialogManager(mode, collection);
+        var claws = new Manipulation(true);
+        var moves = new MoveManager();
         var registry = new HumanRegistry(settings, false);
+        registry.Mover = moves;
         InstallColony(registry, generator, producer, reactor);
         var game = new Game(mode, collection);
         objs.Clear();
-        objs.AddRange([pool, generator, reproductor, producer, reactor, effects, levels, dialogs, registry, game]);
+        objs.AddRange([pool, generator, reproductor, producer, reactor, effects, levels, dialogs, claws, moves, registry, game]);
         if (Game.Instance.mode == GameMode.Campaign2) objs.Add(new Map(true));
         DoSubscribe();
         DoRaise();
@@ -78,9 +81,10 @@ public sealed class Loader
         SaveGame record = save;
         if (record.game!.mode != GameMode.Campaign2) Map.Instance = null;
         InstallColony(record.humanRegistry!, record.generator!, record.producer!, record.reactor!);
+        record.humanRegistry!.Mover = record.moveManager;
         objs.Clear();
         objs.AddRange([record.pool!, record.generator!, record.reproductor!, record.producer!, record.reactor!,
-            record.effectManager!, record.levelManager!, record.dialogManager!, record.humanRegistry!, record.game]);
+            record.effectManager!, record.levelManager!, record.dialogManager!, record.manip!, record.moveManager!, record.humanRegistry!, record.game]);
         if (record.game.mode == GameMode.Campaign2 && record.map is not null) objs.Add(record.map);
         DoSubscribe();
         // The first snapshot of a restored run is taken fresh, never the record that was read.

@@ -30,6 +30,8 @@ public sealed class SaveGame
     [JsonProperty(Order = 6)] public Producer? producer;
     [JsonProperty(Order = 7)] public Reactor? reactor;
     [JsonProperty(Order = 8)] public HumanRegistry? humanRegistry;
+    [JsonProperty(Order = 9)] public Manipulation? manip;
+    [JsonProperty(Order = 10)] public MoveManager? moveManager;
     [JsonProperty(Order = 11)] public DialogManager? dialogManager;
     [JsonProperty(Order = 12)] public EffectManager? effectManager;
     [JsonProperty(Order = 13)] public LevelManager? levelManager;
@@ -66,6 +68,8 @@ public sealed class SaveGame
         producer = Producer.Instance;
         reactor = Reactor.Instance;
         humanRegistry = HumanRegistry.Instance;
+        manip = Manipulation.Instance;
+        moveManager = MoveManager.Instance;
         dialogManager = DialogManager.Instance;
         effectManager = EffectManager.Instance;
         levelManager = LevelManager.Instance;
@@ -104,6 +108,7 @@ public sealed class SaveGame
         }
         if (Global.exception) return null;
         if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null || record.effectManager is null
+            || record.manip is null || record.moveManager is null
             || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
         {
             Log.Error("the save does not hold a whole run");
@@ -138,6 +143,9 @@ public sealed class SaveGame
     public void Start()
     {
         effectManager?.StartFromSave();
+        // The effects have rebuilt the portal and the pipe: the moves go on, then the claws' animations.
+        moveManager?.StartFromSave();
+        manip?.StartFromSave();
         if (!dialog) return;
         Utils.Delay(() => Utils.Delay(ReplayLevelStart));
     }

@@ -16,7 +16,7 @@ public sealed class LoadPassTests
     {
         using var game = new BootedGame().ToMenu().NewGame(mode);
         Type[] expected = [typeof(Pool), typeof(Generator), typeof(Reproductor), typeof(Producer), typeof(Reactor),
-            typeof(Caretaker.Effects.EffectManager), typeof(LevelManager), typeof(DialogManager), typeof(HumanRegistry), typeof(Caretaker.Core.Game)];
+            typeof(Caretaker.Effects.EffectManager), typeof(LevelManager), typeof(DialogManager), typeof(Manipulation), typeof(MoveManager), typeof(HumanRegistry), typeof(Caretaker.Core.Game)];
         if (hasMap) expected = [.. expected, typeof(Map)];
         Assert.Equal(expected, game.Controller.loader.objs.Select(o => o.GetType()));
         Assert.Equal(hasMap, Map.Instance is not null);

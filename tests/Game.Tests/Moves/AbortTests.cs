@@ -9,7 +9,7 @@ public sealed class AbortTests
     [Fact]
     public void AbortingTheMovesToABuildingReturnsTheirHumansToThePoolAtOnce()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.Press(Buildings.Generator);
         f.Press(Buildings.Producer);
@@ -27,7 +27,7 @@ public sealed class AbortTests
     [Fact]
     public void CompletingTheMovesToABuildingPutsTheirHumansInIt()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Reproductor);
         f.Frames(20);
         f.Moves.CompleteMovesTo(Buildings.Reproductor);
@@ -39,7 +39,7 @@ public sealed class AbortTests
     [Fact]
     public void TakingTheOnlyHumanOutOfAMoveEndsItAndFreesItsClaw()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         Human human = f.Moves.moves[0].humans[0];
         f.Frames(20);
@@ -53,7 +53,7 @@ public sealed class AbortTests
     [Fact]
     public void TakingOneTwinOutOfAMoveTakesBothHalves()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Registry.Twins = true;
         Human a = f.Registry.CreateHuman(true)!;
         f.Colony.Recount();
@@ -66,7 +66,7 @@ public sealed class AbortTests
     [Fact]
     public void AMoveAbortedInItsReleaseStepLeavesItsFreedClawAlone()
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 1, "Initial": 1, "upgradeCost": [] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 1, "Initial": 1, "upgradeCost": [] } }""");
         f.ShowPictures(40);
         f.Press(Buildings.Generator);
         Move first = f.Moves.moves[0];
@@ -89,7 +89,7 @@ public sealed class AbortTests
     [Fact]
     public void RemovingAClawCompletesItsMoveFirst()
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 1, "Initial": 1, "upgradeCost": [] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 1, "Initial": 1, "upgradeCost": [] } }""");
         f.Press(Buildings.Generator);
         f.Frames(30);
         f.ClawSystem.RemoveRandomManipulator();

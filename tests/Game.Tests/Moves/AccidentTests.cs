@@ -26,7 +26,7 @@ public sealed class AccidentTests
     [InlineData(Manipulator.ClawType.Default, 0f, 1f, false, true)]
     public void ACarryEndsInACrushADropOrSafely(Manipulator.ClawType kind, float crush, float drop, bool crushed, bool dropped)
     {
-        CarrierFixture f = WithClaws(kind, crush, drop);
+        using CarrierFixture f = WithClaws(kind, crush, drop);
         f.Press(Buildings.Producer);
         Human human = f.Moves.moves[0].humans[0];
         Manipulator claw = f.Moves.moves[0].m!;
@@ -47,7 +47,7 @@ public sealed class AccidentTests
     [Fact]
     public void ACrushStopsSomewhereBetweenThePickUpAndTheDropPoint()
     {
-        CarrierFixture f = WithClaws(Manipulator.ClawType.Octopus, 1f, 0f);
+        using CarrierFixture f = WithClaws(Manipulator.ClawType.Octopus, 1f, 0f);
         f.Press(Buildings.Reactor);
         Move move = f.Moves.moves[0];
         f.RunUntil(() => move.m!.state is Manipulator.State.RIGHTFULL);
@@ -64,7 +64,7 @@ public sealed class AccidentTests
     [InlineData(50f, 50f, 50f, 1f)] // a carry of no length
     public void AFallGoesSidewaysByWhereTheLoadWasLost(float finishX, float startX, float x, float expected)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         Move move = f.Moves.moves[0];
         move.finishX = finishX;

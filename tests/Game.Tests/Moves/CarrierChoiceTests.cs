@@ -18,7 +18,7 @@ public sealed class CarrierChoiceTests
     [InlineData(Buildings.Generator, Buildings.Pool, true, true, true, false, Carrier.None)] // automated without a pipe
     public void TheCarrierOfAMove(Buildings from, Buildings to, bool automated, bool allowPortal, bool portal, bool pipe, Carrier expected)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         if (portal) f.ClawSystem.CreatePortal();
         if (pipe) f.ClawSystem.CreatePipe();
         Manipulator? chosen = f.ClawSystem.GetManipulator(Device.GetDevice(from)!, Device.GetDevice(to)!, allowPortal, automated);
@@ -38,7 +38,7 @@ public sealed class CarrierChoiceTests
     [InlineData(-100f, -215f, 1)]
     public void TheNearestFreeClawToThePickUpPointIsTaken(float first, float second, int expected)
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 4, "Initial": 2, "upgradeCost": [1, 1] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 4, "Initial": 2, "upgradeCost": [1, 1] } }""");
         // The Pool's pick-up point is put at -220.
         ManipulationSettings.Current = new ManipulationSettings { poolManipulatorPosition = -220f };
         f.ClawSystem.DoRaiseWithInitialState();
@@ -53,7 +53,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void APlusOrderForTheReactorTakesThePortalEvenWithClawsFreeAndWithTheReactorErrorOn()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         Move.reactorErrorChance = 1f;
         f.Press(Buildings.Reactor);
@@ -64,7 +64,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void TheStartingClawsHangInARowWithRisingDrawingOrders()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Assert.Equal([-250f, -240f, -230f], f.ClawSystem.allManipulators.Select(c => c.X));
         Assert.Equal([210, 212, 214], f.ClawSystem.allManipulators.Select(c => c.sr!.SortingOrder));
         Assert.Equal("1/4", f.ClawSystem.GetLevel());
@@ -76,7 +76,7 @@ public sealed class CarrierChoiceTests
     [InlineData(29.9f, false)]
     public void BuyingAClaw(float power, bool bought)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Colony.Run.Power = power;
         Assert.Equal(bought, f.ClawSystem.IsUpgradeAvailable());
         f.ClawSystem.Upgrade();
@@ -88,7 +88,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void ALostClawAtTheHighestLevelCannotBeBoughtBack()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Colony.Run.Power = 1000f;
         for (int i = 0; i < 3; i++) f.ClawSystem.Upgrade();
         f.ClawSystem.RemoveRandomManipulator();
@@ -99,7 +99,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void OctopusAndTentacleClawsTurnInCreationOrder()
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 6, "Initial": 6, "upgradeCost": [] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 6, "Initial": 6, "upgradeCost": [] } }""");
         Assert.Equal(4, f.ClawSystem.TurnIntoOctopus(0, 50));
         Assert.Equal(2, f.ClawSystem.TurnIntoTentacles(5, 20));
         Assert.Equal([Manipulator.ClawType.Octopus, Manipulator.ClawType.Octopus, Manipulator.ClawType.Octopus, Manipulator.ClawType.Octopus,
@@ -111,7 +111,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void FasterAndSlowerClawsChangeEveryClawAndTheOnesBoughtLater()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         // The claw effects raise the flags; the claw system shows them.
         f.ClawSystem.ClawFaster = true;
         f.ClawSystem.ClawSlower = true;
@@ -127,7 +127,7 @@ public sealed class CarrierChoiceTests
     [Fact]
     public void AClawThatAnnouncesItselfIdleTwiceIsListedOnce()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = f.ClawSystem.GetManipulator(f.Buildings.Pool, f.Buildings.Generator, true, false)!;
         claw.Serve();
         claw.Abort();

@@ -31,7 +31,7 @@ public sealed class SoundLog : ISoundOutput
 }
 
 /// <summary>The colony with its claws and moves on a stepped clock, frames run in the engine's order.</summary>
-public sealed class CarrierFixture
+public sealed class CarrierFixture : IDisposable
 {
     public const string Claws = """{ "Manipulator": { "Max": 6, "Initial": 3, "upgradeCost": [30, 40, 50] } }""";
 
@@ -69,6 +69,16 @@ public sealed class CarrierFixture
     }
 
     public HumanRegistry Registry { get; private set; }
+
+    /// <summary>Gives the carriers back the game's own services and drops the run's claws.</summary>
+    public void Dispose()
+    {
+        Moves.StopAll();
+        ClawSystem.DestroyObjects();
+        Bolt.DestroyAll();
+        HumanStages.View = null;
+        CarrierStage.Reset();
+    }
 
     /// <summary>The humans' pictures, when a test shows them.</summary>
     public SlowPictures? Pictures { get; private set; }

@@ -40,7 +40,7 @@ public sealed class ClawContentTests : IDisposable
     [Fact]
     public void ThePopupCountsThePlainClawsAndPromisesOneMoreUntilTheHighestLevel()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.allManipulators[0].TurnIntoTentacle();
         Assert.Equal(["Claws carry your humans between the buildings", "Claws: 2 +1"], f.ClawSystem.GetParams().Select(Plain));
         f.Colony.Run.Power = 1000f;

@@ -21,7 +21,7 @@ public sealed class ClawTests
     [InlineData(-100f, 1.0f)]
     public void AClawFliesToThePickUpPointAtItsSpeed(float target, float seconds)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = TakeFirst(f, target, out int session);
         claw.Prepare();
         Assert.Equal(Manipulator.State.RIGHTEMPTY, claw.state);
@@ -35,7 +35,7 @@ public sealed class ClawTests
     [Fact]
     public void AFlightLongerThanSixSecondsIsCutOffShortOfItsTarget()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = TakeFirst(f, 750f, out int session);
         int errors = Log.ErrorCount;
         claw.Prepare();
@@ -53,7 +53,7 @@ public sealed class ClawTests
     [Fact]
     public void AnAbortedFlightLeavesNoWatchdogToStopTheNextOne()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = TakeFirst(f, 750f, out _);
         claw.Prepare();
         f.Frames(5 * 60);
@@ -75,7 +75,7 @@ public sealed class ClawTests
     [InlineData(-300f, 1f, -235f)]
     public void AnIdleClawDriftsAShortWay(float x, float draw, float expected)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Global.rnd = new RND(new Random(1), new Core.ScriptedRandom(draw));
         Manipulator claw = f.ClawSystem.allManipulators[0];
         claw.X = x;
@@ -86,7 +86,7 @@ public sealed class ClawTests
     [Fact]
     public void SignalsOfAnEarlierMoveNeverReleaseTheNextOne()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = TakeFirst(f, -250f, out int first);
         claw.GrabStart();
         claw.Release();
@@ -103,7 +103,7 @@ public sealed class ClawTests
     [Fact]
     public void TurningIntoATentacleKeepsThePhaseOfTheAnimation()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Manipulator claw = f.ClawSystem.allManipulators[0];
         claw.animator!.PlayCurrent(0.25f);
         claw.TurnIntoTentacle();
@@ -114,7 +114,7 @@ public sealed class ClawTests
     [Fact]
     public void TheRailWorksFromTheFirstBusyClawUntilTheLastIsFreeAgain()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         ManipulatorDevice rail = ManipulatorDevice.Build(new Caretaker.Engine.Scenes.GameObject("Game"));
         rail.DoSubscribe();
         f.Press(Buildings.Generator);

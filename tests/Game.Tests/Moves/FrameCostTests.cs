@@ -31,9 +31,9 @@ public sealed class FrameCostTests(ITestOutputHelper output)
     {
         // A first busy run warms the code up; the measured one starts afresh.
         // Pictures take 1.5 s a step, so every move is still on its way when the measurement ends.
-        CarrierFixture warm = Busy(90);
+        using CarrierFixture warm = Busy(90);
         warm.Frames(900);
-        CarrierFixture f = Busy(90);
+        using CarrierFixture f = Busy(90);
         const int frames = 240;
         double total = 0, worst = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -56,7 +56,7 @@ public sealed class FrameCostTests(ITestOutputHelper output)
     public void MovesWaitingOnTheirSignalsAllocateNothing()
     {
         // Pictures that never answer: every move sits in a bounded wait, the steady state of a busy colony.
-        CarrierFixture f = Busy(-1);
+        using CarrierFixture f = Busy(-1);
         f.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Frames(240);

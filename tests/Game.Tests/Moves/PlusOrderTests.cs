@@ -11,7 +11,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void APlusOrderCarriesOneHumanFromThePoolIntoTheGeneratorByClaw()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         var pool = new List<(int, int, int, int)>();
         var generator = new List<(int, int, int, int)>();
         EventManager.Instance.Subscribe<EDeviceHumanCountChanged>(e => pool.Add(Of(e)), f.Buildings.Pool);
@@ -38,7 +38,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void TheClawIsFreeAgainAFrameAfterItsDropEnds()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Producer);
         f.RunUntil(() => f.Settled);
         f.RunUntil(() => f.ClawSystem.Available == 3);
@@ -48,7 +48,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void AMinusOrderTakesTheHumansBackToThePool()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Colony.Place(f.Buildings.Reproductor, 2);
         f.PressMinus(Buildings.Reproductor);
         f.RunUntil(() => f.Settled);
@@ -61,7 +61,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void WithoutAFreeClawAnOrderDoesNothing()
     {
-        var f = new CarrierFixture("""{ "Manipulator": { "Max": 2, "Initial": 0, "upgradeCost": [1, 1] } }""");
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 2, "Initial": 0, "upgradeCost": [1, 1] } }""");
         f.Press(Buildings.Generator);
         f.Frame();
         Assert.Empty(f.Moves.moves);
@@ -73,7 +73,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void WhilePausedNoMoveAdvancesAndItGoesOnWhereItWas()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.RunUntil(() => f.Moves.moves[0].stage == 4);
         float x = f.ClawSystem.allManipulators[2].X;
@@ -90,7 +90,7 @@ public sealed class PlusOrderTests
     [Fact]
     public void ADivertedMoveTakesAClawAndEndsInTheReactor()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Move.reactorErrorChance = 1f;
         f.Press(Buildings.Generator);
         Assert.IsNotType<Portal>(f.Moves.moves[0].m);

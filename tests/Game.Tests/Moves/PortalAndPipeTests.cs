@@ -9,7 +9,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void ThePortalCountsItsTransfersAndClosesTwoSecondsAfterTheLast()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Portal portal = f.ClawSystem.CreatePortal();
         f.Press(Buildings.Reactor);
         f.Press(Buildings.Reactor);
@@ -31,7 +31,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void APortalMoveMakesNoFlyInSoundButTheReactorsEndSound()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         f.Press(Buildings.Reactor);
         f.RunUntil(() => f.Settled);
@@ -41,7 +41,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void ATransferPreparedDuringTheCountdownCancelsIt()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Portal portal = f.ClawSystem.CreatePortal();
         f.ShowPictures(5);
         f.Press(Buildings.Reactor);
@@ -59,7 +59,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void AMoveAbortedAfterItsTransferWasCountedOffCountsNothingAgain()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Portal portal = f.ClawSystem.CreatePortal();
         f.ShowPictures(30);
         f.Press(Buildings.Reactor);
@@ -75,7 +75,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void ThePipeCarriesAnAutomatedMinusOrderWhileClawsStandFree()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Pipe pipe = f.ClawSystem.CreatePipe();
         f.Colony.Place(f.Buildings.Generator, 2);
         f.PressMinus(Buildings.Generator, automated: true);
@@ -93,7 +93,7 @@ public sealed class PortalAndPipeTests
     [Fact]
     public void ThePipeLooksMannedWhileTheGeneratorHasAnybody()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Pipe pipe = f.ClawSystem.CreatePipe();
         f.Frame();
         Assert.Equal("pipe_idle", pipe.anim!.Controller!.Name);

@@ -29,6 +29,7 @@ public sealed class QuestTests
     public void AJumperWithOnlyOneOtherBuildingOpenLandsThereWhenItsTimeIsUp()
     {
         var (f, jumpers, jumper) = OneJumper(Buildings.Generator, Buildings.Pool, Buildings.Reproductor);
+        using CarrierFixture scope = f;
         Assert.Equal(Human.Quest.Jumper, jumper.quest);
         Run(f, jumpers, 0.9f);
         Assert.Same(f.Buildings.Generator, jumper.device);
@@ -41,6 +42,7 @@ public sealed class QuestTests
     public void WithOneBuildingOpenNoJumperMovesAndNoTimerRuns()
     {
         var (f, jumpers, jumper) = OneJumper(Buildings.Pool, Buildings.Generator, Buildings.Reproductor, Buildings.Producer);
+        using CarrierFixture scope = f;
         Run(f, jumpers, 3f);
         Assert.Same(f.Buildings.Pool, jumper.device);
         Assert.Equal(1f, jumper.timeToJump);
@@ -50,6 +52,7 @@ public sealed class QuestTests
     public void ACarriedOrFallingJumperDoesNotJump()
     {
         var (f, jumpers, jumper) = OneJumper(Buildings.Pool);
+        using CarrierFixture scope = f;
         jumper.inTransit = true;
         Run(f, jumpers, 2f);
         Assert.Equal(1f, jumper.timeToJump);
@@ -63,7 +66,7 @@ public sealed class QuestTests
     [Fact]
     public void AtMostTwoJumpSoundsPlayAtOnce()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         for (int i = 0; i < 5; i++) JumperController.PlaySound("Jumper");
         Assert.Equal(2, f.Sounds.Played.Count);
         f.Frames(120);
@@ -79,7 +82,7 @@ public sealed class QuestTests
     [InlineData(true, 3, 1)]
     public void AManiacKillsAFellowHumanOfItsBuildingAtEveryFeeding(bool twin, int inside, int killed)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         var maniacs = new ManiacController();
         List<Human> crew = f.Colony.Place(f.Buildings.Producer, inside);
         Human maniac = crew[0];
@@ -101,7 +104,7 @@ public sealed class QuestTests
     [Fact]
     public void ACarriedManiacKillsNobody()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         var maniacs = new ManiacController();
         List<Human> crew = f.Colony.Place(f.Buildings.Producer, 3);
         maniacs.AddHuman(crew[0]);
@@ -115,6 +118,7 @@ public sealed class QuestTests
     public void ADoomedJumperIsSavedAsMinusOneAndNotRestored()
     {
         var (f, jumpers, jumper) = OneJumper(Buildings.Generator);
+        using CarrierFixture scope = f;
         Human other = f.Colony.Place(f.Buildings.Producer, 1)[0];
         jumpers.AddHuman(other);
         jumper.markedToDie = true;

@@ -24,7 +24,7 @@ public sealed class SaveRestoreTests
     [InlineData(6)]
     public void AClawMoveSavedInAnyStageEndsInItsTargetAfterTheRestore(int stage)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         // Slow claws and slow pictures: every stage lasts some frames.
         f.ClawSystem.Slow(80);
         f.ShowPictures(12);
@@ -46,7 +46,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AMoveSavedWhileItsClawCarriesResumesTheCarryWithoutWaiting()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Reactor);
         Move move = f.Moves.moves[0];
         f.RunUntil(() => move.m!.state == Manipulator.State.RIGHTFULL);
@@ -67,7 +67,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AHumanCrushedJustBeforeTheSaveIsNotBroughtBack()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         foreach (Manipulator claw in f.ClawSystem.allManipulators) claw.TurnIntoOctopus(100);
         f.Press(Buildings.Generator);
         Human victim = f.Moves.moves[0].humans[0];
@@ -86,7 +86,7 @@ public sealed class SaveRestoreTests
     [InlineData(5)]
     public void APortalMoveSavedInAnyStageArrivesAndCountsItsTransferOnce(int stage)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         f.ShowPictures(20);
         f.Press(Buildings.Reactor);
@@ -102,7 +102,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AMoveWhosePortalIsNotRebuiltLeavesItsHumansInThePool()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.ClawSystem.CreatePortal();
         f.ShowPictures(12);
         f.Press(Buildings.Reactor);
@@ -117,7 +117,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AClawSavedBusyWithoutItsMoveIsFreeAgainAfterTheRestore()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.RunUntil(() => StageIs(f, 4));
         string json = System.Text.RegularExpressions.Regex.Replace(f.Save(), "\"moves\":\\[.*\\]", "\"moves\":[]");
@@ -129,7 +129,7 @@ public sealed class SaveRestoreTests
     [Fact]
     public void AReactorErrorChanceSurvivesTheSaveButNotANewRun()
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         Move.reactorErrorChance = 0.15f;
         f.SaveAndRestore();
         Assert.Equal(0.15f, Move.reactorErrorChance);
@@ -148,7 +148,7 @@ public sealed class SaveRestoreTests
     [InlineData("\"serializedUpgradeCost\":\"[^\"]*\"", "\"serializedUpgradeCost\":\"{}\"")]
     public void ASaveWithABadReferenceIsRejected(string good, string bad)
     {
-        var f = new CarrierFixture();
+        using var f = new CarrierFixture();
         f.Press(Buildings.Generator);
         f.Frames(5);
         string json = f.Save();

@@ -48,6 +48,7 @@ public sealed class ShootingTests
     public void AShotCostsItsPowerEvenBelowZeroAndStartsTheCooldown()
     {
         var (f, war, account, button) = Armed(3f);
+        using CarrierFixture scope = f;
         war.TryShoot(new Vector2(-110f, -40f));
         Assert.Equal(-2f, account.Power);
         Assert.Equal(["cooldown 10", "reset"], button.Calls);
@@ -60,6 +61,7 @@ public sealed class ShootingTests
     public void ATouchOutsideTheShootingAreaCostsNothingAndDisarms()
     {
         var (f, war, account, button) = Armed(3f);
+        using CarrierFixture scope = f;
         war.TryShoot(new Vector2(0f, -150f));
         Assert.Equal(3f, account.Power);
         Assert.Equal(["reset"], button.Calls);
@@ -71,6 +73,7 @@ public sealed class ShootingTests
     public void ABuildingIsHitAtTheBoltsImpactNotWhenItIsFired()
     {
         var (f, war, _, _) = Armed(50f);
+        using CarrierFixture scope = f;
         var hits = new List<Buildings>();
         EventManager.Instance.Subscribe<EDeviceHit>(e => hits.Add(e.device));
         war.TryShoot(new Vector2(86f, -40f));
@@ -83,6 +86,7 @@ public sealed class ShootingTests
     public void TheFrontmostTargetUnderTheTouchIsHit()
     {
         var (f, war, _, _) = Armed(50f);
+        using CarrierFixture scope = f;
         GameObject ratObject = war.GameObject.CreateChild("Rat");
         ratObject.Transform.LocalPosition = new Vector2(-14f, -80f);
         var box = ratObject.AddComponent<BoxCollider2D>();
@@ -103,6 +107,7 @@ public sealed class ShootingTests
     public void ABoltWhoseTargetVanishedHitsNothing()
     {
         var (f, war, _, _) = Armed(50f);
+        using CarrierFixture scope = f;
         GameObject ratObject = war.GameObject.CreateChild("Rat");
         ratObject.AddComponent<BoxCollider2D>().Size = new Vector2(640f, 400f);
         ratObject.GetComponent<BoxCollider2D>()!.SortingOrder = 10;
@@ -118,6 +123,7 @@ public sealed class ShootingTests
     public void TheBoltIsStretchedFromItsMuzzleToTheAimPoint()
     {
         var (f, war, _, _) = Armed(50f);
+        using CarrierFixture scope = f;
         Global.rnd = new RND(new Random(3), new Core.ScriptedRandom(0.5f));
         war.TryShoot(new Vector2(-200f, 48f));
         Bolt bolt = Bolt.Flying[0];
