@@ -6,7 +6,8 @@ namespace Caretaker.Game.Tests.Content;
 
 /// <summary>
 /// The first campaign as shipped, played headless from its first level: a caretaker with a plan wins it on the
-/// default chip and on Hard; a colony left alone, or worked to the bone in the Generator, is lost.
+/// default chip and on Hard; a colony left alone, or worked to the bone in the Generator, is lost. The endless mode
+/// ends for every player, later for a good one.
 /// </summary>
 [Collection("Global state")]
 public sealed class BalanceCheckTests(ITestOutputHelper output)
@@ -42,6 +43,22 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
         Assert.True(run.Ended, "the run neither won nor lost in time");
         Assert.Equal(wins, run.Won);
         if (wins) Assert.Equal(25, run.Levels.CurrentLevelNumber);
+    }
+
+    [Theory]
+    [InlineData(nameof(SensibleCaretaker), 25, 45)]
+    [InlineData(nameof(AbsentCaretaker), 2, 5)]
+    public void TheEndlessModeEndsForEveryone(string caretaker, int atLeast, int atMost)
+    {
+        // Past its last level the endless drain stays at its highest: even a grown colony runs dry in the end.
+        using var run = new BalanceRun(GameMode.Endless, Collections.Original);
+        ICaretaker player = caretaker == nameof(SensibleCaretaker) ? new SensibleCaretaker() : new AbsentCaretaker();
+
+        run.Play(player, 120 * 60);
+
+        output.WriteLine(Report(Collections.Original, caretaker, run));
+        Assert.True(run.Lost, "the endless run was still alive after two hours");
+        Assert.InRange(run.Levels.CurrentLevelNumber, atLeast, atMost);
     }
 
     private static string Report(Collections chip, string caretaker, BalanceRun run)
