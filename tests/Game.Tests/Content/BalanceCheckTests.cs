@@ -19,6 +19,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
     {
         { Collections.Original, nameof(SensibleCaretaker), true },
         { Collections.Hard, nameof(SensibleCaretaker), true },
+        { Collections.Easy, nameof(SensibleCaretaker), true },
         { Collections.Original, nameof(AbsentCaretaker), false },
         { Collections.Hard, nameof(AbsentCaretaker), false },
         { Collections.Original, nameof(GreedyCaretaker), false },
@@ -43,6 +44,19 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
         Assert.True(run.Ended, "the run neither won nor lost in time");
         Assert.Equal(wins, run.Won);
         if (wins) Assert.Equal(25, run.Levels.CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void HellOutlastsThePlanThatWinsHard()
+    {
+        // The plan survives the first refills, then the drain of Hell wears the colony down: Hell wants better play.
+        using var run = new BalanceRun(GameMode.Campaign1, Collections.Hell);
+
+        run.Play(new SensibleCaretaker(), MaxSeconds);
+
+        output.WriteLine(Report(Collections.Hell, nameof(SensibleCaretaker), run));
+        Assert.True(run.Lost);
+        Assert.InRange(run.Levels.CurrentLevelNumber, 10, 24);
     }
 
     [Theory]
