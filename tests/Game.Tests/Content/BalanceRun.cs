@@ -32,6 +32,8 @@ public sealed class BalanceRun : IDisposable
 
     private readonly string _oldContent = AppPaths.ContentDir;
     private readonly string _oldData = AppPaths.DataDir;
+    private readonly bool _oldUseSeed = Global.UseSeed;
+    private readonly int _oldSeed = Global.Seed;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-balance-" + Guid.NewGuid().ToString("N"));
     private readonly FrameClock _clock = new();
     private readonly Scheduler _routines;
@@ -219,7 +221,8 @@ public sealed class BalanceRun : IDisposable
         _tweens.KillAll();
         EventManager.Instance.Reset();
         RunServices.Clear();
-        Global.UseSeed = false;
+        Global.UseSeed = _oldUseSeed;
+        Global.Seed = _oldSeed;
         Global.ResetRunState();
         EffectManager.ResetRunScope();
         AppPaths.ContentDir = _oldContent;
