@@ -12,7 +12,7 @@ namespace Caretaker.Colony;
 /// disarms the skill; a touch outside the area only disarms it. The targets are the shootables below the
 /// skill's object: one box per building and the rats.
 /// </summary>
-public sealed class War : Component
+public sealed class War : Component, ISubscriber
 {
     private readonly List<IShootable> _found = new();
     private readonly List<BoxCollider2D> _colliders = new();

@@ -27,11 +27,8 @@ public sealed class PlusOrderTests
         Assert.Equal((0, 0, 0, 0), generator[0]);
         Assert.Equal([(5, 0, 1, 0), (5, 0, 0, 0)], Phases(pool.Skip(1)));
         Assert.Equal([(0, 0, 0, 1), (0, 1, 0, 1), (1, 0, 0, 0)], Phases(generator.Skip(1)));
-        for (int i = 0; i < pool.Count; i++)
-        {
-            int carried = pool[i].Item3 == 0 && generator[i].Item2 == 0 && generator[i].Item1 == 0 && i > 0 ? 1 : 0;
-            Assert.Equal(6, pool[i].Item1 + pool[i].Item3 + generator[i].Item1 + generator[i].Item2 + carried);
-        }
+        // Nobody is lost or counted twice on the way: the Pool's, the carried and the Generator's add up in every frame.
+        for (int i = 0; i < pool.Count; i++) Assert.Equal(6, pool[i].Item1 + generator[i].Item4 + generator[i].Item1);
         Assert.Equal(["FlyOut", "FlyIn", "GeneratorInEnd"], f.Sounds.Played);
     }
 

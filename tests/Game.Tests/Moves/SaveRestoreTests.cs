@@ -99,6 +99,25 @@ public sealed class SaveRestoreTests
         Assert.Equal(0, f.ClawSystem.portal!.transfers);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // the pipe is there at once: its moves pass through stage 1 in no time
+    public void APipeMoveSavedInAnyStageArrivesAfterTheRestore(int stage)
+    {
+        using var f = new CarrierFixture();
+        f.ClawSystem.CreatePipe();
+        f.Colony.Place(f.Buildings.Generator, 1);
+        f.ShowPictures(12);
+        f.PressMinus(Buildings.Generator, automated: true);
+        f.RunUntil(() => StageIs(f, stage));
+        f.SaveAndRestore(effects: () => f.ClawSystem.CreatePipe());
+        f.RunUntil(() => f.Settled);
+        f.Frame();
+        AssertNobodyLeftInTransit(f, 6);
+        Assert.Equal(6, f.Inside(Buildings.Pool));
+        Assert.Equal(0, f.ClawSystem.pipe!.Playing);
+    }
+
     [Fact]
     public void AMoveWhosePortalIsNotRebuiltLeavesItsHumansInThePool()
     {

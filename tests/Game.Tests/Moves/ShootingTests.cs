@@ -142,4 +142,15 @@ public sealed class ShootingTests
         war.GameObject.GetComponentsInChildren(boxes, includeInactive: true);
         Assert.All(boxes, b => Assert.False(b.Enabled));
     }
+
+    [Fact]
+    public void TheTargetsAreKnownOneFrameAfterTheRunSubscribes()
+    {
+        using var f = new CarrierFixture();
+        War war = WarBuilder.Build(new GameObject("Game"));
+        war.DoSubscribe();
+        Assert.Empty(war.shootables);
+        f.Frame();
+        Assert.Equal(5, war.shootables.Count);
+    }
 }

@@ -1,9 +1,11 @@
 using Caretaker.Colony;
+using Caretaker.Engine.Platform;
+using Caretaker.Engine.Timing;
 
 namespace Caretaker.Game.Tests.Moves;
 
 /// <summary>Human pictures that take a number of frames to play each step; with a delay below 0 they never answer.</summary>
-public sealed class SlowPictures(int delay) : IHumanStageView
+public sealed class SlowPictures(int delay) : IHumanStageView, ITicker
 {
     private readonly List<(Human human, int token, int due)> _pending = new();
     private int _frame;
@@ -25,6 +27,8 @@ public sealed class SlowPictures(int delay) : IHumanStageView
     public void Reparent(Human human)
     {
     }
+
+    public void Tick(IClock clock) => Tick();
 
     public void Tick()
     {
