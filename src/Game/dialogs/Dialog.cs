@@ -79,7 +79,7 @@ public sealed class Dialog
         }
         return new Dictionary<string, float>
         {
-            ["MaxEndless"] = DialogManager.Achievements?.MaxEndlessLevel ?? 0f,
+            ["MaxEndless"] = Caretaker.Achievements.Achievements.Instance?[DialogManager.EndlessLevelKind]?.stat ?? 0f,
             ["found"] = found,
             ["notFound"] = notFound,
         };

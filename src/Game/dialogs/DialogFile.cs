@@ -14,6 +14,8 @@ namespace Caretaker.Dialogs;
 /// </summary>
 public static class DialogFile
 {
+    private const string UnknownEffect = ", which is no effect class";
+
     private static JArray? _checkedFile;
     private static List<JObject> _records = new();
 
@@ -27,7 +29,10 @@ public static class DialogFile
         if (!ReferenceEquals(file, _checkedFile))
         {
             _records = Check(all, out List<string> problems);
-            foreach (string problem in problems) Log.Error("dialogs: " + problem);
+            // An unknown effect class is already an error of the effects' own content check; here it is what became of the record.
+            foreach (string problem in problems)
+                if (problem.Contains(UnknownEffect, StringComparison.Ordinal)) Log.Warning("dialogs: " + problem);
+                else Log.Error("dialogs: " + problem);
             _checkedFile = file;
         }
         return _records;
@@ -92,7 +97,7 @@ public static class DialogFile
                 {
                     string? name = item is JObject ? Text((JObject)item, "className") : null;
                     if (EffectRegistry.Find(name) is null)
-                        return at + (name is null ? " has an event without a class name" : $" starts \"{name}\", which is no effect class");
+                        return at + (name is null ? " has an event without a class name" : $" starts \"{name}\"" + UnknownEffect);
                 }
             }
             else if (events is not null && events.Type != JTokenType.Null) return at + " has events that are not a list";

@@ -36,7 +36,7 @@ public sealed partial class DialogManager
     {
         foreach (string excluded in excludedDialogs)
             if (CleanTitle(excluded) == id) return false;
-        if (Achievements?.CampaignLevelReached("6") == true) return true;
+        if (Caretaker.Achievements.Achievements.IsUnlocked(CampaignLevelKind, "6")) return true;
         return Array.IndexOf(DialogIds.Veteran, id) < 0;
     }
 

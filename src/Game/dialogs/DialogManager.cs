@@ -104,8 +104,14 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     /// <summary>Whether the run built or restored last is endless.</summary>
     public static bool Endless { get; private set; }
 
-    /// <summary>The achievements the schedule and the dialogs read; none means nothing is unlocked yet.</summary>
-    public static IDialogAchievements? Achievements { get; set; }
+    /// <summary>The dialog path achievement, which the choice lines show; none means no path icons.</summary>
+    public static IDialogPaths? Paths { get; set; }
+
+    /// <summary>The registry key of the campaign-level achievement, whose flag "6" lets the veteran dialogs in.</summary>
+    public const string CampaignLevelKind = "MaxCampaignLevel";
+
+    /// <summary>The registry key of the endless-level achievement, whose statistic is the best endless level.</summary>
+    public const string EndlessLevelKind = "MaxEndlessLevel";
 
     /// <summary>Every playable dialog of the dialogs file by id.</summary>
     public IReadOnlyDictionary<string, JObject> DialogDictionary => dialogDictionary;

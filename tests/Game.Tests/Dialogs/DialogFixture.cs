@@ -46,7 +46,7 @@ internal sealed class DialogFixture : IDisposable
         EventManager.Instance.Reset();
         RunServices.Clear();
         Global.IgnoreWeights = false;
-        DialogManager.Achievements = null;
+        DialogManager.Paths = null;
         _folder.Write("dialogs.json", dialogs ?? DialogsFile.Standard());
         _folder.Write("en.json", DialogsFile.English());
         var settings = JObject.Parse(Settings);
@@ -56,6 +56,8 @@ internal sealed class DialogFixture : IDisposable
         loader.LoadDialogs();
         loader.LoadLocalization(Locales.en);
         _ = new Profile();
+        // A fresh registry: nothing unlocked, whatever an earlier test left in the shared instance.
+        _ = new Caretaker.Achievements.Achievements(Profile.Instance, true);
     }
 
     public string DataFolder => _folder.Data;
@@ -123,7 +125,7 @@ internal sealed class DialogFixture : IDisposable
         Dialog.CurrentInstance = null;
         SaveGame.Dialog = false;
         Global.IgnoreWeights = false;
-        DialogManager.Achievements = null;
+        DialogManager.Paths = null;
         Caretaker.Core.Settings.RebuildDefaults();
         _folder.Dispose();
     }

@@ -57,7 +57,8 @@ public class ScheduleTests
     public void The_veteran_dialogs_join_once_the_sixth_campaign_level_was_reached()
     {
         using var fixture = new DialogFixture();
-        DialogManager.Achievements = new Veteran();
+        var registry = new Caretaker.Achievements.Achievements(Profile.Instance, true);
+        ((Caretaker.Achievements.AchCampaignLevel)registry[DialogManager.CampaignLevelKind]!).unlocked6 = true;
         fixture.NewRun();
         Assert.Contains("utf8", fixture.LevelIds().Concat(fixture.SpareIds()));
     }
@@ -133,16 +134,5 @@ public class ScheduleTests
         }
         Assert.Equal(6, fixture.Levels.CurrentLevelNumber);
         Assert.Equal(fixture.LevelIds()[3], DialogManager.IdOf(fixture.Schedule.CurrentDialog));
-    }
-
-    private sealed class Veteran : IDialogAchievements
-    {
-        public bool CampaignLevelReached(string key) => key == "6";
-
-        public float MaxEndlessLevel => 0f;
-
-        public bool PathExists() => false;
-
-        public bool PathUnlocked(int choice) => false;
     }
 }

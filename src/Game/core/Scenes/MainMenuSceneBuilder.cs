@@ -3,7 +3,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "MainMenu": the interface manager and the main-menu flow.</summary>
+/// <summary>Builds "MainMenu": the whole interface (layers, screens and their manager) and the main-menu flow.</summary>
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -12,7 +12,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     /// <inheritdoc />
     public void Build(Scene scene)
     {
-        scene.CreateObject("UIManager").AddComponent<UIManager>();
+        InterfaceBuilder.Build(scene);
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }
 }
