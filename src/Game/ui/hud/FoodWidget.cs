@@ -76,7 +76,7 @@ public sealed class FoodWidget : StockCounter
         RunGame? game = RunGame.Instance;
         bool c2 = game is { mode: GameMode.Campaign2 };
         float shownMax = c2 ? game!.maxReachedFood : max;
-        Show(CounterFormat.Food(food, shownMax, c2));
+        if (Changed((long)MathF.Floor(food), (long)MathF.Floor(shownMax), c2)) Show(CounterFormat.Food(food, shownMax, c2));
         if (food < shownMax) StopSurplusBlink();
         float need = (HumanRegistry.Instance?.FeedMult ?? 0f) * humans;
         Bar = FoodBar.Cuts(food, shownMax, need);

@@ -31,8 +31,8 @@ public static class HudArt
     public static SpriteFrame?[] Look(string name) =>
         [Sprite(name + "_normal"), Sprite(name + "_highlighted"), Sprite(name + "_pressed"), Sprite(name + "_disabled")];
 
-    /// <summary>The faces of the English texts.</summary>
-    public static FontStack Fonts => EnginePresentation.Current!.Fonts.StackFor("en")!;
+    /// <summary>The faces of the current language, as the interface's font register finds them.</summary>
+    public static FontStack Fonts => FontRegister.Faces(FontRegister.CurrentLanguage);
 
     /// <summary>A text that lets the pointer through.</summary>
     public static UiText Text(UiElement parent, string name, Vector2 at, Vector2 size, TextAlignment alignment = TextAlignment.Center, float textSize = TextSize)
@@ -41,6 +41,8 @@ public static class HudArt
         text.Block.Size = textSize;
         text.Block.Alignment = alignment;
         text.Block.Color = Light;
+        // The register hands the text the faces of a language chosen later.
+        FontRegister.Instance?.Register(text);
         return text;
     }
 

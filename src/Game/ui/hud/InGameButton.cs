@@ -26,7 +26,15 @@ public class InGameButton : NewButton, ISubscriber, IResetable
     public bool allowLongPress;
 
     private bool _holding;
+    private bool _repeating;
+    private bool _repeatedThisHold;
     private double _nextRepeat;
+
+    /// <summary>
+    /// True for the click the toolkit sends when a held button that already repeated is let go: the hold has
+    /// done its work, and that click would be one press too many.
+    /// </summary>
+    protected bool IsReleaseAfterRepeat => _repeatedThisHold && !_repeating;
 
     /// <inheritdoc />
     public virtual void DoSubscribe()
@@ -51,6 +59,7 @@ public class InGameButton : NewButton, ISubscriber, IResetable
     {
         paused = true;
         _holding = false;
+        _repeatedThisHold = false;
         Disable();
     }
 
@@ -70,6 +79,7 @@ public class InGameButton : NewButton, ISubscriber, IResetable
         if (!held)
         {
             _holding = false;
+            _repeatedThisHold = false;
             return;
         }
         if (!_holding)
@@ -81,6 +91,10 @@ public class InGameButton : NewButton, ISubscriber, IResetable
         if (now < _nextRepeat) return;
         // From the last repeat, not from now: a long frame brings the next repeat early rather than late.
         _nextRepeat += NextRepeat;
-        if (button.Interactable) ReportClick();
+        if (!button.Interactable) return;
+        _repeating = true;
+        ReportClick();
+        _repeating = false;
+        _repeatedThisHold = true;
     }
 }

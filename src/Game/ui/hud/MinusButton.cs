@@ -19,6 +19,7 @@ public sealed class MinusButton : PlusMinusButton
     /// <inheritdoc />
     public override void ReportClick()
     {
+        if (IsReleaseAfterRepeat) return;
         _pressed.device = device;
         _pressed.automated = false;
         EventManager.Instance.Raise(_pressed);

@@ -19,6 +19,7 @@ public sealed class PlusButton : PlusMinusButton
     /// <inheritdoc />
     public override void ReportClick()
     {
+        if (IsReleaseAfterRepeat) return;
         _pressed.device = device;
         EventManager.Instance.Raise(_pressed);
     }

@@ -104,7 +104,7 @@ public abstract class PlusMinusButton : InGameButton
         {
             _prevD = n;
             Caption = Sign + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (label is not null) label.Text = Caption;
+            if (label is not null) label.Text = n > 1 ? Caption : "";
         }
         UpdateState();
     }

@@ -43,6 +43,10 @@ public abstract class StockCounter : Component, ISubscriber
     public Rgba maxColor = HudArt.Gray;
 
     private CounterText _shown;
+    private bool _hasShown;
+    private long _value;
+    private long _max;
+    private bool _campaign2;
     private bool _swapped;
     private int _blinkSwaps;
     private float _blinkTime;
@@ -69,8 +73,23 @@ public abstract class StockCounter : Component, ISubscriber
         entries.Add(bus.Subscribe<ETableFlipOn>(_ => SetTableFlip(true)));
         entries.Add(bus.Subscribe<ETableFlipOff>(_ => SetTableFlip(false)));
         // A load kills the routines where they stand: start every run from the plain look.
+        _hasShown = false;
         StopSurplusBlink();
         SetTableFlip(false);
+    }
+
+    /// <summary>
+    /// Whether the numbers as shown differ from the last ones; the records come at every unit of output, and a
+    /// counter whose digits stay the same builds no new text.
+    /// </summary>
+    protected bool Changed(long value, long max, bool campaign2)
+    {
+        if (_hasShown && value == _value && max == _max && campaign2 == _campaign2) return false;
+        _hasShown = true;
+        _value = value;
+        _max = max;
+        _campaign2 = campaign2;
+        return true;
     }
 
     /// <summary>Shows a counter text.</summary>

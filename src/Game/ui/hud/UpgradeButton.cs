@@ -9,7 +9,7 @@ namespace Caretaker.UI;
 /// The popup's upgrade button. The popup forces it usable or not; pointing at it previews the cost on the tower's
 /// power gauge for a second of real time (the game is paused under the popup), and leaving it disabled ends the preview.
 /// </summary>
-public sealed class UpgradeButton : NewButton
+public sealed class UpgradeButton : NewButton, ISubscriber
 {
     /// <summary>Real seconds the preview keeps signalling.</summary>
     public const float PreviewSeconds = 1f;
@@ -19,6 +19,7 @@ public sealed class UpgradeButton : NewButton
     private readonly EUpgradeHoverEnd _hoverEnd = new();
     private CoroutineHandle? _handle;
     private SelectionState _lastState = SelectionState.Normal;
+    private HandlerEntry? _disabled;
 
     /// <summary>The upgrade button of the game scene.</summary>
     public static UpgradeButton? Instance { get; private set; }
@@ -37,7 +38,19 @@ public sealed class UpgradeButton : NewButton
     protected override void OnDestroy()
     {
         _handle?.Kill();
+        EventManager.Instance.Unsubscribe(_disabled);
         if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
+    public void DoSubscribe()
+    {
+        EventManager.Instance.Unsubscribe(_disabled);
+        _disabled = EventManager.Instance.Subscribe<EButtonDisabled>(e =>
+        {
+            // Forced off while the preview signals: the preview ends at once, not at the next frame.
+            if (e.button == button) UnhighlightTower();
+        });
     }
 
     /// <inheritdoc />
