@@ -52,6 +52,14 @@ public sealed class HudInputTests
     }
 
     [Fact]
+    public void TheMenuButtonOpensTheGameMenu()
+    {
+        using var run = new HudRun();
+        run.Hud.Play("0.1 click world 258 -152");
+        Assert.Equal(UIManager.States.GameMenu, UIManager.Instance!.Current);
+    }
+
+    [Fact]
     public void HoldingPlusRepeatsWhileAClawIsFreeAndTheReleaseAddsNothing()
     {
         using var run = new HudRun();

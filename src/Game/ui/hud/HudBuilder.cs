@@ -42,6 +42,15 @@ public static class HudBuilder
             Log.Info("hud: no presentation attached, the heads-up display is left out");
             return;
         }
+        try
+        {
+            _ = HudArt.Fonts;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"hud: {e.Message}; the heads-up display is left out");
+            return;
+        }
         // The numbers and signs the display writes itself, beside the texts of the language files.
         EnginePresentation.Current.RequireGlyphs(Glyphs);
         GameObject root = scene.CreateObject("Hud");
@@ -144,6 +153,8 @@ public static class HudBuilder
         speed.toggle.SetNativeSize();
         canvas.Add(speed.toggle);
         root.CreateChild("SpeedButton").AddComponent(speed);
+
+        root.CreateChild("MenuButton").AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(258f, HudY)) });
 
         var skill = new SkillButton { look = HudArt.Look("button_skill") };
         skill.toggle.AnchoredPosition = new Vector2(214f, HudY);
