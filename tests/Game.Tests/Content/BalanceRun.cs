@@ -1,0 +1,261 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Dialogs;
+using Caretaker.Effects;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+using Caretaker.Engine.Tweening;
+using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Moves;
+using Caretaker.Presentation;
+
+namespace Caretaker.Game.Tests.Content;
+
+/// <summary>The power, the humans and the food when a level ended.</summary>
+public readonly record struct LevelEnd(int Level, float Power, int Humans, float Food);
+
+/// <summary>
+/// A whole run on the shipped content, headless: the mode's and chip's override files merged over the balance
+/// file, the run's model objects built in the run loader's order, the real claws carrying every order, the
+/// dialog schedule opening the shipped dialogs and their effects. A caretaker plays it through the same
+/// records the buttons raise.
+/// </summary>
+public sealed class BalanceRun : IDisposable
+{
+    /// <summary>Game seconds per frame: coarser than a real frame, fine enough for the claws' flights.</summary>
+    public const float FrameTime = 1f / 30f;
+
+    private static SpriteLibrary? _sprites;
+
+    private readonly string _oldContent = AppPaths.ContentDir;
+    private readonly string _oldData = AppPaths.DataDir;
+    private readonly bool _oldUseSeed = Global.UseSeed;
+    private readonly int _oldSeed = Global.Seed;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-balance-" + Guid.NewGuid().ToString("N"));
+    private readonly FrameClock _clock = new();
+    private readonly Scheduler _routines;
+    private readonly Scheduler _timing;
+    private readonly TweenRunner _tweens = new();
+    private readonly List<AnimatorView> _animators = new();
+    private readonly Manipulation _claws;
+    private readonly MoveManager _moves;
+
+    /// <summary>The run model.</summary>
+    public readonly Caretaker.Core.Game Game;
+
+    /// <summary>The run's levels.</summary>
+    public readonly LevelManager Levels;
+
+    /// <summary>The five buildings.</summary>
+    public readonly Pool Pool;
+
+    /// <summary>The power maker.</summary>
+    public readonly Generator Generator;
+
+    /// <summary>The breeder.</summary>
+    public readonly Reproductor Reproductor;
+
+    /// <summary>The food maker.</summary>
+    public readonly Producer Producer;
+
+    /// <summary>The recycler.</summary>
+    public readonly Reactor Reactor;
+
+    /// <summary>The population.</summary>
+    public readonly HumanRegistry Registry;
+
+    /// <summary>The state at the end of every level, in order.</summary>
+    public readonly List<LevelEnd> LevelEnds = new();
+
+    /// <summary>Game seconds played.</summary>
+    public float Seconds { get; private set; }
+
+    /// <summary>True once the run was won.</summary>
+    public bool Won { get; private set; }
+
+    /// <summary>True once the run was lost.</summary>
+    public bool Lost { get; private set; }
+
+    /// <summary>Builds a new run of the mode with the chip from the repository's content.</summary>
+    public BalanceRun(GameMode mode, Collections chip)
+    {
+        AppPaths.ContentDir = ContentFolder.RepositoryContent();
+        Directory.CreateDirectory(_data);
+        AppPaths.DataDir = _data;
+        EventManager.Instance.Reset();
+        RunServices.Clear();
+        Global.ResetRunState();
+        Global.exception = false;
+        Global.UseSeed = true;
+        Global.Seed = 1234;
+        _routines = new Scheduler(_clock);
+        _timing = new Scheduler(_clock);
+        Global.Initialize(_routines, _timing);
+        Global.rnd = new RND(new Random(11), new SeededRandom(11));
+        Move.reactorErrorChance = 0f;
+        HumanStages.View = null;
+        Sounds.Instance = new Sounds(new SoundLog()) { FrameNumber = () => _clock.FrameCount };
+        CarrierStage.Install(_routines, _tweens, _clock, LoadSprites());
+        ManipulationSettings.Current = new ManipulationSettings();
+        EffectManager.ResetRunScope();
+        _clock.Advance(FrameTime);
+
+        var loader = new JSONLoader();
+        loader.LoadSettings(MainMenu.OverrideFiles(mode, chip));
+        Assert.True(loader.SettingsArePresent(), loader.SettingsError);
+        loader.LoadDialogs();
+        loader.LoadLocalization(nameof(Locales.en));
+
+        // The run loader's order: buildings, effects, levels, dialogs, claws and moves, the population, the run model.
+        ColonySettings settings = ColonySettings.Read(loader);
+        Pool = new Pool(settings);
+        Generator = new Generator(settings);
+        Reproductor = new Reproductor(settings);
+        Producer = new Producer(settings);
+        Reactor = new Reactor(settings);
+        var effects = new EffectManager();
+        Levels = new LevelManager(mode);
+        var dialogs = new DialogManager(mode, chip);
+        _claws = new Manipulation(ClawSettings.Read(loader), false);
+        _moves = new MoveManager();
+        Registry = new HumanRegistry(settings, false);
+        Registry.Mover = _moves;
+        RunServices.Colony = new ColonyStep(Registry, () => _clock.DeltaTime);
+        RunServices.Generator = Generator;
+        RunServices.Producer = Producer;
+        RunServices.Reactor = Reactor;
+        Device.Run = new GameResources();
+        Game = new Caretaker.Core.Game(mode, chip);
+
+        EventManager bus = EventManager.Instance;
+        // Before everybody else: the level that ends is still the current one, its refill not yet paid.
+        bus.Subscribe<ELevelStarted>(_ =>
+        {
+            if (Levels.CurrentLevelNumber > 0) Record(Levels.CurrentLevelNumber);
+        }, -1000);
+        bus.Subscribe<EEndGame>(e =>
+        {
+            if (e.win) Won = true;
+            else Lost = true;
+            Record(Levels.CurrentLevelNumber);
+        }, -1000);
+
+        foreach (ISubscriber subscriber in new ISubscriber[] { effects, Levels, dialogs, _claws, Registry, Game })
+            subscriber.DoSubscribe();
+        foreach (object o in new object[] { Pool, Generator, Reproductor, Producer, Reactor, Levels, _claws, Registry, Game })
+            if (o is IRaiser raiser) raiser.DoRaiseWithInitialState();
+    }
+
+    /// <summary>The claw system.</summary>
+    public Manipulation Claws => _claws;
+
+    /// <summary>Whether the run has ended either way.</summary>
+    public bool Ended => Game.gameEnded;
+
+    /// <summary>One frame in the engine's order: the run's step, the routines, the tweens and the claws' animations, the late commit.</summary>
+    public void Frame()
+    {
+        _clock.Advance(FrameTime);
+        Game.DoUpdate(_clock.DeltaTime);
+        _routines.Tick(Segment.Update);
+        _timing.Tick(Segment.Update);
+        _routines.Tick(Segment.RealTime);
+        _timing.Tick(Segment.RealTime);
+        _tweens.Tick(_clock);
+        CollectAnimators();
+        for (int i = 0; i < _animators.Count; i++) _animators[i].Animator.Update(_clock.DeltaTime, _clock.UnscaledDeltaTime);
+        Game.DoLateUpdate();
+        _routines.Tick(Segment.EndOfFrame);
+        _timing.Tick(Segment.EndOfFrame);
+        Seconds += _clock.DeltaTime;
+    }
+
+    /// <summary>Plays until the run ends or the game seconds run out; the caretaker looks at the colony every second.</summary>
+    public void Play(ICaretaker caretaker, float maxSeconds)
+    {
+        float nextLook = 0f;
+        while (!Ended && Seconds < maxSeconds)
+        {
+            if (Dialog.CurrentInstance is { } open) open.Choose(caretaker.Choose(open.json), false);
+            if (Ended) break;
+            if (Seconds >= nextLook)
+            {
+                caretaker.Tend(this);
+                nextLook = Seconds + 1f;
+            }
+            Frame();
+        }
+    }
+
+    /// <summary>The humans on their way into a building.</summary>
+    public int Arriving(Device device)
+    {
+        int n = 0;
+        foreach (Human human in Registry.humans)
+            if (human.inTransit && human.destination == device) n++;
+        return n;
+    }
+
+    /// <summary>The humans inside a building plus those on their way in.</summary>
+    public int Crew(Device device) => Registry.GetHumanCountInDevice(device.Key) + Arriving(device);
+
+    /// <summary>Presses a building's plus button.</summary>
+    public void Plus(Device device) => EventManager.Instance.Raise(new EPlusButtonPressed { device = device.Key });
+
+    /// <summary>Presses a building's minus button.</summary>
+    public void Minus(Device device) => EventManager.Instance.Raise(new EMinusButtonPressed { device = device.Key });
+
+    /// <summary>Clicks the level timer.</summary>
+    public void ClickTimer() => EventManager.Instance.Raise(new ETimerClicked());
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _moves.StopAll();
+        _claws.DestroyObjects();
+        _routines.KillAll();
+        _timing.KillAll();
+        _tweens.KillAll();
+        EventManager.Instance.Reset();
+        RunServices.Clear();
+        Global.UseSeed = _oldUseSeed;
+        Global.Seed = _oldSeed;
+        Global.ResetRunState();
+        EffectManager.ResetRunScope();
+        AppPaths.ContentDir = _oldContent;
+        AppPaths.DataDir = _oldData;
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    private void Record(int level)
+    {
+        if (LevelEnds.Count > 0 && LevelEnds[^1].Level == level) return;
+        LevelEnds.Add(new LevelEnd(level, Game.Power, Registry.HumansCount, Game.Food));
+    }
+
+    private void CollectAnimators()
+    {
+        _animators.Clear();
+        for (int i = 0; i < _claws.allManipulators.Count; i++) Collect(_claws.allManipulators[i].GameObject);
+        if (_claws.portal != null) Collect(_claws.portal.GameObject);
+        if (_claws.pipe != null) Collect(_claws.pipe.GameObject);
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.IsAlive || !go.ActiveSelf) return;
+        if (go.GetComponent<AnimatorView>() is { } view) _animators.Add(view);
+        for (int i = 0; i < go.Children.Count; i++) Collect(go.Children[i]);
+    }
+
+    private static SpriteLibrary LoadSprites()
+    {
+        if (_sprites != null) return _sprites;
+        var library = new SpriteLibrary();
+        library.LoadFolder(Path.Combine(ContentFolder.RepositoryContent(), "sprites"));
+        return _sprites = library;
+    }
+}

@@ -1,0 +1,171 @@
+using Caretaker.Colony;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Game.Tests.Content;
+
+/// <summary>A player of the balance check: answers dialogs and looks after the colony once a second.</summary>
+public interface ICaretaker
+{
+    /// <summary>The choice taken in an open dialog.</summary>
+    int Choose(JObject dialog);
+
+    /// <summary>Gives the orders of this moment.</summary>
+    void Tend(BalanceRun run);
+}
+
+/// <summary>A player who gives no orders at all and takes the first line of every dialog.</summary>
+public sealed class AbsentCaretaker : ICaretaker
+{
+    /// <inheritdoc />
+    public int Choose(JObject dialog) => 0;
+
+    /// <inheritdoc />
+    public void Tend(BalanceRun run)
+    {
+    }
+}
+
+/// <summary>
+/// A player who puts everybody to work in the Generator and never sends anyone to rest, cook or breed:
+/// power first, and the colony can wait.
+/// </summary>
+public sealed class GreedyCaretaker : ICaretaker
+{
+    /// <inheritdoc />
+    public int Choose(JObject dialog) => 0;
+
+    /// <inheritdoc />
+    public void Tend(BalanceRun run)
+    {
+        if (run.Registry.GetHumanCountInDevice(Caretaker.Core.Buildings.Pool) > 0) run.Plus(run.Generator);
+    }
+}
+
+/// <summary>
+/// A player with a plan: enough cooks for every mouth, the rest on power, one breeding pair while food and room
+/// allow, tired workers sent to rest before they break, upgrades bought with a reserve kept back, the timer
+/// clicked for its bonus, the Reactor only when the power would not last the period, and in dialogs the line
+/// that costs the colony least.
+/// </summary>
+public sealed class SensibleCaretaker : ICaretaker
+{
+    private const float Tired = 0.3f;
+    private const float Rested = 0.9f;
+
+    /// <inheritdoc />
+    public int Choose(JObject dialog)
+    {
+        if (dialog["choices"] is not JArray choices || choices.Count == 0) return 0;
+        int best = 0;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < choices.Count; i++)
+        {
+            float score = Score(choices[i]);
+            if (score > bestScore)
+            {
+                best = i;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
+    /// <inheritdoc />
+    public void Tend(BalanceRun run)
+    {
+        HumanRegistry registry = run.Registry;
+        var game = run.Game;
+        int humans = registry.HumansCount;
+
+        RestTheTired(run, run.Generator);
+        RestTheTired(run, run.Producer);
+        RestTheTired(run, run.Reproductor);
+
+        // Each cook feeds about four, less the time spent resting; a thin store asks for one more.
+        int cooks = (int)MathF.Ceiling(humans / 3f) + (game.Food < humans * 2f ? 1 : 0);
+        Staff(run, run.Producer, cooks);
+
+        bool roomToGrow = humans + 1 < registry.HumansMax;
+        bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f;
+        int breeders = roomToGrow && foodToSpare ? 2 : 0;
+        if (run.Crew(run.Reproductor) > breeders && breeders == 0) run.Minus(run.Reproductor);
+        else Staff(run, run.Reproductor, breeders);
+
+        Staff(run, run.Generator, run.Generator.Capacity);
+
+        if (game.PeriodsElapsed >= game.Ticks) run.ClickTimer();
+
+        // The emergency lever: a human recycled now beats a colony without power at the period's end.
+        if (game.Power < game.PowerLossPerPeriod * 1.2f && game.Timer < 10f && run.Crew(run.Reactor) == 0 && humans > 4)
+            run.Plus(run.Reactor);
+
+        Buy(run);
+    }
+
+    private static void RestTheTired(BalanceRun run, Device device)
+    {
+        foreach (Human human in run.Registry.GetHumanListForDevice(device))
+        {
+            if (human.HealthPercent >= Tired) continue;
+            run.Minus(device);
+            return;
+        }
+    }
+
+    // Fills a building up to its crew with rested humans; the Reproductor takes them in pairs.
+    private static void Staff(BalanceRun run, Device device, int crew)
+    {
+        if (run.Crew(device) >= Math.Min(crew, device.Capacity)) return;
+        int fit = 0;
+        foreach (Human human in run.Registry.GetHumanListForDevice(run.Pool))
+            if (human.HealthPercent >= Rested) fit++;
+        if (fit >= device.Discretization) run.Plus(device);
+    }
+
+    private static void Buy(BalanceRun run)
+    {
+        var game = run.Game;
+        float reserve = game.PowerLossPerPeriod * 3f;
+        HumanRegistry registry = run.Registry;
+        // The Pool when the colony presses on its limit, then the buildings whose crew is full, then a claw.
+        if (registry.HumansCount + 2 >= registry.HumansMax && TryBuy(run.Pool, game.Power, reserve)) return;
+        if (run.Crew(run.Generator) >= run.Generator.Capacity && TryBuy(run.Generator, game.Power, reserve)) return;
+        if ((run.Crew(run.Producer) >= run.Producer.Capacity || game.Food >= game.FoodMax * 0.95f) && TryBuy(run.Producer, game.Power, reserve)) return;
+        if (run.Claws.IsUpgradeAvailable() && game.Power - run.Claws.GetUpgradeCost() > reserve * 2f) run.Claws.Upgrade();
+    }
+
+    private static bool TryBuy(Device device, float power, float reserve)
+    {
+        if (!device.IsUpgradeAvailable() || power - device.GetUpgradeCost() < reserve) return false;
+        device.Upgrade();
+        return true;
+    }
+
+    // How much a dialog line helps the colony: gains up, losses down, the end of the run out of the question.
+    private static float Score(JToken choice)
+    {
+        float score = 0f;
+        if (choice["events"] is not JArray events) return score;
+        foreach (JToken item in events)
+        {
+            string name = (string?)item["className"] ?? "";
+            JToken? p = item["parameters"];
+            float percent = p?["percent"]?.Value<float>() ?? 0f;
+            float number = p?["number"]?.Value<float>() ?? 0f;
+            score += name switch
+            {
+                "Loss" or "Again" => -1000f,
+                "PlusPower" or "PlusFood" or "PlusHumans" => 2f,
+                "MinusPower" or "MinusFood" => -(percent / 10f + number / 20f),
+                "MinusHumans" or "MinusHumansToReactor" or "MinusHumansInDevice" => -3f - number,
+                "MinusManipulator" => -3f,
+                "GeneMiseryCatcher" or "FoodSzechuanSauce" or "GeneTV" or "ReproCirk" or "GlobalSuperconductors" => 1.5f,
+                "PoolHopeDespair" or "PoolGiantBong" or "FoodHole" or "GeneStick" or "GeneWheelInTheWheel"
+                    or "FoodPlatformCurrent" or "GlobalNoUpgrades" or "GlobalLessTicks" => -1.5f,
+                "GlobalGameSlower" or "Placeholder" or "First" => 0.5f,
+                _ => 0f,
+            };
+        }
+        return score;
+    }
+}
