@@ -3,7 +3,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "MainMenu": the interface manager and the main-menu flow.</summary>
+/// <summary>Builds "MainMenu": the interface manager, the main-menu flow and the music, which lives as long as this scene.</summary>
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -14,5 +14,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     {
         scene.CreateObject("UIManager").AddComponent<UIManager>();
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
+        GameObject music = scene.CreateObject("Music");
+        music.AddComponent<Presentation.Music>();
+        music.AddComponent<Presentation.AudioVolumes>();
     }
 }
