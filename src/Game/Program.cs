@@ -1,3 +1,4 @@
+using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Shell;
 
@@ -7,5 +8,11 @@ namespace Caretaker;
 public static class Program
 {
     /// <summary>Runs the game; see --help for the options.</summary>
-    public static int Main(string[] args) => GameShell.Run(args, GameBoot.Boot, Console.Out, Console.Error);
+    public static int Main(string[] args) => GameShell.Run(args, Boot, Console.Out, Console.Error);
+
+    private static void Boot(ShellContext context)
+    {
+        if (context.Options.Showcase > 0) ColonyShowcase.Boot(context);
+        else GameBoot.Boot(context);
+    }
 }

@@ -16,6 +16,7 @@ public sealed class ShellOptions
           --input-script PATH    replay timed key presses, mouse moves and clicks from a text file
           --report PATH          on exit, write a JSON summary of the run
           --demo                 open the engine demo scene instead of the game
+          --showcase N           start an endless run at once with N humans busy in every building, logging frame times
           --help                 print this text
         """;
 
@@ -39,6 +40,9 @@ public sealed class ShellOptions
 
     /// <summary>Where to write the run report, or null.</summary>
     public string? ReportPath { get; private set; }
+
+    /// <summary>Humans of the showcase colony; 0 boots the game as usual.</summary>
+    public int Showcase { get; private set; }
 
     /// <summary>Open the demo scene.</summary>
     public bool Demo { get; private set; }
@@ -64,6 +68,12 @@ public sealed class ShellOptions
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--frames needs a whole number of at least 1, not '{frames}'");
                     o.Frames = n;
+                    break;
+                case "--showcase":
+                    if (!TryValue(args, ref i, arg, out string humans, out error)) return null;
+                    if (!int.TryParse(humans, NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1)
+                        return Fail(out error, $"--showcase needs a whole number of humans of at least 1, not '{humans}'");
+                    o.Showcase = h;
                     break;
                 case "--dt":
                     if (!TryValue(args, ref i, arg, out string dt, out error)) return null;

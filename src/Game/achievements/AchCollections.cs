@@ -8,7 +8,7 @@ namespace Caretaker.Achievements;
 /// achievements; the set only grows.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class AchCollections
+public sealed class AchCollections : Achievement
 {
     /// <summary>Every chip from Original to Hell; holding exactly these grants Boring.</summary>
     private const Collections AllButBoring = (Collections)2047;

@@ -29,6 +29,8 @@ public static class GameBoot
     {
         // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
         // and the menu reads the others.
+        // The achievements join the profile's allow-list before the profile is read.
+        Achievements.Achievements.Register();
         var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
         CoreServices.Start(loop, presentation.Audio);
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);

@@ -1,19 +1,151 @@
+using System.Numerics;
 using Caretaker.Core;
-using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Input;
+using Caretaker.Engine.StateMachines;
 
 namespace Caretaker.UI;
 
-/// <summary>The in-game layer: owns the run's pause protocol and returns to the plain in-game state before a load.</summary>
-public sealed class GameLayer : Component
+/// <summary>
+/// The layer of the running game: which of its covering screens is open (dialog, building popup, mutators, the
+/// map and its popups), the run paused whenever something covers the colony or the layer is hidden behind a menu,
+/// and the player's own pause, which survives those covers.
+/// </summary>
+public sealed class GameLayer : UILayer, ISubscriber
 {
-    /// <summary>The layer of the game scene.</summary>
+    /// <summary>The layer's states.</summary>
+    public enum States
+    {
+        /// <summary>Nothing covers the colony (with the plain view or the map below).</summary>
+        Closed = 0,
+
+        /// <summary>A building popup is open.</summary>
+        Popup = 1,
+
+        /// <summary>A level dialog is open.</summary>
+        Dialog = 2,
+
+        /// <summary>The mutator screen is open.</summary>
+        Mutators = 3,
+
+        /// <summary>The layer is hidden behind a menu.</summary>
+        Hidden = 4,
+
+        /// <summary>The layer is shown.</summary>
+        Visible = 5,
+
+        /// <summary>The plain colony view.</summary>
+        Game = 6,
+
+        /// <summary>The campaign map is open.</summary>
+        Map = 7,
+
+        /// <summary>The map alone.</summary>
+        JustMap = 8,
+
+        /// <summary>The raid result popup over the map.</summary>
+        EncounterPopup = 9,
+
+        /// <summary>The artifact popup over the map.</summary>
+        ArtifactPopup = 10,
+    }
+
+    /// <summary>The layer's commands.</summary>
+    public enum Commands
+    {
+        /// <summary>Open the building popup.</summary>
+        OpenPopup = 0,
+
+        /// <summary>Close the building popup.</summary>
+        ClosePopup = 1,
+
+        /// <summary>Open the dialog.</summary>
+        OpenDialog = 2,
+
+        /// <summary>Close the dialog.</summary>
+        CloseDialog = 3,
+
+        /// <summary>Open the mutator screen.</summary>
+        OpenMutators = 4,
+
+        /// <summary>Close the mutator screen.</summary>
+        CloseMutators = 5,
+
+        /// <summary>Open the map.</summary>
+        OpenMap = 6,
+
+        /// <summary>Close the map.</summary>
+        CloseMap = 7,
+
+        /// <summary>Open the raid result popup.</summary>
+        OpenEncounterPopup = 8,
+
+        /// <summary>Close the raid result popup.</summary>
+        CloseEncounterPopup = 9,
+
+        /// <summary>Open the artifact popup.</summary>
+        OpenArtifactPopup = 10,
+
+        /// <summary>Close the artifact popup.</summary>
+        CloseArtifactPopup = 11,
+
+        /// <summary>Hide the layer.</summary>
+        Hide = 12,
+
+        /// <summary>Show the layer.</summary>
+        Show = 13,
+    }
+
+    /// <summary>Where the screens go while the map is open: one screen to the right.</summary>
+    public static readonly Vector3 MapScreenPosition = new(640, 0, 0);
+
+    private bool _layerStarted;
+
+    /// <summary>The layer of the interface scene.</summary>
     public static GameLayer? Instance { get; private set; }
 
+    /// <summary>The state machine.</summary>
+    public readonly StateMachine<States, Commands> fsm = new();
+
+    /// <summary>The last state entered that names itself (after a transition: the leaf).</summary>
+    public States current;
+
+    /// <summary>The dialog window, or null.</summary>
+    public UIScreen? dialog;
+
+    /// <summary>The building popup, or null.</summary>
+    public UIScreen? popup;
+
+    /// <summary>The mutator screen, or null.</summary>
+    public UIScreen? mutators;
+
+    /// <summary>The tutorial panel, or null.</summary>
+    public UIScreen? tutorial;
+
+    /// <summary>The raid result popup, or null.</summary>
+    public UIScreen? encounterPopup;
+
+    /// <summary>The artifact popup, or null.</summary>
+    public UIScreen? artifactPopup;
+
+    /// <summary>The layer itself holds the run paused (something covers the colony or the layer is hidden).</summary>
+    public bool paused;
+
+    /// <summary>The player's own pause is on.</summary>
+    public bool manuallyPaused;
+
     /// <summary>True while the player holds the run paused.</summary>
-    public bool ManuallyPaused { get; private set; }
+    public bool ManuallyPaused => manuallyPaused;
 
     /// <inheritdoc />
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        foreach (UIScreen? s in Screens()) s?.GameObject.SetActive(true);
+        Declare();
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => StartLayer();
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -21,19 +153,225 @@ public sealed class GameLayer : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Back to the plain in-game state, then resumes: nothing of an earlier run stays open or paused.</summary>
-    public void Reset()
+    /// <summary>Starts the machine in the plain colony view and hides the screens; the interface manager calls it before its own start, which needs it.</summary>
+    public void StartLayer()
     {
-        ManuallyPaused = false;
-        EventManager.Instance.Raise(new EResume());
+        if (_layerStarted) return;
+        _layerStarted = true;
+        fsm.Initialize(States.Closed);
+        fsm.Start();
+        foreach (UIScreen? s in Screens()) s?.Deactivate();
+        DoSubscribe();
     }
 
-    /// <summary>The pause button: toggles the player's pause; ignored while the layer is paused for another reason.</summary>
+    /// <inheritdoc />
+    public void DoSubscribe() => manuallyPaused = false;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (paused) return;
+        if (!Input.IsKeyDown(Key.P) && !Input.IsKeyDown(Key.Space)) return;
+        if (Input.IsKeyHeld(Key.LeftControl) || Input.IsKeyHeld(Key.RightControl)) return;
+        ManualPause();
+    }
+
+    /// <summary>Opens the dialog.</summary>
+    public void OpenDialog() => fsm.Fire(Commands.OpenDialog);
+
+    /// <summary>Closes the dialog.</summary>
+    public void CloseDialog() => fsm.Fire(Commands.CloseDialog);
+
+    /// <summary>Opens the building popup.</summary>
+    public void OpenPopup() => fsm.Fire(Commands.OpenPopup);
+
+    /// <summary>Closes the building popup.</summary>
+    public void ClosePopup() => fsm.Fire(Commands.ClosePopup);
+
+    /// <summary>Opens the mutator screen.</summary>
+    public void OpenMutators() => fsm.Fire(Commands.OpenMutators);
+
+    /// <summary>Closes the mutator screen.</summary>
+    public void CloseMutators() => fsm.Fire(Commands.CloseMutators);
+
+    /// <summary>Opens the raid result popup.</summary>
+    public void OpenEncounterPopup() => fsm.Fire(Commands.OpenEncounterPopup);
+
+    /// <summary>Closes the raid result popup.</summary>
+    public void CloseEncounterPopup() => fsm.Fire(Commands.CloseEncounterPopup);
+
+    /// <summary>Opens the artifact popup.</summary>
+    public void OpenArtifactPopup() => fsm.Fire(Commands.OpenArtifactPopup);
+
+    /// <summary>Closes the artifact popup.</summary>
+    public void CloseArtifactPopup() => fsm.Fire(Commands.CloseArtifactPopup);
+
+    /// <summary>Hides the layer behind a menu.</summary>
+    public void Hide() => fsm.Fire(Commands.Hide);
+
+    /// <summary>Shows the layer again where it was.</summary>
+    public void Show() => fsm.Fire(Commands.Show);
+
+    /// <summary>Opens the map: screens shown from now on go one screen to the right, where the map is.</summary>
+    public void OpenMap()
+    {
+        fsm.Fire(Commands.OpenMap);
+        UIScreen.onScreenPosition = MapScreenPosition;
+        EventManager.Instance.Raise(new EMapOpened());
+    }
+
+    /// <summary>Closes the map (the notice is raised even when the map was not open).</summary>
+    public void CloseMap()
+    {
+        UIScreen.onScreenPosition = Vector3.Zero;
+        fsm.Fire(Commands.CloseMap);
+        EventManager.Instance.Raise(new EMapClosed());
+    }
+
+    /// <summary>Pauses and shows the tutorial panel.</summary>
+    public void OpenTutorial()
+    {
+        Pause();
+        tutorial?.Activate();
+    }
+
+    /// <summary>Hides the tutorial panel and, when asked, resumes.</summary>
+    public void CloseTutorial(bool resume)
+    {
+        tutorial?.Deactivate();
+        if (resume) Resume();
+    }
+
+    /// <summary>The layer pauses the run.</summary>
+    public void Pause()
+    {
+        paused = true;
+        EventManager.Instance.Raise(new EPause { manual = false });
+    }
+
+    /// <summary>
+    /// The layer lets the run go on, unless the tutorial panel is up; under the player's own pause the run stays
+    /// paused and the buttons show that pause. The buttons re-evaluate in every case.
+    /// </summary>
+    public void Resume()
+    {
+        if (tutorial is not { active: true })
+        {
+            paused = false;
+            if (manuallyPaused) EventManager.Instance.Raise(new EPause { manual = true });
+            else EventManager.Instance.Raise(new EResume());
+        }
+        EventManager.Instance.Raise(new EUpdateButtons());
+    }
+
+    /// <summary>The player's pause (pause key and button): toggles, but only while the layer itself does not hold the run paused.</summary>
     public void ManualPause()
     {
-        if (Global.Pause && !ManuallyPaused) return;
-        ManuallyPaused = !ManuallyPaused;
-        if (ManuallyPaused) EventManager.Instance.Raise(new EPause { manual = true });
+        if (paused) return;
+        manuallyPaused = !manuallyPaused;
+        if (manuallyPaused) EventManager.Instance.Raise(new EPause { manual = true });
         else EventManager.Instance.Raise(new EResume());
+    }
+
+    /// <summary>Back to the plain colony view with nothing open and the map closed; the menu flow calls it before every load.</summary>
+    public void Reset()
+    {
+        Show();
+        CloseDialog();
+        ClosePopup();
+        CloseMutators();
+        CloseTutorial(true);
+        CloseMap();
+        Resume();
+    }
+
+    private UIScreen?[] Screens() => [dialog, popup, mutators, tutorial, encounterPopup, artifactPopup];
+
+    private void Declare()
+    {
+        var visible = fsm.In(States.Visible).DeepHistory().InitialSubState(States.Closed)
+            .OnEntry(() => { foreach (UIScreen? s in Screens()) s?.Enable(); })
+            .On(Commands.Hide, States.Hidden);
+        fsm.In(States.Hidden)
+            .OnEntry(() =>
+            {
+                current = States.Hidden;
+                foreach (UIScreen? s in Screens()) s?.Disable();
+            })
+            .On(Commands.Show, States.Visible);
+        var closed = fsm.In(States.Closed).SubStateOf(visible).DeepHistory().InitialSubState(States.Game)
+            .OnEntry(() =>
+            {
+                current = States.Closed;
+                dialog?.Deactivate();
+                popup?.Deactivate();
+                mutators?.Deactivate();
+                Resume();
+                EventManager.Instance.Raise(new EGameplayResumed());
+            })
+            .OnExit(Pause)
+            .On(Commands.OpenDialog, States.Dialog)
+            .On(Commands.OpenPopup, States.Popup)
+            .On(Commands.OpenMutators, States.Mutators);
+        fsm.In(States.Game).SubStateOf(closed)
+            .OnEntry(() => current = States.Game)
+            .On(Commands.OpenMap, States.JustMap);
+        var map = fsm.In(States.Map).SubStateOf(closed).DeepHistory().InitialSubState(States.JustMap)
+            .OnEntry(Pause)
+            .OnExit(() =>
+            {
+                Resume();
+                SteamInput.context = Context.Game;
+            })
+            .On(Commands.CloseMap, States.Game);
+        fsm.In(States.JustMap).SubStateOf(map)
+            .OnEntry(() =>
+            {
+                current = States.JustMap;
+                SteamInput.context = Context.Map;
+            })
+            .On(Commands.OpenEncounterPopup, States.EncounterPopup)
+            .On(Commands.OpenArtifactPopup, States.ArtifactPopup);
+        fsm.In(States.EncounterPopup).SubStateOf(map)
+            .OnEntry(() =>
+            {
+                current = States.EncounterPopup;
+                encounterPopup?.Activate();
+                SteamInput.context = Context.Encounter;
+            })
+            .OnExit(() => encounterPopup?.Deactivate())
+            .On(Commands.CloseEncounterPopup, States.JustMap);
+        fsm.In(States.ArtifactPopup).SubStateOf(map)
+            .OnEntry(() =>
+            {
+                current = States.ArtifactPopup;
+                SteamInput.context = Context.Artifacts;
+                artifactPopup?.Activate();
+            })
+            .OnExit(() => artifactPopup?.Deactivate())
+            .On(Commands.CloseArtifactPopup, States.JustMap);
+        fsm.In(States.Dialog).SubStateOf(visible)
+            .OnEntry(() =>
+            {
+                current = States.Dialog;
+                EventManager.Instance.Raise(new EDialogOpened());
+                dialog?.Activate();
+            })
+            .On(Commands.CloseDialog, States.Closed);
+        fsm.In(States.Popup).SubStateOf(visible)
+            .OnEntry(() =>
+            {
+                current = States.Popup;
+                popup?.Activate();
+                EventManager.Instance.Raise(new EPopupOpened());
+            })
+            .On(Commands.ClosePopup, States.Closed);
+        fsm.In(States.Mutators).SubStateOf(visible)
+            .OnEntry(() =>
+            {
+                current = States.Mutators;
+                mutators?.Activate();
+            })
+            .On(Commands.CloseMutators, States.Closed);
     }
 }

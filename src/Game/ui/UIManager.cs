@@ -2,170 +2,423 @@ using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
+using Caretaker.Engine.StateMachines;
 
 namespace Caretaker.UI;
 
 /// <summary>
-/// The interface's state (main menu, game, game menu) and the menu commands it turns into records for the
-/// main-menu flow. Keyboard: in the main menu N or Enter starts a new game, C continues, Esc quits; on the mode
-/// screen 1, 2 and 3 pick the first campaign, the second campaign and the endless mode, Esc backs out; in the game
-/// Esc goes back to the main menu.
+/// The top of the interface: which layer has the player's attention (the game, the in-game menu or the main
+/// menu), the bus's interface records turned into layer operations, the back key by input context, and the
+/// operations the menu buttons call. The main menu is always reached through the game menu, so the game layer is
+/// hidden (and the run paused) on the way.
 /// </summary>
 public sealed class UIManager : Component, ISubscriber
 {
-    /// <summary>Where the interface is.</summary>
-    public enum State
+    /// <summary>The manager's states.</summary>
+    public enum States
     {
-        /// <summary>The main menu is up.</summary>
-        MainMenu,
+        /// <summary>Play.</summary>
+        Game = 0,
 
-        /// <summary>Play, no menu.</summary>
-        Game,
+        /// <summary>The in-game menu.</summary>
+        GameMenu = 1,
 
-        /// <summary>The in-game menu is up.</summary>
-        GameMenu,
+        /// <summary>The main menu.</summary>
+        MainMenu = 2,
     }
 
-    private readonly List<HandlerEntry> _entries = new();
-    private HandlerEntry? _unableToLoad;
-    private bool _pausedByMenu;
+    /// <summary>The manager's commands.</summary>
+    public enum Commands
+    {
+        /// <summary>Open the in-game menu.</summary>
+        OpenGameMenu = 0,
 
-    /// <summary>The manager of the menu scene.</summary>
+        /// <summary>Close the in-game menu.</summary>
+        CloseGameMenu = 1,
+
+        /// <summary>Open the main menu (from the in-game menu only).</summary>
+        OpenMainMenu = 2,
+
+        /// <summary>Close the main menu.</summary>
+        CloseMainMenu = 3,
+    }
+
+    /// <summary>The log line of a saved run that could not be restored.</summary>
+    public const string UnableToLoadMessage = "unable to load from save";
+
+    // The second bus is never emptied: one handler for the whole session, however many loads re-subscribe.
+    private static HandlerEntry? _unableToLoad;
+
+    /// <summary>The manager of the interface scene.</summary>
     public static UIManager? Instance { get; private set; }
 
-    /// <summary>The current interface state.</summary>
-    public State Current { get; private set; } = State.MainMenu;
+    /// <summary>The state machine.</summary>
+    public readonly StateMachine<States, Commands> fsm = new();
 
-    /// <summary>False while the boot keeps the main menu disabled behind the loading screen.</summary>
-    public bool MainMenuEnabled { get; private set; } = true;
+    /// <summary>The state the machine is in.</summary>
+    public States current;
 
-    /// <summary>True while the game-mode screen waits for a choice.</summary>
-    public bool ModeScreenOpen { get; private set; }
+    /// <summary>The game layer.</summary>
+    public GameLayer? gameLayer;
+
+    /// <summary>The in-game menu layer.</summary>
+    public GameMenuLayer? gameMenuLayer;
+
+    /// <summary>The main-menu layer.</summary>
+    public MainMenuLayer? mainMenuLayer;
+
+    /// <summary>The tooltip panel, or null.</summary>
+    public UIScreen? tooltipScreen;
+
+    /// <summary>The speech bubble, or null.</summary>
+    public UIScreen? bubbleScreen;
 
     /// <inheritdoc />
     protected override void Awake()
     {
         Instance = this;
-        // The second bus is never emptied, so this one subscription lasts the whole session.
-        _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => Log.Error("unable to load from save"));
+        tooltipScreen?.GameObject.SetActive(true);
+        bubbleScreen?.GameObject.SetActive(true);
+        fsm.In(States.Game)
+            .OnEntry(() =>
+            {
+                current = States.Game;
+                gameLayer?.Show();
+            })
+            .OnExit(() => gameLayer?.Hide())
+            .On(Commands.OpenGameMenu, States.GameMenu);
+        fsm.In(States.GameMenu)
+            .OnEntry(() =>
+            {
+                current = States.GameMenu;
+                gameMenuLayer?.OpenGameMenu();
+            })
+            .OnExit(() => gameMenuLayer?.CloseGameMenu())
+            .On(Commands.CloseGameMenu, States.Game)
+            .On(Commands.OpenMainMenu, States.MainMenu);
+        fsm.In(States.MainMenu)
+            .OnEntry(() =>
+            {
+                current = States.MainMenu;
+                mainMenuLayer?.OpenMenu();
+            })
+            .OnExit(() => mainMenuLayer?.CloseMenu())
+            .On(Commands.CloseMainMenu, States.Game);
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        // The layers must be in their first states with their screens hidden before the commands below reach them.
+        gameLayer?.StartLayer();
+        gameMenuLayer?.StartLayer();
+        mainMenuLayer?.StartLayer();
+        fsm.Initialize(States.Game);
+        fsm.Start();
+        OpenGameMenu();
+        OpenMainMenu();
+        DoSubscribe();
+        HideTooltip();
+        HideBubble();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        Global.EventManager.Unsubscribe(_unableToLoad);
         if (Instance == this) Instance = null;
-    }
-
-    /// <inheritdoc />
-    protected override void Start() => DoSubscribe();
-
-    /// <inheritdoc />
-    public void DoSubscribe()
-    {
-        // A load resumes the run itself (the game layer's reset), so a pause of the menu's is over.
-        _pausedByMenu = false;
-        EventManager bus = EventManager.Instance;
-        // Start and the loader's pass may both reach this: drop the entries held before subscribing again.
-        bus.Unsubscribe(_entries);
-        _entries.Clear();
-        _entries.Add(bus.Subscribe<EOpenGameModeScreen>(_ => OpenModeScreen()));
-        _entries.Add(bus.Subscribe<ECloseMainMenu>(_ => CloseMainMenu()));
-        _entries.Add(bus.Subscribe<EOpenMainMenu>(_ => OpenMainMenu()));
-        _entries.Add(bus.Subscribe<EOpenGameMenu>(_ => Current = State.GameMenu));
-        _entries.Add(bus.Subscribe<EDisableMainMenu>(_ => MainMenuEnabled = false));
-        _entries.Add(bus.Subscribe<EEnableMainMenu>(_ => MainMenuEnabled = true));
-    }
-
-    /// <summary>The menu's new-game command.</summary>
-    public void NewGame() => EventManager.Instance.Raise(new ENewGame());
-
-    /// <summary>The menu's continue command: from the main menu it continues the held or saved run, from the game menu it only closes that menu.</summary>
-    public void Continue()
-    {
-        if (Current == State.MainMenu) EventManager.Instance.Raise(new EContinueGame());
-        else if (Current == State.GameMenu) Current = State.Game;
-    }
-
-    /// <summary>The menu's quit command.</summary>
-    public void Quit() => EventManager.Instance.Raise(new EQuit());
-
-    /// <summary>Closes the game menu and asks for a new run with the last run's mode and chip.</summary>
-    public void RestartGame()
-    {
-        if (Current == State.GameMenu) Current = State.Game;
-        EventManager.Instance.Raise(new EGameMenuClosed());
-        EventManager.Instance.Raise(new ERestartGame());
-    }
-
-    /// <summary>The mode screen's choice; this plain menu confirms the chip without a chip screen.</summary>
-    public void ChooseMode(GameMode mode, Collections chip)
-    {
-        if (!ModeScreenOpen) return;
-        ModeScreenOpen = false;
-        GameModeScreen.gameMode = mode;
-        GameTypeScreen.Instance.Shown();
-        GameTypeScreen.Instance.Confirm(chip);
-    }
-
-    /// <summary>Backs out of the mode screen.</summary>
-    public void CancelModeScreen()
-    {
-        if (!ModeScreenOpen) return;
-        ModeScreenOpen = false;
-        GameModeScreen.Cancel();
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!MainMenuEnabled) return;
-        if (ModeScreenOpen)
+        if (Input.IsKeyUp(Key.Escape)) BackKey(SteamInput.context);
+        else if (Input.AnyKeyDown) Shortcuts(SteamInput.context);
+    }
+
+    /// <summary>
+    /// Desktop shortcuts of the menus, each the same as a click on a usable button: N or Enter for a new game and C
+    /// to continue in the main menu, 1 to 3 for the modes on the mode screen, Enter to start on a chip screen.
+    /// </summary>
+    public void Shortcuts(Context context)
+    {
+        switch (context)
         {
-            if (Input.IsKeyDown(Key.D1)) ChooseMode(GameMode.Campaign1, Collections.None);
-            else if (Input.IsKeyDown(Key.D2)) ChooseMode(GameMode.Campaign2, Collections.None);
-            else if (Input.IsKeyDown(Key.D3)) ChooseMode(GameMode.Endless, Collections.None);
-            else if (Input.IsKeyDown(Key.Escape)) CancelModeScreen();
-            return;
-        }
-        switch (Current)
-        {
-            case State.MainMenu:
-                if (Input.IsKeyDown(Key.N) || Input.IsKeyDown(Key.Enter)) NewGame();
-                else if (Input.IsKeyDown(Key.C)) Continue();
-                else if (Input.IsKeyDown(Key.Escape)) Quit();
+            case Context.MainMenu when mainMenuLayer?.menu is MainMenuScreen menu:
+                if (Input.IsKeyDown(Key.N) || Input.IsKeyDown(Key.Enter)) Press(menu.newGameButton);
+                else if (Input.IsKeyDown(Key.C)) Press(menu.continueButton);
                 break;
-            case State.Game:
-            case State.GameMenu:
-                if (Input.IsKeyDown(Key.Escape)) EventManager.Instance.Raise(new EOpenMainMenu());
+            case Context.GameMode when GameModeScreen.Instance is { } modes:
+                if (Input.IsKeyDown(Key.D1)) Press(modes.campaign1Button);
+                else if (Input.IsKeyDown(Key.D2)) Press(modes.campaign2Button);
+                else if (Input.IsKeyDown(Key.D3)) Press(modes.endlessModeButton);
+                break;
+            case Context.Collections:
+            case Context.Collections2:
+            case Context.Collections3:
+                if (Input.IsKeyDown(Key.Enter)) Press(GameTypeScreen.Instance.nextButton);
                 break;
         }
     }
 
-    private void OpenModeScreen()
+    private static void Press(NewButton? button)
     {
-        ModeScreenOpen = true;
-        GameModeScreen.Shown();
+        if (button is { IsInteractable: true }) button.ReportClick();
     }
 
-    private void OpenMainMenu()
+    /// <summary>What the back key does in an input context.</summary>
+    public void BackKey(Context context)
     {
-        // The held run waits behind the menu; closing the menu resumes only the pause the menu made.
-        if (!Global.Pause)
+        switch (context)
         {
-            _pausedByMenu = true;
-            EventManager.Instance.Raise(new EPause());
+            case Context.Game:
+            case Context.Dialog:
+            case Context.Tutorial:
+            case Context.TutorialActive:
+            case Context.Shooting:
+                OpenGameMenu();
+                break;
+            case Context.Popup:
+            case Context.Mutators:
+            case Context.Artifacts:
+                EventManager.Instance.Raise(new EModalBackgroundClicked());
+                break;
+            case Context.InGameMenu:
+                CloseGameMenu();
+                break;
+            case Context.MainMenu:
+                Quit();
+                break;
+            case Context.Settings:
+                CloseSettings(false);
+                break;
+            case Context.Achievements:
+                CloseAchievements();
+                break;
+            case Context.Credits:
+                CloseCredits();
+                break;
+            case Context.Collections:
+            case Context.Collections2:
+            case Context.Collections3:
+                GameTypeScreen.Instance?.Back();
+                break;
+            case Context.GameMode:
+                GameModeScreen.Instance?.Back();
+                break;
         }
-        Current = State.MainMenu;
+    }
+
+    /// <inheritdoc />
+    public void DoSubscribe()
+    {
+        EventManager bus = EventManager.Instance;
+        bus.Subscribe<EOpenGameMenu>(_ => OpenGameMenu());
+        // A request for the main menu from play (a run that could not be built) goes through the game menu, the only way there.
+        bus.Subscribe<EOpenMainMenu>(_ =>
+        {
+            if (current == States.Game) OpenGameMenu();
+            OpenMainMenu();
+        });
+        bus.Subscribe<EDisableMainMenu>(_ => mainMenuLayer?.DisableMenu());
+        bus.Subscribe<EEnableMainMenu>(_ => mainMenuLayer?.EnableMenu());
+        bus.Subscribe<ECloseMainMenu>(_ => CloseMainMenu());
+        bus.Subscribe<EOpenDialog>(_ => OpenDialog());
+        bus.Subscribe<EDialogClosed>(_ => CloseDialog());
+        // Before the popup fills itself at order 0, the layer is already in its popup state.
+        bus.Subscribe<EPopupButtonClicked>(_ => OpenPopup(), -10);
+        bus.Subscribe<EClosePopup>(_ => ClosePopup());
+        bus.Subscribe<EOpenMutatorPopup>(_ => OpenMutators(), -10);
+        bus.Subscribe<ECloseMutatorPopup>(_ => CloseMutators());
+        bus.Subscribe<EOpenTutorial>(_ => OpenTutorial());
+        bus.Subscribe<ECloseTutorial>(e => CloseTutorial(e.resume));
+        bus.Subscribe<EOpenGameTypeScreen>(e => OpenGameTypeScreen(e.c2, e.endless));
+        bus.Subscribe<ECloseGameTypeScreen>(_ => CloseGameTypeScreen());
+        bus.Subscribe<EOpenGameModeScreen>(_ => OpenGameModeScreen());
+        bus.Subscribe<ECloseGameModeScreen>(_ => CloseGameModeScreen());
+        bus.Subscribe<EOpenTooltip>(_ => ShowTooltip());
+        bus.Subscribe<ECloseTooltip>(_ => HideTooltip());
+        bus.Subscribe<EOpenBubble>(_ => ShowBubble());
+        bus.Subscribe<ECloseBubble>(_ => HideBubble());
+        _unableToLoad ??= Global.EventManager.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
+    }
+
+    /// <summary>The state the machine is in (what the run lifecycle and its tests read).</summary>
+    public States Current => current;
+
+    /// <summary>Whether the main menu's buttons can be used now (not while the scenes load or a sub-screen is open).</summary>
+    public bool MainMenuEnabled => mainMenuLayer?.menu is MainMenuScreen { newGameButton.IsInteractable: true };
+
+    /// <summary>Whether the mode screen waits for a choice.</summary>
+    public bool ModeScreenOpen => mainMenuLayer is { current: MainMenuLayer.States.GameMode };
+
+    /// <summary>Confirms a mode and a chip at once while the mode screen waits (automation and tests; players go through the chip screen and its locks).</summary>
+    public void ChooseMode(GameMode mode, Collections chip)
+    {
+        if (!ModeScreenOpen || GameModeScreen.Instance is not { } modes) return;
+        modes.SetGameMode(mode.ToString());
+        GameTypeScreen.Instance.collection = chip;
+        GameTypeScreen.Instance.Close();
+    }
+
+    /// <summary>Backs out of the mode screen.</summary>
+    public void CancelModeScreen()
+    {
+        if (ModeScreenOpen) GameModeScreen.Instance?.Back();
+    }
+
+    /// <summary>Continue, as the menu buttons call it.</summary>
+    public void Continue() => ContinueGame();
+
+    /// <summary>Opens the in-game menu over the run.</summary>
+    public void OpenGameMenu() => fsm.Fire(Commands.OpenGameMenu);
+
+    /// <summary>Closes the in-game menu; the notice is raised whether or not the menu was open.</summary>
+    public void CloseGameMenu()
+    {
+        fsm.Fire(Commands.CloseGameMenu);
+        EventManager.Instance.Raise(new EGameMenuClosed());
+    }
+
+    /// <summary>The heads-up menu button: opens the in-game menu in play, closes it when the menu itself (not its settings) is up.</summary>
+    public void OpenOrCloseGameMenu()
+    {
+        if (current == States.Game) OpenGameMenu();
+        else if (gameMenuLayer is { current: GameMenuLayer.States.GameMenu }) CloseGameMenu();
+    }
+
+    /// <summary>Opens the main menu (from the in-game menu); the notice is raised in every case.</summary>
+    public void OpenMainMenu()
+    {
+        fsm.Fire(Commands.OpenMainMenu);
         EventManager.Instance.Raise(new EMainMenuOpened());
     }
 
-    private void CloseMainMenu()
+    /// <summary>Closes the main menu back to play; the notice is raised in every case.</summary>
+    public void CloseMainMenu()
     {
-        Current = State.Game;
+        fsm.Fire(Commands.CloseMainMenu);
         EventManager.Instance.Raise(new EMainMenuClosed());
-        if (!_pausedByMenu) return;
-        _pausedByMenu = false;
-        EventManager.Instance.Raise(new EResume());
     }
+
+    /// <summary>Opens the settings of the menu that is up; the rows then load their values.</summary>
+    public void OpenSettings()
+    {
+        if (current == States.MainMenu) mainMenuLayer?.OpenSettings();
+        else if (current == States.GameMenu) gameMenuLayer?.OpenSettings();
+        EventManager.Instance.Raise(new EOpenSettings());
+    }
+
+    /// <summary>Closes the settings, applying or discarding the changes.</summary>
+    public void CloseSettings(bool apply)
+    {
+        if (apply) EventManager.Instance.Raise(new EApplySettings());
+        else EventManager.Instance.Raise(new EDiscardSettings());
+        if (current == States.MainMenu) mainMenuLayer?.CloseSettings();
+        else if (current == States.GameMenu) gameMenuLayer?.CloseSettings();
+    }
+
+    /// <summary>Closes the settings and applies the changes (the screen's confirm button).</summary>
+    public void CloseSettings() => CloseSettings(true);
+
+    /// <summary>Opens the achievements.</summary>
+    public void OpenAchievements()
+    {
+        mainMenuLayer?.OpenAchievements();
+        EventManager.Instance.Raise(new EAchievementsOpened());
+    }
+
+    /// <summary>Closes the achievements.</summary>
+    public void CloseAchievements() => mainMenuLayer?.CloseAchievements();
+
+    /// <summary>Opens the credits.</summary>
+    public void OpenCredits() => mainMenuLayer?.OpenCredits();
+
+    /// <summary>Closes the credits.</summary>
+    public void CloseCredits() => mainMenuLayer?.CloseCredits();
+
+    /// <summary>Continue: from the main menu the held or saved run goes on; from the in-game menu the menu closes; in play nothing.</summary>
+    public void ContinueGame()
+    {
+        if (current == States.MainMenu) EventManager.Instance.Raise(new EContinueGame());
+        else if (current == States.GameMenu) CloseGameMenu();
+    }
+
+    /// <summary>A new game: the menu flow opens the mode screen.</summary>
+    public void NewGame() => EventManager.Instance.Raise(new ENewGame());
+
+    /// <summary>Again: closes the in-game menu, then asks for a new run with the same mode and chip.</summary>
+    public void RestartGame()
+    {
+        CloseGameMenu();
+        EventManager.Instance.Raise(new ERestartGame());
+    }
+
+    /// <summary>Quits the game.</summary>
+    public void Quit() => EventManager.Instance.Raise(new EQuit());
+
+    /// <summary>Opens the dialog window.</summary>
+    public void OpenDialog() => gameLayer?.OpenDialog();
+
+    /// <summary>Closes the dialog window.</summary>
+    public void CloseDialog() => gameLayer?.CloseDialog();
+
+    /// <summary>Opens the building popup.</summary>
+    public void OpenPopup() => gameLayer?.OpenPopup();
+
+    /// <summary>Closes the building popup.</summary>
+    public void ClosePopup() => gameLayer?.ClosePopup();
+
+    /// <summary>Opens the mutator screen.</summary>
+    public void OpenMutators() => gameLayer?.OpenMutators();
+
+    /// <summary>Closes the mutator screen.</summary>
+    public void CloseMutators() => gameLayer?.CloseMutators();
+
+    /// <summary>Opens the campaign map.</summary>
+    public void OpenMap() => gameLayer?.OpenMap();
+
+    /// <summary>Closes the campaign map.</summary>
+    public void CloseMap() => gameLayer?.CloseMap();
+
+    /// <summary>Opens the raid result popup.</summary>
+    public void OpenEncounterPopup() => gameLayer?.OpenEncounterPopup();
+
+    /// <summary>Closes the raid result popup.</summary>
+    public void CloseEncounterPopup() => gameLayer?.CloseEncounterPopup();
+
+    /// <summary>Opens the artifact popup.</summary>
+    public void OpenArtifactPopup() => gameLayer?.OpenArtifactPopup();
+
+    /// <summary>Closes the artifact popup.</summary>
+    public void CloseArtifactPopup() => gameLayer?.CloseArtifactPopup();
+
+    /// <summary>Opens the tutorial panel.</summary>
+    public void OpenTutorial() => gameLayer?.OpenTutorial();
+
+    /// <summary>Closes the tutorial panel, resuming when asked.</summary>
+    public void CloseTutorial(bool resume) => gameLayer?.CloseTutorial(resume);
+
+    /// <summary>Opens the chip screen of a mode.</summary>
+    public void OpenGameTypeScreen(bool c2, bool endless) => mainMenuLayer?.OpenGameType(c2, endless);
+
+    /// <summary>Closes the chip screen.</summary>
+    public void CloseGameTypeScreen() => mainMenuLayer?.CloseGameType();
+
+    /// <summary>Opens the mode screen.</summary>
+    public void OpenGameModeScreen() => mainMenuLayer?.OpenGameMode();
+
+    /// <summary>Closes the mode screen.</summary>
+    public void CloseGameModeScreen() => mainMenuLayer?.CloseGameMode();
+
+    /// <summary>Shows the tooltip panel.</summary>
+    public void ShowTooltip() => tooltipScreen?.Activate();
+
+    /// <summary>Hides the tooltip panel.</summary>
+    public void HideTooltip() => tooltipScreen?.Deactivate();
+
+    /// <summary>Shows the speech bubble.</summary>
+    public void ShowBubble() => bubbleScreen?.Activate();
+
+    /// <summary>Hides the speech bubble.</summary>
+    public void HideBubble() => bubbleScreen?.Deactivate();
 }

@@ -139,7 +139,7 @@ public class SettingsAndProfileTests : IDisposable
         string text = """{"$id":"1","Version":"1.2.25","settings":{"$id":"2","steamLanguage":"uk","profile":{"$ref":"1"},"settings":{"$id":"3"}},"achs":{"$type":"System.IO.FileInfo, System.IO.FileSystem","fileName":"x"}}""";
         File.WriteAllText(ProfilePath, StringCipher.Encrypt(text, FileLoader.PassPhrase));
         var profile = new Profile();
-        Assert.Null(profile.achs);
+        Assert.False(profile.achs is FileInfo);
         Assert.True(File.Exists(ProfilePath + ".bak"));
     }
 

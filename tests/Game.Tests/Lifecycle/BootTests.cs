@@ -17,7 +17,7 @@ public sealed class BootTests
         Assert.True(SceneLoader.LoadingScreenShownFor >= SceneLoader.MinimumShowTime);
         Assert.True(SceneLoader.menuLoaded);
         Assert.True(game.Ui.MainMenuEnabled);
-        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
         game.ToMenu();
         Assert.Equal(["Loader", "MainMenu", "Game", "Map"], Loader.Scenes.Select(s => s!.Name));
         Assert.Empty(game.Errors);

@@ -96,7 +96,7 @@ internal sealed class BootedGame : IDisposable
 
     public BootedGame UntilPlaying()
     {
-        StepUntil(() => GameController.Instance is { HasActiveGame: true } && Ui.Current == UIManager.State.Game);
+        StepUntil(() => GameController.Instance is { HasActiveGame: true } && Ui.Current == UIManager.States.Game);
         return this;
     }
 

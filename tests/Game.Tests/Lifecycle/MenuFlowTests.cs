@@ -72,7 +72,7 @@ public sealed class MenuFlowTests
         game.Ui.CancelModeScreen();
         game.Step(5);
         Assert.False(game.Controller.HasActiveGame);
-        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
         Assert.Equal(0, closes);
         game.NewGame();
         Assert.True(game.Controller.HasActiveGame);
@@ -132,7 +132,7 @@ public sealed class MenuFlowTests
 
         Assert.False(game.Controller.HasActiveGame);
         Assert.True(game.Controller.LastLoadFailed);
-        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
         Assert.NotEmpty(game.Errors);
         Assert.False(File.Exists(game.SavePath));
         // The menu still answers: its handlers came back with the scenes' subscribe pass.
@@ -155,7 +155,7 @@ public sealed class MenuFlowTests
         Assert.True(old.gameEnded);
         Assert.False(game.Controller.HasActiveGame);
         Assert.True(game.Controller.LastLoadFailed);
-        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
         Assert.False(File.Exists(game.SavePath));
         game.MinimiseAndLoseFocus();
         Assert.False(File.Exists(game.SavePath));

@@ -191,7 +191,7 @@ public sealed class SavedRunTests
         Assert.False(File.Exists(game.SavePath));
         if (outcome == "end") return;
         Assert.False(game.Controller.HasActiveGame);
-        Assert.Equal(UIManager.State.MainMenu, game.Ui.Current);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
         game.Step();
         game.MinimiseAndLoseFocus();
         Assert.False(File.Exists(game.SavePath));

@@ -1,9 +1,10 @@
+using Caretaker.Colony.Views;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the game layer with its pause button and the run's heads-up display.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up display and the colony's machine.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -13,9 +14,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.CreateObject("GameController").AddComponent<GameController>();
-        GameObject layer = scene.CreateObject("GameLayer");
-        layer.AddComponent<GameLayer>();
+        GameObject layer = scene.CreateObject("GameHud");
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
+        ColonySceneBuilder.Build(scene);
     }
 }

@@ -3,7 +3,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "MainMenu": the interface manager, the main-menu flow and the music, which lives as long as this scene.</summary>
+/// <summary>Builds "MainMenu": the whole interface (layers, screens and their manager), the main-menu flow and the music, which lives as long as this scene.</summary>
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -12,7 +12,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     /// <inheritdoc />
     public void Build(Scene scene)
     {
-        scene.CreateObject("UIManager").AddComponent<UIManager>();
+        InterfaceBuilder.Build(scene);
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
         GameObject music = scene.CreateObject("Music");
         music.AddComponent<Presentation.Music>();

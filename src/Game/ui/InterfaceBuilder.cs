@@ -1,0 +1,50 @@
+using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// Builds the interface into the menu scene: the input-context keeper, the pointer flag and the font register
+/// first (texts register with it as they wake), then the three layers with their screens, then the interface
+/// manager, which starts last and opens the main menu.
+/// </summary>
+public static class InterfaceBuilder
+{
+    /// <summary>Adds the whole interface to a scene; returns its manager.</summary>
+    public static UIManager Build(Scene scene)
+    {
+        scene.CreateObject("SteamInput").AddComponent<SteamInput>();
+        scene.CreateObject("Cursors").AddComponent<Cursors>();
+        scene.CreateObject("FontRegister").AddComponent<FontRegister>();
+
+        GameObject game = scene.CreateObject("GameLayer");
+        GameLayer gameLayer = game.AddComponent<GameLayer>();
+        gameLayer.dialog = DialogScreenBuilder.Build(game);
+
+        GameObject gameMenu = scene.CreateObject("GameMenuLayer");
+        InGameMenuScreen inGameMenu = MenuScreensBuilder.InGameMenu(gameMenu);
+        SettingsScreen gameSettings = MenuScreensBuilder.Settings(gameMenu, "GameSettingsScreen");
+        GameMenuLayer gameMenuLayer = gameMenu.AddComponent(new GameMenuLayer { gameMenu = inGameMenu, settings = gameSettings });
+
+        GameObject mainMenu = scene.CreateObject("MainMenuLayer");
+        var mainMenuLayer = new MainMenuLayer
+        {
+            menu = MenuScreensBuilder.MainMenu(mainMenu),
+            settings = MenuScreensBuilder.Settings(mainMenu, "SettingsScreen"),
+            achievements = MenuScreensBuilder.Achievements(mainMenu),
+            credits = MenuScreensBuilder.Credits(mainMenu),
+            gameMode = ChoiceScreensBuilder.Mode(mainMenu),
+            gameType1 = ChoiceScreensBuilder.Chips(mainMenu, "GameTypeScreen1", GameMode.Campaign1),
+            gameType2 = ChoiceScreensBuilder.Chips(mainMenu, "GameTypeScreen2", GameMode.Campaign2),
+            gameType3 = ChoiceScreensBuilder.Chips(mainMenu, "GameTypeScreen3", GameMode.Endless),
+        };
+        mainMenu.AddComponent(mainMenuLayer);
+
+        return scene.CreateObject("UIManager").AddComponent(new UIManager
+        {
+            gameLayer = gameLayer,
+            gameMenuLayer = gameMenuLayer,
+            mainMenuLayer = mainMenuLayer,
+        });
+    }
+}

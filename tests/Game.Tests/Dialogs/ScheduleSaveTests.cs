@@ -1,0 +1,88 @@
+using Caretaker.Core;
+using Caretaker.Dialogs;
+using Caretaker.Game.Tests.Lifecycle;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Game.Tests.Dialogs;
+
+/// <summary>The schedule in the saved run.</summary>
+[Collection("Global state")]
+public class ScheduleSaveTests
+{
+    [Fact]
+    public void The_schedule_comes_back_from_the_save_with_its_levels_spares_and_fixed_levels()
+    {
+        using var fixture = new DialogFixture();
+        fixture.NewRun(seed: "SAVE0001");
+        fixture.StartLevel();
+        fixture.Schedule.choices.Add(0);
+        List<string> levels = fixture.LevelIds(), spares = fixture.SpareIds();
+        string json = JsonConvert.SerializeObject(fixture.Schedule);
+        Assert.Equal(["totalLevels", "currentIndex", "seedString", "mode", "choices", "serializedDialogs", "serializedRandomDialogs",
+            "endless", "serializedFixedDialogs"], JObject.Parse(json).Properties().Select(p => p.Name));
+
+        Global.exception = false;
+        var restored = JsonConvert.DeserializeObject<DialogManager>(json)!;
+        Assert.False(Global.exception);
+        Assert.Same(restored, DialogManager.Instance);
+        Assert.Equal(levels, DialogFixture.Ids(restored.Dialogs));
+        Assert.Equal(spares, DialogFixture.Ids(restored.RandomDialogs));
+        Assert.Equal([0], restored.choices);
+        // The fixed level still keeps the quest openings away from the level before it.
+        Assert.False(restored.ValidBeforeFixed("spy1", 2));
+    }
+
+    [Fact]
+    public void A_saved_id_the_dialogs_file_no_longer_holds_makes_the_save_unusable()
+    {
+        using var fixture = new DialogFixture();
+        fixture.NewRun();
+        JObject saved = JObject.Parse(JsonConvert.SerializeObject(fixture.Schedule));
+        saved["serializedDialogs"]![1] = "vanished";
+        Global.exception = false;
+        JsonConvert.DeserializeObject<DialogManager>(saved.ToString());
+        Assert.True(Global.exception);
+        Assert.Contains(fixture.Errors, e => e.Contains("\"vanished\"", StringComparison.Ordinal));
+        Global.exception = false;
+    }
+
+    [Fact]
+    public void A_run_saved_during_a_follow_up_dialog_reopens_it_after_continue()
+    {
+        string Quest(string name) => DialogsFile.Record(name, choices: [
+            DialogsFile.Choice("Nested.A", """{"className": "PlusPower", "parameters": {"number": 10}}""",
+                """{"text": "Dialog.Nested.More", "choices": [ {"button": "Dialog.Common.Noted"} ]}"""),
+            DialogsFile.Choice("Nested.B")]);
+        string file = DialogsFile.Of(Quest("One"), Quest("Two"), DialogsFile.Record("Placeholder", "\"fixed\": true"));
+        var game = new BootedGame();
+        try
+        {
+            game.Folder.Write("dialogs.json", file);
+            game.ToMenu().NewGame();
+            game.StepUntil(() => Dialog.CurrentInstance is not null);
+            Dialog.CurrentInstance!.Choose(1, false);
+            // The second level starts from the timer, with the snapshot taken just before its dialog opens.
+            game.StepUntil(() => Dialog.CurrentInstance is not null);
+            Assert.Equal(2, LevelManager.Instance.currentLevelNumber);
+            float power = game.Run.Power;
+            Dialog.CurrentInstance!.Choose(0, false);
+            Assert.Equal(power + 10f, game.Run.Power);
+            game.MinimiseAndLoseFocus();
+
+            game = game.QuitAndStartAgain().ToMenu();
+            game.Continue();
+            game.StepUntil(() => Dialog.CurrentInstance is { } open && DialogManager.IdOf(open.json) == "");
+            Assert.Equal(2, LevelManager.Instance.currentLevelNumber);
+            Assert.Equal("Dialog.Nested.More", (string?)Dialog.CurrentInstance!.json["text"]);
+            Assert.Equal([0], DialogManager.Instance!.choices);
+            Dialog.CurrentInstance.Choose(0, false);
+            Assert.Null(Dialog.CurrentInstance);
+            Assert.Empty(DialogManager.Instance.choices);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}
