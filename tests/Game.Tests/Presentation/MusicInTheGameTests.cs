@@ -25,6 +25,7 @@ public class MusicInTheGameTests
         using var game = new BootedGame(WithMusic);
         game.ToMenu();
         Assert.Equal("Main", Music.Instance!.CurrentName);
+        Assert.True(Sounds.Instance.ListenerPaused);
         game.NewGame(mode);
         game.Step(30);
         Assert.Equal(clip, Music.Instance!.CurrentClip);

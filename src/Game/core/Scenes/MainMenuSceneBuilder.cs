@@ -12,10 +12,11 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     /// <inheritdoc />
     public void Build(Scene scene)
     {
-        InterfaceBuilder.Build(scene);
-        scene.CreateObject("MainMenu").AddComponent<MainMenu>();
+        // The music starts before the interface, so that it hears the main menu's first opening.
         GameObject music = scene.CreateObject("Music");
         music.AddComponent<Presentation.Music>();
         music.AddComponent<Presentation.AudioVolumes>();
+        InterfaceBuilder.Build(scene);
+        scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }
 }
