@@ -153,6 +153,22 @@ public class MusicTests
     }
 
     [Fact]
+    public void Back_to_the_default_mode_the_set_of_the_mode_returns_from_its_start()
+    {
+        using var f = new MusicFixture(tracks: Tracks.Shuffle);
+        int own = f.Music.CurrentSet;
+        Global.EventManager.Raise(new ETracksChanged { value = Tracks.Shuffle });
+        f.Run(MusicFixture.TrackSeconds);
+        Assert.NotEqual(own, f.Music.CurrentSet);
+
+        Settings.Instance.settings["settings.tracks"] = Tracks.Default;
+        Global.EventManager.Raise(new ETracksChanged { value = Tracks.Default });
+        f.Run(MusicFixture.TrackSeconds + 1f);
+        Assert.Equal(own, f.Music.CurrentSet);
+        Assert.Equal(f.Clip("Main"), f.Audio.Music.Current);
+    }
+
+    [Fact]
     public void The_main_menu_holds_the_sounds_but_not_the_music()
     {
         using var f = new MusicFixture();
