@@ -29,6 +29,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     private const string ChangeTag = "musicchange";
 
     private readonly List<Dictionary<string, string>> _sets = new();
+    private readonly List<string> _setPrefixes = new();
     private readonly Dictionary<GameMode, int> _setsByGameMode = new();
     private readonly List<HandlerEntry> _entries = new();
     private HandlerEntry? _tracksEntry;
@@ -65,7 +66,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     public float Volume => _volume;
 
     /// <summary>The prefix of the set at an index of the drawn order.</summary>
-    public string SetPrefix(int index) => _sets[index]["Main"][..4];
+    public string SetPrefix(int index) => _setPrefixes[index];
 
     /// <inheritdoc />
     protected override void Start()
@@ -164,6 +165,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     private void BuildSets()
     {
         _sets.Clear();
+        _setPrefixes.Clear();
         _setsByGameMode.Clear();
         var left = new List<string>(Prefixes);
         while (left.Count > 0)
@@ -174,6 +176,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
             foreach (string variant in Variants) set[variant] = prefix + "_" + variant;
             _setsByGameMode[(GameMode)Array.IndexOf(Prefixes, prefix)] = _sets.Count;
             _sets.Add(set);
+            _setPrefixes.Add(prefix);
         }
     }
 
