@@ -5,9 +5,8 @@ namespace Caretaker.Achievements;
 
 /// <summary>
 /// The game chips the player may choose, kept across runs. Chips are granted by colony events and
-/// achievements; the set only grows.
+/// achievements; the set only grows. Every grant that changes the set is saved and announced.
 /// </summary>
-[JsonObject(MemberSerialization.OptIn)]
 public sealed class AchCollections : Achievement
 {
     /// <summary>Every chip from Original to Hell; holding exactly these grants Boring.</summary>
@@ -16,22 +15,24 @@ public sealed class AchCollections : Achievement
     /// <summary>The chips the player may choose.</summary>
     [JsonProperty] public Collections unlocked = Collections.Original | Collections.Rabbits;
 
-    /// <summary>A new set holding the two chips every player starts with.</summary>
+    /// <summary>A new set holding the two chips every player starts with; a frame later an older set is brought up to date.</summary>
     public AchCollections()
     {
         Instance = this;
+        // The surviving scheduler: a run load in that first frame must not drop the upgrade of an old profile.
+        if (Global.Timing is not null) Utils.Delay(Global.Timing, MaybeUnlockBoring);
     }
 
     /// <summary>The set of the loaded profile, if any.</summary>
     public static AchCollections? Instance { get; private set; }
 
-    /// <summary>Raised with the chip each time a grant changes the set (the profile saves, the banner shows).</summary>
+    /// <summary>Raised with the chip each time a grant changes the set.</summary>
     public static event Action<Collections>? Granted;
 
     /// <summary>The chips held, or none when no profile is loaded.</summary>
     public static Collections Get() => Instance?.unlocked ?? Collections.None;
 
-    /// <summary>Grants one chip; a chip already held changes nothing.</summary>
+    /// <summary>Grants one chip: a chip already held changes nothing, a new one is saved, announced, and may bring Boring.</summary>
     public static void Set(Collections chip)
     {
         AchCollections? instance = Instance;
@@ -39,6 +40,8 @@ public sealed class AchCollections : Achievement
         Collections old = instance.unlocked;
         instance.unlocked = old | chip;
         if (instance.unlocked == old) return;
+        Save();
+        UnlockAnnouncer.ShowCollection(chip);
         Granted?.Invoke(chip);
         MaybeUnlockBoring();
     }

@@ -1,12 +1,20 @@
 using Caretaker.Core;
+using Newtonsoft.Json;
 
 namespace Caretaker.Achievements;
 
-/// <summary>The base of every achievement kind kept in the profile: its unlock queries, answered false unless a kind knows better.</summary>
-public class Achievement
+/// <summary>
+/// One achievement or long-lived statistic of the player. A kind subscribes to the run's records when the run's
+/// objects subscribe, keeps its counters in stored fields, and unlocks itself (banner, then save) when its rule holds.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public abstract class Achievement
 {
     /// <summary>The kind's numeric statistic.</summary>
     public virtual int stat => 0;
+
+    /// <summary>Whether the locked achievement hides its description on the achievements screen.</summary>
+    public virtual bool hidden => false;
 
     /// <summary>Whether the achievement is unlocked.</summary>
     public virtual bool GetUnlocked() => false;
@@ -17,11 +25,50 @@ public class Achievement
     /// <summary>Whether the sub-achievement named by the key is unlocked.</summary>
     public virtual bool GetUnlocked(string key) => false;
 
-    /// <summary>Subscribes the kind's handlers for the run that starts.</summary>
-    public virtual void DoSubscribe()
-    {
-    }
+    /// <summary>Subscribes the kind's handlers for the run that is starting.</summary>
+    public virtual void DoSubscribe() { }
 
-    /// <summary>Saves the profile that holds the achievements.</summary>
-    public static void Save() => Profile.Instance.Save();
+    /// <summary>End of a run, first hook: per-run counters are committed here.</summary>
+    public virtual void OnEndGame() { }
+
+    /// <summary>End of a run, second hook, with the record.</summary>
+    public virtual void OnEndGame(EEndGame e) { }
+
+    /// <summary>The run ended won or lost.</summary>
+    public virtual void OnFinished() { }
+
+    /// <summary>The run was abandoned (replaced by a new game).</summary>
+    public virtual void OnUnfinished() { }
+
+    /// <summary>The run was won.</summary>
+    public virtual void OnWin() { }
+
+    /// <summary>The run was lost.</summary>
+    public virtual void OnLoss() { }
+
+    /// <summary>
+    /// Kinds stay passive outside a run and in runs with the Easy chip, where everything would come too cheaply.
+    /// </summary>
+    public static bool Disabled => Game.Instance is null || Game.Instance.collection == Collections.Easy;
+
+    /// <summary>The current level number, 0 before the first level or without a level manager.</summary>
+    protected static int Level => LevelManager.Instance?.CurrentLevelNumber ?? 0;
+
+    /// <summary>Whether the run has a level manager (a run is being played).</summary>
+    protected static bool HasLevels => LevelManager.Instance is not null;
+
+    /// <summary>Asks the profile for a write at the end of the frame; many asks in a frame make one write.</summary>
+    public static void Save() => Achievements.Instance?.profile?.Save();
+
+    /// <summary>
+    /// The shared unlock step: the banner only the first time, then the flag and a save. Callers that run again after
+    /// the flag is set do not come here, so a held achievement never rewrites the profile.
+    /// </summary>
+    protected static void Unlock(ref bool flag, string name)
+    {
+        if (flag) return;
+        flag = true;
+        UnlockAnnouncer.ShowAchievement(name);
+        Save();
+    }
 }

@@ -40,6 +40,8 @@ public static class InterfaceBuilder
         };
         mainMenu.AddComponent(mainMenuLayer);
 
+        Caretaker.Achievements.UnlockedMessage.Build(scene);
+
         return scene.CreateObject("UIManager").AddComponent(new UIManager
         {
             gameLayer = gameLayer,

@@ -89,6 +89,7 @@ public static class MenuScreensBuilder
         GameObject o = parent.CreateChild("AchievementsScreen");
         var screen = o.AddComponent(new UIScreen { canvas = new Canvas("Achievements", SubScreenOrder) });
         Window(o, screen.root, "Achievements.Title", new Vector2(360, 240));
+        Caretaker.Achievements.AchievementsGrid.Attach(o, screen.root);
         UiKit.Button<MenuButton>(o, screen.root, "Back", "Achievements.Back", new Vector2(0, -98), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseAchievements()));
         return screen;
     }

@@ -73,7 +73,8 @@ public sealed class PlainScreens : IFrameHook
 
     private void DrawHud()
     {
-        if (RunHud.Instance is not { } hud || GameController.Instance is not { HasActiveGame: true }) return;
+        // The heads-up display draws the run itself once it is there.
+        if (HudCanvas.Present || RunHud.Instance is not { } hud || GameController.Instance is not { HasActiveGame: true }) return;
         float u = Unit;
         int w = _surface.Width, size = (int)(10 * u);
         float band = 26f * u, y = (band - size) / 2f;

@@ -4,7 +4,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up display and the colony's machine.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine and the heads-up display over it.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -18,5 +18,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
+        HudBuilder.Build(scene);
     }
 }

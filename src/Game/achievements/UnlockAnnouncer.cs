@@ -1,0 +1,31 @@
+using Caretaker.Core;
+
+namespace Caretaker.Achievements;
+
+/// <summary>
+/// Where the unlocks are announced. The banner installs itself here when it exists; without one (tests, the
+/// headless game before its interface is built) an unlock is saved and only logged.
+/// </summary>
+public static class UnlockAnnouncer
+{
+    /// <summary>Announces an achievement by its name ("Cook", "Worker.Month").</summary>
+    public static Action<string>? Achievement;
+
+    /// <summary>Announces a granted chip.</summary>
+    public static Action<Collections>? Chip;
+
+    /// <summary>Announces an unlocked achievement.</summary>
+    public static void ShowAchievement(string name)
+    {
+        Caretaker.Engine.Core.Log.Info($"achievement unlocked: {name}");
+        Achievement?.Invoke(name);
+    }
+
+    /// <summary>Announces a newly granted chip; Rabbits is everybody's from the start and never announced.</summary>
+    public static void ShowCollection(Collections chip)
+    {
+        if (chip == Collections.Rabbits) return;
+        Caretaker.Engine.Core.Log.Info($"chip unlocked: {chip}");
+        Chip?.Invoke(chip);
+    }
+}

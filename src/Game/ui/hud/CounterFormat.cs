@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using Caretaker.Core;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// The texts of the three stock counters. Where a counter keeps a fixed number of digits its leading zeros are
+/// drawn in the ground colour, so they read as dark, unlit digits; in the second campaign there is no cap and the
+/// maximum reads as infinite.
+/// </summary>
+public static class CounterFormat
+{
+    /// <summary>The colour of the unlit leading digits.</summary>
+    public const string DarkDigits = Utils.groundColor;
+
+    private static readonly StringBuilder Builder = new(48);
+
+    /// <summary>Decimal length of a value, a minus sign included.</summary>
+    public static int Digits(long v) => v.ToString(CultureInfo.InvariantCulture).Length;
+
+    /// <summary>The value behind <paramref name="zeros"/> dark zeros; the colour tags stay even with none.</summary>
+    public static string WithDarkZeros(long v, int zeros)
+    {
+        Builder.Clear();
+        Builder.Append("<color=").Append(DarkDigits).Append('>');
+        for (int i = 0; i < zeros; i++) Builder.Append('0');
+        Builder.Append("</color>").Append(v.ToString(CultureInfo.InvariantCulture));
+        return Builder.ToString();
+    }
+
+    /// <summary>The power counter: six digits (five when the cap has four or more), the cap after " / ".</summary>
+    public static CounterText Power(float power, float max, bool campaign2)
+    {
+        long v = (long)MathF.Floor(power);
+        long m = (long)MathF.Floor(max);
+        int zeros = campaign2 ? 6 - Digits(v) : 5 - Digits(v) + (Digits(m) <= 3 ? 1 : 0);
+        string maxText = campaign2 ? "/∞" : " / " + m.ToString(CultureInfo.InvariantCulture);
+        bool iconHidden = !campaign2 && max > 99999 && power > 9999;
+        return new CounterText(WithDarkZeros(v, zeros), maxText, iconHidden);
+    }
+
+    /// <summary>
+    /// The humans counter: plain outside the second campaign; there four digits against the most humans ever
+    /// reached (and a joke cap under the random god chip).
+    /// </summary>
+    public static CounterText Humans(int humans, int max, bool campaign2, bool randomGod)
+    {
+        if (!campaign2)
+        {
+            bool hidden = humans >= 1000 || (humans >= 100 && max >= 1000);
+            return new CounterText(humans.ToString(CultureInfo.InvariantCulture), " / " + max.ToString(CultureInfo.InvariantCulture), hidden);
+        }
+        return new CounterText(WithDarkZeros(humans, 4 - Digits(humans)), randomGod ? "/Kq" : "/∞", humans >= 10000);
+    }
+
+    /// <summary>The food counter: plain outside the second campaign; there four digits and no cap.</summary>
+    public static CounterText Food(float food, float max, bool campaign2)
+    {
+        long v = (long)MathF.Floor(food);
+        if (!campaign2)
+        {
+            long m = (long)MathF.Floor(max);
+            bool hidden = food > 999 || (food > 99 && max > 999);
+            return new CounterText(v.ToString(CultureInfo.InvariantCulture), " / " + m.ToString(CultureInfo.InvariantCulture), hidden);
+        }
+        return new CounterText(WithDarkZeros(v, 4 - Digits(v)), "/∞", food > 9999);
+    }
+}
+
+/// <summary>What a stock counter shows: the number, the maximum after it, and whether the icon gives way to the digits.</summary>
+public readonly record struct CounterText(string Count, string Max, bool IconHidden);

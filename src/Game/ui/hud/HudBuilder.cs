@@ -1,0 +1,248 @@
+using System.Numerics;
+using Caretaker.Core;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Input;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Text;
+using Caretaker.Engine.UI;
+using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// Builds the heads-up display of the game scene: the panel with the counters, the clock, the level, the claws and
+/// the time buttons; the walkway row of each building (minus, popup, plus); the building popup; the colliders the
+/// pointer reaches the buildings and the clock through; and the touch driver. Positions are the scene layout's.
+/// </summary>
+public static class HudBuilder
+{
+    /// <summary>The HUD band's centre line.</summary>
+    public const float HudY = -152f;
+
+    /// <summary>The walkway row of per-building controls.</summary>
+    public const float WalkwayY = -109f;
+
+    private static readonly string[] Glyphs = ["0123456789 +-/!∞Kq", "LEVEL"];
+
+    private static readonly (Buildings Key, float X, float W, float H)[] Machines =
+    [
+        (Buildings.Pool, -203f, 84f, 96f),
+        (Buildings.Generator, -110f, 84f, 108f),
+        (Buildings.Reproductor, -14f, 88f, 100f),
+        (Buildings.Producer, 86f, 88f, 112f),
+        (Buildings.Reactor, 188f, 92f, 124f),
+    ];
+
+    /// <summary>Adds the display to the scene; without a presentation (no drawing at all) it adds nothing.</summary>
+    public static void Build(Scene scene)
+    {
+        if (EnginePresentation.Current is null)
+        {
+            Log.Info("hud: no presentation attached, the heads-up display is left out");
+            return;
+        }
+        try
+        {
+            _ = HudArt.Fonts;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"hud: {e.Message}; the heads-up display is left out");
+            return;
+        }
+        // The numbers and signs the display writes itself, beside the texts of the language files.
+        EnginePresentation.Current.RequireGlyphs(Glyphs);
+        GameObject root = scene.CreateObject("Hud");
+        Canvas canvas = root.AddComponent<HudCanvas>().canvas;
+        canvas.Add(new UiImage("Panel") { Color = new Rgba(0x17, 0x1c, 0x27, 235), AnchoredPosition = new Vector2(0, HudY - 1), Size = new Vector2(640, 54), CatchesPointer = false });
+        BuildCounters(root, canvas);
+        BuildTimer(root, canvas);
+        BuildTimeButtons(root, canvas);
+        BuildWalkway(root, canvas);
+        BuildPopup(root);
+        TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
+        root.CreateChild("Cursor").AddComponent(new HudCursor
+        {
+            touch = touch,
+            shapes = [HudArt.Sprite("cursor_default"), HudArt.Sprite("cursor_pointer"), HudArt.Sprite("cursor_crosshair"), HudArt.Sprite("cursor_powerup")],
+        });
+    }
+
+    private static void BuildCounters(GameObject root, Canvas canvas)
+    {
+        Counter(root.CreateChild("Power").AddComponent<PowerWidget>(), canvas, "Power", -262f, "icon_power", Utils.energyColor);
+        Counter(root.CreateChild("Humans").AddComponent<HumansWidget>(), canvas, "Humans", -200f, "icon_humans", Utils.humanColor);
+        FoodWidget food = Counter(root.CreateChild("Food").AddComponent<FoodWidget>(), canvas, "Food", -138f, "icon_food", Utils.foodColor);
+        food.shortageIndicator = HudArt.Image(canvas, "ShortageIndicator", "shortage_indicator", new Vector2(-112f, -148f));
+        food.shortageIndicator.Active = false;
+        food.shortageIcon = HudArt.Sprite("shortage_indicator");
+
+        ManipulatorWidget claws = root.CreateChild("Claws").AddComponent<ManipulatorWidget>();
+        HudArt.Image(canvas, "ClawsBg", "counter_bg", new Vector2(-76f, HudY));
+        HudArt.Image(canvas, "ClawsIcon", "icon_claws", new Vector2(-76f - 19f, HudY));
+        claws.text = HudArt.Text(canvas, "ClawsCount", new Vector2(-76f + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
+        claws.text.Text = "0";
+    }
+
+    private static T Counter<T>(T widget, Canvas canvas, string name, float x, string icon, string colour) where T : StockCounter
+    {
+        HudArt.Image(canvas, name + "Bg", "counter_bg", new Vector2(x, HudY));
+        widget.icon = HudArt.Image(canvas, name + "Icon", icon, new Vector2(x - 19f, HudY));
+        widget.countColor = HudArt.Hex(colour);
+        widget.text = HudArt.Text(canvas, name + "Count", new Vector2(x + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
+        widget.text.Block.Color = widget.countColor;
+        widget.surplusIndicator = HudArt.Image(canvas, name + "Surplus", "surplus_indicator", new Vector2(x + 24f, HudY + 9f));
+        widget.surplusIndicator.Active = false;
+        return widget;
+    }
+
+    private static void BuildTimer(GameObject root, Canvas canvas)
+    {
+        HudArt.Image(canvas, "TimerBg", "timer_bg", new Vector2(0, HudY));
+        TimerWidget timer = root.CreateChild("Timer").AddComponent<TimerWidget>();
+        timer.fill = canvas.Add(new UiImage("TimerFill") { Color = HudArt.Hex(Utils.energyColor), AnchoredPosition = new Vector2(-17f, HudY - 8f), Size = new Vector2(30, 2), Fill = ImageFill.Horizontal, CatchesPointer = false });
+        timer.text = HudArt.Text(canvas, "TimerText", new Vector2(-17f, HudY + 1f), new Vector2(34, 14));
+        timer.bonusText = HudArt.Text(canvas, "TimerBonus", new Vector2(-17f, HudY + 1f), new Vector2(34, 14));
+        timer.bonusText.Block.Color = HudArt.Hex(Utils.energyColor);
+        timer.ledOff = HudArt.Sprite("led_off");
+        timer.ledOn = HudArt.Sprite("led_on");
+        timer.ledFrost = HudArt.Sprite("led_frost");
+        timer.ledAlert = HudArt.Sprite("led_alert");
+        timer.leds = new UiImage[TimerDisplay.MaxTicks];
+        for (int i = 0; i < timer.leds.Length; i++) timer.leds[i] = HudArt.Image(canvas, "Led" + i, "led_off", new Vector2(9f + 5f * i, HudY));
+
+        // The clock is clicked through a world collider, so the early start works for touch and mouse alike.
+        GameObject clock = root.CreateChild("TimerCollider");
+        clock.Transform.Position = new Vector2(0, HudY);
+        clock.AddComponent<BoxCollider2D>().Size = new Vector2(72, 22);
+        clock.AddComponent<TimerMouseListener>();
+
+        LevelWidget level = root.CreateChild("Level").AddComponent<LevelWidget>();
+        level.prefix = JSONLoader.Instance is { } texts ? texts.GetLocalizedString("Hud.Level") : "LEVEL ";
+        level.text = HudArt.Text(canvas, "LevelText", new Vector2(0, -135f), new Vector2(80, 12), TextAlignment.Center, 8f);
+        level.text.Block.Color = HudArt.Gray;
+    }
+
+    private static void BuildTimeButtons(GameObject root, Canvas canvas)
+    {
+        root.CreateChild("ClawsPopupButton").AddComponent(new PopupButton
+        {
+            device = Buildings.Manipulator,
+            button = HudArt.Button(canvas, "ClawsPopup", "button", new Vector2(120f, HudY)),
+        });
+        HudArt.Image(canvas, "ClawsPopupIcon", "icon-popup", new Vector2(120f, HudY));
+
+        HudPauseButton pause = root.CreateChild("PauseButton").AddComponent(new HudPauseButton
+        {
+            button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(170f, HudY)),
+            pauseLook = HudArt.Look("button_pause"),
+            playLook = HudArt.Look("button_play"),
+        });
+        pause.button.Transition = ButtonTransition.None;
+        pause.pauseIndicator = HudArt.Image(canvas, "PauseIndicator", "pause_indicator", new Vector2(0, 60f));
+        pause.pauseIndicator.Active = false;
+
+        var speed = new TimeScaleButton
+        {
+            normalLook = HudArt.Look("button_speed_1"),
+            fastLook = HudArt.Look("button_speed_2"),
+        };
+        speed.toggle.AnchoredPosition = new Vector2(192f, HudY);
+        speed.toggle.Sprite = speed.normalLook[0];
+        speed.toggle.SetNativeSize();
+        canvas.Add(speed.toggle);
+        root.CreateChild("SpeedButton").AddComponent(speed);
+
+        root.CreateChild("MenuButton").AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(258f, HudY)) });
+
+        var skill = new SkillButton { look = HudArt.Look("button_skill") };
+        skill.toggle.AnchoredPosition = new Vector2(214f, HudY);
+        skill.toggle.Sprite = skill.look[0];
+        skill.toggle.SetNativeSize();
+        canvas.Add(skill.toggle);
+        skill.radial = HudArt.Image(skill.toggle, "Cooldown", "skill_cooldown", Vector2.Zero);
+        skill.radial.Fill = ImageFill.Radial360;
+        root.CreateChild("SkillButton").AddComponent(skill);
+    }
+
+    private static void BuildWalkway(GameObject root, Canvas canvas)
+    {
+        GameObject row = root.CreateChild("Walkway");
+        foreach ((Buildings key, float x, float w, float h) in Machines)
+        {
+            GameObject building = row.CreateChild(key.ToString());
+            // The level label and its dots open the building's popup, where the upgrade is bought.
+            building.CreateChild("PopupButton").AddComponent(new PopupButton
+            {
+                device = key,
+                button = canvas.Add(new UiButton(key + "Popup")
+                {
+                    Color = Rgba.White,
+                    NormalColor = Rgba.Clear,
+                    HighlightedColor = new Rgba(255, 255, 255, 40),
+                    PressedColor = new Rgba(255, 255, 255, 70),
+                    DisabledColor = Rgba.Clear,
+                    AnchoredPosition = new Vector2(x - 3f, WalkwayY),
+                    Size = new Vector2(48, 12),
+                }),
+            });
+
+            PlusButton? plus = null;
+            MinusButton? minus = null;
+            if (key != Buildings.Pool)
+            {
+                minus = building.CreateChild("MinusButton").AddComponent(new MinusButton { device = key, button = HudArt.Button(canvas, key + "Minus", "button_minus", new Vector2(x - 36f, WalkwayY)) });
+                minus.label = Caption(canvas, key + "MinusCaption", x - 36f);
+                plus = building.CreateChild("PlusButton").AddComponent(new PlusButton { device = key, button = HudArt.Button(canvas, key + "Plus", "button_plus", new Vector2(x + 36f, WalkwayY)) });
+                plus.label = Caption(canvas, key + "PlusCaption", x + 36f);
+            }
+
+            GameObject area = building.CreateChild("Collider");
+            area.Transform.Position = new Vector2(x, -96f + h / 2f);
+            area.AddComponent<BoxCollider2D>().Size = new Vector2(w, h);
+            DeviceMouseListener listener = key == Buildings.Pool ? area.AddComponent<PoolMouseListener>() : area.AddComponent<DeviceMouseListener>();
+            listener.plusButton = plus;
+            listener.minusButton = minus;
+        }
+    }
+
+    private static UiText Caption(Canvas canvas, string name, float x)
+    {
+        // Above the button; it only speaks up when a press moves more than one human (the Reproductor's pairs).
+        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 9f), new Vector2(14, 8), TextAlignment.Center, 6f);
+        caption.Block.Color = HudArt.Gray;
+        return caption;
+    }
+
+    private static void BuildPopup(GameObject root)
+    {
+        var popup = new PopupScreen();
+        Canvas canvas = popup.canvas;
+        // A click anywhere beside the panel closes it.
+        var outside = canvas.Add(new UiImage("Outside") { Color = new Rgba(0, 0, 0, 90) });
+        outside.Stretch();
+        outside.PointerEvent += (_, kind, _) =>
+        {
+            if (kind == PointerEventKind.Click) EventManager.Instance.Raise(new EModalBackgroundClicked());
+        };
+        UiImage panel = canvas.Add(new UiImage("Panel") { Color = new Rgba(0x4e, 0x56, 0x6d), AnchoredPosition = new Vector2(0, 10), Size = new Vector2(182, 126) });
+        panel.Add(new UiImage("Body") { Color = new Rgba(0x2a, 0x31, 0x42), Size = new Vector2(180, 124), CatchesPointer = false });
+        panel.Add(new UiImage("Header") { Color = new Rgba(0x1f, 0x25, 0x33), AnchoredPosition = new Vector2(0, 50), Size = new Vector2(180, 22), CatchesPointer = false });
+        popup.panel = panel;
+        popup.nameText = HudArt.Text(panel, "DeviceName", new Vector2(-30, 54), new Vector2(110, 12), TextAlignment.Left, 10f);
+        popup.nameText.Block.Color = HudArt.Hex(Utils.energyColor);
+        popup.levelText = HudArt.Text(panel, "DeviceLevel", new Vector2(50, 54), new Vector2(70, 12), TextAlignment.Right, 8f);
+        popup.levelText.Block.Color = HudArt.Gray;
+        popup.descriptionText = HudArt.Text(panel, "DeviceDescription", new Vector2(0, 28), new Vector2(168, 24), TextAlignment.Left, 7f);
+        popup.descriptionText.Wrap = true;
+        popup.paramText = HudArt.Text(panel, "Params", new Vector2(0, -8), new Vector2(168, 44), TextAlignment.Left, 7f);
+        popup.paramText.Wrap = true;
+        UiButton upgrade = panel.Add(new UiButton("UpgradeButton") { Color = new Rgba(0x54, 0xd6, 0xd0), AnchoredPosition = new Vector2(0, -46), Size = new Vector2(120, 16), DisabledColor = new Rgba(0x4e, 0x50, 0x61), HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8) });
+        popup.upgradeText = HudArt.Text(upgrade, "Caption", Vector2.Zero, new Vector2(120, 16), TextAlignment.Center, 8f);
+        popup.upgradeText.Block.Color = new Rgba(0x1f, 0x25, 0x33);
+        popup.effects = new PopupEffects(panel);
+        popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton { button = upgrade });
+        root.CreateChild("Popup").AddComponent(popup);
+    }
+}

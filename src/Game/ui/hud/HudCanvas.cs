@@ -1,0 +1,33 @@
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
+using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+
+namespace Caretaker.UI;
+
+/// <summary>Puts a canvas of the game scene on the interface while the scene is loaded.</summary>
+public sealed class HudCanvas : Component
+{
+    /// <summary>The canvas, set by the builder.</summary>
+    public Canvas canvas = new("Hud", 10);
+
+    private static int _live;
+
+    /// <summary>Whether a heads-up display is on the interface (the plain band then stands aside).</summary>
+    public static bool Present => _live > 0;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (EnginePresentation.Current is not { } p) return;
+        p.Ui.Add(canvas);
+        _live++;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (EnginePresentation.Current is not { } p) return;
+        p.Ui.Remove(canvas);
+        _live--;
+    }
+}

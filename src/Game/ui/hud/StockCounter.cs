@@ -1,0 +1,185 @@
+using System.Numerics;
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+using Caretaker.Engine.UI;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// The pattern of the three stock counters: the number and its maximum from the model's records, the icon giving
+/// way when the digits need its room, the surplus blink while a producer delivers into a full stock (the indicator
+/// blinks, the two numbers swap colours), and the table-flip picture in place of the maximum.
+/// </summary>
+public abstract class StockCounter : Component, ISubscriber
+{
+    /// <summary>Game seconds of one colour swap of the number blink.</summary>
+    public const float Duration = 0.25f;
+
+    /// <summary>Half a blink of the indicators.</summary>
+    public const float BlinkHalf = 0.25f;
+
+    /// <summary>The bus entries of the last subscription.</summary>
+    protected readonly List<HandlerEntry> entries = new();
+
+    /// <summary>The number and its maximum, set by the builder.</summary>
+    public UiText? text;
+
+    /// <summary>The resource icon.</summary>
+    public UiImage? icon;
+
+    /// <summary>Blinks during a surplus.</summary>
+    public UiElement? surplusIndicator;
+
+    /// <summary>Shown in place of the numbers during the table flip.</summary>
+    public UiElement? tableFlip;
+
+    /// <summary>The number's own colour.</summary>
+    public Rgba countColor = HudArt.Light;
+
+    /// <summary>The maximum's colour.</summary>
+    public Rgba maxColor = HudArt.Gray;
+
+    private CounterText _shown;
+    private bool _hasShown;
+    private long _value;
+    private long _max;
+    private bool _campaign2;
+    private bool _swapped;
+    private int _blinkSwaps;
+    private float _blinkTime;
+    private CoroutineHandle? _surplus;
+
+    /// <summary>What the counter shows now.</summary>
+    public CounterText Shown => _shown;
+
+    /// <summary>Whether the surplus blink runs.</summary>
+    public bool SurplusBlinking => _surplus is { IsRunning: true };
+
+    /// <summary>The building whose work ends the surplus blink once it stands empty.</summary>
+    protected abstract Buildings Producer { get; }
+
+    /// <summary>Whether the stock is full now (read on every production record).</summary>
+    protected abstract bool StockFull { get; }
+
+    /// <inheritdoc />
+    public virtual void DoSubscribe()
+    {
+        EventManager bus = EventManager.Instance;
+        bus.Unsubscribe(entries);
+        entries.Clear();
+        entries.Add(bus.Subscribe<ETableFlipOn>(_ => SetTableFlip(true)));
+        entries.Add(bus.Subscribe<ETableFlipOff>(_ => SetTableFlip(false)));
+        // A load kills the routines where they stand: start every run from the plain look.
+        _hasShown = false;
+        StopSurplusBlink();
+        SetTableFlip(false);
+    }
+
+    /// <summary>
+    /// Whether the numbers as shown differ from the last ones; the records come at every unit of output, and a
+    /// counter whose digits stay the same builds no new text.
+    /// </summary>
+    protected bool Changed(long value, long max, bool campaign2)
+    {
+        if (_hasShown && value == _value && max == _max && campaign2 == _campaign2) return false;
+        _hasShown = true;
+        _value = value;
+        _max = max;
+        _campaign2 = campaign2;
+        return true;
+    }
+
+    /// <summary>Shows a counter text.</summary>
+    protected void Show(CounterText shown)
+    {
+        _shown = shown;
+        if (icon is not null) icon.Active = !shown.IconHidden;
+        Redraw();
+    }
+
+    /// <summary>A producer delivered: blink at a full stock, stop otherwise.</summary>
+    protected void OnProduced()
+    {
+        if (StockFull) StartSurplusBlink();
+        else StopSurplusBlink();
+    }
+
+    /// <summary>Starts the surplus blink unless it runs.</summary>
+    protected void StartSurplusBlink()
+    {
+        if (SurplusBlinking) return;
+        _surplus = StartRoutine(SurplusBlink());
+    }
+
+    /// <summary>Stops the surplus blink and restores the colours.</summary>
+    protected void StopSurplusBlink()
+    {
+        _surplus?.Kill();
+        _surplus = null;
+        if (surplusIndicator is not null) surplusIndicator.Active = false;
+        _blinkSwaps = 0;
+        if (_swapped)
+        {
+            _swapped = false;
+            Redraw();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_blinkSwaps == 0) return;
+        _blinkTime += Clock.DeltaTime;
+        if (_blinkTime < Duration) return;
+        _blinkTime -= Duration;
+        _blinkSwaps--;
+        _swapped = !_swapped;
+        Redraw();
+    }
+
+    private void NumberBlink()
+    {
+        if (_blinkSwaps > 0) return;
+        // Three swaps there and back.
+        _blinkSwaps = 6;
+        _blinkTime = 0f;
+        _swapped = true;
+        _blinkSwaps--;
+        Redraw();
+    }
+
+    private IEnumerator<Wait> SurplusBlink()
+    {
+        NumberBlink();
+        while (true)
+        {
+            for (int n = 0; n < 3; n++)
+            {
+                if (surplusIndicator is not null) surplusIndicator.Active = true;
+                yield return Wait.ForSeconds(BlinkHalf);
+                if (surplusIndicator is not null) surplusIndicator.Active = false;
+                yield return Wait.ForSeconds(BlinkHalf);
+            }
+            if (HumanRegistry.Instance is not { } registry || registry.GetHumanCountInDevice(Producer) == 0) yield break;
+            NumberBlink();
+        }
+    }
+
+    private void SetTableFlip(bool on)
+    {
+        if (tableFlip is not null) tableFlip.Active = on;
+        if (text is not null) text.Active = !on;
+    }
+
+    private void Redraw()
+    {
+        if (text is null) return;
+        Rgba count = _swapped ? maxColor : countColor;
+        Rgba max = _swapped ? countColor : maxColor;
+        text.Block.Color = count;
+        text.Text = _shown.Count + "<color=" + HudArt.ToHex(max) + ">" + _shown.Max + "</color>";
+    }
+}
