@@ -10,6 +10,8 @@ public sealed class EngineSoundOutput : ISoundOutput
 {
     private readonly AudioSystem _audio;
     private readonly Dictionary<string, List<string>> _variants = new(StringComparer.Ordinal);
+    private readonly List<string> _sources = new();
+    private float _volume = 1f;
 
     /// <summary>An output over the engine's audio, with the sounds its clip catalogue holds.</summary>
     public EngineSoundOutput(AudioSystem audio)
@@ -26,6 +28,9 @@ public sealed class EngineSoundOutput : ISoundOutput
         foreach (List<string> list in _variants.Values) list.Sort(StringComparer.Ordinal);
     }
 
+    /// <summary>The engine's audio the sounds go to; the music plays on its decks.</summary>
+    public AudioSystem Audio => _audio;
+
     /// <inheritdoc />
     public bool HasSound(string soundName) => _variants.ContainsKey(soundName);
 
@@ -36,16 +41,43 @@ public sealed class EngineSoundOutput : ISoundOutput
     public void PlayOneShot(string sourceName, string soundName, int variant)
     {
         if (_variants.TryGetValue(soundName, out List<string>? list))
-            _audio.Channel(sourceName).PlayOneShot(list[Math.Clamp(variant, 0, list.Count - 1)]);
+            Source(sourceName).PlayOneShot(list[Math.Clamp(variant, 0, list.Count - 1)]);
     }
 
     /// <inheritdoc />
     public void Play(string sourceName, string soundName, int variant)
     {
         if (_variants.TryGetValue(soundName, out List<string>? list))
-            _audio.Channel(sourceName).Play(list[Math.Clamp(variant, 0, list.Count - 1)]);
+            Source(sourceName).Play(list[Math.Clamp(variant, 0, list.Count - 1)]);
     }
 
     /// <inheritdoc />
-    public void Stop(string sourceName) => _audio.Channel(sourceName).Stop();
+    public void Stop(string sourceName) => Source(sourceName).Stop();
+
+    /// <inheritdoc />
+    public void SetVolume(float volume)
+    {
+        _volume = volume;
+        foreach (string name in _sources) _audio.Channel(name).Volume = volume;
+    }
+
+    /// <inheritdoc />
+    public void SetListenerPaused(bool paused)
+    {
+        _audio.ListenerPaused = paused;
+        // The engine's listener holds the music decks too; this game's music plays on through the menu.
+        _audio.Music.SetPaused(false);
+    }
+
+    // A source first named after the volume was set starts at that volume, like the others.
+    private AudioChannel Source(string name)
+    {
+        AudioChannel channel = _audio.Channel(name);
+        if (!_sources.Contains(name))
+        {
+            _sources.Add(name);
+            channel.Volume = _volume;
+        }
+        return channel;
+    }
 }

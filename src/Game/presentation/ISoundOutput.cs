@@ -17,4 +17,16 @@ public interface ISoundOutput
 
     /// <summary>How many clip variants the sound has.</summary>
     int VariantCount(string soundName);
+
+    // Outputs without real sources (silence, test recorders) have nothing to set, hence the empty defaults.
+
+    /// <summary>Sets one volume on every source, those that come later included.</summary>
+    void SetVolume(float volume)
+    {
+    }
+
+    /// <summary>Holds or releases every source at once (the music is not a source and plays on).</summary>
+    void SetListenerPaused(bool paused)
+    {
+    }
 }

@@ -2,12 +2,17 @@ using Caretaker.Core;
 
 namespace Caretaker.Presentation;
 
-/// <summary>The sound player: named sounds (sets of clip variants) played on named sources.</summary>
+/// <summary>
+/// The sound player: named sounds (sets of clip variants) played on named sources ("Short", "Effects", "Timer",
+/// "Map"). All sources follow the effects volume; the listener's pause of the main menu holds them all.
+/// </summary>
 public sealed class Sounds
 {
     /// <summary>One sound starts at most this often per frame; a burst of deaths would otherwise stack into noise.</summary>
     public const int MaxStartsPerFrame = 3;
 
+    // Counted by frame number rather than counted down a frame later: a countdown on a scheduler that a load
+    // empties would leave the count raised, and a sound caught by three loads would never play again.
     private readonly Dictionary<string, int> _startsThisFrame = new();
     private long _frame = -1;
 
@@ -19,6 +24,12 @@ public sealed class Sounds
 
     /// <summary>The frame counter the per-frame limit is kept by; the engine's loop advances it.</summary>
     public Func<long> FrameNumber { get; set; } = () => 0;
+
+    /// <summary>The effects volume set on every source.</summary>
+    public float Volume { get; private set; } = 1f;
+
+    /// <summary>Whether the listener's pause holds the sources.</summary>
+    public bool ListenerPaused { get; private set; }
 
     /// <summary>A sound player over an output.</summary>
     public Sounds(ISoundOutput output) => Output = output;
@@ -48,4 +59,18 @@ public sealed class Sounds
 
     /// <summary>Stops the named source.</summary>
     public void Stop(string sourceName) => Output.Stop(sourceName);
+
+    /// <summary>Stores the effects volume and sets it on every source; the settings' effects row previews with it.</summary>
+    public void ChangeVolume(float volume)
+    {
+        Volume = Math.Clamp(volume, 0f, 1f);
+        Output.SetVolume(Volume);
+    }
+
+    /// <summary>Holds every source (the main menu) or lets them go on; the music is not held.</summary>
+    public void SetListenerPaused(bool paused)
+    {
+        ListenerPaused = paused;
+        Output.SetListenerPaused(paused);
+    }
 }

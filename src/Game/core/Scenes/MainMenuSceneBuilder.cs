@@ -3,7 +3,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "MainMenu": the whole interface (layers, screens and their manager) and the main-menu flow.</summary>
+/// <summary>Builds "MainMenu": the whole interface (layers, screens and their manager), the main-menu flow and the music, which lives as long as this scene.</summary>
 public sealed class MainMenuSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -12,6 +12,10 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     /// <inheritdoc />
     public void Build(Scene scene)
     {
+        // The music starts before the interface, so that it hears the main menu's first opening.
+        GameObject music = scene.CreateObject("Music");
+        music.AddComponent<Presentation.Music>();
+        music.AddComponent<Presentation.AudioVolumes>();
         InterfaceBuilder.Build(scene);
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }
