@@ -1,3 +1,4 @@
+using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Dialogs.Presenter;
 using Caretaker.Engine.Scenes;
@@ -5,7 +6,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine, the presenter and the heads-up display over them.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the presenter and the heads-up display over them.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -19,6 +20,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
+        GameObject machine = scene.CreateObject("Machine");
+        ManipulatorDevice.Build(machine);
+        WarBuilder.Build(machine);
         PresenterBuilder.Build(scene);
         HudBuilder.Build(scene);
     }
