@@ -22,6 +22,9 @@ public abstract class Device : IHasPopup, IRaiser
     /// <summary>The building works; breakdowns and strikes switch it off.</summary>
     [JsonProperty] public bool enabled = true;
 
+    /// <summary>The effects holding the building out of service, by class name; saved, so a restore needs no re-break.</summary>
+    [JsonProperty] public List<string> disabledBy = [];
+
     /// <summary>Most humans the building takes; see <see cref="Capacity"/>.</summary>
     [JsonProperty] public int capacity;
 
@@ -83,6 +86,27 @@ public abstract class Device : IHasPopup, IRaiser
         get => enabled;
         set => enabled = value;
     }
+
+    /// <summary>
+    /// An owner takes the building out of service. Breakdowns, strikes and rebellions overlap, so each holds the
+    /// building on its own and it only works again when the last one lets go.
+    /// </summary>
+    public void Disable(string owner)
+    {
+        disabledBy.Add(owner);
+        enabled = false;
+    }
+
+    /// <summary>An owner lets go of the building; true when that put it back in service.</summary>
+    public bool Release(string owner)
+    {
+        if (!disabledBy.Remove(owner) || disabledBy.Count > 0 || enabled) return false;
+        enabled = true;
+        return true;
+    }
+
+    /// <summary>Whether this owner holds the building out of service.</summary>
+    public bool IsHeldBy(string owner) => disabledBy.Contains(owner);
 
     /// <summary>The capacity while enabled, 0 while disabled (a disabled building takes nobody).</summary>
     public int Capacity
@@ -232,6 +256,8 @@ public abstract class Device : IHasPopup, IRaiser
             return $"{Name}: level {deviceLevel} of {maxDeviceLevel}";
         if (UpgradeCost.Length < maxDeviceLevel) return $"{Name}: upgradeCost has {UpgradeCost.Length} entries";
         if (!(LoseHealthTime > 0f) || !(healthMult > 0f) || !(PeriodMult > 0f)) return $"{Name}: a time factor is not positive";
+        if (disabledBy == null) return $"{Name}: no list of the effects holding it";
+        if (disabledBy.Count > 0 && enabled) return $"{Name}: held out of service but saved as working";
         return null;
     }
 

@@ -110,6 +110,8 @@ public sealed class SaveTests
     [InlineData("period", "0")]
     [InlineData("LoseHealthTime", "-1")]
     [InlineData("deviceLevel", "4")]
+    [InlineData("disabledBy", "null")]
+    [InlineData("disabledBy", "[\"GeneBroken\"]")]
     public void ABuildingThatCannotBePlayedRejectsTheSave(string field, string json)
     {
         var f = new ColonyFixture();
