@@ -184,6 +184,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     {
         Global.TimeScale = 1f;
         SpeedEffect.ResetRunning();
+        GlobalHeat.ResetInstance();
         if (EffectServices.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
         EffectServices.Music?.SetPriority(0);
         Caretaker.Presentation.Sounds.Instance.Stop(EffectSound.EffectsSource);

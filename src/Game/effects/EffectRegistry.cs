@@ -63,6 +63,25 @@ public static class EffectRegistry
         Lasting<GlobalGlitches>(EffectsEnum.GlobalGlitches, _ => new GlobalGlitches(), "");
         Lasting<GlobalSuperconductors>(EffectsEnum.GlobalSuperconductors, p => new GlobalSuperconductors(p), "percent:shrink");
         Lasting<GlobalTableFlip>(EffectsEnum.GlobalTableFlip, _ => new GlobalTableFlip(), "");
+
+        // Weather.
+        Lasting<GlobalHeat>(EffectsEnum.GlobalHeat, p => new GlobalHeat(p), "percent:shrink eternal:bool");
+        Lasting<GlobalFrost>(EffectsEnum.GlobalFrost, p => new GlobalFrost(p), "percent");
+
+        // Unrest.
+        Lasting<GlobalStrike>(EffectsEnum.GlobalStrike, _ => new GlobalStrike(), "");
+        Lasting<GlobalRebellion>(EffectsEnum.GlobalRebellion, p => new GlobalRebellion(p), Amount);
+
+        // Breakdowns.
+        Lasting<GeneBroken>(EffectsEnum.GeneBroken, _ => new GeneBroken(), "");
+        Lasting<FoodBroken>(EffectsEnum.FoodBroken, _ => new FoodBroken(), "");
+        Lasting<FoodGhouls>(EffectsEnum.FoodGhouls, p => new FoodGhouls(p), "percent");
+        Lasting<ReactorBroken>(EffectsEnum.ReactorBroken, _ => new ReactorBroken(), "");
+        Lasting<ReactorPipeBroken>(EffectsEnum.ReactorPipeBroken, _ => new ReactorPipeBroken(), "");
+        Lasting<ReproBroken>(EffectsEnum.ReproBroken, _ => new ReproBroken(), "");
+        Lasting<ReproCantReproduce>(EffectsEnum.ReproCantReproduce, _ => new ReproCantReproduce(), "");
+        Lasting<ReproDirty>(EffectsEnum.ReproDirty, _ => new ReproDirty(), "");
+        Lasting<ReactorNoStakes>(EffectsEnum.ReactorNoStakes, _ => new ReactorNoStakes(), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>

@@ -1,3 +1,5 @@
+using Caretaker.Core;
+
 namespace Caretaker.Effects;
 
 /// <summary>What the dialog outcomes and rule effects change of the claws.</summary>
@@ -11,4 +13,7 @@ public interface IClawSystem
 
     /// <summary>Removes one claw chosen at random.</summary>
     void RemoveRandomManipulator();
+
+    /// <summary>Creates one idle claw over a building.</summary>
+    void CreateIdleManipulatorAt(Buildings building);
 }

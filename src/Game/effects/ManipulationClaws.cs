@@ -1,4 +1,5 @@
 using Caretaker.Colony;
+using Caretaker.Core;
 
 namespace Caretaker.Effects;
 
@@ -23,4 +24,11 @@ public sealed class ManipulationClaws : IClawSystem
 
     /// <inheritdoc />
     public void RemoveRandomManipulator() => Manipulation.Instance?.RemoveRandomManipulator();
+
+    /// <inheritdoc />
+    public void CreateIdleManipulatorAt(Buildings building)
+    {
+        if (Manipulation.Instance is { } claws)
+            claws.CreateManipulator(claws.GetTargetX(Device.GetDevice(building)), Manipulator.State.IDLE);
+    }
 }

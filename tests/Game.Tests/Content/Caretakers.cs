@@ -163,6 +163,10 @@ public sealed class SensibleCaretaker : ICaretaker
                 "PoolHopeDespair" or "PoolGiantBong" or "FoodHole" or "GeneStick" or "GeneWheelInTheWheel"
                     or "FoodPlatformCurrent" or "GlobalNoUpgrades" or "GlobalLessTicks" => -1.5f,
                 "GlobalGameSlower" or "Placeholder" or "First" => 0.5f,
+                "GlobalHeat" or "GlobalFrost" or "ReactorNoStakes" or "FoodGhouls" => -2f,
+                "GeneBroken" or "FoodBroken" or "ReactorBroken" or "ReactorPipeBroken" or "ReproBroken"
+                    or "ReproCantReproduce" or "ReproDirty" or "GlobalStrike" => -4f,
+                "GlobalRebellion" => -6f,
                 _ => 0f,
             };
         }

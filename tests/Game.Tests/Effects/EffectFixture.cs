@@ -26,7 +26,18 @@ internal sealed class FakeClaws : IClawSystem
 
     public bool UpgradesAvailable { get; set; } = true;
 
-    public void RemoveRandomManipulator() => Count--;
+    public readonly List<Buildings> Created = new();
+
+    public void RemoveRandomManipulator()
+    {
+        if (Count > 0) Count--;
+    }
+
+    public void CreateIdleManipulatorAt(Buildings building)
+    {
+        Created.Add(building);
+        Count++;
+    }
 }
 
 /// <summary>A music player that keeps its calls.</summary>

@@ -1,0 +1,48 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+
+namespace Caretaker.Effects;
+
+/// <summary>
+/// Taking a building out of service for an effect and giving it back. Each effect holds the building under its own
+/// class name, so overlapping breakdowns, strikes and rebellions never switch on a building another still holds,
+/// and the views hear "repaired" only when the building really works again.
+/// </summary>
+public static class BuildingHold
+{
+    /// <summary>Empties the building and holds it out of service.</summary>
+    public static void Break(Effect owner, Buildings key)
+    {
+        Empty(key);
+        Hold(owner, key);
+    }
+
+    /// <summary>Aborts the moves to the building and sends its humans out (the Reactor finishes its own first).</summary>
+    public static void Empty(Buildings key)
+    {
+        MoveManager.Instance?.AbortMovesTo(key);
+        HumanRegistry.Instance?.RemoveHumansFromDevice(key);
+    }
+
+    /// <summary>Holds the building out of service and tells its views.</summary>
+    public static void Hold(Effect owner, Buildings key)
+    {
+        if (Device.GetDevice(key) is not { } device) return;
+        device.Disable(owner.ClassName);
+        EventManager.Instance.Raise(new EDeviceBroken(), device);
+    }
+
+    /// <summary>Lets go of the building; its views hear of the repair only if it works again.</summary>
+    public static void Repair(Effect owner, Buildings key)
+    {
+        if (Device.GetDevice(key) is { } device && device.Release(owner.ClassName))
+            EventManager.Instance.Raise(new EDeviceRepaired(), device);
+    }
+
+    /// <summary>After a restore: tells the rebuilt views again that the building is out of service, if this owner still holds it.</summary>
+    public static void Announce(Effect owner, Buildings key)
+    {
+        if (Device.GetDevice(key) is { } device && device.IsHeldBy(owner.ClassName))
+            EventManager.Instance.Raise(new EDeviceBroken(), device);
+    }
+}

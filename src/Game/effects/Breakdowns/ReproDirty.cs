@@ -1,0 +1,39 @@
+using Caretaker.Core;
+using Newtonsoft.Json;
+
+namespace Caretaker.Effects;
+
+/// <summary>The Reproductor is dirty until the level ends, and one claw goes with it; a clean claw comes back at the end.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class ReproDirty : Breakdown
+{
+    // Only a claw that was really taken is given back: with no claw left, the end would otherwise make one out of nothing.
+    [JsonProperty] private bool clawTaken;
+
+    /// <summary>Also ends a plastered Reproductor.</summary>
+    public ReproDirty() => overrides = [typeof(ReproPlastered)];
+
+    /// <inheritdoc />
+    protected override Buildings Building => Buildings.Reproductor;
+
+    /// <inheritdoc />
+    public override void Start()
+    {
+        Caretaker.Colony.MoveManager.Instance?.AbortMovesTo(Building);
+        if (EffectServices.Claws is { } claws)
+        {
+            int before = claws.Count;
+            claws.RemoveRandomManipulator();
+            clawTaken = claws.Count < before;
+        }
+        BuildingHold.Break(this, Building);
+    }
+
+    /// <inheritdoc />
+    public override void End()
+    {
+        if (clawTaken) EffectServices.Claws?.CreateIdleManipulatorAt(Building);
+        clawTaken = false;
+        base.End();
+    }
+}
