@@ -13,16 +13,16 @@ public static class BuildingHold
     /// <summary>Empties the building and holds it out of service.</summary>
     public static void Break(Effect owner, Buildings key)
     {
-        Empty(key);
+        AbortMoves(key);
+        SendOut(key);
         Hold(owner, key);
     }
 
-    /// <summary>Aborts the moves to the building and sends its humans out (the Reactor finishes its own first).</summary>
-    public static void Empty(Buildings key)
-    {
-        MoveManager.Instance?.AbortMovesTo(key);
-        HumanRegistry.Instance?.RemoveHumansFromDevice(key);
-    }
+    /// <summary>Aborts the moves to the building: their humans are back in the Pool at once.</summary>
+    public static void AbortMoves(Buildings key) => MoveManager.Instance?.AbortMovesTo(key);
+
+    /// <summary>Sends the humans inside out to the Pool; the Reactor instead finishes its own, recycled next frame.</summary>
+    public static void SendOut(Buildings key) => HumanRegistry.Instance?.RemoveHumansFromDevice(key);
 
     /// <summary>Holds the building out of service and tells its views.</summary>
     public static void Hold(Effect owner, Buildings key)

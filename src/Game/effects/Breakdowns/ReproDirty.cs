@@ -19,14 +19,16 @@ public sealed class ReproDirty : Breakdown
     /// <inheritdoc />
     public override void Start()
     {
-        Caretaker.Colony.MoveManager.Instance?.AbortMovesTo(Building);
+        // A claw taken mid-move finishes that move first, so the humans leave only after the claw has gone.
+        BuildingHold.AbortMoves(Building);
         if (EffectServices.Claws is { } claws)
         {
             int before = claws.Count;
             claws.RemoveRandomManipulator();
             clawTaken = claws.Count < before;
         }
-        BuildingHold.Break(this, Building);
+        BuildingHold.SendOut(Building);
+        BuildingHold.Hold(this, Building);
     }
 
     /// <inheritdoc />
