@@ -230,13 +230,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         for (int i = 0; i < _recordArray.Length; i++)
         {
             DeviceRecord record = _recordArray[i];
-            EDeviceHumanCountChanged counts = record.deviceHumanCountChangedEvent;
-            counts.inDevice = record.inside;
-            counts.toAdd = record.toAdd;
-            counts.toRemove = record.toRemove;
-            counts.inTransit = record.inTransit;
-            counts.max = record.device.Capacity;
-            EventManager.Instance.Raise(counts, record.device);
+            EventManager.Instance.Raise(FillCounts(record), record.device);
             if (_sentLowHealthEvent || record.humans.Count == 0 || (Mover?.Available ?? 0) < 1) continue;
             // The weakest human decides, not the first of the list: the health bars sort that list in place.
             if (MinHealthPercent(record.humans) >= LowHealth) continue;
@@ -255,19 +249,34 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         EventManager.Instance.Subscribe<EFeeding>(Feed, 0);
     }
 
-    /// <summary>Puts every listener in step: each building's list and counts, then the head count.</summary>
+    /// <summary>
+    /// Puts every listener in step: each building's list and the counts of a recount made now, then the head
+    /// count. A run starts paused behind its first dialog, so no frame's commit comes to correct a count sent
+    /// here: it must be the run's own, not the zeros of a record nobody has committed yet.
+    /// </summary>
     public void DoRaiseWithInitialState()
     {
+        Reset();
         EnumerateHumans(0f);
         for (int i = 0; i < _recordArray.Length; i++)
         {
             DeviceRecord record = _recordArray[i];
             _listUpdatedEvent.humans = record.humans;
             EventManager.Instance.Raise(_listUpdatedEvent, record.device);
-            record.deviceHumanCountChangedEvent.max = record.device.Capacity;
-            EventManager.Instance.Raise(record.deviceHumanCountChangedEvent, record.device);
+            EventManager.Instance.Raise(FillCounts(record), record.device);
         }
         SendHumanCount();
+    }
+
+    private static EDeviceHumanCountChanged FillCounts(DeviceRecord record)
+    {
+        EDeviceHumanCountChanged counts = record.deviceHumanCountChangedEvent;
+        counts.inDevice = record.inside;
+        counts.toAdd = record.toAdd;
+        counts.toRemove = record.toRemove;
+        counts.inTransit = record.inTransit;
+        counts.max = record.device.Capacity;
+        return counts;
     }
 
     private static float MinHealthPercent(List<Human> list)

@@ -68,6 +68,10 @@ public sealed class Loader
         objs.AddRange([pool, generator, reproductor, producer, reactor, effects, levels, dialogs, claws, moves, registry, game]);
         if (Game.Instance.mode == GameMode.Campaign2) objs.Add(new Map(true));
         DoSubscribe();
+        // The initial-state pass starts the first level and opens its dialog. Like every later level start, it
+        // needs the snapshot from just before it: a save made while that dialog is open must replay level 1,
+        // not the level after it. The snapshot is only held here; the controller decides whether it is written.
+        save = new SaveGame(true);
         DoRaise();
         return game;
     }

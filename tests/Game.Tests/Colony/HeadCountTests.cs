@@ -26,6 +26,23 @@ public sealed class HeadCountTests
     }
 
     [Fact]
+    public void TheInitialStateShowsTheRunsCountsBeforeAnyFrameHasRun()
+    {
+        // A run opens paused behind its first dialog: these counts are all the buildings show until it closes.
+        var f = new ColonyFixture();
+        f.Place(f.Colony.Generator, 2);
+        Human arriving = f.Place(f.Colony.Producer, 1)[0];
+        arriving.toAdd = true;
+        arriving.inTransit = true;
+        var counts = new List<string>();
+        foreach (Buildings b in new[] { Buildings.Pool, Buildings.Generator, Buildings.Producer })
+            EventManager.Instance.Subscribe<EDeviceHumanCountChanged>(
+                e => counts.Add($"{b} {e.inDevice} {e.toAdd} {e.toRemove} {e.inTransit} {e.max}"), f.Building(b));
+        f.Registry.DoRaiseWithInitialState();
+        Assert.Equal(new[] { "Generator 2 0 0 0 4", "Producer 0 1 0 1 4", "Pool 3 0 0 0 99999" }, counts);
+    }
+
+    [Fact]
     public void TheHeadCountFollowsBirthsAndDeaths()
     {
         var f = new ColonyFixture();

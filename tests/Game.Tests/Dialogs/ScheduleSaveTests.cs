@@ -85,4 +85,35 @@ public class ScheduleSaveTests
             game.Dispose();
         }
     }
+
+    [Fact]
+    public void A_run_saved_during_the_first_levels_dialog_continues_with_that_level_and_its_dialog()
+    {
+        var game = new BootedGame();
+        try
+        {
+            game.Folder.Write("dialogs.json", DialogsFile.Standard());
+            game.ToMenu().NewGame();
+            Dialog first = Dialog.CurrentInstance!;
+            Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
+            // One unpaused frame behind the open dialog makes the fresh run saveable.
+            EventManager.Instance.Raise(new EResume());
+            game.Step();
+            EventManager.Instance.Raise(new EPause());
+            Assert.True(game.Controller.started);
+            Assert.Same(first, Dialog.CurrentInstance);
+            game.MinimiseAndLoseFocus();
+            Assert.True(SaveGame.Exists);
+
+            game = game.QuitAndStartAgain().ToMenu();
+            game.Continue();
+            game.StepUntil(() => Dialog.CurrentInstance is not null);
+            Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
+            Assert.Equal(first.json["title"], Dialog.CurrentInstance!.json["title"]);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
 }

@@ -124,6 +124,9 @@ public sealed class SavedRunTests
         // Paused in the frame it was built, as the first level's dialog does.
         game.StepUntil(() => game.Controller.HasActiveGame);
         EventManager.Instance.Raise(new EPause());
+        // The loader holds the first level start's snapshot; nothing may replace it or write it yet.
+        SaveGame? levelStart = game.Controller.loader.save;
+        Assert.NotNull(levelStart);
         game.Step(20);
 
         game.MinimiseAndLoseFocus();
@@ -131,7 +134,7 @@ public sealed class SavedRunTests
         game.Controller.OnApplicationQuit();
 
         Assert.False(game.Controller.started);
-        Assert.Null(game.Controller.loader.save);
+        Assert.Same(levelStart, game.Controller.loader.save);
         Assert.False(File.Exists(game.SavePath));
 
         game.Restore();

@@ -144,4 +144,26 @@ public sealed class HumanViewManagerTests
         for (int i = 0; i < 10; i++) f.Manager.StepViews();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_loaded_colony_stands_spread_over_its_bays_before_its_first_frame()
+    {
+        // The first dialog holds the run paused: what the load lays out is what the player sees behind it.
+        var f = new ViewsFixture();
+        f.Colony.Place(f.Colony.Colony.Generator, 2);
+        Human arriving = f.Colony.Place(f.Colony.Colony.Producer, 1)[0];
+        arriving.toAdd = true;
+        f.Manager.DoSubscribe();
+        f.Colony.Registry.DoRaiseWithInitialState();
+        f.Manager.DoRaiseWithInitialState();
+
+        List<HumanView> pool = f.Colony.Registry.GetHumanListForDevice(Buildings.Pool).Select(h => f.Manager.ViewOf(h)!).ToList();
+        Assert.Equal(3, pool.Count);
+        Assert.True(pool.Select(v => v.Transform.LocalPosition.X).Distinct().Count() >= 2, "the Pool's humans stand on one spot");
+        Assert.All(pool, v => Assert.InRange(v.Transform.LocalPosition.X, v.leftEdge, v.rightEdge));
+        List<HumanView> workers = f.Manager.ViewsIn(Buildings.Generator).ToList();
+        Assert.NotEqual(workers[0].Transform.LocalPosition.X, workers[1].Transform.LocalPosition.X);
+        HumanView newcomer = f.Manager.ViewOf(arriving)!;
+        Assert.Equal(newcomer.creationPoint, newcomer.Transform.LocalPosition);
+    }
 }

@@ -104,6 +104,29 @@ public sealed partial class HumanView
         state = State.Idle;
     }
 
+    /// <summary>
+    /// A human standing in its building when a run is loaded is put at a random spot of the bay and walks on
+    /// from there. Every picture of a load is made on the bay's arrival point, and a run opens paused behind its
+    /// first dialog: without this the whole colony stands on one spot, drawn as one human, until the dialog
+    /// closes. A pair is settled by its leader; humans arriving, leaving or carried stay where their trip has them.
+    /// </summary>
+    public void Settle()
+    {
+        if (model is null || model.inTransit || model.toAdd || model.toRemove || tParent is null) return;
+        if (device is Buildings.Any or Buildings.Reactor) return;
+        if (!IsWorkState(state) && state is not (State.WalkLeft or State.WalkRight)) return;
+        if (pair != null && !first) return;
+        Transform.LocalPosition = Transform.LocalPosition with { X = GetRandomX() };
+        if (pair != null)
+        {
+            pair.Transform.LocalPosition = pair.Transform.LocalPosition with { X = GetRandomX() };
+            MoveAsPair();
+            return;
+        }
+        MakeRandomMove();
+        FullfillState();
+    }
+
     /// <summary>A whole x between the bay's edges, both included.</summary>
     public int GetRandomX() => Global.rnd.NextInclusive(leftEdge, rightEdge);
 

@@ -10,7 +10,7 @@ namespace Caretaker.Colony.Views;
 /// frame the visible cap per building: the newest views up to the cap animate in front, older ones stand frozen
 /// behind them, so a crowded building costs no more animation work than its cap.
 /// </summary>
-public sealed partial class HumanViewManager : Component, ISubscriber, IResetable
+public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, IResetable
 {
     private static readonly Buildings[] Five = [Buildings.Pool, Buildings.Generator, Buildings.Reproductor, Buildings.Producer, Buildings.Reactor];
 
@@ -188,6 +188,13 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IResetabl
         views.Clear();
         foreach (var set in _viewsByDevice.Values) set.Clear();
         ClearColony();
+    }
+
+    /// <summary>The loaded run's colony: a picture for every human, those standing in a building spread over its bay.</summary>
+    public void DoRaiseWithInitialState()
+    {
+        SyncPopulation();
+        for (int i = 0; i < views.Count; i++) views[i].Settle();
     }
 
     /// <inheritdoc />
