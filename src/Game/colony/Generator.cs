@@ -32,13 +32,8 @@ public sealed class Generator : ProducingDevice
     /// <summary>The production step; the bonus workers help only someone who is there.</summary>
     public override void DoWork(List<Human> humans, float dTime)
     {
-        if (humans.Count == 0)
-        {
-            reached = 0f;
-            return;
-        }
-        float sum = BonusHumans;
-        for (int i = 0; i < humans.Count; i++) sum += humans[i].effectiveness;
+        if (WorkOf(humans) is not float work) return;
+        float sum = BonusHumans + work;
         Produce(sum, dTime);
     }
 

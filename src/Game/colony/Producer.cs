@@ -33,13 +33,7 @@ public sealed class Producer : ProducingDevice
     /// <summary>The production step.</summary>
     public override void DoWork(List<Human> humans, float dTime)
     {
-        if (humans.Count == 0)
-        {
-            reached = 0f;
-            return;
-        }
-        float sum = 0f;
-        for (int i = 0; i < humans.Count; i++) sum += humans[i].effectiveness;
+        if (WorkOf(humans) is not float sum) return;
         Produce(sum, dTime);
     }
 

@@ -45,6 +45,22 @@ public abstract class ProducingDevice : Device
     public float GetPeriod() => period * PeriodMult;
 
     /// <summary>
+    /// The workers' summed effectiveness, or null when nobody is inside: an empty building loses the pack it had
+    /// begun, so work does not pile up while the building stands empty.
+    /// </summary>
+    protected float? WorkOf(List<Human> humans)
+    {
+        if (humans.Count == 0)
+        {
+            reached = 0f;
+            return null;
+        }
+        float sum = 0f;
+        for (int i = 0; i < humans.Count; i++) sum += humans[i].effectiveness;
+        return sum;
+    }
+
+    /// <summary>
     /// Adds <paramref name="work"/> workers' worth of one frame to the pack, tells the progress bar, and
     /// sends the whole packs out in one record (a long frame can finish several).
     /// </summary>

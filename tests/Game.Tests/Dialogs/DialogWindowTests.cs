@@ -39,9 +39,7 @@ public class DialogWindowTests
     {
         using var fixture = new DialogFixture();
         fixture.NewRun();
-        var scene = new Scene("Test");
-        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
-        screen.DoSubscribe();
+        DialogScreen screen = SubscribedScreen();
         var nested = (JObject)fixture.Schedule.DialogDictionary["nested"];
         new Dialog(DialogManager.Localize(nested));
         Assert.Equal(2, screen.VisibleLines);
@@ -63,9 +61,7 @@ public class DialogWindowTests
     {
         using var fixture = new DialogFixture();
         fixture.NewRun();
-        var scene = new Scene("Test");
-        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
-        screen.DoSubscribe();
+        DialogScreen screen = SubscribedScreen();
         new Dialog(DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p2"]));
         ModalChoice line = screen.Lines[0];
         line.Init(0, "1. <color=#54d6d0>power</color> <color=#4e5061>(aside)</color>");
@@ -84,9 +80,7 @@ public class DialogWindowTests
     {
         using var fixture = new DialogFixture();
         fixture.NewRun();
-        var scene = new Scene("Test");
-        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
-        screen.DoSubscribe();
+        DialogScreen screen = SubscribedScreen();
         Assert.Same(screen.defaultContent, screen.inner);
         EventManager.Instance.Raise(new ELossCondition());
         Assert.Same(screen.lossContent, screen.inner);
@@ -99,9 +93,7 @@ public class DialogWindowTests
     {
         using var fixture = new DialogFixture();
         fixture.NewRun();
-        var scene = new Scene("Test");
-        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
-        screen.DoSubscribe();
+        DialogScreen screen = SubscribedScreen();
         screen.Activate();
         JObject node = DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p3"]);
         node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 60));
@@ -121,9 +113,7 @@ public class DialogWindowTests
     {
         using var fixture = new DialogFixture();
         fixture.NewRun();
-        var scene = new Scene("Test");
-        DialogScreen screen = DialogScreenBuilder.Build(scene.CreateObject("GameLayer"));
-        screen.DoSubscribe();
+        DialogScreen screen = SubscribedScreen();
         screen.Activate();
         new Dialog(DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p1"]));
         Assert.Equal("First", screen.inner.title.Text);
@@ -134,5 +124,13 @@ public class DialogWindowTests
         Assert.Equal("Erste", screen.inner.title.Text);
         Assert.Equal("Gefunden 0, offen 0.", screen.inner.text.Text);
         Assert.Equal("2. Nein", screen.Lines[1].buttonText.Text);
+    }
+
+    // The window as the game layer builds it, listening to the bus of the fixture's run.
+    private static DialogScreen SubscribedScreen()
+    {
+        DialogScreen screen = DialogScreenBuilder.Build(new Scene("Test").CreateObject("GameLayer"));
+        screen.DoSubscribe();
+        return screen;
     }
 }
