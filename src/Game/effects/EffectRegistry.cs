@@ -63,6 +63,13 @@ public static class EffectRegistry
         Lasting<GlobalGlitches>(EffectsEnum.GlobalGlitches, _ => new GlobalGlitches(), "");
         Lasting<GlobalSuperconductors>(EffectsEnum.GlobalSuperconductors, p => new GlobalSuperconductors(p), "percent:shrink");
         Lasting<GlobalTableFlip>(EffectsEnum.GlobalTableFlip, _ => new GlobalTableFlip(), "");
+
+        // Colony types.
+        Lasting<GlobalFatHumans>(EffectsEnum.GlobalFatHumans, p => new GlobalFatHumans(p), "healthPercent:shrink feedPercent foodPercent");
+        Lasting<GlobalSickHumans>(EffectsEnum.GlobalSickHumans, p => new GlobalSickHumans(p), "percent");
+        Lasting<GlobalMutants>(EffectsEnum.GlobalMutants, p => new GlobalMutants(p), "percent");
+        Lasting<GlobalZombies>(EffectsEnum.GlobalZombies, p => new GlobalZombies(p), "restPercent productionPercent");
+        Lasting<GlobalSiamTwins>(EffectsEnum.GlobalSiamTwins, _ => new GlobalSiamTwins(), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>
