@@ -70,6 +70,17 @@ public static class EffectRegistry
         Lasting<GlobalMutants>(EffectsEnum.GlobalMutants, p => new GlobalMutants(p), "percent");
         Lasting<GlobalZombies>(EffectsEnum.GlobalZombies, p => new GlobalZombies(p), "restPercent productionPercent");
         Lasting<GlobalSiamTwins>(EffectsEnum.GlobalSiamTwins, _ => new GlobalSiamTwins(), "");
+
+        // Claws and the evacuation pipe.
+        Lasting<ClawDropError>(EffectsEnum.ClawDropError, p => new ClawDropError(p), "chance");
+        Lasting<ClawFaster>(EffectsEnum.ClawFaster, p => new ClawFaster(p), "percent");
+        Lasting<ClawSlower>(EffectsEnum.ClawSlower, p => new ClawSlower(p), "percent:shrink");
+        Lasting<ClawOctopus>(EffectsEnum.ClawOctopus, p => new ClawOctopus(p), "speedPercent killChance");
+        Lasting<ClawTentacles>(EffectsEnum.ClawTentacles, p => new ClawTentacles(p), "percent count default:bool");
+        Lasting<ClawPortals>(EffectsEnum.ClawPortals, _ => new ClawPortals(), "");
+        Lasting<ClawReactorError>(EffectsEnum.ClawReactorError, p => new ClawReactorError(p), "chance");
+        Lasting<ClawSmart>(EffectsEnum.ClawSmart, _ => new ClawSmart(), "");
+        Lasting<EvacuationPipe>(EffectsEnum.EvacuationPipe, _ => new EvacuationPipe(), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>
