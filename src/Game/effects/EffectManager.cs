@@ -190,6 +190,8 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         Caretaker.Colony.ClawKinds.Octopus = null;
         Caretaker.Colony.ClawKinds.Tentacles = null;
         Caretaker.Colony.Move.reactorErrorChance = 0f;
+        GenePowerReserve.ResetRunScope();
+        PoolHumanReserve.ResetRunScope();
     }
 
     /// <summary>The start events of the settings, one frame after a new run was built; never for a restored or replaced manager.</summary>

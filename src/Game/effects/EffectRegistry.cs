@@ -71,6 +71,16 @@ public static class EffectRegistry
         Lasting<GlobalZombies>(EffectsEnum.GlobalZombies, p => new GlobalZombies(p), "restPercent productionPercent");
         Lasting<GlobalSiamTwins>(EffectsEnum.GlobalSiamTwins, _ => new GlobalSiamTwins(), "");
 
+        // Special buildings.
+        Lasting<GeneBaby>(EffectsEnum.GeneBaby, p => new GeneBaby(p), "amount humans");
+        Lasting<GeneGhosts>(EffectsEnum.GeneGhosts, p => new GeneGhosts(p), "count");
+        Lasting<GenePowerReserve>(EffectsEnum.GenePowerReserve, p => new GenePowerReserve(p), "percent");
+        Lasting<PoolHumanReserve>(EffectsEnum.PoolHumanReserve, p => new PoolHumanReserve(p), "percent");
+        Lasting<PoolExistentialism>(EffectsEnum.PoolExistentialism, p => new PoolExistentialism(p), "minTime maxTime");
+        Lasting<ReproBlackHole>(EffectsEnum.ReproBlackHole, p => new ReproBlackHole(p), "every");
+        Lasting<ReproAsexual>(EffectsEnum.ReproAsexual, _ => new ReproAsexual(), "");
+        Lasting<ReactorGhoul>(EffectsEnum.ReactorGhoul, _ => new ReactorGhoul(), "");
+
         // Claws and the evacuation pipe.
         Lasting<ClawDropError>(EffectsEnum.ClawDropError, p => new ClawDropError(p), "chance");
         Lasting<ClawFaster>(EffectsEnum.ClawFaster, p => new ClawFaster(p), "percent");
