@@ -188,6 +188,11 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         if (EffectServices.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
         EffectServices.Music?.SetPriority(0);
         Caretaker.Presentation.Sounds.Instance.Stop(EffectSound.EffectsSource);
+        Caretaker.Colony.ClawKinds.Octopus = null;
+        Caretaker.Colony.ClawKinds.Tentacles = null;
+        Caretaker.Colony.Move.reactorErrorChance = 0f;
+        GenePowerReserve.ResetRunScope();
+        PoolHumanReserve.ResetRunScope();
     }
 
     /// <summary>The start events of the settings, one frame after a new run was built; never for a restored or replaced manager.</summary>

@@ -82,6 +82,34 @@ public static class EffectRegistry
         Lasting<ReproCantReproduce>(EffectsEnum.ReproCantReproduce, _ => new ReproCantReproduce(), "");
         Lasting<ReproDirty>(EffectsEnum.ReproDirty, _ => new ReproDirty(), "");
         Lasting<ReactorNoStakes>(EffectsEnum.ReactorNoStakes, _ => new ReactorNoStakes(), "");
+
+        // Colony types.
+        Lasting<GlobalFatHumans>(EffectsEnum.GlobalFatHumans, p => new GlobalFatHumans(p), "healthPercent:shrink feedPercent foodPercent");
+        Lasting<GlobalSickHumans>(EffectsEnum.GlobalSickHumans, p => new GlobalSickHumans(p), "percent");
+        Lasting<GlobalMutants>(EffectsEnum.GlobalMutants, p => new GlobalMutants(p), "percent");
+        Lasting<GlobalZombies>(EffectsEnum.GlobalZombies, p => new GlobalZombies(p), "restPercent productionPercent");
+        Lasting<GlobalSiamTwins>(EffectsEnum.GlobalSiamTwins, _ => new GlobalSiamTwins(), "");
+
+        // Special buildings.
+        Lasting<GeneBaby>(EffectsEnum.GeneBaby, p => new GeneBaby(p), "amount humans");
+        Lasting<GeneGhosts>(EffectsEnum.GeneGhosts, p => new GeneGhosts(p), "count");
+        Lasting<GenePowerReserve>(EffectsEnum.GenePowerReserve, p => new GenePowerReserve(p), "percent");
+        Lasting<PoolHumanReserve>(EffectsEnum.PoolHumanReserve, p => new PoolHumanReserve(p), "percent");
+        Lasting<PoolExistentialism>(EffectsEnum.PoolExistentialism, p => new PoolExistentialism(p), "minTime maxTime");
+        Lasting<ReproBlackHole>(EffectsEnum.ReproBlackHole, p => new ReproBlackHole(p), "every");
+        Lasting<ReproAsexual>(EffectsEnum.ReproAsexual, _ => new ReproAsexual(), "");
+        Lasting<ReactorGhoul>(EffectsEnum.ReactorGhoul, _ => new ReactorGhoul(), "");
+
+        // Claws and the evacuation pipe.
+        Lasting<ClawDropError>(EffectsEnum.ClawDropError, p => new ClawDropError(p), "chance");
+        Lasting<ClawFaster>(EffectsEnum.ClawFaster, p => new ClawFaster(p), "percent");
+        Lasting<ClawSlower>(EffectsEnum.ClawSlower, p => new ClawSlower(p), "percent:shrink");
+        Lasting<ClawOctopus>(EffectsEnum.ClawOctopus, p => new ClawOctopus(p), "speedPercent killChance");
+        Lasting<ClawTentacles>(EffectsEnum.ClawTentacles, p => new ClawTentacles(p), "percent count default:bool");
+        Lasting<ClawPortals>(EffectsEnum.ClawPortals, _ => new ClawPortals(), "");
+        Lasting<ClawReactorError>(EffectsEnum.ClawReactorError, p => new ClawReactorError(p), "chance");
+        Lasting<ClawSmart>(EffectsEnum.ClawSmart, _ => new ClawSmart(), "");
+        Lasting<EvacuationPipe>(EffectsEnum.EvacuationPipe, _ => new EvacuationPipe(), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>
