@@ -75,6 +75,24 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
         Assert.InRange(run.Levels.CurrentLevelNumber, atLeast, atMost);
     }
 
+    [Fact]
+    public void ASecondRunInTheSameProcessPlaysLikeTheFirst()
+    {
+        // Whatever one run leaves in the process (speed, heat, claw kinds, reserves, the draw) must not reach the next.
+        List<LevelEnd> first = PlayThrough(GameMode.Campaign1, Collections.Hell);
+        PlayThrough(GameMode.Endless, Collections.Original);
+        PlayThrough(GameMode.Campaign1, Collections.Rabbits);
+
+        Assert.Equal(first, PlayThrough(GameMode.Campaign1, Collections.Hell));
+    }
+
+    private static List<LevelEnd> PlayThrough(GameMode mode, Collections chip)
+    {
+        using var run = new BalanceRun(mode, chip);
+        run.Play(new SensibleCaretaker(), mode == GameMode.Endless ? 120 * 60 : MaxSeconds);
+        return run.LevelEnds;
+    }
+
     private static string Report(Collections chip, string caretaker, BalanceRun run)
     {
         var lines = new List<string>

@@ -85,6 +85,8 @@ public sealed class BalanceRun : IDisposable
         AppPaths.ContentDir = ContentFolder.RepositoryContent();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
+        // A new player's first run: the dialog weights and seeds of the private data folder's fresh profile.
+        _ = new Profile();
         EventManager.Instance.Reset();
         RunServices.Clear();
         Global.ResetRunState();
