@@ -101,8 +101,13 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
                 $"{chip} / {caretaker}: {(run.Won ? "won" : run.Lost ? "lost" : "unfinished")} at level {run.Levels.CurrentLevelNumber} after {run.Seconds / 60f:F1} min"),
         };
         foreach (LevelEnd end in run.LevelEnds)
+        {
+            string answers = "";
+            foreach ((int level, string title, int choice) in run.Answers)
+                if (level == end.Level) answers += " " + title.Replace("Dialog.", "").Replace(".Title", "") + ":" + (choice + 1);
             lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"  level {end.Level,2}: power {end.Power,6:F0}  humans {end.Humans,3}  food {end.Food,5:F0}"));
+                $"  level {end.Level,2}: power {end.Power,6:F0}  humans {end.Humans,3}  food {end.Food,5:F0} {answers}"));
+        }
         return string.Join(Environment.NewLine, lines);
     }
 }
