@@ -89,14 +89,17 @@ public sealed class SensibleCaretaker : ICaretaker
         // Each cook feeds about four at the usual rate, less the time spent resting; a thin store asks for one more.
         float perCook = 3f * run.Producer.PackSizeMult / run.Producer.PeriodMult / registry.FeedMult;
         int cooks = (int)MathF.Ceiling(humans / perCook) + (game.Food < humans * 2f ? 1 : 0);
-        Staff(run, run.Producer, cooks);
 
         bool roomToGrow = humans + 1 < registry.HumansMax;
         bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f;
-        int breeders = roomToGrow && foodToSpare ? 2 : 0;
-        if (run.Crew(run.Reproductor) > breeders && breeders == 0) run.Minus(run.Reproductor);
-        else Staff(run, run.Reproductor, breeders);
+        // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
+        bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
+        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
+        if (culled) StaffBreeders(run, breeders);
+        Staff(run, run.Producer, cooks);
+        if (!culled) StaffBreeders(run, breeders);
 
+        // The Generator takes whoever is left.
         Staff(run, run.Generator, run.Generator.Capacity);
 
         if (game.PeriodsElapsed >= game.Ticks) run.ClickTimer();
@@ -116,6 +119,12 @@ public sealed class SensibleCaretaker : ICaretaker
         var game = run.Game;
         return new ColonyState(game.Power, game.PowerMax, game.PowerLossPerPeriod, game.Food, game.FoodMax,
             run.Registry.HumansCount, run.Registry.HumansMax, run.Reactor.GetPowerPerHuman());
+    }
+
+    private static void StaffBreeders(BalanceRun run, int breeders)
+    {
+        if (breeders == 0 && run.Crew(run.Reproductor) > 0) run.Minus(run.Reproductor);
+        else Staff(run, run.Reproductor, breeders);
     }
 
     private static void RestTheTired(BalanceRun run, Device device)
