@@ -18,16 +18,22 @@ public static class ChoiceJudge
 {
     private const float Ruin = -60f;
 
+    /// <summary>Below this a line costs more than a careful player pays unless every other line is worse.</summary>
+    public const float Dooms = -10f;
+
     /// <summary>The worth of one choice of a dialog in the colony's present state.</summary>
     public static float Score(JToken choice, ColonyState s)
     {
         float score = 0f;
         if (choice["events"] is not JArray events) return score;
-        foreach (JToken item in events) score += Worth((string?)item["className"] ?? "", item["parameters"], s);
+        foreach (JToken item in events) score += Worth((string?)item["className"] ?? "", item["parameters"], s) ?? 0f;
         return score;
     }
 
-    private static float Worth(string name, JToken? p, ColonyState s)
+    /// <summary>Whether the judge has a reading of the effect class (one it does not know counts as nothing).</summary>
+    public static bool Knows(string className) => Worth(className, null, ColonyState.Start) is not null;
+
+    private static float? Worth(string name, JToken? p, ColonyState s)
     {
         float percent = Number(p, "percent");
         float power = s.PowerMax > 0f ? 10f / s.PowerMax : 0f;
@@ -137,8 +143,27 @@ public static class ChoiceJudge
             case "ClawPortals" or "ClawSmart": return 1f;
             case "EvacuationPipe": return 1.5f;
 
-            // A line whose effect the game does not know starts nothing.
-            default: return 0f;
+            // Quests: keep a marked human alive through the level for a reward in the next dialog.
+            case "HumanSpy" or "HumanTheOne": return 1f;
+            case "HumanCharged": return MathF.Max(1f, Number(p, "number")) * Number(p, "power") / 30f;
+            // A killer in the Pool: lives lost every night until somebody deals with him.
+            case "HumanManiac": return Deaths(2f, s) * 2f;
+            case "HumanJumper": return -Number(p, "number") / 3f;
+            case "HumanTardis": return 1f;
+            case "HumanRandomCyborgs":
+            {
+                float every = Number(p, "every");
+                return every > 0f ? 4f * (Number(p, "factor") - 1f) / every : 0f;
+            }
+
+            // The tower, the turret and the rats.
+            case "TowerHumanCans": return 0.5f;
+            case "TowerQuadrupter": return -percent / 10f;
+            case "GlobalMotivator": return 1f;
+            case "GlobalDeathMotivator": return 0.5f;
+            case "GlobalRats": return -2f;
+
+            default: return null;
         }
     }
 
