@@ -2,7 +2,9 @@ using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Effects;
+using Caretaker.Engine.Graphics;
 using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Lifecycle;
 using Newtonsoft.Json;
 
 namespace Caretaker.Game.Tests.Effects;
@@ -398,6 +400,21 @@ public sealed class QuestEffectTests
         Assert.Equal(shown, Only(f).GetDescription(Effect.GlobalDescription, ""));
     }
 
+    [Theory]
+    [InlineData(0, "icon-popup")]
+    [InlineData(4, "CyborgSpy")]
+    public void ACyborgSpyShowsItsOwnIconAndAPlainSpyWithoutOneThePopupIcon(int cyborg, string shown)
+    {
+        var f = Colony();
+        var sprites = new SpriteLibrary();
+        sprites.Add(SpriteAtlas.FromPixels("icons", 4, 2, new Rgba[8],
+            [("CyborgSpy", 0, 0, 2, 2, System.Numerics.Vector2.Zero), ("icon-popup", 2, 0, 2, 2, System.Numerics.Vector2.Zero)]));
+        EffectServices.Sprites = sprites;
+        f.Start("HumanSpy", $$"""{"cyborg": {{cyborg}} }""");
+        Assert.Same(sprites.Get(shown), Only(f).GetIcon());
+        EffectServices.Sprites = null;
+    }
+
     public static TheoryData<string, string> EveryQuest => new()
     {
         { "HumanSpy", """{"cyborg": 3}""" },
@@ -493,6 +510,36 @@ public sealed class QuestEffectTests
         Assert.Equal(jumper, restored.Jumpers.humans[0].index);
         Assert.Same(restored.Maniacs, ManiacController.Instance);
         Assert.Same(restored.Jumpers, JumperController.Instance);
+    }
+
+    [Fact]
+    public void QuestsGoOnAfterThePlayerQuitsAndContinues()
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            EffectManager.Instance!.CreateEffectsForDialog(Newtonsoft.Json.Linq.JArray.Parse("""
+                [{"events": [{"className": "HumanManiac"}, {"className": "HumanCharged", "parameters": {"number": 2, "power": 5}},
+                             {"className": "HumanJumper"}, {"className": "HumanTardis"}]}]
+                """));
+            EffectManager.Instance.StartEffects(0);
+            game.Step(37);
+            int maniac = HumanManiac.Instance!.human!.index;
+            List<int> charged = HumanCharged.Instance!.humans.ConvertAll(h => h.index);
+
+            game = game.QuitAndStartAgain().ToMenu().Continue();
+            Assert.Empty(game.Errors);
+            Assert.Equal([EffectsEnum.HumanManiac, EffectsEnum.HumanCharged, EffectsEnum.HumanJumper, EffectsEnum.HumanTardis],
+                EffectManager.Instance!.ActiveEffectsEnumerated);
+            Assert.Equal(maniac, HumanManiac.Instance!.human!.index);
+            Assert.Equal(charged, HumanCharged.Instance!.humans.ConvertAll(h => h.index));
+            Assert.Same(HumanManiac.Instance.human, Assert.Single(EffectManager.Instance.Maniacs.maniacs));
+            Assert.All(EffectManager.Instance.Jumpers.humans, h => Assert.Contains(h, HumanRegistry.Instance!.humans));
+        }
+        finally
+        {
+            game.Dispose();
+        }
     }
 
     [Fact]
