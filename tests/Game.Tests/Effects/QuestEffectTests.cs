@@ -1,6 +1,7 @@
 using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Dialogs;
 using Caretaker.Effects;
 using Caretaker.Engine.Graphics;
 using Caretaker.Game.Tests.Core;
@@ -535,6 +536,32 @@ public sealed class QuestEffectTests
             Assert.Equal(charged, HumanCharged.Instance!.humans.ConvertAll(h => h.index));
             Assert.Same(HumanManiac.Instance.human, Assert.Single(EffectManager.Instance.Maniacs.maniacs));
             Assert.All(EffectManager.Instance.Jumpers.humans, h => Assert.Contains(h, HumanRegistry.Instance!.humans));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void TheSpysStoryGoesOnInTheNextLevelsDialog()
+    {
+        var game = new BootedGame(folder => folder.Write("dialogs.json",
+            File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "dialogs.json")))).ToMenu().NewGame();
+        try
+        {
+            game.StepUntil(() => Dialog.CurrentInstance is not null);
+            for (int guard = 0; guard < 5 && Dialog.CurrentInstance is { } open; guard++) open.Choose(open.choices.Count - 1, false);
+            new Dialog(Newtonsoft.Json.Linq.JObject.Parse("""
+                {"title": "Offer", "choices": [{"events": [{"className": "HumanSpy", "parameters": {"cyborg": 2}}]}]}
+                """)).Choose(0, false);
+            Human spy = HumanSpy.Instance!.human!;
+            game.StepUntil(() => LevelManager.Instance.CurrentLevelNumber == 2);
+
+            string expected = spy.markedToDie ? HumanSpy.CyborgDeath : HumanSpy.CyborgAlive;
+            Assert.Equal(DialogManager.CleanTitle(expected), DialogManager.IdOf(DialogManager.Instance!.CurrentDialog));
+            // The dialogs file may still name effects the game does not have yet; nothing else may go wrong.
+            Assert.DoesNotContain(game.Errors, e => !e.StartsWith("content: dialog", StringComparison.Ordinal) || e.Contains("class \"Human", StringComparison.Ordinal));
         }
         finally
         {
