@@ -51,7 +51,7 @@ public sealed class HumanSpy : SingleHumanQuest
     /// <summary>The spy effect last started or restored.</summary>
     public static HumanSpy? Instance { get; internal set; }
 
-    private bool Cyborg => cyborg > 0;
+    private bool IsCyborg => cyborg > 0;
 
     /// <inheritdoc />
     public override void Start()
@@ -59,15 +59,15 @@ public sealed class HumanSpy : SingleHumanQuest
         Instance = this;
         if (HumanRegistry.Instance?.GetHumanForQuest(Human.Quest.CyborgSpy) is not { } spy) return;
         AddHuman(spy);
-        if (Cyborg) QuestPair.SetEffectiveness(spy, cyborg);
+        if (IsCyborg) QuestPair.SetEffectiveness(spy, cyborg);
     }
 
     /// <summary>Before the end the human becomes the spy; after it a cyborg spy's human is a cyborg, and a plain spy takes nobody.</summary>
     public override void AddHuman(Human adopted)
     {
         human = adopted;
-        if (!ended) adopted.SetQuest(Cyborg ? Human.Quest.CyborgSpy : Human.Quest.Spy);
-        else if (Cyborg) adopted.SetQuest(Human.Quest.Cyborg);
+        if (!ended) adopted.SetQuest(IsCyborg ? Human.Quest.CyborgSpy : Human.Quest.Spy);
+        else if (IsCyborg) adopted.SetQuest(Human.Quest.Cyborg);
         else human = null;
     }
 
@@ -80,8 +80,8 @@ public sealed class HumanSpy : SingleHumanQuest
         if (ended) return;
         ended = true;
         string title;
-        if (!HumanAlive) title = Cyborg ? CyborgDeath : PlainDeath;
-        else if (!Cyborg)
+        if (!HumanAlive) title = IsCyborg ? CyborgDeath : PlainDeath;
+        else if (!IsCyborg)
         {
             human?.RemoveQuest(Human.Quest.Spy);
             title = PlainAlive;
@@ -100,13 +100,13 @@ public sealed class HumanSpy : SingleHumanQuest
     public override SpriteFrame? GetIcon()
     {
         if (icon != null) return icon;
-        return icon = EffectServices.Sprites?.Get(Cyborg ? CyborgIcon : PlainIcon) ?? EffectServices.Sprites?.Get(FallbackIcon);
+        return icon = EffectServices.Sprites?.Get(IsCyborg ? CyborgIcon : PlainIcon) ?? EffectServices.Sprites?.Get(FallbackIcon);
     }
 
     /// <summary>The text of a plain spy, of a cyborg spy, or of the cyborg it became.</summary>
     public override string GetDescription(string name, string defaultString)
     {
-        string kind = !Cyborg ? "HumanSpy" : persistAfterEnd ? "Cyborg" : "CyborgSpy";
+        string kind = !IsCyborg ? "HumanSpy" : persistAfterEnd ? "Cyborg" : "CyborgSpy";
         string text = JSONLoader.Instance.GetLocalizedString("Effect." + kind + ".Description." + name, defaultString, JSONLoader.UntranslatedString);
         return text.Length == 0 ? text : Utils.ApplyTags(Interpolate(text));
     }

@@ -55,7 +55,7 @@ public sealed class HumanTardis : NewbornQuest
             case Human.Quest.Maniac:
                 ManiacController.Instance?.AddHuman(adopted);
                 break;
-            default:
+            case Human.Quest.Jumper:
                 JumperController.Instance?.AddHuman(adopted);
                 break;
         }
