@@ -570,6 +570,23 @@ public sealed class QuestEffectTests
     }
 
     [Fact]
+    public void AFrameOfRunningQuestsAllocatesNothing()
+    {
+        var f = Colony();
+        new LevelManager { CurrentLevelNumber = 9 };
+        _ = new AchCollections();
+        foreach (object[] quest in EveryQuest) f.Start((string)quest[0], (string)quest[1]);
+        // A jump starts its sound routine; this measures the frames between jumps.
+        foreach (Human jumper in f.Manager.Jumpers.humans) jumper.timeToJump = 1e6f;
+        for (int i = 0; i < 20000; i++) f.Manager.UpdateEffects(); // past the JIT's tiering
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20000; i++) f.Manager.UpdateEffects();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7, f.Manager.ActiveEffects.Count);
+    }
+
+    [Fact]
     public void EveryLoadForgetsTheQuestsOfTheRunBefore()
     {
         var f = Colony();
