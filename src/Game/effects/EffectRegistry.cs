@@ -82,6 +82,14 @@ public static class EffectRegistry
         Lasting<ReproCantReproduce>(EffectsEnum.ReproCantReproduce, _ => new ReproCantReproduce(), "");
         Lasting<ReproDirty>(EffectsEnum.ReproDirty, _ => new ReproDirty(), "");
         Lasting<ReactorNoStakes>(EffectsEnum.ReactorNoStakes, _ => new ReactorNoStakes(), "");
+
+        // Motivators.
+        Lasting<GlobalMotivator>(EffectsEnum.GlobalMotivator, p => new GlobalMotivator(p), "percent:shrink seconds");
+        Lasting<GlobalDeathMotivator>(EffectsEnum.GlobalDeathMotivator, p => new GlobalDeathMotivator(p), "percent:shrink seconds");
+
+        // Tower.
+        Lasting<TowerHumanCans>(EffectsEnum.TowerHumanCans, p => new TowerHumanCans(p), "amount humans");
+        Lasting<TowerQuadrupter>(EffectsEnum.TowerQuadrupter, p => new TowerQuadrupter(p), "percent:shrink");
     }
 
     /// <summary>Every registered class, in table order.</summary>
