@@ -106,21 +106,25 @@ public sealed class MotivatorTests
     }
 
     [Fact]
-    public void TheBuildingsViewRunsFasterPerStackAndBackToItsOwnSpeedWhenTheyRunOut()
+    public void TheBuildingsViewRunsFasterAndCracklesPerStackAndIsBackToItsOwnSpeedWhenTheyRunOut()
     {
         var f = new EffectFixture();
         var view = new GameObject("Producer").AddComponent<DeviceView>();
         view.device = Buildings.Producer;
+        view.crackle = view.GameObject.CreateChild("Crackle");
+        view.crackle.SetActive(false);
         view.DoSubscribe();
         f.Start("GlobalMotivator", """{"percent": 20, "seconds": 2}""");
         Shoot(Buildings.Producer);
         Shoot(Buildings.Producer);
         Assert.Equal(1f / (0.8f * 0.8f), view.animationSpeed, 4);
         Assert.Equal(2, view.stacks);
+        Assert.True(view.crackle.ActiveSelf);
         Assert.Equal(view.animationSpeed, HumanView.prodAnimSpeed);
         Run(f, 2f);
         Assert.Equal(1f, view.animationSpeed);
         Assert.Equal(0, view.stacks);
+        Assert.False(view.crackle.ActiveSelf);
     }
 
     [Fact]
@@ -139,6 +143,8 @@ public sealed class MotivatorTests
         // The load resets the scene before the restore: the old run's speed is not carried over.
         view.DoReset();
         Assert.Equal(1f, view.animationSpeed);
+        Assert.Equal(1f, HumanView.genAnimSpeed);
+        Assert.Equal(0, view.stacks);
         view.DoSubscribe();
         EffectManager restored = JsonConvert.DeserializeObject<EffectManager>(json)!;
         Assert.False(Global.exception);

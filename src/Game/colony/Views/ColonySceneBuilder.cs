@@ -89,6 +89,8 @@ public static class ColonySceneBuilder
             fa.Animator.Controller = front;
         }
 
+        if (b.Key != Buildings.Pool) BuildCrackle(graphics, view, b, p);
+
         GameObject screen = root.CreateChild("Screen");
         screen.Transform.Position = b.Screen;
         var screenSprite = screen.AddComponent<SpriteView>();
@@ -139,6 +141,20 @@ public static class ColonySceneBuilder
         for (int i = 0; i < UpgradeDots.DotCount; i++)
             dots.dots.Add(Sprite(root, "Dot" + i, "upgrade_dot", new Vector2(b.X - 9 + 4 * i, ColonyLayout.ControlsY), ColonyLayout.LabelOrder + 1).GameObject);
         if (fonts != null) dots.txtLevel = texts.AddText(b.Name + "Level", fonts, levelAt, NumberSize, LabelColour);
+    }
+
+    // Arcs over the roof while shots have the building motivated; they speed up with the building.
+    private static void BuildCrackle(GameObject graphics, DeviceView view, ColonyLayout.BuildingPlace b, EnginePresentation? p)
+    {
+        SpriteView crackle = Sprite(graphics, "Crackle", "motivator_crackle_00", new Vector2(b.X, ColonyLayout.FloorY + b.Height + 1), ColonyLayout.FrontOrder);
+        if (p?.Animations.Controllers.GetValueOrDefault("motivator_crackle") is { } clip)
+        {
+            var a = crackle.GameObject.AddComponent<AnimatorView>();
+            a.Animator.Renderer = crackle.Renderer;
+            a.Animator.Controller = clip;
+        }
+        crackle.GameObject.SetActive(false);
+        view.crackle = crackle.GameObject;
     }
 
     private static void BuildTower(Scene scene, EnginePresentation? p)

@@ -33,6 +33,9 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
     /// <summary>Motivator speed-ups running on the building.</summary>
     public int stacks;
 
+    /// <summary>The arcs shown while any speed-up runs, or null.</summary>
+    public GameObject? crackle;
+
     /// <summary>Binds the body's phase events to this view.</summary>
     public void BindBody(Animator body)
     {
@@ -61,6 +64,7 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
     public void DoReset()
     {
         stacks = 0;
+        crackle?.SetActive(false);
         if (animationSpeed != 1f) SetAnimationSpeed(1f);
     }
 
@@ -68,6 +72,7 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
     public void OnSpeedChanged(EDeviceSpeedChanged e)
     {
         stacks = e.stacks;
+        crackle?.SetActive(stacks > 0);
         // Without stacks the building is back at its own speed: exactly, not after a chain of float divisions.
         if (stacks == 0) SetAnimationSpeed(1f);
         else ChangeAnimationSpeed(e.mult, e.div);
