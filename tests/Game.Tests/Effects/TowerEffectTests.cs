@@ -240,4 +240,26 @@ public sealed class TowerEffectTests
         tower.UpdateEffects();
         Assert.Equal(shown, coils.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ASwipeDownTheTowerCansAHumanOnlyWhileTheButtonWouldAndTheGameRuns()
+    {
+        var f = Colony();
+        TowerCansButton button = Button();
+        var listener = new GameObject("TowerCollider").AddComponent(new TowerMouseListener { button = button });
+        listener.DoSubscribe();
+        Assert.False(listener.InteractableSwipeDown); // no canning line yet
+        Assert.Equal(CursorShape.Default, listener.PointerCursor);
+
+        f.Start("TowerHumanCans", """{"humans": 1}""");
+        Assert.True(listener.InteractableSwipeDown);
+        EventManager.Instance.Raise(new EPause());
+        Assert.False(listener.InteractableSwipeDown);
+        EventManager.Instance.Raise(new EResume());
+        listener.SwipeDown();
+        Assert.Equal(1, ((TowerHumanCans)f.Manager.ActiveEffects[0]).current);
+        Assert.False(listener.InteractableSwipeDown); // full
+        listener.SwipeDown();
+        Assert.Equal(1, ((TowerHumanCans)f.Manager.ActiveEffects[0]).current);
+    }
 }

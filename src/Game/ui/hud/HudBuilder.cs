@@ -215,6 +215,12 @@ public static class HudBuilder
         cans.count = HudArt.Text(canvas, "HumanCansCount", new Vector2(Colony.Views.Tower.AxisX + 12f, WalkwayY), new Vector2(26, 10), TextAlignment.Center, 7f);
         cans.count.Block.Color = HudArt.Hex(Utils.humanColor);
         root.CreateChild("TowerCansButton").AddComponent(cans);
+
+        // The tower itself: a swipe down on it cans a human too.
+        GameObject area = root.CreateChild("TowerCollider");
+        area.Transform.Position = new Vector2(Colony.Views.Tower.AxisX, -2f);
+        area.AddComponent<BoxCollider2D>().Size = new Vector2(44, 196);
+        area.AddComponent<TowerMouseListener>().button = cans;
     }
 
     private static UiText Caption(Canvas canvas, string name, float x)
