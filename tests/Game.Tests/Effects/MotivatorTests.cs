@@ -162,18 +162,21 @@ public sealed class MotivatorTests
         Assert.Equal(1f, view.animationSpeed);
     }
 
-    [Fact]
-    public void SavedStacksOnABuildingThatCannotBeHitAreDroppedAndTheTimersDecideTheCount()
+    [Theory]
+    [InlineData("""{\"Pool\": {\"stacks\": 3, \"timers\": [1]}, \"Reactor\": {\"stacks\": 5, \"timers\": [1, 2]}, \"Producer\": null}""", 2)]
+    [InlineData("null", 0)]
+    [InlineData("""{\"Reactor\": {\"stacks\": 1, \"timers\": null}}""", 0)]
+    public void SavedStacksOnABuildingThatCannotBeHitAreDroppedAndTheTimersDecideTheCount(string records, int onReactor)
     {
         var f = new EffectFixture();
-        string json = """{"effectsString": "[{\"$type\": \"GlobalMotivator\", \"persistent\": true, \"percent\": 10, \"seconds\": 10, \"records\": {\"Pool\": {\"stacks\": 3, \"timers\": [1]}, \"Reactor\": {\"stacks\": 5, \"timers\": [1, 2]}}}]"}""";
+        string json = """{"effectsString": "[{\"$type\": \"GlobalMotivator\", \"persistent\": true, \"percent\": 10, \"seconds\": 10, \"records\": """ + records + """}]"}""";
         Global.exception = false;
         EffectManager restored = JsonConvert.DeserializeObject<EffectManager>(json)!;
         Assert.False(Global.exception);
         restored.StartFromSave();
         var g = (GlobalMotivator)restored.ActiveEffects[0];
         Assert.Equal(0, g.StacksOn(Buildings.Pool));
-        Assert.Equal(2, g.StacksOn(Buildings.Reactor));
+        Assert.Equal(onReactor, g.StacksOn(Buildings.Reactor));
         Assert.Equal(0, g.StacksOn(Buildings.Generator));
         Shoot(Buildings.Generator);
         Assert.Equal(1, g.StacksOn(Buildings.Generator));

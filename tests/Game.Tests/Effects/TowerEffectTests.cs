@@ -217,6 +217,14 @@ public sealed class TowerEffectTests
         Assert.Equal(80f, f.Game.PowerMax, 3); // the power model keeps the change; the restore adds nothing
         restored.EndEffects(false);
         Assert.Equal(100f, f.Game.PowerMax, 3);
+
+        // A save whose change is not a number gives back nothing rather than a broken maximum.
+        Assert.Contains("-20.0", json);
+        EffectManager broken = JsonConvert.DeserializeObject<EffectManager>(json.Replace("-20.0", "\\\"NaN\\\""))!;
+        Assert.Single(broken.ActiveEffects);
+        broken.StartFromSave();
+        broken.EndEffects(false);
+        Assert.Equal(100f, f.Game.PowerMax, 3);
     }
 
     [Theory]

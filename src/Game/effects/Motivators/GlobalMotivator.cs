@@ -1,5 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -62,13 +63,15 @@ public sealed class GlobalMotivator : Effect
     public override void StartFromSave()
     {
         mult = Factor(percent, false);
-        var restored = records;
+        // Written by a save, so read with care: no map at all, a building that cannot be hit, a record of nothing.
+        Dictionary<Buildings, DeviceRecord>? restored = records;
         records = new Dictionary<Buildings, DeviceRecord>();
+        restored ??= records;
         foreach ((Buildings building, DeviceRecord? record) in restored)
         {
             if (Array.IndexOf(Targets, building) < 0 || record == null)
             {
-                Caretaker.Engine.Core.Log.Warning($"effect {ClassName}: saved stacks on {building} ignored");
+                Log.Warning($"effect {ClassName}: saved stacks on {building} ignored");
                 continue;
             }
             record.Sanitize();

@@ -46,6 +46,14 @@ public sealed class TowerQuadrupter : Effect
         game.Power = MathF.Min(game.Power * (100f - percent) / 100f, game.PowerMax);
     }
 
+    /// <summary>The cut is in the saved power model; a saved change that is not a number would poison the maximum at the end.</summary>
+    public override void StartFromSave()
+    {
+        if (float.IsFinite(bonus)) return;
+        Log.Error($"effect {ClassName}: saved change of the maximum {bonus} dropped");
+        bonus = 0f;
+    }
+
     /// <inheritdoc />
     public override void End()
     {
