@@ -24,6 +24,7 @@ public static class MachineArt
         AddPipe(s);
         AddBolt(s);
         AddTower(s);
+        AddCrackle(s);
         AddBars(s);
         AddRats(s);
         return s;
@@ -244,6 +245,38 @@ public static class MachineArt
         s.AddAnim("tower_cans", Frames(5, Cans), 0.5f, 0f);
         s.AddAnim("tower_quadrupter", Frames(4, Quadrupter), 0.5f, 0f);
         s.AddAnim("tower_campaign2", Frames(4, Antenna), 0.5f, 0f);
+    }
+
+    private static void AddCrackle(SpriteSheet s)
+    {
+        // Over a building a shot has motivated: a jagged arc that jumps every frame, with a dark frame between
+        // flashes so it reads as crackling, not as a steady light.
+        s.AddAnim("motivator_crackle", Frames(6, Crackle), 0.5f, 0f);
+    }
+
+    private static Canvas Crackle(int phase)
+    {
+        var c = new Canvas(30, 14);
+        if (phase == 5)
+        {
+            return c;
+        }
+        var rnd = new Random(17 + (phase * 13));
+        var col = phase % 2 == 0 ? Palette.Yellow : Palette.Energy.Shade(0.3f);
+        var x = 2;
+        var y = 5 + rnd.Next(4);
+        while (x < 27)
+        {
+            var nx = Math.Min(27, x + 3 + rnd.Next(3));
+            var ny = Math.Clamp(y + rnd.Next(-4, 5), 2, 11);
+            c.Line(x, y, nx, ny, col);
+            x = nx;
+            y = ny;
+        }
+        c.Plot(2, 7, Rgba.Hex("#ffffff"));
+        c.Plot(27, y, Rgba.Hex("#ffffff"));
+        c.Outline(Palette.Energy.WithAlpha(90));
+        return c;
     }
 
     private static Canvas TowerBody(int phase, bool drain)
