@@ -357,6 +357,23 @@ public static class MachineArt
             c.Outline(Palette.Ink);
             return c;
         }).ToList(), 0.5f, 0f);
+        // At its building the rat crouches and chews, head bobbing, a spark off the cable at each bite.
+        string[][] gnaw =
+        [
+            ["..........", "...ffff.p.", "t.ffffffee", "tfffffffff", "..dd..dd.."],
+            ["..........", "...ffff...", "t.fffffffp", "tffffffffe", "..dd..ddee"],
+        ];
+        s.AddAnim("rat_gnaw", Frames(4, i =>
+        {
+            var c = new Canvas(12, 7);
+            c.Grid(1, 1, gnaw[i % 2], key);
+            c.Outline(Palette.Ink);
+            if (i % 2 == 1)
+            {
+                c.Plot(11, i == 1 ? 4 : 2, Palette.Yellow);
+            }
+            return c;
+        }), 0.5f, 0f);
         s.AddAnim("rat_hit", Frames(4, i =>
         {
             var c = new Canvas(12, 9);
