@@ -72,6 +72,9 @@ public static class EffectRegistry
         Lasting<GlobalStrike>(EffectsEnum.GlobalStrike, _ => new GlobalStrike(), "");
         Lasting<GlobalRebellion>(EffectsEnum.GlobalRebellion, p => new GlobalRebellion(p), Amount);
 
+        // Rats.
+        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
+
         // Breakdowns.
         Lasting<GeneBroken>(EffectsEnum.GeneBroken, _ => new GeneBroken(), "");
         Lasting<FoodBroken>(EffectsEnum.FoodBroken, _ => new FoodBroken(), "");
