@@ -340,7 +340,7 @@ public static class MachineArt
         // The pests that run over the buildings; they face right and are mirrored for the other way.
         var key = new Dictionary<char, Rgba>
         {
-            ['f'] = Rgba.Hex("#7a6a78"), ['d'] = Rgba.Hex("#54485a"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
+            ['f'] = Rgba.Hex("#8f7d8c"), ['d'] = Rgba.Hex("#5e5064"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
             ['t'] = Palette.Human.Shade(-0.2f),
         };
         string[][] run =
