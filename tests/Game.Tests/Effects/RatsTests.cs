@@ -6,7 +6,9 @@ using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
+using Caretaker.Dialogs;
 using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Lifecycle;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -430,6 +432,47 @@ public sealed class RatsTests
         Assert.Null(rats.RatAt(Buildings.Generator));
         s.Run(3f);
         Assert.Empty(s.Rats());
+    }
+
+    [Fact]
+    public void AQuitRunContinuesWithItsRatsWhereTheyWere()
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            if (Dialog.CurrentInstance is { } open) open.Choose(0, false);
+            EffectManager.Instance!.StartEffect(EffectsEnum.GlobalRats);
+            RatManager den = RatManager.Instance!;
+            // Some rats gnaw, one is still on its way.
+            game.StepUntil(() => Gnawing(den) >= 2 && Gnawing(den) < den.GameObject.Children.Count);
+            string before = new SaveGame(true).json;
+            Assert.Contains("ratProxies", before);
+
+            game = game.QuitAndStartAgain().ToMenu();
+            string? restored = null;
+            SceneLoader.gameScene!.CreateObject("Probe").AddComponent(new RestoreProbe(() => restored ??= new SaveGame(true).json));
+            game.Continue();
+
+            Assert.Equal(before, restored);
+            Assert.Empty(game.Errors);
+            RatManager back = RatManager.Instance!;
+            int rats = back.GameObject.Children.Count;
+            Assert.True(rats >= 3);
+            game.Step(2);
+            Assert.Equal(rats, War.Instance!.shootables.Count - 5);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+
+        static int Gnawing(RatManager den)
+        {
+            int n = 0;
+            foreach (GameObject rat in den.GameObject.Children)
+                if (rat.GetComponent<Rat>() is { reachedTarget: true }) n++;
+            return n;
+        }
     }
 
     [Fact]
