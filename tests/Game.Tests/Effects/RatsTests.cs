@@ -475,19 +475,23 @@ public sealed class RatsTests
         }
     }
 
-    [Fact]
-    public void AFrameWithFourRatsGnawingAllocatesNothing()
+    [Theory]
+    [InlineData(-336f, 20f, 20000)] // all four gnawing at their broken buildings
+    [InlineData(-6000f, 4f, 1000)] // all four still running, far from home
+    public void AFrameWithFourRatsAllocatesNothing(float hole, float settle, int frames)
     {
         using var s = new RatsScene();
+        s.Den.spawn1 = new Vector2(hole, WarBuilder.Ground);
         s.Start();
-        s.Run(20f);
+        s.Run(settle);
         Assert.Equal(4, s.Rats().Count);
         var clock = s.Effects.Frames.Clock;
-        for (int i = 0; i < 5000; i++) Step(s, clock);
+        for (int i = 0; i < 300; i++) Step(s, clock);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20000; i++) Step(s, clock);
+        for (int i = 0; i < frames; i++) Step(s, clock);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, s.Rats().Count);
 
         static void Step(RatsScene s, Caretaker.Engine.Timing.FrameClock clock)
         {

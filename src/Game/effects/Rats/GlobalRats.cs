@@ -44,7 +44,7 @@ public sealed partial class GlobalRats : Effect
 
     // The rat of each building, in the order of the buildings; null where there is none.
     private readonly Rat?[] rats = new Rat?[4];
-    private readonly Buildings[] _free = new Buildings[4];
+    private readonly int[] _free = new int[4];
     private HandlerEntry<ERatHit>? subscription;
     private bool _warnedNoDen;
 
@@ -129,7 +129,7 @@ public sealed partial class GlobalRats : Effect
     {
         int free = 0;
         for (int i = 0; i < devices.Length; i++)
-            if (rats[i] is not { IsAlive: true }) _free[free++] = devices[i];
+            if (rats[i] is not { IsAlive: true }) _free[free++] = i;
         if (free == 0) return;
         if (RatManager.Instance is not { } den)
         {
@@ -137,8 +137,8 @@ public sealed partial class GlobalRats : Effect
             _warnedNoDen = true;
             return;
         }
-        Buildings building = _free[Global.rnd.Next(free)];
-        rats[Array.IndexOf(devices, building)] = den.Spawn(building);
+        int slot = _free[Global.rnd.Next(free)];
+        rats[slot] = den.Spawn(devices[slot]);
     }
 
     private void OnHit(ERatHit e)
