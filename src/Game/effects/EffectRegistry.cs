@@ -72,9 +72,6 @@ public static class EffectRegistry
         Lasting<GlobalStrike>(EffectsEnum.GlobalStrike, _ => new GlobalStrike(), "");
         Lasting<GlobalRebellion>(EffectsEnum.GlobalRebellion, p => new GlobalRebellion(p), Amount);
 
-        // Rats.
-        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
-
         // Breakdowns.
         Lasting<GeneBroken>(EffectsEnum.GeneBroken, _ => new GeneBroken(), "");
         Lasting<FoodBroken>(EffectsEnum.FoodBroken, _ => new FoodBroken(), "");
@@ -85,6 +82,9 @@ public static class EffectRegistry
         Lasting<ReproCantReproduce>(EffectsEnum.ReproCantReproduce, _ => new ReproCantReproduce(), "");
         Lasting<ReproDirty>(EffectsEnum.ReproDirty, _ => new ReproDirty(), "");
         Lasting<ReactorNoStakes>(EffectsEnum.ReactorNoStakes, _ => new ReactorNoStakes(), "");
+
+        // Rats, which bring the breakdowns.
+        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>
