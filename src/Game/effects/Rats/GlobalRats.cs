@@ -86,13 +86,20 @@ public sealed partial class GlobalRats : Effect
     /// <inheritdoc />
     public override bool Update()
     {
+        // Without a den (a run with no game scene) the rats stay away, and draw nothing from the run's random source.
+        if (RatManager.Instance is not { } den)
+        {
+            if (!_warnedNoDen) Log.Warning("rats: the scene has no rats' den; no rat comes");
+            _warnedNoDen = true;
+            return false;
+        }
         float dt = CarrierStage.Clock.DeltaTime;
         elapsed += dt;
         if (elapsed >= time)
         {
             elapsed = 0f;
             time = Global.rnd.RangeInclusive(minTime, maxTime);
-            SpawnOne();
+            SpawnOne(den);
         }
         for (int i = 0; i < devices.Length; i++)
         {
@@ -125,18 +132,12 @@ public sealed partial class GlobalRats : Effect
         EventManager.Instance.Raise(new EAllowShooting());
     }
 
-    private void SpawnOne()
+    private void SpawnOne(RatManager den)
     {
         int free = 0;
         for (int i = 0; i < devices.Length; i++)
             if (rats[i] is not { IsAlive: true }) _free[free++] = i;
         if (free == 0) return;
-        if (RatManager.Instance is not { } den)
-        {
-            if (!_warnedNoDen) Log.Warning("rats: the scene has no rats' den; no rat comes");
-            _warnedNoDen = true;
-            return;
-        }
         int slot = _free[Global.rnd.Next(free)];
         rats[slot] = den.Spawn(devices[slot]);
     }
