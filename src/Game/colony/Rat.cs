@@ -28,6 +28,7 @@ public sealed class Rat : Component
     private readonly ERatHit _hit = new();
     private Action? _arrive;
     private Action? _vanish;
+    private bool _dead;
 
     /// <summary>The object's animator, or null when the rat has no pictures.</summary>
     public Animator? anim;
@@ -43,9 +44,6 @@ public sealed class Rat : Component
 
     /// <summary>Seconds spent at the building.</summary>
     public float progress;
-
-    /// <summary>The rat was shot and is dying.</summary>
-    public bool Dead { get; private set; }
 
     /// <summary>Puts the rat at <paramref name="position"/> and sends it along x to the target's x.</summary>
     public void Init(Vector2 position, Vector2 target)
@@ -82,8 +80,8 @@ public sealed class Rat : Component
     /// <summary>The rat was shot: it gives up its building at once, plays its death and goes.</summary>
     public void Hit()
     {
-        if (Dead) return;
-        Dead = true;
+        if (_dead) return;
+        _dead = true;
         _hit.rat = this;
         EventManager.Instance.Raise(_hit);
         SetState(Dying);

@@ -59,9 +59,6 @@ public sealed partial class GlobalRats : Effect
         attackSeconds = DefaultAttackSeconds;
     }
 
-    /// <summary>The buildings rats go for, in their order.</summary>
-    public static IReadOnlyList<Buildings> Devices => devices;
-
     /// <summary>The living rat of a building, or null.</summary>
     public Rat? RatAt(Buildings building)
     {
