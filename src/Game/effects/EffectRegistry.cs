@@ -127,6 +127,9 @@ public static class EffectRegistry
         // Tower.
         Lasting<TowerHumanCans>(EffectsEnum.TowerHumanCans, p => new TowerHumanCans(p), "amount humans");
         Lasting<TowerQuadrupter>(EffectsEnum.TowerQuadrupter, p => new TowerQuadrupter(p), "percent:shrink");
+
+        // Rats, which bring the breakdowns.
+        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>

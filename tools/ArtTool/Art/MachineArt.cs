@@ -373,7 +373,7 @@ public static class MachineArt
         // The pests that run over the buildings; they face right and are mirrored for the other way.
         var key = new Dictionary<char, Rgba>
         {
-            ['f'] = Rgba.Hex("#7a6a78"), ['d'] = Rgba.Hex("#54485a"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
+            ['f'] = Rgba.Hex("#8f7d8c"), ['d'] = Rgba.Hex("#5e5064"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
             ['t'] = Palette.Human.Shade(-0.2f),
         };
         string[][] run =
@@ -390,6 +390,23 @@ public static class MachineArt
             c.Outline(Palette.Ink);
             return c;
         }).ToList(), 0.5f, 0f);
+        // At its building the rat crouches and chews, head bobbing, a spark off the cable at each bite.
+        string[][] gnaw =
+        [
+            ["..........", "...ffff.p.", "t.ffffffee", "tfffffffff", "..dd..dd.."],
+            ["..........", "...ffff...", "t.fffffffp", "tffffffffe", "..dd..ddee"],
+        ];
+        s.AddAnim("rat_gnaw", Frames(4, i =>
+        {
+            var c = new Canvas(12, 7);
+            c.Grid(1, 1, gnaw[i % 2], key);
+            c.Outline(Palette.Ink);
+            if (i % 2 == 1)
+            {
+                c.Plot(11, i == 1 ? 4 : 2, Palette.Yellow);
+            }
+            return c;
+        }), 0.5f, 0f);
         s.AddAnim("rat_hit", Frames(4, i =>
         {
             var c = new Canvas(12, 9);
