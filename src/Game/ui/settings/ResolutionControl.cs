@@ -41,7 +41,6 @@ public sealed class ResolutionControl : TextControl
     /// <inheritdoc />
     public override void Load()
     {
-        Translate();
         Select(NewVideoSettings.StoredWindowSize(NewVideoSettings.Monitor));
         if (fullScreen is not null) Follow(fullScreen.value);
     }

@@ -80,7 +80,10 @@ public abstract class SettingsControl : Component, ISubscriber
         entries.Add(bus.Subscribe<ELanguageChanged>(_ => Translate()));
         entries.Add(bus.Subscribe<EOpenSettings>(_ =>
         {
-            if (ScreenOpen) Load();
+            if (!ScreenOpen) return;
+            // The texts may have come in after the row woke: every opening shows them in the language in use.
+            Translate();
+            Load();
         }));
         entries.Add(bus.Subscribe<EApplySettings>(_ =>
         {

@@ -71,13 +71,12 @@ public sealed class Tooltip : Component, ISubscriber, IWorldPointerTarget
     /// <inheritdoc />
     protected override void Awake()
     {
+        // Subscribed at once: the first resume of a run can come before this object's first frame.
+        DoSubscribe();
         if (target is null || _hooked) return;
         _hooked = true;
         target.PointerEvent += OnPointer;
     }
-
-    /// <inheritdoc />
-    protected override void Start() => DoSubscribe();
 
     /// <inheritdoc />
     protected override void OnDisable()
