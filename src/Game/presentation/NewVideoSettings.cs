@@ -87,17 +87,9 @@ public sealed class NewVideoSettings : Component, ISubscriber
     {
         if (EnginePresentation.Current is not { } p) return;
         Display display = p.Display;
-        if (Input.IsKeyUp(Key.F))
-        {
-            Settings.Set(FullScreenKey, !StoredSetting.Bool(FullScreenKey));
-            ApplySettings();
-        }
-        else if (display.FullScreen != oldFullscreen)
-        {
-            // The window system changed it (a desktop shortcut): the player's choice all the same.
-            Settings.Set(FullScreenKey, display.FullScreen);
-            ApplySettings();
-        }
+        if (Input.IsKeyUp(Key.F)) SwitchFullScreen(!StoredSetting.Bool(FullScreenKey));
+        // The window system changed it (a desktop shortcut): the player's choice all the same.
+        else if (display.FullScreen != oldFullscreen) SwitchFullScreen(display.FullScreen);
         else if (!display.Minimised && (display.Width != oldScreenWidth || display.Height != oldScreenHeight))
         {
             if (display.FullScreen) ApplySettings();
@@ -108,6 +100,14 @@ public sealed class NewVideoSettings : Component, ISubscriber
                 oldScreenHeight = display.Height;
             }
         }
+    }
+
+    /// <summary>Stores and applies full screen on or off, and tells an open settings screen, whose row would otherwise store its older state back.</summary>
+    public void SwitchFullScreen(bool on)
+    {
+        Settings.Set(FullScreenKey, on);
+        ApplySettings();
+        EventManager.Instance.Raise(new EFullScreenChanged { on = on });
     }
 
     /// <summary>Puts the stored display settings on the window.</summary>

@@ -60,4 +60,17 @@ public sealed class SettingsVisitTests
         menu.QuitAndStartAgain();
         Assert.False(Settings.Get<bool>(NewVideoSettings.FullScreenKey));
     }
+
+    [Fact]
+    public void F_switches_full_screen_and_an_open_settings_screen_follows_so_applying_keeps_it()
+    {
+        using var menu = new MenuGame();
+        menu.Play("0.1 key F");
+        Assert.False(Settings.Get<bool>(NewVideoSettings.FullScreenKey));
+        menu.Play(OpenSettings);
+        menu.Play("0.1 key F");
+        Assert.True(menu.Checkbox(NewVideoSettings.FullScreenKey).value);
+        menu.Play(ApplyButton);
+        Assert.True(Settings.Get<bool>(NewVideoSettings.FullScreenKey));
+    }
 }

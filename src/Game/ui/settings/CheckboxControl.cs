@@ -36,6 +36,14 @@ public sealed class CheckboxControl : SettingsControl
     {
         base.DoSubscribe();
         if (video) SubscribeRestore<ESetDefaultVideo>(() => Show(Settings.GetDefault<bool>(key)));
+        // Full screen can change while the screen is open (the F key): the row follows, so applying does not undo it.
+        if (key == Presentation.NewVideoSettings.FullScreenKey)
+            entries.Add(EventManager.Instance.Subscribe<EFullScreenChanged>(e =>
+            {
+                if (!ScreenOpen) return;
+                _value = e.on;
+                Show(e.on);
+            }));
     }
 
     /// <inheritdoc />
