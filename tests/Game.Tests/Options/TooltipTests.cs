@@ -88,6 +88,19 @@ public sealed class TooltipTests
         Assert.All(icons, t => Assert.Equal("", t.text)); // no effect runs yet: blank cells say nothing
     }
 
+    [Fact]
+    public void A_short_text_shrinks_the_panel_and_a_long_one_wraps_at_the_widest_panel()
+    {
+        using var run = new HudRun();
+        TooltipScreen panel = Panel;
+        panel.SetText("Menu (Esc)");
+        float oneLine = panel.tContent!.Size.Y;
+        Assert.InRange(panel.tContent.Size.X, 20f, 80f);
+        panel.SetText(string.Join(' ', Enumerable.Repeat("The machine loses power every period.", 4)));
+        Assert.Equal(TooltipScreenBuilder.MaxWidth, panel.tContent.Size.X, 0);
+        Assert.True(panel.tContent.Size.Y > 2 * oneLine - 2 * TooltipScreen.Padding);
+    }
+
     public static TheoryData<float, float> Pointers()
     {
         var data = new TheoryData<float, float>();

@@ -29,7 +29,7 @@ public sealed class PopupEffects
     private readonly UiImage _block;
     private readonly UiImage[] _cells = new UiImage[RowLength * RowCount];
     private readonly string[] _descriptions = new string[RowLength * RowCount];
-    private Tooltip?[] _tooltips = [];
+    private Tooltip[] _tooltips = [];
     private bool _overflowReported;
 
     /// <summary>Builds the block under <paramref name="panel"/>, hidden.</summary>
@@ -71,11 +71,9 @@ public sealed class PopupEffects
     /// <summary>Gives every cell a tooltip on its own child of <paramref name="owner"/>; the popup pauses the game, so they work during that pause.</summary>
     public void AttachTooltips(GameObject owner)
     {
-        _tooltips = new Tooltip?[_cells.Length];
+        _tooltips = new Tooltip[_cells.Length];
         for (int i = 0; i < _cells.Length; i++)
-        {
             _tooltips[i] = owner.CreateChild(_cells[i].Name).AddComponent(new Tooltip { target = _cells[i], showOnPause = true, text = _descriptions[i] });
-        }
     }
 
     /// <summary>Fills the grid for the building named <paramref name="name"/>; more effects than cells are left out with one log line.</summary>
@@ -113,7 +111,6 @@ public sealed class PopupEffects
         for (int i = 0; i < _cells.Length; i++) _cells[i].Active = i / RowLength < Rows;
         _block.Active = n > 0;
         _block.Size = new Vector2(_block.Size.X, 2f * Margin + Rows * CellStep);
-        for (int i = 0; i < _tooltips.Length; i++)
-            if (_tooltips[i] is { } tooltip) tooltip.text = _descriptions[i];
+        for (int i = 0; i < _tooltips.Length; i++) _tooltips[i].text = _descriptions[i];
     }
 }

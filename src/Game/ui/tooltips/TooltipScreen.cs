@@ -63,7 +63,8 @@ public sealed class TooltipScreen : UIScreen
         if (text is null || tContent is null) return;
         text.Text = value ?? "";
         text.Block.MaxWidth = 0;
-        float width = MathF.Ceiling(MathF.Min(text.Block.PreferredWidth, origContentSize.X - 2f * Padding)) + 1f;
+        // A unit of slack so that a line measured to its exact width does not wrap when drawn; never wider than the widest panel.
+        float width = MathF.Min(MathF.Ceiling(text.Block.PreferredWidth) + 1f, origContentSize.X - 2f * Padding);
         text.Block.MaxWidth = width;
         float height = MathF.Ceiling(MathF.Max(text.Block.RenderedHeight, text.Block.Size));
         tContent.Size = new Vector2(width + 2f * Padding, height + 2f * Padding);
