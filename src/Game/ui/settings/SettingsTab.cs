@@ -38,7 +38,9 @@ public sealed class SettingsTab : Component
     protected override void Awake()
     {
         if (label is not null) inactiveColor = label.Block.Color;
-        if (toggle is not null) toggle.ValueChanged += (_, _) => Refresh();
+        if (toggle is null) return;
+        toggle.ValueChanged += (_, _) => Refresh();
+        toggle.PointerEvent += OnPointer;
     }
 
     /// <inheritdoc />
@@ -77,6 +79,14 @@ public sealed class SettingsTab : Component
     {
         OnValueChanged();
         OnValueChanged(index);
+    }
+
+    // A header that is not chosen lights a little under the pointer, so it reads as something to click.
+    private void OnPointer(UiElement element, PointerEventKind kind, UiPointer pointer)
+    {
+        if (label is null || toggle is { IsOn: true }) return;
+        if (kind == PointerEventKind.Enter) label.Block.Color = UiPalette.Light;
+        else if (kind == PointerEventKind.Exit) label.Block.Color = inactiveColor;
     }
 
     private static void SetShown(UiElement? splitter, bool shown)
