@@ -1,0 +1,54 @@
+using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.UI;
+
+namespace Caretaker.Dialogs.Tutorial;
+
+/// <summary>
+/// Holds every tip of the game scene and, at every load, arms the chains of the run's campaign whose first tip has
+/// not come yet in this run. The endless mode has no lesson.
+/// </summary>
+public sealed class Tutorial : Component, ISubscriber
+{
+    /// <summary>The setting that remembers the first load of a second-campaign run.</summary>
+    public const string Campaign2StartedSetting = "settings.campaign2.started";
+
+    /// <summary>Every tip below the tutorial's object, in child order.</summary>
+    public readonly List<Tip> tips = new();
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        tips.Clear();
+        GameObject.GetComponentsInChildren(tips, includeInactive: true);
+        for (int i = 0; i < tips.Count; i++) tips[i].GameObject.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    public void DoSubscribe()
+    {
+        // A load during a tip leaves nobody to close it: the shown tip goes with the run it belonged to.
+        Tip.ActiveTip = null;
+        Tip.isActivated = false;
+        if (SkillButton.Instance is { } skill) skill.forceEnable = false;
+        for (int i = 0; i < tips.Count; i++) tips[i].GameObject.SetActive(false);
+        if (Game.Instance is not { } run || Settings.Instance is null) return;
+        if (run.mode == GameMode.Campaign2 && !Settings.Get<bool>(Campaign2StartedSetting))
+        {
+            // The first second-campaign run teaches its map even to a player who switched the tutorial off.
+            Settings.Set(Campaign2StartedSetting, true);
+            Settings.Set(Tip.TutorialSetting, true);
+        }
+        for (int i = 0; i < tips.Count; i++)
+        {
+            Tip tip = tips[i];
+            tip.next = true;
+            if (tip.root && !run.tutorialProgress.Contains(tip.Name) && BelongsTo(tip, run.mode)) tip.Launch();
+            if (!tip.IsShown) tip.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether a tip is part of a mode's lesson.</summary>
+    public static bool BelongsTo(Tip tip, GameMode mode) =>
+        (mode == GameMode.Campaign1 && !tip.campaign2) || (mode == GameMode.Campaign2 && tip.campaign2);
+}
