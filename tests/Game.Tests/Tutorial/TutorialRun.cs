@@ -14,13 +14,17 @@ internal sealed class TutorialRun : IDisposable
 {
     public readonly HudGame Hud = new();
 
-    public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true)
+    /// <summary>A new run; with <paramref name="only"/>, every other tip of the lesson counts as seen already.</summary>
+    public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true, string? only = null)
     {
         Hud.Game.ToMenu();
         // The process keeps one profile for every boot: forget what earlier tests showed.
         foreach (string key in Settings.Instance.settings.Keys.Where(k => k.StartsWith("settings.Tutorial.", StringComparison.Ordinal)).ToList())
             Settings.Instance.settings.Remove(key);
         Settings.Set("settings.tutorial", tutorial);
+        if (only is not null)
+            foreach (Tip tip in Hud.Find<Caretaker.Dialogs.Tutorial.Tutorial>().tips)
+                if (tip.key.Length > 0 && tip.key != only) Settings.Set(tip.SeenKey, true);
         Hud.Game.NewGame(mode);
     }
 
