@@ -14,17 +14,17 @@ internal sealed class TutorialRun : IDisposable
 {
     public readonly HudGame Hud = new();
 
-    /// <summary>A new run; with <paramref name="only"/>, every other tip of the lesson counts as seen already.</summary>
-    public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true, string? only = null)
+    /// <summary>A new run; with keys in <paramref name="only"/>, every other tip of the lesson counts as seen already.</summary>
+    public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true, params string[] only)
     {
         Hud.Game.ToMenu();
         // The process keeps one profile for every boot: forget what earlier tests showed.
         foreach (string key in Settings.Instance.settings.Keys.Where(k => k.StartsWith("settings.Tutorial.", StringComparison.Ordinal)).ToList())
             Settings.Instance.settings.Remove(key);
         Settings.Set("settings.tutorial", tutorial);
-        if (only is not null)
+        if (only.Length > 0)
             foreach (Tip tip in Hud.Find<Caretaker.Dialogs.Tutorial.Tutorial>().tips)
-                if (tip.key.Length > 0 && tip.key != only) Settings.Set(tip.SeenKey, true);
+                if (tip.key.Length > 0 && !only.Contains(tip.key)) Settings.Set(tip.SeenKey, true);
         Hud.Game.NewGame(mode);
     }
 
@@ -37,6 +37,10 @@ internal sealed class TutorialRun : IDisposable
     public T Find<T>(Func<T, bool> which) where T : class => Hud.Find(which);
 
     public PlusButton Plus(Buildings device) => Find<PlusButton>(b => b.device == device);
+
+    public MinusButton Minus(Buildings device) => Find<MinusButton>(b => b.device == device);
+
+    public PopupButton Popup(Buildings device) => Find<PopupButton>(b => b.device == device);
 
     /// <summary>Answers the open dialog with its first choice, as a player would.</summary>
     public void AnswerDialog()
