@@ -10,9 +10,6 @@ namespace Caretaker.Dialogs.Tutorial;
 /// </summary>
 public sealed class Tutorial : Component, ISubscriber
 {
-    /// <summary>The setting that remembers the first load of a second-campaign run.</summary>
-    public const string Campaign2StartedSetting = "settings.campaign2.started";
-
     /// <summary>Every tip below the tutorial's object, in child order.</summary>
     public readonly List<Tip> tips = new();
 
@@ -33,12 +30,6 @@ public sealed class Tutorial : Component, ISubscriber
         if (SkillButton.Instance is { } skill) skill.forceEnable = false;
         for (int i = 0; i < tips.Count; i++) tips[i].GameObject.SetActive(false);
         if (Game.Instance is not { } run || Settings.Instance is null) return;
-        if (run.mode == GameMode.Campaign2 && !Settings.Get<bool>(Campaign2StartedSetting))
-        {
-            // The first second-campaign run teaches its map even to a player who switched the tutorial off.
-            Settings.Set(Campaign2StartedSetting, true);
-            Settings.Set(Tip.TutorialSetting, true);
-        }
         for (int i = 0; i < tips.Count; i++)
         {
             Tip tip = tips[i];

@@ -119,7 +119,9 @@ public static class TutorialBuilder
         // 3 units wider than the text inside a panel of text + 17, so a line that fits never wraps again.
         label.Size = new Vector2(-(TutorialScreen.Padding - 3f), -(TutorialScreen.VerticalPadding - 2f));
         label.CatchesPointer = false;
-        screen.root.Add(new UiImage("Marker") { Color = HudArt.Hex(Utils.energyColor), Size = new Vector2(3, 3), CatchesPointer = false });
+        // A dot on the very point the tip explains, ringed in the ground colour so that it shows on any part of the machine.
+        var marker = screen.root.Add(new UiImage("Marker") { Color = UiPalette.Ground, Size = new Vector2(7, 7), CatchesPointer = false });
+        marker.Add(new UiImage("Dot") { Color = HudArt.Hex(Utils.energyColor), Size = new Vector2(5, 5), CatchesPointer = false });
         o.AddComponent(new FontRegistrator { text = label });
         o.AddComponent(screen);
     }
