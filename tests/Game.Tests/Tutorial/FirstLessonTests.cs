@@ -76,4 +76,22 @@ public sealed class FirstLessonTests
         Assert.False(Global.Pause);
         Assert.Contains("Tip1_Energy", t.Run.tutorialProgress);
     }
+
+    [Fact]
+    public void A_new_run_started_while_a_lesson_holds_the_buttons_plays_free_of_it()
+    {
+        using var t = new TutorialRun();
+        t.AnswerDialog();
+        t.Click(0, 60);
+        Assert.Equal("Tip2_Generator", t.Shown);
+
+        t.Again();
+        t.AnswerDialog();
+
+        Assert.Null(t.Shown);
+        Assert.False(Tip.isActivated);
+        Assert.False(Global.Pause);
+        Assert.False(t.Plus(Buildings.Producer).IsForced);
+        Assert.True(t.Plus(Buildings.Producer).IsInteractable);
+    }
 }

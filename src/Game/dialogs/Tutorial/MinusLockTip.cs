@@ -19,6 +19,13 @@ public sealed class MinusLockTip : Tip
     public HandlerEntry? minusButtonSubscription;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        locked.Release();
+    }
+
+    /// <inheritdoc />
     public override void Launch() => Activate();
 
     /// <inheritdoc />

@@ -40,6 +40,13 @@ public sealed class PlusLockTip : Tip
     private CoroutineHandle? _release;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        locked.Release();
+    }
+
+    /// <inheritdoc />
     public override void Launch() => Activate();
 
     /// <inheritdoc />

@@ -100,6 +100,14 @@ public abstract class Tip : Component
     {
     }
 
+    /// <summary>The run the tip belonged to is gone (a load): it lets go of whatever it held outside the bus, and may be launched again.</summary>
+    public virtual void Forget()
+    {
+        next = true;
+        bgSubscription = null;
+        GameObject.SetActive(false);
+    }
+
     /// <summary>Closes the tip: hides it, lets go of the background, announces the close and launches the next tip.</summary>
     public virtual void Deactivate(bool resume)
     {

@@ -25,6 +25,13 @@ public sealed class Tip10_Shooting : Tip
     public override int UpdateOrder => 100;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        if (button is not null) button.forceEnable = false;
+    }
+
+    /// <inheritdoc />
     public override void Launch() => shootingSubscription = EventManager.Instance.Subscribe<EAllowShooting>(OnAllowShooting, 10);
 
     /// <inheritdoc />

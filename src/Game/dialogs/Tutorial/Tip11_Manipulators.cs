@@ -27,6 +27,13 @@ public sealed class Tip11_Manipulators : Tip
     public HandlerEntry? popupButtonSubscription, dialogSubscription;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        locked.Release();
+    }
+
+    /// <inheritdoc />
     public override void Launch()
     {
         EventManager bus = EventManager.Instance;

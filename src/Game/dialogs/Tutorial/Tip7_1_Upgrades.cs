@@ -36,6 +36,13 @@ public sealed class Tip7_1_Upgrades : Tip
     public HandlerEntry? popupButtonSubscription, periodSubscription, powerSubscription;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        locked.Release();
+    }
+
+    /// <inheritdoc />
     public override void Launch()
     {
         EventManager bus = EventManager.Instance;

@@ -15,6 +15,13 @@ public sealed class Tip7_2_Upgrades : Tip
     public UiElement? modalBackground;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        if (modalBackground is not null) modalBackground.CatchesPointer = true;
+    }
+
+    /// <inheritdoc />
     public override void Launch() => Activate();
 
     /// <inheritdoc />

@@ -27,6 +27,13 @@ public sealed class Tip8_Events : Tip
     public HandlerEntry? periodSubscription, timerSubscription;
 
     /// <inheritdoc />
+    public override void Forget()
+    {
+        base.Forget();
+        tipTimer?.SetActive(false);
+    }
+
+    /// <inheritdoc />
     public override void Launch()
     {
         EventManager bus = EventManager.Instance;

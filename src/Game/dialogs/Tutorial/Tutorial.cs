@@ -1,6 +1,5 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
-using Caretaker.UI;
 
 namespace Caretaker.Dialogs.Tutorial;
 
@@ -27,13 +26,11 @@ public sealed class Tutorial : Component, ISubscriber
         // A load during a tip leaves nobody to close it: the shown tip goes with the run it belonged to.
         Tip.ActiveTip = null;
         Tip.isActivated = false;
-        if (SkillButton.Instance is { } skill) skill.forceEnable = false;
-        for (int i = 0; i < tips.Count; i++) tips[i].GameObject.SetActive(false);
+        for (int i = 0; i < tips.Count; i++) tips[i].Forget();
         if (Game.Instance is not { } run || Settings.Instance is null) return;
         for (int i = 0; i < tips.Count; i++)
         {
             Tip tip = tips[i];
-            tip.next = true;
             if (tip.root && !run.tutorialProgress.Contains(tip.Name) && BelongsTo(tip, run.mode)) tip.Launch();
             if (!tip.IsShown) tip.GameObject.SetActive(false);
         }
