@@ -56,8 +56,8 @@ public sealed class FirstLessonTests
         using var t = new TutorialRun();
         t.AnswerDialog();
         Assert.Equal("Tip1_Energy", t.Shown);
-        t.Hud.Game.Step(3);
-        string profile = FileLoader.Load(FileLoader.Folder.PersistentData, Profile.FileName)!;
+        // What the profile file receives (the test process keeps one profile for all its boots, saved by the first).
+        string profile = Profile.Instance.Serialize();
         Assert.Contains("settings.Tutorial.1.seen", profile);
 
         t.Again();

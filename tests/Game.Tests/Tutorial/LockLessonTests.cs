@@ -122,4 +122,21 @@ public sealed class LockLessonTests
         Assert.Equal(0, HumanRegistry.Instance!.GetHumanCountInDevice(Buildings.Generator));
         Assert.False(t.Plus(Buildings.Producer).IsForced);
     }
+
+    [Fact]
+    public void A_weak_human_just_as_the_timer_starts_the_next_level_gets_its_lesson_after_that_level_s_dialog()
+    {
+        using var t = new TutorialRun(only: ["Tutorial.6_1_1", "Tutorial.6_2_1"]);
+        t.AnswerDialog();
+        t.Run.PeriodsElapsed = t.Run.Ticks;
+        EventManager.Instance.Raise(new ETimerClicked());
+        Assert.Equal(2, LevelManager.Instance.CurrentLevelNumber);
+
+        EventManager.Instance.Raise(new EHumanLowHealth { device = Buildings.Generator });
+        Assert.Null(t.Shown);
+
+        t.AnswerDialog();
+        t.Hud.Game.StepUntil(() => t.Shown is not null, 40);
+        Assert.Equal("Tip6_1_1_HealthGenerator", t.Shown);
+    }
 }
