@@ -51,7 +51,7 @@ public sealed class FirstLessonTests
     }
 
     [Fact]
-    public void A_tip_seen_once_is_not_shown_again_in_the_next_run_and_the_profile_remembers_it()
+    public void A_tip_seen_once_is_not_shown_again_the_next_run_picks_the_lesson_up_after_it()
     {
         using var t = new TutorialRun();
         t.AnswerDialog();
@@ -62,8 +62,17 @@ public sealed class FirstLessonTests
 
         t.Again();
         t.AnswerDialog();
+        Assert.Equal("Tip2_Generator", t.Shown);
+    }
+
+    [Fact]
+    public void A_player_who_has_seen_the_whole_first_lesson_plays_the_next_run_undisturbed()
+    {
+        using var t = new TutorialRun(only: "Tutorial.8");
+        t.AnswerDialog();
         Assert.Null(t.Shown);
         Assert.False(Global.Pause);
+        Assert.True(t.Plus(Buildings.Generator).IsInteractable);
     }
 
     [Fact]
@@ -88,10 +97,10 @@ public sealed class FirstLessonTests
         t.Again();
         t.AnswerDialog();
 
-        Assert.Null(t.Shown);
-        Assert.False(Tip.isActivated);
-        Assert.False(Global.Pause);
+        // The new run picks the lesson up after what was seen, with nothing held over from the old one.
+        Assert.Equal("Tip3_1_Feeding", t.Shown);
         Assert.False(t.Plus(Buildings.Producer).IsForced);
-        Assert.True(t.Plus(Buildings.Producer).IsInteractable);
+        t.Click(0, 60);
+        Assert.Equal("Tip3_2_Feeding", t.Shown);
     }
 }

@@ -56,6 +56,9 @@ public abstract class Tip : Component
     /// <summary>Handed on in the open record.</summary>
     public bool useCollider;
 
+    /// <summary>A tip already seen hands on to its next tip, so a lesson left half way goes on from where the player left it.</summary>
+    public bool continueWhenSeen = true;
+
     /// <summary>Closing launches <see cref="nextTip"/>; a kind clears it when it launches the next tip itself, later.</summary>
     public bool next = true;
 
@@ -127,9 +130,10 @@ public abstract class Tip : Component
     {
         // Before the settings are asked: a refused root counts as done, so a continued run does not arm it again.
         if (root) Record(Name);
-        if (!MayShow())
+        if (!MayShow(out bool seen))
         {
             OnFailedActivation();
+            if (seen && continueWhenSeen) Next();
             return;
         }
         isActivated = true;
@@ -181,10 +185,11 @@ public abstract class Tip : Component
     // With the tutorial on, every tip shows once per profile; with it off, only a tip whose own flag is still up
     // (the shooting and claws lessons come with theirs up), and then that flag goes down. Showing always spends
     // both, so a lesson seen while training is not given again after the tutorial is switched off.
-    private bool MayShow()
+    private bool MayShow(out bool seen)
     {
         bool on = TutorialOn;
-        if (on ? Settings.Get(SeenKey, false, false) : !Settings.Get(FlagKey, false, false)) return false;
+        seen = on && Settings.Get(SeenKey, false, false);
+        if (seen || (!on && !Settings.Get(FlagKey, false, false))) return false;
         Settings.Set(SeenKey, true);
         if (Settings.Get(FlagKey, false, false)) Settings.Set(FlagKey, false);
         return true;

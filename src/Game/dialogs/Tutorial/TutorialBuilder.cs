@@ -70,8 +70,9 @@ public static class TutorialBuilder
         health.reproNextTip = HealthPair(root, hud, "Reproductor", Buildings.Reproductor, -14, Minus<MinusButton>("Reproductor"));
         health.prodNextTip = HealthPair(root, hud, "Producer", Buildings.Producer, 86, Minus<MinusButton>("Producer"));
 
-        // Upgrades, in the first level once there is power to spend: the Generator's popup, then what it offers.
-        var upgrades = Add(root, new Tip7_1_Upgrades { key = "Tutorial.7_1", root = true, device = Buildings.Generator, upgradeButton = Button<PopupButton>(hud, "Walkway/Generator/PopupButton") }, -113, ButtonTop, Tip.ArrowDirection.BottomLeft);
+        // Upgrades, in the first level once there is power to spend: the Generator's popup, then what it offers (only
+        // inside that popup, so a seen first half does not hand on to the second).
+        var upgrades = Add(root, new Tip7_1_Upgrades { key = "Tutorial.7_1", root = true, continueWhenSeen = false, device = Buildings.Generator, upgradeButton = Button<PopupButton>(hud, "Walkway/Generator/PopupButton") }, -113, ButtonTop, Tip.ArrowDirection.BottomLeft);
         upgrades.nextTip = Add(root, new Tip7_2_Upgrades { key = "Tutorial.7_2", modalBackground = hud.Find("Popup")?.GetComponent<PopupScreen>()?.canvas.Find("Outside") }, 93, 8, Tip.ArrowDirection.TopLeft);
 
         Add(root, new Tip8_Events { key = "Tutorial.8", root = true, tipTimer = tipTimer }, -20, CounterTop, Tip.ArrowDirection.BottomLeft);
