@@ -29,12 +29,27 @@ public static class TutorialBuilder
     // Where the tips point, in world units: the tops of the counters and buttons of the heads-up band, the buildings.
     private const float CounterTop = -140f, ButtonTop = -101f, BuildingMiddle = -40f;
 
+    // The heads-up controls the tips point at and hand to the player.
+    private static readonly string[] Controls =
+    [
+        "Walkway/Generator/PlusButton", "Walkway/Producer/PlusButton", "Walkway/Reproductor/PlusButton",
+        "Walkway/Generator/MinusButton", "Walkway/Producer/MinusButton", "Walkway/Reproductor/MinusButton",
+        "Walkway/Generator/PopupButton", "ClawsPopupButton", "SkillButton", "Popup",
+    ];
+
     /// <summary>Adds the lesson to a scene that has a heads-up display; without one there is nothing to point at.</summary>
     public static Tutorial? Build(Scene scene)
     {
         if (scene.Find("Hud") is not { } hud)
         {
             Log.Info("tutorial: no heads-up display, the tips are left out");
+            return null;
+        }
+        foreach (string path in Controls)
+        {
+            if (hud.Find(path) is not null) continue;
+            // A lesson that locks every button but a missing one would leave the player stuck: better no lesson.
+            Log.Error($"tutorial: the heads-up display has no \"{path}\"; the tips are left out");
             return null;
         }
         BuildScreen(scene);
@@ -102,7 +117,7 @@ public static class TutorialBuilder
     }
 
     private static T Button<T>(GameObject hud, string path) where T : class =>
-        hud.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"tutorial: the heads-up display has no {typeof(T).Name} at \"{path}\"");
+        hud.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"tutorial: \"{path}\" is no {typeof(T).Name}");
 
     private static void BuildScreen(Scene scene)
     {
