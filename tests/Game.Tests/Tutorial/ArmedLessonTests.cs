@@ -81,4 +81,29 @@ public sealed class ArmedLessonTests
         Assert.Null(t.Shown);
         Assert.Empty(t.Run.tutorialProgress);
     }
+
+    [Fact]
+    public void The_dialog_lesson_of_the_second_level_waits_for_the_tip_in_front_of_it_and_comes_once()
+    {
+        using var t = new TutorialRun(only: ["Tutorial.9", "Tutorial.10"]);
+        t.AnswerDialog();
+        EventManager.Instance.Raise(new EAllowShooting());
+        t.Hud.Game.Step(2);
+        Assert.Equal("Tip10_Shooting", t.Shown);
+
+        LevelManager.Instance.currentLevelNumber = 2;
+        EventManager.Instance.Raise(new EDialogClosed());
+        EventManager.Instance.Raise(new EDialogClosed());
+        t.Hud.Game.Step(2);
+        Assert.Equal("Tip10_Shooting", t.Shown);
+
+        t.Hud.Play("0.05 key A");
+        Assert.Equal("Tip9_Level", t.Shown);
+        t.Click(0, 60);
+        Assert.Null(t.Shown);
+        Assert.Equal(Context.Game, SteamInput.context);
+        t.Hud.Game.Step(3);
+        Assert.Null(t.Shown);
+        Assert.Single(t.Run.tutorialProgress, "Tip9_Level");
+    }
 }
