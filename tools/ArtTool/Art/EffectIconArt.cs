@@ -205,5 +205,14 @@ public static class EffectIconArt
         chip.Box(0, 0, 20, 20, Palette.Steel[4]);
         chip.HLine(1, 18, 1, Palette.Steel[2]);
         s.Add("mutator_chip_frame", chip, 0.5f, 0.5f);
+
+        // The generic game chip, for runs whose chip has no picture of its own.
+        var card = new Canvas(15, 15);
+        card.Grid(1, 1,
+        [
+            "..s.s.s.s.s..", ".ttttttttttt.", "stkkkkkkkkkts", ".tkeeeeeeekt.", "stke.....ekts", ".tke.yyy.ekt.", "stke.yyy.ekts",
+            ".tke.yyy.ekt.", "stke.....ekts", ".tkeeeeeeekt.", "stkkkkkkkkkts", ".ttttttttttt.", "..s.s.s.s.s..",
+        ], Key);
+        s.Add("mutator_chip", card, 0.5f, 0.5f);
     }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Caretaker.Core;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Text;
+using Caretaker.Engine.UI;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// Builds the mutator screen under the heads-up display: a dimmed backdrop that closes it, a panel with the title,
+/// the chip entry, the grid of ten rows of six cells and the hint line; and the heads-up button that opens it.
+/// </summary>
+public static class MutatorScreenBuilder
+{
+    /// <summary>Where the button sits on the heads-up band, between the skill and the menu buttons.</summary>
+    public const float ButtonX = 236f;
+
+    /// <summary>Units from one cell to the next.</summary>
+    public const float CellStep = 18f;
+
+    private const float PanelWidth = 200f;
+    private const float PanelTop = 150f;
+    private const float HeaderHeight = 20f;
+    private const float ChipHeight = 26f;
+    private const float HintHeight = 34f;
+    private const float Margin = 6f;
+
+    private static readonly Rgba Rim = new(0x4e, 0x56, 0x6d);
+    private static readonly Rgba Body = new(0x2a, 0x31, 0x42);
+    private static readonly Rgba Header = new(0x1f, 0x25, 0x33);
+    private static readonly Rgba Well = new(0x23, 0x29, 0x38);
+
+    /// <summary>Adds the button to the heads-up canvas and the screen to the display's root.</summary>
+    public static void Build(GameObject root, Canvas hud)
+    {
+        root.CreateChild("MutatorButton").AddComponent(new MutatorButton
+        {
+            button = HudArt.Button(hud, "Mutators", "button_mutator", new Vector2(ButtonX, HudBuilder.HudY)),
+        });
+        root.CreateChild("MutatorScreen").AddComponent(BuildScreen());
+    }
+
+    private static MutatorScreen BuildScreen()
+    {
+        var screen = new MutatorScreen();
+        Canvas canvas = screen.canvas;
+        var outside = canvas.Add(new UiImage("Outside") { Color = new Rgba(0, 0, 0, 110) });
+        outside.Stretch();
+        outside.PointerEvent += (_, kind, _) =>
+        {
+            if (kind == PointerEventKind.Click) EventManager.Instance.Raise(new EModalBackgroundClicked());
+        };
+
+        UiImage panel = canvas.Add(new UiImage("Panel")
+        {
+            Color = Rim,
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(0, PanelTop),
+            Size = new Vector2(PanelWidth + 2f, 100f),
+        });
+        UiImage body = panel.Add(new UiImage("Body") { Color = Body, CatchesPointer = false });
+        panel.Add(new UiImage("Header")
+        {
+            Color = Header,
+            AnchorMin = new Vector2(0.5f, 1f),
+            AnchorMax = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(0, -1f),
+            Size = new Vector2(PanelWidth, HeaderHeight),
+            CatchesPointer = false,
+        });
+        UiText title = Top(HudArt.Text(panel, "Title", new Vector2(0, -11f), new Vector2(PanelWidth - 12f, 12f), TextAlignment.Center, 9f));
+        title.Block.Color = HudArt.Hex(Utils.energyColor);
+        title.Text = JSONLoader.Instance is { } texts ? texts.GetLocalizedString("Mutators.Title") : "";
+
+        float chipY = -HeaderHeight - 1f - ChipHeight / 2f;
+        UiImage chipFrame = Top(HudArt.Image(panel, "ChipFrame", "mutator_chip_frame", new Vector2(-PanelWidth / 2f + Margin + 10f, chipY)));
+        screen.chipIcon = Top(HudArt.Image(panel, "ChipIcon", "mutator_chip", chipFrame.AnchoredPosition));
+        screen.chipIcon.Size = new Vector2(16, 16);
+        screen.chipIcon.CatchesPointer = true;
+        screen.chipIcon.PointerEvent += (_, kind, _) => Hover(screen, kind, -1);
+        UiText chipLabel = Top(HudArt.Text(panel, "ChipLabel", new Vector2(-PanelWidth / 2f + Margin + 24f + 40f, chipY + 5f), new Vector2(80, 10), TextAlignment.Left, 7f));
+        chipLabel.Block.Color = HudArt.Gray;
+        chipLabel.Text = JSONLoader.Instance is { } t ? t.GetLocalizedString("Mutators.Chip") : "";
+        screen.chipName = Top(HudArt.Text(panel, "ChipName", new Vector2(-PanelWidth / 2f + Margin + 24f + 70f, chipY - 4f), new Vector2(140, 12), TextAlignment.Left, 9f));
+
+        float gridTop = -HeaderHeight - ChipHeight - Margin;
+        float left = -(MutatorScreen.RowLength - 1) * CellStep / 2f;
+        UiImage well = panel.Add(new UiImage("Grid")
+        {
+            Color = Well,
+            AnchorMin = new Vector2(0.5f, 1f),
+            AnchorMax = new Vector2(0.5f, 1f),
+            Pivot = new Vector2(0.5f, 1f),
+            AnchoredPosition = new Vector2(0, gridTop + 3f),
+            Size = new Vector2(MutatorScreen.RowLength * CellStep + 6f, CellStep),
+            CatchesPointer = false,
+        });
+        var rows = new UiElement[MutatorScreen.RowCount];
+        var cells = new UiImage[MutatorScreen.RowLength * MutatorScreen.RowCount];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            UiElement row = Top(panel.Add(new UiElement("Row" + r) { AnchoredPosition = new Vector2(0, gridTop - CellStep / 2f - r * CellStep), Size = new Vector2(MutatorScreen.RowLength * CellStep, CellStep) }));
+            rows[r] = row;
+            for (int c = 0; c < MutatorScreen.RowLength; c++)
+            {
+                int index = r * MutatorScreen.RowLength + c;
+                UiImage cell = row.Add(new UiImage((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                {
+                    AnchoredPosition = new Vector2(left + c * CellStep, 0),
+                    Size = new Vector2(16, 16),
+                    CatchesPointer = true,
+                });
+                cell.PointerEvent += (_, kind, _) => Hover(screen, kind, index);
+                cells[index] = cell;
+            }
+        }
+        screen.rows = rows;
+        screen.cells = cells;
+
+        screen.hint = HudArt.Text(panel, "Hint", Vector2.Zero, new Vector2(PanelWidth - 14f, HintHeight - 6f), TextAlignment.Left, 7f);
+        screen.hint.AnchorMin = screen.hint.AnchorMax = new Vector2(0.5f, 0f);
+        screen.hint.Pivot = new Vector2(0.5f, 0f);
+        screen.hint.AnchoredPosition = new Vector2(0, 4f);
+        screen.hint.Wrap = true;
+
+        screen.layout = shown =>
+        {
+            float gridHeight = shown * CellStep;
+            float height = HeaderHeight + ChipHeight + Margin + gridHeight + Margin + HintHeight;
+            panel.Size = new Vector2(PanelWidth + 2f, height + 2f);
+            body.Size = new Vector2(PanelWidth, height);
+            well.Size = new Vector2(well.Size.X, gridHeight + 6f);
+        };
+        return screen;
+    }
+
+    private static void Hover(MutatorScreen screen, PointerEventKind kind, int cell)
+    {
+        if (kind == PointerEventKind.Enter) screen.Point(cell);
+        else if (kind == PointerEventKind.Exit) screen.Point(int.MaxValue);
+    }
+
+    // Children of the panel hang from its top edge, so that the panel can grow downwards with its rows.
+    private static T Top<T>(T element) where T : UiElement
+    {
+        element.AnchorMin = element.AnchorMax = new Vector2(0.5f, 1f);
+        return element;
+    }
+}
