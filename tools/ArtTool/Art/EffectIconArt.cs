@@ -176,25 +176,23 @@ public static class EffectIconArt
         }
         s.Add("mutator_frame", frame, 0.5f, 0.5f);
 
-        // The shine behind it: four frames of rays that grow and fade.
+        // The shine behind it: four frames of rays that turn by half a step and pulse, reaching well past the frame.
         var shine = new List<Canvas>();
         for (var f = 0; f < 4; f++)
         {
-            var c = new Canvas(36, 36);
-            var reach = 10 + f * 2;
-            var glow = Palette.Energy.Shade(0.3f).WithAlpha((byte)(220 - f * 50));
-            for (var i = -reach; i <= reach; i++)
+            var c = new Canvas(48, 48);
+            var glow = Palette.Energy.Shade(0.45f);
+            var reach = 20 + (f % 2) * 3;
+            for (var ray = 0; ray < 8; ray++)
             {
-                if (Math.Abs(i) < 3) continue;
-                var fade = glow.WithAlpha((byte)(glow.A * (reach - Math.Abs(i) + 1) / (reach + 1)));
-                c.Plot(18 + i, 18, fade);
-                c.Plot(18, 18 + i, fade);
-                if (Math.Abs(i) < reach - 3)
+                var angle = (ray + f * 0.5f) * MathF.PI / 4f;
+                for (var r = 11; r <= reach; r++)
                 {
-                    c.Plot(18 + i, 18 + i, fade);
-                    c.Plot(18 + i, 18 - i, fade);
+                    var alpha = (byte)(230 * (reach - r + 1) / (reach - 10));
+                    c.Plot(24 + (int)MathF.Round(MathF.Cos(angle) * r), 24 + (int)MathF.Round(MathF.Sin(angle) * r), glow.WithAlpha(alpha));
                 }
             }
+            c.Ring(24, 24, 12 + f % 2, glow.WithAlpha(120));
             shine.Add(c);
         }
         s.AddAnim("mutator_shine", shine, 0.5f, 0.5f);

@@ -9,7 +9,8 @@ namespace Caretaker.UI;
 
 /// <summary>
 /// Builds the mutator screen under the heads-up display: a dimmed backdrop that closes it, a panel with the title,
-/// the chip entry, the grid of ten rows of six cells and the hint line; and the heads-up button that opens it.
+/// the chip entry, the grid of ten rows of six cells and the hint line; the heads-up button that opens it; and the
+/// announcement of a new effect after a dialog.
 /// </summary>
 public static class MutatorScreenBuilder
 {
@@ -39,6 +40,21 @@ public static class MutatorScreenBuilder
             button = HudArt.Button(hud, "Mutators", "button_mutator", new Vector2(ButtonX, HudBuilder.HudY)),
         });
         root.CreateChild("MutatorScreen").AddComponent(BuildScreen());
+        root.CreateChild("MutatorAppear").AddComponent(BuildAppear());
+    }
+
+    // Drawn at twice the art's size: it is a short announcement in the middle of the machine, meant to be seen.
+    private static MutatorAppear BuildAppear()
+    {
+        var appear = new MutatorAppear();
+        UiElement holder = appear.holder;
+        holder.Size = new Vector2(96, 96);
+        appear.shineFrames = [HudArt.Sprite("mutator_shine_00"), HudArt.Sprite("mutator_shine_01"), HudArt.Sprite("mutator_shine_02"), HudArt.Sprite("mutator_shine_03")];
+        appear.shine = holder.Add(new UiImage("Shine") { Sprite = appear.shineFrames[0], Size = new Vector2(96, 96), CatchesPointer = false, Active = false });
+        appear.frame = holder.Add(new UiImage("Frame") { Sprite = HudArt.Sprite("mutator_frame"), Size = appear.frameSize, CatchesPointer = false, Active = false });
+        appear.icon = holder.Add(new UiImage("Icon") { Size = appear.iconSize, CatchesPointer = false, Active = false });
+        holder.AnchoredPosition = new Vector2(0, appear.pos);
+        return appear;
     }
 
     private static MutatorScreen BuildScreen()
