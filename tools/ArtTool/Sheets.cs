@@ -16,5 +16,6 @@ public static class Sheets
         InterfaceArt.Build(),
         RobotArt.Build(),
         EffectIconArt.Build(),
+        EffectOverlayArt.Build(),
     ];
 }

@@ -1,0 +1,184 @@
+using Caretaker.Tools.Art.Atlas;
+using Caretaker.Tools.Art.Drawing;
+
+namespace Caretaker.Tools.Art.Art;
+
+/// <summary>
+/// The atlases of the effects' visual packs, each written into its pack's folder under content/bundles: the shared
+/// breakdown art (sparks, smoke, the warning lamp), the strike's placards and the rebellion's beacons and fists.
+/// </summary>
+public static class EffectPackArt
+{
+    private static readonly Rgba Spark = Rgba.Hex("#fff3c4");
+    private static readonly Rgba Smoke = Rgba.Hex("#7c86a1");
+
+    /// <summary>Every pack atlas with the folder name of its pack.</summary>
+    public static IReadOnlyList<(string Pack, SpriteSheet Sheet)> All() =>
+    [
+        ("breakdown", Breakdown()),
+        ("globalstrike", Strike()),
+        ("globalrebellion", Rebellion()),
+    ];
+
+    private static SpriteSheet Breakdown()
+    {
+        var s = new SpriteSheet("breakdown");
+        // Sparks: a burst on frames 0-2, then quiet, so that a loop reads as an intermittent short circuit.
+        var sparks = new List<Canvas>();
+        for (var f = 0; f < 8; f++)
+        {
+            var c = new Canvas(16, 16);
+            if (f < 3)
+            {
+                var reach = 3 + f * 2;
+                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, 1), (1, -1), (-1, -1) })
+                {
+                    for (var r = f; r <= reach; r++)
+                    {
+                        if ((r + f) % 2 == 1 && dx != 0 && dy != 0) continue;
+                        c.Plot(8 + dx * r, 8 + dy * r, r < reach - 1 ? Spark : Palette.Yellow);
+                    }
+                }
+                if (f == 0) c.Disc(8, 8, 2, Spark);
+            }
+            else if (f == 3)
+            {
+                c.Plot(3, 12, Palette.Yellow);
+                c.Plot(13, 3, Palette.Yellow);
+                c.Plot(12, 13, Palette.Food);
+            }
+            sparks.Add(c);
+        }
+        s.AddAnim("breakdown_spark", sparks, 0.5f, 0.5f);
+
+        // Smoke: a puff that rises, grows and thins out.
+        var smoke = new List<Canvas>();
+        for (var f = 0; f < 8; f++)
+        {
+            var c = new Canvas(16, 24);
+            var r = 2f + f * 0.6f;
+            var y = 20 - f * 2;
+            var alpha = (byte)(200 - f * 22);
+            c.Disc(8, y, r, Smoke.WithAlpha(alpha));
+            c.Disc(6, y + 1, r * 0.7f, Smoke.Shade(0.2f).WithAlpha(alpha));
+            // The older puffs break up into a checker as they thin out.
+            for (var j = 0; f >= 4 && j < c.Height; j++)
+            {
+                for (var i = (j + f) & 1; i < c.Width; i += 2)
+                {
+                    c[i, j] = Rgba.Clear;
+                }
+            }
+            smoke.Add(c);
+        }
+        s.AddAnim("breakdown_smoke", smoke, 0.5f, 0f);
+
+        // The warning lamp, off and on.
+        var lamps = new List<Canvas>();
+        for (var f = 0; f < 2; f++)
+        {
+            var c = new Canvas(9, 9);
+            c.Rect(2, 7, 5, 2, Palette.Steel[3]);
+            c.Disc(4, 4, 3, f == 0 ? Palette.Broken.Shade(-0.3f) : Palette.AlertRed);
+            if (f == 1)
+            {
+                c.Plot(3, 3, Rgba.Hex("#ff9fb8"));
+                c.Ring(4, 4, 4, Palette.AlertRed.WithAlpha(90));
+            }
+            c.Outline(Palette.Ink);
+            lamps.Add(c);
+        }
+        s.AddAnim("breakdown_lamp", lamps, 0.5f, 0f);
+
+        // Hazard tape laid across a stopped building's window.
+        var tape = new Canvas(40, 6);
+        for (var x = 0; x < 40; x++)
+        {
+            for (var y = 1; y < 5; y++)
+            {
+                tape[x, y] = (x + y) / 3 % 2 == 0 ? Palette.Yellow : Palette.Ink;
+            }
+        }
+        tape.HLine(0, 39, 0, Palette.Ink);
+        tape.HLine(0, 39, 5, Palette.Ink);
+        s.Add("breakdown_tape", tape, 0.5f, 0.5f);
+        return s;
+    }
+
+    private static SpriteSheet Strike()
+    {
+        var s = new SpriteSheet("globalstrike");
+        // A placard on a stick, rocking: a crossed-out gear, no words, so every language reads it.
+        var frames = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(22, 28);
+            var lean = f is 1 ? 1 : f is 3 ? -1 : 0;
+            var board = new Canvas(18, 14);
+            board.Rect(0, 0, 18, 14, Rgba.Hex("#e9eef5"));
+            board.Box(0, 0, 18, 14, Palette.Steel[4]);
+            board.Ring(9, 7, 4, Palette.Steel[3]);
+            board.Disc(9, 7, 1.5f, Palette.Steel[3]);
+            foreach (var (x, y) in new[] { (9, 1), (9, 12), (3, 7), (14, 7) })
+            {
+                board.Plot(x, y, Palette.Steel[3]);
+            }
+            board.Line(4, 2, 14, 12, Palette.AlertRed);
+            board.Line(5, 2, 15, 12, Palette.AlertRed);
+            c.Line(11, 27, 11 + lean, 12, Palette.Food.Shade(-0.3f));
+            c.Line(12, 27, 12 + lean, 12, Palette.Food.Shade(-0.5f));
+            c.Blit(board, 2 + lean, 1 + (f % 2));
+            c.Outline(Palette.Ink);
+            frames.Add(c);
+        }
+        s.AddAnim("strike_placard", frames, 0.5f, 0f);
+        return s;
+    }
+
+    private static SpriteSheet Rebellion()
+    {
+        var s = new SpriteSheet("globalrebellion");
+        // A rotating red beacon: the bright side sweeps round in four steps.
+        var beacons = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(28, 14);
+            c.Rect(10, 11, 8, 3, Palette.Steel[3]);
+            c.Disc(14, 7, 4, Palette.AlertRed.Shade(-0.35f));
+            var lit = f switch { 0 => 10, 1 => 14, 2 => 18, _ => 14 };
+            c.Rect(lit - 2, 4, 4, 7, Palette.AlertRed);
+            c.Plot(lit - 1, 5, Rgba.Hex("#ff9fb8"));
+            if (f == 0)
+            {
+                c.Rect(0, 6, 8, 2, Palette.AlertRed.WithAlpha(110));
+                c.Rect(2, 4, 5, 1, Palette.AlertRed.WithAlpha(60));
+            }
+            if (f == 2)
+            {
+                c.Rect(20, 6, 8, 2, Palette.AlertRed.WithAlpha(110));
+                c.Rect(21, 4, 5, 1, Palette.AlertRed.WithAlpha(60));
+            }
+            c.Outline(Palette.Ink);
+            beacons.Add(c);
+        }
+        s.AddAnim("rebellion_beacon", beacons, 0.5f, 0f);
+
+        // A raised fist, pumping.
+        var key = new Dictionary<char, Rgba> { ['h'] = Palette.Human, ['d'] = Palette.Human.Shade(-0.3f), ['c'] = Palette.Skin[1] };
+        string[] fist =
+        [
+            ".c.c.c..", "cccccc..", "ccccccc.", "cdcdcdc.", "ccccccc.", ".ccccc..", "..hhh...", "..hhh...", "..hhh...", "..hdh...",
+            "..hhh...",
+        ];
+        var fists = new List<Canvas>();
+        for (var f = 0; f < 2; f++)
+        {
+            var c = new Canvas(10, 16);
+            c.Grid(1, f == 0 ? 1 : 4, fist, key);
+            c.Outline(Palette.Ink);
+            fists.Add(c);
+        }
+        s.AddAnim("rebellion_fist", fists, 0.5f, 0f);
+        return s;
+    }
+}
