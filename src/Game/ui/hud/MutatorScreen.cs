@@ -45,6 +45,9 @@ public sealed class MutatorScreen : Component, ISubscriber
     /// <summary>The line that shows the description of what the pointer rests on.</summary>
     public UiText? hint;
 
+    /// <summary>The rings that mark the pointed cell or chip, set by the builder; a new filling takes them all off.</summary>
+    public List<UiImage> rings = new();
+
     /// <summary>Lays the panel out for a number of shown rows; set by the builder.</summary>
     public Action<int>? layout;
 
@@ -124,6 +127,7 @@ public sealed class MutatorScreen : Component, ISubscriber
         Count = n;
         VisibleRows = RowsFor(n);
         for (int r = 0; r < rows.Length; r++) rows[r].Active = r < VisibleRows;
+        for (int i = 0; i < rings.Count; i++) rings[i].Active = false;
         FillChip(texts);
         if (hint is not null) hint.Text = RestingHint(texts);
         layout?.Invoke(VisibleRows);

@@ -95,7 +95,9 @@ public static class MutatorScreenBuilder
         screen.chipIcon = Top(HudArt.Image(panel, "ChipIcon", "mutator_chip", chipFrame.AnchoredPosition));
         screen.chipIcon.Size = new Vector2(16, 16);
         screen.chipIcon.CatchesPointer = true;
-        screen.chipIcon.PointerEvent += (_, kind, _) => Hover(screen, kind, -1);
+        UiImage chipRing = screen.chipIcon.Add(new UiImage("Ring") { Sprite = HudArt.Sprite("mutator_frame"), Size = new Vector2(20, 20), CatchesPointer = false, Active = false });
+        screen.rings.Add(chipRing);
+        screen.chipIcon.PointerEvent += (_, kind, _) => Hover(screen, kind, -1, chipRing);
         UiText chipLabel = Top(HudArt.Text(panel, "ChipLabel", new Vector2(-PanelWidth / 2f + Margin + 24f + 40f, chipY + 5f), new Vector2(80, 10), TextAlignment.Left, 7f));
         chipLabel.Block.Color = HudArt.Gray;
         chipLabel.Text = JSONLoader.Instance is { } t ? t.GetLocalizedString("Mutators.Chip") : "";
@@ -128,7 +130,9 @@ public static class MutatorScreenBuilder
                     Size = new Vector2(16, 16),
                     CatchesPointer = true,
                 });
-                cell.PointerEvent += (_, kind, _) => Hover(screen, kind, index);
+                UiImage ring = cell.Add(new UiImage("Ring") { Sprite = HudArt.Sprite("mutator_frame"), Size = new Vector2(20, 20), CatchesPointer = false, Active = false });
+                screen.rings.Add(ring);
+                cell.PointerEvent += (_, kind, _) => Hover(screen, kind, index, ring);
                 cells[index] = cell;
             }
         }
@@ -152,10 +156,19 @@ public static class MutatorScreenBuilder
         return screen;
     }
 
-    private static void Hover(MutatorScreen screen, PointerEventKind kind, int cell)
+    // The pointed cell wears a ring, and its description takes the hint line.
+    private static void Hover(MutatorScreen screen, PointerEventKind kind, int cell, UiImage ring)
     {
-        if (kind == PointerEventKind.Enter) screen.Point(cell);
-        else if (kind == PointerEventKind.Exit) screen.Point(int.MaxValue);
+        if (kind == PointerEventKind.Enter)
+        {
+            ring.Active = true;
+            screen.Point(cell);
+        }
+        else if (kind == PointerEventKind.Exit)
+        {
+            ring.Active = false;
+            screen.Point(int.MaxValue);
+        }
     }
 
     // Children of the panel hang from its top edge, so that the panel can grow downwards with its rows.
