@@ -114,9 +114,6 @@ public static class EffectIconArt
         ["CyborgSpy"] = ["...kk...", ".kkkkkk.", "kkkkkkkk", ".ssssss.", "srrssees", "srrssees", ".ssssss.", "..kkkk.."],
     };
 
-    /// <summary>The names of every icon the sheet draws.</summary>
-    public static IEnumerable<string> Names => Symbols.Keys;
-
     /// <summary>Draws the sheet.</summary>
     public static SpriteSheet Build()
     {

@@ -5,7 +5,8 @@ namespace Caretaker.Tools.Art.Art;
 
 /// <summary>
 /// The atlases of the effects' visual packs, each written into its pack's folder under content/bundles: the shared
-/// breakdown art (sparks, smoke, the warning lamp), the strike's placards and the rebellion's beacons and fists.
+/// breakdown art (sparks, smoke, the warning lamp), the strike's placards, the rebellion's beacons and fists, the dirty
+/// Reproductor's grime and fly, and the shar-pei.
 /// </summary>
 public static class EffectPackArt
 {
@@ -18,6 +19,8 @@ public static class EffectPackArt
         ("breakdown", Breakdown()),
         ("globalstrike", Strike()),
         ("globalrebellion", Rebellion()),
+        ("reprodirty", Dirt()),
+        ("globalsharpei", Sharpei()),
     ];
 
     private static SpriteSheet Breakdown()
@@ -132,6 +135,83 @@ public static class EffectPackArt
             frames.Add(c);
         }
         s.AddAnim("strike_placard", frames, 0.5f, 0f);
+        return s;
+    }
+
+    private static SpriteSheet Dirt()
+    {
+        var s = new SpriteSheet("reprodirty");
+        var grime = Rgba.Hex("#3f3a22");
+        // Grime splashed over the glass: three splats of different sizes.
+        for (var i = 0; i < 3; i++)
+        {
+            var size = 8 + (i * 4);
+            var c = new Canvas(size, size);
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var dx = x - (size / 2f);
+                    var dy = y - (size / 2f);
+                    var level = 1f - (MathF.Sqrt((dx * dx) + (dy * dy)) / (size / 2f)) + ((Noise.At(x, y, 21 + i) - 0.5f) * 0.8f);
+                    if (level > 0.15f)
+                    {
+                        c[x, y] = grime.Shade(level > 0.6f ? -0.25f : 0.1f).WithAlpha((byte)(level > 0.5f ? 240 : 170));
+                    }
+                }
+            }
+            // Drips run down from the bigger splats.
+            for (var d = 0; d < i + 1; d++)
+            {
+                c.VLine((size / 3) + (d * 3), size / 2, size - 1 - d, grime.WithAlpha(180));
+            }
+            s.Add($"reprodirty_splat_{i}", c, 0.5f, 0.5f);
+        }
+        // A fly circling the dirt, four frames of its loop.
+        var flies = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(12, 10);
+            var x = 6 + (int)MathF.Round(MathF.Cos(f * MathF.PI / 2f) * 4f);
+            var y = 5 + (int)MathF.Round(MathF.Sin(f * MathF.PI / 2f) * 3f);
+            c.Plot(x, y, Palette.Ink);
+            c.Plot(x + 1, y, Palette.Ink);
+            c.Plot(x, y - 1, Palette.Steel[6].WithAlpha(f % 2 == 0 ? (byte)200 : (byte)90));
+            c.Plot(x + 1, y - 1, Palette.Steel[6].WithAlpha(f % 2 == 0 ? (byte)90 : (byte)200));
+            flies.Add(c);
+        }
+        s.AddAnim("reprodirty_fly", flies, 0.5f, 0.5f);
+        return s;
+    }
+
+    private static SpriteSheet Sharpei()
+    {
+        var s = new SpriteSheet("globalsharpei");
+        var key = new Dictionary<char, Rgba>
+        {
+            ['f'] = Palette.Food, ['d'] = Palette.Food.Shade(-0.3f), ['k'] = Palette.Ink,
+        };
+        // A wrinkled dog standing by the machine, facing right; it breathes (it rises by a pixel) and blinks.
+        string[] body =
+        [
+            ".............dd.....", "............dffd....", "...........dfffffd..", "..........dffdfkffd.", "..........dfdffffffk",
+            "..........dffdfffdd.", ".dd..ddddddfdffdd...", "dfd.dffffffdfffd....", ".dfdffdffdffdffffd..", "..dffdffdffdfffffd..",
+            "..dfffffffffffdffd..", ".ddffffffffffdffffd.", ".dffdffffffffdfffd..", "..dfd.....dfd.dfd...", "..dd......dd..dd....",
+        ];
+        var frames = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(22, 17);
+            c.Grid(1, f == 1 || f == 2 ? 0 : 1, body, key);
+            if (f == 3)
+            {
+                // The blink: the eye closes for one frame.
+                c.Plot(16, 4, Palette.Food.Shade(-0.3f));
+            }
+            c.Outline(Palette.Ink);
+            frames.Add(c);
+        }
+        s.AddAnim("sharpei_sit", frames, 0.5f, 0f);
         return s;
     }
 

@@ -12,7 +12,7 @@ namespace Caretaker.Presentation.Visuals;
 /// </summary>
 public static class VisualTemplates
 {
-    /// <summary>The effects with a look on a building, with the building and the spot where the fault shows.</summary>
+    /// <summary>The effects with a look on a building, with the building and, for a breakdown, the spot where the fault shows.</summary>
     public static readonly (EffectsEnum Kind, Buildings Building, Vector2 Fault)[] BuildingLooks =
     [
         (EffectsEnum.GeneBroken, Buildings.Generator, new Vector2(0.7f, 0.55f)),
@@ -20,18 +20,21 @@ public static class VisualTemplates
         (EffectsEnum.ReproBroken, Buildings.Reproductor, new Vector2(0.72f, 0.5f)),
         (EffectsEnum.ReactorBroken, Buildings.Reactor, new Vector2(0.3f, 0.6f)),
         (EffectsEnum.ReactorPipeBroken, Buildings.Reactor, new Vector2(0.78f, 0.86f)),
+        (EffectsEnum.ReproDirty, Buildings.Reproductor, Vector2.Zero),
     ];
 
     /// <summary>The effects with a screen-wide look.</summary>
-    public static readonly EffectsEnum[] ScreenLooks = [EffectsEnum.GlobalStrike, EffectsEnum.GlobalRebellion];
+    public static readonly EffectsEnum[] ScreenLooks = [EffectsEnum.GlobalStrike, EffectsEnum.GlobalRebellion, EffectsEnum.GlobalSharpei];
 
     /// <summary>Every template.</summary>
     public static IEnumerable<IObjectTemplate> All()
     {
         foreach ((EffectsEnum kind, Buildings building, Vector2 fault) in BuildingLooks)
-            yield return new BreakdownTemplate(kind, PlaceOf(building), fault);
+            if (kind != EffectsEnum.ReproDirty) yield return new BreakdownTemplate(kind, PlaceOf(building), fault);
+        yield return new DirtTemplate();
         yield return new StrikeTemplate();
         yield return new RebellionTemplate();
+        yield return new SharpeiTemplate();
     }
 
     /// <summary>Registers every template the scene manager does not know yet.</summary>
