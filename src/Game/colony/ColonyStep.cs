@@ -8,8 +8,15 @@ namespace Caretaker.Colony;
 /// </summary>
 public sealed class ColonyStep(HumanRegistry registry, Func<float> frameTime) : IColonyStep
 {
+    /// <summary>The game time of the current frame's colony step; the effects that count time step right after it.</summary>
+    public static float FrameTime { get; private set; }
+
     /// <inheritdoc />
-    public void DoUpdate() => registry.DoUpdate(frameTime());
+    public void DoUpdate()
+    {
+        FrameTime = frameTime();
+        registry.DoUpdate(FrameTime);
+    }
 
     /// <inheritdoc />
     public void DoLateUpdate() => registry.DoLateUpdate();

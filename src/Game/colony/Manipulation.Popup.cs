@@ -25,13 +25,12 @@ public sealed partial class Manipulation : IHasPopup
     /// <summary>The level as shown, "2/5".</summary>
     public string GetLevel() => deviceLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + maxDeviceLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Buys one more claw with power; it appears idle near the left end of the rail.</summary>
+    /// <summary>Buys one more claw with power; it appears idle at the leftmost free rest place.</summary>
     public void Upgrade()
     {
         if (!CanBuy() || Device.Run == null) return;
         Device.Run.Power -= UpgradeCost[deviceLevel - 1];
-        float r = Global.rnd.ValueInclusive();
-        CreateManipulator(MathF.Floor(r * 40f - 20f - 250f), Manipulator.State.IDLE);
+        CreateManipulator(FreeRestX(), Manipulator.State.IDLE);
         deviceLevel++;
         _levelEvent.level = 0;
         EventManager.Instance.Raise(_levelEvent);

@@ -20,8 +20,11 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     /// <summary>Carrier reference of the pipe in saves.</summary>
     public const int PipeIndex = 9999;
 
-    /// <summary>Where the first starting claw hangs; each next one 10 to the right.</summary>
+    /// <summary>Where the first starting claw hangs; each next rest place is <see cref="ClawSpacing"/> to the right.</summary>
     public const float FirstClawX = -250f;
+
+    /// <summary>Rest places on the rail lie this far apart: the claw art is 26 wide, so resting neighbours never overlap.</summary>
+    public const float ClawSpacing = 28f;
 
     /// <summary>Drawing order of the first claw; each next one takes 2 more.</summary>
     public const int FirstOrderInLayer = 210;
@@ -90,7 +93,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         Name = "Manipulator";
         maxPossible = settings.Max;
         UpgradeCost = (float[])settings.UpgradeCost.Clone();
-        for (int i = 0; i < settings.Initial; i++) CreateManipulator(FirstClawX + 10f * i, Manipulator.State.IDLE);
+        for (int i = 0; i < settings.Initial; i++) CreateManipulator(RestX(i), Manipulator.State.IDLE);
         maxDeviceLevel = maxPossible - allManipulators.Count + 1;
     }
 
@@ -118,6 +121,22 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
 
     /// <summary>The most claws the player can own.</summary>
     public int MaxPossible => maxPossible;
+
+    /// <summary>The rest place of the claw at this index from the left end of the rail.</summary>
+    public static float RestX(int index) => FirstClawX + ClawSpacing * index;
+
+    /// <summary>The leftmost rest place that no claw hangs over, or the first one when every place is taken.</summary>
+    public float FreeRestX()
+    {
+        for (int i = 0; i < Math.Max(maxPossible, allManipulators.Count + 1); i++)
+        {
+            float x = RestX(i);
+            bool taken = false;
+            for (int c = 0; c < allManipulators.Count && !taken; c++) taken = Math.Abs(allManipulators[c].X - x) < ClawSpacing;
+            if (!taken) return x;
+        }
+        return FirstClawX;
+    }
 
     /// <summary>Creates one claw on the rail; an idle one joins the free list.</summary>
     public Manipulator CreateManipulator(float x, Manipulator.State state)

@@ -72,6 +72,15 @@ public static class EffectRegistry
         Lasting<GlobalStrike>(EffectsEnum.GlobalStrike, _ => new GlobalStrike(), "");
         Lasting<GlobalRebellion>(EffectsEnum.GlobalRebellion, p => new GlobalRebellion(p), Amount);
 
+        // Human quests.
+        Lasting<HumanSpy>(EffectsEnum.HumanSpy, p => new HumanSpy(p), "cyborg");
+        Lasting<HumanTheOne>(EffectsEnum.HumanTheOne, p => new HumanTheOne(p), "");
+        Lasting<HumanManiac>(EffectsEnum.HumanManiac, p => new HumanManiac(p), "");
+        Lasting<HumanCharged>(EffectsEnum.HumanCharged, p => new HumanCharged(p), Amount + " power");
+        Lasting<HumanJumper>(EffectsEnum.HumanJumper, p => new HumanJumper(p), Amount);
+        Lasting<HumanRandomCyborgs>(EffectsEnum.HumanRandomCyborgs, p => new HumanRandomCyborgs(p), "every factor");
+        Lasting<HumanTardis>(EffectsEnum.HumanTardis, p => new HumanTardis(p), "every cyborgFactor chargedBonus");
+
         // Breakdowns.
         Lasting<GeneBroken>(EffectsEnum.GeneBroken, _ => new GeneBroken(), "");
         Lasting<FoodBroken>(EffectsEnum.FoodBroken, _ => new FoodBroken(), "");
@@ -82,6 +91,45 @@ public static class EffectRegistry
         Lasting<ReproCantReproduce>(EffectsEnum.ReproCantReproduce, _ => new ReproCantReproduce(), "");
         Lasting<ReproDirty>(EffectsEnum.ReproDirty, _ => new ReproDirty(), "");
         Lasting<ReactorNoStakes>(EffectsEnum.ReactorNoStakes, _ => new ReactorNoStakes(), "");
+
+        // Colony types.
+        Lasting<GlobalFatHumans>(EffectsEnum.GlobalFatHumans, p => new GlobalFatHumans(p), "healthPercent:shrink feedPercent foodPercent");
+        Lasting<GlobalSickHumans>(EffectsEnum.GlobalSickHumans, p => new GlobalSickHumans(p), "percent");
+        Lasting<GlobalMutants>(EffectsEnum.GlobalMutants, p => new GlobalMutants(p), "percent");
+        Lasting<GlobalZombies>(EffectsEnum.GlobalZombies, p => new GlobalZombies(p), "restPercent productionPercent");
+        Lasting<GlobalSiamTwins>(EffectsEnum.GlobalSiamTwins, _ => new GlobalSiamTwins(), "");
+
+        // Special buildings.
+        Lasting<GeneBaby>(EffectsEnum.GeneBaby, p => new GeneBaby(p), "amount humans");
+        Lasting<GeneGhosts>(EffectsEnum.GeneGhosts, p => new GeneGhosts(p), "count");
+        Lasting<GenePowerReserve>(EffectsEnum.GenePowerReserve, p => new GenePowerReserve(p), "percent");
+        Lasting<PoolHumanReserve>(EffectsEnum.PoolHumanReserve, p => new PoolHumanReserve(p), "percent");
+        Lasting<PoolExistentialism>(EffectsEnum.PoolExistentialism, p => new PoolExistentialism(p), "minTime maxTime");
+        Lasting<ReproBlackHole>(EffectsEnum.ReproBlackHole, p => new ReproBlackHole(p), "every");
+        Lasting<ReproAsexual>(EffectsEnum.ReproAsexual, _ => new ReproAsexual(), "");
+        Lasting<ReactorGhoul>(EffectsEnum.ReactorGhoul, _ => new ReactorGhoul(), "");
+
+        // Claws and the evacuation pipe.
+        Lasting<ClawDropError>(EffectsEnum.ClawDropError, p => new ClawDropError(p), "chance");
+        Lasting<ClawFaster>(EffectsEnum.ClawFaster, p => new ClawFaster(p), "percent");
+        Lasting<ClawSlower>(EffectsEnum.ClawSlower, p => new ClawSlower(p), "percent:shrink");
+        Lasting<ClawOctopus>(EffectsEnum.ClawOctopus, p => new ClawOctopus(p), "speedPercent killChance");
+        Lasting<ClawTentacles>(EffectsEnum.ClawTentacles, p => new ClawTentacles(p), "percent count default:bool");
+        Lasting<ClawPortals>(EffectsEnum.ClawPortals, _ => new ClawPortals(), "");
+        Lasting<ClawReactorError>(EffectsEnum.ClawReactorError, p => new ClawReactorError(p), "chance");
+        Lasting<ClawSmart>(EffectsEnum.ClawSmart, _ => new ClawSmart(), "");
+        Lasting<EvacuationPipe>(EffectsEnum.EvacuationPipe, _ => new EvacuationPipe(), "");
+
+        // Motivators.
+        Lasting<GlobalMotivator>(EffectsEnum.GlobalMotivator, p => new GlobalMotivator(p), "percent:shrink seconds");
+        Lasting<GlobalDeathMotivator>(EffectsEnum.GlobalDeathMotivator, p => new GlobalDeathMotivator(p), "percent:shrink seconds");
+
+        // Tower.
+        Lasting<TowerHumanCans>(EffectsEnum.TowerHumanCans, p => new TowerHumanCans(p), "amount humans");
+        Lasting<TowerQuadrupter>(EffectsEnum.TowerQuadrupter, p => new TowerQuadrupter(p), "percent:shrink");
+
+        // Rats, which bring the breakdowns.
+        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>

@@ -75,6 +75,24 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
         Assert.InRange(run.Levels.CurrentLevelNumber, atLeast, atMost);
     }
 
+    [Fact]
+    public void ASecondRunInTheSameProcessPlaysLikeTheFirst()
+    {
+        // Whatever one run leaves in the process (speed, heat, claw kinds, reserves, the draw) must not reach the next.
+        List<LevelEnd> first = PlayThrough(GameMode.Campaign1, Collections.Hell);
+        PlayThrough(GameMode.Endless, Collections.Original);
+        PlayThrough(GameMode.Campaign1, Collections.Rabbits);
+
+        Assert.Equal(first, PlayThrough(GameMode.Campaign1, Collections.Hell));
+    }
+
+    private static List<LevelEnd> PlayThrough(GameMode mode, Collections chip)
+    {
+        using var run = new BalanceRun(mode, chip);
+        run.Play(new SensibleCaretaker(), mode == GameMode.Endless ? 120 * 60 : MaxSeconds);
+        return run.LevelEnds;
+    }
+
     private static string Report(Collections chip, string caretaker, BalanceRun run)
     {
         var lines = new List<string>
@@ -83,8 +101,13 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
                 $"{chip} / {caretaker}: {(run.Won ? "won" : run.Lost ? "lost" : "unfinished")} at level {run.Levels.CurrentLevelNumber} after {run.Seconds / 60f:F1} min"),
         };
         foreach (LevelEnd end in run.LevelEnds)
+        {
+            string answers = "";
+            foreach ((int level, string title, int choice) in run.Answers)
+                if (level == end.Level) answers += " " + title.Replace("Dialog.", "").Replace(".Title", "") + ":" + (choice + 1);
             lines.Add(string.Create(CultureInfo.InvariantCulture,
-                $"  level {end.Level,2}: power {end.Power,6:F0}  humans {end.Humans,3}  food {end.Food,5:F0}"));
+                $"  level {end.Level,2}: power {end.Power,6:F0}  humans {end.Humans,3}  food {end.Food,5:F0} {answers}"));
+        }
         return string.Join(Environment.NewLine, lines);
     }
 }

@@ -70,6 +70,9 @@ public sealed class BalanceRun : IDisposable
     /// <summary>The state at the end of every level, in order.</summary>
     public readonly List<LevelEnd> LevelEnds = new();
 
+    /// <summary>The dialogs answered, in order: the level, the dialog's title key and the choice taken.</summary>
+    public readonly List<(int Level, string Title, int Choice)> Answers = new();
+
     /// <summary>Game seconds played.</summary>
     public float Seconds { get; private set; }
 
@@ -85,6 +88,8 @@ public sealed class BalanceRun : IDisposable
         AppPaths.ContentDir = ContentFolder.RepositoryContent();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
+        // A new player's first run: the dialog weights and seeds of the private data folder's fresh profile.
+        _ = new Profile();
         EventManager.Instance.Reset();
         RunServices.Clear();
         Global.ResetRunState();
@@ -179,7 +184,12 @@ public sealed class BalanceRun : IDisposable
         float nextLook = 0f;
         while (!Ended && Seconds < maxSeconds)
         {
-            if (Dialog.CurrentInstance is { } open) open.Choose(caretaker.Choose(open.json), false);
+            if (Dialog.CurrentInstance is { } open)
+            {
+                int choice = caretaker.Choose(open.json);
+                Answers.Add((Levels.CurrentLevelNumber, (string?)open.json["title"] ?? "", choice));
+                open.Choose(choice, false);
+            }
             if (Ended) break;
             if (Seconds >= nextLook)
             {

@@ -1,4 +1,5 @@
 using Caretaker.Colony;
+using Caretaker.Effects;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Content;
@@ -42,25 +43,28 @@ public sealed class GreedyCaretaker : ICaretaker
 }
 
 /// <summary>
-/// A player with a plan: enough cooks for every mouth, the rest on power, one breeding pair while food and room
-/// allow, tired workers sent to rest before they break, upgrades bought with a reserve kept back, the timer
-/// clicked for its bonus, the Reactor only when the power would not last the period, and in dialogs the line
-/// that costs the colony least.
+/// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
+/// the rest on power, one breeding pair while food and room allow, tired workers sent to rest before they break,
+/// upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor only when the power would
+/// not last the period or a rebellion asks for it, and in dialogs the line that costs the colony least.
 /// </summary>
 public sealed class SensibleCaretaker : ICaretaker
 {
     private const float Tired = 0.3f;
     private const float Rested = 0.9f;
 
+    private BalanceRun? _run;
+
     /// <inheritdoc />
     public int Choose(JObject dialog)
     {
         if (dialog["choices"] is not JArray choices || choices.Count == 0) return 0;
+        ColonyState state = _run is null ? ColonyState.Start : StateOf(_run);
         int best = 0;
         float bestScore = float.MinValue;
         for (int i = 0; i < choices.Count; i++)
         {
-            float score = Score(choices[i]);
+            float score = ChoiceJudge.Score(choices[i], state);
             if (score > bestScore)
             {
                 best = i;
@@ -73,6 +77,7 @@ public sealed class SensibleCaretaker : ICaretaker
     /// <inheritdoc />
     public void Tend(BalanceRun run)
     {
+        _run = run;
         HumanRegistry registry = run.Registry;
         var game = run.Game;
         int humans = registry.HumansCount;
@@ -81,25 +86,45 @@ public sealed class SensibleCaretaker : ICaretaker
         RestTheTired(run, run.Producer);
         RestTheTired(run, run.Reproductor);
 
-        // Each cook feeds about four, less the time spent resting; a thin store asks for one more.
-        int cooks = (int)MathF.Ceiling(humans / 3f) + (game.Food < humans * 2f ? 1 : 0);
-        Staff(run, run.Producer, cooks);
+        // Each cook feeds about four at the usual rate, less the time spent resting; a thin store asks for one more.
+        float perCook = 3f * run.Producer.PackSizeMult / run.Producer.PeriodMult / registry.FeedMult;
+        int cooks = (int)MathF.Ceiling(humans / perCook) + (game.Food < humans * 2f ? 1 : 0);
 
         bool roomToGrow = humans + 1 < registry.HumansMax;
         bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f;
-        int breeders = roomToGrow && foodToSpare ? 2 : 0;
-        if (run.Crew(run.Reproductor) > breeders && breeders == 0) run.Minus(run.Reproductor);
-        else Staff(run, run.Reproductor, breeders);
+        // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
+        bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
+        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
+        if (culled) StaffBreeders(run, breeders);
+        Staff(run, run.Producer, cooks);
+        if (!culled) StaffBreeders(run, breeders);
 
+        // The Generator takes whoever is left.
         Staff(run, run.Generator, run.Generator.Capacity);
 
         if (game.PeriodsElapsed >= game.Ticks) run.ClickTimer();
 
-        // The emergency lever: a human recycled now beats a colony without power at the period's end.
-        if (game.Power < game.PowerLossPerPeriod * 1.2f && game.Timer < 10f && run.Crew(run.Reactor) == 0 && humans > 4)
+        // The emergency lever: a human recycled now beats a colony without power at the period's end. A rebellion
+        // ends only when enough humans have gone into the Reactor, so it pulls the same lever.
+        bool rebellion = EffectManager.Instance?.IsActive(EffectsEnum.GlobalRebellion) == true;
+        bool lowPower = game.Power < game.PowerLossPerPeriod * 1.2f && game.Timer < 10f;
+        if ((lowPower || rebellion) && run.Crew(run.Reactor) == 0 && humans > 4)
             run.Plus(run.Reactor);
 
         Buy(run);
+    }
+
+    private static ColonyState StateOf(BalanceRun run)
+    {
+        var game = run.Game;
+        return new ColonyState(game.Power, game.PowerMax, game.PowerLossPerPeriod, game.Food, game.FoodMax,
+            run.Registry.HumansCount, run.Registry.HumansMax, run.Reactor.GetPowerPerHuman());
+    }
+
+    private static void StaffBreeders(BalanceRun run, int breeders)
+    {
+        if (breeders == 0 && run.Crew(run.Reproductor) > 0) run.Minus(run.Reproductor);
+        else Staff(run, run.Reproductor, breeders);
     }
 
     private static void RestTheTired(BalanceRun run, Device device)
@@ -115,7 +140,7 @@ public sealed class SensibleCaretaker : ICaretaker
     // Fills a building up to its crew with rested humans; the Reproductor takes them in pairs.
     private static void Staff(BalanceRun run, Device device, int crew)
     {
-        if (run.Crew(device) >= Math.Min(crew, device.Capacity)) return;
+        if (!device.Enabled || run.Crew(device) >= Math.Min(crew, device.Capacity)) return;
         int fit = 0;
         foreach (Human human in run.Registry.GetHumanListForDevice(run.Pool))
             if (human.HealthPercent >= Rested) fit++;
@@ -139,37 +164,5 @@ public sealed class SensibleCaretaker : ICaretaker
         if (!device.IsUpgradeAvailable() || power - device.GetUpgradeCost() < reserve) return false;
         device.Upgrade();
         return true;
-    }
-
-    // How much a dialog line helps the colony: gains up, losses down, the end of the run out of the question.
-    private static float Score(JToken choice)
-    {
-        float score = 0f;
-        if (choice["events"] is not JArray events) return score;
-        foreach (JToken item in events)
-        {
-            string name = (string?)item["className"] ?? "";
-            JToken? p = item["parameters"];
-            float percent = p?["percent"]?.Value<float>() ?? 0f;
-            float number = p?["number"]?.Value<float>() ?? 0f;
-            score += name switch
-            {
-                "Loss" or "Again" => -1000f,
-                "PlusPower" or "PlusFood" or "PlusHumans" => 2f,
-                "MinusPower" or "MinusFood" => -(percent / 10f + number / 20f),
-                "MinusHumans" or "MinusHumansToReactor" or "MinusHumansInDevice" => -3f - number,
-                "MinusManipulator" => -3f,
-                "GeneMiseryCatcher" or "FoodSzechuanSauce" or "GeneTV" or "ReproCirk" or "GlobalSuperconductors" => 1.5f,
-                "PoolHopeDespair" or "PoolGiantBong" or "FoodHole" or "GeneStick" or "GeneWheelInTheWheel"
-                    or "FoodPlatformCurrent" or "GlobalNoUpgrades" or "GlobalLessTicks" => -1.5f,
-                "GlobalGameSlower" or "Placeholder" or "First" => 0.5f,
-                "GlobalHeat" or "GlobalFrost" or "ReactorNoStakes" or "FoodGhouls" => -2f,
-                "GeneBroken" or "FoodBroken" or "ReactorBroken" or "ReactorPipeBroken" or "ReproBroken"
-                    or "ReproCantReproduce" or "ReproDirty" or "GlobalStrike" => -4f,
-                "GlobalRebellion" => -6f,
-                _ => 0f,
-            };
-        }
-        return score;
     }
 }

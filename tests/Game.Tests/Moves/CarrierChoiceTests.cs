@@ -65,7 +65,8 @@ public sealed class CarrierChoiceTests
     public void TheStartingClawsHangInARowWithRisingDrawingOrders()
     {
         using var f = new CarrierFixture();
-        Assert.Equal([-250f, -240f, -230f], f.ClawSystem.allManipulators.Select(c => c.X));
+        // 28 apart: the claw art is 26 wide, so resting neighbours do not overlap.
+        Assert.Equal([-250f, -222f, -194f], f.ClawSystem.allManipulators.Select(c => c.X));
         Assert.Equal([210, 212, 214], f.ClawSystem.allManipulators.Select(c => c.sr!.SortingOrder));
         Assert.Equal("1/4", f.ClawSystem.GetLevel());
         Assert.Equal(3, f.ClawSystem.Available);
@@ -82,7 +83,24 @@ public sealed class CarrierChoiceTests
         f.ClawSystem.Upgrade();
         Assert.Equal(bought ? 4 : 3, f.ClawSystem.Count);
         Assert.Equal(bought ? 0f : power, f.Colony.Run.Power, 3);
-        if (bought) Assert.InRange(f.ClawSystem.allManipulators[3].X, -270f, -230f);
+        if (bought) Assert.Equal(-166f, f.ClawSystem.allManipulators[3].X);
+    }
+
+    [Theory]
+    [InlineData(new[] { -250f, -222f, -194f }, -166f)] // the next place of the row
+    [InlineData(new[] { 40f, -222f, -194f }, -250f)] // the first claw is away: its place is free
+    [InlineData(new[] { -236f, -194f, -166f }, -138f)] // a claw between two places blocks both
+    [InlineData(new[] { -250f, -222f, -194f, -166f, -138f }, -110f)] // the last of the six places
+    [InlineData(new[] { -236f, -180f, -124f }, -250f)] // three claws astride all six places: the left end
+    public void ABoughtClawTakesTheLeftmostFreeRestPlace(float[] claws, float expected)
+    {
+        using var f = new CarrierFixture();
+        for (int i = 0; i < claws.Length; i++)
+        {
+            if (i < f.ClawSystem.allManipulators.Count) f.ClawSystem.allManipulators[i].X = claws[i];
+            else f.ClawSystem.CreateManipulator(claws[i], Manipulator.State.IDLE);
+        }
+        Assert.Equal(expected, f.ClawSystem.FreeRestX());
     }
 
     [Fact]
