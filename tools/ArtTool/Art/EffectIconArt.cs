@@ -103,6 +103,7 @@ public static class EffectIconArt
         ["GlobalDeathMotivator"] = ["..wwww..", ".wwwwww.", "wkkwwkkw", "wkkwwkkw", "wwwkkwww", ".wwwwww.", "..w.w.w.", "........"],
         ["GlobalGlitches"] = ["ee..pp..", "ee..pp..", "..ww..ee", "..ww..ee", "pp..ee..", "pp..ee..", "..ee..ww", "..ee..ww"],
         ["GlobalSuperconductors"] = ["e.e.e.e.", "eeeeeeee", "........", "ssssssss", "stttttts", "ssssssss", "........", "eeeeeeee"],
+        ["GlobalRats"] = ["..ww......", ".wssww....", "hkssssw...", ".sssssss..", "..ssssssh.", "..s..s..h.", ".......h..", "......h..."],
         ["GlobalTableFlip"] = ["f......f", "f......f", "ffffffff", "ffffffff", "........", "...w..w.", "..w.ww..", ".w......"],
         ["HumanSpy"] = ["...kk...", ".kkkkkk.", "kkkkkkkk", ".cccccc.", "cwwccwwc", "ckwcckwc", ".cccccc.", "..kkkk.."],
         ["HumanCharged"] = ["..cccc..", ".cccccc.", ".ckcckc.", ".cccccc.", "..cccc..", "...y....", "..yyy...", "...y...."],
