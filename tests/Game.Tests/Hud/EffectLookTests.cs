@@ -1,3 +1,4 @@
+using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Core;
@@ -68,6 +69,83 @@ public sealed class EffectLookTests
         HudRun.Raise(new EEffectStarted { effect = strike });
         run.Hud.Game.StepUntil(() => loader.loaded, 20);
         Assert.Equal(1, Global.Bundles.UsersOf("GlobalStrike"));
+    }
+
+    [Fact]
+    public void TheGhostsFollowTheGeneratorsGhostWorkersHoweverTheirAnnouncementsArrive()
+    {
+        using var run = new HudRun();
+        WritePack(run, "geneghosts", """{"template": "GeneGhosts"}""");
+        EffectLoader loader = run.Find<EffectLoader>(l => l.Name == "GeneGhosts");
+        Caretaker.Colony.Generator generator = Caretaker.Colony.Generator.Instance!;
+        // Two ghost workers from before the look was loaded, as after a restore.
+        generator.BonusHumans = 2;
+        EffectManager.Instance!.StartEffect(EffectsEnum.GeneGhosts);
+        run.Hud.Game.StepUntil(() => loader.loaded, 20);
+        var ghosts = (GhostEffect)loader.DeviceEffects[0];
+        Assert.Equal(2, ghosts.Count);
+
+        // The restore's own announcements of those two add nothing; a new death adds one.
+        HudRun.Raise(new EAddGhost());
+        HudRun.Raise(new EAddGhost());
+        Assert.Equal(2, ghosts.Count);
+        generator.BonusHumans++;
+        HudRun.Raise(new EAddGhost());
+        Assert.Equal(3, ghosts.Count);
+
+        HudRun.Raise(new ERemoveGhosts());
+        Assert.Equal(0, ghosts.Count);
+    }
+
+    [Fact]
+    public void ThePowerReserveWarnsWhenThePowerRunsLowAndShowsWhenItWasUsed()
+    {
+        using var run = new HudRun();
+        WritePack(run, "genepowerreserve", """{"template": "GenePowerReserve"}""");
+        EffectLoader loader = run.Find<EffectLoader>(l => l.Name == "GenePowerReserve");
+        EffectManager.Instance!.StartEffect(EffectsEnum.GenePowerReserve);
+        run.Hud.Game.StepUntil(() => loader.loaded, 20);
+        var reserve = (GenePowerReserveEffect)loader.DeviceEffects[0];
+        Assert.Equal(GenePowerReserveEffect.Ready, reserve.State);
+
+        float loss = Caretaker.Core.Game.Instance.PowerLossPerPeriod;
+        HudRun.Raise(new EGamePowerUpdated { power = loss / 2f, max = 100 });
+        Assert.Equal(GenePowerReserveEffect.Low, reserve.State);
+        Assert.True(reserve.GameObject.Children[GenePowerReserveEffect.Low].ActiveSelf);
+        HudRun.Raise(new EGamePowerUpdated { power = loss * 3f, max = 100 });
+        Assert.Equal(GenePowerReserveEffect.Ready, reserve.State);
+        HudRun.Raise(new EGenePowerReserveUsed());
+        Assert.Equal(GenePowerReserveEffect.Used, reserve.State);
+        Assert.False(reserve.GameObject.Children[GenePowerReserveEffect.Ready].ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHumanReserveStandsEmptyOnceOpened()
+    {
+        using var run = new HudRun();
+        WritePack(run, "poolhumanreserve", """{"template": "PoolHumanReserve"}""");
+        EffectLoader loader = run.Find<EffectLoader>(l => l.Name == "PoolHumanReserve");
+        EffectManager.Instance!.StartEffect(EffectsEnum.PoolHumanReserve);
+        run.Hud.Game.StepUntil(() => loader.loaded, 20);
+        var reserve = (PoolHumanReserveEffect)loader.DeviceEffects[0];
+        Assert.Equal(PoolHumanReserveEffect.Ready, reserve.State);
+        HudRun.Raise(new EPoolHumanReserveUsed());
+        Assert.Equal(PoolHumanReserveEffect.Used, reserve.State);
+    }
+
+    [Theory]
+    // look's state, look's effect, exception, building's state, active effect, shown
+    [InlineData(DeviceState.Any, EffectsEnum.Any, EffectsEnum.GeneBroken, DeviceState.Work_Idle, EffectsEnum.Any, true)]
+    [InlineData(DeviceState.Any, EffectsEnum.Any, EffectsEnum.GeneBroken, DeviceState.Idle, EffectsEnum.GeneBroken, false)]
+    [InlineData(DeviceState.Work, EffectsEnum.GeneTV, EffectsEnum.Any, DeviceState.Work, EffectsEnum.GeneTV, true)]
+    [InlineData(DeviceState.Work, EffectsEnum.GeneTV, EffectsEnum.Any, DeviceState.Idle, EffectsEnum.GeneTV, false)]
+    [InlineData(DeviceState.Any, EffectsEnum.GeneTV, EffectsEnum.Any, DeviceState.Idle, EffectsEnum.GeneStick, false)]
+    public void ABuildingLookShowsInItsStateWhileItsEffectIsOn(DeviceState lookState, EffectsEnum effect, EffectsEnum exception,
+        DeviceState state, EffectsEnum active, bool shown)
+    {
+        var look = new DeviceVisualEffect { deviceState = lookState, effect = effect, exceptions = exception == EffectsEnum.Any ? [] : [exception] };
+        List<EffectsEnum> on = active == EffectsEnum.Any ? [] : [active];
+        Assert.Equal(shown, look.IsConditionMet(state, on));
     }
 
     [Fact]

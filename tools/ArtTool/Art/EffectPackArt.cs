@@ -6,7 +6,7 @@ namespace Caretaker.Tools.Art.Art;
 /// <summary>
 /// The atlases of the effects' visual packs, each written into its pack's folder under content/bundles: the shared
 /// breakdown art (sparks, smoke, the warning lamp), the strike's placards, the rebellion's beacons and fists, the dirty
-/// Reproductor's grime and fly, and the shar-pei.
+/// Reproductor's grime and fly, the shar-pei, the Generator's ghosts and the two reserves.
 /// </summary>
 public static class EffectPackArt
 {
@@ -21,6 +21,9 @@ public static class EffectPackArt
         ("globalrebellion", Rebellion()),
         ("reprodirty", Dirt()),
         ("globalsharpei", Sharpei()),
+        ("geneghosts", Ghosts()),
+        ("genepowerreserve", PowerReserve()),
+        ("poolhumanreserve", HumanReserve()),
     ];
 
     private static SpriteSheet Breakdown()
@@ -212,6 +215,95 @@ public static class EffectPackArt
             frames.Add(c);
         }
         s.AddAnim("sharpei_sit", frames, 0.5f, 0f);
+        return s;
+    }
+
+    private static SpriteSheet Ghosts()
+    {
+        var s = new SpriteSheet("geneghosts");
+        var key = new Dictionary<char, Rgba> { ['w'] = Rgba.Hex("#e6f7ff").WithAlpha(190), ['b'] = Palette.Energy.WithAlpha(150), ['k'] = Palette.Ink.WithAlpha(220) };
+        string[] body = ["..www...", ".wwwww..", "wwkwkww.", "wwwwwww.", "wwwwwww.", "wwwwwww.", "wbwbwbw."];
+        // Drifting: the ghost bobs by a pixel and its hem ripples.
+        string[][] hems = [["w.w.w.w.", "........"], [".w.w.w..", "........"], ["w.w.w.w.", "........"], [".w.w.w..", "........"]];
+        var idle = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(9, 12);
+            var y = f is 1 or 2 ? 1 : 2;
+            c.Grid(0, y, body, key);
+            c.Grid(0, y + body.Length, hems[f], key);
+            idle.Add(c);
+        }
+        s.AddAnim("ghost_idle", idle, 0.5f, 0f);
+        // At work: it leans into the wheel and streaks behind.
+        var work = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(12, 12);
+            var y = f % 2 == 0 ? 1 : 2;
+            c.Grid(3, y, body, key);
+            c.Grid(3, y + body.Length, hems[f], key);
+            for (var t = 0; t < 3; t++)
+            {
+                c.Plot(t, y + 3 + t + (f % 2), Rgba.Hex("#e6f7ff").WithAlpha((byte)(60 + (t * 30))));
+            }
+            work.Add(c);
+        }
+        s.AddAnim("ghost_work", work, 0.5f, 0f);
+        return s;
+    }
+
+    // A battery on the Generator's roof: full and green while the reserve waits, blinking red when the power runs
+    // low, grey and empty once it saved the run.
+    private static SpriteSheet PowerReserve()
+    {
+        var s = new SpriteSheet("genepowerreserve");
+        Canvas Battery(Rgba fill, int level)
+        {
+            var c = new Canvas(10, 16);
+            c.Rect(3, 0, 4, 2, Palette.Steel[5]);
+            c.Rect(0, 2, 10, 14, Palette.Steel[4]);
+            c.Rect(1, 3, 8, 12, Palette.Void);
+            c.Rect(2, 14 - level, 6, level, fill);
+            for (var y = 14 - level; y < 14; y += 3)
+            {
+                c.HLine(2, 7, y, fill.Shade(0.25f));
+            }
+            c.Outline(Palette.Ink);
+            return c;
+        }
+        s.Add("powerreserve_ready", Battery(Palette.LightGreen, 11), 0.5f, 0f);
+        s.AddAnim("powerreserve_low", [Battery(Palette.AlertRed, 4), Battery(Palette.AlertRed.Shade(-0.5f), 4)], 0.5f, 0f);
+        s.Add("powerreserve_used", Battery(Palette.Steel[2], 1), 0.5f, 0f);
+        return s;
+    }
+
+    // A capsule on the Pool that keeps one sleeper for bad times; once opened it stands empty.
+    private static SpriteSheet HumanReserve()
+    {
+        var s = new SpriteSheet("poolhumanreserve");
+        Canvas Capsule(bool full, int glow)
+        {
+            var c = new Canvas(12, 18);
+            c.Rect(1, 2, 10, 14, Palette.Steel[3]);
+            c.Rect(2, 3, 8, 12, Palette.Blue.Shade(-0.55f));
+            if (full)
+            {
+                c.Disc(6, 6, 2, Palette.Skin[1]);
+                c.Rect(4, 8, 5, 6, Palette.Human);
+                c.Rect(2, 3, 8, 12, Palette.Blue.WithAlpha((byte)(60 + glow)));
+            }
+            else
+            {
+                c.Line(3, 13, 8, 4, Palette.Steel[5]);
+            }
+            c.Rect(0, 0, 12, 3, Palette.Steel[5]);
+            c.Rect(0, 15, 12, 3, Palette.Steel[5]);
+            c.Outline(Palette.Ink);
+            return c;
+        }
+        s.AddAnim("humanreserve_ready", [Capsule(true, 0), Capsule(true, 40), Capsule(true, 70), Capsule(true, 40)], 0.5f, 0f);
+        s.Add("humanreserve_used", Capsule(false, 0), 0.5f, 0f);
         return s;
     }
 

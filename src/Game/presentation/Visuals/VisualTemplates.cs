@@ -21,6 +21,9 @@ public static class VisualTemplates
         (EffectsEnum.ReactorBroken, Buildings.Reactor, new Vector2(0.3f, 0.6f)),
         (EffectsEnum.ReactorPipeBroken, Buildings.Reactor, new Vector2(0.78f, 0.86f)),
         (EffectsEnum.ReproDirty, Buildings.Reproductor, Vector2.Zero),
+        (EffectsEnum.GeneGhosts, Buildings.Generator, Vector2.Zero),
+        (EffectsEnum.GenePowerReserve, Buildings.Generator, Vector2.Zero),
+        (EffectsEnum.PoolHumanReserve, Buildings.Pool, Vector2.Zero),
     ];
 
     /// <summary>The effects with a screen-wide look.</summary>
@@ -30,8 +33,11 @@ public static class VisualTemplates
     public static IEnumerable<IObjectTemplate> All()
     {
         foreach ((EffectsEnum kind, Buildings building, Vector2 fault) in BuildingLooks)
-            if (kind != EffectsEnum.ReproDirty) yield return new BreakdownTemplate(kind, PlaceOf(building), fault);
+            if (fault != Vector2.Zero) yield return new BreakdownTemplate(kind, PlaceOf(building), fault);
         yield return new DirtTemplate();
+        yield return new GhostsTemplate();
+        yield return new PowerReserveTemplate();
+        yield return new HumanReserveTemplate();
         yield return new StrikeTemplate();
         yield return new RebellionTemplate();
         yield return new SharpeiTemplate();
