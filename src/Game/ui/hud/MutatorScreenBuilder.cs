@@ -24,7 +24,7 @@ public static class MutatorScreenBuilder
     private const float PanelTop = 150f;
     private const float HeaderHeight = 20f;
     private const float ChipHeight = 26f;
-    private const float HintHeight = 34f;
+    private const float HintHeight = 42f;
     private const float Margin = 6f;
 
     private static readonly Rgba Rim = new(0x4e, 0x56, 0x6d);
