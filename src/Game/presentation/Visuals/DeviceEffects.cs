@@ -21,9 +21,6 @@ public sealed class DeviceEffects : Component, ISubscriber
     /// <summary>The building's picture, set by the builder.</summary>
     public DeviceView? view;
 
-    /// <summary>The loaders below it.</summary>
-    public IReadOnlyList<EffectLoader> Loaders => _loaders;
-
     /// <inheritdoc />
     protected override void Awake() => GameObject.GetComponentsInChildren(_loaders, includeInactive: true);
 

@@ -30,9 +30,6 @@ public sealed class EffectLoader : Component
     /// <summary>The building looks of the loaded template.</summary>
     public IReadOnlyList<DeviceVisualEffect> DeviceEffects => _deviceEffects;
 
-    /// <summary>The screen-wide looks of the loaded template.</summary>
-    public IReadOnlyList<GlobalVisualEffect> GlobalEffects => _globalEffects;
-
     /// <summary>Whether a load is on its way.</summary>
     public bool IsLoading => _loading;
 

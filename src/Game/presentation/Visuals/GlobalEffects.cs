@@ -13,9 +13,6 @@ public sealed class GlobalEffects : Component, ISubscriber
     private readonly List<HandlerEntry> _entries = new();
     private readonly List<EffectLoader> _loaders = new();
 
-    /// <summary>The loaders below it.</summary>
-    public IReadOnlyList<EffectLoader> Loaders => _loaders;
-
     /// <inheritdoc />
     protected override void Awake() => GameObject.GetComponentsInChildren(_loaders, includeInactive: true);
 

@@ -13,9 +13,6 @@ public static class PackArt
     private static readonly Dictionary<string, string> AtlasOfPack = new(StringComparer.Ordinal);
     private static BundleLoader? _hooked;
 
-    /// <summary>The packs whose pictures are in the presentation now.</summary>
-    public static int Loaded => AtlasOfPack.Count;
-
     /// <summary>Puts a pack's atlas and clips into the presentation unless they are there already.</summary>
     public static void Ensure(Bundle bundle)
     {

@@ -11,22 +11,6 @@ public sealed class MutatorButton : InGameButton
 {
     private readonly EOpenMutatorPopup _open = new();
 
-    /// <summary>The button of the running game, or null.</summary>
-    public static MutatorButton? Instance { get; private set; }
-
-    /// <inheritdoc />
-    protected override void Awake()
-    {
-        base.Awake();
-        Instance = this;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     /// <inheritdoc />
     protected override void OnPause(EPause e)
     {
