@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Hud;
 
-/// <summary>The screen of the rules in play: its grid, its chip entry, how it opens and closes.</summary>
+/// <summary>The screen of the rules in play: its grid and tooltips, its chip entry, how it opens and closes.</summary>
 [Collection("Global state")]
 public sealed class MutatorScreenTests : IClassFixture<HudRun>
 {
@@ -40,6 +40,7 @@ public sealed class MutatorScreenTests : IClassFixture<HudRun>
             {
                 Assert.Equal(i < shown ? (i % 2 == 0 ? "GeneTV" : "GlobalSharpei") : "blank-icon", screen.cells[i].Sprite?.Name);
                 Assert.Equal(i < shown, screen.Tooltip(i).Length > 0);
+                Assert.Equal(screen.Tooltip(i), screen.tooltips[i].text);
             }
         }
         finally
@@ -67,8 +68,8 @@ public sealed class MutatorScreenTests : IClassFixture<HudRun>
         string name = texts.GetLocalizedString("Chips.Name." + chip);
         Assert.Equal(name.ToUpperInvariant() + "\n" + texts.GetLocalizedString("Chips.Description." + chip), screen.ChipTooltip);
         Assert.NotNull(screen.chipIcon!.Sprite);
-        screen.Point(-1);
-        Assert.Equal(screen.ChipTooltip, screen.hint!.Text);
+        Assert.Equal(screen.ChipTooltip, screen.chipTooltip!.text);
+        Assert.True(screen.chipTooltip.showOnPause); // the screen pauses the game
         Close(screen);
     }
 

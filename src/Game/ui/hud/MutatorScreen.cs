@@ -9,9 +9,8 @@ namespace Caretaker.UI;
 
 /// <summary>
 /// The in-game screen of what bends the run's rules: one icon per active effect in the order they started, six to a
-/// row, and above the grid the run's chip. Pointing at an icon or the chip writes its description on the line below
-/// the grid. It fills itself each time it opens (the run is paused meanwhile) and closes on a click beside it or
-/// the back key.
+/// row, and above the grid the run's chip, each with a tooltip that describes it. It fills itself each time it opens
+/// (the run is paused meanwhile) and closes on a click beside it or the back key.
 /// </summary>
 public sealed class MutatorScreen : Component, ISubscriber
 {
@@ -42,8 +41,14 @@ public sealed class MutatorScreen : Component, ISubscriber
     /// <summary>The chip's name beside its picture.</summary>
     public UiText? chipName;
 
-    /// <summary>The line that shows the description of what the pointer rests on.</summary>
-    public UiText? hint;
+    /// <summary>The tooltip of each cell, set by the builder; they work while the screen pauses the game.</summary>
+    public Tooltip[] tooltips = [];
+
+    /// <summary>The chip entry's tooltip, set by the builder.</summary>
+    public Tooltip? chipTooltip;
+
+    /// <summary>The line under the grid: how to read it, or that nothing is in play.</summary>
+    public UiText? caption;
 
     /// <summary>The rings that mark the pointed cell or chip, set by the builder; a new filling takes them all off.</summary>
     public List<UiImage> rings = new();
@@ -115,7 +120,7 @@ public sealed class MutatorScreen : Component, ISubscriber
             for (int i = 0; i < n; i++)
             {
                 cells[i].Sprite = effects[i].GetIcon() ?? HudArt.Sprite("effect_icon_default");
-                _tooltips[i] = Utils.ApplyTags(TooltipOf(effects[i]));
+                _tooltips[i] = TooltipOf(effects[i]);
             }
         }
         SpriteFrame? blank = HudArt.Sprite("blank-icon");
@@ -127,18 +132,12 @@ public sealed class MutatorScreen : Component, ISubscriber
         Count = n;
         VisibleRows = RowsFor(n);
         for (int r = 0; r < rows.Length; r++) rows[r].Active = r < VisibleRows;
+        for (int i = 0; i < tooltips.Length && i < _tooltips.Length; i++) tooltips[i].text = _tooltips[i];
         for (int i = 0; i < rings.Count; i++) rings[i].Active = false;
         FillChip(texts);
-        if (hint is not null) hint.Text = RestingHint(texts);
+        if (chipTooltip is not null) chipTooltip.text = ChipTooltip;
+        if (caption is not null) caption.Text = texts?.GetLocalizedString(Count == 0 ? "Mutators.None" : "Mutators.Hint") ?? "";
         layout?.Invoke(VisibleRows);
-    }
-
-    /// <summary>Writes the description of a cell, or of the chip for -1, on the hint line; an empty cell puts back the resting text.</summary>
-    public void Point(int cell)
-    {
-        if (hint is null) return;
-        string text = cell < 0 ? ChipTooltip : cell < Count ? _tooltips[cell] : "";
-        hint.Text = text.Length > 0 ? text : RestingHint(JSONLoader.Instance);
     }
 
     private void FillChip(JSONLoader? texts)
@@ -151,9 +150,6 @@ public sealed class MutatorScreen : Component, ISubscriber
         // Chips without a picture of their own (the plain run among them) show the generic chip.
         if (chipIcon is not null) chipIcon.Sprite = GameTypeScreen.Sprites.GetValueOrDefault(chip) ?? HudArt.Sprite("mutator_chip");
     }
-
-    private string RestingHint(JSONLoader? texts) =>
-        texts?.GetLocalizedString(Count == 0 ? "Mutators.None" : "Mutators.Hint") ?? "";
 
     private void Open()
     {

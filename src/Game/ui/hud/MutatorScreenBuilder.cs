@@ -9,7 +9,7 @@ namespace Caretaker.UI;
 
 /// <summary>
 /// Builds the mutator screen under the heads-up display: a dimmed backdrop that closes it, a panel with the title,
-/// the chip entry, the grid of ten rows of six cells and the hint line; the heads-up button that opens it; and the
+/// the chip entry, the grid of ten rows of six cells with their tooltips and a caption; the heads-up button that opens it; and the
 /// announcement of a new effect after a dialog.
 /// </summary>
 public static class MutatorScreenBuilder
@@ -24,7 +24,7 @@ public static class MutatorScreenBuilder
     private const float PanelTop = 150f;
     private const float HeaderHeight = 20f;
     private const float ChipHeight = 26f;
-    private const float HintHeight = 42f;
+    private const float CaptionHeight = 20f;
     private const float Margin = 6f;
 
     private static readonly Rgba Rim = new(0x4e, 0x56, 0x6d);
@@ -39,7 +39,10 @@ public static class MutatorScreenBuilder
         {
             button = HudArt.Button(hud, "Mutators", "button_mutator", new Vector2(ButtonX, HudBuilder.HudY)),
         });
-        root.CreateChild("MutatorScreen").AddComponent(BuildScreen());
+        GameObject screenObject = root.CreateChild("MutatorScreen");
+        MutatorScreen screen = BuildScreen();
+        AttachTooltips(screen, screenObject.CreateChild("Tooltips"));
+        screenObject.AddComponent(screen);
         root.CreateChild("MutatorAppear").AddComponent(BuildAppear());
     }
 
@@ -97,7 +100,7 @@ public static class MutatorScreenBuilder
         screen.chipIcon.CatchesPointer = true;
         UiImage chipRing = screen.chipIcon.Add(new UiImage("Ring") { Sprite = HudArt.Sprite("mutator_frame"), Size = new Vector2(20, 20), CatchesPointer = false, Active = false });
         screen.rings.Add(chipRing);
-        screen.chipIcon.PointerEvent += (_, kind, _) => Hover(screen, kind, -1, chipRing);
+        screen.chipIcon.PointerEvent += (_, kind, _) => Hover(kind, chipRing);
         UiText chipLabel = Top(HudArt.Text(panel, "ChipLabel", new Vector2(-PanelWidth / 2f + Margin + 24f + 40f, chipY + 5f), new Vector2(80, 10), TextAlignment.Left, 7f));
         chipLabel.Block.Color = HudArt.Gray;
         chipLabel.Text = JSONLoader.Instance is { } t ? t.GetLocalizedString("Mutators.Chip") : "";
@@ -132,23 +135,23 @@ public static class MutatorScreenBuilder
                 });
                 UiImage ring = cell.Add(new UiImage("Ring") { Sprite = HudArt.Sprite("mutator_frame"), Size = new Vector2(20, 20), CatchesPointer = false, Active = false });
                 screen.rings.Add(ring);
-                cell.PointerEvent += (_, kind, _) => Hover(screen, kind, index, ring);
+                cell.PointerEvent += (_, kind, _) => Hover(kind, ring);
                 cells[index] = cell;
             }
         }
         screen.rows = rows;
         screen.cells = cells;
 
-        screen.hint = HudArt.Text(panel, "Hint", Vector2.Zero, new Vector2(PanelWidth - 14f, HintHeight - 6f), TextAlignment.Left, 7f);
-        screen.hint.AnchorMin = screen.hint.AnchorMax = new Vector2(0.5f, 0f);
-        screen.hint.Pivot = new Vector2(0.5f, 0f);
-        screen.hint.AnchoredPosition = new Vector2(0, 4f);
-        screen.hint.Wrap = true;
+        screen.caption = HudArt.Text(panel, "Caption", Vector2.Zero, new Vector2(PanelWidth - 14f, CaptionHeight - 6f), TextAlignment.Left, 7f);
+        screen.caption.AnchorMin = screen.caption.AnchorMax = new Vector2(0.5f, 0f);
+        screen.caption.Pivot = new Vector2(0.5f, 0f);
+        screen.caption.AnchoredPosition = new Vector2(0, 4f);
+        screen.caption.Block.Color = HudArt.Gray;
 
         screen.layout = shown =>
         {
             float gridHeight = shown * CellStep;
-            float height = HeaderHeight + ChipHeight + Margin + gridHeight + Margin + HintHeight;
+            float height = HeaderHeight + ChipHeight + Margin + gridHeight + Margin + CaptionHeight;
             panel.Size = new Vector2(PanelWidth + 2f, height + 2f);
             body.Size = new Vector2(PanelWidth, height);
             well.Size = new Vector2(well.Size.X, gridHeight + 6f);
@@ -156,19 +159,20 @@ public static class MutatorScreenBuilder
         return screen;
     }
 
-    // The pointed cell wears a ring, and its description takes the hint line.
-    private static void Hover(MutatorScreen screen, PointerEventKind kind, int cell, UiImage ring)
+    // The pointed cell wears a ring while its tooltip tells what it is.
+    private static void Hover(PointerEventKind kind, UiImage ring)
     {
-        if (kind == PointerEventKind.Enter)
-        {
-            ring.Active = true;
-            screen.Point(cell);
-        }
-        else if (kind == PointerEventKind.Exit)
-        {
-            ring.Active = false;
-            screen.Point(int.MaxValue);
-        }
+        if (kind == PointerEventKind.Enter) ring.Active = true;
+        else if (kind == PointerEventKind.Exit) ring.Active = false;
+    }
+
+    // The screen pauses the game, so its tooltips work during that pause.
+    private static void AttachTooltips(MutatorScreen screen, GameObject holder)
+    {
+        screen.tooltips = new Tooltip[screen.cells.Length];
+        for (int i = 0; i < screen.cells.Length; i++)
+            screen.tooltips[i] = holder.CreateChild(screen.cells[i].Name).AddComponent(new Tooltip { target = screen.cells[i], showOnPause = true });
+        if (screen.chipIcon is { } chip) screen.chipTooltip = holder.CreateChild("Chip").AddComponent(new Tooltip { target = chip, showOnPause = true });
     }
 
     // Children of the panel hang from its top edge, so that the panel can grow downwards with its rows.
