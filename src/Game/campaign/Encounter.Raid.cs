@@ -28,7 +28,7 @@ public sealed partial class Encounter
         }
         sentHumans = n;
         proxyHumans.Clear();
-        if (HumanRegistry.Instance is { } registry)
+        if (Map.Instance?.colony is { } registry)
         {
             List<Human> party = registry.RemoveHumansForEncounter(n);
             int taken = 0;
@@ -131,7 +131,7 @@ public sealed partial class Encounter
         if (Map.Grid is { } grid) node?.Finish(grid, true, true);
         Core.Game.Instance?.ForceAddPower(plusPower);
         Core.Game.Instance?.ForceAddFood(plusFood);
-        if (HumanRegistry.Instance is not { } registry) return;
+        if (Map.Instance?.colony is not { } registry) return;
         bool energy = Arts?.active.Contains(Artifact.Energyhumans) == true;
         RestoreProxyHumans(registry, energy);
         int creations = registry.Twins ? plusHumans / 2 : plusHumans;

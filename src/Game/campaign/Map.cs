@@ -51,6 +51,9 @@ public sealed class Map : ISubscriber, IResetable
     /// <summary>The encounter constants.</summary>
     public EncounterConstants? constants;
 
+    /// <summary>The colony the raid parties leave and come back to; null for a map without a run (tests, tools).</summary>
+    public Colony.HumanRegistry? colony;
+
     private JArray? _records;
 
     /// <summary>A new run's map, built at once from the settings and the shipped map files.</summary>
@@ -148,6 +151,7 @@ public sealed class Map : ISubscriber, IResetable
     {
         if (Instance != this) return;
         artifacts.map = this;
+        colony = Colony.HumanRegistry.Instance;
         RunServices.Artifacts = artifacts;
         EffectServices.Scenario = new MapScenario(this);
     }
