@@ -1,0 +1,116 @@
+using Caretaker.Campaign;
+using Caretaker.Core;
+using Caretaker.Game.Tests.Core;
+using Caretaker.Game.Tests.Lifecycle;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Game.Tests.Campaign;
+
+/// <summary>A second-campaign run booted headless: its map is built, raided, saved and restored.</summary>
+[Collection("Global state")]
+public sealed class CampaignRunTests
+{
+    private static BootedGame Boot() => new(folder =>
+    {
+        string content = ContentFolder.RepositoryContent();
+        for (int c = 0; c < Map.mapChunks; c++)
+            folder.Write(MapFiles.FileName(c) + ".json", File.ReadAllText(Path.Combine(content, MapFiles.FileName(c) + ".json")));
+    });
+
+    private static Node SendRaid(Map map)
+    {
+        Node node = MapFixture.Explored(map);
+        node.encounter!.Start(1);
+        return node;
+    }
+
+    [Fact]
+    public void A_new_second_campaign_run_has_a_ready_map_with_its_root_open()
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            Map map = Map.Instance!;
+            Assert.True(map.loaded);
+            Assert.InRange(map.loadedChunk, 0, Map.mapChunks - 1);
+            Assert.InRange(map.loadedNumber, 0, Map.mapChunkSize - 1);
+            Assert.Equal(EncounterState.Finished, map.grid!.nodes[0].encounter!.state);
+            Assert.Same(map.artifacts, RunServices.Artifacts);
+            Assert.DoesNotContain(game.Errors, e => e.StartsWith("map:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_raid_under_way_is_saved_and_runs_on_after_a_restore()
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            Node node = SendRaid(Map.Instance!);
+            int index = Map.Instance!.grid!.nodes.IndexOf(node);
+            game.Step(5);
+            float elapsed = node.encounter!.elapsedTime;
+            Assert.True(elapsed > 0);
+            GameController.Instance!.PrepareSave();
+
+            game = game.QuitAndStartAgain().ToMenu();
+            game.Continue();
+
+            Map map = Map.Instance!;
+            Encounter restored = map.grid!.nodes[index].encounter!;
+            Assert.Equal(EncounterState.InProgress, restored.state);
+            Assert.Same(map.grid.nodes[index], map.RaidNode);
+            game.StepUntil(() => restored.state != EncounterState.InProgress);
+            Assert.False(restored.claimed);
+            Assert.DoesNotContain(game.Errors, e => e.StartsWith("map:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    public static TheoryData<string, Action<JObject>> SpoiledMaps => new()
+    {
+        { "grid text cut short", map => map["nodeString"] = ((string)map["nodeString"]!)[..500] },
+        { "road to a missing cell", map =>
+            {
+                var grid = JObject.Parse((string)map["nodeString"]!);
+                grid["edges"]![0]!["xs"]![0] = 4000;
+                map["nodeString"] = grid.ToString();
+            }
+        },
+        { "unknown artifact", map => map["artifacts"]!["found"] = new JArray(3) },
+        { "broken constants", map => map["constString"] = "{\"TotalTime\": 0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledMaps))]
+    public void A_save_with_a_spoiled_map_is_refused_and_a_clean_run_starts(string kind, Action<JObject> spoil)
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            game.Step(3);
+            GameController.Instance!.PrepareSave();
+            game = game.QuitAndStartAgain().ToMenu();
+            var save = JObject.Parse(FileLoader.Load(FileLoader.Folder.PersistentData, SaveGame.FileName)!);
+            spoil((JObject)save["map"]!);
+            FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, save.ToString());
+
+            game.Continue();
+
+            Assert.Contains(game.Errors, e => e.Contains("map", StringComparison.Ordinal) || e.Contains("save", StringComparison.Ordinal));
+            Assert.True(GameController.Instance!.HasActiveGame, kind);
+            Assert.Null(Map.Instance?.RaidNode);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}
