@@ -15,5 +15,6 @@ public static class Sheets
         HumanArt.Build(),
         InterfaceArt.Build(),
         RobotArt.Build(),
+        MapArt.Build(),
     ];
 }
