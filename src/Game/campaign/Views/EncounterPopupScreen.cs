@@ -104,7 +104,11 @@ public sealed class EncounterPopupScreen : UIScreen
         if (results is not null) results.Active = false;
         if (bar is not null) bar.Active = true;
         if (frame is not null) frame.Color = Rgba.White;
-        if (header is not null) header.Text = L("Map.Popup.Title");
+        if (header is not null)
+        {
+            header.Text = L("Map.Popup.Title");
+            header.Block.Color = UiPalette.Light;
+        }
         _track = new RouletteTrack(BarWidth, e.visibleSuccessChance, e.success, Global.rnd);
         _time = 0f;
         if (green is not null && red is not null)
@@ -186,7 +190,11 @@ public sealed class EncounterPopupScreen : UIScreen
         if (encounter is not { } e) return;
         if (results is not null) results.Active = true;
         if (frame is not null) frame.Color = e.success ? Rgba.White : new Rgba(0xff, 0x8a, 0xa6);
-        if (header is not null) header.Text = L(e.success ? "Map.Popup.Win" : "Map.Popup.Fail");
+        if (header is not null)
+        {
+            header.Text = L(e.success ? "Map.Popup.Win" : "Map.Popup.Fail");
+            header.Block.Color = e.success ? UiPalette.Energy : UiPalette.Human;
+        }
         if (text is not null) text.Text = Describe(e);
         if (gains is not null)
         {

@@ -260,6 +260,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     {
         if (Grid is not { } g) return;
         g.Deactivate();
+        if (Core.Game.Instance is { } run && LevelManager.Instance is { } levels)
+            grid.chasm.Apply(g, levels.currentLevelNumber, run.Period, run.Ticks, run.Period * run.PeriodsElapsed + (run.Period - run.Timer));
         if (inProgressNode is { path: { } path, encounter: { time: > 0 } e })
             path.Activate(e.state == EncounterState.InProgress ? e.elapsedTime / e.time : 1f, 0);
         _dirty = true;
@@ -339,7 +341,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
             if (e.plusPower > 0) gains.Add("<energy>" + N(e.plusPower) + "</energy>");
             if (e.plusFood > 0) gains.Add("<food>" + N(e.plusFood) + "</food>");
             if (e.plusHumans > 0) gains.Add("<human>" + e.plusHumans.ToString(CultureInfo.InvariantCulture) + "</human>");
-            if (gains.Count > 0) text += "\n" + string.Join("  ", gains);
+            if (gains.Count > 0) text += "\n" + L("Map.Reward") + "  " + string.Join("  ", gains);
             if (inProgressNode is not null) text += "\n" + L("Map.Raid.Busy");
         }
         description.Text = Utils.ApplyTags(text);
@@ -405,7 +407,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         if (resources is null || Core.Game.Instance is not { } run) return;
         int humans = Map.Instance?.colony?.HumansCountInDevices ?? 0;
         int found = Map.Instance?.artifacts.Found ?? 0;
-        resources.Text = Utils.ApplyTags("<energy>" + N(run.Power) + "</energy>   <food>" + N(run.Food) + "</food>   <human>"
+        resources.Text = Utils.ApplyTags(L("Map.Colony") + "  <energy>" + N(run.Power) + "</energy>  <food>" + N(run.Food) + "</food>  <human>"
             + humans.ToString(CultureInfo.InvariantCulture) + "</human>   " + L("Map.Artifacts") + " " + found.ToString(CultureInfo.InvariantCulture) + "/" + Artifacts.ToWin.ToString(CultureInfo.InvariantCulture));
     }
 }

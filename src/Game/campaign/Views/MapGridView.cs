@@ -39,6 +39,9 @@ public sealed class MapGridView : UiElement
     /// <summary>The grid drawn, or null.</summary>
     public MapGrid? grid;
 
+    /// <summary>The chasm below the first chain node.</summary>
+    public readonly Chasm chasm = new();
+
     /// <summary>The selected node (ringed), or null.</summary>
     public Node? selected;
 
@@ -171,9 +174,21 @@ public sealed class MapGridView : UiElement
         foreach (Edge e in grid.edges)
         foreach (EdgeChunk c in e.chunks)
             AddBand(c);
+        AddChasm();
         for (int x = 0; x < grid.width; x++)
         for (int y = 0; y < grid.height; y++)
             if (grid.grid[x][y] is NodeTile nt) AddNode(nt.node);
+    }
+
+    private void AddChasm()
+    {
+        for (int i = 0; i < chasm.cells.Count; i++)
+        {
+            Chasm.Look look = chasm.tiles[Math.Min(i, chasm.tiles.Length - 1)];
+            string sprite = look switch { Chasm.Look.Unlocked => "chasm_tile_2", Chasm.Look.Inactive => "chasm_tile_0", _ => "chasm_tile_1" };
+            RectF cell = CellRect(chasm.cells[i], TileSize);
+            _items.Add(new Item(new RectF(cell.X + 2, cell.Y + 4, 12, 8), Named(sprite), Rgba.White, look == Chasm.Look.Blink));
+        }
     }
 
     /// <inheritdoc />

@@ -20,30 +20,30 @@ public static class MapPopupsBuilder
         var screen = new EncounterPopupScreen { canvas = new Canvas("EncounterPopup", CanvasOrder) };
         UiElement root = screen.root;
         UiKit.Cover(root, "ModalBackground", null, UiPalette.Shade.WithAlpha(0.6f)).CatchesPointer = true;
-        UiElement box = UiKit.Place(root, new UiElement("Box"), Vector2.Zero, new Vector2(300, 190));
+        UiElement box = UiKit.Place(root, new UiElement("Box"), Vector2.Zero, new Vector2(300, 160));
         screen.frame = new SlicedImage("Frame", UiKit.Sprite("popup_frame"), 9);
         box.Add(screen.frame).Stretch();
-        screen.header = UiKit.Text(box, "Header", 11f, UiPalette.Energy, TextAlignment.Center, new Vector2(0, 76), new Vector2(280, 16));
+        screen.header = UiKit.Text(box, "Header", 11f, UiPalette.Energy, TextAlignment.Center, new Vector2(0, 62), new Vector2(280, 16));
         screen.header.Wrap = false;
 
-        UiElement bar = UiKit.Place(box, new UiElement("Roulette"), new Vector2(0, 44), new Vector2(EncounterPopupScreen.BarWidth, 10));
+        UiElement bar = UiKit.Place(box, new UiElement("Roulette"), new Vector2(0, 40), new Vector2(EncounterPopupScreen.BarWidth, 10));
         screen.bar = bar;
         screen.red = bar.Add(new UiImage("Red") { Color = new Rgba(0xc1, 0x26, 0x5b), Size = new Vector2(100, 8), CatchesPointer = false });
         screen.green = bar.Add(new UiImage("Green") { Color = new Rgba(0x66, 0xb7, 0x94), Size = new Vector2(100, 8), CatchesPointer = false });
         screen.mark = bar.Add(new UiImage("Mark") { Sprite = UiKit.Sprite("roulette_mark"), Size = new Vector2(5, 14), CatchesPointer = false });
 
-        UiElement results = UiKit.Place(box, new UiElement("Results"), new Vector2(0, -14), new Vector2(280, 110));
+        UiElement results = UiKit.Place(box, new UiElement("Results"), new Vector2(0, -4), new Vector2(280, 90));
         screen.results = results;
-        screen.text = UiKit.Text(results, "Description", 7f, UiPalette.Light, TextAlignment.Left, new Vector2(0, 20), new Vector2(270, 60));
+        screen.text = UiKit.Text(results, "Description", 7f, UiPalette.Light, TextAlignment.Left, new Vector2(0, 10), new Vector2(270, 44));
         screen.text.Vertical = VerticalAlignment.Top;
-        screen.gains = UiKit.Text(results, "Gains", 9f, UiPalette.Light, TextAlignment.Center, new Vector2(0, -16), new Vector2(270, 14));
+        screen.gains = UiKit.Text(results, "Gains", 9f, UiPalette.Light, TextAlignment.Center, new Vector2(0, -22), new Vector2(270, 14));
         screen.gains.Wrap = false;
-        screen.artifactText = UiKit.Text(results, "Artifact", 7f, new Rgba(0xfc, 0xd2, 0x7d), TextAlignment.Center, new Vector2(0, -34), new Vector2(270, 22));
+        screen.artifactText = UiKit.Text(results, "Artifact", 7f, new Rgba(0xfc, 0xd2, 0x7d), TextAlignment.Center, new Vector2(0, -38), new Vector2(270, 20));
         o.AddComponent(new FontRegistrator { text = screen.header });
         o.AddComponent(new FontRegistrator { text = screen.text });
         o.AddComponent(new FontRegistrator { text = screen.gains });
         o.AddComponent(new FontRegistrator { text = screen.artifactText });
-        screen.okButton = UiKit.Button<NewButton>(o, box, "Ok", "Map.Popup.Ok", new Vector2(0, -78), new Vector2(110, 18), () => EncounterPopupScreen.Instance?.Close());
+        screen.okButton = UiKit.Button<NewButton>(o, box, "Ok", "Map.Popup.Ok", new Vector2(0, -62), new Vector2(110, 18), () => EncounterPopupScreen.Instance?.Close());
         return o.AddComponent(screen);
     }
 
