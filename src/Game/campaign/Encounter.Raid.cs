@@ -14,6 +14,8 @@ public sealed partial class Encounter
     /// <summary>The reactor bonus Energyhumans gives every returning and new human.</summary>
     public const float ChargedBonus = 20f;
 
+    private static readonly ERaidProgress Progress = new();
+
     private CoroutineHandle? _raid;
 
     /// <summary>Sends a party of n: it leaves at once, the outcome is decided now and the raid runs out its time.</summary>
@@ -94,10 +96,24 @@ public sealed partial class Encounter
     {
         if (state != EncounterState.InProgress) return false;
         elapsedTime += dt;
-        if (elapsedTime < time) return false;
-        Finish();
-        Sounds.Instance.PlayOneShot("Short", "encounter_done");
-        return true;
+        bool ended = elapsedTime >= time;
+        if (ended)
+        {
+            Finish();
+            Sounds.Instance.PlayOneShot("Short", "encounter_done");
+        }
+        Progress.share = time <= 0 ? 1f : Math.Clamp(elapsedTime / time, 0f, 1f);
+        Progress.ended = ended;
+        EventManager.Instance.Raise(Progress);
+        return ended;
+    }
+
+    /// <summary>Tells the heads-up display where the raid away stands: none (0), running, or ended and waiting.</summary>
+    public static void AnnounceProgress(Encounter? raid)
+    {
+        Progress.share = raid is null ? 0f : raid.state == EncounterState.InProgress && raid.time > 0 ? Math.Clamp(raid.elapsedTime / raid.time, 0f, 1f) : 1f;
+        Progress.ended = raid is not null && raid.state != EncounterState.InProgress;
+        EventManager.Instance.Raise(Progress);
     }
 
     private void StartRoutine()

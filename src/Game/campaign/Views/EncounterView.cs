@@ -213,6 +213,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         Refresh();
         ShowBand();
         EventManager.Instance.Raise(new ERaidStarted());
+        Encounter.AnnounceProgress(e);
         Sounds.Instance.PlayOneShot("Map", "encounter_start");
         _dirty = true;
     }
@@ -224,6 +225,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         if (inProgressNode?.encounter is not { } e) return;
         Node node = inProgressNode;
         e.Claim();
+        Encounter.AnnounceProgress(null);
         bool failed = e.state == EncounterState.Failed;
         inProgressNode = null;
         node.path?.Deactivate();

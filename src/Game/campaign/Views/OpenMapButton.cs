@@ -33,8 +33,27 @@ public sealed class OpenMapButton : Component, ISubscriber
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The raid's progress under the button, and its lamp once the raid waits on the map.</summary>
+    public UiImage? progress, ready;
+
     /// <inheritdoc />
-    public void DoSubscribe() => canvas.Enabled = Map.Instance is { loaded: true } && Core.Game.Instance is { mode: GameMode.Campaign2 };
+    public void DoSubscribe()
+    {
+        canvas.Enabled = Map.Instance is { loaded: true } && Core.Game.Instance is { mode: GameMode.Campaign2 };
+        EventManager.Instance.Subscribe<ERaidProgress>(OnProgress);
+        OnProgress(new ERaidProgress());
+        if (Map.Instance?.RaidNode?.encounter is { } raid) Encounter.AnnounceProgress(raid);
+    }
+
+    private void OnProgress(ERaidProgress e)
+    {
+        if (progress is not null)
+        {
+            progress.Active = e.share > 0;
+            progress.FillAmount = e.share;
+        }
+        if (ready is not null) ready.Active = e.ended;
+    }
 
     /// <summary>Opens the map, but only from the plain colony view: never over a dialog or a popup.</summary>
     public void ReportClick()
