@@ -1,4 +1,6 @@
 using Caretaker.Campaign;
+using Caretaker.Campaign.Views;
+using Caretaker.UI;
 using Caretaker.Core;
 using Caretaker.Game.Tests.Core;
 using Caretaker.Game.Tests.Lifecycle;
@@ -107,6 +109,49 @@ public sealed class CampaignRunTests
             Assert.Contains(game.Errors, e => e.Contains("map", StringComparison.Ordinal) || e.Contains("save", StringComparison.Ordinal));
             Assert.True(GameController.Instance!.HasActiveGame, kind);
             Assert.Null(Map.Instance?.RaidNode);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_raid_sent_from_the_panel_comes_back_through_the_result_popup_and_is_claimed_once()
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            game.Ui.OpenMap();
+            game.Step();
+            EncounterView view = EncounterView.Instance!;
+            Assert.True(view.opened);
+            Node node = MapFixture.Explored(Map.Instance!);
+            view.SelectNode(node, centre: false);
+            Assert.True(view.Plan.interactable);
+            view.Send();
+            Encounter e = node.encounter!;
+            Assert.Equal(EncounterState.InProgress, e.state);
+            Assert.Same(e, EncounterView.InProgressEncounter);
+
+            game.Ui.BackKey(Context.Map);
+            game.Step();
+            Assert.False(view.opened);
+            game.StepUntil(() => e.state != EncounterState.InProgress);
+
+            game.Ui.OpenMap();
+            game.Step(2);
+            EncounterPopupScreen popup = EncounterPopupScreen.Instance!;
+            Assert.True(popup.Running);
+            game.Ui.BackKey(Context.Encounter);
+            Assert.True(popup.animationFinished);
+            Assert.False(e.claimed);
+            game.Ui.BackKey(Context.Encounter);
+            popup.Close();
+            Assert.True(e.claimed);
+            Assert.Equal(e.lostHumans, e.deadHumans);
+            Assert.Null(EncounterView.InProgressEncounter);
+            Assert.Equal(e.success ? EncounterState.Finished : EncounterState.Failed, e.state);
         }
         finally
         {
