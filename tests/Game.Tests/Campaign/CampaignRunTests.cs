@@ -146,6 +146,7 @@ public sealed class CampaignRunTests
             game.Ui.BackKey(Context.Encounter);
             Assert.True(popup.animationFinished);
             Assert.False(e.claimed);
+            game.Step(10);
             game.Ui.BackKey(Context.Encounter);
             popup.Close();
             Assert.True(e.claimed);

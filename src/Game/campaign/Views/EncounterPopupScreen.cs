@@ -20,7 +20,11 @@ public sealed class EncounterPopupScreen : UIScreen
     /// <summary>Seconds the mark rests before the result shows.</summary>
     public const float RestTime = 0.3f;
 
+    /// <summary>Seconds the result shows before OK takes a click.</summary>
+    public const float MinimumShowTime = 0.2f;
+
     private RouletteTrack? _track;
+    private double _finishedAt = double.NegativeInfinity;
     private float _time;
     private bool _closing;
 
@@ -136,7 +140,8 @@ public sealed class EncounterPopupScreen : UIScreen
     /// <summary>OK: closes the popup and applies the claim, once.</summary>
     public void Close()
     {
-        if (_closing || !animationFinished) return;
+        // The click that cut the roulette short must not land on the OK it has just enabled.
+        if (_closing || !animationFinished || Clock.UnscaledTime - _finishedAt < MinimumShowTime) return;
         _closing = true;
         UIManager.Instance?.CloseEncounterPopup();
         animationFinished = false;
@@ -176,6 +181,7 @@ public sealed class EncounterPopupScreen : UIScreen
         if (_track is null || encounter is null) return;
         PlaceMark(_track.end);
         animationFinished = true;
+        _finishedAt = Clock.UnscaledTime;
         Sounds.Instance.Stop("Map");
         okButton?.Enable();
         ShowResult();
