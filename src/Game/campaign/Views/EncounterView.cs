@@ -2,6 +2,7 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using Caretaker.Presentation;
@@ -151,9 +152,25 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         grid.Tick(dt);
         figures.Tick(dt);
         if (figures.DeathDone) figures.Show(0, PartyFigures.Pose.Idle);
+        if (GameLayer.Instance is { current: GameLayer.States.JustMap }) Keys();
         if (!_dirty) return;
         _dirty = false;
         grid.Rebuild();
+    }
+
+    private void Keys()
+    {
+        int dx = (Input.IsKeyDown(Key.Right) ? 1 : 0) - (Input.IsKeyDown(Key.Left) ? 1 : 0);
+        int dy = (Input.IsKeyDown(Key.Down) ? 1 : 0) - (Input.IsKeyDown(Key.Up) ? 1 : 0);
+        if (dx != 0 || dy != 0) SelectWithController(dx, dy);
+        else if (Input.IsKeyDown(Key.Enter)) Send();
+    }
+
+    /// <summary>Selects the node the stick (or an arrow key) points at, and centres on it when it is far out.</summary>
+    public void SelectWithController(float dx, float dy)
+    {
+        if (Grid is not { } g || selectedNode is null) return;
+        if (StickSelection.Pick(g.nodes, selectedNode, dx, dy) is { } next) SelectNode(next, centre: true);
     }
 
     /// <summary>Opens the map; an ended raid goes to the result popup first.</summary>
