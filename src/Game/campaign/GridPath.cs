@@ -4,28 +4,14 @@ namespace Caretaker.Campaign;
 public sealed class GridPath
 {
     /// <summary>Nodes, root first.</summary>
-    public readonly List<Node> nodes;
+    public readonly List<Node> nodes = new();
 
     /// <summary>Road i joins node i and node i + 1.</summary>
-    public readonly List<Edge> edges;
+    public readonly List<Edge> edges = new();
 
     /// <summary>Steps.</summary>
     public int length;
 
-    /// <summary>An empty route.</summary>
-    public GridPath()
-    {
-        nodes = new List<Node>();
-        edges = new List<Edge>();
-    }
-
-    /// <summary>A copy of another route.</summary>
-    public GridPath(GridPath other)
-    {
-        nodes = new List<Node>(other.nodes);
-        edges = new List<Edge>(other.edges);
-        length = other.length;
-    }
 
     /// <summary>Whether the route really reaches the root (an unreached node's route holds only itself).</summary>
     public bool Reached => length < Node.NoRoute;

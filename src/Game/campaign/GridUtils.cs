@@ -56,15 +56,6 @@ public static class GridUtils
         return dy == -1 ? TileType.Up : TileType.Down;
     }
 
-    /// <summary>Degrees about the screen normal for a run in this direction.</summary>
-    public static float GetRotationAngle(Direction d) => d switch
-    {
-        Direction.Up => 270f,
-        Direction.Down => 90f,
-        Direction.Left => 180f,
-        _ => 0f,
-    };
-
     /// <summary>The coordinates along dir from p1 to p2, both ends included.</summary>
     public static List<int> GetTurnPoints(Direction dir, Point p1, Point p2)
     {

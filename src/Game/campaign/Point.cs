@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Caretaker.Campaign;
 
@@ -36,9 +35,6 @@ public sealed class Point : IEquatable<Point>
 
     /// <summary>Value inequality.</summary>
     public static bool operator !=(Point? a, Point? b) => !(a == b);
-
-    /// <summary>The cell as a float vector.</summary>
-    public static explicit operator Vector2(Point p) => new(p.x, p.y);
 
     /// <inheritdoc />
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[X: {0}, Y: {1}]", x, y);

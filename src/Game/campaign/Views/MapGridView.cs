@@ -70,9 +70,6 @@ public sealed class MapGridView : UiElement
     /// <summary>Content size in view units.</summary>
     public Vector2 ContentSize => grid is null ? Vector2.Zero : new Vector2(grid.width * TileSize, grid.height * TileSize);
 
-    /// <summary>Whether a centring move is under way.</summary>
-    public bool Centering => _centerTime >= 0f;
-
     private Vector2 ViewSize => new(Rect.Width, Rect.Height);
 
     private static SpriteFrame? Sprite(string name) => EnginePresentation.Current?.Sprites.Get(name);
@@ -182,14 +179,22 @@ public sealed class MapGridView : UiElement
 
     private void AddChasm()
     {
+        if (chasm.cells.Count == 0) return;
         for (int i = 0; i < chasm.cells.Count; i++)
         {
             Chasm.Look look = chasm.tiles[Math.Min(i, chasm.tiles.Length - 1)];
-            string sprite = look switch { Chasm.Look.Unlocked => "chasm_tile_2", Chasm.Look.Inactive => "chasm_tile_0", _ => "chasm_tile_1" };
             RectF cell = CellRect(chasm.cells[i], TileSize);
-            _items.Add(new Item(new RectF(cell.X + 2, cell.Y + 4, 12, 8), Named(sprite), Rgba.White, look == Chasm.Look.Blink));
+            _items.Add(new Item(new RectF(cell.X + 2, cell.Y + 4, 12, 8), Named(ChasmSprite(look)), Rgba.White, look == Chasm.Look.Blink));
         }
+        // The column's two ends: thin caps on the outer edges of its first and last cells.
+        RectF low = CellRect(chasm.cells[0], TileSize), high = CellRect(chasm.cells[^1], TileSize);
+        bool down = chasm.cells[0].y > chasm.cells[^1].y;
+        _items.Add(new Item(new RectF(low.X + 1, down ? low.Y : low.Y + 13, 14, 3), Named(ChasmSprite(chasm.bottomTail)), Rgba.White, false));
+        _items.Add(new Item(new RectF(high.X + 1, down ? high.Y + 13 : high.Y, 14, 3), Named(ChasmSprite(chasm.topTail)), Rgba.White, false));
     }
+
+    private static string ChasmSprite(Chasm.Look look) =>
+        look switch { Chasm.Look.Unlocked => "chasm_tile_2", Chasm.Look.Inactive => "chasm_tile_0", _ => "chasm_tile_1" };
 
     /// <inheritdoc />
     public override void Draw(IUiPainter painter)
