@@ -20,6 +20,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     private readonly List<HandlerEntry> _entries = new();
     private readonly SendPlan _plan = new();
     private bool _dirty;
+    private bool _settingSlider;
 
     /// <summary>The panel of the map scene, or null.</summary>
     public static EncounterView? Instance { get; private set; }
@@ -272,8 +273,6 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         _plan.SetShare(value);
         ShowPlan();
     }
-
-    private bool _settingSlider;
 
     private void ShowBand()
     {

@@ -36,7 +36,7 @@ public static class MapViewBuilder
         Canvas canvas = view.canvas;
         canvas.Add(new UiImage("Backdrop") { Color = new Rgba(0x12, 0x16, 0x1f), Size = new Vector2(640, 360), CatchesPointer = true });
 
-        HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f).Text = Key("Map.Title");
+        UiKit.Localize(viewObject.CreateChild("Title"), HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f), "Map.Title");
         UiKit.Panel(canvas, "ViewportFrame", "panel_inset", UiKit.InsetBorder, ViewportCentre, ViewportSize + new Vector2(6, 6));
         UiElement viewport = UiKit.Place(canvas, new UiElement("Viewport") { ClipsChildren = true }, ViewportCentre, ViewportSize);
         viewport.Add(view.grid).Stretch();
@@ -59,8 +59,6 @@ public static class MapViewBuilder
         open.ready.SetNativeSize();
         buttonObject.AddComponent(open);
     }
-
-    private static string Key(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;
 
     private static void BuildHeader(EncounterView view, UiElement panel)
     {
