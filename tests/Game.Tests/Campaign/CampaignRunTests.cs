@@ -159,4 +159,29 @@ public sealed class CampaignRunTests
             game.Dispose();
         }
     }
+
+    [Fact]
+    public void Holding_plus_on_the_panel_grows_the_party_until_it_is_let_go()
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            game.Ui.OpenMap();
+            game.Step();
+            EncounterView view = EncounterView.Instance!;
+            Node node = Map.Instance!.grid!.nodes.Where(n => n.encounter is { state: EncounterState.Explored, type: not EncounterType.Scenario }).MaxBy(n => n.encounter!.maxHumans)!;
+            view.SelectNode(node, centre: false);
+            int start = view.Plan.humansToSend;
+            for (int call = 0; call < 11; call++) view.AddOrRemoveHuman(1);
+            Assert.Equal(Math.Min(start + 2, view.Plan.maxAvailableHumans), view.Plan.humansToSend);
+            int held = view.Plan.humansToSend;
+            view.StopAddOrRemove();
+            view.AddOrRemoveHuman(-1);
+            Assert.Equal(Math.Max(view.Plan.minHumans, held - 1), view.Plan.humansToSend);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
 }

@@ -118,4 +118,11 @@ public sealed class SendControlsTests
         Assert.Equal(new System.Numerics.Vector2(24, 344), MapGridView.Clamp(new System.Numerics.Vector2(9999, 9999), view, content));
         Assert.Equal(new System.Numerics.Vector2(-160, 160), MapGridView.Clamp(new System.Numerics.Vector2((480 - 800) / 2f, (640 - 320) / 2f), view, content));
     }
+
+    [Fact]
+    public void A_held_plus_steps_at_once_then_every_tenth_call_then_every_call_after_the_hundred_and_first()
+    {
+        var fired = Enumerable.Range(1, 120).Where(HoldRepeat.Fires).ToList();
+        Assert.Equal([1, 11, 21, 31, 41, 51, 61, 71, 81, 91, 101, .. Enumerable.Range(102, 19)], fired);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     private readonly SendPlan _plan = new();
     private bool _dirty;
     private bool _settingSlider;
+    private int _holdSign, _callCount;
 
     /// <summary>The panel of the map scene, or null.</summary>
     public static EncounterView? Instance { get; private set; }
@@ -91,7 +92,30 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         canvas.Enabled = false;
         Caretaker.Engine.Graphics.Presentation.Current?.Ui.Add(canvas);
         grid.NodeClicked += n => SelectNode(n, centre: false);
+        Hold(minusButton, -1);
+        Hold(plusButton, 1);
         if (slider is not null) slider.ValueChanged += (_, v) => OnSlider(v);
+    }
+
+    private void Hold(NewButton? button, int sign)
+    {
+        if (button is null) return;
+        button.button.PointerEvent += (_, kind, _) =>
+        {
+            if (kind == PointerEventKind.Down && button.IsInteractable) (_holdSign, _callCount) = (sign, 0);
+            else if (kind is PointerEventKind.Up or PointerEventKind.Exit) StopAddOrRemove();
+        };
+    }
+
+    /// <summary>The held plus or minus was let go.</summary>
+    public void StopAddOrRemove() => (_holdSign, _callCount) = (0, 0);
+
+    /// <summary>One call of a held plus (1) or minus (−1).</summary>
+    public void AddOrRemoveHuman(int sign)
+    {
+        if (!_plan.interactable) return;
+        _callCount++;
+        if (HoldRepeat.Fires(_callCount)) StepParty(sign);
     }
 
     /// <inheritdoc />
@@ -153,7 +177,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         grid.Tick(dt);
         figures.Tick(dt);
         if (figures.DeathDone) figures.Show(0, PartyFigures.Pose.Idle);
-        if (GameLayer.Instance is { current: GameLayer.States.JustMap }) Keys();
+        if (_holdSign != 0) AddOrRemoveHuman(_holdSign);
+                if (GameLayer.Instance is { current: GameLayer.States.JustMap }) Keys();
         if (!_dirty) return;
         _dirty = false;
         grid.Rebuild();

@@ -87,8 +87,9 @@ public static class MapViewBuilder
         slider.FillImage.Stretch();
         slider.Handle = slider.Add(new UiImage("Handle") { Color = UiPalette.Light, Size = new Vector2(5, 12), AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), CatchesPointer = false });
         view.slider = controls.Add(slider);
-        view.minusButton = UiKit.Button<NewButton>(owner, controls, "Minus", "Map.Minus", new Vector2(-76, 18), new Vector2(16, 14), () => EncounterView.Instance?.StepParty(-1));
-        view.plusButton = UiKit.Button<NewButton>(owner, controls, "Plus", "Map.Plus", new Vector2(76, 18), new Vector2(16, 14), () => EncounterView.Instance?.StepParty(1));
+        // Plus and minus step on the press and repeat while held (the panel watches them), not on the click.
+        view.minusButton = UiKit.Button<NewButton>(owner, controls, "Minus", "Map.Minus", new Vector2(-76, 18), new Vector2(16, 14), () => { });
+        view.plusButton = UiKit.Button<NewButton>(owner, controls, "Plus", "Map.Plus", new Vector2(76, 18), new Vector2(16, 14), () => { });
         view.sendButton = UiKit.Button<NewButton>(owner, controls, "Send", "Map.Send", new Vector2(0, -2), new Vector2(120, 18), () => EncounterView.Instance?.Send());
         view.progress = controls.Add(new UiImage("Progress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(0, -18), Size = new Vector2(160, 3), Fill = ImageFill.Horizontal, CatchesPointer = false });
         UiKit.Place(controls, view.figures, new Vector2(0, -40), new Vector2(110, 18));
