@@ -176,4 +176,29 @@ public sealed class GridModelTests
         g.edges[1].SetVisible(true);
         Assert.True(g.edges[1][0].visible);
     }
+
+    [Fact]
+    public void Finishing_a_failed_node_opens_nothing_and_a_done_neighbour_opens_its_own_roads_in_turn()
+    {
+        MapGrid g = Line([(1, 1), (2, 1), (3, 1)], [(3, 1), (4, 1), (5, 1)], [(5, 1), (6, 1), (7, 1)]);
+        foreach (Node n in g.nodes) n.explored = n.finished = false;
+        Node root = g.nodes[0], a = g.nodes[1], b = g.nodes[2], c = g.nodes[3];
+        foreach (Node n in g.nodes) n.encounter = new Encounter { node = n, state = EncounterState.Hidden, type = EncounterType.Power };
+        root.encounter!.state = EncounterState.Failed;
+        root.Finish(g, false, false);
+        Assert.False(a.explored);
+
+        root.encounter.state = EncounterState.Finished;
+        b.finished = true;
+        b.encounter!.state = EncounterState.Finished;
+        a.encounter!.state = EncounterState.Finished;
+        root.Finish(g, false, false);
+        Assert.True(a.explored);
+        a.Finish(g, false, false);
+        // b was finished without a raid while nobody could see it: reaching it opens its roads at once.
+        Assert.True(b.explored);
+        Assert.True(c.explored);
+        Assert.True(g.edges.All(e => e.enabled));
+        Assert.True(c.path!.Reached);
+    }
 }
