@@ -184,4 +184,46 @@ public sealed class CampaignRunTests
             game.Dispose();
         }
     }
+
+    [Fact]
+    public void A_run_raids_on_finds_every_raid_artifact_and_keeps_a_sound_map()
+    {
+        var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        try
+        {
+            Map map = Map.Instance!;
+            // Every success finds: the ten artifacts come in the first ten successful raids.
+            map.artifacts.encounters = map.artifacts.artifacts;
+            for (int raid = 0; raid < 40 && map.artifacts.notFound.Count > 0; raid++)
+            {
+                game.Ui.OpenMap();
+                game.Step(2);
+                if (EncounterPopupScreen.Instance is { Running: true } popup)
+                {
+                    popup.Complete();
+                    game.Step(20);
+                    popup.Close();
+                    game.Step();
+                }
+                EncounterView view = EncounterView.Instance!;
+                Node? target = map.grid!.nodes.FirstOrDefault(n => n.encounter is { state: EncounterState.Explored or EncounterState.Failed, type: not (EncounterType.Root or EncounterType.Scenario) });
+                if (target is null) break;
+                view.SelectNode(target, centre: false);
+                target.encounter!.baseChance = 1f;
+                view.Send();
+                game.Ui.BackKey(Context.Map);
+                game.StepUntil(() => target.encounter.state != EncounterState.InProgress);
+            }
+            Assert.Empty(map.artifacts.notFound);
+            Assert.Equal(10, map.artifacts.Found);
+            Assert.DoesNotContain(game.Errors, e => e.StartsWith("map:", StringComparison.Ordinal));
+            Assert.True(map.grid!.nodes.Count(n => n.encounter!.eldorado) <= 1);
+            MapGrid back = GridConverter.Read(GridConverter.Write(map.grid));
+            Assert.Equal(map.grid.nodes.Count, back.nodes.Count);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
 }
