@@ -41,8 +41,9 @@ public static class MapViewBuilder
         UiElement viewport = UiKit.Place(canvas, new UiElement("Viewport") { ClipsChildren = true }, ViewportCentre, ViewportSize);
         viewport.Add(view.grid).Stretch();
 
-        UiKit.Panel(canvas, "PanelFrame", "panel", UiKit.PanelBorder, PanelCentre, PanelSize);
         UiElement panel = UiKit.Place(canvas, view.leftPanel, PanelCentre, PanelSize);
+        // The frame belongs to the panel: a popup that hides the panel hides its frame too.
+        panel.Add(new SlicedImage("PanelFrame", UiKit.Sprite("panel"), UiKit.PanelBorder)).Stretch();
         BuildHeader(view, panel);
         BuildControls(viewObject, view, panel);
         view.resources = HudArt.Text(panel, "Resources", new Vector2(0, -150), new Vector2(180, 12), TextAlignment.Center, 7f);
