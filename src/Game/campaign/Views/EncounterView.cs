@@ -38,14 +38,11 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     /// <summary>The panel, hidden while a popup covers the map.</summary>
     public UiElement leftPanel = new("Panel");
 
-    /// <summary>Header: kind, picture, danger, time and deaths.</summary>
-    public UiText? typeName, timeText, deathsText, difficultyText;
-
-    /// <summary>The header's picture and danger pips.</summary>
-    public UiImage? picture, danger;
+    /// <summary>The header: kind, picture, danger, time and deaths.</summary>
+    public readonly EncounterInfoTop topInfo = new();
 
     /// <summary>What the node says: its result or its promise.</summary>
-    public UiText? description;
+    public readonly EncounterResult result = new();
 
     /// <summary>The send controls: chance line, its bar and the party slider.</summary>
     public UiText? chanceText;
@@ -315,8 +312,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     private void Refresh()
     {
         if (selectedNode?.encounter is not { } e) return;
-        WriteHeader(selectedNode, e);
-        WriteDescription(selectedNode, e);
+        topInfo.Set(selectedNode, e);
+        result.Render(selectedNode, e, inProgressNode);
         SetControls();
         WriteResources();
     }
@@ -324,71 +321,6 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     private static string L(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;
 
     private static string N(float v) => Encounter.Nearest(v).ToString(CultureInfo.InvariantCulture);
-
-    private void WriteHeader(Node node, Encounter e)
-    {
-        if (typeName is not null)
-            typeName.Text = e.type == EncounterType.Scenario ? L("Map.Encounter.Scenario." + node.scenario.ToString(CultureInfo.InvariantCulture) + ".Name")
-                : e.eldorado ? L("Map.Encounter.Type.Eldorado") : L("Map.Encounter.Type." + e.type);
-        if (picture is not null)
-            picture.Sprite = UiKit.Sprite(e.type == EncounterType.Scenario ? "pic_scenario" : e.eldorado ? "pic_eldorado" : "pic_" + e.type.ToString().ToLowerInvariant());
-        bool raidable = e.type is not (EncounterType.Root or EncounterType.Scenario) && e.state != EncounterState.Finished;
-        if (danger is not null)
-        {
-            danger.Active = raidable;
-            danger.Sprite = UiKit.Sprite("danger_" + DangerIcon.Index(e.difficulty).ToString(CultureInfo.InvariantCulture));
-        }
-        if (difficultyText is not null)
-        {
-            difficultyText.Active = raidable;
-            difficultyText.Text = L("Map.Difficulty") + " " + e.difficulty.ToString(CultureInfo.InvariantCulture);
-        }
-        if (timeText is not null)
-        {
-            timeText.Active = raidable;
-            timeText.Text = L("Map.Time") + " " + N(Math.Max(0, e.time - e.elapsedTime)) + " s";
-        }
-        if (deathsText is not null)
-        {
-            deathsText.Active = e.deadHumans > 0;
-            deathsText.Text = L("Map.Deaths") + " " + e.deadHumans.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private void WriteDescription(Node node, Encounter e)
-    {
-        if (description is null) return;
-        string text;
-        if (e.type == EncounterType.Scenario)
-            text = L("Map.Encounter.Scenario." + node.scenario.ToString(CultureInfo.InvariantCulture) + ".Text." + Math.Clamp(e.scenarioStage, 1, 4).ToString(CultureInfo.InvariantCulture));
-        else if (e.state == EncounterState.Finished)
-        {
-            string key = e.finishedByArt ? "Map.Encounter.Finished.Done" : "Map.Encounter.Finished." + e.type;
-            text = L(key);
-            if (e.type != EncounterType.Root && !e.finishedByArt)
-            {
-                var gains = new List<string>();
-                if (e.plusPower > 0) gains.Add("<energy>+" + N(e.plusPower) + "</energy>");
-                if (e.plusFood > 0) gains.Add("<food>+" + N(e.plusFood) + "</food>");
-                int humans = e.plusHumans - e.lostHumans;
-                if (humans != 0) gains.Add("<human>" + (humans > 0 ? "+" : "") + humans.ToString(CultureInfo.InvariantCulture) + "</human>");
-                if (gains.Count > 0) text += "\n" + string.Join("  ", gains);
-                if (e.art != Artifact.None) text += "\n" + L("Artifact.Title." + e.art);
-            }
-        }
-        else if (inProgressNode == node && e.state == EncounterState.InProgress) text = L("Map.Raid.Away");
-        else
-        {
-            text = L("Map.Encounter.Offer." + (e.eldorado ? "Eldorado" : e.type.ToString()));
-            var gains = new List<string>();
-            if (e.plusPower > 0) gains.Add("<energy>" + N(e.plusPower) + "</energy>");
-            if (e.plusFood > 0) gains.Add("<food>" + N(e.plusFood) + "</food>");
-            if (e.plusHumans > 0) gains.Add("<human>" + e.plusHumans.ToString(CultureInfo.InvariantCulture) + "</human>");
-            if (gains.Count > 0) text += "\n" + L("Map.Reward") + "  " + string.Join("  ", gains);
-            if (inProgressNode is not null) text += "\n" + L("Map.Raid.Busy");
-        }
-        description.Text = Utils.ApplyTags(text);
-    }
 
     private void SetControls()
     {

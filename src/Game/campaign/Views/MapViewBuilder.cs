@@ -63,16 +63,16 @@ public static class MapViewBuilder
 
     private static void BuildHeader(EncounterView view, UiElement panel)
     {
-        view.typeName = HudArt.Text(panel, "TypeName", new Vector2(0, 146), new Vector2(176, 14), TextAlignment.Center, 10f);
-        view.picture = panel.Add(new UiImage("Picture") { AnchoredPosition = new Vector2(-56, 116), Size = new Vector2(48, 30), CatchesPointer = false });
-        view.danger = panel.Add(new UiImage("Danger") { AnchoredPosition = new Vector2(64, 127), Size = new Vector2(16, 5), CatchesPointer = false });
-        view.difficultyText = HudArt.Text(panel, "Difficulty", new Vector2(20, 127), new Vector2(70, 10), TextAlignment.Left, 7f);
-        view.timeText = HudArt.Text(panel, "Time", new Vector2(30, 115), new Vector2(90, 10), TextAlignment.Left, 7f);
-        view.deathsText = HudArt.Text(panel, "Deaths", new Vector2(30, 103), new Vector2(90, 10), TextAlignment.Left, 7f);
-        view.deathsText.Block.Color = UiPalette.Human;
-        view.description = HudArt.Text(panel, "Description", new Vector2(0, 56), new Vector2(176, 70), TextAlignment.Left, 7f);
-        view.description.Wrap = true;
-        view.description.Vertical = VerticalAlignment.Top;
+        view.topInfo.typeName = HudArt.Text(panel, "TypeName", new Vector2(0, 146), new Vector2(176, 14), TextAlignment.Center, 10f);
+        view.topInfo.picture = panel.Add(new UiImage("Picture") { AnchoredPosition = new Vector2(-56, 116), Size = new Vector2(48, 30), CatchesPointer = false });
+        view.topInfo.danger = panel.Add(new UiImage("Danger") { AnchoredPosition = new Vector2(64, 127), Size = new Vector2(16, 5), CatchesPointer = false });
+        view.topInfo.difficultyText = HudArt.Text(panel, "Difficulty", new Vector2(20, 127), new Vector2(70, 10), TextAlignment.Left, 7f);
+        view.topInfo.timeText = HudArt.Text(panel, "Time", new Vector2(30, 115), new Vector2(90, 10), TextAlignment.Left, 7f);
+        view.topInfo.deathsText = HudArt.Text(panel, "Deaths", new Vector2(30, 103), new Vector2(90, 10), TextAlignment.Left, 7f);
+        view.topInfo.deathsText.Block.Color = UiPalette.Human;
+        view.result.description = HudArt.Text(panel, "Description", new Vector2(0, 56), new Vector2(176, 70), TextAlignment.Left, 7f);
+        view.result.description.Wrap = true;
+        view.result.description.Vertical = VerticalAlignment.Top;
     }
 
     private static void BuildControls(GameObject owner, EncounterView view, UiElement panel)
