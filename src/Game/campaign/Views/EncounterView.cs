@@ -373,6 +373,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
             progress.FillAmount = running is { time: > 0 } r ? Math.Clamp(r.elapsedTime / r.time, 0f, 1f) : 0f;
         }
         figures.Active = show;
+        // The party wears the colony's current look: fat, twins, zombies and the rest.
+        figures.SetLook(Colony.Views.HumanAnimationSets.LookName(Colony.Views.HumanViewManager.Instance?.humanType ?? HumanType.Default));
         if (figures.pose != PartyFigures.Pose.Death || figures.DeathDone)
             figures.Show(FigureCount(own ? running!.sentHumans : _plan.humansToSend), own && running!.state == EncounterState.InProgress ? PartyFigures.Pose.Run : PartyFigures.Pose.Idle);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
@@ -28,7 +29,8 @@ public sealed class PartyFigures : UiElement
     public const int MaxFigures = 20;
 
     private readonly UiImage _brush = new("Figure");
-    private readonly SpriteFrame?[] _idle = Frames("idle", 6), _run = Frames("run", 4), _death = Frames("death", 6);
+    private readonly SpriteFrame?[] _idle = new SpriteFrame?[6], _run = new SpriteFrame?[4], _death = new SpriteFrame?[6];
+    private string _look = "";
     private float _time;
 
     /// <summary>Figures shown.</summary>
@@ -41,13 +43,31 @@ public sealed class PartyFigures : UiElement
     public bool DeathDone => pose == Pose.Death && _time * 10f >= _death.Length;
 
     /// <summary>An empty row of figures.</summary>
-    public PartyFigures() : base("Party") => CatchesPointer = false;
-
-    private static SpriteFrame?[] Frames(string clip, int n)
+    public PartyFigures() : base("Party")
     {
-        var list = new SpriteFrame?[n];
-        for (int i = 0; i < n; i++) list[i] = EnginePresentation.Current?.Sprites.Get($"human_default_{clip}_{i:00}");
-        return list;
+        CatchesPointer = false;
+        SetLook("default");
+    }
+
+    /// <summary>Dresses the figures in a look of the colony ("default", "fat_twins" ...); a look without its frames keeps the plain one.</summary>
+    public void SetLook(string look)
+    {
+        if (look == _look) return;
+        _look = look;
+        Frames(_idle, "idle");
+        Frames(_run, "run");
+        Frames(_death, "death");
+    }
+
+    private void Frames(SpriteFrame?[] into, string clip)
+    {
+        for (int i = 0; i < into.Length; i++)
+        {
+            SpriteLibrary? sprites = EnginePresentation.Current?.Sprites;
+            string name = string.Create(CultureInfo.InvariantCulture, $"human_{_look}_{clip}_{i:00}");
+            into[i] = sprites is not null && sprites.TryGet(name, out SpriteFrame f) ? f
+                : sprites?.Get(string.Create(CultureInfo.InvariantCulture, $"human_default_{clip}_{i:00}"));
+        }
     }
 
     /// <summary>Shows n figures in a pose (twins show one figure per pair).</summary>
