@@ -5,7 +5,7 @@ namespace Caretaker.Tools.Art.Art;
 
 /// <summary>
 /// The "map" atlas of the second campaign's world map: road cells for every side combination in three looks,
-/// node icons, danger pips, the progress band, encounter vignettes, the machine parts of the artifact popup,
+/// node icons, danger pips, encounter vignettes, the machine parts of the artifact popup,
 /// the roulette mark and the chasm.
 /// </summary>
 public static class MapArt
@@ -32,7 +32,6 @@ public static class MapArt
         AddRoads(s);
         AddNodes(s);
         AddDanger(s);
-        AddBand(s);
         AddPictures(s);
         AddParts(s);
         AddMisc(s);
@@ -136,23 +135,6 @@ public static class MapArt
                 c.Rect(1 + i * 3, 5 - h, 2, h, col);
             }
             s.Add($"danger_{k}", c, 0.5f, 0.5f);
-        }
-    }
-
-    private static void AddBand(SpriteSheet s)
-    {
-        for (int f = 0; f < 4; f++)
-        {
-            var c = new Canvas(16, 4);
-            c.Rect(0, 0, 16, 4, Palette.Energy.Shade(-0.2f));
-            for (int x = 0; x < 16; x++)
-                if ((x + f * 4) % 16 < 5) c.Rect(x, 1, 1, 2, Rgba.Hex("#e6fffd"));
-            s.Add($"band_fill_{f:00}", c, 0f, 0.5f);
-            var chasm = new Canvas(16, 4);
-            chasm.Rect(0, 0, 16, 4, Palette.Purple.Shade(-0.3f));
-            for (int x = 0; x < 16; x++)
-                if ((x + f * 4) % 8 < 2) chasm.Rect(x, 0, 1, 4, Palette.Purple.Shade(0.4f));
-            s.Add($"band_chasm_{f:00}", chasm, 0f, 0.5f);
         }
     }
 
