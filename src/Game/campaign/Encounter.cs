@@ -206,6 +206,8 @@ public sealed partial class Encounter
         else if (success || finishedByArt)
         {
             state = EncounterState.Finished;
+            // With twins humans come back and are born in pairs: the result the player is shown is already even.
+            NormalizeForSiamTwins(Map.Instance?.colony?.Twins == true);
             if (!eldorado && !finishedByArt) art = Arts?.MaybeFindArtifact(false) ?? Artifact.None;
         }
         else state = EncounterState.Failed;

@@ -208,7 +208,6 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         {
             if (e.state is EncounterState.Finished or EncounterState.Failed && !e.claimed)
             {
-                if (e.state == EncounterState.Finished) e.NormalizeForSiamTwins(Map.Instance?.colony?.Twins == true);
                 SelectNode(inProgressNode, centre: true);
                 leftPanel.Active = false;
                 UIManager.Instance?.OpenEncounterPopup();
