@@ -193,4 +193,15 @@ public sealed class EncounterTests : IDisposable
         e.Restore();
         Assert.Equal((difficulty, true), (e.difficulty, e.eldorado));
     }
+
+    [Theory]
+    [InlineData(3, 4, 1, 3, 4, 0, 4)]
+    [InlineData(2, 4, 2, 2, 2, 2, 2)]
+    [InlineData(3, 6, 3, 3, 4, 2, 4)]
+    public void With_twins_a_result_comes_in_pairs(int plus, int sent, int lost, int returned, int plusAfter, int lostAfter, int returnedAfter)
+    {
+        var e = new Encounter { plusHumans = plus, sentHumans = sent, lostHumans = lost, returnedHumans = returned };
+        e.NormalizeForSiamTwins(twins: true);
+        Assert.Equal((plusAfter, lostAfter, returnedAfter), (e.plusHumans, e.lostHumans, e.returnedHumans));
+    }
 }
