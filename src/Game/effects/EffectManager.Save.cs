@@ -18,12 +18,16 @@ public sealed partial class EffectManager
     /// <summary>The active effects as JSON text, written just before the run is saved.</summary>
     [JsonProperty(Order = 1)] public string effectsString = "[]";
 
-    /// <summary>Writes the effect list into its text.</summary>
-    public void OnBeforeSerialize() => effectsString = JsonConvert.SerializeObject(effects, EffectListSettings);
+    /// <summary>Writes the effect list and the quest controllers into their texts.</summary>
+    public void OnBeforeSerialize()
+    {
+        effectsString = JsonConvert.SerializeObject(effects, EffectListSettings);
+        WriteControllers();
+    }
 
     /// <summary>
-    /// Rebuilds the effect list from its text. Anything wrong in it (broken text, a class no save may hold, an
-    /// effect that is not a lasting one) is logged and rejects the whole save.
+    /// Rebuilds the effect list and the quest controllers from their texts. Anything wrong in them (broken text, a
+    /// class no save may hold, an effect that is not a lasting one) is logged and rejects the whole save.
     /// </summary>
     public void OnAfterDeserialize()
     {
@@ -42,6 +46,7 @@ public sealed partial class EffectManager
                 effects.Add(effect);
                 activeEffectsEnumerated.Add(kind);
             }
+            ReadControllers();
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {

@@ -122,7 +122,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         EventManager.Instance.Raise(new EEffectsChanged());
     }
 
-    /// <summary>Every active effect's step, last first; a finished effect ends and leaves at once.</summary>
+    /// <summary>Every active effect's step, last first; a finished effect ends and leaves at once. Then the jumpers jump.</summary>
     public void UpdateEffects()
     {
         for (int i = effects.Count - 1; i >= 0; i--)
@@ -135,6 +135,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
             Remove(effect);
             EventManager.Instance.Raise(new EEffectsChanged());
         }
+        jumpers.Update();
     }
 
     /// <summary>
@@ -185,6 +186,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         Global.TimeScale = 1f;
         SpeedEffect.ResetRunning();
         GlobalHeat.ResetInstance();
+        HumanQuests.ResetRunScope();
         if (EffectServices.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
         EffectServices.Music?.SetPriority(0);
         Caretaker.Presentation.Sounds.Instance.Stop(EffectSound.EffectsSource);

@@ -72,6 +72,15 @@ public static class EffectRegistry
         Lasting<GlobalStrike>(EffectsEnum.GlobalStrike, _ => new GlobalStrike(), "");
         Lasting<GlobalRebellion>(EffectsEnum.GlobalRebellion, p => new GlobalRebellion(p), Amount);
 
+        // Human quests.
+        Lasting<HumanSpy>(EffectsEnum.HumanSpy, p => new HumanSpy(p), "cyborg");
+        Lasting<HumanTheOne>(EffectsEnum.HumanTheOne, p => new HumanTheOne(p), "");
+        Lasting<HumanManiac>(EffectsEnum.HumanManiac, p => new HumanManiac(p), "");
+        Lasting<HumanCharged>(EffectsEnum.HumanCharged, p => new HumanCharged(p), Amount + " power");
+        Lasting<HumanJumper>(EffectsEnum.HumanJumper, p => new HumanJumper(p), Amount);
+        Lasting<HumanRandomCyborgs>(EffectsEnum.HumanRandomCyborgs, p => new HumanRandomCyborgs(p), "every factor");
+        Lasting<HumanTardis>(EffectsEnum.HumanTardis, p => new HumanTardis(p), "every cyborgFactor chargedBonus");
+
         // Breakdowns.
         Lasting<GeneBroken>(EffectsEnum.GeneBroken, _ => new GeneBroken(), "");
         Lasting<FoodBroken>(EffectsEnum.FoodBroken, _ => new FoodBroken(), "");

@@ -150,7 +150,8 @@ public sealed class SensibleCaretaker : ICaretaker
     private static void Buy(BalanceRun run)
     {
         var game = run.Game;
-        float reserve = game.PowerLossPerPeriod * 3f;
+        // The reserve pays the rest of the level's drain and two periods more: an upgrade never buys the end of the run.
+        float reserve = game.PowerLossPerPeriod * (Math.Max(0, game.Ticks - game.PeriodsElapsed) + 2f);
         HumanRegistry registry = run.Registry;
         // The Pool when the colony presses on its limit, then the buildings whose crew is full, then a claw.
         if (registry.HumansCount + 2 >= registry.HumansMax && TryBuy(run.Pool, game.Power, reserve)) return;
