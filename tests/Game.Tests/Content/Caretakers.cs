@@ -44,7 +44,7 @@ public sealed class GreedyCaretaker : ICaretaker
 
 /// <summary>
 /// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
-/// the rest on power, one breeding pair while food and room allow, tired workers sent to rest before they break,
+/// the rest on power, one breeding pair while food, room and the Producer's places allow, tired workers sent to rest before they break,
 /// upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor only when the power would
 /// not last the period or a rebellion asks for it, and in dialogs the line that costs the colony least.
 /// </summary>
@@ -91,9 +91,11 @@ public sealed class SensibleCaretaker : ICaretaker
         int cooks = (int)MathF.Ceiling(humans / perCook) + (game.Food < humans * 2f ? 1 : 0);
 
         bool roomToGrow = humans + 1 < registry.HumansMax;
-        bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f;
         // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
         bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
+        // Otherwise breed only while the Producer's places can feed the newborns: a hungrier colony fills them sooner.
+        bool feedable = culled || MathF.Ceiling((humans + 2) / perCook) <= run.Producer.Capacity;
+        bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f && feedable;
         int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
         if (culled) StaffBreeders(run, breeders);
         Staff(run, run.Producer, cooks);
