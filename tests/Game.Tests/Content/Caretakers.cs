@@ -44,9 +44,10 @@ public sealed class GreedyCaretaker : ICaretaker
 
 /// <summary>
 /// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
-/// the rest on power, one breeding pair while food, room and the Producer's places allow, tired workers sent to rest before they break,
-/// upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor only when the power would
-/// not last the period or a rebellion asks for it, and in dialogs the line that costs the colony least.
+/// the rest on power, one breeding pair while food, room and the Producer's places allow, tired workers sent to
+/// rest before they break, upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor
+/// only when the power would not last the period or a rebellion asks for it, and in dialogs the line that costs
+/// the colony least.
 /// </summary>
 public sealed class SensibleCaretaker : ICaretaker
 {
