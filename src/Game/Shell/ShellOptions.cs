@@ -17,6 +17,7 @@ public sealed class ShellOptions
           --report PATH          on exit, write a JSON summary of the run
           --demo                 open the engine demo scene instead of the game
           --showcase N           start an endless run at once with N humans busy in every building, logging frame times
+          --showcase-effect NAME with --showcase: also start the lasting effect of that class name (e.g. GlobalRats)
           --help                 print this text
         """;
 
@@ -43,6 +44,9 @@ public sealed class ShellOptions
 
     /// <summary>Humans of the showcase colony; 0 boots the game as usual.</summary>
     public int Showcase { get; private set; }
+
+    /// <summary>The class name of a lasting effect the showcase run starts, or null.</summary>
+    public string? ShowcaseEffect { get; private set; }
 
     /// <summary>Open the demo scene.</summary>
     public bool Demo { get; private set; }
@@ -75,6 +79,10 @@ public sealed class ShellOptions
                         return Fail(out error, $"--showcase needs a whole number of humans of at least 1, not '{humans}'");
                     o.Showcase = h;
                     break;
+                case "--showcase-effect":
+                    if (!TryValue(args, ref i, arg, out string effect, out error)) return null;
+                    o.ShowcaseEffect = effect;
+                    break;
                 case "--dt":
                     if (!TryValue(args, ref i, arg, out string dt, out error)) return null;
                     if (!float.TryParse(dt, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || seconds > 1f)
@@ -102,6 +110,7 @@ public sealed class ShellOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail(out error, "--screenshot needs a window; leave out --headless");
+        if (o.ShowcaseEffect is not null && o.Showcase == 0) return Fail(out error, "--showcase-effect needs --showcase");
         return o;
     }
 

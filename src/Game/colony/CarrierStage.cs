@@ -42,7 +42,10 @@ public static class CarrierStage
     /// <summary>The scene the carriers live in: the installed one, else the game scene.</summary>
     public static Scene? Scene => _installed ? _scene : SceneLoader.gameScene;
 
-    /// <summary>Hands the carriers their engine services in place of the game's (a null scene builds the carriers detached).</summary>
+    /// <summary>
+    /// Hands the carriers their engine services in place of the game's (a null scene builds the carriers detached).
+    /// A rats' den made on the stage before has no services left to run its rats on, so it is forgotten.
+    /// </summary>
     public static void Install(Scheduler routines, TweenRunner tweens, IClock clock, SpriteLibrary? sprites, SceneManager? scenes = null, Scene? scene = null)
     {
         _installed = true;
@@ -53,6 +56,7 @@ public static class CarrierStage
         _scenes = scenes;
         _scene = scene;
         ClawAnimations.Forget();
+        RatManager.Forget();
     }
 
     /// <summary>Goes back to the game's own services.</summary>
@@ -66,6 +70,7 @@ public static class CarrierStage
         _scenes = null;
         _scene = null;
         ClawAnimations.Forget();
+        RatManager.Forget();
     }
 
     /// <summary>The game time now, in seconds.</summary>

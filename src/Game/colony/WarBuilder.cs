@@ -5,7 +5,7 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Colony;
 
-/// <summary>Builds the shooting skill's object: the shooting area and one target box per building, from the game scene's layout.</summary>
+/// <summary>Builds the shooting skill's object: the shooting area, one target box per building and the rats' den, from the game scene's layout.</summary>
 public static class WarBuilder
 {
     /// <summary>Drawing order of the building boxes; rats stand in front of them.</summary>
@@ -23,7 +23,7 @@ public static class WarBuilder
     /// <summary>The buildings stand on this line.</summary>
     public const float Ground = -96f;
 
-    /// <summary>Builds "War" below the parent: the area x -320..320, y -96..160, and a target per building.</summary>
+    /// <summary>Builds "War" below the parent: the area x -320..320, y -96..160, a target per building and the rats' den.</summary>
     public static War Build(GameObject parent)
     {
         GameObject root = parent.CreateChild("War");
@@ -41,6 +41,8 @@ public static class WarBuilder
             box.SortingOrder = BuildingOrder;
             target.AddComponent<DeviceBoltCollider>().device = device;
         }
+        // The den is below the skill's object, so that the rats it makes are targets.
+        root.CreateChild("RatManager").AddComponent<RatManager>().Init();
         war.Init();
         war.Disable();
         return war;

@@ -119,6 +119,17 @@ public static class EffectRegistry
         Lasting<ClawReactorError>(EffectsEnum.ClawReactorError, p => new ClawReactorError(p), "chance");
         Lasting<ClawSmart>(EffectsEnum.ClawSmart, _ => new ClawSmart(), "");
         Lasting<EvacuationPipe>(EffectsEnum.EvacuationPipe, _ => new EvacuationPipe(), "");
+
+        // Motivators.
+        Lasting<GlobalMotivator>(EffectsEnum.GlobalMotivator, p => new GlobalMotivator(p), "percent:shrink seconds");
+        Lasting<GlobalDeathMotivator>(EffectsEnum.GlobalDeathMotivator, p => new GlobalDeathMotivator(p), "percent:shrink seconds");
+
+        // Tower.
+        Lasting<TowerHumanCans>(EffectsEnum.TowerHumanCans, p => new TowerHumanCans(p), "amount humans");
+        Lasting<TowerQuadrupter>(EffectsEnum.TowerQuadrupter, p => new TowerQuadrupter(p), "percent:shrink");
+
+        // Rats, which bring the breakdowns.
+        Lasting<GlobalRats>(EffectsEnum.GlobalRats, p => new GlobalRats(p), "");
     }
 
     /// <summary>Every registered class, in table order.</summary>

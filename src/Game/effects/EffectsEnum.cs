@@ -20,6 +20,7 @@ public enum EffectsEnum
     GlobalSiamTwins = 8010, GlobalFatHumans = 8011, GlobalMoreTicks = 8012, GlobalLessTicks = 8013,
     GlobalMotivator = 8014, GlobalFeedMore = 8015, GlobalFeedLess = 8016, GlobalRebellion = 8017, GlobalStrike = 8018,
     GlobalDeathMotivator = 8019, GlobalGlitches = 8020, GlobalSuperconductors = 8021, GlobalTableFlip = 8022,
+    GlobalRats = 8023,
     HumanSpy = 9000, HumanCharged = 9001, HumanManiac = 9002, HumanJumper = 9003, HumanTheOne = 9004,
     HumanRandomCyborgs = 9005, HumanTardis = 9006,
 }

@@ -59,7 +59,7 @@ public sealed class DialogsContentTests
         "GlobalSharpei", "GlobalSickHumans", "GlobalNoUpgrades", "GlobalGameFaster", "GlobalGameSlower", "GlobalHeat",
         "GlobalFrost", "GlobalMutants", "GlobalZombies", "GlobalSiamTwins", "GlobalFatHumans", "GlobalMoreTicks",
         "GlobalLessTicks", "GlobalMotivator", "GlobalFeedMore", "GlobalFeedLess", "GlobalRebellion", "GlobalStrike",
-        "GlobalDeathMotivator", "GlobalGlitches", "GlobalSuperconductors", "GlobalTableFlip",
+        "GlobalDeathMotivator", "GlobalGlitches", "GlobalSuperconductors", "GlobalTableFlip", "GlobalRats",
         "HumanSpy", "HumanCharged", "HumanManiac", "HumanJumper", "HumanTheOne", "HumanRandomCyborgs", "HumanTardis",
     };
 
@@ -69,9 +69,9 @@ public sealed class DialogsContentTests
         "ReproBroken", "ClawSmart", "ClawFaster", "EvacuationPipe", "ReproAsexual", "HumanRandomCyborgs", "HumanTardis",
     };
 
-    // Every effect a dialog may start by name: the outcomes, the lasting kinds and the rats, which have no kind.
+    // Every effect a dialog may start by name: the outcomes and the lasting kinds.
     private static readonly HashSet<string> CreatableEffects =
-        new(Outcomes.Concat(LastingKinds).Append("GlobalRats"), StringComparer.Ordinal);
+        new(Outcomes.Concat(LastingKinds), StringComparer.Ordinal);
 
     // Placeholder values an effect knows as soon as its dialog opens: they may appear in the dialog and its own button.
     private static readonly Dictionary<string, string[]> OpeningVariables = new(StringComparer.Ordinal)

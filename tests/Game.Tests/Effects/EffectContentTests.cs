@@ -10,7 +10,7 @@ namespace Caretaker.Game.Tests.Effects;
 public sealed class EffectContentTests
 {
     [Theory]
-    [InlineData("""[{"className": "GlobalRats"}]""", "no effect class \"GlobalRats\"")]
+    [InlineData("""[{"className": "GlobalLocusts"}]""", "no effect class \"GlobalLocusts\"")]
     [InlineData("""[{"className": "globalmoreticks"}]""", "no effect class \"globalmoreticks\"")]
     [InlineData("""[{"parameters": {}}]""", "no \"className\"")]
     [InlineData("""[{"className": "FoodHole", "parameters": {"percent": 100}}]""", "must be from 0 to 99")]
@@ -43,21 +43,21 @@ public sealed class EffectContentTests
     public void DialogProblemsSayWhereTheyAreIncludingFollowUps()
     {
         var dialogs = JArray.Parse("""
-            [{"title": "Rats", "choices": [{"events": [{"className": "GlobalRats"}]},
+            [{"title": "Locusts", "choices": [{"events": [{"className": "GlobalLocusts"}]},
                                           {"events": [], "dialog": {"choices": [{"events": [{"className": "Nope"}]}]}}]},
              {"title": "Fine", "choices": [{"events": [{"className": "MinusPower", "parameters": {"number": 5}}]}, {"button": "x"}]}]
             """);
         List<string> problems = EffectContentCheck.CheckDialogs(dialogs);
         Assert.Equal(2, problems.Count);
-        Assert.StartsWith("dialog Rats choice 0 event 0", problems[0]);
-        Assert.StartsWith("dialog Rats choice 1 follow-up choice 0 event 0", problems[1]);
+        Assert.StartsWith("dialog Locusts choice 0 event 0", problems[0]);
+        Assert.StartsWith("dialog Locusts choice 1 follow-up choice 0 event 0", problems[1]);
     }
 
     [Fact]
     public void TheLoaderReportsBadEffectListsWhenItReadsTheContent()
     {
         using var folder = new ContentFolder();
-        folder.Write("dialogs.json", """[{"title": "Rats", "choices": [{"events": [{"className": "GlobalRats"}]}]}]""");
+        folder.Write("dialogs.json", """[{"title": "Locusts", "choices": [{"events": [{"className": "GlobalLocusts"}]}]}]""");
         var lines = new List<string>();
         void Hear(Caretaker.Engine.Core.LogLevel level, string line) => lines.Add(line);
         Caretaker.Engine.Core.Log.LineWritten += Hear;
@@ -71,7 +71,7 @@ public sealed class EffectContentTests
         {
             Caretaker.Engine.Core.Log.LineWritten -= Hear;
         }
-        Assert.Contains(lines, l => l.Contains("no effect class \"GlobalRats\""));
+        Assert.Contains(lines, l => l.Contains("no effect class \"GlobalLocusts\""));
     }
 
     [Fact]

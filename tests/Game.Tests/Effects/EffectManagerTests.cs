@@ -91,7 +91,7 @@ public sealed class EffectManagerTests
     {
         var f = new EffectFixture();
         using var folder = new ContentFolder();
-        folder.Write("collection_planet.json", """{"StartEvents": [{"className": "GlobalLessTicks"}, {"className": "GlobalRats"}]}""");
+        folder.Write("collection_planet.json", """{"StartEvents": [{"className": "GlobalLessTicks"}, {"className": "GlobalLocusts"}]}""");
         var lines = new List<string>();
         void Hear(Caretaker.Engine.Core.LogLevel level, string line) => lines.Add(line);
         Caretaker.Engine.Core.Log.LineWritten += Hear;
@@ -104,7 +104,7 @@ public sealed class EffectManagerTests
         {
             Caretaker.Engine.Core.Log.LineWritten -= Hear;
         }
-        Assert.Contains(lines, l => l.Contains("StartEvents[1]: no effect class \"GlobalRats\""));
+        Assert.Contains(lines, l => l.Contains("StartEvents[1]: no effect class \"GlobalLocusts\""));
 
         f.Frames.Next();
         Assert.Equal([EffectsEnum.GlobalLessTicks], f.Manager.ActiveEffectsEnumerated);
@@ -171,7 +171,7 @@ public sealed class EffectManagerTests
     {
         var f = new EffectFixture();
         f.Game.Power = 50f;
-        f.Choose("""[{"events": [{"className": "GlobalRats"}, {"className": "MinusPower", "parameters": {"number": 5}}]}]""");
+        f.Choose("""[{"events": [{"className": "GlobalLocusts"}, {"className": "MinusPower", "parameters": {"number": 5}}]}]""");
         Assert.Equal(45f, f.Game.Power, 3);
     }
 

@@ -65,7 +65,7 @@ public sealed class EffectSaveTests
     [InlineData("""[{"$type": "System.IO.FileInfo, System.IO.FileSystem", "OriginalPath": "/tmp"}]""")]
     [InlineData("""[{"$type": "Caretaker.Effects.FoodHole, Caretaker"}]""")]
     [InlineData("""[{"$type": "Win"}]""")]
-    [InlineData("""[{"$type": "GlobalRats"}]""")]
+    [InlineData("""[{"$type": "GlobalLocusts"}]""")]
     [InlineData("""[{"$type": "FoodHole", "persistent": true, "overrides": ["Nope"]}]""")]
     [InlineData("""[{"$type": "FoodHole", "persistent": false}]""")]
     [InlineData("""[{"persistent": true}]""")]

@@ -158,6 +158,19 @@ public sealed class QuestEffectTests
     }
 
     [Fact]
+    public void WhenTwinModeStartsEveryJumpersNewTwinJumpsToo()
+    {
+        var f = Colony();
+        Human candidate = OnlyCandidate(f);
+        f.Start("HumanJumper");
+        var jumpers = (HumanJumper)Only(f);
+        f.Start("GlobalSiamTwins");
+        Human twin = Assert.IsType<Human>(candidate.siamPair);
+        Assert.Equal([candidate, twin], jumpers.humans);
+        Assert.Contains(twin, f.Manager.Jumpers.humans);
+    }
+
+    [Fact]
     public void JumpersThatOutlastTwoLevelsGrantTheRandomGodChip()
     {
         var f = Colony();

@@ -37,6 +37,7 @@ public class ShellOptionsTests
     [InlineData("--dt 5", "--dt needs seconds above 0 and at most 1, not '5'")]
     [InlineData("--report --headless", "--report needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
+    [InlineData("--showcase-effect GlobalRats", "--showcase-effect needs --showcase")]
     public void Bad_options_are_refused_with_a_clear_message(string line, string message)
     {
         Assert.Null(ShellOptions.Parse(Split(line), out string? error));

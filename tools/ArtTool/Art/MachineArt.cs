@@ -24,6 +24,7 @@ public static class MachineArt
         AddPipe(s);
         AddBolt(s);
         AddTower(s);
+        AddCrackle(s);
         AddBars(s);
         AddRats(s);
         return s;
@@ -246,6 +247,38 @@ public static class MachineArt
         s.AddAnim("tower_campaign2", Frames(4, Antenna), 0.5f, 0f);
     }
 
+    private static void AddCrackle(SpriteSheet s)
+    {
+        // Over a building a shot has motivated: a jagged arc that jumps every frame, with a dark frame between
+        // flashes so it reads as crackling, not as a steady light.
+        s.AddAnim("motivator_crackle", Frames(6, Crackle), 0.5f, 0f);
+    }
+
+    private static Canvas Crackle(int phase)
+    {
+        var c = new Canvas(30, 14);
+        if (phase == 5)
+        {
+            return c;
+        }
+        var rnd = new Random(17 + (phase * 13));
+        var col = phase % 2 == 0 ? Palette.Yellow : Palette.Energy.Shade(0.3f);
+        var x = 2;
+        var y = 5 + rnd.Next(4);
+        while (x < 27)
+        {
+            var nx = Math.Min(27, x + 3 + rnd.Next(3));
+            var ny = Math.Clamp(y + rnd.Next(-4, 5), 2, 11);
+            c.Line(x, y, nx, ny, col);
+            x = nx;
+            y = ny;
+        }
+        c.Plot(2, 7, Rgba.Hex("#ffffff"));
+        c.Plot(27, y, Rgba.Hex("#ffffff"));
+        c.Outline(Palette.Energy.WithAlpha(90));
+        return c;
+    }
+
     private static Canvas TowerBody(int phase, bool drain)
     {
         var c = new Canvas(TowerW, TowerH);
@@ -340,7 +373,7 @@ public static class MachineArt
         // The pests that run over the buildings; they face right and are mirrored for the other way.
         var key = new Dictionary<char, Rgba>
         {
-            ['f'] = Rgba.Hex("#7a6a78"), ['d'] = Rgba.Hex("#54485a"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
+            ['f'] = Rgba.Hex("#8f7d8c"), ['d'] = Rgba.Hex("#5e5064"), ['e'] = Palette.AlertRed, ['p'] = Palette.Human.Shade(0.3f),
             ['t'] = Palette.Human.Shade(-0.2f),
         };
         string[][] run =
@@ -357,6 +390,23 @@ public static class MachineArt
             c.Outline(Palette.Ink);
             return c;
         }).ToList(), 0.5f, 0f);
+        // At its building the rat crouches and chews, head bobbing, a spark off the cable at each bite.
+        string[][] gnaw =
+        [
+            ["..........", "...ffff.p.", "t.ffffffee", "tfffffffff", "..dd..dd.."],
+            ["..........", "...ffff...", "t.fffffffp", "tffffffffe", "..dd..ddee"],
+        ];
+        s.AddAnim("rat_gnaw", Frames(4, i =>
+        {
+            var c = new Canvas(12, 7);
+            c.Grid(1, 1, gnaw[i % 2], key);
+            c.Outline(Palette.Ink);
+            if (i % 2 == 1)
+            {
+                c.Plot(11, i == 1 ? 4 : 2, Palette.Yellow);
+            }
+            return c;
+        }), 0.5f, 0f);
         s.AddAnim("rat_hit", Frames(4, i =>
         {
             var c = new Canvas(12, 9);

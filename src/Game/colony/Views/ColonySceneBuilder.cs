@@ -89,6 +89,8 @@ public static class ColonySceneBuilder
             fa.Animator.Controller = front;
         }
 
+        if (b.Key != Buildings.Pool) BuildCrackle(graphics, view, b, p);
+
         GameObject screen = root.CreateChild("Screen");
         screen.Transform.Position = b.Screen;
         var screenSprite = screen.AddComponent<SpriteView>();
@@ -141,6 +143,20 @@ public static class ColonySceneBuilder
         if (fonts != null) dots.txtLevel = texts.AddText(b.Name + "Level", fonts, levelAt, NumberSize, LabelColour);
     }
 
+    // Arcs over the roof while shots have the building motivated; they speed up with the building.
+    private static void BuildCrackle(GameObject graphics, DeviceView view, ColonyLayout.BuildingPlace b, EnginePresentation? p)
+    {
+        SpriteView crackle = Sprite(graphics, "Crackle", "motivator_crackle_00", new Vector2(b.X, ColonyLayout.FloorY + b.Height + 1), ColonyLayout.FrontOrder);
+        if (p?.Animations.Controllers.GetValueOrDefault("motivator_crackle") is { } clip)
+        {
+            var a = crackle.GameObject.AddComponent<AnimatorView>();
+            a.Animator.Renderer = crackle.Renderer;
+            a.Animator.Controller = clip;
+        }
+        crackle.GameObject.SetActive(false);
+        view.crackle = crackle.GameObject;
+    }
+
     private static void BuildTower(Scene scene, EnginePresentation? p)
     {
         GameObject root = scene.CreateObject("Tower");
@@ -176,7 +192,43 @@ public static class ColonySceneBuilder
         tower.upgradeEdgeLevel = Sprite(scale, "LevelUpgradeOverlap", "tower_level_overlap", top, 106);
         tower.upgradeTopLevel = Sprite(scale, "LevelUpgradeOverlapTop", "tower_level_overlap_top", top, 106);
         tower.Refresh(0f, 1f, 1f, 0f);
+        BuildTowerEffects(root.CreateChild("Effects"), tower, p);
     }
+
+    // The coils strain faster the emptier the tower: one overlay per band of the power, in percent of the maximum.
+    private static readonly (float Min, float Max, float Speed)[] QuadrupterBands = [(0f, 25f, 2f), (25f, 60f, 1f), (60f, 101f, 0.5f)];
+
+    private static void BuildTowerEffects(GameObject effects, Tower tower, EnginePresentation? p)
+    {
+        SpriteView cansView = Sprite(effects, "HumanCans", "tower_cans_00", new Vector2(Tower.AxisX, TowerBaseTop), ColonyLayout.BodyOrder + 1);
+        var cans = cansView.GameObject.AddComponent<HumanCansSubEffect>();
+        cans.view = cansView;
+        for (int i = 0; i < cans.frames.Length; i++) cans.frames[i] = ColonySprites.Get("tower_cans_0" + i);
+        tower.effects.Add(cans);
+
+        AnimatorController? coils = p?.Animations.Controllers.GetValueOrDefault("tower_quadrupter");
+        foreach ((float min, float max, float speed) in QuadrupterBands)
+        {
+            SpriteView view = Sprite(effects, "Quadrupter" + min.ToString(System.Globalization.CultureInfo.InvariantCulture), "tower_quadrupter_00",
+                new Vector2(Tower.AxisX, QuadrupterY), ColonyLayout.BodyOrder + 1);
+            var band = view.GameObject.AddComponent<QuadrupterSubEffect>();
+            band.minPercent = min;
+            band.maxPercent = max;
+            if (coils != null)
+            {
+                var a = view.GameObject.AddComponent<AnimatorView>();
+                a.Animator.Renderer = view.Renderer;
+                a.Animator.Controller = coils;
+                a.Animator.Speed = speed;
+                band.anim = a.Animator;
+            }
+            tower.effects.Add(band);
+        }
+        foreach (TowerVisualEffect overlay in tower.effects) overlay.GameObject.SetActive(false);
+    }
+
+    // The tower's base is 16 units high; the cans stand on it, the coils clasp the middle of the tube.
+    private const float TowerBaseTop = -84f, QuadrupterY = -40f;
 
     private static SpriteView Sprite(GameObject parent, string name, string frame, Vector2 world, int order)
     {

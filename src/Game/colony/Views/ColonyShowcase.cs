@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Caretaker.Core;
+using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
 using Caretaker.Shell;
@@ -22,6 +23,7 @@ public sealed class ColonyShowcase : IFrameHook
 
     private readonly GameLoop _loop;
     private readonly int _humans;
+    private readonly string? _effect;
     private bool _asked, _filled;
     private long _frameStart;
     private double _sum, _worst;
@@ -29,10 +31,11 @@ public sealed class ColonyShowcase : IFrameHook
     private int _nextOrder;
     private double _lastOrder;
 
-    private ColonyShowcase(GameLoop loop, int humans)
+    private ColonyShowcase(GameLoop loop, int humans, string? effect)
     {
         _loop = loop;
         _humans = humans;
+        _effect = effect;
     }
 
     /// <summary>The shell's boot for a showcase: the usual game, and the hooks that start and fill the run.</summary>
@@ -45,7 +48,7 @@ public sealed class ColonyShowcase : IFrameHook
             context.Loop.RemoveHook(FrameStage.Draw, presentation);
             context.Loop.AddHook(FrameStage.Draw, presentation);
         }
-        var showcase = new ColonyShowcase(context.Loop, context.Options.Showcase);
+        var showcase = new ColonyShowcase(context.Loop, context.Options.Showcase, context.Options.ShowcaseEffect);
         context.Loop.AddHook(FrameStage.Input, showcase, int.MinValue);
         context.Loop.AddHook(FrameStage.Draw, showcase, int.MaxValue);
     }
@@ -85,12 +88,25 @@ public sealed class ColonyShowcase : IFrameHook
         {
             _filled = true;
             Fill(registry, _humans);
+            StartEffect();
             _lastOrder = _loop.Clock.Time;
             return;
         }
         if (_loop.Clock.Time - _lastOrder < OrderEvery) return;
         _lastOrder = _loop.Clock.Time;
         GiveOrder(registry);
+    }
+
+    // The effect asked for on the command line, so that its pictures can be looked at in a busy colony.
+    private void StartEffect()
+    {
+        if (_effect is null) return;
+        if (EffectRegistry.Find(_effect) is not { Kind: not EffectsEnum.Any } entry)
+        {
+            Log.Error($"showcase: \"{_effect}\" is not the class name of a lasting effect; nothing is started");
+            return;
+        }
+        EffectManager.Instance?.StartEffect(entry.Kind);
     }
 
     // Keeps the claws busy: a full building sends one human to rest, one with room takes one from the Pool.

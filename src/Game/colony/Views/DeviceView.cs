@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Effects;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Scenes;
 
@@ -8,7 +9,7 @@ namespace Caretaker.Colony.Views;
 /// A building's picture: its body works while anybody is inside, arriving or about to leave, and idles otherwise;
 /// the body's clips report their phase back, and motivators speed the body and the humans inside up together.
 /// </summary>
-public sealed class DeviceView : Component, ISubscriber
+public sealed class DeviceView : Component, ISubscriber, IResetable
 {
     /// <summary>The animator parameter that switches the body between idle and work.</summary>
     public const string WorkParameter = "work";
@@ -29,6 +30,12 @@ public sealed class DeviceView : Component, ISubscriber
     /// <summary>Speed of every animator below the view.</summary>
     public float animationSpeed = 1f;
 
+    /// <summary>Motivator speed-ups running on the building.</summary>
+    public int stacks;
+
+    /// <summary>The arcs shown while any speed-up runs, or null.</summary>
+    public GameObject? crackle;
+
     /// <summary>Binds the body's phase events to this view.</summary>
     public void BindBody(Animator body)
     {
@@ -45,7 +52,30 @@ public sealed class DeviceView : Component, ISubscriber
         EventManager bus = EventManager.Instance;
         bus.Unsubscribe(_entries);
         _entries.Clear();
-        if (Device.GetDevice(device) is { } building) _entries.Add(bus.Subscribe<EDeviceHumanCountChanged>(OnHumanCountChanged, building));
+        if (Device.GetDevice(device) is not { } building) return;
+        _entries.Add(bus.Subscribe<EDeviceHumanCountChanged>(OnHumanCountChanged, building));
+        _entries.Add(bus.Subscribe<EDeviceSpeedChanged>(OnSpeedChanged, building));
+    }
+
+    /// <summary>
+    /// Every load: the building works at its own speed again. A run that ended with speed-ups running must not
+    /// hand them to the next one, and a restore applies its saved ones on top of this.
+    /// </summary>
+    public void DoReset()
+    {
+        stacks = 0;
+        crackle?.SetActive(false);
+        if (animationSpeed != 1f) SetAnimationSpeed(1f);
+    }
+
+    /// <summary>A motivator sped the building up or let it slow down again.</summary>
+    public void OnSpeedChanged(EDeviceSpeedChanged e)
+    {
+        stacks = e.stacks;
+        crackle?.SetActive(stacks > 0);
+        // Without stacks the building is back at its own speed: exactly, not after a chain of float divisions.
+        if (stacks == 0) SetAnimationSpeed(1f);
+        else ChangeAnimationSpeed(e.mult, e.div);
     }
 
     /// <summary>The body works while the count of humans inside, arriving and leaving is above 0.</summary>
@@ -65,9 +95,11 @@ public sealed class DeviceView : Component, ISubscriber
     public void WorkIdleStarted() => state = DeviceState.Work_Idle;
 
     /// <summary>Scales the speed of the building's animations and of its humans by mult / div (motivators apply and undo it).</summary>
-    public void ChangeAnimationSpeed(float mult, float div)
+    public void ChangeAnimationSpeed(float mult, float div) => SetAnimationSpeed(animationSpeed * mult / div);
+
+    private void SetAnimationSpeed(float speed)
     {
-        animationSpeed = animationSpeed * mult / div;
+        animationSpeed = speed;
         _animators.Clear();
         GameObject.GetComponentsInChildren(_animators, includeInactive: true);
         foreach (AnimatorView a in _animators) a.Animator.Speed = animationSpeed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Effects;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
@@ -10,6 +11,7 @@ namespace Caretaker.Colony.Views;
 /// The tower: the power gauge of the machine. The fill shows the displayed power against the maximum, a band at its
 /// top what the next period drains, marks where the power stands and will stand; red when the power cannot pay the
 /// true loss. While the player points at an upgrade it previews where the power would stand after paying.
+/// Overlays show with the effects on the tower (the human cans, the quadrupter's coils).
 /// </summary>
 public sealed class Tower : Component, ISubscriber
 {
@@ -19,7 +21,18 @@ public sealed class Tower : Component, ISubscriber
     /// <summary>World y of the tube's bottom and top.</summary>
     public const float Bottom = -82f, Top = 72f;
 
+    private static readonly EffectsEnum[] NoKinds = [];
+
     private readonly List<HandlerEntry> _entries = new();
+
+    /// <summary>Humans in the cans, as the canning line last announced; 0 after every load until it does.</summary>
+    public int humansInCans;
+
+    /// <summary>The cans' limit, as announced; 0 while the tower carries no cans.</summary>
+    public int maxHumansInCans;
+
+    /// <summary>The overlays, in drawing order.</summary>
+    public readonly List<TowerVisualEffect> effects = new();
 
     /// <summary>Cost of the upgrade the building popup offers; written by the popup.</summary>
     public static float upgradeCost;
@@ -48,12 +61,56 @@ public sealed class Tower : Component, ISubscriber
         EventManager bus = EventManager.Instance;
         bus.Unsubscribe(_entries);
         _entries.Clear();
-        _entries.Add(bus.Subscribe<ETweenedPowerUpdated>(e => Refresh(e.power, e.max, e.loss, e.realLoss)));
+        humansInCans = 0;
+        maxHumansInCans = 0;
+        _entries.Add(bus.Subscribe<ETweenedPowerUpdated>(e =>
+        {
+            Refresh(e.power, e.max, e.loss, e.realLoss);
+            UpdateEffects();
+        }));
         _entries.Add(bus.Subscribe<ELevelPending>(_ => SetState(EnumTowerState.Drain)));
         _entries.Add(bus.Subscribe<ELevelStarted>(_ => SetState(EnumTowerState.Idle)));
+        _entries.Add(bus.Subscribe<EEffectsChanged>(_ => UpdateEffects()));
+        _entries.Add(bus.Subscribe<ETowerCansChanged>(OnCansChanged));
         _entries.Add(bus.Subscribe<EUpgradeHoverStart>(_ => ShowUpgrade()));
         _entries.Add(bus.Subscribe<EUpgradeHoverEnd>(_ => HideUpgrade()));
         HideUpgrade();
+        ShowCans();
+        UpdateEffects();
+    }
+
+    /// <summary>The canning line counted: the cans show the new count.</summary>
+    public void OnCansChanged(ETowerCansChanged e)
+    {
+        humansInCans = e.count;
+        maxHumansInCans = e.max;
+        ShowCans();
+        UpdateEffects();
+    }
+
+    /// <summary>
+    /// Shows the overlays whose conditions hold and hides the others. One that appears starts its animation where
+    /// the body's cycle stands, and the body restarts there too, so both run in step.
+    /// </summary>
+    public void UpdateEffects()
+    {
+        IReadOnlyList<EffectsEnum> kinds = EffectManager.Instance?.ActiveEffectsEnumerated ?? (IReadOnlyList<EffectsEnum>)NoKinds;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            TowerVisualEffect overlay = effects[i];
+            bool met = overlay.IsConditionMet(this, kinds);
+            if (!met)
+            {
+                if (overlay.GameObject.ActiveSelf) overlay.GameObject.SetActive(false);
+                continue;
+            }
+            if (overlay.GameObject.ActiveSelf) continue;
+            overlay.GameObject.SetActive(true);
+            if (overlay.anim is not { } anim) continue;
+            float t = bodyAnimator is { } body ? body.NormalizedTime % 1f : 0f;
+            anim.PlayCurrent(t / Math.Max(1, overlay.lengthMultiplier));
+            bodyAnimator?.PlayCurrent(t);
+        }
     }
 
     /// <summary>Draws the scale for the displayed values.</summary>
@@ -112,6 +169,13 @@ public sealed class Tower : Component, ISubscriber
     {
         state = s;
         bodyAnimator?.SetBool("drain", s == EnumTowerState.Drain);
+        UpdateEffects();
+    }
+
+    private void ShowCans()
+    {
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i] is HumanCansSubEffect cans) cans.Show(humansInCans, maxHumansInCans);
     }
 
     private static void SetFill(SpriteView? r, float fill)

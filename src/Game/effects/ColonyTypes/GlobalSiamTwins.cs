@@ -30,6 +30,7 @@ public sealed class GlobalSiamTwins : ColonyTypeEffect
         HumanRegistry? registry = HumanRegistry.Instance;
         registry?.PrepareForSiamTwins();
         JumperController.Instance?.PrepareForSiamTwins();
+        HumanJumper.Instance?.PrepareForSiamTwins();
         if (Generator.Instance is { } g) g.Discretization = 2;
         if (Reproductor.Instance is { } r) r.Discretization = registry?.asexual == true ? 2 : 4;
         if (Producer.Instance is { } p) p.Discretization = 2;

@@ -60,6 +60,7 @@ public static class HudBuilder
         BuildTimer(root, canvas);
         BuildTimeButtons(root, canvas);
         BuildWalkway(root, canvas);
+        BuildTowerCans(root, canvas);
         BuildPopup(root);
         TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
         root.CreateChild("Cursor").AddComponent(new HudCursor
@@ -205,6 +206,21 @@ public static class HudBuilder
             listener.plusButton = plus;
             listener.minusButton = minus;
         }
+    }
+
+    private static void BuildTowerCans(GameObject root, Canvas canvas)
+    {
+        // Under the tower, on the walkway row: hidden until a canning line is mounted.
+        var cans = new TowerCansButton { button = HudArt.Button(canvas, "TowerCans", "button_cans", new Vector2(Colony.Views.Tower.AxisX - 9f, WalkwayY)) };
+        cans.count = HudArt.Text(canvas, "HumanCansCount", new Vector2(Colony.Views.Tower.AxisX + 12f, WalkwayY), new Vector2(26, 10), TextAlignment.Center, 7f);
+        cans.count.Block.Color = HudArt.Hex(Utils.humanColor);
+        root.CreateChild("TowerCansButton").AddComponent(cans);
+
+        // The tower itself: a swipe down on it cans a human too.
+        GameObject area = root.CreateChild("TowerCollider");
+        area.Transform.Position = new Vector2(Colony.Views.Tower.AxisX, -2f);
+        area.AddComponent<BoxCollider2D>().Size = new Vector2(44, 196);
+        area.AddComponent<TowerMouseListener>().button = cans;
     }
 
     private static UiText Caption(Canvas canvas, string name, float x)
