@@ -31,6 +31,21 @@ public class PostProcessingTests
         Assert.Equal(gamma, stack.Resolve().Gamma, 4);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f, 0.6f)]
+    [InlineData(false, 0f, 0f)]
+    public void Without_film_effects_grain_and_fringes_go_and_the_rest_of_the_look_stays(bool film, float grain, float fringes)
+    {
+        var stack = new PostStack { FilmEffects = film, GammaSetting = 20f };
+        stack.Add(new PostVolume("look", new PostProfile { Grain = 0.5f, ChromaticAberration = 0.6f, Vignette = 0.4f, Brightness = 0.1f }));
+        var s = stack.Resolve();
+        Assert.Equal(grain, s.Grain, 4);
+        Assert.Equal(fringes, s.ChromaticAberration, 4);
+        Assert.Equal(0.4f, s.Vignette, 4);
+        Assert.Equal(0.1f, s.Brightness, 4);
+        Assert.Equal(0.2f, s.Gamma, 4);
+    }
+
     [Fact]
     public void Weights_stay_in_range()
     {

@@ -17,8 +17,11 @@ public sealed class PostStack
     /// <summary>Glitch block height in target pixels.</summary>
     public float GlitchBlock { get; set; } = 6f;
 
-    /// <summary>Whether the whole stack is on (the quality setting turns it off).</summary>
+    /// <summary>Whether the whole stack is on.</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether grain and chromatic aberration are drawn (the low quality setting leaves them out, the rest of the look stays).</summary>
+    public bool FilmEffects { get; set; } = true;
 
     /// <summary>Adds a volume at the end of the blend order and returns it.</summary>
     public PostVolume Add(PostVolume volume)
@@ -64,6 +67,11 @@ public sealed class PostStack
                 s.VignetteColor = s.VignetteColor.Lerp(p.VignetteColor, w);
             }
             s.Vignette += (p.Vignette - s.Vignette) * w;
+        }
+        if (!FilmEffects)
+        {
+            s.Grain = 0f;
+            s.ChromaticAberration = 0f;
         }
         return s;
     }

@@ -41,12 +41,14 @@ public static class InterfaceBuilder
         mainMenu.AddComponent(mainMenuLayer);
 
         Caretaker.Achievements.UnlockedMessage.Build(scene);
+        TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));
 
         return scene.CreateObject("UIManager").AddComponent(new UIManager
         {
             gameLayer = gameLayer,
             gameMenuLayer = gameMenuLayer,
             mainMenuLayer = mainMenuLayer,
+            tooltipScreen = tooltip,
         });
     }
 }

@@ -72,14 +72,16 @@ public static class MenuScreensBuilder
         return screen;
     }
 
-    /// <summary>The settings screen; its rows are added by the settings controls.</summary>
+    /// <summary>The settings screen: its tabs of rows, and the back and apply buttons.</summary>
     public static SettingsScreen Settings(GameObject parent, string name)
     {
         GameObject o = parent.CreateChild(name);
         var screen = o.AddComponent(new SettingsScreen { canvas = new Canvas(name, SubScreenOrder) });
-        Window(o, screen.root, "Settings.Title", new Vector2(300, 200));
-        UiKit.Button<MenuButton>(o, screen.root, "Back", "Settings.Back", new Vector2(-54, -78), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseSettings(false)));
-        UiKit.Button<MenuButton>(o, screen.root, "Apply", "Settings.Apply", new Vector2(54, -78), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseSettings()));
+        Window(o, screen.root, "Settings.Title", SettingsScreenBuilder.WindowSize);
+        SettingsScreenBuilder.Build(o, screen);
+        float y = SettingsScreenBuilder.ButtonsY;
+        UiKit.Button<MenuButton>(o, screen.root, "Back", "Settings.Back", new Vector2(-54, y), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseSettings(false)));
+        UiKit.Button<MenuButton>(o, screen.root, "Apply", "Settings.Apply", new Vector2(54, y), new Vector2(96, 18), UiKit.OnManager(static m => m.CloseSettings()));
         return screen;
     }
 

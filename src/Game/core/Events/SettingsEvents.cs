@@ -55,3 +55,10 @@ public sealed class ETracksChanged : IEvent
     /// <summary>The new mode.</summary>
     public Tracks value;
 }
+
+/// <summary>The window went into or out of full screen outside the settings screen (the F key, the window system).</summary>
+public sealed class EFullScreenChanged : IEvent
+{
+    /// <summary>Whether the window now covers the monitor.</summary>
+    public bool on;
+}

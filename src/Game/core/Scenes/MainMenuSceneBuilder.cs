@@ -16,6 +16,8 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         GameObject music = scene.CreateObject("Music");
         music.AddComponent<Presentation.Music>();
         music.AddComponent<Presentation.AudioVolumes>();
+        // The window takes the player's display settings before the menu shows.
+        scene.CreateObject("VideoSettings").AddComponent<Presentation.NewVideoSettings>();
         InterfaceBuilder.Build(scene);
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }

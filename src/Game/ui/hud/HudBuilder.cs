@@ -68,6 +68,7 @@ public static class HudBuilder
             touch = touch,
             shapes = [HudArt.Sprite("cursor_default"), HudArt.Sprite("cursor_pointer"), HudArt.Sprite("cursor_crosshair"), HudArt.Sprite("cursor_powerup")],
         });
+        HudTooltips.Attach(root, canvas);
     }
 
     private static void BuildCounters(GameObject root, Canvas canvas)

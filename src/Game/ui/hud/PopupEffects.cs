@@ -3,15 +3,15 @@ using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
-using Caretaker.Engine.Text;
+using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
 namespace Caretaker.UI;
 
 /// <summary>
 /// The popup's grid of the active effects that concern its building, in the order they started: one icon a cell,
-/// six to a row, only the rows that hold icons shown, and the description of the icon under the pointer on the
-/// line below the grid. The block hangs under the popup and is left out when no effect speaks of the building.
+/// six to a row, only the rows that hold icons shown, each icon's description in its tooltip. The block hangs under
+/// the popup and is left out when no effect speaks of the building.
 /// </summary>
 public sealed class PopupEffects
 {
@@ -24,13 +24,12 @@ public sealed class PopupEffects
     /// <summary>Units from one cell to the next.</summary>
     public const float CellStep = 18f;
 
-    private const float HintHeight = 22f;
     private const float Margin = 6f;
 
     private readonly UiImage _block;
     private readonly UiImage[] _cells = new UiImage[RowLength * RowCount];
     private readonly string[] _descriptions = new string[RowLength * RowCount];
-    private readonly UiText _hint;
+    private Tooltip[] _tooltips = [];
     private bool _overflowReported;
 
     /// <summary>Builds the block under <paramref name="panel"/>, hidden.</summary>
@@ -48,7 +47,6 @@ public sealed class PopupEffects
         float left = -panel.Size.X / 2f + Margin + 10f;
         for (int i = 0; i < _cells.Length; i++)
         {
-            int index = i;
             var cell = _block.Add(new UiImage("Effect" + i)
             {
                 AnchorMin = new Vector2(0.5f, 1f),
@@ -56,19 +54,9 @@ public sealed class PopupEffects
                 AnchoredPosition = new Vector2(left + i % RowLength * CellStep, -Margin - 8f - i / RowLength * CellStep),
                 Size = new Vector2(16, 16),
             });
-            cell.PointerEvent += (_, kind, _) =>
-            {
-                if (kind == PointerEventKind.Enter) _hint!.Text = _descriptions[index];
-                else if (kind == PointerEventKind.Exit) _hint!.Text = "";
-            };
             _cells[i] = cell;
             _descriptions[i] = "";
         }
-        _hint = HudArt.Text(_block, "Description", Vector2.Zero, new Vector2(panel.Size.X - 12f, HintHeight), TextAlignment.Left, 7f);
-        _hint.AnchorMin = _hint.AnchorMax = new Vector2(0.5f, 0f);
-        _hint.Pivot = new Vector2(0.5f, 0f);
-        _hint.AnchoredPosition = new Vector2(0, 3f);
-        _hint.Wrap = true;
     }
 
     /// <summary>Icons shown now.</summary>
@@ -79,6 +67,14 @@ public sealed class PopupEffects
 
     /// <summary>The description of each shown icon, in cell order.</summary>
     public string Description(int cell) => _descriptions[cell];
+
+    /// <summary>Gives every cell a tooltip on its own child of <paramref name="owner"/>; the popup pauses the game, so they work during that pause.</summary>
+    public void AttachTooltips(GameObject owner)
+    {
+        _tooltips = new Tooltip[_cells.Length];
+        for (int i = 0; i < _cells.Length; i++)
+            _tooltips[i] = owner.CreateChild(_cells[i].Name).AddComponent(new Tooltip { target = _cells[i], showOnPause = true, text = _descriptions[i] });
+    }
 
     /// <summary>Fills the grid for the building named <paramref name="name"/>; more effects than cells are left out with one log line.</summary>
     public void Fill(string name)
@@ -114,7 +110,7 @@ public sealed class PopupEffects
         Rows = n == 0 ? 0 : (n - 1) / RowLength + 1;
         for (int i = 0; i < _cells.Length; i++) _cells[i].Active = i / RowLength < Rows;
         _block.Active = n > 0;
-        _block.Size = new Vector2(_block.Size.X, Margin + Rows * CellStep + HintHeight);
-        _hint.Text = "";
+        _block.Size = new Vector2(_block.Size.X, 2f * Margin + Rows * CellStep);
+        for (int i = 0; i < _tooltips.Length; i++) _tooltips[i].text = _descriptions[i];
     }
 }
