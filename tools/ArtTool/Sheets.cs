@@ -17,5 +17,6 @@ public static class Sheets
         RobotArt.Build(),
         EffectIconArt.Build(),
         EffectOverlayArt.Build(),
+        MapArt.Build(),
     ];
 }
