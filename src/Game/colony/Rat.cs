@@ -104,7 +104,6 @@ public sealed class Rat : Component
         tween = null;
         SetState(AtBuilding);
         reachedTarget = true;
-        Sounds.Instance.PlayOneShot("Short", "RatSqueak");
     }
 
     private void StopRunning()
