@@ -82,6 +82,7 @@ public sealed class SecondCampaignLessonTests
 
         t.Hud.Game.Ui.CloseArtifactPopup();
         t.Hud.Game.Ui.CloseMap();
+        t.Hud.Game.Step();
         Assert.Equal("TipC2_5_Close", t.Shown);
         t.Enter();
         Assert.Null(t.Shown);
@@ -110,6 +111,7 @@ public sealed class SecondCampaignLessonTests
         EncounterView.Instance!.OpenArtifacts();
         t.Hud.Game.Ui.CloseArtifactPopup();
         t.Hud.Game.Ui.CloseMap();
+        t.Hud.Game.Step();
         t.Enter();
 
         t.Again();
@@ -171,6 +173,24 @@ public sealed class SecondCampaignLessonTests
         EventManager.Instance.Raise(new EDialogClosed());
         t.Hud.Game.Step(2);
         Assert.Null(t.Shown);
+    }
+
+    [Fact]
+    public void Leaving_the_run_from_the_map_does_not_count_as_the_return_that_the_close_tip_waits_for()
+    {
+        using var t = ToRaidTip();
+        t.Enter();
+        SendRaid(t);
+        EncounterView.Instance!.OpenArtifacts();
+        t.Hud.Game.Ui.CloseArtifactPopup();
+
+        CoroutineHandle load = Global.Timing.Run(t.Find<MainMenu>(_ => true)._Start(newGame: true, choose: false));
+        t.Hud.Game.StepUntil(() => load.IsDone, 600);
+        t.Hud.Game.Step(3);
+
+        Assert.Null(t.Shown);
+        Assert.False(TutorialScreen.Instance!.active);
+        Assert.False(Settings.Get("settings.TutorialC2.5.seen", false, false));
     }
 
     public static TheoryData<bool, bool, bool> FirstRuns => new()

@@ -28,7 +28,7 @@ public static class Campaign2TipsBuilder
         Vector2 onMap = new(GameLayer.MapScreenPosition.X, GameLayer.MapScreenPosition.Y);
         Vector2 controls = MapViewBuilder.PanelCentre + new Vector2(-92f, -50f);
         var raid = Add(root, new TipC2_3_Raid { key = "TutorialC2.3", continueWhenSeen = false }, onMap.X + controls.X, onMap.Y + controls.Y, Tip.ArrowDirection.TopRight);
-        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false }, onMap.X + 204f, onMap.Y + 156f, Tip.ArrowDirection.TopRight);
+        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false }, onMap.X + 204f, onMap.Y + 157f, Tip.ArrowDirection.TopRight);
         var close = Add(root, new TipC2_5_Close { key = "TutorialC2.5", continueWhenSeen = false }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
         start.nextTip = map;
         map.nextTip = raid;
@@ -49,7 +49,7 @@ public static class Campaign2TipsBuilder
     {
         var screen = new UIScreen { canvas = new Canvas("TutorialBackdrop", BackdropOrder) { Enabled = false } };
         // Only a shade: the controls the lessons ask for stay under the pointer.
-        screen.root.Add(new UiImage("Shade") { Color = UiPalette.Ground.WithAlpha(0.45f), Size = new Vector2(WorldCamera.TargetWidth, WorldCamera.TargetHeight), CatchesPointer = false });
+        screen.root.Add(new UiImage("Shade") { Color = new Rgba(0x08, 0x0a, 0x10, 110), Size = new Vector2(WorldCamera.TargetWidth, WorldCamera.TargetHeight), CatchesPointer = false });
         scene.CreateObject("TutorialBackdrop").AddComponent(screen);
         screen.Deactivate();
         return screen;

@@ -1,10 +1,11 @@
 using Caretaker.Core;
+using Caretaker.Engine.Timing;
 
 namespace Caretaker.Dialogs.Tutorial;
 
 /// <summary>
 /// The last lesson of the map, on the first return to the colony: the raid goes on without the player's attention.
-/// Shown at once, even over another tip; dismissed by a click.
+/// Shown the next frame, even over another tip; dismissed by a click.
 /// </summary>
 public sealed class TipC2_5_Close : ClickTip
 {
@@ -32,10 +33,12 @@ public sealed class TipC2_5_Close : ClickTip
         EventManager.Instance.Raise(new EGameplayResumed());
     }
 
+    // A frame later: the map is also closed when the player leaves the run for the menu, and the load that follows
+    // kills this wait, so the lesson does not come up over the next run (nor count as seen).
     private void OnMapClosed(EMapClosed e)
     {
         EventManager.Instance.Unsubscribe(closeMapSubscription);
         closeMapSubscription = null;
-        Activate();
+        Utils.Delay(Activate, Segment.RealTime);
     }
 }
