@@ -193,6 +193,35 @@ public sealed class SecondCampaignLessonTests
         Assert.False(Settings.Get("settings.TutorialC2.5.seen", false, false));
     }
 
+    [Fact]
+    public void Without_a_map_to_open_the_map_tip_holds_nothing_so_the_player_is_never_stuck()
+    {
+        using var t = new TutorialRun(GameMode.Campaign2);
+        t.AnswerDialog();
+        OpenMapButton.Instance!.canvas.Enabled = false;
+        t.Click(0, 40);
+
+        Assert.Null(t.Shown);
+        Assert.True(t.Plus(Buildings.Generator).IsInteractable);
+        Assert.False(Global.Pause);
+    }
+
+    [Fact]
+    public void The_close_tip_comes_on_the_first_return_to_the_colony_even_over_another_tip()
+    {
+        using var t = ToRaidTip();
+        t.Enter();
+        SendRaid(t);
+        EncounterView.Instance!.OpenArtifacts();
+        t.Hud.Game.Ui.CloseArtifactPopup();
+        t.Hud.Game.Ui.CloseMap();
+        Tip other = t.Find<Tip>(tip => tip.Name == "Tip9_Level");
+        other.Activate();
+        t.Hud.Game.Step();
+
+        Assert.Equal("TipC2_5_Close", t.Shown);
+    }
+
     public static TheoryData<bool, bool, bool> FirstRuns => new()
     {
         // tutorial switched on before, first second-campaign run, tutorial on after the load

@@ -28,7 +28,8 @@ public static class Campaign2TipsBuilder
         Vector2 onMap = new(GameLayer.MapScreenPosition.X, GameLayer.MapScreenPosition.Y);
         Vector2 controls = MapViewBuilder.PanelCentre + new Vector2(-92f, -50f);
         var raid = Add(root, new TipC2_3_Raid { key = "TutorialC2.3", continueWhenSeen = false }, onMap.X + controls.X, onMap.Y + controls.Y, Tip.ArrowDirection.TopRight);
-        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false }, onMap.X + 204f, onMap.Y + 157f, Tip.ArrowDirection.TopRight);
+        // At the left end of the artifact button, hanging over the map, clear of the panel that shows the party.
+        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false }, onMap.X + 166f, onMap.Y + 157f, Tip.ArrowDirection.TopRight);
         var close = Add(root, new TipC2_5_Close { key = "TutorialC2.5", continueWhenSeen = false }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
         start.nextTip = map;
         map.nextTip = raid;
