@@ -172,7 +172,9 @@ public sealed partial class Encounter
                 proxyHumans.RemoveAt(0);
                 if ((proxy.quest & Human.Quest.Charged) != 0)
                 {
-                    h.SetQuest(Human.Quest.Charged);
+                    // A running charge quest takes its human back, but the charge it carried home is its own.
+                    if (HumanCharged.Instance is { } charged) charged.AddHuman(h);
+                    else h.SetQuest(Human.Quest.Charged);
                     SetBonus(h, proxy.powerBonus);
                 }
                 if ((proxy.quest & Human.Quest.Maniac) != 0) GiveManiac(h);
@@ -189,7 +191,8 @@ public sealed partial class Encounter
                 }
                 if ((proxy.quest & Human.Quest.Jumper) != 0)
                 {
-                    if (JumperController.Instance is { } jumpers) jumpers.AddHuman(h);
+                    if (HumanJumper.Instance is { } quest) quest.AddHuman(h);
+                    else if (JumperController.Instance is { } jumpers) jumpers.AddHuman(h);
                     else h.SetQuest(Human.Quest.Jumper);
                 }
             }
@@ -205,7 +208,8 @@ public sealed partial class Encounter
 
     private static void GiveManiac(Human h)
     {
-        if (ManiacController.Instance is { } maniacs) maniacs.AddHuman(h);
+        if (HumanManiac.Instance is { } quest) quest.AddHuman(h);
+        else if (ManiacController.Instance is { } maniacs) maniacs.AddHuman(h);
         else h.SetQuest(Human.Quest.Maniac);
     }
 
