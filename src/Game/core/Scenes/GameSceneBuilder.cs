@@ -1,12 +1,13 @@
 using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Dialogs.Presenter;
+using Caretaker.Dialogs.Tutorial;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the presenter and the heads-up display over them.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the effects' looks, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -20,10 +21,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
+        Caretaker.Presentation.Visuals.EffectVisualsBuilder.Build(scene);
         GameObject machine = scene.CreateObject("Machine");
         ManipulatorDevice.Build(machine);
         WarBuilder.Build(machine);
         PresenterBuilder.Build(scene);
         HudBuilder.Build(scene);
+        TutorialBuilder.Build(scene);
     }
 }
