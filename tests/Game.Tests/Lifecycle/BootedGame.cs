@@ -76,6 +76,7 @@ internal sealed class BootedGame : IDisposable
     public BootedGame ToMenu()
     {
         StepUntil(() => SceneLoader.gameLoaded && UIManager.Instance is { MainMenuEnabled: true });
+        Tutorial.TipsOff.Apply();
         return this;
     }
 

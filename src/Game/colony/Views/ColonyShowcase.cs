@@ -11,7 +11,7 @@ namespace Caretaker.Colony.Views;
 
 /// <summary>
 /// A busy colony on demand (--showcase N), for screenshots and frame timing: the game boots as usual, starts an
-/// endless run at once, fills it with N humans spread over all five buildings with mixed health, and keeps the
+/// endless run at once, answers each level's dialog with its first line, fills it with N humans spread over all five buildings with mixed health, and keeps the
 /// claws carrying with a plus or minus order every 0.8 s and the store full. It logs the
 /// time each frame's work takes (input to the end of drawing, without the wait for the display).
 /// </summary>
@@ -84,6 +84,12 @@ public sealed class ColonyShowcase : IFrameHook
             return;
         }
         if (GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return;
+        // The showcase is about the colony at work, not the dialogs: each level's dialog takes its first line.
+        if (Dialogs.Dialog.CurrentInstance is { } dialog)
+        {
+            dialog.Choose(0, false);
+            return;
+        }
         if (!_filled)
         {
             _filled = true;

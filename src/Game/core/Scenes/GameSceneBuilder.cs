@@ -1,12 +1,13 @@
 using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Dialogs.Presenter;
+using Caretaker.Dialogs.Tutorial;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the presenter and the heads-up display over them.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -25,5 +26,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         WarBuilder.Build(machine);
         PresenterBuilder.Build(scene);
         HudBuilder.Build(scene);
+        TutorialBuilder.Build(scene);
     }
 }

@@ -1,0 +1,62 @@
+using Caretaker.Core;
+using Caretaker.Dialogs;
+using Caretaker.Dialogs.Tutorial;
+using Caretaker.Game.Tests.Hud;
+using Caretaker.UI;
+
+namespace Caretaker.Game.Tests.Tutorial;
+
+/// <summary>
+/// The booted game with its heads-up display and its lesson, for a player whose profile has the tutorial as given
+/// and who has seen no tip yet; input comes from scripts in world coordinates, as a player's mouse would.
+/// </summary>
+internal sealed class TutorialRun : IDisposable
+{
+    public readonly HudGame Hud = new();
+
+    /// <summary>A new run; with keys in <paramref name="only"/>, every other tip of the lesson counts as seen already.</summary>
+    public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true, params string[] only)
+    {
+        Hud.Game.ToMenu();
+        // The process keeps one profile for every boot: forget what earlier tests showed.
+        foreach (string key in Settings.Instance.settings.Keys.Where(k => k.StartsWith("settings.Tutorial.", StringComparison.Ordinal)).ToList())
+            Settings.Instance.settings.Remove(key);
+        Settings.Set("settings.tutorial", tutorial);
+        if (only.Length > 0)
+            foreach (Tip tip in Hud.Find<Caretaker.Dialogs.Tutorial.Tutorial>().tips)
+                if (tip.key.Length > 0 && !only.Contains(tip.key)) Settings.Set(tip.SeenKey, true);
+        Hud.Game.NewGame(mode);
+    }
+
+    public Caretaker.Core.Game Run => Hud.Game.Run;
+
+    public string? Shown => Tip.ActiveTip?.Name;
+
+    public string PanelText => TutorialScreen.Instance!.Text;
+
+    public T Find<T>(Func<T, bool> which) where T : class => Hud.Find(which);
+
+    public PlusButton Plus(Buildings device) => Find<PlusButton>(b => b.device == device);
+
+    public MinusButton Minus(Buildings device) => Find<MinusButton>(b => b.device == device);
+
+    public PopupButton Popup(Buildings device) => Find<PopupButton>(b => b.device == device);
+
+    /// <summary>Answers the open dialog with its first choice, as a player would.</summary>
+    public void AnswerDialog()
+    {
+        Hud.Game.StepUntil(() => Dialog.CurrentInstance is not null, 400);
+        Hud.Play("0.05 key D1");
+    }
+
+    public void Click(float x, float y) => Hud.Play($"0.05 click world {x.ToString(System.Globalization.CultureInfo.InvariantCulture)} {y.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
+    /// <summary>A new run of the same mode over the same profile.</summary>
+    public void Again()
+    {
+        Hud.Game.Ui.RestartGame();
+        Hud.Game.UntilPlaying();
+    }
+
+    public void Dispose() => Hud.Dispose();
+}
