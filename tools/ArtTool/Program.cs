@@ -35,7 +35,12 @@ public static class Program
             var sheets = Sheets.All();
             if (check)
             {
-                return AtlasCheck.Run(folder, sheets) ? 0 : 1;
+                var passed = AtlasCheck.Run(folder, sheets);
+                foreach (var (pack, sheet) in EffectPackArt.All())
+                {
+                    passed &= AtlasCheck.Run(PackFolder(folder, pack), [sheet]);
+                }
+                return passed ? 0 : 1;
             }
             foreach (var sheet in sheets)
             {
@@ -43,6 +48,14 @@ public static class Program
                 var atlas = new AtlasFile(sheet.Name, image, frames);
                 atlas.Save(folder);
                 Console.WriteLine($"{sheet.Name}: {frames.Count} frames, {image.Width}x{image.Height}");
+            }
+            foreach (var (pack, sheet) in EffectPackArt.All())
+            {
+                var (image, frames) = ShelfPacker.Pack(sheet);
+                var packFolder = PackFolder(folder, pack);
+                Directory.CreateDirectory(packFolder);
+                new AtlasFile(sheet.Name, image, frames).Save(packFolder);
+                Console.WriteLine($"{pack} pack: {frames.Count} frames, {image.Width}x{image.Height}");
             }
             FrameListing.Write(folder, sheets);
             mockups.Insert(0, Path.Combine(folder, "preview", "mockup.png"));
@@ -59,4 +72,8 @@ public static class Program
             return 1;
         }
     }
+
+    // The effects' visual packs live beside the sprites folder, one folder per pack: content/bundles/<pack>.
+    private static string PackFolder(string spritesFolder, string pack) =>
+        Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(spritesFolder))) ?? ".", "bundles", pack);
 }

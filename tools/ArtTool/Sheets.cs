@@ -15,5 +15,8 @@ public static class Sheets
         HumanArt.Build(),
         InterfaceArt.Build(),
         RobotArt.Build(),
+        EffectIconArt.Build(),
+        EffectOverlayArt.Build(),
+        MapArt.Build(),
     ];
 }

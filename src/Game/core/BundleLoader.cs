@@ -32,9 +32,12 @@ public sealed class BundleLoader
     public CoroutineHandle Load(string tag) => _scheduler.Run(_Load(tag));
 
     /// <summary>Loads a pack (and the packs it needs) and counts one user; a routine of the loader's scheduler.</summary>
-    public IEnumerator<Wait> _Load(string tag)
+    public IEnumerator<Wait> _Load(string tag) => LoadCounted(KeyOf(tag), []);
+
+    // The chain holds the packs whose needs led here: only a need on it is a cycle. A need that another pack is
+    // loading at the same moment is simply waited for, and counted.
+    private IEnumerator<Wait> LoadCounted(string key, string[] chain)
     {
-        string key = KeyOf(tag);
         // A second load of a key still on its way waits for the first, then only counts itself as a user.
         while (_loading.TryGetValue(key, out CoroutineHandle? running) && running.IsRunning) yield return Wait.For(running);
         if (bundles.TryGetValue(key, out Bundle? cached))
@@ -42,7 +45,7 @@ public sealed class BundleLoader
             cached.users++;
             yield break;
         }
-        CoroutineHandle self = _scheduler.Run(Fetch(key));
+        CoroutineHandle self = _scheduler.Run(Fetch(key, chain));
         _loading[key] = self;
         yield return Wait.For(self);
         _loading.Remove(key);
@@ -67,7 +70,7 @@ public sealed class BundleLoader
     /// <summary>How many users hold the pack of a tag.</summary>
     public int UsersOf(string tag) => bundles.TryGetValue(KeyOf(tag), out Bundle? b) ? b.users : 0;
 
-    private IEnumerator<Wait> Fetch(string key)
+    private IEnumerator<Wait> Fetch(string key, string[] chain)
     {
         // Content reads come back a frame later, as a download would.
         yield return Wait.Frame;
@@ -75,15 +78,17 @@ public sealed class BundleLoader
         JObject? manifest = ReadManifest(key, Path.Combine(folder, "pack.json"));
         if (manifest is null) yield break;
         var bundle = new Bundle(key, folder, manifest);
+        string[] below = [.. chain, key];
         foreach (string need in bundle.Needs)
         {
-            // A pack that needs one still on its way (a cycle) would wait for itself forever.
-            if (need == key || _loading.ContainsKey(KeyOf(need)))
+            // A pack that needs one of the packs that led to it would wait for itself forever.
+            string needKey = KeyOf(need);
+            if (Array.IndexOf(below, needKey) >= 0)
             {
-                Log.Warning($"visual pack \"{key}\" needs \"{need}\", which is loading already; not waited for");
+                Log.Warning($"visual pack \"{key}\" needs \"{need}\", which needs it in turn; not waited for");
                 continue;
             }
-            CoroutineHandle needed = _scheduler.Run(_Load(need));
+            CoroutineHandle needed = _scheduler.Run(LoadCounted(needKey, below));
             yield return Wait.For(needed);
         }
         bundles[key] = bundle;

@@ -33,6 +33,8 @@ public static class GameBoot
         Achievements.Achievements.Register();
         var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
         CoreServices.Start(loop, presentation.Audio);
+        // Effects find their icons by class name in the shipped atlases.
+        Effects.EffectServices.Sprites = presentation.Sprites;
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 

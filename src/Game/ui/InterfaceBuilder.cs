@@ -20,6 +20,8 @@ public static class InterfaceBuilder
         GameObject game = scene.CreateObject("GameLayer");
         GameLayer gameLayer = game.AddComponent<GameLayer>();
         gameLayer.dialog = DialogScreenBuilder.Build(game);
+        gameLayer.encounterPopup = Caretaker.Campaign.Views.MapPopupsBuilder.Encounter(game);
+        gameLayer.artifactPopup = Caretaker.Campaign.Views.MapPopupsBuilder.Artifacts(game);
 
         GameObject gameMenu = scene.CreateObject("GameMenuLayer");
         InGameMenuScreen inGameMenu = MenuScreensBuilder.InGameMenu(gameMenu);

@@ -205,6 +205,13 @@ public sealed class UIManager : Component, ISubscriber
             case Context.GameMode:
                 GameModeScreen.Instance?.Back();
                 break;
+            case Context.Map:
+                // Tips lock the map's back button; the key obeys the same lock.
+                if (Caretaker.Campaign.Views.EncounterView.Instance?.backButton is not { IsInteractable: false }) CloseMap();
+                break;
+            case Context.Encounter:
+                Caretaker.Campaign.Views.EncounterPopupScreen.Instance?.Cancel();
+                break;
         }
     }
 

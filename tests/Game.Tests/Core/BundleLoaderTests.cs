@@ -55,6 +55,37 @@ public class BundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Two_packs_loading_at_once_share_what_they_need_and_both_count_it()
+    {
+        Pack("genebroken", """{"template": "GeneBroken", "needs": ["breakdown"]}""");
+        Pack("foodbroken", """{"template": "FoodBroken", "needs": ["breakdown"]}""");
+        Pack("breakdown", """{}""");
+        var gene = Global.Bundles.Load("GeneBroken");
+        var food = Global.Bundles.Load("FoodBroken");
+        for (int i = 0; i < 10 && (gene.IsRunning || food.IsRunning); i++) _frames.Next();
+        Assert.Equal(2, Global.Bundles.UsersOf("breakdown"));
+
+        // The shared art stays until the last pack that needs it goes.
+        Global.Bundles.Unload("GeneBroken");
+        Assert.NotNull(Global.Bundles.Get("breakdown"));
+        Global.Bundles.Unload("FoodBroken");
+        Assert.Null(Global.Bundles.Get("breakdown"));
+    }
+
+    [Fact]
+    public void Packs_that_need_each_other_still_load()
+    {
+        Pack("left", """{"needs": ["right"]}""");
+        Pack("right", """{"needs": ["left"]}""");
+        LoadAndWait("Left");
+        Assert.NotNull(Global.Bundles.Get("Left"));
+        Assert.NotNull(Global.Bundles.Get("right"));
+        Global.Bundles.Unload("Left");
+        Assert.Null(Global.Bundles.Get("Left"));
+        Assert.Null(Global.Bundles.Get("right"));
+    }
+
+    [Fact]
     public void A_missing_pack_shows_nothing()
     {
         LoadAndWait("GlobalHeat");

@@ -83,7 +83,8 @@ public sealed class TooltipTests
         using var run = new HudRun();
         var icons = new List<Tooltip>();
         run.Hud.Loop.Scenes.FindComponents(icons, includeInactive: true);
-        icons.RemoveAll(t => !t.showOnPause);
+        // The mutator screen's cells pause the game too; only the popup's are counted here.
+        icons.RemoveAll(t => !t.showOnPause || t.GameObject.Parent?.Name != "PopupEffects");
         Assert.Equal(PopupEffects.RowLength * PopupEffects.RowCount, icons.Count);
         Assert.All(icons, t => Assert.Equal("", t.text)); // no effect runs yet: blank cells say nothing
     }

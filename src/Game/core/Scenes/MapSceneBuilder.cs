@@ -1,3 +1,4 @@
+using Caretaker.Campaign.Views;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Core.Scenes;
@@ -9,5 +10,5 @@ public sealed class MapSceneBuilder : ISceneBuilder
     public string Name => "Map";
 
     /// <inheritdoc />
-    public void Build(Scene scene) => scene.CreateObject("Map");
+    public void Build(Scene scene) => MapViewBuilder.Build(scene, scene.CreateObject("Map"));
 }

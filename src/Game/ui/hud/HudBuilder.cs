@@ -53,6 +53,8 @@ public static class HudBuilder
         }
         // The numbers and signs the display writes itself, beside the texts of the language files.
         EnginePresentation.Current.RequireGlyphs(Glyphs);
+        // The effects find their icons by class name among the sprites this display draws with.
+        Effects.EffectServices.Sprites = EnginePresentation.Current.Sprites;
         GameObject root = scene.CreateObject("Hud");
         Canvas canvas = root.AddComponent<HudCanvas>().canvas;
         canvas.Add(new UiImage("Panel") { Color = new Rgba(0x17, 0x1c, 0x27, 235), AnchoredPosition = new Vector2(0, HudY - 1), Size = new Vector2(640, 54), CatchesPointer = false });
@@ -62,6 +64,7 @@ public static class HudBuilder
         BuildWalkway(root, canvas);
         BuildTowerCans(root, canvas);
         BuildPopup(root);
+        MutatorScreenBuilder.Build(root, canvas);
         TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
         root.CreateChild("Cursor").AddComponent(new HudCursor
         {

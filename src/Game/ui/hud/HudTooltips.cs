@@ -22,6 +22,7 @@ public static class HudTooltips
         ("Speed", "Tooltip.Speed"),
         ("Skill", "Tooltip.Skill"),
         ("Menu", "Tooltip.Menu"),
+        ("Mutators", "Tooltip.Mutators"),
     ];
 
     /// <summary>Adds the tooltips under the display's root object; an element the display lacks is skipped with a log line.</summary>

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Caretaker.Core;
+using Caretaker.Engine.UI;
+using Caretaker.UI;
+
+namespace Caretaker.Campaign.Views;
+
+/// <summary>The panel's header: the node's kind and picture, and for a raidable node its danger, trip time and deaths.</summary>
+public sealed class EncounterInfoTop
+{
+    /// <summary>Kind, danger, time and deaths texts.</summary>
+    public UiText? typeName, timeText, deathsText, difficultyText;
+
+    /// <summary>The picture and the danger pips.</summary>
+    public UiImage? picture, danger;
+
+    private static string L(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;
+
+    /// <summary>Fills the header for a node.</summary>
+    public void Set(Node node, Encounter e)
+    {
+        if (typeName is not null)
+            typeName.Text = e.type == EncounterType.Scenario ? L("Map.Encounter.Scenario." + node.scenario.ToString(CultureInfo.InvariantCulture) + ".Name")
+                : e.eldorado ? L("Map.Encounter.Type.Eldorado") : L("Map.Encounter.Type." + e.type);
+        if (picture is not null)
+            picture.Sprite = UiKit.Sprite(e.type == EncounterType.Scenario ? "pic_scenario" : e.eldorado ? "pic_eldorado" : "pic_" + e.type.ToString().ToLowerInvariant());
+        bool raidable = e.type is not (EncounterType.Root or EncounterType.Scenario) && e.state != EncounterState.Finished;
+        if (danger is not null)
+        {
+            danger.Active = raidable;
+            danger.Sprite = UiKit.Sprite("danger_" + DangerIcon.Index(e.difficulty).ToString(CultureInfo.InvariantCulture));
+        }
+        if (difficultyText is not null)
+        {
+            difficultyText.Active = raidable;
+            difficultyText.Text = L("Map.Difficulty") + " " + e.difficulty.ToString(CultureInfo.InvariantCulture);
+        }
+        if (timeText is not null)
+        {
+            timeText.Active = raidable;
+            timeText.Text = L("Map.Time") + " " + Encounter.Nearest(Math.Max(0, e.time - e.elapsedTime)).ToString(CultureInfo.InvariantCulture) + " s";
+        }
+        if (deathsText is not null)
+        {
+            deathsText.Active = e.deadHumans > 0;
+            deathsText.Text = L("Map.Deaths") + " " + e.deadHumans.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
