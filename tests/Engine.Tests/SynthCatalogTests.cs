@@ -52,6 +52,7 @@ public class SynthCatalogTests : IClassFixture<SynthCatalogFixture>
         "FlyIn", "FlyOut", "PoolInEnd", "GeneratorInEnd", "ReproductorInEnd", "ProducerInEnd", "ReactorInEnd",
         "Popup", "Upgrade", "PowerLoss", "Death", "Shot", "Jumper", "JumperQuiet", "Timer",
         "encounter_done", "encounter_start", "encounter_ruletka", "encounter_win", "encounter_lose",
+        "RatSqueak", "RatDeath", "Breakdown", "ManiacKill", "Cans", "Motivator", "Click", "Tab", "Tip", "Portal", "Charged",
     };
 
     // Held on the "Effects" channel for as long as their effect runs.

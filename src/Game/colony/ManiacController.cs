@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -57,6 +58,7 @@ public sealed class ManiacController
             Human victim;
             do victim = Global.rnd.Element(inside);
             while (victim == maniac || victim == maniac.siamPair);
+            Sounds.Instance.PlayOneShot("Short", "ManiacKill");
             victim.markedToDie = true;
             if (victim.siamPair != null) victim.siamPair.markedToDie = true;
         }

@@ -164,6 +164,7 @@ public sealed partial class Move
         {
             if (s <= 2) foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
             stage = 3;
+            if (s < 3) Sounds.Instance.PlayOneShot("Short", "Portal");
             Apply(HumanStages.PortalIn, carrier);
             if (s < 4) foreach (Wait w in WaitForHumans(PortalEntryWait)) yield return w;
             stage = 4;

@@ -4,6 +4,7 @@ using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
+using Caretaker.Presentation;
 
 namespace Caretaker.Colony;
 
@@ -85,6 +86,7 @@ public sealed class Rat : Component
         _hit.rat = this;
         EventManager.Instance.Raise(_hit);
         SetState(Dying);
+        Sounds.Instance.PlayOneShot("Short", "RatDeath");
         Utils.Delay(CarrierStage.Routines, _vanish ??= Remove, DeathSeconds);
         War.Instance?.Refresh();
         StopRunning();

@@ -1,5 +1,6 @@
 using Caretaker.Achievements;
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -100,6 +101,7 @@ public sealed class Reactor : Device
         if (dTime <= 0f || human.ReactorProgress < 1f) return;
         reached++;
         _powerBonus += human.reactorPowerBonus;
+        if (human.reactorPowerBonus > 0f && !human.secondTwin) Sounds.Instance.PlayOneShot("Short", "Charged");
         human.markedToDie = true;
         HumansRecycled = humansRecycled + 1;
     }

@@ -77,6 +77,7 @@ public sealed class EngineSoundOutput : ISoundOutput
         {
             _sources.Add(name);
             channel.Volume = _volume;
+            channel.IgnoreListenerPause = name == Sounds.InterfaceSource;
         }
         return channel;
     }

@@ -4,10 +4,17 @@ namespace Caretaker.Presentation;
 
 /// <summary>
 /// The sound player: named sounds (sets of clip variants) played on named sources ("Short", "Effects", "Timer",
-/// "Map"). All sources follow the effects volume; the listener's pause of the main menu holds them all.
+/// "Map", "Interface"). All sources follow the effects volume; the listener's pause of the main menu holds them
+/// all but "Interface".
 /// </summary>
 public sealed class Sounds
 {
+    /// <summary>
+    /// The source of menu clicks. The main menu holds every other source, and a one-shot started on a held source
+    /// waits for the hold to end: the clicks of the menu's settings would all burst out when the run resumes.
+    /// </summary>
+    public const string InterfaceSource = "Interface";
+
     /// <summary>One sound starts at most this often per frame; a burst of deaths would otherwise stack into noise.</summary>
     public const int MaxStartsPerFrame = 3;
 

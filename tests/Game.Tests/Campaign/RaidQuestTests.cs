@@ -38,11 +38,13 @@ public sealed class RaidQuestTests : IDisposable
         raid.maxHumans = 1;
         raid.Start(1, MapFixture.Rnd(1));
         raid.Advance(raid.time);
+        Assert.True(holder.inRaid);
+        Assert.Equal((true, 1), (raid.success, raid.returnedHumans));
+        var home = new HashSet<Human>(f.Registry.humans);
         raid.Claim();
 
-        Assert.True(holder.inRaid);
-        Human back = f.Registry.humans.Single(h => !h.markedToDie && h.quest.HasFlag(quest) && !h.quest.HasFlag(Human.Quest.Cyborg));
-        Assert.NotSame(holder, back);
+        // The one who comes back is a new human carrying the holder's quest.
+        Human back = Assert.Single(f.Registry.humans, h => !home.Contains(h) && h.quest.HasFlag(quest));
         switch (running)
         {
             case HumanGroupQuest group: Assert.Contains(back, group.humans); break;

@@ -44,9 +44,10 @@ public sealed class GreedyCaretaker : ICaretaker
 
 /// <summary>
 /// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
-/// the rest on power, one breeding pair while food and room allow, tired workers sent to rest before they break,
-/// upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor only when the power would
-/// not last the period or a rebellion asks for it, and in dialogs the line that costs the colony least.
+/// the rest on power, one breeding pair while food, room and the Producer's places allow, tired workers sent to
+/// rest before they break, upgrades bought with a reserve kept back, the timer clicked for its bonus, the Reactor
+/// only when the power would not last the period or a rebellion asks for it, and in dialogs the line that costs
+/// the colony least.
 /// </summary>
 public sealed class SensibleCaretaker : ICaretaker
 {
@@ -91,9 +92,11 @@ public sealed class SensibleCaretaker : ICaretaker
         int cooks = (int)MathF.Ceiling(humans / perCook) + (game.Food < humans * 2f ? 1 : 0);
 
         bool roomToGrow = humans + 1 < registry.HumansMax;
-        bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f;
         // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
         bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
+        // Otherwise breed only while the Producer's places can feed the newborns: a hungrier colony fills them sooner.
+        bool feedable = culled || MathF.Ceiling((humans + 2) / perCook) <= run.Producer.Capacity;
+        bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f && feedable;
         int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
         if (culled) StaffBreeders(run, breeders);
         Staff(run, run.Producer, cooks);
@@ -150,7 +153,8 @@ public sealed class SensibleCaretaker : ICaretaker
     private static void Buy(BalanceRun run)
     {
         var game = run.Game;
-        float reserve = game.PowerLossPerPeriod * 3f;
+        // The reserve pays the rest of the level's drain and two periods more: an upgrade never buys the end of the run.
+        float reserve = game.PowerLossPerPeriod * (Math.Max(0, game.Ticks - game.PeriodsElapsed) + 2f);
         HumanRegistry registry = run.Registry;
         // The Pool when the colony presses on its limit, then the buildings whose crew is full, then a claw.
         if (registry.HumansCount + 2 >= registry.HumansMax && TryBuy(run.Pool, game.Power, reserve)) return;

@@ -161,7 +161,8 @@ public static class ChoiceJudge
             case "TowerQuadrupter": return -percent / 10f;
             case "GlobalMotivator": return 1f;
             case "GlobalDeathMotivator": return 0.5f;
-            case "GlobalRats": return -2f;
+            // Rats break every working building within seconds; shots keep them off only one at a time.
+            case "GlobalRats": return Worth("GeneBroken", p, s) + Worth("FoodBroken", p, s) - 2f;
 
             default: return null;
         }

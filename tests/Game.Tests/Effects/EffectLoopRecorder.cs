@@ -3,7 +3,7 @@ using Caretaker.Presentation;
 
 namespace Caretaker.Game.Tests.Effects;
 
-/// <summary>The sound player for a test: knows every clip and remembers what the "Effects" source plays now.</summary>
+/// <summary>The sound player for a test: knows every clip, remembers what the "Effects" source plays now and every one-shot.</summary>
 internal sealed class EffectLoopRecorder : ISoundOutput, IDisposable
 {
     private readonly Sounds _before = Sounds.Instance;
@@ -15,7 +15,10 @@ internal sealed class EffectLoopRecorder : ISoundOutput, IDisposable
 
     public bool HasSound(string soundName) => true;
 
-    public void PlayOneShot(string sourceName, string soundName, int variant) { }
+    /// <summary>Every one-shot started, by name, in order.</summary>
+    public readonly List<string> OneShots = new();
+
+    public void PlayOneShot(string sourceName, string soundName, int variant) => OneShots.Add(soundName);
 
     public void Play(string sourceName, string soundName, int variant)
     {

@@ -35,7 +35,7 @@ public sealed class PortalAndPipeTests
         f.ClawSystem.CreatePortal();
         f.Press(Buildings.Reactor);
         f.RunUntil(() => f.Settled);
-        Assert.Equal(["FlyOut", "ReactorInEnd"], f.Sounds.Played);
+        Assert.Equal(["FlyOut", "Portal", "ReactorInEnd"], f.Sounds.Played);
     }
 
     [Fact]

@@ -57,6 +57,21 @@ public class SoundChannelTests
         Assert.Equal(0, backend.AudibleVoices);
     }
 
+    // The main menu holds the run's sources; a click of the menu's own settings must not wait for the run.
+    [Fact]
+    public void In_the_main_menu_a_click_sounds_at_once_while_the_runs_sounds_are_held()
+    {
+        var backend = new DeckRecorder();
+        using AudioSystem audio = Audio(backend);
+        var sounds = new Sounds(new EngineSoundOutput(audio));
+        sounds.SetListenerPaused(true);
+        sounds.PlayOneShot(Sounds.InterfaceSource, "Popup");
+        sounds.PlayOneShot("Short", "Death");
+        Assert.Equal(1, backend.AudibleVoices);
+        sounds.SetListenerPaused(false);
+        Assert.Equal(2, backend.AudibleVoices);
+    }
+
     [Fact]
     public void The_effects_volume_reaches_every_channel_the_map_one_included_when_it_comes()
     {

@@ -16,12 +16,28 @@ internal sealed class TutorialRun : IDisposable
 
     /// <summary>A new run; with keys in <paramref name="only"/>, every other tip of the lesson counts as seen already.</summary>
     public TutorialRun(GameMode mode = GameMode.Campaign1, bool tutorial = true, params string[] only)
+        : this(mode, tutorial, secondCampaignBegun: true, only)
     {
+    }
+
+    /// <summary>A new run; <paramref name="secondCampaignBegun"/> false makes it the profile's first second-campaign run.</summary>
+    public TutorialRun(GameMode mode, bool tutorial, bool secondCampaignBegun, params string[] only)
+    {
+        if (mode == GameMode.Campaign2)
+        {
+            string content = Caretaker.Game.Tests.Core.ContentFolder.RepositoryContent();
+            for (int c = 0; c < Caretaker.Campaign.Map.mapChunks; c++)
+            {
+                string file = Caretaker.Campaign.MapFiles.FileName(c) + ".json";
+                Hud.Game.Folder.Write(file, File.ReadAllText(Path.Combine(content, file)));
+            }
+        }
         Hud.Game.ToMenu();
         // The process keeps one profile for every boot: forget what earlier tests showed.
-        foreach (string key in Settings.Instance.settings.Keys.Where(k => k.StartsWith("settings.Tutorial.", StringComparison.Ordinal)).ToList())
+        foreach (string key in Settings.Instance.settings.Keys.Where(k => k.StartsWith("settings.Tutorial", StringComparison.Ordinal)).ToList())
             Settings.Instance.settings.Remove(key);
         Settings.Set("settings.tutorial", tutorial);
+        Settings.Set(Caretaker.Dialogs.Tutorial.Tutorial.Campaign2StartedSetting, secondCampaignBegun);
         if (only.Length > 0)
             foreach (Tip tip in Hud.Find<Caretaker.Dialogs.Tutorial.Tutorial>().tips)
                 if (tip.key.Length > 0 && !only.Contains(tip.key)) Settings.Set(tip.SeenKey, true);
@@ -48,6 +64,9 @@ internal sealed class TutorialRun : IDisposable
         Hud.Game.StepUntil(() => Dialog.CurrentInstance is not null, 400);
         Hud.Play("0.05 key D1");
     }
+
+    /// <summary>Presses Enter, which dismisses a tip that waits for a click.</summary>
+    public void Enter() => Hud.Play("0.05 key Enter");
 
     public void Click(float x, float y) => Hud.Play($"0.05 click world {x.ToString(System.Globalization.CultureInfo.InvariantCulture)} {y.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
+using Caretaker.Presentation;
 using Caretaker.UI;
 
 namespace Caretaker.Dialogs.Tutorial;
@@ -141,6 +142,7 @@ public abstract class Tip : Component
         bgSubscription = EventManager.Instance.Subscribe<ETutorialBackgroundClicked>(OnBgClicked);
         ActiveTip = this;
         GameObject.SetActive(true);
+        Sounds.Instance.PlayOneShot("Short", "Tip");
         _open.key = key;
         Vector2 at = Transform.Position;
         _open.position = new Vector3(at.X, at.Y, 0f);

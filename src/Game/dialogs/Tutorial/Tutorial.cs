@@ -12,6 +12,9 @@ public sealed class Tutorial : Component, ISubscriber
     /// <summary>Every tip below the tutorial's object, in child order.</summary>
     public readonly List<Tip> tips = new();
 
+    /// <summary>The profile has begun the second campaign.</summary>
+    public const string Campaign2StartedSetting = "settings.campaign2.started";
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -28,12 +31,31 @@ public sealed class Tutorial : Component, ISubscriber
         Tip.isActivated = false;
         for (int i = 0; i < tips.Count; i++) tips[i].Forget();
         if (Game.Instance is not { } run || Settings.Instance is null) return;
+        if (run.mode == GameMode.Campaign2) StartSecondCampaign();
         for (int i = 0; i < tips.Count; i++)
         {
             Tip tip = tips[i];
             if (tip.root && !run.tutorialProgress.Contains(tip.Name) && BelongsTo(tip, run.mode)) tip.Launch();
             if (!tip.IsShown) tip.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The first second-campaign run of a profile brings the tutorial back for the new campaign's own lesson. A player
+    /// who had switched it off keeps the first campaign's lessons away: those the player never got count as seen,
+    /// except the ones that come once even with the tutorial off and have not come yet.
+    /// </summary>
+    public void StartSecondCampaign()
+    {
+        if (Settings.Get(Campaign2StartedSetting, false, false)) return;
+        Settings.Set(Campaign2StartedSetting, true);
+        if (Tip.TutorialOn) return;
+        for (int i = 0; i < tips.Count; i++)
+        {
+            Tip tip = tips[i];
+            if (!tip.campaign2 && tip.key.Length > 0 && !Settings.Get(tip.FlagKey, false, false)) Settings.Set(tip.SeenKey, true);
+        }
+        Settings.Set(Tip.TutorialSetting, true);
     }
 
     /// <summary>Whether a tip is part of a mode's lesson.</summary>

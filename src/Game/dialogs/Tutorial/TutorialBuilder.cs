@@ -11,7 +11,7 @@ using Caretaker.UI;
 namespace Caretaker.Dialogs.Tutorial;
 
 /// <summary>
-/// Builds the first campaign's lesson into the game scene, over the heads-up display it points at: the tutorial
+/// Builds the lessons of both campaigns into the game scene, over the heads-up display it points at: the tutorial
 /// with its tips (each at the control it explains, in the order of the lesson), the panel screen, the background
 /// that takes the pointer while a tip is shown and the timer listener of the timer lesson.
 /// </summary>
@@ -94,6 +94,7 @@ public static class TutorialBuilder
         Add(root, new Tip9_Level { key = "Tutorial.9", root = true }, 20, -128, Tip.ArrowDirection.BottomRight);
         Add(root, new Tip10_Shooting { key = "Tutorial.10", root = true, button = hud.Find("SkillButton")?.GetComponent<SkillButton>() }, 222, CounterTop, Tip.ArrowDirection.BottomRight);
         Add(root, new Tip11_Manipulators { key = "Tutorial.11", root = true, upgradeButton = Button<PopupButton>(hud, "ClawsPopupButton") }, 128, CounterTop, Tip.ArrowDirection.BottomRight);
+        Campaign2TipsBuilder.Build(scene, root);
         return root.AddComponent<Tutorial>();
     }
 

@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Presentation;
 
 namespace Caretaker.Effects;
 
@@ -19,7 +20,11 @@ public abstract class Breakdown : Effect
     protected abstract Buildings Building { get; }
 
     /// <inheritdoc />
-    public override void Start() => BuildingHold.Break(this, Building);
+    public override void Start()
+    {
+        BuildingHold.Break(this, Building);
+        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
+    }
 
     /// <inheritdoc />
     public override void StartFromSave() => BuildingHold.Announce(this, Building);

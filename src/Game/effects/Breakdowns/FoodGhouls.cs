@@ -1,5 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -32,6 +33,7 @@ public sealed class FoodGhouls : Effect
     {
         if (Reactor.Instance is { } reactor) reactor.FoodMult *= FactorNow;
         BuildingHold.Break(this, Buildings.Producer);
+        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
     }
 
     /// <inheritdoc />

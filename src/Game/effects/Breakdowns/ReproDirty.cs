@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -29,6 +30,7 @@ public sealed class ReproDirty : Breakdown
         }
         BuildingHold.SendOut(Building);
         BuildingHold.Hold(this, Building);
+        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
     }
 
     /// <inheritdoc />

@@ -1,6 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -125,6 +126,7 @@ public sealed class GlobalMotivator : Effect
     {
         if (!records.TryGetValue(e.device, out DeviceRecord? record)) return;
         record.stacks++;
+        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Motivator");
         if (Device.GetDevice(e.device) is { } device) device.PeriodMult *= mult;
         Announce(e.device, 1f, mult, record.stacks);
         record.timers.Add(seconds);

@@ -3,6 +3,7 @@ using System.Runtime.Serialization;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -101,6 +102,8 @@ public sealed partial class GlobalRats : Effect
         for (int i = 0; i < devices.Length; i++)
         {
             if (rats[i] is not { IsAlive: true, reachedTarget: true } rat) continue;
+            // The first bite squeaks; a rat a save brought back mid-gnaw has bitten already.
+            if (rat.progress == 0f && dt > 0f) Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "RatSqueak");
             rat.progress += dt;
             if (rat.finished || rat.progress < attackSeconds) continue;
             rat.finished = true;

@@ -1,6 +1,7 @@
 using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -83,6 +84,7 @@ public sealed class TowerHumanCans : Effect
             if (killed > 0)
             {
                 current += killed;
+                Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Cans");
                 if (Game.Instance is { } game) game.PowerMaxBonus += killed * amount;
                 Announce();
             }

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.UI;
+using Caretaker.Presentation;
 
 namespace Caretaker.UI;
 
@@ -72,6 +73,7 @@ public sealed class CheckboxControl : SettingsControl
     protected override void OnClick()
     {
         if (toggle is not null) toggle.IsOn = !toggle.IsOn;
+        Sounds.Instance.PlayOneShot(Sounds.InterfaceSource, "Click");
     }
 
     private void Show(bool on)

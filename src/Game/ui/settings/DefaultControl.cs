@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Presentation;
 
 namespace Caretaker.UI;
 
@@ -23,6 +24,7 @@ public sealed class DefaultControl : TextControl
     protected override void OnClick()
     {
         if (!_enabled) return;
+        Sounds.Instance.PlayOneShot(Sounds.InterfaceSource, "Click");
         if (video) EventManager.Instance.Raise(new ESetDefaultVideo());
         if (sound) EventManager.Instance.Raise(new ESetDefaultSound());
     }

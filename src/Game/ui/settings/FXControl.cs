@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.UI;
 using Caretaker.Presentation;
 
 namespace Caretaker.UI;
@@ -11,6 +12,14 @@ public sealed class FXControl : SliderControl
 
     /// <inheritdoc />
     protected override (float min, float max) Range => (0f, 1f);
+
+    /// <inheritdoc />
+    public override void DoAwake()
+    {
+        base.DoAwake();
+        // One tick when the handle is let go, at the level just chosen; ticking while it is dragged would rattle.
+        if (slider is not null) slider.PointerEvent += (_, kind, _) => { if (kind == PointerEventKind.Up) Sounds.Instance.PlayOneShot(Sounds.InterfaceSource, "Click"); };
+    }
 
     /// <inheritdoc />
     public override void DoSubscribe()

@@ -1,6 +1,7 @@
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Presentation;
 
 namespace Caretaker.UI;
 
@@ -39,7 +40,7 @@ public sealed class SettingsTab : Component
     {
         if (label is not null) inactiveColor = label.Block.Color;
         if (toggle is null) return;
-        toggle.ValueChanged += (_, _) => Refresh();
+        toggle.ValueChanged += OnToggled;
         toggle.PointerEvent += OnPointer;
     }
 
@@ -73,6 +74,13 @@ public sealed class SettingsTab : Component
                 SetShown(leftSplitter, true);
                 break;
         }
+    }
+
+    // Only the tab that comes on sounds; the one it replaces goes off in the same click.
+    private void OnToggled(UiToggle _, bool on)
+    {
+        if (on) Sounds.Instance.PlayOneShot(Sounds.InterfaceSource, "Tab");
+        Refresh();
     }
 
     private void Refresh()

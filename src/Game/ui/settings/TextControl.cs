@@ -1,3 +1,5 @@
+using Caretaker.Presentation;
+
 namespace Caretaker.UI;
 
 /// <summary>A row that names its setting and shows one of a few choices; a click moves on to the next choice.</summary>
@@ -36,6 +38,7 @@ public abstract class TextControl : SettingsControl
     {
         if (!_enabled || choices.Count == 0) return;
         choice = (choice + 1) % choices.Count;
+        Sounds.Instance.PlayOneShot(Sounds.InterfaceSource, "Click");
         ShowLabel();
         OnChoice();
     }

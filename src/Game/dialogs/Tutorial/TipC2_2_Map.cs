@@ -1,0 +1,68 @@
+using Caretaker.Campaign.Views;
+using Caretaker.Core;
+using Caretaker.Engine.Core;
+using Caretaker.UI;
+
+namespace Caretaker.Dialogs.Tutorial;
+
+/// <summary>
+/// Points at the open-map button and holds every other heads-up button off until the player opens the map; from
+/// then on the lessons on the map show over a dimmed backdrop.
+/// </summary>
+public sealed class TipC2_2_Map : Tip
+{
+    /// <summary>The backdrop the lessons on the map show over.</summary>
+    public UIScreen? modalBg;
+
+    /// <summary>The subscription to the map's opening.</summary>
+    public HandlerEntry? mapButtonSubscription;
+
+    /// <summary>The heads-up buttons held off while the tip waits.</summary>
+    public readonly ButtonLock buttons = new();
+
+    /// <inheritdoc />
+    public override void Launch()
+    {
+        // Every other button is held off until the map opens: without a map to open the player would be stuck.
+        if (OpenMapButton.Instance is not { canvas.Enabled: true })
+        {
+            Log.Warning("tutorial: the map cannot be opened, the map lessons are left out");
+            return;
+        }
+        Activate();
+    }
+
+    /// <inheritdoc />
+    public override void OnActivation()
+    {
+        buttons.Lock(GameObject.Scene, null);
+        EventManager.Instance.Unsubscribe(mapButtonSubscription);
+        mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
+        SteamInput.gameContext = Context.TutorialActive;
+    }
+
+    /// <inheritdoc />
+    public override void Deactivate(bool resume)
+    {
+        buttons.Release();
+        if (TutorialScreen.Instance is { } screen) screen.canvasBackground = modalBg;
+        base.Deactivate(resume);
+        SteamInput.context = Context.Map;
+    }
+
+    /// <inheritdoc />
+    public override void Forget()
+    {
+        buttons.Release();
+        mapButtonSubscription = null;
+        base.Forget();
+    }
+
+    // The map keeps the run paused: the close does not resume it.
+    private void OnMapOpened(EMapOpened e)
+    {
+        EventManager.Instance.Unsubscribe(mapButtonSubscription);
+        mapButtonSubscription = null;
+        Deactivate(false);
+    }
+}
