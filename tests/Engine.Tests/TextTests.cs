@@ -92,6 +92,18 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData("한국어 문장 입니다", 5, new[] { "한국어", "문장", "입니다" })]
+    [InlineData("한국어 문장", 7, new[] { "한국어 문장" })]
+    [InlineData("가나다라마바사", 4, new[] { "가나다라", "마바사" })]       // a word wider than the box is still split
+    public void Korean_wraps_at_spaces_between_words(string text, int fit, string[] lines)
+    {
+        var korean = Catalog.StackFor("kr")!;
+        float w = korean.Faces[korean.FaceFor('가')].Advance('가', 16);
+        var t = new TextBlock(korean) { Text = text, Size = 16, MaxWidth = w * fit + 0.5f };
+        Assert.Equal(lines, LinesOf(t));
+    }
+
+    [Theory]
     [InlineData(TextAlignment.Left, 0f)]
     [InlineData(TextAlignment.Center, 0.5f)]
     [InlineData(TextAlignment.Right, 1f)]

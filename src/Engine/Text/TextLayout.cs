@@ -60,9 +60,12 @@ public sealed class TextLayout
         Align(maxWidth > 0 ? maxWidth : RenderedWidth, alignment);
     }
 
-    /// <summary>Whether a code point is a character of Chinese, Japanese or Korean writing, which may wrap between any two.</summary>
+    /// <summary>
+    /// Whether a code point is a character of Chinese or Japanese writing, which may wrap between any two. Korean is
+    /// written with spaces between words and wraps at them like Latin text (a word split in two reads badly).
+    /// </summary>
     public static bool IsCjk(int cp) =>
-        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xAC00 && cp <= 0xD7AF) || (cp >= 0xF900 && cp <= 0xFAFF)
+        ((cp >= 0x2E80 && cp <= 0x9FFF) && !(cp >= 0x3130 && cp <= 0x318F)) || (cp >= 0xF900 && cp <= 0xFAFF)
         || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
 
     private static bool NoLineStart(int cp) => cp is '。' or '、' or '，' or '．' or '！' or '？' or '：' or '；' or '」' or '』' or '）' or '】' or '〉' or '》'

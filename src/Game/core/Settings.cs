@@ -126,13 +126,14 @@ public sealed class Settings
         saved = false;
     }
 
-    /// <summary>The language of the system as one of ours: ru, de, es, pt → ptbr, ja → jp, ko → kr, zh → zh, anything else en.</summary>
+    /// <summary>The language of the system as one of ours: ru, be, de, es, pt → ptbr, ja → jp, ko → kr, zh → zh, anything else en.</summary>
     public static Locales LanguageToLocale() => LanguageToLocale(SystemLanguage());
 
     /// <summary>The language code as one of ours.</summary>
     public static Locales LanguageToLocale(string language) => language.ToLowerInvariant() switch
     {
         "ru" => Locales.ru,
+        "be" => Locales.be,
         "de" => Locales.de,
         "es" => Locales.es,
         "pt" => Locales.ptbr,

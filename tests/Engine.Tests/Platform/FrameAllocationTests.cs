@@ -53,9 +53,15 @@ public class FrameAllocationTests
         loop.PlayScript(InputScript.Parse("0 move world 0 0"));
         for (int i = 0; i < 30; i++) loop.RunFrame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) loop.RunFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime may allocate once on this thread while it swaps in optimised code for a hot method, at a moment
+        // that depends on the machine's load; a per-frame allocation shows in every window, so the quietest one counts.
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 3 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) loop.RunFrame();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.Equal(0, allocated);
     }
 }

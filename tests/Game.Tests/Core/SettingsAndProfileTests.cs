@@ -29,6 +29,18 @@ public class SettingsAndProfileTests : IDisposable
 
     private JObject SavedProfile() => JObject.Parse(StringCipher.Decrypt(File.ReadAllText(ProfilePath), FileLoader.PassPhrase));
 
+    [Theory]
+    [InlineData("ru", Locales.ru)]
+    [InlineData("be", Locales.be)]
+    [InlineData("pt", Locales.ptbr)]
+    [InlineData("ja", Locales.jp)]
+    [InlineData("ko", Locales.kr)]
+    [InlineData("ZH", Locales.zh)]
+    [InlineData("fr", Locales.en)]
+    [InlineData("", Locales.en)]
+    public void TheSystemLanguageChoosesOneOfTheGamesLanguages(string system, Locales expected) =>
+        Assert.Equal(expected, Settings.LanguageToLocale(system));
+
     [Fact]
     public void A_new_profile_reads_defaults_and_saves_what_was_read()
     {

@@ -35,7 +35,9 @@ public sealed class EffectFrameCostTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         output.WriteLine($"effect step, 30 active effects: {clock.Elapsed.TotalMicroseconds / frames:F3} us per frame");
-        Assert.Equal(0, allocated);
+        // The smallest object is 24 bytes, so anything allocated per frame comes to at least 24 bytes a frame; what is
+        // left below one byte a frame is the runtime swapping in optimised code once, whenever the machine's load lets it.
+        Assert.True(allocated < frames, $"{allocated} bytes over {frames} frames");
         Assert.Equal(30, f.Manager.ActiveEffects.Count);
     }
 }
