@@ -58,7 +58,7 @@ public sealed partial class TranslationTablesTests
                 faults.Add(property.Name + ": empty");
                 continue;
             }
-            if (!Names(PlaceholderName(), source, "name").SetEquals(Names(PlaceholderName(), text, "name")))
+            if (!PlaceholderNames(source).SetEquals(PlaceholderNames(text)))
                 faults.Add(property.Name + ": placeholders differ");
             if (!Tags(source).SequenceEqual(Tags(text)))
                 faults.Add(property.Name + ": colour tags differ");
@@ -66,10 +66,10 @@ public sealed partial class TranslationTablesTests
         Assert.True(faults.Count == 0, $"{locale}.json: {string.Join("; ", faults)}");
     }
 
-    private static HashSet<string> Names(Regex pattern, string text, string group)
+    private static HashSet<string> PlaceholderNames(string text)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (Match match in pattern.Matches(text)) names.Add(match.Groups[group].Value);
+        foreach (Match match in PlaceholderName().Matches(text)) names.Add(match.Groups["name"].Value);
         return names;
     }
 
