@@ -1,5 +1,6 @@
 using System.Globalization;
 using Caretaker.Core;
+using Caretaker.Players;
 using Xunit.Abstractions;
 
 namespace Caretaker.Game.Tests.Content;
@@ -30,7 +31,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
     [MemberData(nameof(Runs))]
     public void TheFirstCampaignIsWonWithAPlanAndLostWithout(Collections chip, string caretaker, bool wins)
     {
-        using var run = new BalanceRun(GameMode.Campaign1, chip);
+        using var run = new BalanceRun(GameMode.Campaign1, chip, 1);
         ICaretaker player = caretaker switch
         {
             nameof(SensibleCaretaker) => new SensibleCaretaker(),
@@ -50,7 +51,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
     public void HellOutlastsThePlanThatWinsHard()
     {
         // The plan survives the first refills, then the drain of Hell wears the colony down: Hell wants better play.
-        using var run = new BalanceRun(GameMode.Campaign1, Collections.Hell);
+        using var run = new BalanceRun(GameMode.Campaign1, Collections.Hell, 1);
 
         run.Play(new SensibleCaretaker(), MaxSeconds);
 
@@ -65,7 +66,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
     public void TheEndlessModeEndsForEveryone(string caretaker, int atLeast, int atMost)
     {
         // Past its last level the endless drain stays at its highest: even a grown colony runs dry in the end.
-        using var run = new BalanceRun(GameMode.Endless, Collections.Original);
+        using var run = new BalanceRun(GameMode.Endless, Collections.Original, 1);
         ICaretaker player = caretaker == nameof(SensibleCaretaker) ? new SensibleCaretaker() : new AbsentCaretaker();
 
         run.Play(player, 120 * 60);
@@ -88,7 +89,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
 
     private static List<LevelEnd> PlayThrough(GameMode mode, Collections chip)
     {
-        using var run = new BalanceRun(mode, chip);
+        using var run = new BalanceRun(mode, chip, 1);
         run.Play(new SensibleCaretaker(), mode == GameMode.Endless ? 120 * 60 : MaxSeconds);
         return run.LevelEnds;
     }

@@ -2,45 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Effects;
 using Newtonsoft.Json.Linq;
 
-namespace Caretaker.Game.Tests.Content;
-
-/// <summary>A player of the balance check: answers dialogs and looks after the colony once a second.</summary>
-public interface ICaretaker
-{
-    /// <summary>The choice taken in an open dialog.</summary>
-    int Choose(JObject dialog);
-
-    /// <summary>Gives the orders of this moment.</summary>
-    void Tend(BalanceRun run);
-}
-
-/// <summary>A player who gives no orders at all and takes the first line of every dialog.</summary>
-public sealed class AbsentCaretaker : ICaretaker
-{
-    /// <inheritdoc />
-    public int Choose(JObject dialog) => 0;
-
-    /// <inheritdoc />
-    public void Tend(BalanceRun run)
-    {
-    }
-}
-
-/// <summary>
-/// A player who puts everybody to work in the Generator and never sends anyone to rest, cook or breed:
-/// power first, and the colony can wait.
-/// </summary>
-public sealed class GreedyCaretaker : ICaretaker
-{
-    /// <inheritdoc />
-    public int Choose(JObject dialog) => 0;
-
-    /// <inheritdoc />
-    public void Tend(BalanceRun run)
-    {
-        if (run.Registry.GetHumanCountInDevice(Caretaker.Core.Buildings.Pool) > 0) run.Plus(run.Generator);
-    }
-}
+namespace Caretaker.Players;
 
 /// <summary>
 /// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
