@@ -6,6 +6,7 @@ using Caretaker.Effects;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
@@ -35,6 +36,11 @@ public sealed class BalanceRun : IDisposable
     private readonly bool _oldUseSeed = Global.UseSeed;
     private readonly int _oldSeed = Global.Seed;
     private readonly IRandomSource _oldEngineRandom = EngineRandom.Source;
+    private readonly FrameClock? _oldEngineClock = EffectServices.EngineClock;
+    private readonly FrameClock? _oldGlobalClock = Global.Clock;
+    private readonly TweenRunner? _oldGlobalTweens = Global.Tweens;
+    private readonly ApplicationEvents? _oldApplication = Global.Application;
+    private readonly Action _oldQuit = Global.Quit;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-balance-" + Guid.NewGuid().ToString("N"));
     private readonly FrameClock _clock = new();
     private readonly Scheduler _routines;
@@ -74,8 +80,11 @@ public sealed class BalanceRun : IDisposable
     /// <summary>The dialogs answered, in order: the level, the dialog's title key and the choice taken.</summary>
     public readonly List<(int Level, string Title, int Choice)> Answers = new();
 
-    /// <summary>Game seconds played.</summary>
+    /// <summary>Game seconds played: the colony's time, which the speed effects stretch or squeeze.</summary>
     public float Seconds { get; private set; }
+
+    /// <summary>Seconds at the player's seat: the time the run takes to play.</summary>
+    public float PlaySeconds { get; private set; }
 
     /// <summary>True once the run was won.</summary>
     public bool Won { get; private set; }
@@ -109,6 +118,10 @@ public sealed class BalanceRun : IDisposable
         _routines = new Scheduler(_clock);
         _timing = new Scheduler(_clock);
         Global.Initialize(_routines, _timing);
+        // The engine's clock as the game loop hands it out: the speed effects scale it, the raids and the
+        // motivators read its frame time.
+        Global.Attach(_clock, _tweens, new ApplicationEvents(), static () => { });
+        EffectServices.EngineClock = _clock;
         // Three streams from the one seed, so that a draw more in one never shifts the others.
         Global.rnd = new RND(new Random(seed), new SeededRandom(unchecked(seed * 31 + 7)));
         EngineRandom.Source = new SeededRandom(unchecked(seed * 131 + 13));
@@ -190,9 +203,10 @@ public sealed class BalanceRun : IDisposable
         _routines.Tick(Segment.EndOfFrame);
         _timing.Tick(Segment.EndOfFrame);
         Seconds += _clock.DeltaTime;
+        PlaySeconds += _clock.UnscaledDeltaTime;
     }
 
-    /// <summary>Plays until the run ends or the game seconds run out; the caretaker looks at the colony every second.</summary>
+    /// <summary>Plays until the run ends or the game seconds run out; the caretaker looks at the colony every second at the seat.</summary>
     public void Play(ICaretaker caretaker, float maxSeconds)
     {
         float nextLook = 0f;
@@ -205,10 +219,10 @@ public sealed class BalanceRun : IDisposable
                 open.Choose(choice, false);
             }
             if (Ended) break;
-            if (Seconds >= nextLook)
+            if (PlaySeconds >= nextLook)
             {
                 caretaker.Tend(this);
-                nextLook = Seconds + 1f;
+                nextLook = PlaySeconds + 1f;
             }
             Frame();
         }
@@ -295,6 +309,8 @@ public sealed class BalanceRun : IDisposable
         Global.UseSeed = _oldUseSeed;
         Global.Seed = _oldSeed;
         EngineRandom.Source = _oldEngineRandom;
+        EffectServices.EngineClock = _oldEngineClock;
+        Global.Attach(_oldGlobalClock!, _oldGlobalTweens!, _oldApplication!, _oldQuit);
         Campaign.Map.Instance = null;
         Global.ResetRunState();
         EffectManager.ResetRunScope();

@@ -38,7 +38,7 @@ double gameSeconds = 0, workerSeconds = 0;
 var outcomes = new WorkerPool(options.Jobs).Run(jobs, outcome =>
 {
     finished++;
-    gameSeconds += outcome.Seconds;
+    gameSeconds += outcome.GameSeconds;
     workerSeconds += outcome.RealSeconds;
     if (outcome.Error is not null)
     {

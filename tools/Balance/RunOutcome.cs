@@ -15,8 +15,11 @@ public sealed class RunOutcome
     /// <summary>The level the run ended in.</summary>
     public int Level { get; set; }
 
-    /// <summary>Game seconds played.</summary>
+    /// <summary>Seconds at the player's seat.</summary>
     public float Seconds { get; set; }
+
+    /// <summary>Game seconds played (the colony's time, which speed effects scale).</summary>
+    public float GameSeconds { get; set; }
 
     /// <summary>Real seconds the worker took for it.</summary>
     public double RealSeconds { get; set; }

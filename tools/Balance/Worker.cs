@@ -47,7 +47,8 @@ public static class Worker
             outcome.Won = run.Won;
             outcome.Lost = run.Lost;
             outcome.Level = run.Levels.CurrentLevelNumber;
-            outcome.Seconds = run.Seconds;
+            outcome.Seconds = run.PlaySeconds;
+            outcome.GameSeconds = run.Seconds;
             foreach (LevelEnd end in run.LevelEnds)
             {
                 while (outcome.Power.Count < end.Level - 1)
