@@ -1,4 +1,5 @@
 using Caretaker.Campaign;
+using Caretaker.Colony;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Players;
@@ -23,9 +24,14 @@ public sealed class Raider : ICaretaker
     private const float HumanWorth = 25f;
 
     // What one more success is worth while artifacts remain: the campaign is won by them alone.
-    private const float FindWorth = 120f;
+    private const float FindWorth = 60f;
 
-    private readonly SensibleCaretaker _colony = new();
+    // Parties are paid in humans: the raider breeds with two pairs where the caretaker of the first campaign
+    // breeds with one.
+    // Below this many humans the colony is still growing.
+    private const int GrownColony = 12;
+
+    private readonly SensibleCaretaker _colony = new(pairs: 2);
 
     /// <summary>Raids sent with a found Easy or Fastroad spent on the place it helps most, and Eldorado taken.</summary>
     public int ArtifactPlays { get; private set; }
@@ -36,9 +42,14 @@ public sealed class Raider : ICaretaker
     /// <inheritdoc />
     public void Tend(BalanceRun run)
     {
+        if (run.Map?.grid is not { } grid)
+        {
+            _colony.Tend(run);
+            return;
+        }
+        run.ClaimRaid();
+        RecycleManiac(run);
         _colony.Tend(run);
-        if (run.Map?.grid is not { } grid) return;
-        if (run.ClaimRaid()) return;
         if (run.RaidNode is not null) return;
 
         Artifacts arts = run.Map.artifacts;
@@ -55,6 +66,8 @@ public sealed class Raider : ICaretaker
             if (!plan.interactable) continue;
             int party = Party(e, plan, spare);
             if (party == 0) continue;
+            // A small colony raids only where it expects to come home with more humans than it sent.
+            if (run.Registry.HumansCount < GrownColony && HumanBalance(e, party) < 0f) continue;
             float score = Score(e, party, arts, easy, fast);
             if (score <= bestScore) continue;
             best = node;
@@ -65,17 +78,36 @@ public sealed class Raider : ICaretaker
         if ((easy && target.actualDifficulty >= 4) || (fast && target.time >= 30f) || target.eldorado) ArtifactPlays++;
     }
 
+    // A maniac is marked on the screen. The Reactor's plus button takes the fittest human of the Pool: when that
+    // is a maniac, one press rids the colony of him before the next feeding.
+    private static void RecycleManiac(BalanceRun run)
+    {
+        Human? fittest = null;
+        foreach (Human h in run.Registry.GetHumanListForDevice(run.Pool))
+            if (!h.inTransit && (fittest is null || Human.BestFirst(h, fittest) < 0)) fittest = h;
+        if (fittest is null || (fittest.quest & Human.Quest.Maniac) == 0) return;
+        if (run.Crew(run.Reactor) < run.Reactor.Capacity) run.Plus(run.Reactor);
+    }
+
     private static bool Raidable(Encounter e) =>
         e.type is not (EncounterType.Root or EncounterType.Scenario)
         && (e.state == EncounterState.Explored || (e.state == EncounterState.Failed && e.claimed));
 
-    // The cooks for every mouth and a Generator crew of the same size stay home; never fewer than four.
+    // The humans a raid is expected to bring home beyond those it sends.
+    private static float HumanBalance(Encounter e, int party)
+    {
+        float chance = e.GetSuccessChance(party);
+        float lost = party >= 2 ? e.GetLossesChance() * (1f + Math.Max(1, party / 2)) / 2f : 0f;
+        return chance * (e.plusHumans - lost) - (1f - chance) * party;
+    }
+
+    // The cooks for every mouth, a Generator crew of the same size and a breeding pair stay home; never fewer than six.
     private static int HomeCrew(BalanceRun run)
     {
         int humans = run.Registry.HumansCount;
         float perCook = 3f * run.Producer.PackSizeMult / run.Producer.PeriodMult / run.Registry.FeedMult;
         int cooks = (int)MathF.Ceiling(humans / MathF.Max(0.5f, perCook));
-        return Math.Max(4, cooks * 2);
+        return Math.Max(6, cooks * 2 + 2);
     }
 
     // The smallest party the panel offers that reaches the wanted chance, or as many as can be spared, when

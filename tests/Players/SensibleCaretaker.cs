@@ -16,7 +16,11 @@ public sealed class SensibleCaretaker : ICaretaker
     private const float Tired = 0.3f;
     private const float Rested = 0.9f;
 
+    private readonly int _pairs;
     private BalanceRun? _run;
+
+    /// <summary>A caretaker who breeds with this many pairs while food and room allow (one, unless a raider needs more).</summary>
+    public SensibleCaretaker(int pairs = 1) => _pairs = Math.Max(1, pairs);
 
     /// <inheritdoc />
     public int Choose(JObject dialog)
@@ -57,9 +61,9 @@ public sealed class SensibleCaretaker : ICaretaker
         // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
         bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
         // Otherwise breed only while the Producer's places can feed the newborns: a hungrier colony fills them sooner.
-        bool feedable = culled || MathF.Ceiling((humans + 2) / perCook) <= run.Producer.Capacity;
+        bool feedable = culled || MathF.Ceiling((humans + 2 * _pairs) / perCook) <= run.Producer.Capacity;
         bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f && feedable;
-        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
+        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 * _pairs : 0;
         if (culled) StaffBreeders(run, breeders);
         Staff(run, run.Producer, cooks);
         if (!culled) StaffBreeders(run, breeders);

@@ -21,7 +21,7 @@ public static class Table
         int[] milestones = Milestones(mode);
         bool c2 = mode == GameMode.Campaign2;
         var text = new StringBuilder();
-        text.Append("| chip | player | runs | won | level Q1 / median / Q3 |");
+        text.Append("| chip | player | runs | won | level Q1 / median / Q3 / last |");
         foreach (int level in milestones) text.Append(CultureInfo.InvariantCulture, $" L{level} power / humans |");
         text.Append(" median min |");
         if (c2) text.Append(" artifacts | raids won / sent | wins using artifacts |");
@@ -37,7 +37,7 @@ public static class Table
             int won = list.Count(o => o.Won);
             List<double> levels = list.Select(o => (double)o.Level).ToList();
             text.Append(CultureInfo.InvariantCulture,
-                $"| {group.Key.Chip} | {group.Key.Player} | {list.Count} | {Percent(won, list.Count)} | {Quantile(levels, 0.25):0} / {Quantile(levels, 0.5):0.#} / {Quantile(levels, 0.75):0} |");
+                $"| {group.Key.Chip} | {group.Key.Player} | {list.Count} | {Percent(won, list.Count)} | {Quantile(levels, 0.25):0} / {Quantile(levels, 0.5):0.#} / {Quantile(levels, 0.75):0} / {levels.Max():0} |");
             foreach (int level in milestones)
             {
                 List<double> power = list.Where(o => o.Power.Count >= level && !float.IsNaN(o.Power[level - 1])).Select(o => (double)o.Power[level - 1]).ToList();
