@@ -20,6 +20,15 @@ public static class HudBuilder
     /// <summary>The HUD band's centre line.</summary>
     public const float HudY = -152f;
 
+    /// <summary>The pause button's place in the second campaign: the first of the right-hand group, after the map button's slot.</summary>
+    public const float PauseX = 199f;
+
+    /// <summary>From one button of the right-hand group to the next.</summary>
+    public const float ButtonStep = 22f;
+
+    /// <summary>The map button's slot, left of the group (second campaign only).</summary>
+    public const float MapButtonX = PauseX - ButtonStep;
+
     /// <summary>The walkway row of per-building controls.</summary>
     public const float WalkwayY = -109f;
 
@@ -138,13 +147,15 @@ public static class HudBuilder
         });
         HudArt.Image(canvas, "ClawsPopupIcon", "icon-popup", new Vector2(120f, HudY));
 
-        HudPauseButton pause = root.CreateChild("PauseButton").AddComponent(new HudPauseButton
+        GameObject pauseObject = root.CreateChild("PauseButton");
+        HudPauseButton pause = pauseObject.AddComponent(new HudPauseButton
         {
-            button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(170f, HudY)),
+            button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(PauseX, HudY)),
             pauseLook = HudArt.Look("button_pause"),
             playLook = HudArt.Look("button_play"),
         });
         pause.button.Transition = ButtonTransition.None;
+        BandIcon.Mark(pauseObject, pause.button);
         pause.pauseIndicator = HudArt.Image(canvas, "PauseIndicator", "pause_indicator", new Vector2(0, 60f));
         pause.pauseIndicator.Active = false;
 
@@ -153,22 +164,28 @@ public static class HudBuilder
             normalLook = HudArt.Look("button_speed_1"),
             fastLook = HudArt.Look("button_speed_2"),
         };
-        speed.toggle.AnchoredPosition = new Vector2(192f, HudY);
+        speed.toggle.AnchoredPosition = new Vector2(PauseX + ButtonStep, HudY);
         speed.toggle.Sprite = speed.normalLook[0];
         speed.toggle.SetNativeSize();
         canvas.Add(speed.toggle);
-        root.CreateChild("SpeedButton").AddComponent(speed);
+        GameObject speedObject = root.CreateChild("SpeedButton");
+        speedObject.AddComponent(speed);
+        BandIcon.Mark(speedObject, speed.toggle);
 
-        root.CreateChild("MenuButton").AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(258f, HudY)) });
+        GameObject menuObject = root.CreateChild("MenuButton");
+        InterfaceMenuButton menu = menuObject.AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(PauseX + 4 * ButtonStep, HudY)) });
+        BandIcon.Mark(menuObject, menu.button);
 
         var skill = new SkillButton { look = HudArt.Look("button_skill") };
-        skill.toggle.AnchoredPosition = new Vector2(214f, HudY);
+        skill.toggle.AnchoredPosition = new Vector2(PauseX + 2 * ButtonStep, HudY);
         skill.toggle.Sprite = skill.look[0];
         skill.toggle.SetNativeSize();
         canvas.Add(skill.toggle);
         skill.radial = HudArt.Image(skill.toggle, "Cooldown", "skill_cooldown", Vector2.Zero);
         skill.radial.Fill = ImageFill.Radial360;
-        root.CreateChild("SkillButton").AddComponent(skill);
+        GameObject skillObject = root.CreateChild("SkillButton");
+        skillObject.AddComponent(skill);
+        BandIcon.Mark(skillObject, skill.toggle);
     }
 
     private static void BuildWalkway(GameObject root, Canvas canvas)

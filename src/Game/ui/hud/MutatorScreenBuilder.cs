@@ -15,7 +15,7 @@ namespace Caretaker.UI;
 public static class MutatorScreenBuilder
 {
     /// <summary>Where the button sits on the heads-up band, between the skill and the menu buttons.</summary>
-    public const float ButtonX = 236f;
+    public const float ButtonX = HudBuilder.PauseX + 3 * HudBuilder.ButtonStep;
 
     /// <summary>Units from one cell to the next.</summary>
     public const float CellStep = 18f;
@@ -35,10 +35,12 @@ public static class MutatorScreenBuilder
     /// <summary>Adds the button to the heads-up canvas and the screen to the display's root.</summary>
     public static void Build(GameObject root, Canvas hud)
     {
-        root.CreateChild("MutatorButton").AddComponent(new MutatorButton
+        GameObject buttonObject = root.CreateChild("MutatorButton");
+        MutatorButton button = buttonObject.AddComponent(new MutatorButton
         {
             button = HudArt.Button(hud, "Mutators", "button_mutator", new Vector2(ButtonX, HudBuilder.HudY)),
         });
+        BandIcon.Mark(buttonObject, button.button);
         GameObject screenObject = root.CreateChild("MutatorScreen");
         MutatorScreen screen = BuildScreen();
         AttachTooltips(screen, screenObject.CreateChild("Tooltips"));
