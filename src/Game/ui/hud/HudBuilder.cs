@@ -29,6 +29,9 @@ public static class HudBuilder
     /// <summary>The map button's slot, left of the group (second campaign only).</summary>
     public const float MapButtonX = PauseX - ButtonStep;
 
+    /// <summary>The upgrade button's face, usable and not.</summary>
+    public static readonly Rgba UpgradeFace = new(0x54, 0xd6, 0xd0), UpgradeDisabledFace = new(0x2e, 0x33, 0x40);
+
     /// <summary>The walkway row of per-building controls.</summary>
     public const float WalkwayY = -109f;
 
@@ -135,7 +138,7 @@ public static class HudBuilder
         LevelWidget level = root.CreateChild("Level").AddComponent<LevelWidget>();
         level.prefix = JSONLoader.Instance is { } texts ? texts.GetLocalizedString("Hud.Level") : "LEVEL ";
         level.text = HudArt.Text(canvas, "LevelText", new Vector2(0, -135f), new Vector2(80, 12), TextAlignment.Center, 8f);
-        level.text.Block.Color = HudArt.Gray;
+        level.text.Block.Color = UiPalette.Muted;
     }
 
     private static void BuildTimeButtons(GameObject root, Canvas canvas)
@@ -247,8 +250,8 @@ public static class HudBuilder
     private static UiText Caption(Canvas canvas, string name, float x)
     {
         // Above the button; it only speaks up when a press moves more than one human (the Reproductor's pairs).
-        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 9f), new Vector2(14, 8), TextAlignment.Center, 6f);
-        caption.Block.Color = HudArt.Gray;
+        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 10f), new Vector2(18, 9), TextAlignment.Center, 7f);
+        caption.Block.Color = UiPalette.Light;
         return caption;
     }
 
@@ -270,16 +273,33 @@ public static class HudBuilder
         popup.nameText = HudArt.Text(panel, "DeviceName", new Vector2(-30, 54), new Vector2(110, 12), TextAlignment.Left, 10f);
         popup.nameText.Block.Color = HudArt.Hex(Utils.energyColor);
         popup.levelText = HudArt.Text(panel, "DeviceLevel", new Vector2(50, 54), new Vector2(70, 12), TextAlignment.Right, 8f);
-        popup.levelText.Block.Color = HudArt.Gray;
+        popup.levelText.Block.Color = UiPalette.Muted;
         popup.descriptionText = HudArt.Text(panel, "DeviceDescription", new Vector2(0, 28), new Vector2(168, 24), TextAlignment.Left, 7f);
         popup.descriptionText.Wrap = true;
         popup.paramText = HudArt.Text(panel, "Params", new Vector2(0, -8), new Vector2(168, 44), TextAlignment.Left, 7f);
         popup.paramText.Wrap = true;
-        UiButton upgrade = panel.Add(new UiButton("UpgradeButton") { Color = new Rgba(0x54, 0xd6, 0xd0), AnchoredPosition = new Vector2(0, -46), Size = new Vector2(120, 16), DisabledColor = new Rgba(0x4e, 0x50, 0x61), HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8) });
+        // The states are whole colours, not tints of the teal: a disabled upgrade turns into a dark plate with a
+        // light caption, which reads, where a darkened teal under the dark caption did not.
+        UiButton upgrade = panel.Add(new UiButton("UpgradeButton")
+        {
+            Color = Rgba.White,
+            NormalColor = UpgradeFace,
+            HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8),
+            PressedColor = new Rgba(0x42, 0xa8, 0xa3),
+            DisabledColor = UpgradeDisabledFace,
+            AnchoredPosition = new Vector2(0, -46),
+            Size = new Vector2(120, 16),
+        });
         popup.upgradeText = HudArt.Text(upgrade, "Caption", Vector2.Zero, new Vector2(120, 16), TextAlignment.Center, 8f);
-        popup.upgradeText.Block.Color = new Rgba(0x1f, 0x25, 0x33);
+        popup.upgradeText.Block.Color = UiPalette.Ground;
         popup.effects = new PopupEffects(panel);
-        popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton { button = upgrade });
+        popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton
+        {
+            button = upgrade,
+            label = popup.upgradeText,
+            labelColor = UiPalette.Ground,
+            labelDisabledColor = UiPalette.Soft,
+        });
         root.CreateChild("Popup").AddComponent(popup);
     }
 }

@@ -104,7 +104,7 @@ public static class MutatorScreenBuilder
         screen.rings.Add(chipRing);
         screen.chipIcon.PointerEvent += (_, kind, _) => Hover(kind, chipRing);
         UiText chipLabel = Top(HudArt.Text(panel, "ChipLabel", new Vector2(-PanelWidth / 2f + Margin + 24f + 40f, chipY + 5f), new Vector2(80, 10), TextAlignment.Left, 7f));
-        chipLabel.Block.Color = HudArt.Gray;
+        chipLabel.Block.Color = UiPalette.Muted;
         chipLabel.Text = JSONLoader.Instance is { } t ? t.GetLocalizedString("Mutators.Chip") : "";
         screen.chipName = Top(HudArt.Text(panel, "ChipName", new Vector2(-PanelWidth / 2f + Margin + 24f + 70f, chipY - 4f), new Vector2(140, 12), TextAlignment.Left, 9f));
 
@@ -148,7 +148,7 @@ public static class MutatorScreenBuilder
         screen.caption.AnchorMin = screen.caption.AnchorMax = new Vector2(0.5f, 0f);
         screen.caption.Pivot = new Vector2(0.5f, 0f);
         screen.caption.AnchoredPosition = new Vector2(0, 4f);
-        screen.caption.Block.Color = HudArt.Gray;
+        screen.caption.Block.Color = UiPalette.Muted;
 
         screen.layout = shown =>
         {
