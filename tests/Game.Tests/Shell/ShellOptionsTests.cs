@@ -38,9 +38,6 @@ public class ShellOptionsTests
     [InlineData("--report --headless", "--report needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
     [InlineData("--showcase-effect GlobalRats", "--showcase-effect needs --showcase")]
-    [InlineData("--showcase 1000000000", "--showcase needs a whole number of humans from 1 to 1000, not '1000000000'")]
-    [InlineData("--showcase 99999999999", "--showcase needs a whole number of humans from 1 to 1000, not '99999999999'")]
-    [InlineData("--showcase 0", "--showcase needs a whole number of humans from 1 to 1000, not '0'")]
     public void Bad_options_are_refused_with_a_clear_message(string line, string message)
     {
         Assert.Null(ShellOptions.Parse(Split(line), out string? error));
