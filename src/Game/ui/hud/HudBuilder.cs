@@ -13,7 +13,7 @@ namespace Caretaker.UI;
 /// <summary>
 /// Builds the heads-up display of the game scene: the panel with the counters, the clock, the level, the claws and
 /// the time buttons; the walkway row of each building (minus, popup, plus); the building popup; the colliders the
-/// pointer reaches the buildings and the clock through; and the touch driver. Positions are the scene layout's.
+/// pointer reaches the buildings and the clock through; and the touch and mouse drivers. Positions are the scene layout's.
 /// </summary>
 public static class HudBuilder
 {
@@ -66,6 +66,7 @@ public static class HudBuilder
         BuildPopup(root);
         MutatorScreenBuilder.Build(root, canvas);
         TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
+        root.CreateChild("DesktopPointer").AddComponent(new DesktopPointer { touch = touch });
         root.CreateChild("Cursor").AddComponent(new HudCursor
         {
             touch = touch,
