@@ -85,6 +85,7 @@ public sealed class BalanceRun : IDisposable
     /// <summary>Builds a new run of the mode with the chip from the repository's content.</summary>
     public BalanceRun(GameMode mode, Collections chip)
     {
+        Seeded.Sources();
         AppPaths.ContentDir = ContentFolder.RepositoryContent();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
