@@ -44,17 +44,30 @@ public class TextTests
     }
 
     [Fact]
+    public void The_pixel_face_draws_the_latin_and_cyrillic_of_every_language()
+    {
+        var pixel = Latin.Faces[0];
+        Assert.EndsWith("CaretakerPixel.ttf", pixel.Path);
+        var missing = new List<string>();
+        foreach (string lang in new[] { "en", "ru", "be", "de", "es", "ptbr" })
+            foreach (int cp in GlyphSet.ForLocalisationFile(Path.Combine(RepoContent.Dir, lang + ".json")))
+                if (!TextLayout.IsCjk(cp) && cp is < 0xAC00 or > 0xD7AF && !pixel.HasGlyph(cp)) missing.Add($"{lang}: {char.ConvertFromUtf32(cp)} U+{cp:X4}");
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Measurement_follows_the_glyph_advances()
     {
-        var t = new TextBlock(Latin) { Text = "WWW", Size = 16 };
-        var narrow = new TextBlock(Latin) { Text = "iii", Size = 16 };
-        Assert.Equal(3 * Latin.Advance('W', 16), t.PreferredWidth, 3);
+        // 14 and 28 are whole steps of the pixel face, so its glyphs scale with the size
+        var t = new TextBlock(Latin) { Text = "WWW", Size = 14 };
+        var narrow = new TextBlock(Latin) { Text = "iii", Size = 14 };
+        Assert.Equal(3 * Latin.Advance('W', 14), t.PreferredWidth, 3);
         Assert.True(narrow.PreferredWidth < t.PreferredWidth / 2);
-        var tagged = new TextBlock(Latin) { Text = "<color=#ff0000>WWW</color>", Size = 16 };
+        var tagged = new TextBlock(Latin) { Text = "<color=#ff0000>WWW</color>", Size = 14 };
         Assert.Equal(t.PreferredWidth, tagged.PreferredWidth);   // tags take no room
-        t.Size = 32;
-        Assert.Equal(6 * Latin.Advance('W', 16), t.PreferredWidth, 2);
-        Assert.Equal(32 * 1.2f, t.RenderedHeight, 3);
+        t.Size = 28;
+        Assert.Equal(6 * Latin.Advance('W', 14), t.PreferredWidth, 2);
+        Assert.Equal(28 * 1.2f, t.RenderedHeight, 3);
     }
 
     [Theory]
