@@ -57,6 +57,12 @@ public sealed class FontMetrics
     public float SizeFor(float size) =>
         SizeStep > 0 ? SizeStep * MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero)) : size;
 
+    /// <summary>
+    /// Whether the face draws text asked at this size: a pixel face cannot go below one step, so a text asked much
+    /// smaller (a long dialog shrunk to fit) is left to the smooth faces after it.
+    /// </summary>
+    public bool DrawsAt(float size) => SizeStep <= 0 || size >= SizeStep * 0.7f;
+
     /// <summary>Reads a font file; null (with a log line) when it is missing or not a font we can read.</summary>
     public static FontMetrics? Load(string path)
     {

@@ -103,7 +103,7 @@ public sealed class TextLayout
             if (cp == '\t') cp = ' ';
             while (run < _runs.Count - 1 && at >= _runs[run].Start + _runs[run].Length) run++;
             var colour = _runs.Count > 0 ? _runs[run].Color : Rgba.White;
-            int face = fonts.FaceFor(cp);
+            int face = fonts.FaceFor(cp, size);
             float adv = cp == '\n' ? 0 : fonts.Faces[face].Advance(cp, size);
             _atoms.Add(new Atom(cp, adv, colour, face));
         }
