@@ -1,32 +1,36 @@
 #version 330
-// Digital glitch: blocks of the picture slide sideways and their channels split,
-// more of them the larger the amount. The seed steps a few times a second, not every frame,
-// so the blocks hold still long enough to read as a fault.
+// The frame's glitches, both at once when asked. Digital: the block map, tiled over the frame and
+// moved by _GlitchRandom, decides per block whether it slides (green below the amount) and how far
+// (red); a sliding block also splits its channels. Analog: the red and blue channels drift apart
+// sideways by the colour drift, with a faint roll of scanlines, like a signal losing its hold.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
-uniform float amount;     // 0..1
-uniform float blockSize;  // in target pixels
+uniform sampler2D _GlitchMap;
+uniform vec4 _GlitchMapRect;   // the map's frame in its atlas: x, y, width, height in uv
+uniform float _GlitchAmount;   // 0..1, 0 with the digital pass off
+uniform float _ShiftMag;
+uniform float _GlitchRandom;   // -1..1
+uniform float _ColorDrift;     // -1..1, 0 with the analog pass off
 uniform float _UnscaledTime;
 out vec4 finalColor;
-
-float hash(vec2 p)
-{
-    return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-}
 
 void main()
 {
     vec2 uv = fragTexCoord;
-    float seed = floor(_UnscaledTime * 12.0);
-    vec2 block = floor(uv * vec2(640.0, 360.0) / vec2(blockSize * 4.0, blockSize));
-    float r = hash(block + seed);
-    float hit = step(1.0 - amount * 0.6, r);
-    float offset = (hash(block.yx + seed * 1.3) - 0.5) * 0.08 * hit;
-    vec2 guv = vec2(fract(uv.x + offset), uv.y);
+    float hit = 0.0;
+    if (_GlitchAmount > 0.0)
+    {
+        vec2 tile = fract(vec2(uv.x * 2.0 + _GlitchRandom * 0.31, uv.y * 3.0 + _GlitchRandom * 0.73));
+        vec4 block = texture(_GlitchMap, _GlitchMapRect.xy + tile * _GlitchMapRect.zw);
+        hit = step(block.g, _GlitchAmount * 4.0);
+        uv.x = fract(uv.x + (block.r - 0.5) * _ShiftMag * 0.25 * hit);
+    }
+    float split = 0.003 * hit + _ColorDrift * 0.02;
+    float roll = _ColorDrift != 0.0 ? sin(uv.y * 220.0 + _UnscaledTime * 40.0) * abs(_ColorDrift) * 0.002 : 0.0;
     vec3 rgb;
-    rgb.r = texture(texture0, guv + vec2(0.004 * hit * amount, 0.0)).r;
-    rgb.g = texture(texture0, guv).g;
-    rgb.b = texture(texture0, guv - vec2(0.004 * hit * amount, 0.0)).b;
+    rgb.r = texture(texture0, vec2(uv.x + split + roll, uv.y)).r;
+    rgb.g = texture(texture0, vec2(uv.x + roll, uv.y)).g;
+    rgb.b = texture(texture0, vec2(uv.x - split + roll, uv.y)).b;
     finalColor = vec4(rgb, 1.0);
 }

@@ -1,10 +1,12 @@
 #version 330
-// The world's image effects in one pass: brightness, chromatic aberration, vignette,
+// The world's image effects in one pass: brightness, saturation, colour filter, chromatic aberration, vignette,
 // film grain and the player's gamma. Runs on the 640 x 360 target before it is scaled.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
 uniform float brightness;     // -1..1, added exposure
+uniform float saturation;     // -1 grey .. 1 twice as vivid
+uniform vec3 colorFilter;     // multiplied in; white is none
 uniform float grain;          // 0..1
 uniform float chromatic;      // 0..1
 uniform float vignette;       // 0..1
@@ -30,6 +32,9 @@ void main()
     rgb.b = texture(texture0, uv + shift).b;
 
     rgb *= exp2(brightness);
+    float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
+    rgb = mix(vec3(grey), rgb, 1.0 + saturation);
+    rgb *= colorFilter;
 
     float d = length(fromCentre * vec2(1.7778, 1.0)) / 1.0;
     float v = smoothstep(0.75 - vignetteSmooth * 0.5, 0.75 + vignetteSmooth * 0.5, d) * vignette;

@@ -16,7 +16,8 @@ namespace Caretaker.Engine.Graphics;
 /// <summary>
 /// The drawing, text, interface and sound half of the engine, plugged into the main loop: UI pointer dispatch in the
 /// input stage, animators and audio after the schedulers, then in the draw stage the world into its 640 x 360 target,
-/// the post pass scaled into the window, and the interface at native resolution. Headless, the same steps run
+/// the post pass scaled into the frame target, the interface over it at native resolution, and the frame through the
+/// glitch pass into the window. Headless, the same steps run
 /// without GPU work.
 /// </summary>
 public sealed class Presentation : IFrameHook, ITicker, IDisposable
@@ -36,6 +37,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly IUiPainter _painter;
     private readonly UiInput _uiInput;
     private RenderTexture2D _worldTarget;
+    private RenderTexture2D _frameTarget;
+    private bool _hasFrameTarget;
 
     private Presentation(GameLoop loop, string contentDir)
     {
@@ -54,7 +57,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             _worldRenderer = new WorldRenderer(_textures, _shaders);
             _post = new PostProcessor(_shaders);
             _fontAtlases = new FontAtlasCache();
-            _painter = new RaylibUiPainter(Camera, _textures, _fontAtlases);
+            _painter = new RaylibUiPainter(Camera, _textures, _fontAtlases, _shaders);
             _worldTarget = Raylib.LoadRenderTexture(WorldCamera.TargetWidth, WorldCamera.TargetHeight);
             Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Point);
         }
@@ -194,18 +197,39 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
+        var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
+        // The interface draws into the frame target over the graded world, so that an interface image with a
+        // layer blend can read the picture beneath it, and the glitch passes take world and interface together.
+        EnsureFrameTarget(Display.Width, Display.Height);
+        Raylib.BeginTextureMode(_frameTarget);
         Raylib.ClearBackground(Color.Black);
-        _post!.Present(_worldTarget, Post.Resolve(), Post.Enabled, Camera.Viewport);
+        PostProcessor.DrawInto(graded, Camera.Viewport);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
+        ((RaylibUiPainter)_painter).Target = _frameTarget;
         Ui.Draw(_painter);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
         long t4 = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(Color.Black);
+        _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        long t5 = Stopwatch.GetTimestamp();
         Costs.Add(2, t1 - t0);
         Costs.Add(3, t2 - t1);
-        Costs.Add(4, t3 - t2);
+        Costs.Add(4, t3 - t2 + (t5 - t4));
         Costs.Add(5, t4 - t3);
         Costs.EndFrame();
+    }
+
+    private void EnsureFrameTarget(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_hasFrameTarget && _frameTarget.Texture.Width == width && _frameTarget.Texture.Height == height) return;
+        if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
+        _frameTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_frameTarget.Texture, TextureFilter.Point);
+        _hasFrameTarget = true;
     }
 
     /// <inheritdoc />
@@ -217,12 +241,14 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Audio.Dispose();
         if (_window)
         {
+            (_painter as IDisposable)?.Dispose();
             _fontAtlases?.Dispose();
             _post?.Dispose();
             _worldRenderer?.Dispose();
             _shaders?.Dispose();
             _textures?.Dispose();
             Raylib.UnloadRenderTexture(_worldTarget);
+            if (_hasFrameTarget) Raylib.UnloadRenderTexture(_frameTarget);
         }
     }
 

@@ -13,6 +13,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private RenderTexture2D _target;
     private RenderTexture2D _backdrop;
     private bool _hasBackdrop;
+    private PaletteTexture? _boundPalette;
+    private uint _boundShader, _boundAtlas;
 
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
@@ -32,6 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int drawn = 0;
         _activeShader = null;
         _activeBlend = SpriteBlend.Normal;
+        _boundPalette = null;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
@@ -104,13 +107,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (r.Material is { } m && _shaders.Get(m.ShaderName) is { } shader)
         {
             SetShader(shader);
-            if (m.Palette != null)
+            // A crowd of humans shares one table: only a change of table, shader or atlas breaks the batch.
+            if (m.Palette != null && (m.Palette != _boundPalette || _boundShader != shader.Id || _boundAtlas != texture.Id))
             {
                 Rlgl.DrawRenderBatchActive();
-                Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "palette"), _textures.Get(m.Palette));
-                var texel = new Vector2(1f / texture.Width, 1f / texture.Height);
-                int loc = Raylib.GetShaderLocation(shader, "texelSize");
-                if (loc >= 0) Raylib.SetShaderValue(shader, loc, &texel, ShaderUniformDataType.Vec2);
+                SpriteBlending.BindPalette(shader, m, _textures, texture);
+                _boundPalette = m.Palette;
+                _boundShader = shader.Id;
+                _boundAtlas = texture.Id;
             }
             return;
         }
@@ -130,17 +134,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (blend == _activeBlend) return;
         if (_activeBlend != SpriteBlend.Normal) Raylib.EndBlendMode();
         _activeBlend = blend;
-        switch (blend)
-        {
-            case SpriteBlend.Normal: return;
-            case SpriteBlend.Additive: Raylib.BeginBlendMode(BlendMode.Additive); return;
-            case SpriteBlend.Multiply: Raylib.BeginBlendMode(BlendMode.Multiplied); return;
-            case SpriteBlend.Subtract: Raylib.BeginBlendMode(BlendMode.SubtractColors); return;
-        }
-        const int one = 1, srcAlpha = 0x0302, oneMinusSrcColor = 0x0301, add = 0x8006, min = 0x8007, max = 0x8008;
-        if (blend == SpriteBlend.Screen) Rlgl.SetBlendFactors(one, oneMinusSrcColor, add);
-        else Rlgl.SetBlendFactors(srcAlpha, one, blend == SpriteBlend.Darken ? min : max);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        SpriteBlending.Begin(blend);
     }
 
     /// <summary>Frees the backdrop copy.</summary>
@@ -190,11 +184,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_target);
         SetShader(shader);
-        int m = (int)mode;
-        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "mode"), &m, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "targetSize"), &size, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(shader, Raylib.GetShaderLocation(shader, "backdrop"), _backdrop.Texture);
+        SpriteBlending.SetBackdrop(shader, mode, _backdrop.Texture, new Vector2(_target.Texture.Width, _target.Texture.Height));
     }
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

@@ -4,13 +4,19 @@ using Raylib_cs;
 
 namespace Caretaker.Engine.PostProcessing;
 
-/// <summary>Runs the world target through the post shader and the glitch pass, then scales it into the window's viewport. Needs an open window.</summary>
+/// <summary>
+/// Grades the world target through the post shader; draws the graded world into the frame's viewport; and copies the
+/// finished frame (world and interface) to the window, through the glitch pass while a glitch runs. Needs an open window.
+/// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
+    private static readonly string[] PostNames = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma", "saturation", "colorFilter"];
+    private static readonly string[] GlitchNames = ["_GlitchMap", "_GlitchMapRect", "_GlitchAmount", "_ShiftMag", "_GlitchRandom", "_ColorDrift"];
+
     private readonly ShaderLibrary _shaders;
     private RenderTexture2D _graded;
-    private readonly int[] _postLocations = new int[8];
-    private readonly int[] _glitchLocations = new int[2];
+    private readonly int[] _postLocations = new int[PostNames.Length];
+    private readonly int[] _glitchLocations = new int[GlitchNames.Length];
     private bool _postLocated;
     private bool _glitchLocated;
 
@@ -22,65 +28,88 @@ public sealed unsafe class PostProcessor : IDisposable
         Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Point);
     }
 
-    /// <summary>Grades <paramref name="world"/> and draws it into <paramref name="viewport"/> of the window (the caller has begun drawing).</summary>
-    public void Present(RenderTexture2D world, PostSettings s, bool enabled, RectF viewport)
+    /// <summary>Grades <paramref name="world"/> into the pass's own target and returns it (the world itself when the stack is off); call outside any texture mode.</summary>
+    public Texture2D Grade(RenderTexture2D world, PostSettings s, bool enabled)
     {
-        var post = enabled ? _shaders.Get("post") : null;
-        var glitch = enabled && s.Glitch > 0 ? _shaders.Get("glitch") : null;
-        Locate(post, glitch);
-        var source = world.Texture;
-        var flip = new Rectangle(0, 0, WorldCamera.TargetWidth, -WorldCamera.TargetHeight); // render targets are stored upside down
+        if (!enabled || _shaders.Get("post") is not { } p) return world.Texture;
+        LocatePost(p);
+        Raylib.BeginTextureMode(_graded);
+        Raylib.BeginShaderMode(p);
+        Set(p, _postLocations[0], s.Brightness);
+        Set(p, _postLocations[1], s.Grain);
+        Set(p, _postLocations[2], s.ChromaticAberration);
+        Set(p, _postLocations[3], s.Vignette);
+        Set(p, _postLocations[4], MathF.Max(0.01f, s.VignetteSmoothness));
+        SetColour(p, _postLocations[5], s.VignetteColor);
+        Set(p, _postLocations[6], s.Gamma);
+        Set(p, _postLocations[7], s.Saturation);
+        SetColour(p, _postLocations[8], s.ColorFilter);
+        Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        return _graded.Texture;
+    }
 
-        if (post is { } p)
-        {
-            Raylib.BeginTextureMode(_graded);
-            Raylib.BeginShaderMode(p);
-            Set(p, _postLocations[0], s.Brightness);
-            Set(p, _postLocations[1], s.Grain);
-            Set(p, _postLocations[2], s.ChromaticAberration);
-            Set(p, _postLocations[3], s.Vignette);
-            Set(p, _postLocations[4], MathF.Max(0.01f, s.VignetteSmoothness));
-            var vc = new Vector3(s.VignetteColor.R / 255f, s.VignetteColor.G / 255f, s.VignetteColor.B / 255f);
-            if (_postLocations[5] >= 0) Raylib.SetShaderValue(p, _postLocations[5], &vc, ShaderUniformDataType.Vec3);
-            Set(p, _postLocations[6], s.Gamma);
-            Raylib.DrawTextureRec(source, flip, Vector2.Zero, Color.White);
-            Raylib.EndShaderMode();
-            Raylib.EndTextureMode();
-            source = _graded.Texture;
-        }
+    /// <summary>Draws a target texture scaled into <paramref name="viewport"/> of whatever is being drawn to.</summary>
+    public static void DrawInto(Texture2D target, RectF viewport) =>
+        Raylib.DrawTexturePro(target, Flipped(target), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Vector2.Zero, 0, Color.White);
 
-        var dst = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        if (glitch is { } g)
+    /// <summary>Copies the finished frame to the window (the caller has begun drawing), through the glitch pass while <paramref name="stack"/> glitches.</summary>
+    public void Present(RenderTexture2D frame, PostStack stack, Texture2D? glitchMap)
+    {
+        var whole = new RectF(0, 0, frame.Texture.Width, frame.Texture.Height);
+        if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
-            Raylib.BeginShaderMode(g);
-            Set(g, _glitchLocations[0], s.Glitch);
-            Set(g, _glitchLocations[1], s.GlitchBlock);
+            DrawInto(frame.Texture, whole);
+            return;
         }
-        Raylib.DrawTexturePro(source, flip, dst, Vector2.Zero, 0, Color.White);
-        if (glitch.HasValue) Raylib.EndShaderMode();
+        LocateGlitch(g);
+        Raylib.BeginShaderMode(g);
+        bool digital = stack.DigitalGlitch && glitchMap is { Id: > 0 } && stack.GlitchMap != null;
+        if (digital && _glitchLocations[0] >= 0)
+        {
+            var map = glitchMap!.Value;
+            var f = stack.GlitchMap!;
+            Raylib.SetShaderValueTexture(g, _glitchLocations[0], map);
+            var rect = new Vector4(f.X / (float)map.Width, f.Y / (float)map.Height, f.Width / (float)map.Width, f.Height / (float)map.Height);
+            if (_glitchLocations[1] >= 0) Raylib.SetShaderValue(g, _glitchLocations[1], &rect, ShaderUniformDataType.Vec4);
+        }
+        Set(g, _glitchLocations[2], digital ? Math.Clamp(stack.GlitchAmount, 0f, 1f) : 0f);
+        Set(g, _glitchLocations[3], stack.ShiftMag);
+        Set(g, _glitchLocations[4], stack.GlitchRandom);
+        Set(g, _glitchLocations[5], stack.AnalogGlitch ? Math.Clamp(stack.ColorDrift, -1f, 1f) : 0f);
+        DrawInto(frame.Texture, whole);
+        Raylib.EndShaderMode();
     }
 
     /// <inheritdoc />
     public void Dispose() => Raylib.UnloadRenderTexture(_graded);
 
-    private void Locate(Shader? post, Shader? glitch)
+    // Render targets are stored upside down.
+    private static Rectangle Flipped(Texture2D t) => new(0, 0, t.Width, -t.Height);
+
+    private void LocatePost(Shader p)
     {
-        if (!_postLocated && post is { } p)
-        {
-            string[] names = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma"];
-            for (int i = 0; i < names.Length; i++) _postLocations[i] = Raylib.GetShaderLocation(p, names[i]);
-            _postLocated = true;
-        }
-        if (!_glitchLocated && glitch is { } g)
-        {
-            _glitchLocations[0] = Raylib.GetShaderLocation(g, "amount");
-            _glitchLocations[1] = Raylib.GetShaderLocation(g, "blockSize");
-            _glitchLocated = true;
-        }
+        if (_postLocated) return;
+        for (int i = 0; i < PostNames.Length; i++) _postLocations[i] = Raylib.GetShaderLocation(p, PostNames[i]);
+        _postLocated = true;
+    }
+
+    private void LocateGlitch(Shader g)
+    {
+        if (_glitchLocated) return;
+        for (int i = 0; i < GlitchNames.Length; i++) _glitchLocations[i] = Raylib.GetShaderLocation(g, GlitchNames[i]);
+        _glitchLocated = true;
     }
 
     private static void Set(Shader shader, int location, float value)
     {
         if (location >= 0) Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
+    }
+
+    private static void SetColour(Shader shader, int location, Rgba c)
+    {
+        var v = new Vector3(c.R / 255f, c.G / 255f, c.B / 255f);
+        if (location >= 0) Raylib.SetShaderValue(shader, location, &v, ShaderUniformDataType.Vec3);
     }
 }

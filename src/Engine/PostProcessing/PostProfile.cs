@@ -8,6 +8,12 @@ public sealed record PostProfile
     /// <summary>Exposure change in stops (colour grading brightness), -1 darkens to half, +1 doubles.</summary>
     public float Brightness { get; init; }
 
+    /// <summary>Colour saturation change: -1 grey, 0 unchanged, +1 twice as vivid.</summary>
+    public float Saturation { get; init; }
+
+    /// <summary>Colour filter multiplied into the picture (colour grading); white leaves it as it is.</summary>
+    public Rgba ColorFilter { get; init; } = Rgba.White;
+
     /// <summary>Film grain intensity in [0, 1].</summary>
     public float Grain { get; init; }
 

@@ -8,6 +8,12 @@ public struct PostSettings
     /// <summary>Exposure change in stops.</summary>
     public float Brightness;
 
+    /// <summary>Saturation change in [-1, 1].</summary>
+    public float Saturation;
+
+    /// <summary>Colour filter (white is none).</summary>
+    public Rgba ColorFilter;
+
     /// <summary>Grain in [0, 1].</summary>
     public float Grain;
 
@@ -25,10 +31,4 @@ public struct PostSettings
 
     /// <summary>The player's gamma as a factor offset: colour x (1 + gamma).</summary>
     public float Gamma;
-
-    /// <summary>Glitch amount in [0, 1]; 0 skips the glitch pass.</summary>
-    public float Glitch;
-
-    /// <summary>Glitch block height in target pixels.</summary>
-    public float GlitchBlock;
 }

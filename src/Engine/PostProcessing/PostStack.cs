@@ -1,6 +1,12 @@
+using Caretaker.Engine.Graphics;
+
 namespace Caretaker.Engine.PostProcessing;
 
-/// <summary>The world's image effects: weighted volumes blended in order from the neutral look, the player's gamma and the glitch.</summary>
+/// <summary>
+/// The world's image effects: weighted volumes blended in order from the neutral look and the player's gamma; and the
+/// two glitch passes over the whole frame, the digital one (blocks from a block map slide sideways) and the analog
+/// one (the colour channels drift apart).
+/// </summary>
 public sealed class PostStack
 {
     private readonly List<PostVolume> _volumes = new();
@@ -11,11 +17,29 @@ public sealed class PostStack
     /// <summary>The gamma setting, from -100 to 100 (0 is neutral); the picture is multiplied by 1 + gamma / 100.</summary>
     public float GammaSetting { get; set; }
 
-    /// <summary>Glitch amount in [0, 1].</summary>
-    public float Glitch { get; set; }
+    /// <summary>Whether the digital glitch pass runs.</summary>
+    public bool DigitalGlitch { get; set; }
 
-    /// <summary>Glitch block height in target pixels.</summary>
-    public float GlitchBlock { get; set; } = 6f;
+    /// <summary>Strength of the digital glitch in [0, 1]: the share of blocks that slide.</summary>
+    public float GlitchAmount { get; set; }
+
+    /// <summary>How far a sliding block moves, as a share of the frame's width.</summary>
+    public float ShiftMag { get; set; }
+
+    /// <summary>A value in [-1, 1] that picks which blocks slide; changed from outside a few times a second.</summary>
+    public float GlitchRandom { get; set; }
+
+    /// <summary>The block map the digital glitch reads (its red channel: the slide, its green channel: when a block goes), or null for none.</summary>
+    public SpriteFrame? GlitchMap { get; set; }
+
+    /// <summary>Whether the analog glitch pass runs.</summary>
+    public bool AnalogGlitch { get; set; }
+
+    /// <summary>How far the colour channels drift apart, in [-1, 1]; the sign is the direction.</summary>
+    public float ColorDrift { get; set; }
+
+    /// <summary>Whether either glitch pass has something to do this frame.</summary>
+    public bool Glitching => Enabled && (DigitalGlitch && GlitchAmount > 0f || AnalogGlitch && ColorDrift != 0f);
 
     /// <summary>Whether the whole stack is on.</summary>
     public bool Enabled { get; set; } = true;
@@ -40,24 +64,25 @@ public sealed class PostStack
         return null;
     }
 
-    /// <summary>Blends the volumes: each value moves from the result so far towards the profile's by the volume's weight.</summary>
+    /// <summary>Blends the enabled volumes: each value moves from the result so far towards the profile's by the volume's weight.</summary>
     public PostSettings Resolve()
     {
         var s = new PostSettings
         {
             VignetteSmoothness = 0.4f,
-            VignetteColor = Graphics.Rgba.Black,
+            VignetteColor = Rgba.Black,
+            ColorFilter = Rgba.White,
             Gamma = Math.Clamp(GammaSetting, -100f, 100f) / 100f,
-            Glitch = Math.Clamp(Glitch, 0f, 1f),
-            GlitchBlock = MathF.Max(1f, GlitchBlock),
         };
         for (int i = 0; i < _volumes.Count; i++)
         {
             var v = _volumes[i];
             float w = v.Weight;
-            if (w <= 0) continue;
+            if (w <= 0 || !v.Enabled) continue;
             var p = v.Profile;
             s.Brightness += (p.Brightness - s.Brightness) * w;
+            s.Saturation += (p.Saturation - s.Saturation) * w;
+            s.ColorFilter = s.ColorFilter.Lerp(p.ColorFilter, w);
             s.Grain += (p.Grain - s.Grain) * w;
             s.ChromaticAberration += (p.ChromaticAberration - s.ChromaticAberration) * w;
             // a volume without vignette leaves softness and colour as they are

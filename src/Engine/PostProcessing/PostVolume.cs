@@ -19,6 +19,9 @@ public sealed class PostVolume
     /// <summary>The values at full weight.</summary>
     public PostProfile Profile { get; set; }
 
+    /// <summary>Whether the volume takes part at all; a disabled volume keeps its weight for when it is enabled again.</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>How strongly the profile applies, clamped to [0, 1].</summary>
     public float Weight { get => _weight; set => _weight = Math.Clamp(value, 0f, 1f); }
 }

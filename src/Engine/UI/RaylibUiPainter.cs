@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Caretaker.Engine.UI;
 
 /// <summary>Draws the interface at the window's native resolution: sprites scaled from canvas units, text rasterised at its pixel size so it stays sharp.</summary>
-public sealed unsafe class RaylibUiPainter : IUiPainter
+public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
     private const int RadialSteps = 48;
 
@@ -14,20 +14,97 @@ public sealed unsafe class RaylibUiPainter : IUiPainter
     private readonly TextureStore _textures;
     private readonly FontAtlasCache _fonts;
     private readonly Stack<RectF> _clips = new();
+    private readonly ShaderLibrary? _shaders;
+    private RenderTexture2D _backdrop;
+    private bool _hasBackdrop;
 
-    /// <summary>Creates a painter mapping canvas units through the camera's viewport.</summary>
-    public RaylibUiPainter(WorldCamera camera, TextureStore textures, FontAtlasCache fonts)
+    /// <summary>Creates a painter mapping canvas units through the camera's viewport; with <paramref name="shaders"/>, images can carry materials and layer blends.</summary>
+    public RaylibUiPainter(WorldCamera camera, TextureStore textures, FontAtlasCache fonts, ShaderLibrary? shaders = null)
     {
         _camera = camera;
         _textures = textures;
         _fonts = fonts;
+        _shaders = shaders;
     }
+
+    /// <summary>The target the interface is drawn into this frame; layer blends read the picture beneath from it.</summary>
+    public RenderTexture2D Target { get; set; }
 
     /// <summary>Glyphs drawn since the counter was last read and reset.</summary>
     public int GlyphsDrawn { get; set; }
 
     /// <inheritdoc />
     public void DrawImage(UiImage image, RectF rect)
+    {
+        if ((image.Blend != SpriteBlend.Normal || image.Material != null) && _shaders != null)
+        {
+            DrawWithLook(image, rect);
+            return;
+        }
+        DrawPlain(image, rect);
+    }
+
+    // An image with a blend or a material breaks the batch: what waits in it is drawn first, so the change of
+    // state does not reach it, and the image is drawn on its own.
+    private void DrawWithLook(UiImage image, RectF rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Shader? shader = null;
+        if (image.Blend >= SpriteBlend.ColorBurn) shader = UseBackdropBlend(image.Blend, ToScreen(rect));
+        else if (image.Blend != SpriteBlend.Normal) SpriteBlending.Begin(image.Blend);
+        if (shader is null && image.Material is { } m && _shaders!.Get(m.ShaderName) is { } ms && image.Sprite is { } f)
+        {
+            shader = ms;
+            Raylib.BeginShaderMode(ms);
+            SpriteBlending.BindPalette(ms, m, _textures, _textures.Get(f.Atlas));
+        }
+        else if (shader is { } bs) Raylib.BeginShaderMode(bs);
+        DrawPlain(image, rect);
+        Rlgl.DrawRenderBatchActive();
+        if (shader.HasValue) Raylib.EndShaderMode();
+        if (image.Blend is not SpriteBlend.Normal and < SpriteBlend.ColorBurn) Raylib.EndBlendMode();
+    }
+
+    // Copies the frame under the image into the backdrop texture and readies the blend shader to read it.
+    private Shader? UseBackdropBlend(SpriteBlend mode, Rectangle screen)
+    {
+        if (_shaders!.Get("blend") is not { } shader || Target.Id == 0) return null;
+        int w = Target.Texture.Width, h = Target.Texture.Height;
+        if (_hasBackdrop && (_backdrop.Texture.Width != w || _backdrop.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(_backdrop);
+            _hasBackdrop = false;
+        }
+        if (!_hasBackdrop)
+        {
+            _backdrop = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Point);
+            _hasBackdrop = true;
+        }
+        var region = new RectF(MathF.Floor(screen.X) - 1, MathF.Floor(screen.Y) - 1, MathF.Ceiling(screen.Width) + 3, MathF.Ceiling(screen.Height) + 3)
+            .Intersect(new RectF(0, 0, w, h));
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_backdrop);
+        // render targets are stored bottom row first
+        if (region.Width > 0 && region.Height > 0)
+            Raylib.DrawTexturePro(Target.Texture, new Rectangle(region.X, h - region.YMax, region.Width, -region.Height),
+                new Rectangle(region.X, region.Y, region.Width, region.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(Target);
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        SpriteBlending.SetBackdrop(shader, mode, _backdrop.Texture, new Vector2(w, h));
+        return shader;
+    }
+
+    /// <summary>Frees the backdrop copy.</summary>
+    public void Dispose()
+    {
+        if (_hasBackdrop) Raylib.UnloadRenderTexture(_backdrop);
+        _hasBackdrop = false;
+    }
+
+    private void DrawPlain(UiImage image, RectF rect)
     {
         var colour = ToColor(image.DrawColor);
         if (colour.A == 0 || image.FillAmount <= 0 && image.Fill != ImageFill.None) return;

@@ -35,6 +35,12 @@ public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweeni
     /// <summary>0: fill from left or bottom; 1: from right or top.</summary>
     public int FillOrigin { get; set; }
 
+    /// <summary>How the image combines with the picture beneath it (the layer modes read it from the frame target).</summary>
+    public SpriteBlend Blend { get; set; }
+
+    /// <summary>A shader material (a palette swap, say), or null for the plain image.</summary>
+    public SpriteMaterial? Material { get; set; }
+
     /// <summary>The colour drawn: colour times the state tint.</summary>
     public Rgba DrawColor => Color.Multiply(StateTint);
 

@@ -72,19 +72,29 @@ public static class GameShell
         if (options.ScreenshotPath is not null)
             loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
 
+        var watch = Stopwatch.StartNew();
         try
         {
             boot?.Invoke(new ShellContext(loop, options, bootScreen));
         }
         catch (Exception e)
         {
+            // A half-booted game would only show the placeholder screen forever: stop and say why.
             Log.Error($"the game failed to start: {e}");
+            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
+            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
+            Stop(loop, backend, options, watch);
+            return ExitFailed;
         }
 
-        var watch = Stopwatch.StartNew();
         loop.Run(options.Frames);
-        watch.Stop();
+        Stop(loop, backend, options, watch);
+        return ExitOk;
+    }
 
+    private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
+    {
+        watch.Stop();
         var report = new RunReport
         {
             Frames = loop.FramesRun,
@@ -98,7 +108,6 @@ public static class GameShell
         backend.Dispose();
         Log.Info($"Caretaker stopped: {report}");
         Log.CloseFile();
-        return ExitOk;
     }
 
     private static InputScript? ReadScript(string path, out string? error)

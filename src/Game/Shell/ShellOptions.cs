@@ -16,7 +16,7 @@ public sealed class ShellOptions
           --input-script PATH    replay timed key presses, mouse moves and clicks from a text file
           --report PATH          on exit, write a JSON summary of the run
           --demo                 open the engine demo scene instead of the game
-          --showcase N           start an endless run at once with N humans busy in every building, logging frame times
+          --showcase N           start an endless run at once with N humans (1 to 1000) busy in every building, logging frame times
           --showcase-effect NAME with --showcase: also start the lasting effect of that class name (e.g. GlobalRats)
           --help                 print this text
         """;
@@ -75,8 +75,8 @@ public sealed class ShellOptions
                     break;
                 case "--showcase":
                     if (!TryValue(args, ref i, arg, out string humans, out error)) return null;
-                    if (!int.TryParse(humans, NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1)
-                        return Fail(out error, $"--showcase needs a whole number of humans of at least 1, not '{humans}'");
+                    if (!int.TryParse(humans, NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1 || h > Core.SettingsValidator.MaxHumans)
+                        return Fail(out error, $"--showcase needs a whole number of humans from 1 to {Core.SettingsValidator.MaxHumans}, not '{humans}'");
                     o.Showcase = h;
                     break;
                 case "--showcase-effect":

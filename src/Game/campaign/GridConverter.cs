@@ -329,6 +329,7 @@ public static class GridConverter
         e.claimed = o.Value<bool?>("claimed") ?? false;
         int art = o.Value<int?>("art") ?? 0;
         e.art = art == 0 || (System.Enum.IsDefined(typeof(Artifact), art) && (art & (art - 1)) == 0) ? (Artifact)art : throw new FormatException($"unknown artifact {art}");
+        e.finishedByArt = o.Value<bool?>("finishedByArt") ?? false;
     }
 
     private static T ReadEnum<T>(JObject o, string name) where T : struct, System.Enum

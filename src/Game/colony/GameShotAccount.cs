@@ -15,4 +15,7 @@ public sealed class GameShotAccount : IShotAccount
 
     /// <summary>The run's cooldown left.</summary>
     public float CooldownLeft => Caretaker.Core.Game.Instance.shotCoodownLeft;
+
+    /// <summary>The run model counts the cooldown; the button only shows it.</summary>
+    public void StartCooldown() => Caretaker.Core.Game.Instance.StartShotCooldown();
 }

@@ -11,4 +11,7 @@ public interface IShotAccount
 
     /// <summary>Seconds of cooldown left after a shot.</summary>
     float CooldownLeft { get; }
+
+    /// <summary>A shot was fired: the run starts counting its cooldown down.</summary>
+    void StartCooldown();
 }

@@ -18,7 +18,7 @@ public sealed class RatCollider : ColliderMouseListener, IShootable
     public bool Active => _active;
 
     /// <summary>The sign of a target under the pointer.</summary>
-    public override CursorShape PointerCursor => CursorShape.Powerup;
+    public override CursorShape GetPointerCursor() => CursorShape.Powerup;
 
     /// <summary>Whether its box contains the point.</summary>
     public bool TryHit(Vector2 vTarget) => (col ??= GetComponent<BoxCollider2D>())?.OverlapPoint(vTarget) ?? false;

@@ -114,6 +114,7 @@ public sealed class War : Component, ISubscriber
             Sounds.Instance.PlayOneShot("Short", "Shot");
             // The power is not tested: a shot may take it below 0, and the run's loss test then decides.
             account.Power -= account.ShotCost;
+            account.StartCooldown();
             skillButton?.Cooldown(account.CooldownLeft);
             robot?.OnShot();
         }

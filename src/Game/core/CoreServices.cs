@@ -20,6 +20,8 @@ public static class CoreServices
         if (audio is not null)
             Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
         _ = Profile.Instance;
+        // The run's events go to a file in the data folder behind the player's switch, which the profile holds.
+        Achievements.TrvAnalytics.Install();
         var loader = new JSONLoader();
         // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
         Caretaker.Effects.EffectContentCheck.Install(loader);

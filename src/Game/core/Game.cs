@@ -39,6 +39,9 @@ public sealed class Game : ISubscriber, IRaiser
     /// <summary>The run has ended (won, lost or replaced); from then on the steps do nothing.</summary>
     public bool gameEnded;
 
+    /// <summary>A shot's cooldown is running: <see cref="shotCoodownLeft"/> falls with game time until it is over.</summary>
+    public bool ShotCooling { get; private set; }
+
     // Kept and raised again and again: the timer and food records go out every frame.
     private readonly EGameTimerUpdated _timerRecord = new();
     private readonly EGameFoodUpdated _foodRecord = new();
@@ -159,7 +162,25 @@ public sealed class Game : ISubscriber, IRaiser
         if (gameEnded) return;
         RunServices.Colony?.DoUpdate();
         RunServices.Effects?.UpdateEffects();
+        UpdateShotCooldown(deltaTime);
         UpdateResources(deltaTime);
+    }
+
+    /// <summary>A shot was fired: the whole cooldown starts now.</summary>
+    public void StartShotCooldown()
+    {
+        shotCoodownLeft = shotCooldown;
+        ShotCooling = true;
+    }
+
+    /// <summary>Counts game time off a running cooldown; once it is over the run holds a whole cooldown for the next shot.</summary>
+    public void UpdateShotCooldown(float deltaTime)
+    {
+        if (!ShotCooling) return;
+        shotCoodownLeft -= deltaTime;
+        if (shotCoodownLeft > 0f) return;
+        shotCoodownLeft = shotCooldown;
+        ShotCooling = false;
     }
 
     /// <summary>The late step of the frame: the colony commits its head counts.</summary>
@@ -252,7 +273,11 @@ public sealed class Game : ISubscriber, IRaiser
     public void DoRaiseWithInitialState()
     {
         SendFood();
-        if (startedFromSave) EventManager.Instance.Raise(new EStartedFromSave());
+        if (startedFromSave)
+        {
+            EventManager.Instance.Raise(new EStartedFromSave());
+            if (ShotCooling) ResumeShotCooldown();
+        }
         else EventManager.Instance.Raise(new ELevelStarted());
         p.SendUpdatedPower();
         p.SendUpdatedTweenedPower();
@@ -299,6 +324,19 @@ public sealed class Game : ISubscriber, IRaiser
         EventManager.Instance.Raise(_periodRecord);
     }
 
+    // The skill's button is only subscribed once the whole load is done, so it hears of the cooldown a frame later,
+    // and only if this run is still the one that plays (a save rejected after it was read leaves a new run).
+    private void ResumeShotCooldown() => Utils.Delay(() =>
+    {
+        if (Instance != this || !ShotCooling) return;
+        EventManager.Instance.Raise(new EShotCooldownResumed { left = shotCoodownLeft });
+    });
+
     [OnDeserialized]
-    private void AfterLoad(StreamingContext context) => Instance = this;
+    private void AfterLoad(StreamingContext context)
+    {
+        Instance = this;
+        // A whole cooldown left is the resting state; less means one was running when the run was saved.
+        ShotCooling = shotCoodownLeft < shotCooldown;
+    }
 }

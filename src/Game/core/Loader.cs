@@ -48,6 +48,10 @@ public sealed class Loader
     {
         SaveGame.Destroy();
         save = null;
+        // Before anything is built: an out-of-bounds level or head count would be looped over long before the
+        // run model itself could refuse the settings.
+        JSONLoader content = JSONLoader.Instance;
+        if (!content.SettingsArePresent()) throw new InvalidOperationException(content.SettingsError ?? "no balance settings are loaded");
         DoReset();
         ColonySettings settings = ColonySettings.Read(JSONLoader.Instance);
         var pool = new Pool(settings);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.Serialization;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
 using Newtonsoft.Json;
@@ -61,7 +62,7 @@ public sealed class Settings
                 throw new KeyNotFoundException($"setting \"{key}\" has no default");
             table[key] = value = def;
         }
-        return As<T>(value);
+        return Read<T>(key, value, defaultSettings.TryGetValue(key, out object? fallback) ? fallback : null);
     }
 
     /// <summary>The current value; a key without one takes its default, or defaultValue (which then becomes its default). With preferParam, defaultValue becomes the default anyway.</summary>
@@ -79,7 +80,7 @@ public sealed class Settings
             defaultSettings[key] = defaultValue;
         }
         if (preferParam) defaultSettings[key] = defaultValue;
-        return As<T>(table[key]);
+        return Read<T>(key, table[key], defaultValue);
     }
 
     /// <summary>A float whose default may come from another key (per-campaign dialog weights from the common one).</summary>
@@ -97,7 +98,7 @@ public sealed class Settings
             table[key] = defaultValue;
         }
         if (preferParam) defaultSettings[key] = defaultValue;
-        return As<float>(table[key]);
+        return Read<float>(key, table[key], defaultValue);
     }
 
     /// <summary>The built-in default of a key.</summary>
@@ -155,6 +156,29 @@ public sealed class Settings
         defaultSettings["settings.locale"] = locale;
         settings["settings.locale"] = locale;
         JSONLoader.Instance?.LoadLocalization(locale);
+    }
+
+    [OnDeserialized]
+    private void AfterRead(StreamingContext context) => StoredSettingCheck.Clean(settings, defaultSettings);
+
+    // A value that cannot be read as T (a key read with another type than it was stored with) gives the fallback,
+    // which replaces it, instead of stopping whatever asked.
+    private static T Read<T>(string key, object value, object? fallback)
+    {
+        if (StoredSettingCheck.Fits(value, fallback ?? default(T)))
+        {
+            try
+            {
+                return As<T>(value);
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+            }
+        }
+        if (fallback is null) throw new InvalidCastException($"setting \"{key}\" cannot be read as {typeof(T).Name}");
+        StoredSettingCheck.Warn(key, value, fallback);
+        Instance.settings[key] = fallback;
+        return As<T>(fallback);
     }
 
     private static T As<T>(object value)

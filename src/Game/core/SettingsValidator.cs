@@ -9,6 +9,15 @@ namespace Caretaker.Core;
 /// </summary>
 public static class SettingsValidator
 {
+    /// <summary>The most levels a campaign may have: the dialog schedule and the level table are built for all of them at the start of a run.</summary>
+    public const int MaxGameLevels = 1000;
+
+    /// <summary>The most humans a run may start with, and the most the showcase fills a colony with: each is a model, a view and a claw order.</summary>
+    public const int MaxHumans = 1000;
+
+    /// <summary>The most upgrade levels a building may have: every per-level table is read that long.</summary>
+    public const int MaxDeviceLevel = 100;
+
     /// <summary>The problems found, one line each; empty when the settings can be played.</summary>
     public static List<string> Problems(JObject settings)
     {
@@ -18,6 +27,11 @@ public static class SettingsValidator
                 problems.Add($"\"{path}\" is missing");
         Positive(settings, "Game.FeedingTimer", problems);
         Positive(settings, "Game.NumberOfGameLevels", problems);
+        AtMost(settings, "Game.NumberOfGameLevels", MaxGameLevels, problems);
+        NotNegative(settings, "Game.InitialHumans", problems);
+        AtMost(settings, "Game.InitialHumans", MaxHumans, problems);
+        Positive(settings, "Game.MaxDeviceLevel", problems);
+        AtMost(settings, "Game.MaxDeviceLevel", MaxDeviceLevel, problems);
         Positive(settings, "Producer.maxFood[0]", problems);
         NotNegative(settings, "Game.InitialPower", problems);
         NotNegative(settings, "Game.InitialFood", problems);
@@ -58,6 +72,15 @@ public static class SettingsValidator
     {
         double? v = Number(settings, path, problems);
         if (v is < 0) problems.Add($"\"{path}\" must not be negative, not {v.Value.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    // Only called after the same path was checked by another rule, which reported it if it is missing or no number.
+    private static void AtMost(JObject settings, string path, double max, List<string> problems)
+    {
+        if (settings.SelectToken(path) is not { Type: JTokenType.Integer or JTokenType.Float } token) return;
+        double v = token.Value<double>();
+        if (v > max)
+            problems.Add($"\"{path}\" must be at most {max.ToString(CultureInfo.InvariantCulture)}, not {v.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private static double? Number(JObject settings, string path, List<string> problems)

@@ -212,10 +212,11 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>Shows the layer again where it was.</summary>
     public void Show() => fsm.Fire(Commands.Show);
 
-    /// <summary>Opens the map: screens shown from now on go one screen to the right, where the map is.</summary>
+    /// <summary>Opens the map: the camera and the screens shown from now on go one screen to the right, where the map is.</summary>
     public void OpenMap()
     {
         fsm.Fire(Commands.OpenMap);
+        Caretaker.Presentation.Looks.MainCamera.Instance?.MoveToMap();
         UIScreen.onScreenPosition = MapScreenPosition;
         EventManager.Instance.Raise(new EMapOpened());
     }
@@ -223,6 +224,7 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>Closes the map (the notice is raised even when the map was not open).</summary>
     public void CloseMap()
     {
+        Caretaker.Presentation.Looks.MainCamera.Instance?.MoveToGame();
         UIScreen.onScreenPosition = Vector3.Zero;
         fsm.Fire(Commands.CloseMap);
         EventManager.Instance.Raise(new EMapClosed());

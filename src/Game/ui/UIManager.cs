@@ -186,7 +186,8 @@ public sealed class UIManager : Component, ISubscriber
                 CloseGameMenu();
                 break;
             case Context.MainMenu:
-                Quit();
+                // Esc is the back key and the main menu is the bottom of the stack: a player backing out of a
+                // sub-screen with a second press must not lose the game. The exit button quits.
                 break;
             case Context.Settings:
                 CloseSettings(false);

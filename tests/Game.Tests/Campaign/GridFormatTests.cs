@@ -1,3 +1,4 @@
+using System.Reflection;
 using Caretaker.Campaign;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
@@ -41,6 +42,34 @@ public sealed class GridFormatTests
         Assert.Equal(grid.totalPathLength, back.totalPathLength);
         Assert.Equal(grid.edges.Count, back.edges.Count);
     }
+
+    [Fact]
+    public void Every_member_of_an_encounter_comes_back_from_the_document()
+    {
+        // Each member gets a value of its own that is not its default, so one the reader drops cannot pass for absent.
+        MapGrid grid = Grid(3);
+        var enc = new Encounter(null, grid.nodes[1]);
+        FieldInfo[] members = typeof(Encounter).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(m => m.Name is not (nameof(Encounter.node) or nameof(Encounter.record) or nameof(Encounter.proxyHumans))).ToArray();
+        for (int i = 0; i < members.Length; i++) members[i].SetValue(enc, Distinct(members[i].FieldType, i));
+        enc.proxyHumans.Add(new HumanInRaid { quest = Caretaker.Colony.Human.Quest.Charged, effectiveness = 1.25f, powerBonus = 20f });
+
+        Encounter read = GridConverter.Read(GridConverter.Write(grid)).nodes[1].encounter!;
+
+        foreach (FieldInfo m in members) Assert.True(Equals(m.GetValue(enc), m.GetValue(read)), m.Name + " did not come back");
+        HumanInRaid proxy = Assert.Single(read.proxyHumans);
+        Assert.Equal((Caretaker.Colony.Human.Quest.Charged, 1.25f, 20f), (proxy.quest, proxy.effectiveness, proxy.powerBonus));
+    }
+
+    private static object Distinct(Type type, int i) => type switch
+    {
+        _ when type == typeof(bool) => true,
+        _ when type == typeof(int) => 2 + i,
+        _ when type == typeof(float) => 2.5f + i,
+        // The largest defined value: never the default, and a single flag for the artifact.
+        _ when type.IsEnum => Enum.GetValues(type).Cast<object>().Max()!,
+        _ => throw new InvalidOperationException("no test value for a member of type " + type.Name),
+    };
 
     [Fact]
     public void Absent_members_read_as_defaults_and_an_encounter_points_back_with_a_reference()

@@ -122,10 +122,10 @@ public class SettingsAndProfileTests : IDisposable
     }
 
     [Fact]
-    public void The_defaults_hold_seventeen_settings_and_sixty_one_dialog_weights()
+    public void The_defaults_hold_eighteen_settings_and_sixty_one_dialog_weights()
     {
         var keys = Settings.defaultSettings.Keys.ToList();
-        Assert.Equal(17, keys.Count(k => k.StartsWith("settings.")));
+        Assert.Equal(18, keys.Count(k => k.StartsWith("settings.")));
         Assert.Equal(61, keys.Count(k => k.StartsWith("dialogs.") && k.EndsWith(".weight")));
         Assert.Equal(1f, Settings.GetDefault("no.such.key", 1f));
     }
@@ -143,6 +143,46 @@ public class SettingsAndProfileTests : IDisposable
         File.WriteAllText(ProfilePath, damaged);
         _ = new Profile();
         Assert.True(File.Exists(ProfilePath + ".bak1"));
+    }
+
+    [Fact]
+    public void Stored_settings_of_the_wrong_kind_fall_back_to_their_defaults_with_a_warning_and_the_profile_stays()
+    {
+        // A string language, a number for a switch, a language past the last one, a volume that is no number, a
+        // section where a count goes: each would stop every start if it were read as it stands.
+        string text = """
+            {"$id":"1","Version":"1.2.25","settings":{"$id":"2","steamLanguage":"uk","profile":{"$ref":"1"},"settings":{"$id":"3",
+            "settings.locale":"klingon","settings.tutorial":7,"settings.tracks":99,"settings.volume.music":"loud","settings.gamma":0.25,
+            "settings.tooltips":null,"dialogs.kino.count":{"a":1},"dialogs.tv.count":2}},"achs":null}
+            """;
+        File.WriteAllText(ProfilePath, StringCipher.Encrypt(text, FileLoader.PassPhrase));
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        Log.LineWritten += Listen;
+        try { _ = new Profile(); }
+        finally { Log.LineWritten -= Listen; }
+
+        Assert.False(File.Exists(ProfilePath + ".bak"));
+        Assert.Equal(Locales.en, Settings.Get<Locales>("settings.locale"));
+        Assert.True(Settings.Get<bool>("settings.tutorial"));
+        Assert.Equal(Tracks.Default, Settings.Get<Tracks>("settings.tracks"));
+        Assert.Equal(0.1f, Settings.Get<float>("settings.volume.music"));
+        Assert.True(Settings.Get<bool>("settings.tooltips"));
+        Assert.Equal(0, Settings.Get("dialogs.kino.count", 0, false));
+        Assert.Equal(0.25f, Settings.Get<float>("settings.gamma"));
+        Assert.Equal(2, Settings.Get("dialogs.tv.count", 0, false));
+        foreach (string key in new[] { "settings.locale", "settings.tutorial", "settings.tracks", "settings.volume.music", "settings.tooltips", "dialogs.kino.count" })
+            Assert.Single(warnings, w => w.Contains('"' + key + '"'));
+        Assert.Equal(6, warnings.Count);
+    }
+
+    [Fact]
+    public void A_setting_read_as_another_type_than_it_holds_gives_the_default_instead_of_throwing()
+    {
+        _ = new Profile();
+        Settings.Instance.settings["settings.censorship"] = 0.5f;
+        Assert.True(Settings.Get<bool>("settings.censorship"));
+        Assert.True((bool)Settings.Instance.settings["settings.censorship"]);
     }
 
     [Fact]

@@ -64,12 +64,12 @@ public class DialogWindowTests
         DialogScreen screen = SubscribedScreen();
         new Dialog(DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p2"]));
         ModalChoice line = screen.Lines[0];
-        line.Init(0, "1. <color=#54d6d0>power</color> <color=#4e5061>(aside)</color>");
+        line.Init(0, "1. <color=#54d6d0>power</color> <color=#9099ab>(aside)</color>");
         line.Enter();
-        Assert.Equal("1. power <color=#4e5061>(aside)</color>", line.buttonText.Text);
+        Assert.Equal("1. power <color=#9099ab>(aside)</color>", line.buttonText.Text);
         Assert.Equal(ModalChoice.hoverColor, line.buttonText.Block.Color);
         line.Exit();
-        Assert.Equal("1. <color=#54d6d0>power</color> <color=#4e5061>(aside)</color>", line.buttonText.Text);
+        Assert.Equal("1. <color=#54d6d0>power</color> <color=#9099ab>(aside)</color>", line.buttonText.Text);
         screen.Lines[1].line.SendPointer(PointerEventKind.Click);
         Assert.Contains("choice 1", fixture.Events);
         Assert.Null(Dialog.CurrentInstance);

@@ -158,4 +158,29 @@ public sealed class ClawEffectTests
         pipe.Update();
         Assert.Single(presses);
     }
+
+    [Theory]
+    // healths of the Generator's workers in list order; "x" marks the exhausted ones
+    [InlineData("x x")]
+    [InlineData("x x ok")]
+    [InlineData("ok x x")]
+    [InlineData("x ok x")]
+    [InlineData("x x x ok")]
+    public void EveryExhaustedWorkerIsPulledOutInTheSameFrame(string workers)
+    {
+        var f = new ColonyFixture();
+        f.Mover.Available = 9;
+        var exhausted = new List<Human>();
+        foreach (string w in workers.Split(' '))
+        {
+            Human h = f.Place(f.Colony.Generator, 1, w == "x" ? 0.005f : 0.5f)[0];
+            if (w == "x") exhausted.Add(h);
+        }
+        List<EMinusButtonPressed> presses = f.Hear<EMinusButtonPressed>();
+        new EvacuationPipe().Update();
+
+        Assert.Equal(exhausted.Count, presses.Count);
+        Assert.All(exhausted, h => Assert.NotSame(f.Colony.Generator, h.device));
+        Assert.Equal(workers.Split(' ').Length - exhausted.Count, f.Registry.humans.Count(h => h.device == f.Colony.Generator));
+    }
 }

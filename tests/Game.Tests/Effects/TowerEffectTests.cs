@@ -257,7 +257,7 @@ public sealed class TowerEffectTests
         var listener = new GameObject("TowerCollider").AddComponent(new TowerMouseListener { button = button });
         listener.DoSubscribe();
         Assert.False(listener.InteractableSwipeDown); // no canning line yet
-        Assert.Equal(CursorShape.Default, listener.PointerCursor);
+        Assert.Equal(CursorShape.Default, listener.GetPointerCursor());
 
         f.Start("TowerHumanCans", """{"humans": 1}""");
         Assert.True(listener.InteractableSwipeDown);

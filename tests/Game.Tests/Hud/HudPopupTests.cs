@@ -34,6 +34,27 @@ public sealed class HudPopupTests
     }
 
     [Fact]
+    public void ABuildingPopupWaitsBehindAnOpenDialog()
+    {
+        using var run = new HudRun();
+        PopupScreen popup = run.Find<PopupScreen>();
+        GameLayer layer = GameLayer.Instance!;
+        layer.OpenDialog();
+        Assert.Equal(GameLayer.States.Dialog, layer.current);
+
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
+        Assert.False(popup.Shown);
+        Assert.Equal(GameLayer.States.Dialog, layer.current);
+
+        layer.CloseDialog();
+        HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
+        Assert.True(popup.Shown);
+        Assert.Equal(GameLayer.States.Popup, layer.current);
+        HudRun.Raise(new EModalBackgroundClicked());
+        Assert.False(popup.Shown);
+    }
+
+    [Fact]
     public void ARestartStartsTheDisplayFromItsPlainLook()
     {
         using var run = new HudRun();
@@ -43,6 +64,8 @@ public sealed class HudPopupTests
         HudRun.Raise(new EDeviceAddResource { amount = 0 }, Buildings.Reproductor);
         HudRun.Raise(new ELevelPending());
         HudRun.Raise(new ELevelStarted { manual = true });
+        // The level start opened its dialog; a popup only opens once the dialog is gone.
+        GameLayer.Instance!.CloseDialog();
         HudRun.Raise(new EPopupButtonClicked { device = Buildings.Generator });
         Assert.True(humans.SurplusBlinking && clock.ShowRunning && run.Find<PopupScreen>().Shown);
 

@@ -9,21 +9,28 @@ namespace Caretaker.Game.Tests.Hud;
 public sealed class HudTouchTests
 {
     [Theory]
-    [InlineData(39, 0)]
-    [InlineData(40, 1)]
-    public void ADownwardDragOfFortyUnitsOnABuildingPressesItsPlus(int drag, int presses)
+    [InlineData(-39, 1, 0)] // short of a swipe: the press on the body is a click of plus
+    [InlineData(-40, 1, 0)] // a swipe down: plus, once
+    [InlineData(39, 1, 0)]
+    [InlineData(40, 0, 1)] // a swipe up: the press is let go unclicked and minus goes instead
+    public void ADragOfFortyUnitsOnABuildingIsASwipe(int drag, int plusPresses, int minusPresses)
     {
         using var run = new HudRun();
-        int pressed = 0;
-        EventManager.Instance.Subscribe<EPlusButtonPressed>(_ => pressed++, 100);
-        // The Generator's body, from its roof down.
+        HudRun.Raise(new EPlusButtonPressed { device = Buildings.Generator });
+        HumanRegistry registry = HumanRegistry.Instance!;
+        run.Hud.Game.StepUntil(() => registry.GetHumanCountInDevice(Buildings.Generator) == 1, 600);
+        run.Hud.Game.StepUntil(() => run.Find<MinusButton>(b => b.device == Buildings.Generator).IsInteractable, 600);
+        int plus = 0, minus = 0;
+        EventManager.Instance.Subscribe<EPlusButtonPressed>(_ => plus++, 100);
+        EventManager.Instance.Subscribe<EMinusButtonPressed>(_ => minus++, 100);
+        // On the Generator's body, and released still on it.
         run.Hud.Play($"""
-            0.1 move world -110 0
+            0.1 move world -110 -40
             0.2 mousedown
-            0.3 move world -110 {-drag}
+            0.3 move world -110 {-40 + drag}
             0.4 mouseup
             """);
-        Assert.Equal(presses, pressed);
+        Assert.Equal((plusPresses, minusPresses), (plus, minus));
     }
 
     [Theory]

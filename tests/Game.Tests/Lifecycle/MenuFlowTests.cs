@@ -140,6 +140,29 @@ public sealed class MenuFlowTests
         game.StepUntil(() => game.Ui.ModeScreenOpen);
     }
 
+    [Theory]
+    [InlineData("NumberOfGameLevels", 1e9)]
+    [InlineData("InitialHumans", 1e5)]
+    [InlineData("MaxDeviceLevel", 1e9)]
+    public void AnUnboundedBalanceNumberIsRefusedAtLoadInsteadOfHangingTheNewGame(string key, double value)
+    {
+        using var game = new BootedGame(content =>
+        {
+            var data = JObject.Parse(File.ReadAllText(Path.Combine(content.Content, "data.json")));
+            data["Game"]![key] = (long)value;
+            content.Write("data.json", data.ToString());
+        }).ToMenu();
+
+        game.Ui.NewGame();
+        game.StepUntil(() => game.Ui.ModeScreenOpen);
+        game.Ui.ChooseMode(GameMode.Campaign1, Collections.None);
+        game.StepUntil(() => !game.Loop.Scenes.FindComponent<MainMenu>()!.Busy, maxFrames: 50);
+
+        Assert.False(game.Controller.HasActiveGame);
+        Assert.Equal(UIManager.States.MainMenu, game.Ui.Current);
+        Assert.Contains(game.Errors, e => e.Contains($"\"Game.{key}\" must be at most"));
+    }
+
     [Fact]
     public void ARestartThatCannotBeBuiltDropsTheOldRunInsteadOfPlayingItHalfTornDown()
     {

@@ -14,6 +14,8 @@ public sealed class ShootingTests
         public float Power { get; set; }
         public float ShotCost { get; set; } = 5f;
         public float CooldownLeft { get; set; } = 10f;
+        public int Cooldowns;
+        public void StartCooldown() => Cooldowns++;
     }
 
     private sealed class Button : ISkillButton
@@ -52,6 +54,7 @@ public sealed class ShootingTests
         war.TryShoot(new Vector2(-110f, -40f));
         Assert.Equal(-2f, account.Power);
         Assert.Equal(["cooldown 10", "reset"], button.Calls);
+        Assert.Equal(1, account.Cooldowns);
         Assert.Equal(["Shot"], f.Sounds.Played);
         Assert.Single(Bolt.Flying);
         Bolt.DestroyAll();
@@ -64,6 +67,7 @@ public sealed class ShootingTests
         using CarrierFixture scope = f;
         war.TryShoot(new Vector2(0f, -150f));
         Assert.Equal(3f, account.Power);
+        Assert.Equal(0, account.Cooldowns);
         Assert.Equal(["reset"], button.Calls);
         Assert.Empty(Bolt.Flying);
         Assert.Empty(f.Sounds.Played);

@@ -52,6 +52,17 @@ public sealed class GameShellTests : IDisposable
         else Assert.Contains("--help", _err.ToString());
     }
 
+    [Fact]
+    public void A_boot_that_fails_exits_1_with_a_message_instead_of_running_an_empty_loop()
+    {
+        string report = Path.Combine(_dir, "r.json");
+        int code = Run($"--headless --frames 100 --data-dir {_dir} --report {report}", _ => throw new FormatException("the input string was not in a correct format"));
+        Assert.Equal(GameShell.ExitFailed, code);
+        Assert.Contains("the game failed to start: the input string was not in a correct format", _err.ToString());
+        Assert.Contains(GameShell.LogFileName, _err.ToString());
+        Assert.Equal(0, (int)JObject.Parse(File.ReadAllText(report))["frames"]!);
+    }
+
     [Theory]
     [InlineData("missing.txt", "cannot read the input script")]
     [InlineData("bad.txt", "line 2: unknown verb 'jump'")]

@@ -116,7 +116,6 @@ public sealed class ScreenAndBackKeyTests
     }
 
     [Theory]
-    [InlineData(Context.MainMenu, "EQuit")]
     [InlineData(Context.Settings, "EDiscardSettings")]
     [InlineData(Context.GameMode, "ECloseGameModeScreen")]
     [InlineData(Context.Collections, "EOpenGameModeScreen")]
@@ -130,6 +129,18 @@ public sealed class ScreenAndBackKeyTests
         f.Clear();
         f.Ui.BackKey(context);
         Assert.Equal(raised, f.Raised.First(r => r == raised));
+    }
+
+    [Fact]
+    public void The_back_key_never_quits_from_the_main_menu_or_the_loading_screen()
+    {
+        using var f = new InterfaceFixture();
+        // The boot shows the disabled main menu under the loading screen: both are the main-menu context.
+        Assert.Equal(Context.MainMenu, SteamInput.context);
+        f.Clear();
+        f.Ui.BackKey(Context.MainMenu);
+        Assert.Empty(f.Raised);
+        Assert.Equal(UIManager.States.MainMenu, f.Ui.current);
     }
 
     [Fact]

@@ -27,7 +27,52 @@ public static class EffectOverlayArt
         var edge = FrostEdge();
         s.Add("frost_edge_top", edge, 0f, 1f);
         s.Add("frost_edge_bottom", FlipY(edge), 0f, 0f);
+        s.Add("glitch_blocks", GlitchBlocks(), 0f, 0f);
+        s.Add("map_ground", MapGround(), 0.5f, 0.5f);
         return s;
+    }
+
+    // The glitch pass's block map: wide, flat blocks of one value each. Red is how far the block slides (0.5 stays),
+    // green when it goes (a block slides while the glitch amount is above its green), so few go at a low amount.
+    private static Canvas GlitchBlocks()
+    {
+        var c = new Canvas(32, 32);
+        for (var row = 0; row < 32;)
+        {
+            var height = 1 + (int)(Noise.At(row, 0, 11) * 3f);
+            for (var col = 0; col < 32; col += 8)
+            {
+                var width = 4 + (int)(Noise.At(col, row, 13) * 12f);
+                var slide = (byte)(Noise.At(col, row, 17) * 255f);
+                var when = (byte)(Noise.At(col, row, 19) * 255f);
+                for (var y = row; y < Math.Min(32, row + height); y++)
+                {
+                    for (var x = col; x < Math.Min(32, col + width); x++)
+                    {
+                        c[x, y] = new Rgba(slide, when, 0, 255);
+                    }
+                }
+            }
+            row += height;
+        }
+        return c;
+    }
+
+    // The ground the campaign map is laid on, one screen right of the colony: the deep void with a faint survey grid,
+    // tiled across the screen's width.
+    private static Canvas MapGround()
+    {
+        var c = new Canvas(32, 360);
+        var line = Palette.Void.Mix(Palette.Blue, 0.12f);
+        for (var y = 0; y < 360; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var onGrid = x % 32 == 0 || y % 32 == 0;
+                c[x, y] = onGrid ? line : Palette.Void;
+            }
+        }
+        return c;
     }
 
     // Strongest at the floor (or the ceiling), fading away from it in dithered steps, with a wavy shimmer so the tiles do not read as bars.

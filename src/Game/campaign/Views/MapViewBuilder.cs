@@ -34,7 +34,9 @@ public static class MapViewBuilder
         GameObject viewObject = root.CreateChild("EncounterView");
         var view = new EncounterView();
         Canvas canvas = view.canvas;
-        canvas.Add(new UiImage("Backdrop") { Color = new Rgba(0x12, 0x16, 0x1f), Size = new Vector2(640, 360), CatchesPointer = true });
+        // The ground is in the world, where the camera looks while the map is open; the clear backdrop keeps the
+        // pointer off whatever lies behind the map.
+        canvas.Add(new UiImage("Backdrop") { Color = Rgba.Clear, Size = new Vector2(640, 360), CatchesPointer = true });
 
         UiKit.Localize(viewObject.CreateChild("Title"), HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f), "Map.Title");
         UiKit.Panel(canvas, "ViewportFrame", "panel_inset", UiKit.InsetBorder, ViewportCentre, ViewportSize + new Vector2(6, 6));
@@ -54,11 +56,24 @@ public static class MapViewBuilder
 
         GameObject buttonObject = root.CreateChild("OpenMapButton");
         var open = new OpenMapButton();
-        open.button = HudArt.Button(open.canvas, "OpenMap", "button_map", new Vector2(236f, HudBuilder.HudY));
-        open.progress = open.canvas.Add(new UiImage("RaidProgress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(236f, HudBuilder.HudY - 11f), Size = new Vector2(18, 2), Fill = ImageFill.Horizontal, CatchesPointer = false, Active = false });
-        open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(244f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
+        const float x = HudBuilder.MapButtonX;
+        open.button = HudArt.Button(open.canvas, "OpenMap", "button_map", new Vector2(x, HudBuilder.HudY));
+        open.progress = open.canvas.Add(new UiImage("RaidProgress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(x, HudBuilder.HudY - 11f), Size = new Vector2(18, 2), Fill = ImageFill.Horizontal, CatchesPointer = false, Active = false });
+        open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(x + 8f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
         open.ready.SetNativeSize();
         buttonObject.AddComponent(open);
+    }
+
+    /// <summary>The map's ground in the world, one screen right of the colony (the camera's map position).</summary>
+    public static void BuildGround(GameObject root)
+    {
+        if (EnginePresentation.Current is not { } p) return;
+        GameObject ground = root.CreateChild("Ground");
+        ground.Transform.Position = Caretaker.Presentation.Looks.MainCamera.MapPosition;
+        var view = ground.AddComponent<SpriteView>();
+        view.Renderer.Sprite = p.Sprites.Get("map_ground");
+        view.Renderer.TiledWidth = 640f;
+        view.Renderer.SortingOrder = -1000;
     }
 
     private static void BuildHeader(EncounterView view, UiElement panel)

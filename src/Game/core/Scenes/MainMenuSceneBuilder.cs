@@ -18,6 +18,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         music.AddComponent<Presentation.AudioVolumes>();
         // The window takes the player's display settings before the menu shows.
         scene.CreateObject("VideoSettings").AddComponent<Presentation.NewVideoSettings>();
+        Presentation.Looks.LooksBuilder.Build(scene);
         InterfaceBuilder.Build(scene);
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }

@@ -3,12 +3,17 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Map", the second campaign's map scene; its root holds the map view.</summary>
+/// <summary>Builds "Map", the second campaign's map scene; its root holds the map view and the ground it is laid on, where the camera looks while the map is open.</summary>
 public sealed class MapSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
     public string Name => "Map";
 
     /// <inheritdoc />
-    public void Build(Scene scene) => MapViewBuilder.Build(scene, scene.CreateObject("Map"));
+    public void Build(Scene scene)
+    {
+        GameObject map = scene.CreateObject("Map");
+        MapViewBuilder.Build(scene, map);
+        MapViewBuilder.BuildGround(map);
+    }
 }

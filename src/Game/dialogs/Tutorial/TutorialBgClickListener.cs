@@ -15,7 +15,7 @@ public sealed class TutorialBgClickListener : ColliderMouseListener
     public override bool InteractableTouch => true;
 
     /// <inheritdoc />
-    public override CursorShape PointerCursor => CursorShape.Default;
+    public override CursorShape GetPointerCursor() => CursorShape.Default;
 
     /// <inheritdoc />
     public override void Touch() => EventManager.Instance.Raise(_clicked);

@@ -16,6 +16,7 @@ public sealed class EvacuationPipe : Effect
     private const float ExhaustedHealth = 0.01f;
 
     private readonly EMinusButtonPressed _press = new() { automated = true };
+    private readonly List<Human> _exhausted = new();
 
     /// <summary>The building the pipe empties.</summary>
     [JsonProperty] private Buildings device = Buildings.Generator;
@@ -36,15 +37,19 @@ public sealed class EvacuationPipe : Effect
     public override bool Update()
     {
         if (HumanRegistry.Instance is not { } registry || Device.GetDevice(device) is not { } building) return false;
+        // Every press sorts and shrinks the registry's own list of the building's humans: walked while pressing,
+        // it would skip the worker after each one taken. So the exhausted are counted first, then pressed for.
         List<Human> humans = registry.GetHumanListForDevice(building);
-        // A press may reorder or shrink the list; walk it by index and stop at its current end.
+        _exhausted.Clear();
         for (int i = 0; i < humans.Count; i++)
         {
             Human human = humans[i];
             if (human.HealthPercent > ExhaustedHealth || human.device != building || human.inTransit || human.markedToDie) continue;
-            _press.device = device;
-            EventManager.Instance.Raise(_press);
+            _exhausted.Add(human);
         }
+        _press.device = device;
+        for (int i = 0; i < _exhausted.Count; i++) EventManager.Instance.Raise(_press);
+        _exhausted.Clear();
         return false;
     }
 }

@@ -86,7 +86,8 @@ internal sealed class DemoController : Component
         if (List != null && !Input.IsButtonHeld(Engine.Input.MouseButton.Left)) List.NormalizedPosition = 0.5f + 0.5f * MathF.Sin(t * 0.4f);
 
         var post = Presentation.Post;
-        post.Glitch = t % 5f is > 3.2f and < 3.6f ? 0.8f : 0f;
+        post.AnalogGlitch = true;
+        post.ColorDrift = t % 5f is > 3.2f and < 3.6f ? 0.25f : 0f;
         if (Hurt != null) Hurt.Weight = MathF.Max(0f, MathF.Sin(t * 0.6f)) * 0.6f;
 
         var music = Presentation.Audio.Music;

@@ -5,9 +5,9 @@ using Caretaker.Engine.Scenes;
 namespace Caretaker.UI;
 
 /// <summary>
-/// The base of every listener on a world object's collider. The touch driver finds it under the pointer and calls
-/// its hooks; every hook does nothing and every touch or swipe query says no, so a listener reacts only to what it
-/// opens up. It knows whether the game is paused.
+/// The base of every listener on a world object's collider. The touch driver and the desktop pointer find it under
+/// the pointer and call its hooks; every hook does nothing and every touch or swipe query says no, so a listener
+/// reacts only to what it opens up. It knows whether the game is paused.
 /// </summary>
 public abstract class ColliderMouseListener : Component, ISubscriber, IWorldPointerTarget
 {
@@ -17,8 +17,20 @@ public abstract class ColliderMouseListener : Component, ISubscriber, IWorldPoin
     /// <summary>Set while the game is paused.</summary>
     protected bool paused;
 
+    /// <summary>The left button is held down on it (since <see cref="DownLeft"/>).</summary>
+    protected bool left;
+
+    /// <summary>The right button is held down on it (since <see cref="DownRight"/>).</summary>
+    protected bool right;
+
     /// <summary>Not paused.</summary>
     public virtual bool Interactable => !paused;
+
+    /// <summary>Whether the left button reaches it.</summary>
+    public virtual bool InteractableLeft => !paused;
+
+    /// <summary>Whether the right button reaches it.</summary>
+    public virtual bool InteractableRight => !paused;
 
     /// <summary>Whether a touch on it calls <see cref="Touch"/>.</summary>
     public virtual bool InteractableTouch => false;
@@ -30,7 +42,7 @@ public abstract class ColliderMouseListener : Component, ISubscriber, IWorldPoin
     public virtual bool InteractableSwipeUp => false;
 
     /// <summary>The pointer shape over it.</summary>
-    public virtual CursorShape PointerCursor => CursorShape.Pointer;
+    public virtual CursorShape GetPointerCursor() => CursorShape.Pointer;
 
     /// <inheritdoc />
     public virtual void DoSubscribe()
@@ -39,8 +51,32 @@ public abstract class ColliderMouseListener : Component, ISubscriber, IWorldPoin
         bus.Unsubscribe(entries);
         entries.Clear();
         paused = false;
+        left = right = false;
         entries.Add(bus.Subscribe<EPause>(_ => paused = true));
         entries.Add(bus.Subscribe<EResume>(_ => paused = false));
+    }
+
+    // The pointer's enter and leave are virtual here: a subclass's public method of the same name would not be
+    // the interface's (the mapping is made once, on the class that names the interface).
+
+    /// <summary>The pointer came over it.</summary>
+    public virtual void OnPointerEnter()
+    {
+    }
+
+    /// <summary>The pointer left it.</summary>
+    public virtual void OnPointerExit()
+    {
+    }
+
+    /// <summary>The left button went down on it.</summary>
+    public virtual void DownLeft()
+    {
+    }
+
+    /// <summary>The right button went down on it.</summary>
+    public virtual void DownRight()
+    {
     }
 
     /// <summary>A touch began on it.</summary>
@@ -68,12 +104,12 @@ public abstract class ColliderMouseListener : Component, ISubscriber, IWorldPoin
     {
     }
 
-    /// <summary>The touch ended: release what the left button held.</summary>
+    /// <summary>The left button went up, or the touch ended: release what the left button held (may come twice).</summary>
     public virtual void ResetLeft()
     {
     }
 
-    /// <summary>The touch ended: release what the right button held.</summary>
+    /// <summary>The right button went up, or the touch ended: release what the right button held (may come twice).</summary>
     public virtual void ResetRight()
     {
     }

@@ -76,7 +76,7 @@ public sealed class HudCursor : Component, ISubscriber
             return UiSystem.HandlerFor(hit) is UiButton { Interactable: true } ? CursorShape.Pointer : CursorShape.Default;
         if (War.Instance is { _enabled: true } war)
             return war.Hit(world) is not null ? CursorShape.Powerup : CursorShape.Crosshair;
-        return touch?.ListenerAt(world, 0) is { Interactable: true } listener ? listener.PointerCursor : CursorShape.Default;
+        return touch?.ListenerAt(world, 0) is { Interactable: true } listener ? listener.GetPointerCursor() : CursorShape.Default;
     }
 
     private void SetShape(CursorShape shape)

@@ -4,5 +4,5 @@ namespace Caretaker.UI;
 public sealed class PoolMouseListener : DeviceMouseListener
 {
     /// <inheritdoc />
-    public override CursorShape PointerCursor => CursorShape.Default;
+    public override CursorShape GetPointerCursor() => CursorShape.Default;
 }

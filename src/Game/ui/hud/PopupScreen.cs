@@ -112,6 +112,9 @@ public sealed class PopupScreen : Component, ISubscriber
 
     private void OnPopupOpened(EPopupButtonClicked e)
     {
+        // The interface layer answers the click first; when a dialog or another screen covers the game, the
+        // layer stays where it is and the popup must not stack itself over that screen.
+        if (GameLayer.Instance is { } layer && layer.current != GameLayer.States.Popup) return;
         // The claws' popup belongs to the claw system, not to a building.
         Device = e.device == Buildings.Manipulator ? Manipulation.Instance : Caretaker.Colony.Device.GetDevice(e.device);
         if (Device is null) return;

@@ -67,6 +67,11 @@ public sealed class SkillButton : Component, ISubscriber, ISkillButton
         _entries.Add(bus.Subscribe<EPause>(_ => OnPause()));
         _entries.Add(bus.Subscribe<EResume>(_ => OnResume()));
         _entries.Add(bus.Subscribe<EAllowShooting>(_ => toggle.Active = true));
+        _entries.Add(bus.Subscribe<EShotCooldownResumed>(e =>
+        {
+            Cooldown(e.left);
+            Reset();
+        }));
         _entries.Add(bus.Subscribe<EUpdateButtons>(_ =>
         {
             if (forceEnable) OnResume();

@@ -14,7 +14,7 @@ public class TimerMouseListener : ColliderMouseListener
     public override bool InteractableTouch => Interactable;
 
     /// <inheritdoc />
-    public override CursorShape PointerCursor => Pending ? CursorShape.Pointer : CursorShape.Default;
+    public override CursorShape GetPointerCursor() => Pending ? CursorShape.Pointer : CursorShape.Default;
 
     /// <inheritdoc />
     public override void DoSubscribe()

@@ -78,17 +78,23 @@ public sealed class TouchInput : Component
         }
     }
 
-    private Vector2 World(Touch touch)
+    /// <summary>The world point under a window pixel.</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
     {
         IViewMapping view = (IViewMapping?)EnginePresentation.Current?.Camera ?? _fallbackView;
-        return view.ScreenToWorld(touch.ScreenPosition);
+        return view.ScreenToWorld(screen);
     }
 
-    private bool OverInterface(Touch touch)
+    /// <summary>Whether a window pixel lies over the interface, which has it before the world.</summary>
+    public static bool OverInterface(Vector2 screen)
     {
         if (EnginePresentation.Current is not { } p) return false;
-        return p.Ui.IsPointerOverUi(p.Camera.ScreenToCanvas(touch.ScreenPosition));
+        return p.Ui.IsPointerOverUi(p.Camera.ScreenToCanvas(screen));
     }
+
+    private Vector2 World(Touch touch) => ScreenToWorld(touch.ScreenPosition);
+
+    private static bool OverInterface(Touch touch) => OverInterface(touch.ScreenPosition);
 
     private void Begin(Touch touch)
     {

@@ -17,7 +17,7 @@ public sealed class TowerMouseListener : ColliderMouseListener
     public override bool InteractableSwipeDown => CansUsable;
 
     /// <inheritdoc />
-    public override CursorShape PointerCursor => CansUsable ? CursorShape.Pointer : CursorShape.Default;
+    public override CursorShape GetPointerCursor() => CansUsable ? CursorShape.Pointer : CursorShape.Default;
 
     /// <inheritdoc />
     public override void SwipeDown()
@@ -26,8 +26,8 @@ public sealed class TowerMouseListener : ColliderMouseListener
     }
 
     /// <summary>The pointer came over the tower.</summary>
-    public void OnPointerEnter() => button?.button.SendPointer(PointerEventKind.Enter);
+    public override void OnPointerEnter() => button?.button.SendPointer(PointerEventKind.Enter);
 
     /// <summary>The pointer left the tower.</summary>
-    public void OnPointerExit() => button?.button.SendPointer(PointerEventKind.Exit);
+    public override void OnPointerExit() => button?.button.SendPointer(PointerEventKind.Exit);
 }
