@@ -13,6 +13,9 @@ public sealed class FocusFrame : UiElement
 {
     private const float Thickness = 1f;
     private const float Margin = 2f;
+
+    /// <summary>A warm yellow that no screen uses for its own frames (their rims and selections are teal).</summary>
+    public static readonly Caretaker.Engine.Graphics.Rgba Color = new(0xff, 0xd8, 0x4a);
     private readonly UiImage _top, _bottom, _left, _right;
 
     /// <summary>The frame of the interface.</summary>
@@ -78,5 +81,5 @@ public sealed class FocusFrame : UiElement
         bar.AnchoredPosition = Vector2.Zero;
     }
 
-    private UiImage Bar(string name) => Add(new UiImage(name) { Color = UiPalette.Energy, CatchesPointer = false });
+    private UiImage Bar(string name) => Add(new UiImage(name) { Color = Color, CatchesPointer = false });
 }
