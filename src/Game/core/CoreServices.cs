@@ -19,6 +19,8 @@ public static class CoreServices
         Global.Initialize(loop.Scheduler, timing);
         if (audio is not null)
             Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
+        // Before the first player file is read: the profile is enciphered with it.
+        FileLoader.PassPhrase = StorageSettings.ReadPassPhrase();
         _ = Profile.Instance;
         var loader = new JSONLoader();
         // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
