@@ -69,6 +69,8 @@ public sealed class NoticeBanner : Component, ISubscriber
         // The second bus is never emptied, so these are taken once and given back when the banner goes.
         _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => Show(UnableToLoadKey));
         _notSaving = Global.EventManager.Subscribe<EProgressNotSaved>(_ => Show(NotSavingKey));
+        // The profile is first written before the interface exists: a failure then is told as soon as it can be.
+        if (ProgressSaving.Failing) Show(NotSavingKey);
         DoSubscribe();
     }
 
@@ -94,6 +96,8 @@ public sealed class NoticeBanner : Component, ISubscriber
     // the load that replaces the run, and must outlive it.
     private IEnumerator<Wait> Announce(string key)
     {
+        // A write that fails at start-up (the profile) would otherwise be told, unseen, behind the loading screen.
+        while (LoadingScreen.Instance is { Showing: true }) yield return Wait.Frame;
         SetText(key);
         _rect.Active = true;
         yield return Wait.ForRealSeconds(HoldTime);
