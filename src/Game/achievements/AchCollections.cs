@@ -40,7 +40,7 @@ public sealed class AchCollections : Achievement
         Collections old = instance.unlocked;
         instance.unlocked = old | chip;
         if (instance.unlocked == old) return;
-        Save();
+        instance.Save();
         UnlockAnnouncer.ShowCollection(chip);
         Granted?.Invoke(chip);
         MaybeUnlockBoring();

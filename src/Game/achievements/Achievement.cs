@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Achievements;
@@ -46,6 +47,12 @@ public abstract class Achievement
     /// <summary>The run was lost.</summary>
     public virtual void OnLoss() { }
 
+    /// <summary>Would merge the store platform's state into the kind; no store client ever comes up, so nothing calls it.</summary>
+    public virtual void LoadFromSteam() { }
+
+    /// <summary>Pushes the kind's state to the store platform after every save; empty while there is no store client.</summary>
+    public virtual void SaveToSteam() { }
+
     /// <summary>
     /// Kinds stay passive outside a run and in runs with the Easy chip, where everything would come too cheaply.
     /// </summary>
@@ -57,14 +64,54 @@ public abstract class Achievement
     /// <summary>Whether the run has a level manager (a run is being played).</summary>
     protected static bool HasLevels => LevelManager.Instance is not null;
 
-    /// <summary>Asks the profile for a write at the end of the frame; many asks in a frame make one write.</summary>
-    public static void Save() => Achievements.Instance?.profile?.Save();
+    /// <summary>Set when the store platform has unsent achievements; only an initialised store client sets it.</summary>
+    public static bool dirty;
+
+    /// <summary>Asks the profile for a write at the end of the frame (many asks in a frame make one write), then tells the store.</summary>
+    public void Save()
+    {
+        Achievements.Instance?.profile?.Save();
+        SaveToSteam();
+    }
+
+    /// <summary>The store's flag of an achievement: always "not known" (false, locked) without a store client.</summary>
+    public static bool GetAchievement(string name, out bool unlocked)
+    {
+        unlocked = false;
+        return false;
+    }
+
+    /// <summary>The store's whole-number statistic: always "not known" (false, 0) without a store client.</summary>
+    public static bool GetStat(string name, out int stat)
+    {
+        stat = 0;
+        return false;
+    }
+
+    /// <summary>The store's fractional statistic: always "not known" (false, 0) without a store client.</summary>
+    public static bool GetStat(string name, out float stat)
+    {
+        stat = 0f;
+        return false;
+    }
+
+    /// <summary>Marks an achievement for the store; only an initialised store client takes it, so the mark stays clear.</summary>
+    public static void SetAchievement(string name, bool value)
+    {
+        if (SteamManager.Initialized && value) dirty = true;
+    }
+
+    /// <summary>Would give the store a whole-number statistic; without a store client nothing is kept.</summary>
+    public static void SetStat(string name, int value) { }
+
+    /// <summary>Would give the store a fractional statistic; without a store client nothing is kept.</summary>
+    public static void SetStat(string name, float value) { }
 
     /// <summary>
     /// The shared unlock step: the banner only the first time, then the flag and a save. Callers that run again after
     /// the flag is set do not come here, so a held achievement never rewrites the profile.
     /// </summary>
-    protected static void Unlock(ref bool flag, string name)
+    protected void Unlock(ref bool flag, string name)
     {
         if (flag) return;
         flag = true;

@@ -42,6 +42,7 @@ public sealed class Achievements : ISubscriber
         ("Collections", typeof(AchCollections)),
         ("Humans", typeof(AchHumans)),
         ("Campaign2", typeof(SecondCampaign)),
+        ("Analytics", typeof(TrvAnalytics)),
     ];
 
     /// <summary>The registry of the profile.</summary>

@@ -22,6 +22,8 @@ public static class CoreServices
         // Before the first player file is read: the profile is enciphered with it.
         FileLoader.PassPhrase = StorageSettings.ReadPassPhrase();
         _ = Profile.Instance;
+        // The run's events go to a file in the data folder behind the player's switch, which the profile holds.
+        Achievements.TrvAnalytics.Install();
         var loader = new JSONLoader();
         // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
         Caretaker.Effects.EffectContentCheck.Install(loader);

@@ -37,6 +37,7 @@ internal static class SettingsDefaults
             ["settings.censorship"] = true,
             ["settings.triangle"] = false,
             ["settings.campaign2.started"] = false,
+            ["settings.analytics"] = true,
         };
         foreach (var (weight, ids) in DialogWeights)
             foreach (string id in ids)

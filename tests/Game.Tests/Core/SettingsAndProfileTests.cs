@@ -122,10 +122,10 @@ public class SettingsAndProfileTests : IDisposable
     }
 
     [Fact]
-    public void The_defaults_hold_seventeen_settings_and_sixty_one_dialog_weights()
+    public void The_defaults_hold_eighteen_settings_and_sixty_one_dialog_weights()
     {
         var keys = Settings.defaultSettings.Keys.ToList();
-        Assert.Equal(17, keys.Count(k => k.StartsWith("settings.")));
+        Assert.Equal(18, keys.Count(k => k.StartsWith("settings.")));
         Assert.Equal(61, keys.Count(k => k.StartsWith("dialogs.") && k.EndsWith(".weight")));
         Assert.Equal(1f, Settings.GetDefault("no.such.key", 1f));
     }

@@ -440,5 +440,12 @@ public static class MachineArt
         var back = new Canvas(14, 3);
         back.Rect(0, 0, 14, 3, Palette.Steel[1]);
         s.Add("bar_back", back, 0f, 0.5f);
+
+        // The death badge: a skull that rises over the building a human died in.
+        var skull = new Canvas(9, 9);
+        skull.Grid(1, 1, [".bbbbb.", "bbbbbbb", "boobboo", "boobboo", "bbbobbb", ".bbbbb.", ".b.b.b."],
+            new Dictionary<char, Rgba> { ['b'] = Palette.Steel[7], ['o'] = Palette.Ink });
+        skull.Outline(Palette.Ink);
+        s.Add("badge_death", skull, 0.5f, 0.5f);
     }
 }

@@ -61,6 +61,7 @@ public sealed class AchCampaignLevel : Achievement
         if (e.level > maxLevel)
         {
             maxLevel = e.level;
+            TrvAnalytics.LevelUp(maxLevel);
             Save();
         }
         if (maxLevel >= 6)

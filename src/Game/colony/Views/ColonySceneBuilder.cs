@@ -46,6 +46,7 @@ public static class ColonySceneBuilder
         foreach (ColonyLayout.BuildingPlace b in ColonyLayout.Buildings)
             BuildBuilding(scene, b, manager, texts, fonts, p);
         BuildTower(scene, p);
+        if (p != null) UI.FeedbackBuilder.Build(colony, texts.Canvas, fonts);
         GameObject rail = scene.CreateObject("Rail");
         rail.Transform.Position = new Vector2(0, ColonyLayout.RailY);
     }

@@ -10,7 +10,7 @@ namespace Caretaker.UI;
 /// <summary>
 /// Builds the rows of a settings screen in three tabs: the picture (full screen, window size, vsync, scaling,
 /// quality, brightness), the sound (music, effects, track order) and the game (language, tooltips, tutorial,
-/// censorship), each tab ending with its restore row where it has one. Canvas units, origin at the screen's centre.
+/// censorship, the local play log), each tab ending with its restore row where it has one. Canvas units, origin at the screen's centre.
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -61,6 +61,7 @@ public static class SettingsScreenBuilder
         Checkbox(game, screen, pages[2], 1, "Tooltips", Tooltip.SettingKey, "Settings.Tooltips", restoredWithVideo: false);
         Checkbox(game, screen, pages[2], 2, "Tutorial", "settings.tutorial", "Settings.Tutorial", restoredWithVideo: false);
         Checkbox(game, screen, pages[2], 3, "Censorship", "settings.censorship", "Settings.Censorship", restoredWithVideo: false);
+        Checkbox(game, screen, pages[2], 4, "Analytics", Achievements.TrvAnalytics.SettingKey, "Settings.Analytics", restoredWithVideo: false);
     }
 
     private static void Tabs(GameObject owner, UiElement root, UiElement[] pages)
@@ -76,7 +77,7 @@ public static class SettingsScreenBuilder
             UiImage underline = toggle.Add(new UiImage("Underline") { Color = UiPalette.Energy, AnchorMin = new Vector2(0.2f, 0f), AnchorMax = new Vector2(0.8f, 0f), Size = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -2f), CatchesPointer = false, Active = false });
             toggle.Checkmark = underline;
             GameObject tabObject = owner.CreateChild("Tab" + i);
-            UiText label = UiKit.Text(toggle, "Label", 8f, UiPalette.Gray, TextAlignment.Center, Vector2.Zero, new Vector2(width - 4f, 14f));
+            UiText label = UiKit.Text(toggle, "Label", 8f, UiPalette.Muted, TextAlignment.Center, Vector2.Zero, new Vector2(width - 4f, 14f));
             label.Wrap = false;
             label.Stretch();
             UiKit.Localize(tabObject, label, TabKeys[i]);

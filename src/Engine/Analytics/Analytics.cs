@@ -1,0 +1,48 @@
+namespace Caretaker.Engine.Analytics;
+
+/// <summary>
+/// The engine's standard analytics events: level start, game start, game over and level up. The game says which
+/// event happens when; the sink says where it is kept. Nothing here sends anything off the machine.
+/// </summary>
+public static class Analytics
+{
+    /// <summary>The kind of the level-start event.</summary>
+    public const string LevelStartKind = "level_start";
+
+    /// <summary>The kind of the game-start event.</summary>
+    public const string GameStartKind = "game_start";
+
+    /// <summary>The kind of the game-over event.</summary>
+    public const string GameOverKind = "game_over";
+
+    /// <summary>The kind of the level-up event.</summary>
+    public const string LevelUpKind = "level_up";
+
+    /// <summary>Where events go; without a sink they are dropped.</summary>
+    public static IAnalyticsSink? Sink { get; set; }
+
+    /// <summary>Asked before every event: the player's switch. Off drops the event before anything is written.</summary>
+    public static Func<bool> IsEnabled { get; set; } = static () => true;
+
+    /// <summary>A level started.</summary>
+    public static void LevelStart(int index, IReadOnlyDictionary<string, object> parameters) =>
+        Send(new AnalyticsEvent(LevelStartKind, index, null, parameters));
+
+    /// <summary>A game started.</summary>
+    public static void GameStart(IReadOnlyDictionary<string, object> parameters) =>
+        Send(new AnalyticsEvent(GameStartKind, null, null, parameters));
+
+    /// <summary>A game ended at a level, with a name that says how ("win", "loss").</summary>
+    public static void GameOver(int index, string name, IReadOnlyDictionary<string, object> parameters) =>
+        Send(new AnalyticsEvent(GameOverKind, index, name, parameters));
+
+    /// <summary>The player reached a new highest level.</summary>
+    public static void LevelUp(int index, IReadOnlyDictionary<string, object> parameters) =>
+        Send(new AnalyticsEvent(LevelUpKind, index, null, parameters));
+
+    private static void Send(AnalyticsEvent e)
+    {
+        if (Sink is not { } sink || !IsEnabled()) return;
+        sink.Write(e);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// Makes the badges over one building: "+" and the amount for each unit it delivers, and a skull for each human
+/// who dies inside. Badges are pooled: a new one is made only when the pool is empty, so a steady colony makes
+/// nothing new once its pools have grown. The deaths of one fixed step rise together as one column.
+/// </summary>
+public class BadgeCreator : Component, ISubscriber
+{
+    /// <summary>Most skulls one column shows.</summary>
+    public const int MaxColumn = 50;
+
+    /// <summary>Units between the skulls of a column.</summary>
+    public const float ColumnStep = 4f;
+
+    private static readonly string[] Pluses = new string[1000];
+
+    /// <summary>The bus entries of the last subscription.</summary>
+    protected readonly List<HandlerEntry> entries = new();
+
+    /// <summary>Every text badge this creator made, idle or not.</summary>
+    protected readonly List<TextBadge> madeTexts = new();
+
+    private readonly List<DeathBadge> _madeDeaths = new();
+
+    /// <summary>The building.</summary>
+    public Buildings device;
+
+    /// <summary>How new badges are made.</summary>
+    public BadgeTemplate template = new();
+
+    /// <summary>Colour of the text badges.</summary>
+    public Rgba color = Rgba.White;
+
+    /// <summary>Where badges start: the world position of the child "BadgePosition", read on wake-up.</summary>
+    public Vector2 position;
+
+    /// <summary>A death column is due at the next fixed step.</summary>
+    public bool deathsStarted;
+
+    /// <summary>Deaths counted for that column.</summary>
+    public int deaths;
+
+    /// <summary>Idle text badges.</summary>
+    public readonly Stack<TextBadge> textBadgePool = new(60);
+
+    /// <summary>Idle death badges.</summary>
+    public readonly Stack<DeathBadge> deathBadgePool = new(60);
+
+    /// <summary>How many badges this creator has made in all (a steady colony stops adding to it).</summary>
+    public int Made => madeTexts.Count + _madeDeaths.Count;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (GameObject.FindChild("BadgePosition") is { } at) position = at.Transform.Position;
+    }
+
+    /// <inheritdoc />
+    public virtual void DoSubscribe()
+    {
+        Resubscribe();
+        if (Device.GetDevice(device) is not { } building) return;
+        EventManager bus = EventManager.Instance;
+        entries.Add(bus.Subscribe<EDeviceAddResource>(CreateBadge, building));
+        SubscribeDeaths(building);
+    }
+
+    /// <summary>
+    /// Drops the old subscriptions and starts the run clean: a load kills the routines and stops the showings
+    /// where they stand, so a pending column is forgotten (else it would block every later one) and every badge
+    /// still out goes back to its pool.
+    /// </summary>
+    protected void Resubscribe()
+    {
+        EventManager.Instance.Unsubscribe(entries);
+        entries.Clear();
+        deathsStarted = false;
+        deaths = 0;
+        for (int i = 0; i < madeTexts.Count; i++) madeTexts[i].Release();
+        for (int i = 0; i < _madeDeaths.Count; i++) _madeDeaths[i].Release();
+    }
+
+    /// <summary>Subscribes the skulls to the deaths inside <paramref name="building"/>.</summary>
+    protected void SubscribeDeaths(Device building) => entries.Add(EventManager.Instance.Subscribe<EDeath>(_ => CreateDeathBadge(), building));
+
+    /// <summary>A unit delivered: "+" and the amount, rounded half to even.</summary>
+    public void CreateBadge(EDeviceAddResource e) => Take(textBadgePool, position).Init(Plus(e.amount), color);
+
+    /// <summary>A death inside: counted into the column of the next fixed step.</summary>
+    public void CreateDeathBadge()
+    {
+        deaths++;
+        if (deathsStarted) return;
+        deathsStarted = true;
+        StartRoutine(DeathColumn(), Segment.Fixed);
+    }
+
+    /// <summary>Takes back a text badge.</summary>
+    public virtual void Release(TextBadge badge) => textBadgePool.Push(badge);
+
+    /// <summary>Takes back a death badge.</summary>
+    public virtual void ReleaseDeath(DeathBadge badge) => deathBadgePool.Push(badge);
+
+    /// <summary>"+" and the amount rounded half to even; the usual amounts come from a table, not a new string.</summary>
+    public static string Plus(float amount)
+    {
+        float rounded = MathF.Round(amount, MidpointRounding.ToEven);
+        if (rounded >= 0f && rounded < Pluses.Length)
+        {
+            int n = (int)rounded;
+            return Pluses[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        return "+" + rounded.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>An idle text badge from <paramref name="pool"/>, or a new one made at <paramref name="at"/>.</summary>
+    protected TextBadge Take(Stack<TextBadge> pool, Vector2 at)
+    {
+        if (pool.TryPop(out TextBadge? badge)) return badge;
+        badge = template.NewText(this, at);
+        madeTexts.Add(badge);
+        return badge;
+    }
+
+    private IEnumerator<Wait> DeathColumn()
+    {
+        // One step later, so that every death of this step is counted.
+        yield return Wait.Frame;
+        int shown = Math.Min(deaths, MaxColumn);
+        for (int k = 0; k < shown; k++)
+        {
+            if (!deathBadgePool.TryPop(out DeathBadge? badge))
+            {
+                badge = template.NewDeath(this, position);
+                _madeDeaths.Add(badge);
+            }
+            badge.Init(new Vector2(position.X, position.Y - ColumnStep * k));
+        }
+        deathsStarted = false;
+        deaths = 0;
+    }
+}
