@@ -23,6 +23,6 @@ public static class ProgressSaving
         Global.EventManager.Raise(new EProgressNotSaved());
     }
 
-    /// <summary>Forgets a failure (tests start from a good state).</summary>
+    /// <summary>Forgets a failure: a boot starts knowing of none.</summary>
     internal static void Forget() => Failing = false;
 }

@@ -67,8 +67,8 @@ public sealed class NoticeBanner : Component, ISubscriber
         Caretaker.Engine.Graphics.Presentation.Current?.Ui.Add(canvas);
         _rect.Active = false;
         // The second bus is never emptied, so these are taken once and given back when the banner goes.
-        _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => Show(UnableToLoadKey));
-        _notSaving = Global.EventManager.Subscribe<EProgressNotSaved>(_ => Show(NotSavingKey));
+        _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => ShowIfCurrent(UnableToLoadKey));
+        _notSaving = Global.EventManager.Subscribe<EProgressNotSaved>(_ => ShowIfCurrent(NotSavingKey));
         // The profile is first written before the interface exists: a failure then is told as soon as it can be.
         if (ProgressSaving.Failing) Show(NotSavingKey);
         DoSubscribe();
@@ -91,6 +91,13 @@ public sealed class NoticeBanner : Component, ISubscriber
 
     /// <summary>Shows the notice of a key once the notices before it have gone.</summary>
     public void Show(string key) => Global.Timing?.Run(Announce(key), Segment.RealTime, Tag, SingletonMode.WaitYourTurn);
+
+    // Only the banner of the interface in use answers: one whose scene was never unloaded must not queue a notice
+    // of its own that holds up the one on screen.
+    private void ShowIfCurrent(string key)
+    {
+        if (Instance == this) Show(key);
+    }
 
     // Real time on the scheduler that survives run loads: the notice of a failed restore is raised in the middle of
     // the load that replaces the run, and must outlive it.
