@@ -6,7 +6,7 @@ namespace Caretaker.Engine.Input;
 /// <summary>
 /// A replayable list of timed input, one action a line: "SECONDS VERB ARGS". Verbs: key NAME, keydown NAME,
 /// keyup NAME, move screen|world X Y, click screen|world X Y, mousedown [left|right|middle], mouseup [...],
-/// wheel AMOUNT, quit. "#" starts a comment. Times are real seconds since the start and must not go backwards.
+/// wheel AMOUNT, quit, shot PATH. "#" starts a comment. Times are real seconds since the start and must not go backwards.
 /// </summary>
 public sealed class InputScript
 {
@@ -75,6 +75,9 @@ public sealed class InputScript
             case "quit":
                 Expect(w, 2, line, "quit");
                 return new InputScriptAction(time, InputScriptVerb.Quit, Line: line);
+            case "shot":
+                Expect(w, 3, line, "shot PATH");
+                return new InputScriptAction(time, InputScriptVerb.Shot, Path: w[2], Line: line);
             default:
                 throw Bad(line, $"unknown verb '{w[1]}'");
         }

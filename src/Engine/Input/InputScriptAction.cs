@@ -31,7 +31,10 @@ public enum InputScriptVerb
 
     /// <summary>Ends the run as if the window were closed.</summary>
     Quit,
+
+    /// <summary>Writes a PNG of this frame (windowed runs), so one run can picture several moments.</summary>
+    Shot,
 }
 
 /// <summary>One timed line of an input script: at <paramref name="Time"/> seconds of real game time, do the verb.</summary>
-public readonly record struct InputScriptAction(double Time, InputScriptVerb Verb, Key Key = Key.None, MouseButton Button = MouseButton.Left, Vector2 Point = default, bool InWorld = false, float Amount = 0f, int Line = 0);
+public readonly record struct InputScriptAction(double Time, InputScriptVerb Verb, Key Key = Key.None, MouseButton Button = MouseButton.Left, Vector2 Point = default, bool InWorld = false, float Amount = 0f, int Line = 0, string? Path = null);

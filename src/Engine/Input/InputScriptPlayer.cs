@@ -33,6 +33,9 @@ public sealed class InputScriptPlayer : IFrameHook
     /// <summary>Called when the script's quit line is reached.</summary>
     public event Action? QuitRequested;
 
+    /// <summary>Called with the path of a shot line when it is reached.</summary>
+    public event Action<string>? ShotRequested;
+
     /// <summary>True once every action was played.</summary>
     public bool IsFinished => _next >= _script.Actions.Count && _releaseKeys.Count == 0 && !_releaseClick;
 
@@ -89,6 +92,9 @@ public sealed class InputScriptPlayer : IFrameHook
                     break;
                 case InputScriptVerb.Quit:
                     QuitRequested?.Invoke();
+                    break;
+                case InputScriptVerb.Shot:
+                    ShotRequested?.Invoke(a.Path!);
                     break;
             }
         }

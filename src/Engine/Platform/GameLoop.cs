@@ -92,6 +92,7 @@ public sealed class GameLoop
     {
         var player = new InputScriptPlayer(script, Clock, Input, () => View);
         player.QuitRequested += Quit;
+        player.ShotRequested += path => Backend.RequestScreenshot(path);
         AddHook(FrameStage.Input, player, InputScriptPlayer.HookOrder);
         return player;
     }

@@ -10,6 +10,9 @@ namespace Caretaker.Core;
 public static class Utils
 {
     public const string grayColor = "#4e5061";
+
+    /// <summary>Muted text: the grey that still reads on every dark panel of the interface (4.5:1 or better).</summary>
+    public const string mutedTextColor = "#9099ab";
     public const string orangeColor = "#d99e6a";
     public const string blueGreenColor = "#54d6d0";
     public const string redColor = "#e3637f";
@@ -29,9 +32,9 @@ public static class Utils
     // Replaced in this order; the tag names are case-sensitive.
     private static readonly (string Open, string Close, string Markup)[] Tags =
     [
-        Tag("gray", grayColor), Tag("orange", orangeColor), Tag("blue", blueColor), Tag("green", greenColor),
+        Tag("gray", mutedTextColor), Tag("orange", orangeColor), Tag("blue", blueColor), Tag("green", greenColor),
         Tag("yellow", yellowColor), Tag("red", redColor), Tag("alertRed", alertRedColor),
-        Tag("lightGreen", lightGreenColor), Tag("blueGreen", blueGreenColor), Tag("offtop", grayColor),
+        Tag("lightGreen", lightGreenColor), Tag("blueGreen", blueGreenColor), Tag("offtop", mutedTextColor),
         Tag("speech", blueGreenColor), Tag("accent", redColor), Tag("energy", energyColor), Tag("human", humanColor),
         Tag("food", foodColor), Tag("mpart", mpartColor),
     ];

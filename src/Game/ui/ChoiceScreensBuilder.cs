@@ -68,12 +68,16 @@ public static class ChoiceScreensBuilder
         return button;
     }
 
+    /// <summary>The tint of a selected chip's highlight: its face comes out near #2e3340, its rim still teal.</summary>
+    public static readonly Rgba SelectedTint = new(0x80, 0x80, 0x80);
+
     private static void Cell(GameObject owner, UiElement root, GameTypeScreen screen, int index, Vector2 position)
     {
         string cellName = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var toggle = UiKit.Place(root, new UiToggle(cellName) { Color = Rgba.Clear, Transition = ButtonTransition.None }, position, CellSize);
         toggle.Add(new ButtonFace(toggle, [UiKit.Sprite("panel_inset"), UiKit.Sprite("panel_inset"), UiKit.Sprite("panel_inset"), UiKit.Sprite("panel_inset")], UiKit.InsetBorder)).Stretch();
-        var selected = toggle.Add(new SlicedImage("Checkmark", UiKit.Sprite("button_highlighted"), UiKit.ButtonBorder) { CatchesPointer = false });
+        // The highlight is dimmed so that the name and "LOCKED" of a selected chip keep their contrast on it.
+        var selected = toggle.Add(new SlicedImage("Checkmark", UiKit.Sprite("button_highlighted"), UiKit.ButtonBorder) { CatchesPointer = false, Color = SelectedTint });
         selected.Stretch();
         selected.Active = false;
         toggle.Checkmark = selected;

@@ -27,7 +27,7 @@ public static class DialogScreenBuilder
         GameObject barOwner = o.CreateChild("LevelProgress");
         var progress = new LevelProgress();
         screen.defaultContent.content.Add(progress.bar);
-        progress.label = UiKit.Text(progress.bar, "Label", 6f, UiPalette.Gray, TextAlignment.Left, Vector2.Zero, new Vector2(40, LevelProgress.Height));
+        progress.label = UiKit.Text(progress.bar, "Label", 6f, UiPalette.Muted, TextAlignment.Left, Vector2.Zero, new Vector2(40, LevelProgress.Height));
         progress.label.Wrap = false;
         progress.label.AnchorMin = progress.label.AnchorMax = progress.label.Pivot = new Vector2(0f, 0.5f);
         UiKit.Localize(barOwner, progress.label, "Dialog.Milestones");

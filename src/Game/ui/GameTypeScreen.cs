@@ -276,7 +276,7 @@ public sealed class GameTypeScreen : UIScreen
                 backgrounds[i].Color = picture is null ? Rgba.Clear : Rgba.White;
             }
             if (i < locks.Count) locks[i].Active = !open;
-            if (i < captions.Count && captions[i]?.text is { } caption) caption.Block.Color = open ? UiPalette.Light : UiPalette.Gray;
+            if (i < captions.Count && captions[i]?.text is { } caption) caption.Block.Color = open ? UiPalette.Light : UiPalette.Soft;
         }
     }
 

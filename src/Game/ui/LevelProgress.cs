@@ -83,7 +83,7 @@ public sealed class LevelProgress : Component, ISubscriber
         var text = new UiText("Dot", FontRegister.Faces(FontRegister.CurrentLanguage)) { Wrap = false };
         text.Block.Size = 6f;
         text.Block.Alignment = TextAlignment.Center;
-        text.Block.Color = active ? UiPalette.Energy : UiPalette.Gray;
+        text.Block.Color = active ? UiPalette.Energy : UiPalette.Muted;
         text.Text = digits;
         Piece(text, Unit * digits.Length + 2f);
     }

@@ -47,7 +47,7 @@ public static class MenuScreensBuilder
         notice.text!.Active = false;
         screen.loadFailedNotice = notice.text;
 
-        UiText version = UiKit.Text(root, "Version", 7, UiPalette.Gray, TextAlignment.Right, new Vector2(230, -170), new Vector2(160, 12));
+        UiText version = UiKit.Text(root, "Version", 7, UiPalette.Muted, TextAlignment.Right, new Vector2(230, -170), new Vector2(160, 12));
         version.Wrap = false;
         o.AddComponent(new FontRegistrator { text = version });
         o.AddComponent(new VersionText { text = version });

@@ -60,8 +60,8 @@ public sealed partial class ModalChoice : Component
     {
         num = index;
         originalText = text;
-        string gray = text.Replace(Utils.grayColor, placeholder, StringComparison.Ordinal);
-        textWithoutColors = ColorSpan().Replace(gray, "$1").Replace(placeholder, Utils.grayColor, StringComparison.Ordinal);
+        string gray = text.Replace(Utils.mutedTextColor, placeholder, StringComparison.Ordinal);
+        textWithoutColors = ColorSpan().Replace(gray, "$1").Replace(placeholder, Utils.mutedTextColor, StringComparison.Ordinal);
         Show(false);
         IDialogPaths? paths = DialogManager.Paths;
         bool tracked = paths?.PathExists() == true;

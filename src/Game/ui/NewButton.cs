@@ -24,7 +24,7 @@ public class NewButton : Component
     public Rgba labelColor = new(0xe8, 0xec, 0xf2);
 
     /// <summary>The label's colour while not usable.</summary>
-    public Rgba labelDisabledColor = new(0x4e, 0x50, 0x61);
+    public Rgba labelDisabledColor = UiPalette.Muted;
 
     /// <summary>What a click does (the builder binds it).</summary>
     public Action? onClick;

@@ -21,6 +21,9 @@ public static class UiPalette
     /// <summary>Muted text and disabled labels.</summary>
     public static readonly Rgba Gray = Hex(Utils.grayColor);
 
+    /// <summary>Muted text (disabled labels, captions, secondary numbers): unlike <see cref="Gray"/> it reads on every dark panel.</summary>
+    public static readonly Rgba Muted = Hex(Utils.mutedTextColor);
+
     /// <summary>Plain text.</summary>
     public static readonly Rgba Light = new(0xe8, 0xec, 0xf2);
 

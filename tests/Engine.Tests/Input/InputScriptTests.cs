@@ -16,6 +16,7 @@ public class InputScriptTests
     [InlineData("3 mouseup", InputScriptVerb.MouseUp)]
     [InlineData("3 wheel -1", InputScriptVerb.Wheel)]
     [InlineData("4 quit", InputScriptVerb.Quit)]
+    [InlineData("4 shot /tmp/menu.png", InputScriptVerb.Shot)]
     public void Each_verb_reads_from_one_line(string line, InputScriptVerb verb)
     {
         var script = InputScript.Parse("# a comment\n\n" + line);
@@ -30,6 +31,7 @@ public class InputScriptTests
     [InlineData("1 click sky 1 2", "line 1: 'sky' must be 'screen' or 'world'")]
     [InlineData("1 click world 1 x", "line 1: 'x' is not a number")]
     [InlineData("1 dance", "line 1: unknown verb 'dance'")]
+    [InlineData("1 shot", "line 1: expected 'SECONDS shot PATH'")]
     [InlineData("2 key A\n1 key B", "line 2: time 1 comes before the previous line's 2")]
     [InlineData("-1 quit", "line 1: '-1' is not a time")]
     public void A_bad_line_is_refused_with_its_number(string text, string message)

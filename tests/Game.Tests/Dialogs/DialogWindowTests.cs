@@ -64,12 +64,12 @@ public class DialogWindowTests
         DialogScreen screen = SubscribedScreen();
         new Dialog(DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p2"]));
         ModalChoice line = screen.Lines[0];
-        line.Init(0, "1. <color=#54d6d0>power</color> <color=#4e5061>(aside)</color>");
+        line.Init(0, "1. <color=#54d6d0>power</color> <color=#9099ab>(aside)</color>");
         line.Enter();
-        Assert.Equal("1. power <color=#4e5061>(aside)</color>", line.buttonText.Text);
+        Assert.Equal("1. power <color=#9099ab>(aside)</color>", line.buttonText.Text);
         Assert.Equal(ModalChoice.hoverColor, line.buttonText.Block.Color);
         line.Exit();
-        Assert.Equal("1. <color=#54d6d0>power</color> <color=#4e5061>(aside)</color>", line.buttonText.Text);
+        Assert.Equal("1. <color=#54d6d0>power</color> <color=#9099ab>(aside)</color>", line.buttonText.Text);
         screen.Lines[1].line.SendPointer(PointerEventKind.Click);
         Assert.Contains("choice 1", fixture.Events);
         Assert.Null(Dialog.CurrentInstance);
@@ -96,7 +96,7 @@ public class DialogWindowTests
         DialogScreen screen = SubscribedScreen();
         screen.Activate();
         JObject node = DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p3"]);
-        node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 60));
+        node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 120));
         EventManager.Instance.Raise(new EOpenDialog { json = node });
         Assert.True(screen.inner.content.Size.X <= DialogScreen.MaxWidth);
         Assert.True(screen.inner.content.Size.Y <= DialogScreen.MaxHeight);

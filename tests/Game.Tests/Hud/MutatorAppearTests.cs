@@ -41,6 +41,23 @@ public sealed class MutatorAppearTests
     }
 
     [Fact]
+    public void APauseRightAfterTheDialogNeitherFreezesTheShowNorCoversThePauseSign()
+    {
+        using var run = new HudRun();
+        MutatorAppear appear = run.Find<MutatorAppear>();
+        HudRun.Raise(new EEffectStarted { effect = new GeneTV() });
+        HudRun.Raise(new EDialogClosed());
+        GameLayer.Instance!.ManualPause();
+        Assert.Equal(0f, run.Hud.Loop.Clock.TimeScale);
+
+        // The whole show runs out on real time while the game stands still.
+        run.Hud.Game.StepUntil(() => !appear.Shown, 100);
+        Assert.False(appear.Shown);
+        Assert.True(GameLayer.Instance.ManuallyPaused);
+        Assert.True(appear.canvas.SortingOrder < HudCanvas.CanvasOrder);
+    }
+
+    [Fact]
     public void ACloseWithNothingStartedShowsNothing()
     {
         using var run = new HudRun();

@@ -56,9 +56,10 @@ public static class MapViewBuilder
 
         GameObject buttonObject = root.CreateChild("OpenMapButton");
         var open = new OpenMapButton();
-        open.button = HudArt.Button(open.canvas, "OpenMap", "button_map", new Vector2(236f, HudBuilder.HudY));
-        open.progress = open.canvas.Add(new UiImage("RaidProgress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(236f, HudBuilder.HudY - 11f), Size = new Vector2(18, 2), Fill = ImageFill.Horizontal, CatchesPointer = false, Active = false });
-        open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(244f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
+        const float x = HudBuilder.MapButtonX;
+        open.button = HudArt.Button(open.canvas, "OpenMap", "button_map", new Vector2(x, HudBuilder.HudY));
+        open.progress = open.canvas.Add(new UiImage("RaidProgress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(x, HudBuilder.HudY - 11f), Size = new Vector2(18, 2), Fill = ImageFill.Horizontal, CatchesPointer = false, Active = false });
+        open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(x + 8f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
         open.ready.SetNativeSize();
         buttonObject.AddComponent(open);
     }

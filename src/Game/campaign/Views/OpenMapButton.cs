@@ -36,10 +36,16 @@ public sealed class OpenMapButton : Component, ISubscriber
     /// <summary>The raid's progress under the button, and its lamp once the raid waits on the map.</summary>
     public UiImage? progress, ready;
 
+    private readonly List<GameObject> _icons = new();
+
     /// <inheritdoc />
     public void DoSubscribe()
     {
         canvas.Enabled = Map.Instance is { loaded: true } && Core.Game.Instance is { mode: GameMode.Campaign2 };
+        // The band's right-hand group makes room for this button only in the second campaign.
+        _icons.Clear();
+        Manager.FindAllWithTag(BandIcon.Tag, _icons, includeInactive: true);
+        foreach (GameObject icon in _icons) icon.GetComponent<BandIcon>()?.Place(canvas.Enabled);
         EventManager.Instance.Subscribe<ERaidProgress>(OnProgress);
         OnProgress(new ERaidProgress());
         if (Map.Instance?.RaidNode?.encounter is { } raid) Encounter.AnnounceProgress(raid);

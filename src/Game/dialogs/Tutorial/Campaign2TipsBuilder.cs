@@ -17,7 +17,7 @@ public static class Campaign2TipsBuilder
     public const int BackdropOrder = TutorialBuilder.CanvasOrder - 1;
 
     // The open-map button beside the heads-up display, in world units.
-    private static readonly Vector2 MapButton = new(236f, HudBuilder.HudY);
+    private static readonly Vector2 MapButton = new(HudBuilder.MapButtonX, HudBuilder.HudY);
 
     /// <summary>Adds the five tips below <paramref name="root"/>; they arm only in a second-campaign run.</summary>
     public static void Build(Scene scene, GameObject root)

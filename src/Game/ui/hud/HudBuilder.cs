@@ -20,6 +20,18 @@ public static class HudBuilder
     /// <summary>The HUD band's centre line.</summary>
     public const float HudY = -152f;
 
+    /// <summary>The pause button's place in the second campaign: the first of the right-hand group, after the map button's slot.</summary>
+    public const float PauseX = 199f;
+
+    /// <summary>From one button of the right-hand group to the next.</summary>
+    public const float ButtonStep = 22f;
+
+    /// <summary>The map button's slot, left of the group (second campaign only).</summary>
+    public const float MapButtonX = PauseX - ButtonStep;
+
+    /// <summary>The upgrade button's face, usable and not.</summary>
+    public static readonly Rgba UpgradeFace = new(0x54, 0xd6, 0xd0), UpgradeDisabledFace = new(0x2e, 0x33, 0x40);
+
     /// <summary>The walkway row of per-building controls.</summary>
     public const float WalkwayY = -109f;
 
@@ -127,7 +139,7 @@ public static class HudBuilder
         LevelWidget level = root.CreateChild("Level").AddComponent<LevelWidget>();
         level.prefix = JSONLoader.Instance is { } texts ? texts.GetLocalizedString("Hud.Level") : "LEVEL ";
         level.text = HudArt.Text(canvas, "LevelText", new Vector2(0, -135f), new Vector2(80, 12), TextAlignment.Center, 8f);
-        level.text.Block.Color = HudArt.Gray;
+        level.text.Block.Color = UiPalette.Muted;
     }
 
     private static void BuildTimeButtons(GameObject root, Canvas canvas)
@@ -139,13 +151,15 @@ public static class HudBuilder
         });
         HudArt.Image(canvas, "ClawsPopupIcon", "icon-popup", new Vector2(120f, HudY));
 
-        HudPauseButton pause = root.CreateChild("PauseButton").AddComponent(new HudPauseButton
+        GameObject pauseObject = root.CreateChild("PauseButton");
+        HudPauseButton pause = pauseObject.AddComponent(new HudPauseButton
         {
-            button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(170f, HudY)),
+            button = HudArt.Button(canvas, "Pause", "button_pause", new Vector2(PauseX, HudY)),
             pauseLook = HudArt.Look("button_pause"),
             playLook = HudArt.Look("button_play"),
         });
         pause.button.Transition = ButtonTransition.None;
+        BandIcon.Mark(pauseObject, pause.button);
         pause.pauseIndicator = HudArt.Image(canvas, "PauseIndicator", "pause_indicator", new Vector2(0, 60f));
         pause.pauseIndicator.Active = false;
 
@@ -154,22 +168,28 @@ public static class HudBuilder
             normalLook = HudArt.Look("button_speed_1"),
             fastLook = HudArt.Look("button_speed_2"),
         };
-        speed.toggle.AnchoredPosition = new Vector2(192f, HudY);
+        speed.toggle.AnchoredPosition = new Vector2(PauseX + ButtonStep, HudY);
         speed.toggle.Sprite = speed.normalLook[0];
         speed.toggle.SetNativeSize();
         canvas.Add(speed.toggle);
-        root.CreateChild("SpeedButton").AddComponent(speed);
+        GameObject speedObject = root.CreateChild("SpeedButton");
+        speedObject.AddComponent(speed);
+        BandIcon.Mark(speedObject, speed.toggle);
 
-        root.CreateChild("MenuButton").AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(258f, HudY)) });
+        GameObject menuObject = root.CreateChild("MenuButton");
+        InterfaceMenuButton menu = menuObject.AddComponent(new InterfaceMenuButton { button = HudArt.Button(canvas, "Menu", "button_menu", new Vector2(PauseX + 4 * ButtonStep, HudY)) });
+        BandIcon.Mark(menuObject, menu.button);
 
         var skill = new SkillButton { look = HudArt.Look("button_skill") };
-        skill.toggle.AnchoredPosition = new Vector2(214f, HudY);
+        skill.toggle.AnchoredPosition = new Vector2(PauseX + 2 * ButtonStep, HudY);
         skill.toggle.Sprite = skill.look[0];
         skill.toggle.SetNativeSize();
         canvas.Add(skill.toggle);
         skill.radial = HudArt.Image(skill.toggle, "Cooldown", "skill_cooldown", Vector2.Zero);
         skill.radial.Fill = ImageFill.Radial360;
-        root.CreateChild("SkillButton").AddComponent(skill);
+        GameObject skillObject = root.CreateChild("SkillButton");
+        skillObject.AddComponent(skill);
+        BandIcon.Mark(skillObject, skill.toggle);
     }
 
     private static void BuildWalkway(GameObject root, Canvas canvas)
@@ -231,8 +251,8 @@ public static class HudBuilder
     private static UiText Caption(Canvas canvas, string name, float x)
     {
         // Above the button; it only speaks up when a press moves more than one human (the Reproductor's pairs).
-        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 9f), new Vector2(14, 8), TextAlignment.Center, 6f);
-        caption.Block.Color = HudArt.Gray;
+        UiText caption = HudArt.Text(canvas, name, new Vector2(x, WalkwayY + 10f), new Vector2(18, 9), TextAlignment.Center, 7f);
+        caption.Block.Color = UiPalette.Light;
         return caption;
     }
 
@@ -254,16 +274,33 @@ public static class HudBuilder
         popup.nameText = HudArt.Text(panel, "DeviceName", new Vector2(-30, 54), new Vector2(110, 12), TextAlignment.Left, 10f);
         popup.nameText.Block.Color = HudArt.Hex(Utils.energyColor);
         popup.levelText = HudArt.Text(panel, "DeviceLevel", new Vector2(50, 54), new Vector2(70, 12), TextAlignment.Right, 8f);
-        popup.levelText.Block.Color = HudArt.Gray;
+        popup.levelText.Block.Color = UiPalette.Muted;
         popup.descriptionText = HudArt.Text(panel, "DeviceDescription", new Vector2(0, 28), new Vector2(168, 24), TextAlignment.Left, 7f);
         popup.descriptionText.Wrap = true;
         popup.paramText = HudArt.Text(panel, "Params", new Vector2(0, -8), new Vector2(168, 44), TextAlignment.Left, 7f);
         popup.paramText.Wrap = true;
-        UiButton upgrade = panel.Add(new UiButton("UpgradeButton") { Color = new Rgba(0x54, 0xd6, 0xd0), AnchoredPosition = new Vector2(0, -46), Size = new Vector2(120, 16), DisabledColor = new Rgba(0x4e, 0x50, 0x61), HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8) });
+        // The states are whole colours, not tints of the teal: a disabled upgrade turns into a dark plate with a
+        // light caption, which reads, where a darkened teal under the dark caption did not.
+        UiButton upgrade = panel.Add(new UiButton("UpgradeButton")
+        {
+            Color = Rgba.White,
+            NormalColor = UpgradeFace,
+            HighlightedColor = new Rgba(0x8c, 0xf0, 0xe8),
+            PressedColor = new Rgba(0x42, 0xa8, 0xa3),
+            DisabledColor = UpgradeDisabledFace,
+            AnchoredPosition = new Vector2(0, -46),
+            Size = new Vector2(120, 16),
+        });
         popup.upgradeText = HudArt.Text(upgrade, "Caption", Vector2.Zero, new Vector2(120, 16), TextAlignment.Center, 8f);
-        popup.upgradeText.Block.Color = new Rgba(0x1f, 0x25, 0x33);
+        popup.upgradeText.Block.Color = UiPalette.Ground;
         popup.effects = new PopupEffects(panel);
-        popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton { button = upgrade });
+        popup.upgradeButton = root.CreateChild("UpgradeButton").AddComponent(new UpgradeButton
+        {
+            button = upgrade,
+            label = popup.upgradeText,
+            labelColor = UiPalette.Ground,
+            labelDisabledColor = UiPalette.Soft,
+        });
         root.CreateChild("Popup").AddComponent(popup);
     }
 }

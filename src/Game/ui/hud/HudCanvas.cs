@@ -7,8 +7,11 @@ namespace Caretaker.UI;
 /// <summary>Puts a canvas of the game scene on the interface while the scene is loaded.</summary>
 public sealed class HudCanvas : Component
 {
+    /// <summary>Canvas order of the heads-up display.</summary>
+    public const int CanvasOrder = 10;
+
     /// <summary>The canvas, set by the builder.</summary>
-    public Canvas canvas = new("Hud", 10);
+    public Canvas canvas = new("Hud", CanvasOrder);
 
     private static int _live;
 

@@ -12,7 +12,9 @@ namespace Caretaker.UI;
 /// <summary>
 /// Announces the newest lasting effect when a dialog closes: its icon shows in a small frame that opens in a few
 /// fixed steps, shines, waits, then flies upwards and disappears. Only the last effect that joined the active list
-/// before the close is shown; a choice that starts only one-shot effects shows nothing new.
+/// before the close is shown; a choice that starts only one-shot effects shows nothing new. The show runs on real
+/// time and draws under the heads-up display: a pause right after the dialog must neither freeze it in the middle
+/// of the machine nor let it cover the pause sign.
 /// </summary>
 public sealed class MutatorAppear : Component, ISubscriber
 {
@@ -28,10 +30,13 @@ public sealed class MutatorAppear : Component, ISubscriber
     private readonly List<HandlerEntry> _entries = new();
     private CoroutineHandle? _routine;
     private Tween? _flight;
-    private float _shineStart;
+    private double _shineStart;
+
+    /// <summary>Canvas order: over the machine, under the heads-up display and its pause sign.</summary>
+    public const int CanvasOrder = HudCanvas.CanvasOrder - 1;
 
     /// <summary>The canvas it draws on, set by the builder.</summary>
-    public Canvas canvas = new("MutatorAppear", 40);
+    public Canvas canvas = new("MutatorAppear", CanvasOrder);
 
     /// <summary>Everything that moves together: shine, frame and icon.</summary>
     public UiElement holder = new("Holder");
@@ -103,7 +108,7 @@ public sealed class MutatorAppear : Component, ISubscriber
     protected override void Update()
     {
         if (!canvas.Enabled || shine is not { Active: true } || shineFrames.Length == 0) return;
-        int frameIndex = (int)((Clock.Time - _shineStart) * ShineFps) % shineFrames.Length;
+        int frameIndex = (int)((Clock.UnscaledTime - _shineStart) * ShineFps) % shineFrames.Length;
         shine.Sprite = shineFrames[frameIndex];
     }
 
@@ -120,16 +125,17 @@ public sealed class MutatorAppear : Component, ISubscriber
 
     private IEnumerator<Wait> Play()
     {
-        float started = (float)Clock.Time;
+        double started = Clock.UnscaledTime;
         for (int i = 0; i < StepTimes.Length; i++)
         {
-            while (Clock.Time - started < StepTimes[i]) yield return Wait.Frame;
+            while (Clock.UnscaledTime - started < StepTimes[i]) yield return Wait.Frame;
             ApplyStep(i);
         }
-        yield return Wait.ForSeconds(waitDuration + 0.33f);
+        yield return Wait.ForRealSeconds(waitDuration + 0.33f);
         float from = holder.AnchoredPosition.Y;
         _flight = Global.Tweens?.To(() => holder.AnchoredPosition.Y, y => holder.AnchoredPosition = new Vector2(holder.AnchoredPosition.X, y), from + tweenDistance, tweenDuration)
             .SetEase(easing)
+            .SetUnscaled()
             .OnComplete(() =>
             {
                 _flight = null;
@@ -155,7 +161,7 @@ public sealed class MutatorAppear : Component, ISubscriber
         if (step != StepTimes.Length - 1) return;
         // The shine starts over and the whole lifts by one unit as the frame settles.
         if (shine is not null) shine.Active = true;
-        _shineStart = (float)Clock.Time;
+        _shineStart = Clock.UnscaledTime;
         holder.AnchoredPosition += new Vector2(0, 1f);
     }
 

@@ -15,7 +15,7 @@ namespace Caretaker.UI;
 public static class MutatorScreenBuilder
 {
     /// <summary>Where the button sits on the heads-up band, between the skill and the menu buttons.</summary>
-    public const float ButtonX = 236f;
+    public const float ButtonX = HudBuilder.PauseX + 3 * HudBuilder.ButtonStep;
 
     /// <summary>Units from one cell to the next.</summary>
     public const float CellStep = 18f;
@@ -35,10 +35,12 @@ public static class MutatorScreenBuilder
     /// <summary>Adds the button to the heads-up canvas and the screen to the display's root.</summary>
     public static void Build(GameObject root, Canvas hud)
     {
-        root.CreateChild("MutatorButton").AddComponent(new MutatorButton
+        GameObject buttonObject = root.CreateChild("MutatorButton");
+        MutatorButton button = buttonObject.AddComponent(new MutatorButton
         {
             button = HudArt.Button(hud, "Mutators", "button_mutator", new Vector2(ButtonX, HudBuilder.HudY)),
         });
+        BandIcon.Mark(buttonObject, button.button);
         GameObject screenObject = root.CreateChild("MutatorScreen");
         MutatorScreen screen = BuildScreen();
         AttachTooltips(screen, screenObject.CreateChild("Tooltips"));
@@ -102,7 +104,7 @@ public static class MutatorScreenBuilder
         screen.rings.Add(chipRing);
         screen.chipIcon.PointerEvent += (_, kind, _) => Hover(kind, chipRing);
         UiText chipLabel = Top(HudArt.Text(panel, "ChipLabel", new Vector2(-PanelWidth / 2f + Margin + 24f + 40f, chipY + 5f), new Vector2(80, 10), TextAlignment.Left, 7f));
-        chipLabel.Block.Color = HudArt.Gray;
+        chipLabel.Block.Color = UiPalette.Muted;
         chipLabel.Text = JSONLoader.Instance is { } t ? t.GetLocalizedString("Mutators.Chip") : "";
         screen.chipName = Top(HudArt.Text(panel, "ChipName", new Vector2(-PanelWidth / 2f + Margin + 24f + 70f, chipY - 4f), new Vector2(140, 12), TextAlignment.Left, 9f));
 
@@ -146,7 +148,7 @@ public static class MutatorScreenBuilder
         screen.caption.AnchorMin = screen.caption.AnchorMax = new Vector2(0.5f, 0f);
         screen.caption.Pivot = new Vector2(0.5f, 0f);
         screen.caption.AnchoredPosition = new Vector2(0, 4f);
-        screen.caption.Block.Color = HudArt.Gray;
+        screen.caption.Block.Color = UiPalette.Muted;
 
         screen.layout = shown =>
         {

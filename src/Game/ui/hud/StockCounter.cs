@@ -40,7 +40,7 @@ public abstract class StockCounter : Component, ISubscriber
     public Rgba countColor = HudArt.Light;
 
     /// <summary>The maximum's colour.</summary>
-    public Rgba maxColor = HudArt.Gray;
+    public Rgba maxColor = UiPalette.Muted;
 
     private CounterText _shown;
     private bool _hasShown;

@@ -77,7 +77,7 @@ public static class SettingsScreenBuilder
             UiImage underline = toggle.Add(new UiImage("Underline") { Color = UiPalette.Energy, AnchorMin = new Vector2(0.2f, 0f), AnchorMax = new Vector2(0.8f, 0f), Size = new Vector2(0, 1), AnchoredPosition = new Vector2(0, -2f), CatchesPointer = false, Active = false });
             toggle.Checkmark = underline;
             GameObject tabObject = owner.CreateChild("Tab" + i);
-            UiText label = UiKit.Text(toggle, "Label", 8f, UiPalette.Gray, TextAlignment.Center, Vector2.Zero, new Vector2(width - 4f, 14f));
+            UiText label = UiKit.Text(toggle, "Label", 8f, UiPalette.Muted, TextAlignment.Center, Vector2.Zero, new Vector2(width - 4f, 14f));
             label.Wrap = false;
             label.Stretch();
             UiKit.Localize(tabObject, label, TabKeys[i]);

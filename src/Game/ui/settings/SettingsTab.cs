@@ -15,7 +15,7 @@ public sealed class SettingsTab : Component
     public Rgba activeColor = UiPalette.Energy;
 
     /// <summary>The label's colour otherwise, taken from the label when the tab wakes.</summary>
-    public Rgba inactiveColor = UiPalette.Gray;
+    public Rgba inactiveColor = UiPalette.Muted;
 
     /// <summary>The header's label.</summary>
     public UiText? label;
