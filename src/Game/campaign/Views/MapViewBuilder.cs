@@ -85,19 +85,23 @@ public static class MapViewBuilder
         UiText Counter(string name, string icon, float x, Rgba colour, out UiElement tableFlip)
         {
             HudArt.Image(panel, name + "Icon", icon, new Vector2(x - 20, -134));
-            UiText text = HudArt.Text(panel, name, new Vector2(x + 5, -134), new Vector2(36, 12), TextAlignment.Left, 7f);
+            // A dark plate, as behind the counters of the heads-up display: the unlit zeros show on it.
+            panel.Add(new UiImage(name + "Plate") { Color = CounterPlate, AnchoredPosition = new Vector2(x + 3, -134), Size = new Vector2(30, 11), CatchesPointer = false });
+            UiText text = HudArt.Text(panel, name, new Vector2(x + 3, -134), new Vector2(30, 12), TextAlignment.Center, 7f);
             text.Block.Color = colour;
-            tableFlip = TableFlip(panel, name, new Vector2(x + 5, -134));
+            tableFlip = TableFlip(panel, name, new Vector2(x + 3, -134));
             return text;
         }
         resources.power = Counter("Power", "icon_power", -58, UiPalette.Energy, out resources.powerTableFlip);
         resources.humans = Counter("Humans", "icon_humans", 0, UiPalette.Human, out resources.humansTableFlip);
         resources.food = Counter("Food", "icon_food", 58, UiPalette.Food, out resources.foodTableFlip);
         UiKit.Localize(o.CreateChild("ArtifactsLabel"), Gray(HudArt.Text(panel, "ArtifactsLabel", new Vector2(-26, -150), new Vector2(100, 10), TextAlignment.Right, 7f)), "Map.Artifacts");
-        resources.artifacts = HudArt.Text(panel, "Artifacts", new Vector2(50, -150), new Vector2(50, 10), TextAlignment.Left, 7f);
-        resources.artifactTableFlip = TableFlip(panel, "Artifacts", new Vector2(34, -150));
+        resources.artifacts = HudArt.Text(panel, "Artifacts", new Vector2(55, -150), new Vector2(50, 10), TextAlignment.Left, 7f);
+        resources.artifactTableFlip = TableFlip(panel, "Artifacts", new Vector2(38, -150));
         return o.AddComponent(resources);
     }
+
+    private static readonly Rgba CounterPlate = new(0x12, 0x16, 0x1f);
 
     private static UiText Gray(UiText text)
     {
