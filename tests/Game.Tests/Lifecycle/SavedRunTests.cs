@@ -100,6 +100,40 @@ public sealed class SavedRunTests
         }
     }
 
+    public static TheoryData<string, Action<string>> SavesThatHideTheirMode => new()
+    {
+        { "not enciphered", path => File.WriteAllText(path, "hello, this is not a save") },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "no run model", _ => Rewrite(save => save.Remove("game")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesThatHideTheirMode))]
+    public void ASaveThatHidesItsModeIsReplacedByARunOfTheModeLastPlayedAndItsErrorIsLoggedOnce(string kind, Action<string> spoil)
+    {
+        var game = new BootedGame(WithEnglish).ToMenu().NewGame(GameMode.Endless);
+        try
+        {
+            game.Step(30);
+            game = game.QuitAndStartAgain().ToMenu();
+            GameModeScreen.gameMode = GameMode.Campaign1; // what a new process starts with
+            spoil(game.SavePath);
+
+            game.Continue();
+
+            Assert.Equal(GameMode.Endless, game.Run.mode);
+            Assert.True(File.Exists(game.SavePath + ".bak"), kind);
+            Assert.Equal(NoticeBanner.UnableToLoadKey, NoticeBanner.Instance!.Key);
+            Assert.Single(game.Errors, e => e == UIManager.UnableToLoadMessage);
+            Assert.True(game.Errors.Count(e => e.Contains("gamesave")) <= 1, string.Join("\n", game.Errors));
+            Assert.DoesNotContain(game.Errors, e => e.Contains(" at Caretaker."));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
     [Fact]
     public void ASecondUnusableSaveGetsItsOwnBackup()
     {
@@ -110,7 +144,17 @@ public sealed class SavedRunTests
             {
                 game = game.QuitAndStartAgain().ToMenu();
                 File.WriteAllText(game.SavePath, text);
-                game.Continue();
+                if (text == "first") Settings.Instance.settings.Remove(LastRunMode.ModeKey);
+                game.Ui.Continue();
+                if (text == "first")
+                {
+                    // No run was ever played on this profile: nothing says what the save was, so the player is asked.
+                    game.StepUntil(() => game.Ui.ModeScreenOpen);
+                    game.Ui.ChooseMode(GameMode.Endless, Collections.None);
+                }
+                // The second time the profile knows the mode played last.
+                game.UntilPlaying();
+                Assert.Equal(GameMode.Endless, game.Run.mode);
             }
             Assert.Equal("first", File.ReadAllText(game.SavePath + ".bak"));
             Assert.Equal("second", File.ReadAllText(game.SavePath + ".bak1"));
