@@ -99,6 +99,14 @@ public sealed class SaveGame
         SaveGame? record;
         try
         {
+            // Checked before any object is built from it: a restored object acts on its values at once.
+            List<string> problems = SaveValueCheck.Problems(JObject.Parse(text));
+            if (problems.Count > 0)
+            {
+                Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
+                    + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : ""));
+                return null;
+            }
             record = JsonConvert.DeserializeObject<SaveGame>(text);
         }
         catch (Exception e)

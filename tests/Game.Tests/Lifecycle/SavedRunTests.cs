@@ -60,6 +60,16 @@ public sealed class SavedRunTests
         { "not JSON", _ => FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, "{\"game\": [1, 2") },
         { "bad human", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["deviceAsInt"] = 3) },
         { "wrong types", _ => Rewrite(save => save["game"] = "a string where the run model goes") },
+        { "power NaN", _ => Rewrite(save => save["game"]!["p"]!["power"] = double.NaN) },
+        { "power 1e308", _ => Rewrite(save => save["game"]!["p"]!["power"] = 1e308) },
+        { "food NaN", _ => Rewrite(save => save["game"]!["food"] = double.NaN) },
+        { "food 1e308", _ => Rewrite(save => save["game"]!["food"] = 1e308) },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "level -1", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = -1) },
+        { "level 1e9", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = 1_000_000_000) },
+        { "health past its maximum", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["currentHealth"] = 5.0) },
+        { "building past its last level", _ => Rewrite(save => save["generator"]!["deviceLevel"] = 9) },
+        { "infinity inside the effects", _ => Rewrite(save => save["effectManager"]!["jumperControllerString"] = """{"humansAsInt":[],"minTime":1.0,"maxTime":Infinity}""") },
     };
 
     private static void Rewrite(Action<JObject> change)
