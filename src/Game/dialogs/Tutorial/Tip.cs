@@ -89,6 +89,25 @@ public abstract class Tip : Component
     {
     }
 
+    /// <summary>
+    /// The back key while the tip is shown: true when the tip answered it (a lesson on the map steps aside, since
+    /// the game menu over the map is no way back); false lets the key open the game menu as usual.
+    /// </summary>
+    public virtual bool OnBackKey() => false;
+
+    /// <summary>
+    /// The lesson's answer to the back key, asked before the key's usual meaning: the tip shown answers first; on
+    /// the map with no tip shown, a back button held by the lesson is let go, so the same key closes the map.
+    /// </summary>
+    public static bool BackKey(Context context)
+    {
+        // Only in the lesson's own contexts: over the game menu or a popup the key is theirs.
+        if (context is not (Context.Tutorial or Context.TutorialActive or Context.Map)) return false;
+        if (ActiveTip is { } tip) return tip.OnBackKey();
+        if (context == Context.Map && MapBackButton.Held) MapBackButton.Decline();
+        return false;
+    }
+
     /// <summary>Arms the tip: a kind activates at once or subscribes to what will activate it.</summary>
     public virtual void Launch()
     {
