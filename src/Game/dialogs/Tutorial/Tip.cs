@@ -1,6 +1,8 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
 using Caretaker.Engine.Timing;
 using Caretaker.Presentation;
 using Caretaker.UI;
@@ -59,6 +61,15 @@ public abstract class Tip : Component
 
     /// <summary>A tip already seen hands on to its next tip, so a lesson left half way goes on from where the player left it.</summary>
     public bool continueWhenSeen = true;
+
+    /// <summary>What the tip explains, in world units: its panel keeps off it. Empty when the point says enough.</summary>
+    public RectF target;
+
+    /// <summary>The control the tip asks the player to use, in world units: its panel keeps off it too.</summary>
+    public RectF control;
+
+    /// <summary>A control that moves with the layout (the band's right-hand group): when set, the tip points at its top and keeps off it.</summary>
+    public UiElement? targetElement;
 
     /// <summary>Closing launches <see cref="nextTip"/>; a kind clears it when it launches the next tip itself, later.</summary>
     public bool next = true;
@@ -163,13 +174,24 @@ public abstract class Tip : Component
         GameObject.SetActive(true);
         Sounds.Instance.PlayOneShot("Short", "Tip");
         _open.key = key;
-        Vector2 at = Transform.Position;
+        Vector2 at = Point;
         _open.position = new Vector3(at.X, at.Y, 0f);
         _open.pivot = GetPivot();
         _open.useCollider = useCollider;
         EventManager.Instance.Raise(_open);
         SteamInput.gameContext = Context.Tutorial;
         OnActivation();
+    }
+
+    /// <summary>Where the tip points, in world units: the top of its moving control, else its own position.</summary>
+    public Vector2 Point => targetElement is { } element ? new Vector2(element.Rect.Center.X, element.Rect.YMax) : Transform.Position;
+
+    /// <summary>Adds what the panel must leave in sight (world units) to <paramref name="into"/>.</summary>
+    public void KeepClear(List<RectF> into)
+    {
+        if (target.Width > 0f) into.Add(target);
+        if (control.Width > 0f) into.Add(control);
+        if (targetElement is { } element) into.Add(element.Rect);
     }
 
     /// <summary>Launches the next tip of the chain, if there is one.</summary>
