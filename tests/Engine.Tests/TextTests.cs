@@ -44,17 +44,70 @@ public class TextTests
     }
 
     [Fact]
+    public void The_pixel_face_draws_the_latin_and_cyrillic_of_every_language()
+    {
+        var pixel = Latin.Faces[0];
+        Assert.EndsWith("CaretakerPixel.ttf", pixel.Path);
+        var missing = new List<string>();
+        foreach (string lang in new[] { "en", "ru", "be", "de", "es", "ptbr" })
+            foreach (int cp in GlyphSet.ForLocalisationFile(Path.Combine(RepoContent.Dir, lang + ".json")))
+                if (!TextLayout.IsCjk(cp) && cp is < 0xAC00 or > 0xD7AF && !pixel.HasGlyph(cp)) missing.Add($"{lang}: {char.ConvertFromUtf32(cp)} U+{cp:X4}");
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Japanese_text_takes_the_japanese_face()
+    {
+        var japanese = Catalog.StackFor("jp")!;
+        var missing = new List<string>();
+        foreach (int cp in GlyphSet.ForLocalisationFile(Path.Combine(RepoContent.Dir, "jp.json")))
+            if (TextLayout.IsCjk(cp) && !japanese.Faces[japanese.FaceFor(cp)].Path.EndsWith("NotoSansJP-Subset.otf", StringComparison.Ordinal))
+                missing.Add(char.ConvertFromUtf32(cp));
+        Assert.True(missing.Count == 0, "run tools/fonts/subset-japanese.sh: the Japanese face lacks " + string.Concat(missing));
+    }
+
+    [Theory]
+    [InlineData(5f, 7f)]
+    [InlineData(8f, 7f)]
+    [InlineData(10f, 7f)]
+    [InlineData(11f, 14f)]
+    [InlineData(17f, 14f)]
+    [InlineData(28f, 28f)]
+    public void The_pixel_face_draws_at_whole_steps(float asked, float drawn)
+    {
+        var pixel = Latin.Faces[0];
+        Assert.Equal(drawn, pixel.SizeFor(asked));
+        // its advances are whole pixels of a 1280 x 720 window (half units) at every step
+        float advance = pixel.Advance('m', asked);
+        Assert.Equal(MathF.Round(advance * 2f), advance * 2f, 3);
+        Assert.Equal(asked, Latin.Faces[1].SizeFor(asked));   // a smooth face draws at any size
+    }
+
+    [Fact]
+    public void Mixed_faces_share_a_baseline_and_the_tallest_sets_the_line()
+    {
+        var t = new TextBlock(Cjk) { Text = "Ab中文", Size = 8 };
+        var g = t.Layout.Glyphs;
+        var faces = Cjk.Faces;
+        Assert.NotEqual(g[0].Face, g[2].Face);
+        float Base(PlacedGlyph p) => p.Y + faces[p.Face].Baseline(8);
+        Assert.Equal(Base(g[0]), Base(g[2]), 3);
+        Assert.True(t.Layout.LineHeight >= 8 * 1.2f);
+    }
+
+    [Fact]
     public void Measurement_follows_the_glyph_advances()
     {
-        var t = new TextBlock(Latin) { Text = "WWW", Size = 16 };
-        var narrow = new TextBlock(Latin) { Text = "iii", Size = 16 };
-        Assert.Equal(3 * Latin.Advance('W', 16), t.PreferredWidth, 3);
+        // 14 and 28 are whole steps of the pixel face, so its glyphs scale with the size
+        var t = new TextBlock(Latin) { Text = "WWW", Size = 14 };
+        var narrow = new TextBlock(Latin) { Text = "iii", Size = 14 };
+        Assert.Equal(3 * Latin.Advance('W', 14), t.PreferredWidth, 3);
         Assert.True(narrow.PreferredWidth < t.PreferredWidth / 2);
-        var tagged = new TextBlock(Latin) { Text = "<color=#ff0000>WWW</color>", Size = 16 };
+        var tagged = new TextBlock(Latin) { Text = "<color=#ff0000>WWW</color>", Size = 14 };
         Assert.Equal(t.PreferredWidth, tagged.PreferredWidth);   // tags take no room
-        t.Size = 32;
-        Assert.Equal(6 * Latin.Advance('W', 16), t.PreferredWidth, 2);
-        Assert.Equal(32 * 1.2f, t.RenderedHeight, 3);
+        t.Size = 28;
+        Assert.Equal(6 * Latin.Advance('W', 14), t.PreferredWidth, 2);
+        Assert.Equal(28 * 1.2f, t.RenderedHeight, 3);
     }
 
     [Theory]
@@ -84,11 +137,22 @@ public class TextTests
     [InlineData("一二三四五六", 4, new[] { "一二三四", "五六" })]
     [InlineData("一二三。四五", 3, new[] { "一二", "三。四", "五" })]     // a full stop never starts a line
     [InlineData("日本語ok", 3, new[] { "日本語", "ok" })]
+    [InlineData("我们开始吧？", 5, new[] { "我们开始", "吧？" })]        // the question mark takes its word along
+    [InlineData("一二三」四五", 3, new[] { "一二", "三」四", "五" })]    // nor does a closing bracket
+    [InlineData("一二「三四", 3, new[] { "一二", "「三四" })]            // an opening bracket never ends a line
+    [InlineData("ちょっと待って", 3, new[] { "ちょっ", "と待っ", "て" })]  // small kana stay with the kana before them
+    [InlineData("一“二三四”", 4, new[] { "一“二三", "四”" })]          // quotes follow the same rules
     public void Cjk_wraps_between_any_two_characters(string text, int fit, string[] lines)
     {
         float w = Cjk.Advance('一', 16);
         var t = new TextBlock(Cjk) { Text = text, Size = 16, MaxWidth = w * fit + 0.5f };
-        Assert.Equal(lines, LinesOf(t));
+        string[] laid = LinesOf(t);
+        Assert.Equal(lines, laid);
+        foreach (string line in laid)
+        {
+            Assert.False(TextLayout.NoLineStart(line[0]), $"\"{line}\" starts with closing punctuation");
+            Assert.False(TextLayout.NoLineEnd(line[^1]), $"\"{line}\" ends with opening punctuation");
+        }
     }
 
     [Theory]

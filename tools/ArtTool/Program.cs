@@ -1,5 +1,6 @@
 using Caretaker.Tools.Art.Art;
 using Caretaker.Tools.Art.Atlas;
+using Caretaker.Tools.Art.Fonts;
 
 namespace Caretaker.Tools.Art;
 
@@ -40,6 +41,7 @@ public static class Program
                 {
                     passed &= AtlasCheck.Run(PackFolder(folder, pack), [sheet]);
                 }
+                passed &= FontCheck(folder);
                 return passed ? 0 : 1;
             }
             foreach (var sheet in sheets)
@@ -57,6 +59,10 @@ public static class Program
                 new AtlasFile(sheet.Name, image, frames).Save(packFolder);
                 Console.WriteLine($"{pack} pack: {frames.Count} frames, {image.Width}x{image.Height}");
             }
+            string font = Path.Combine(PixelFontFile.Folder(folder), PixelFontFile.FileName);
+            byte[] fontBytes = PixelFontFile.Build();
+            File.WriteAllBytes(font, fontBytes);
+            Console.WriteLine($"{PixelFontFile.FileName}: {PixelFontFile.Glyphs().Count} glyphs, {fontBytes.Length} bytes");
             FrameListing.Write(folder, sheets);
             mockups.Insert(0, Path.Combine(folder, "preview", "mockup.png"));
             foreach (var path in mockups)
@@ -71,6 +77,15 @@ public static class Program
             Console.Error.WriteLine("art tool failed: " + e.Message);
             return 1;
         }
+    }
+
+    // The committed pixel font must be what its drawings make today.
+    private static bool FontCheck(string spritesFolder)
+    {
+        string path = Path.Combine(PixelFontFile.Folder(spritesFolder), PixelFontFile.FileName);
+        bool same = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(PixelFontFile.Build());
+        Console.WriteLine(same ? $"{PixelFontFile.FileName}: matches its drawings" : $"{PixelFontFile.FileName}: differs from its drawings (run the tool without --check)");
+        return same;
     }
 
     // The effects' visual packs live beside the sprites folder, one folder per pack: content/bundles/<pack>.

@@ -110,6 +110,12 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// <summary>Sprites drawn in the last frame (0 when headless).</summary>
     public int SpritesDrawn => _worldRenderer?.DrawnLastFrame ?? 0;
 
+    /// <summary>Sprite views registered for drawing (live or not); a soak run watches that this stays flat.</summary>
+    public int SpriteViewCount => _views.Count;
+
+    /// <summary>Animators stepped every frame.</summary>
+    public int AnimatorCount => _animators.Count;
+
     /// <summary>Builds the presentation over a running loop and registers its steps; content comes from <paramref name="contentDir"/>.</summary>
     public static Presentation Attach(GameLoop loop, string contentDir)
     {

@@ -40,6 +40,9 @@ public sealed class SceneManager
     /// <summary>The scheduler of the components' own routines; a routine stops when its component stops being live.</summary>
     public Scheduler Routines { get; }
 
+    /// <summary>Components the update passes walk (awoken and not yet dropped).</summary>
+    public int ComponentCount => _components.Count;
+
     /// <summary>The loaded scenes in load order.</summary>
     public IReadOnlyList<Scene> Scenes => _scenes;
 

@@ -60,7 +60,8 @@ public sealed class FontAtlasCache : IDisposable
             Log.Error($"fonts: {face.Path} did not rasterise at {pixelSize}px; using the built-in font");
             font = Raylib.GetFontDefault();
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // a pixel face drawn at its whole steps maps each of its pixels to whole screen pixels: no smoothing
+        else Raylib.SetTextureFilter(font.Texture, face.SizeStep > 0 ? TextureFilter.Point : TextureFilter.Bilinear);
         _fonts[(face, pixelSize)] = font;
         return font;
     }

@@ -10,6 +10,9 @@ public sealed class FontCatalog
     private readonly Dictionary<string, FontMetrics?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string[] faces, float scale)> _languages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontStack> _stacks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _steps = new(StringComparer.Ordinal);
+
+    private const string PixelSteps = "pixelSteps";
 
     /// <summary>Reads the catalogue of <paramref name="folder"/>; without a usable file every language uses every font in the folder.</summary>
     public FontCatalog(string folder)
@@ -21,6 +24,14 @@ public sealed class FontCatalog
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             foreach (var lang in doc.RootElement.EnumerateObject())
             {
+                if (lang.Name == PixelSteps)
+                {
+                    // pixel faces and the size of their whole steps: { "pixelSteps": { "Face.ttf": 7 } }
+                    if (lang.Value.ValueKind == JsonValueKind.Object)
+                        foreach (var step in lang.Value.EnumerateObject())
+                            if (step.Value.TryGetSingle(out float v) && v > 0) _steps[step.Name] = v;
+                    continue;
+                }
                 var faces = new List<string>();
                 if (lang.Value.TryGetProperty("faces", out var fe) && fe.ValueKind == JsonValueKind.Array)
                     foreach (var f in fe.EnumerateArray()) if (f.GetString() is { } s) faces.Add(s);
@@ -54,6 +65,7 @@ public sealed class FontCatalog
             if (!_faces.TryGetValue(file, out var face))
             {
                 face = FontMetrics.Load(Path.Combine(_folder, file));
+                if (face != null && _steps.TryGetValue(file, out float step)) face.SizeStep = step;
                 _faces[file] = face;
             }
             if (face != null) faces.Add(face);

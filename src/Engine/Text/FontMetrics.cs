@@ -46,6 +46,23 @@ public sealed class FontMetrics
     /// <summary>Font units per em.</summary>
     public int UnitsPerEm { get; }
 
+    /// <summary>
+    /// For a pixel face, the size (in text units) at which one of its pixels is half a unit, one pixel of a
+    /// 1280 x 720 window: it is drawn only at whole multiples of this size, so its pixels stay square and sharp.
+    /// 0 for a smooth face, which draws at any size.
+    /// </summary>
+    public float SizeStep { get; set; }
+
+    /// <summary>The size the face really draws at when asked for <paramref name="size"/>: the nearest whole step of a pixel face (at least one), else the size itself.</summary>
+    public float SizeFor(float size) =>
+        SizeStep > 0 ? SizeStep * MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero)) : size;
+
+    /// <summary>
+    /// Whether the face draws text asked at this size: a pixel face cannot go below one step, so a text asked much
+    /// smaller (a long dialog shrunk to fit) is left to the smooth faces after it.
+    /// </summary>
+    public bool DrawsAt(float size) => SizeStep <= 0 || size >= SizeStep * 0.7f;
+
     /// <summary>Reads a font file; null (with a log line) when it is missing or not a font we can read.</summary>
     public static FontMetrics? Load(string path)
     {
@@ -117,17 +134,17 @@ public sealed class FontMetrics
     /// <summary>Whether the font draws this code point.</summary>
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
 
-    /// <summary>The horizontal advance of a code point at pixel size <paramref name="size"/> (missing glyphs advance like the font's empty-box glyph).</summary>
+    /// <summary>The horizontal advance of a code point asked at size <paramref name="size"/> (missing glyphs advance like the font's empty-box glyph).</summary>
     public float Advance(int codepoint, float size)
     {
         int glyph = GlyphIndex(codepoint);
         int i = Math.Min(glyph, _numberOfHMetrics - 1);
         int units = U16(_data, _hmtx + 4 * i);
-        return units * size / (Ascender - Descender);
+        return units * SizeFor(size) / (Ascender - Descender);
     }
 
-    /// <summary>The baseline's distance below the top of a line, at pixel size <paramref name="size"/>.</summary>
-    public float Baseline(float size) => Ascender * size / (Ascender - Descender);
+    /// <summary>The baseline's distance below the top of the face's box, asked at size <paramref name="size"/>.</summary>
+    public float Baseline(float size) => Ascender * SizeFor(size) / (Ascender - Descender);
 
     /// <summary>The glyph index of a code point, 0 when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)

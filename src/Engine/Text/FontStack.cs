@@ -23,8 +23,16 @@ public sealed class FontStack
         return 0;
     }
 
+    /// <summary>Which face draws the code point at a size: as <see cref="FaceFor(int)"/>, passing over a pixel face asked far below its smallest step.</summary>
+    public int FaceFor(int codepoint, float size)
+    {
+        for (int i = 0; i < _faces.Length; i++)
+            if (_faces[i].DrawsAt(size) && _faces[i].HasGlyph(codepoint)) return i;
+        return FaceFor(codepoint);
+    }
+
     /// <summary>Advance of a code point at a pixel size, from the face that draws it.</summary>
-    public float Advance(int codepoint, float size) => _faces[FaceFor(codepoint)].Advance(codepoint, size);
+    public float Advance(int codepoint, float size) => _faces[FaceFor(codepoint, size)].Advance(codepoint, size);
 
     /// <summary>Whether some face has the code point.</summary>
     public bool Covers(int codepoint)

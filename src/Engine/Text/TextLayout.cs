@@ -5,7 +5,9 @@ namespace Caretaker.Engine.Text;
 
 /// <summary>
 /// Lays out rich text: breaks lines at '\n', wraps in a width at spaces (and between any two characters of
-/// Chinese, Japanese and Korean, never before closing punctuation), splits a word longer than the width, aligns lines.
+/// Chinese and Japanese, never before closing punctuation nor after opening punctuation), splits a word longer than
+/// the width, aligns lines. Faces of one block may draw at different sizes (a pixel face keeps to its whole steps):
+/// lines are as tall as the largest, and every glyph sits on one shared baseline.
 /// All numbers are text units: one unit per pixel of font size.
 /// </summary>
 public sealed class TextLayout
@@ -15,6 +17,10 @@ public sealed class TextLayout
     private readonly List<Atom> _atoms = new();
     private readonly List<PlacedGlyph> _glyphs = new();
     private readonly List<TextLine> _lines = new();
+    private readonly HashSet<int> _usedFaces = new();
+    private readonly List<float> _faceBaselines = new();
+    private float _baseline;
+    private float _contentHeight;
 
     /// <summary>The placed glyphs of every line, spaces included.</summary>
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
@@ -41,8 +47,9 @@ public sealed class TextLayout
         _atoms.Clear();
         _glyphs.Clear();
         _lines.Clear();
-        LineHeight = size * lineSpacing;
         MakeAtoms(fonts, size);
+        MeasureFaces(fonts, size);
+        LineHeight = _contentHeight > size ? _contentHeight * lineSpacing : size * lineSpacing;
 
         PreferredWidth = 0;
         float hard = 0;
@@ -68,8 +75,17 @@ public sealed class TextLayout
         ((cp >= 0x2E80 && cp <= 0x9FFF) && !(cp >= 0x3130 && cp <= 0x318F)) || (cp >= 0xF900 && cp <= 0xFAFF)
         || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FFFF);
 
-    private static bool NoLineStart(int cp) => cp is '。' or '、' or '，' or '．' or '！' or '？' or '：' or '；' or '」' or '』' or '）' or '】' or '〉' or '》'
-        or 'ー' or '…' or '.' or ',' or '!' or '?' or ':' or ';' or ')';
+    // Closing punctuation, small kana and the prolonged sound mark never begin a line of Chinese or Japanese;
+    // opening brackets and quotes never end one. The Latin marks are here for the Latin words inside such text.
+    private const string ClosingMarks = "、。，．：；！？‼⁇⁈⁉）］｝〕〉》」』】〙〗〟｠»›”’・ー〜～ゝゞヽヾ々〻"
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ…‥.,!?:;)]}%";
+    private const string OpeningMarks = "（［｛〔〈《「『【〘〖〝｟«‹“‘([{";
+
+    /// <summary>Whether a line may not begin with this character (closing punctuation and the like).</summary>
+    public static bool NoLineStart(int cp) => cp <= 0xFFFF && ClosingMarks.Contains((char)cp);
+
+    /// <summary>Whether a line may not end with this character (opening brackets and quotes).</summary>
+    public static bool NoLineEnd(int cp) => cp <= 0xFFFF && OpeningMarks.Contains((char)cp);
 
     private void MakeAtoms(FontStack fonts, float size)
     {
@@ -87,10 +103,30 @@ public sealed class TextLayout
             if (cp == '\t') cp = ' ';
             while (run < _runs.Count - 1 && at >= _runs[run].Start + _runs[run].Length) run++;
             var colour = _runs.Count > 0 ? _runs[run].Color : Rgba.White;
-            int face = fonts.FaceFor(cp);
+            int face = fonts.FaceFor(cp, size);
             float adv = cp == '\n' ? 0 : fonts.Faces[face].Advance(cp, size);
             _atoms.Add(new Atom(cp, adv, colour, face));
         }
+    }
+
+    // The tallest face used and the deepest baseline among them, so that mixed faces share one baseline.
+    private void MeasureFaces(FontStack fonts, float size)
+    {
+        _usedFaces.Clear();
+        foreach (var a in _atoms) if (a.Codepoint >= ' ') _usedFaces.Add(a.Face);
+        if (_usedFaces.Count == 0) _usedFaces.Add(0);
+        float ascent = 0, descent = 0;
+        foreach (int f in _usedFaces)
+        {
+            var face = fonts.Faces[f];
+            float baseline = face.Baseline(size);
+            ascent = MathF.Max(ascent, baseline);
+            descent = MathF.Max(descent, face.SizeFor(size) - baseline);
+        }
+        _baseline = ascent;
+        _contentHeight = ascent + descent;
+        _faceBaselines.Clear();
+        for (int f = 0; f < fonts.Faces.Count; f++) _faceBaselines.Add(fonts.Faces[f].Baseline(size));
     }
 
     private void BreakLines(float maxWidth)
@@ -108,11 +144,11 @@ public sealed class TextLayout
                 lastBreak = -1;
                 continue;
             }
-            if (i > lineStart && !NoLineStart(a.Codepoint) && (IsCjk(a.Codepoint) || IsCjk(_atoms[i - 1].Codepoint)))
+            if (i > lineStart && CanBreakBefore(i) && (IsCjk(a.Codepoint) || IsCjk(_atoms[i - 1].Codepoint)))
                 lastBreak = i;
             if (a.Codepoint != ' ' && i > lineStart && x + a.Advance > maxWidth)
             {
-                int cut = lastBreak > lineStart ? lastBreak : i;
+                int cut = lastBreak > lineStart ? lastBreak : ForcedCut(lineStart, i);
                 EndLine(lineStart, cut);
                 lineStart = cut;
                 while (lineStart < i && _atoms[lineStart].Codepoint == ' ') lineStart++;
@@ -126,15 +162,27 @@ public sealed class TextLayout
         if (_atoms.Count > 0) EndLine(lineStart, _atoms.Count);
     }
 
+    private bool CanBreakBefore(int i) => !NoLineStart(_atoms[i].Codepoint) && !NoLineEnd(_atoms[i - 1].Codepoint);
+
+    // A run with no break in the width is cut where it overflows; the cut moves back over punctuation that may not
+    // begin or end a line, unless that would leave the line empty.
+    private int ForcedCut(int lineStart, int at)
+    {
+        for (int k = at; k > lineStart; k--)
+            if (CanBreakBefore(k)) return k;
+        return at;
+    }
+
     private void EndLine(int start, int end)
     {
         float y = _lines.Count * LineHeight;
+        float lead = (LineHeight - _contentHeight) / 2f;
         int first = _glyphs.Count;
         float x = 0, width = 0;
         for (int i = start; i < end; i++)
         {
             var a = _atoms[i];
-            _glyphs.Add(new PlacedGlyph(a.Codepoint, x, y, a.Advance, a.Color, a.Face));
+            _glyphs.Add(new PlacedGlyph(a.Codepoint, x, y + lead + _baseline - _faceBaselines[a.Face], a.Advance, a.Color, a.Face));
             x += a.Advance;
             if (a.Codepoint != ' ') width = x;
         }

@@ -146,20 +146,24 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         var layout = block.Layout;
         if (layout.Glyphs.Count == 0 || text.Alpha <= 0) return;
         float scale = _camera.Scale;
-        int pixelSize = (int)MathF.Round(block.Size * scale);
         float share = block.Alignment switch { TextAlignment.Center => 0.5f, TextAlignment.Right => 1f, _ => 0f };
         float x0 = text.Wrap ? rect.X : rect.X + share * (rect.Width - block.RenderedWidth);
         float top = text.TopFor(rect);
-        float lead = (layout.LineHeight - block.Size) / 2f;
         var faces = block.Fonts.Faces;
+        int face = -1, pixelSize = 0;
         var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
             if (!_fonts.Has(g.Codepoint)) _fonts.Require(g.Codepoint);
-            var font = _fonts.Get(faces[g.Face], pixelSize);
-            var p = _camera.CanvasToScreen(new Vector2(x0 + g.X, top - g.Y - lead));
+            if (g.Face != face)
+            {
+                face = g.Face;
+                pixelSize = (int)MathF.Round(faces[face].SizeFor(block.Size) * scale);
+            }
+            var font = _fonts.Get(faces[face], pixelSize);
+            var p = _camera.CanvasToScreen(new Vector2(x0 + g.X, top - g.Y));
             Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, ToColor(text.Alpha >= 1 ? g.Color : g.Color.WithAlpha(g.Color.A / 255f * text.Alpha)));
             GlyphsDrawn++;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
+using Caretaker.Presentation.Looks;
 
 namespace Caretaker.Colony;
 
@@ -38,14 +39,14 @@ public static class CarrierTemplates
     /// <summary>Drawing order of the portal guns and the pipe.</summary>
     public const int MachineOrder = 200;
 
-    /// <summary>Gives a claw's sparks, rings and cut tentacle their drawing order, one above the claw.</summary>
+    /// <summary>Gives a claw's rings and cut tentacle their drawing order, one above the claw (the sparks take theirs when they start).</summary>
     public static void OrderDecorations(GameObject claw, int order)
     {
         foreach (string name in Decorations)
             if (claw.FindChild(name)?.GetComponent<SpriteView>() is { } view) view.Renderer.SortingOrder = order;
     }
 
-    private static readonly string[] Decorations = ["Sparks", "Glow", "TentacleCut"];
+    private static readonly string[] Decorations = ["Glow", "TentacleCut"];
 
     private static void BuildClaw(GameObject root)
     {
@@ -55,14 +56,27 @@ public static class CarrierTemplates
         GameObject cut = root.CreateChild("TentacleCut");
         cut.Transform.LocalPosition = new Vector2(7f, -24f);
         cut.AddComponent<SpriteView>().Renderer.Sprite = ClawAnimations.Frame("claw_tentacle_cut");
-        GameObject sparks = root.CreateChild("Sparks");
-        Animated(sparks, 0).Controller = ClawAnimations.Single("claw_sparks", ClawAnimations.FastFps, true);
-        sparks.SetActive(false);
+        BuildSparks(root.CreateChild("Sparks"));
         GameObject glow = root.CreateChild("Glow");
         glow.Transform.LocalPosition = new Vector2(0f, 3f);
         Animated(glow, 0);
         glow.SetActive(false);
     }
+
+    // The sparks fly off the two ends of the carriage, on the rail.
+    private static void BuildSparks(GameObject holder)
+    {
+        var sparks = holder.AddComponent<Sparks>();
+        sparks.leftSpawn = holder.CreateChild("Left").Transform;
+        sparks.leftSpawn.LocalPosition = new Vector2(-7f, -3f);
+        sparks.rightSpawn = holder.CreateChild("Right").Transform;
+        sparks.rightSpawn.LocalPosition = new Vector2(7f, -3f);
+        sparks.frontAnims = [SparkClip("spark_front_a"), SparkClip("spark_front_b")];
+        sparks.backAnims = [SparkClip("spark_back_a"), SparkClip("spark_back_b")];
+    }
+
+    /// <summary>A spark's flight, played once.</summary>
+    public static AnimatorController SparkClip(string name) => ClawAnimations.Single(name, ClawAnimations.FastFps, false);
 
     private static void BuildPortal(GameObject root)
     {

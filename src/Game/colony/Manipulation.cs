@@ -252,6 +252,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     {
         DestroyObjects();
         Bolt.DestroyAll();
+        Presentation.Looks.Sparks.Reset();
     }
 
     /// <summary>Listens to the claws' idle announcements (only those raised with exactly the claw's class).</summary>

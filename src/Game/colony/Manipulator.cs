@@ -109,8 +109,8 @@ public class Manipulator : Component
     /// <summary>Where carried humans' pictures hang.</summary>
     public GameObject? container;
 
-    /// <summary>The sparks shown while claws are slowed.</summary>
-    public GameObject? sparks;
+    /// <summary>The sparks thrown while claws are slowed.</summary>
+    public Presentation.Looks.Sparks? sparks;
 
     /// <summary>The rings shown while claws are sped up.</summary>
     public GameObject? glow;
@@ -173,7 +173,7 @@ public class Manipulator : Component
         }
         container = GameObject.FindChild("HumanContainer");
         tentacleCut = GameObject.FindChild("TentacleCut");
-        sparks = GameObject.FindChild("Sparks");
+        sparks = GameObject.FindChild("Sparks")?.GetComponent<Presentation.Looks.Sparks>();
         glow = GameObject.FindChild("Glow");
         tentacleCut?.SetActive(false);
         SetAnimatorController();
@@ -318,12 +318,12 @@ public class Manipulator : Component
         tentacleCut?.SetActive(true);
     }
 
-    /// <summary>Shows the sparks while the claw system has slowed the claws.</summary>
+    /// <summary>Throws sparks for the claw's state while the claw system has slowed the claws, and stops once it no longer does.</summary>
     public void MaybeEnableSparks()
     {
-        bool on = Manipulation.Instance is { ClawSlower: true };
-        if (sparks == null || sparks.ActiveSelf == on) return;
-        sparks.SetActive(on);
+        if (sparks == null) return;
+        if (Manipulation.Instance is { ClawSlower: true }) sparks.Begin(state, (sr?.SortingOrder ?? 0) + 1);
+        else if (sparks.IsSpawning) sparks.Stop();
     }
 
     /// <summary>Shows the rings, idle or working by the state, while the claw system has sped the claws up.</summary>

@@ -92,6 +92,33 @@ public sealed class EventManager
         list.Clear();
     }
 
+    /// <summary>Handlers subscribed now, over every record class and context (a count for soak runs, not for the frame).</summary>
+    public int HandlerCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (HandlerList list in _globalHandlers.Values) n += list.Count;
+            foreach (var inner in _objectHandlers.Values)
+                foreach (HandlerList list in inner.Values) n += list.Count;
+            foreach (var inner in _typeHandlers.Values)
+                foreach (HandlerList list in inner.Values) n += list.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Context objects and classes the bus keeps a handler list for, empty lists included.</summary>
+    public int ContextCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var inner in _objectHandlers.Values) n += inner.Count;
+            foreach (var inner in _typeHandlers.Values) n += inner.Count;
+            return n;
+        }
+    }
+
     /// <summary>Empties the bus. Entries still held by subscribers become stale; the running numbers keep growing.</summary>
     public void Reset()
     {

@@ -84,7 +84,7 @@ public sealed class SaveGame
         record["dialog"] = Dialog;
         if (record["dialogManager"] is JObject dialogs)
             dialogs["choices"] = new JArray(DialogManager.Instance?.choices ?? new List<int>());
-        FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None));
+        ProgressSaving.Report(FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None)));
     }
 
     /// <summary>

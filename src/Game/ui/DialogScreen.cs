@@ -40,7 +40,7 @@ public sealed class DialogScreen : UIScreen
     public static readonly Vector2 Centre = new(0, 20);
 
     /// <summary>Font sizes of the title, the text and the lines; the smallest a long text is set at.</summary>
-    public const float TitleSize = 8f, TextSize = 7f, ChoiceSize = 7f, SmallestSize = 5f;
+    public const float TitleSize = 8f, TextSize = 7f, ChoiceSize = 7f, SmallestSize = 4.5f;
 
     private readonly List<ModalChoice> _lines = new();
     private float _textSize = TextSize;

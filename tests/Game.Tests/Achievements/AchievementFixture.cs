@@ -25,6 +25,7 @@ internal sealed class AchievementFixture : IDisposable
 
     public AchievementFixture()
     {
+        Seeded.Sources();
         Caretaker.Achievements.Achievements.Register();
         Settings.RebuildDefaults();
         EventManager.Instance.Reset();

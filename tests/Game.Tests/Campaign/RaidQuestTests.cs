@@ -12,10 +12,15 @@ public sealed class RaidQuestTests : IDisposable
     public void Dispose() => Map.Instance = null;
 
     [Theory]
-    [InlineData("HumanJumper", Human.Quest.Jumper)]
-    [InlineData("HumanCharged", Human.Quest.Charged)]
-    [InlineData("HumanManiac", Human.Quest.Maniac)]
-    public void A_quest_holder_back_from_a_raid_rejoins_the_running_quest(string className, Human.Quest quest)
+    [InlineData("HumanJumper", Human.Quest.Jumper, false)]
+    [InlineData("HumanCharged", Human.Quest.Charged, false)]
+    [InlineData("HumanManiac", Human.Quest.Maniac, false)]
+    // The charging solenoid found on this very raid charges every human it brings home, the reward's new one too;
+    // only the quest's own human rejoins the quest.
+    [InlineData("HumanJumper", Human.Quest.Jumper, true)]
+    [InlineData("HumanCharged", Human.Quest.Charged, true)]
+    [InlineData("HumanManiac", Human.Quest.Maniac, true)]
+    public void A_quest_holder_back_from_a_raid_rejoins_the_running_quest(string className, Human.Quest quest, bool solenoid)
     {
         var f = new EffectFixture();
         f.Registry.HumansMax = 30;
@@ -36,20 +41,29 @@ public sealed class RaidQuestTests : IDisposable
         Encounter raid = MapFixture.Explored(map).encounter!;
         raid.baseChance = 1f;
         raid.maxHumans = 1;
+        // Whether the raid finds an artifact is the map's own draw; here it finds none, or the solenoid.
+        map.artifacts.notFound.Clear();
         raid.Start(1, MapFixture.Rnd(1));
         raid.Advance(raid.time);
+        if (solenoid) map.artifacts.ApplyArtifact(Artifact.Energyhumans);
         Assert.True(holder.inRaid);
-        Assert.Equal((true, 1), (raid.success, raid.returnedHumans));
+        Assert.Equal((true, 1, 1), (raid.success, raid.returnedHumans, raid.plusHumans));
         var home = new HashSet<Human>(f.Registry.humans);
         raid.Claim();
 
-        // The one who comes back is a new human carrying the holder's quest.
-        Human back = Assert.Single(f.Registry.humans, h => !home.Contains(h) && h.quest.HasFlag(quest));
-        switch (running)
+        // Two new humans: the one who comes back, carrying the holder's quest into the quest that still runs, and
+        // the raid's reward.
+        List<Human> arrived = f.Registry.humans.Where(h => !home.Contains(h)).ToList();
+        Assert.Equal(2, arrived.Count);
+        Human back = running switch
         {
-            case HumanGroupQuest group: Assert.Contains(back, group.humans); break;
-            case HumanManiac maniac: Assert.Same(back, maniac.human); break;
-            default: Assert.Fail("unexpected quest " + running.GetType().Name); break;
-        }
+            HumanGroupQuest group => Assert.Single(arrived, group.humans.Contains),
+            HumanManiac maniac => Assert.Single(arrived, h => h == maniac.human),
+            _ => throw new InvalidOperationException("unexpected quest " + running.GetType().Name),
+        };
+        Assert.True(back.quest.HasFlag(quest));
+        Human reward = Assert.Single(arrived, h => h != back);
+        Assert.Equal(solenoid, reward.quest.HasFlag(Human.Quest.Charged));
+        Assert.Equal(solenoid, back.quest.HasFlag(Human.Quest.Charged) && back.reactorPowerBonus == Encounter.ChargedBonus);
     }
 }

@@ -54,6 +54,7 @@ public sealed class ColonyFixture
 
     public ColonyFixture(string? settings = null, Action<JObject>? change = null)
     {
+        Seeded.Sources();
         EventManager.Instance.Reset();
         Global.exception = false;
         Device.Run = Run;

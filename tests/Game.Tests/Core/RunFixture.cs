@@ -23,6 +23,7 @@ internal sealed class RunFixture
 
     public RunFixture(GameMode mode = GameMode.Campaign1, Action<JObject>? tune = null)
     {
+        Seeded.Sources();
         EventManager.Instance.Reset();
         RunServices.Clear();
         var settings = JObject.Parse(Settings);

@@ -40,6 +40,7 @@ internal sealed class DialogFixture : IDisposable
 
     public DialogFixture(string? dialogs = null, Action<JObject>? tune = null)
     {
+        Seeded.Sources();
         Log.ToConsole = false;
         Log.LineWritten += Collect;
         Caretaker.Core.Settings.RebuildDefaults();

@@ -96,7 +96,7 @@ public class DialogWindowTests
         DialogScreen screen = SubscribedScreen();
         screen.Activate();
         JObject node = DialogManager.Localize((JObject)fixture.Schedule.DialogDictionary["p3"]);
-        node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 60));
+        node["processed_text"] = string.Concat(Enumerable.Repeat("The colony asks for one more day of rest and a little more food. ", 120));
         EventManager.Instance.Raise(new EOpenDialog { json = node });
         Assert.True(screen.inner.content.Size.X <= DialogScreen.MaxWidth);
         Assert.True(screen.inner.content.Size.Y <= DialogScreen.MaxHeight);

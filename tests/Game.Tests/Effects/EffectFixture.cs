@@ -108,6 +108,7 @@ internal sealed class EffectFixture
 
     public EffectFixture(string startEvents = "[]", Action<JObject>? tune = null)
     {
+        Seeded.Sources();
         EventManager.Instance.Reset();
         RunServices.Clear();
         Global.exception = false;

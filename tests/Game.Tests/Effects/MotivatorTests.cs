@@ -112,6 +112,7 @@ public sealed class MotivatorTests
         var view = new GameObject("Producer").AddComponent<DeviceView>();
         view.device = Buildings.Producer;
         view.crackle = view.GameObject.CreateChild("Crackle");
+        view.crackle.AddComponent<Caretaker.Presentation.Visuals.LightningDeviceVE>();
         view.crackle.SetActive(false);
         view.DoSubscribe();
         f.Start("GlobalMotivator", """{"percent": 20, "seconds": 2}""");
@@ -125,6 +126,21 @@ public sealed class MotivatorTests
         Assert.Equal(1f, view.animationSpeed);
         Assert.Equal(0, view.stacks);
         Assert.False(view.crackle.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    [InlineData(14, false)]
+    public void TheCrackleShowsFromOneToNineStacksAndGoesOutAtTen(int stacks, bool shown)
+    {
+        var view = new GameObject("Producer").AddComponent<DeviceView>();
+        view.crackle = view.GameObject.CreateChild("Crackle");
+        view.crackle.AddComponent<Caretaker.Presentation.Visuals.LightningDeviceVE>();
+        view.OnSpeedChanged(new EDeviceSpeedChanged { stacks = stacks, mult = 1f, div = 1f });
+        Assert.Equal(shown, view.crackle.ActiveSelf);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ internal sealed class HudGame : IDisposable
 
     public HudGame()
     {
+        Seeded.Sources();
         // The carriers stand on the game's own loop, not on a stage an earlier test installed.
         Caretaker.Colony.CarrierStage.Reset();
         Game = new BootedGame();

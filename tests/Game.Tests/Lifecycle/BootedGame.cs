@@ -33,6 +33,7 @@ internal sealed class BootedGame : IDisposable
 
     private BootedGame(ContentFolder? folder)
     {
+        Seeded.Sources();
         Log.ToConsole = false;
         Log.LineWritten += Collect;
         Folder = _ownFolder = folder ?? NewFolder(null);

@@ -1,6 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Dialogs;
+using Caretaker.Game.Tests.Core;
 using Caretaker.UI;
 using Newtonsoft.Json.Linq;
 
@@ -10,6 +11,10 @@ namespace Caretaker.Game.Tests.Lifecycle;
 public sealed class SavedRunTests
 {
     private static string Snapshot() => new SaveGame(true).json;
+
+    // The banners' texts are read in English.
+    private static void WithEnglish(ContentFolder content) =>
+        content.Write("en.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "en.json")));
 
     private static void PutHumansToWork()
     {
@@ -68,7 +73,7 @@ public sealed class SavedRunTests
     [MemberData(nameof(UnusableSaves))]
     public void AnUnusableSaveIsKeptAsideAndContinueStartsAPlayableNewRun(string kind, Action<string> spoil)
     {
-        var game = new BootedGame().ToMenu().NewGame();
+        var game = new BootedGame(WithEnglish).ToMenu().NewGame();
         try
         {
             game.Step(30);
@@ -81,6 +86,8 @@ public sealed class SavedRunTests
             Assert.True(File.Exists(game.SavePath + ".bak"), kind);
             Assert.Equal(spoiled, File.ReadAllText(game.SavePath + ".bak"));
             Assert.Contains("unable to load from save", game.Errors);
+            Assert.Equal(NoticeBanner.UnableToLoadKey, NoticeBanner.Instance!.Key);
+            Assert.StartsWith("The saved run could not be restored.", NoticeBanner.Instance.Text);
             Assert.False(File.Exists(game.SavePath));
             Assert.Equal(0, game.Run.PeriodsElapsed);
             Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
@@ -112,6 +119,41 @@ public sealed class SavedRunTests
         {
             game.Dispose();
         }
+    }
+
+    [Fact]
+    public void AWriteThatFailsIsToldOnScreenOnceAndTheNextSaveTriesAgain()
+    {
+        using var game = new BootedGame(WithEnglish).ToMenu().NewGame();
+        NoticeBanner banner = NoticeBanner.Instance!;
+        game.Step(5);
+        // A file where the data folder should be: every write fails.
+        string data = game.Folder.Data;
+        Directory.Delete(data, recursive: true);
+        File.WriteAllText(data, "in the way");
+        try
+        {
+            game.MinimiseAndLoseFocus();
+            Assert.Equal(NoticeBanner.NotSavingKey, banner.Key);
+            Assert.StartsWith("Progress is not being saved", banner.Text);
+            game.Step((int)(NoticeBanner.HoldTime / BootedGame.FrameTime) + 2);
+            Assert.Equal("", banner.Key);
+
+            game.Restore();
+            game.Step();
+            game.MinimiseAndLoseFocus();
+            Assert.Equal("", banner.Key); // still failing: not told again
+        }
+        finally
+        {
+            File.Delete(data);
+            Directory.CreateDirectory(data);
+        }
+        game.Restore();
+        game.Step();
+        game.MinimiseAndLoseFocus();
+        Assert.True(File.Exists(game.SavePath));
+        Assert.False(ProgressSaving.Failing);
     }
 
     [Fact]

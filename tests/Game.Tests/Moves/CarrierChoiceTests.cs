@@ -139,7 +139,7 @@ public sealed class CarrierChoiceTests
         f.ClawSystem.Upgrade();
         Assert.All(f.ClawSystem.allManipulators, c => Assert.Equal(150f * 1.5f * 0.8f, c.moveSpeed, 3));
         Assert.True(f.ClawSystem.allManipulators[0].glow!.ActiveSelf);
-        Assert.True(f.ClawSystem.allManipulators[0].sparks!.ActiveSelf);
+        Assert.True(f.ClawSystem.allManipulators[0].sparks!.IsSpawning);
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public sealed class CarrierFixture : IDisposable
 
     public CarrierFixture(string? claws = null, Action<JObject>? colony = null)
     {
+        Seeded.Sources();
         Colony = new ColonyFixture(change: colony);
         Routines = new Scheduler(Clock);
         Global.Initialize(Routines, new Scheduler(Clock));

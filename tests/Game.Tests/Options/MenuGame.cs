@@ -21,6 +21,7 @@ internal sealed class MenuGame : IDisposable
 
     public MenuGame(Action<ContentFolder>? content = null)
     {
+        Seeded.Sources();
         Log.LineWritten += Collect;
         Game = new BootedGame(folder =>
         {

@@ -39,6 +39,7 @@ internal sealed class MusicFixture : IDisposable
 
     public MusicFixture(float musicVolume = 0.1f, Tracks tracks = Tracks.Default)
     {
+        Seeded.Sources();
         EventManager.Instance.Reset();
         Loop = new GameLoop(new HeadlessBackend(FrameTime));
         var timing = new Scheduler(Loop.Clock);

@@ -14,6 +14,7 @@ internal sealed class PresenterFixture : IDisposable
 
     public PresenterFixture(bool idle = false, bool intro = false)
     {
+        Seeded.Sources();
         Loop = new GameLoop(new HeadlessBackend(Frame));
         var timing = new Scheduler(Loop.Clock);
         Loop.AddScheduler(timing);

@@ -23,6 +23,7 @@ internal sealed class TutorialRun : IDisposable
     /// <summary>A new run; <paramref name="secondCampaignBegun"/> false makes it the profile's first second-campaign run.</summary>
     public TutorialRun(GameMode mode, bool tutorial, bool secondCampaignBegun, params string[] only)
     {
+        Seeded.Sources();
         if (mode == GameMode.Campaign2)
         {
             string content = Caretaker.Game.Tests.Core.ContentFolder.RepositoryContent();

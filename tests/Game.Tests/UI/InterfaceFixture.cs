@@ -24,6 +24,7 @@ internal sealed class InterfaceFixture : IDisposable
 
     public InterfaceFixture()
     {
+        Seeded.Sources();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
         Loop = new GameLoop(new HeadlessBackend());

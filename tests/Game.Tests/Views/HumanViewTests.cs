@@ -1,6 +1,8 @@
 using System.Numerics;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Graphics;
 using State = Caretaker.Colony.Views.HumanView.State;
 
 namespace Caretaker.Game.Tests.Views;
@@ -203,5 +205,40 @@ public sealed class HumanViewTests
         view.model!.suppressDeath = true;
         view.Die();
         Assert.False(view.Sprite.Visible);
+    }
+
+    [Theory]
+    [InlineData(State.PortalOut)] // on its way out of the exit gun
+    [InlineData(State.Idle)] // already in the Reactor
+    public void The_portal_entry_picture_plays_out_and_goes_whatever_the_human_does_meanwhile(State next)
+    {
+        var f = new ViewsFixture();
+        var atlas = SpriteAtlas.FromPixels("portal", 6, 1, new Rgba[6], Enumerable.Range(0, 6).Select(i => ("f" + i, i, 0, 1, 1, Vector2.Zero)));
+        var entry = new AnimationClip("portal_in", atlas.Frames.Values.ToList(), 10f, false);
+        f.Manager.catalog.Add(HumanType.Default, [new HumanAnimationSet(Buildings.Any, State.PortalIn, [new AnimationSetElement { anim = AnimatorController.Single(entry) }])]);
+        var portalObject = new Engine.Scenes.GameObject("Portal");
+        var portal = portalObject.AddComponent(new Caretaker.Colony.Portal());
+        portal.leftContainer = portalObject.CreateChild("PortalGunLeft");
+        HumanView view = f.Add(Buildings.Pool);
+        view.model!.ready = false;
+
+        view.PortalIn(portal);
+        Engine.Animation.Animator copy = view.copy!.GetComponent<AnimatorView>()!.Animator;
+        for (int i = 0; i < 60 && !view.model.ready; i++)
+        {
+            copy.Update(1f / 60f, 1f / 60f);
+            view.DoUpdate();
+        }
+        // The body has left the entry gun long before its ring closes: the human goes on while the copy still plays.
+        Assert.True(view.model.ready);
+        Assert.NotNull(view.copy);
+        view.state = next;
+        for (int i = 0; i < 60; i++)
+        {
+            copy.Update(1f / 60f, 1f / 60f);
+            view.DoUpdate();
+        }
+        Assert.Null(view.copy);
+        Assert.DoesNotContain(portal.leftContainer.Children, c => c.IsAlive);
     }
 }

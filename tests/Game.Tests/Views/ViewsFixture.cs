@@ -20,6 +20,7 @@ internal sealed class ViewsFixture
 
     public ViewsFixture(float bayWidth = 40f)
     {
+        Seeded.Sources();
         Colony = new ColonyFixture();
         Global.rnd = new RND(new Random(3), new Core.ScriptedRandom(0.5f));
         Tweens = new TweenRunner();

@@ -35,7 +35,14 @@ public static class ClawArt
             s.AddAnim($"glow_{kind}_idle", Frames(4, i => Glow(kind, i, false)), 0.5f, 1f);
             s.AddAnim($"glow_{kind}_work", Frames(4, i => Glow(kind, i, true)), 0.5f, 1f);
         }
-        s.AddAnim("claw_sparks", Frames(4, Sparks), 0.5f, 1f);
+        // Single sparks thrown off a slowed claw's carriage, pivot on the spawn point, flying right (the left side
+        // mirrors them): the front ones shoot out and fall bright, the back ones arc up and die away dimmer.
+        for (var v = 0; v < 2; v++)
+        {
+            var variant = v;
+            s.AddAnim($"spark_front_{(char)('a' + v)}", Frames(6, i => Spark(i, variant, front: true)), 0f, 1f);
+            s.AddAnim($"spark_back_{(char)('a' + v)}", Frames(6, i => Spark(i, variant, front: false)), 0f, 1f);
+        }
         s.AddAnim("rail_work", Frames(4, RailLights), 0f, 0.5f);
     }
 
@@ -168,20 +175,23 @@ public static class ClawArt
         return c;
     }
 
-    private static Canvas Sparks(int i)
+    private static Canvas Spark(int i, int variant, bool front)
     {
-        var c = new Canvas(W, H);
-        for (var k = 0; k < 5; k++)
+        var c = new Canvas(16, 14);
+        float t = i / 5f;
+        float speed = front ? 2.4f + variant * 0.6f : 1.6f + variant * 0.5f;
+        float lift = front ? 0.6f : 2.2f - variant * 0.4f;
+        int x = (int)MathF.Round(i * speed), y = (int)MathF.Round(i * (lift - i * 0.45f));
+        var head = front ? (i < 3 ? Rgba.Hex("#ffffff") : Palette.Yellow) : Palette.Yellow.Shade(-0.1f * i);
+        var trail = front ? Palette.Yellow : Palette.Food;
+        byte fade = (byte)(255 * (1f - t * t));
+        var px = Math.Clamp(x, 0, 15);
+        var py = Math.Clamp(13 - y - 6, 0, 13);
+        if (i < 5)
         {
-            var x = 4 + (int)(Noise.At(k, i, 7) * (W - 8));
-            var y = 8 + (int)(Noise.At(k, i, 8) * 18);
-            var col = k % 2 == 0 ? Palette.Yellow : Rgba.Hex("#ffffff");
-            c.Plot(x, y, col);
-            c.Plot(x + 1, y + 1, col.WithAlpha(160));
-            if (k == i % 5)
-            {
-                c.Line(x, y, x - 2, y + 3, Palette.Energy);
-            }
+            c.Plot(px, py, head.WithAlpha(fade));
+            if (px > 0) c.Plot(px - 1, Math.Clamp(py + (lift > 1 ? 1 : 0), 0, 13), trail.WithAlpha((byte)(fade * 0.6f)));
+            if (front && px > 1 && i > 0) c.Plot(px - 2, Math.Clamp(py + 1, 0, 13), trail.WithAlpha((byte)(fade * 0.3f)));
         }
         return c;
     }

@@ -154,6 +154,7 @@ public static class ColonySceneBuilder
             a.Animator.Renderer = crackle.Renderer;
             a.Animator.Controller = clip;
         }
+        crackle.GameObject.AddComponent<Caretaker.Presentation.Visuals.LightningDeviceVE>();
         crackle.GameObject.SetActive(false);
         view.crackle = crackle.GameObject;
     }

@@ -33,7 +33,7 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
     /// <summary>Motivator speed-ups running on the building.</summary>
     public int stacks;
 
-    /// <summary>The arcs shown while any speed-up runs, or null.</summary>
+    /// <summary>The arcs shown while speed-ups run, from one stack up to the cap, or null.</summary>
     public GameObject? crackle;
 
     /// <summary>Binds the body's phase events to this view.</summary>
@@ -72,10 +72,20 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
     public void OnSpeedChanged(EDeviceSpeedChanged e)
     {
         stacks = e.stacks;
-        crackle?.SetActive(stacks > 0);
+        ShowCrackle();
         // Without stacks the building is back at its own speed: exactly, not after a chain of float divisions.
         if (stacks == 0) SetAnimationSpeed(1f);
         else ChangeAnimationSpeed(e.mult, e.div);
+    }
+
+    private static readonly List<EffectsEnum> NoEffects = new();
+
+    // The crackle's own rule decides: it shows from the first stack and goes out at the cap.
+    private void ShowCrackle()
+    {
+        if (crackle?.GetComponent<Caretaker.Presentation.Visuals.LightningDeviceVE>() is not { } lightning) return;
+        lightning.stacks = stacks;
+        crackle.SetActive(lightning.IsConditionMet(state, NoEffects));
     }
 
     /// <summary>The body works while the count of humans inside, arriving and leaving is above 0.</summary>

@@ -31,6 +31,9 @@ public sealed partial class HumanView
     public void DoUpdate()
     {
         ApplyPendingFreeze();
+        // The entry copy plays on after the human has moved on to the exit gun; it must be stepped to its end in
+        // every state, or it stays in the gun for good.
+        if (copy != null) StepPortalCopy();
         bool asexual = IsAsexual;
         float t = Anim.NormalizedTime;
         bool loopEnd = t >= 1f;
@@ -55,6 +58,7 @@ public sealed partial class HumanView
         if (state == State.Death)
         {
             if (!AnimationEnded) return;
+            DestroyAnimation();
             manager?.Remove(this);
             GameObject.Destroy();
             return;
@@ -80,7 +84,6 @@ public sealed partial class HumanView
             return;
         }
         if (state == State.PortalOut && AnimationEnded) SetReady();
-        if (state == State.Null && copy != null) StepPortalCopy();
     }
 
     /// <summary>Chooses what to do next in the building: work with the building's chance, else stroll. The caller applies it.</summary>

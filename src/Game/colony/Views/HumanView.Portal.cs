@@ -55,7 +55,7 @@ public sealed partial class HumanView
     {
         Animator? a = _copyAnimator;
         bool noClip = a?.Controller == null;
-        if (!_copyReported && (noClip || a!.CurrentFrame >= PortalLeftFrame || a.NormalizedTime >= 1f))
+        if (!_copyReported && state == State.Null && (noClip || a!.CurrentFrame >= PortalLeftFrame || a.NormalizedTime >= 1f))
         {
             _copyReported = true;
             SetReady();
