@@ -43,6 +43,7 @@ public static class InterfaceBuilder
         mainMenu.AddComponent(mainMenuLayer);
 
         Caretaker.Achievements.UnlockedMessage.Build(scene);
+        NoticeBanner.Build(scene);
         TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));
 
         return scene.CreateObject("UIManager").AddComponent(new UIManager

@@ -1,4 +1,5 @@
 using Caretaker.Game.Tests.Core;
+using Caretaker.Players;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Content;

@@ -2,45 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Effects;
 using Newtonsoft.Json.Linq;
 
-namespace Caretaker.Game.Tests.Content;
-
-/// <summary>A player of the balance check: answers dialogs and looks after the colony once a second.</summary>
-public interface ICaretaker
-{
-    /// <summary>The choice taken in an open dialog.</summary>
-    int Choose(JObject dialog);
-
-    /// <summary>Gives the orders of this moment.</summary>
-    void Tend(BalanceRun run);
-}
-
-/// <summary>A player who gives no orders at all and takes the first line of every dialog.</summary>
-public sealed class AbsentCaretaker : ICaretaker
-{
-    /// <inheritdoc />
-    public int Choose(JObject dialog) => 0;
-
-    /// <inheritdoc />
-    public void Tend(BalanceRun run)
-    {
-    }
-}
-
-/// <summary>
-/// A player who puts everybody to work in the Generator and never sends anyone to rest, cook or breed:
-/// power first, and the colony can wait.
-/// </summary>
-public sealed class GreedyCaretaker : ICaretaker
-{
-    /// <inheritdoc />
-    public int Choose(JObject dialog) => 0;
-
-    /// <inheritdoc />
-    public void Tend(BalanceRun run)
-    {
-        if (run.Registry.GetHumanCountInDevice(Caretaker.Core.Buildings.Pool) > 0) run.Plus(run.Generator);
-    }
-}
+namespace Caretaker.Players;
 
 /// <summary>
 /// A player with a plan: enough cooks for every mouth (counting what the colony eats and what a cook makes now),
@@ -54,7 +16,11 @@ public sealed class SensibleCaretaker : ICaretaker
     private const float Tired = 0.3f;
     private const float Rested = 0.9f;
 
+    private readonly int _pairs;
     private BalanceRun? _run;
+
+    /// <summary>A caretaker who breeds with this many pairs while food and room allow (one, unless a raider needs more).</summary>
+    public SensibleCaretaker(int pairs = 1) => _pairs = Math.Max(1, pairs);
 
     /// <inheritdoc />
     public int Choose(JObject dialog)
@@ -95,9 +61,9 @@ public sealed class SensibleCaretaker : ICaretaker
         // A gene that takes a life at every feeding outruns one pair: then every breeding place comes first.
         bool culled = EffectManager.Instance?.IsActive(EffectsEnum.GeneBaby) == true;
         // Otherwise breed only while the Producer's places can feed the newborns: a hungrier colony fills them sooner.
-        bool feedable = culled || MathF.Ceiling((humans + 2) / perCook) <= run.Producer.Capacity;
+        bool feedable = culled || MathF.Ceiling((humans + 2 * _pairs) / perCook) <= run.Producer.Capacity;
         bool foodToSpare = game.Food > humans * 1.5f && game.Food > 15f && feedable;
-        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 : 0;
+        int breeders = roomToGrow && foodToSpare ? culled ? run.Reproductor.Capacity : 2 * _pairs : 0;
         if (culled) StaffBreeders(run, breeders);
         Staff(run, run.Producer, cooks);
         if (!culled) StaffBreeders(run, breeders);

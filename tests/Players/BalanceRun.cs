@@ -1,3 +1,4 @@
+using Caretaker.Campaign;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Dialogs;
@@ -5,14 +6,13 @@ using Caretaker.Effects;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
-using Caretaker.Game.Tests.Core;
-using Caretaker.Game.Tests.Moves;
 using Caretaker.Presentation;
 
-namespace Caretaker.Game.Tests.Content;
+namespace Caretaker.Players;
 
 /// <summary>The power, the humans and the food when a level ended.</summary>
 public readonly record struct LevelEnd(int Level, float Power, int Humans, float Food);
@@ -20,8 +20,9 @@ public readonly record struct LevelEnd(int Level, float Power, int Humans, float
 /// <summary>
 /// A whole run on the shipped content, headless: the mode's and chip's override files merged over the balance
 /// file, the run's model objects built in the run loader's order, the real claws carrying every order, the
-/// dialog schedule opening the shipped dialogs and their effects. A caretaker plays it through the same
-/// records the buttons raise.
+/// dialog schedule opening the shipped dialogs and their effects, and in the second campaign the world map with
+/// its raids. A caretaker plays it through the same records the buttons and the map's panel raise. One seed
+/// fixes every draw of the run: the dialog schedule, the game's random source, the engine's and the map's.
 /// </summary>
 public sealed class BalanceRun : IDisposable
 {
@@ -34,6 +35,12 @@ public sealed class BalanceRun : IDisposable
     private readonly string _oldData = AppPaths.DataDir;
     private readonly bool _oldUseSeed = Global.UseSeed;
     private readonly int _oldSeed = Global.Seed;
+    private readonly IRandomSource _oldEngineRandom = EngineRandom.Source;
+    private readonly FrameClock? _oldEngineClock = EffectServices.EngineClock;
+    private readonly FrameClock? _oldGlobalClock = Global.Clock;
+    private readonly TweenRunner? _oldGlobalTweens = Global.Tweens;
+    private readonly ApplicationEvents? _oldApplication = Global.Application;
+    private readonly Action _oldQuit = Global.Quit;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-balance-" + Guid.NewGuid().ToString("N"));
     private readonly FrameClock _clock = new();
     private readonly Scheduler _routines;
@@ -73,8 +80,11 @@ public sealed class BalanceRun : IDisposable
     /// <summary>The dialogs answered, in order: the level, the dialog's title key and the choice taken.</summary>
     public readonly List<(int Level, string Title, int Choice)> Answers = new();
 
-    /// <summary>Game seconds played.</summary>
+    /// <summary>Game seconds played: the colony's time, which the speed effects stretch or squeeze.</summary>
     public float Seconds { get; private set; }
+
+    /// <summary>Seconds at the player's seat: the time the run takes to play.</summary>
+    public float PlaySeconds { get; private set; }
 
     /// <summary>True once the run was won.</summary>
     public bool Won { get; private set; }
@@ -82,11 +92,19 @@ public sealed class BalanceRun : IDisposable
     /// <summary>True once the run was lost.</summary>
     public bool Lost { get; private set; }
 
-    /// <summary>Builds a new run of the mode with the chip from the repository's content.</summary>
-    public BalanceRun(GameMode mode, Collections chip)
+    /// <summary>The second campaign's world map; null in the other modes.</summary>
+    public readonly Map? Map;
+
+    /// <summary>Raids sent, and how many of them came back with their place taken.</summary>
+    public int RaidsSent { get; private set; }
+
+    /// <summary>Raids that took their place.</summary>
+    public int RaidsWon { get; private set; }
+
+    /// <summary>Builds a new run of the mode with the chip from the repository's content; the seed fixes every draw.</summary>
+    public BalanceRun(GameMode mode, Collections chip, int seed)
     {
-        Seeded.Sources();
-        AppPaths.ContentDir = ContentFolder.RepositoryContent();
+        AppPaths.ContentDir = RepositoryContent();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
         // A new player's first run: the dialog weights and seeds of the private data folder's fresh profile.
@@ -96,14 +114,20 @@ public sealed class BalanceRun : IDisposable
         Global.ResetRunState();
         Global.exception = false;
         Global.UseSeed = true;
-        Global.Seed = 1234;
+        Global.Seed = seed;
         _routines = new Scheduler(_clock);
         _timing = new Scheduler(_clock);
         Global.Initialize(_routines, _timing);
-        Global.rnd = new RND(new Random(11), new SeededRandom(11));
+        // The engine's clock as the game loop hands it out: the speed effects scale it, the raids and the
+        // motivators read its frame time.
+        Global.Attach(_clock, _tweens, new ApplicationEvents(), static () => { });
+        EffectServices.EngineClock = _clock;
+        // Three streams from the one seed, so that a draw more in one never shifts the others.
+        Global.rnd = new RND(new Random(seed), new SeededRandom(unchecked(seed * 31 + 7)));
+        EngineRandom.Source = new SeededRandom(unchecked(seed * 131 + 13));
         Move.reactorErrorChance = 0f;
         HumanStages.View = null;
-        Sounds.Instance = new Sounds(new SoundLog()) { FrameNumber = () => _clock.FrameCount };
+        Sounds.Instance = new Sounds(new SilentSoundOutput()) { FrameNumber = () => _clock.FrameCount };
         CarrierStage.Install(_routines, _tweens, _clock, LoadSprites());
         ManipulationSettings.Current = new ManipulationSettings();
         EffectManager.ResetRunScope();
@@ -111,7 +135,7 @@ public sealed class BalanceRun : IDisposable
 
         var loader = new JSONLoader();
         loader.LoadSettings(MainMenu.OverrideFiles(mode, chip));
-        Assert.True(loader.SettingsArePresent(), loader.SettingsError);
+        if (!loader.SettingsArePresent()) throw new InvalidDataException(loader.SettingsError);
         loader.LoadDialogs();
         loader.LoadLocalization(nameof(Locales.en));
 
@@ -135,6 +159,7 @@ public sealed class BalanceRun : IDisposable
         RunServices.Reactor = Reactor;
         Device.Run = new GameResources();
         Game = new Caretaker.Core.Game(mode, chip);
+        if (mode == GameMode.Campaign2) Map = new Map(true);
 
         EventManager bus = EventManager.Instance;
         // Before everybody else: the level that ends is still the current one, its refill not yet paid.
@@ -149,8 +174,9 @@ public sealed class BalanceRun : IDisposable
             Record(Levels.CurrentLevelNumber);
         }, -1000);
 
-        foreach (ISubscriber subscriber in new ISubscriber[] { effects, Levels, dialogs, _claws, Registry, Game })
-            subscriber.DoSubscribe();
+        var subscribers = new List<ISubscriber> { effects, Levels, dialogs, _claws, Registry, Game };
+        if (Map is not null) subscribers.Add(Map);
+        foreach (ISubscriber subscriber in subscribers) subscriber.DoSubscribe();
         foreach (object o in new object[] { Pool, Generator, Reproductor, Producer, Reactor, Levels, _claws, Registry, Game })
             if (o is IRaiser raiser) raiser.DoRaiseWithInitialState();
     }
@@ -177,9 +203,10 @@ public sealed class BalanceRun : IDisposable
         _routines.Tick(Segment.EndOfFrame);
         _timing.Tick(Segment.EndOfFrame);
         Seconds += _clock.DeltaTime;
+        PlaySeconds += _clock.UnscaledDeltaTime;
     }
 
-    /// <summary>Plays until the run ends or the game seconds run out; the caretaker looks at the colony every second.</summary>
+    /// <summary>Plays until the run ends or the game seconds run out; the caretaker looks at the colony every second at the seat.</summary>
     public void Play(ICaretaker caretaker, float maxSeconds)
     {
         float nextLook = 0f;
@@ -192,10 +219,10 @@ public sealed class BalanceRun : IDisposable
                 open.Choose(choice, false);
             }
             if (Ended) break;
-            if (Seconds >= nextLook)
+            if (PlaySeconds >= nextLook)
             {
                 caretaker.Tend(this);
-                nextLook = Seconds + 1f;
+                nextLook = PlaySeconds + 1f;
             }
             Frame();
         }
@@ -222,6 +249,53 @@ public sealed class BalanceRun : IDisposable
     /// <summary>Clicks the level timer.</summary>
     public void ClickTimer() => EventManager.Instance.Raise(new ETimerClicked());
 
+    /// <summary>The node whose raid runs or waits for its claim, or null.</summary>
+    public Node? RaidNode => Map?.RaidNode;
+
+    /// <summary>
+    /// Sends a party from the map's panel, as its send button does: only while no raid is away or unclaimed, to a
+    /// place the panel offers, with a party the panel allows. False when the panel would refuse.
+    /// </summary>
+    public bool Send(Node node, int party)
+    {
+        if (Map is null || RaidNode is not null || node.encounter is not { } e || e.state == EncounterState.Finished) return false;
+        SendPlan plan = PlanFor(e);
+        if (!plan.interactable || party < plan.minHumans || party > plan.maxAvailableHumans) return false;
+        e.Start(party);
+        EventManager.Instance.Raise(new ERaidStarted());
+        RaidsSent++;
+        return true;
+    }
+
+    /// <summary>The party the map's panel offers for an encounter now.</summary>
+    public SendPlan PlanFor(Encounter e)
+    {
+        var plan = new SendPlan();
+        plan.Set(e, Registry.HumansCountInDevices, Registry.Twins, null);
+        return plan;
+    }
+
+    /// <summary>Opens the map on an ended raid and confirms its result, as the result popup does; false while none waits.</summary>
+    public bool ClaimRaid()
+    {
+        if (RaidNode?.encounter is not { } e || e.state == EncounterState.InProgress) return false;
+        if (e.state == EncounterState.Finished)
+        {
+            e.NormalizeForSiamTwins(Registry.Twins);
+            RaidsWon++;
+        }
+        e.Claim();
+        return true;
+    }
+
+    /// <summary>The repository's content folder, found by walking up from the running assembly.</summary>
+    public static string RepositoryContent()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "Caretaker.sln"))) dir = Path.GetDirectoryName(dir);
+        return Path.Combine(dir ?? throw new DirectoryNotFoundException("repository root"), "content");
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -234,6 +308,10 @@ public sealed class BalanceRun : IDisposable
         RunServices.Clear();
         Global.UseSeed = _oldUseSeed;
         Global.Seed = _oldSeed;
+        EngineRandom.Source = _oldEngineRandom;
+        EffectServices.EngineClock = _oldEngineClock;
+        Global.Attach(_oldGlobalClock!, _oldGlobalTweens!, _oldApplication!, _oldQuit);
+        Campaign.Map.Instance = null;
         Global.ResetRunState();
         EffectManager.ResetRunScope();
         AppPaths.ContentDir = _oldContent;
@@ -266,7 +344,7 @@ public sealed class BalanceRun : IDisposable
     {
         if (_sprites != null) return _sprites;
         var library = new SpriteLibrary();
-        library.LoadFolder(Path.Combine(ContentFolder.RepositoryContent(), "sprites"));
+        library.LoadFolder(Path.Combine(RepositoryContent(), "sprites"));
         return _sprites = library;
     }
 }

@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 
-namespace Caretaker.Game.Tests.Content;
+namespace Caretaker.Players;
 
 /// <summary>What a careful player sees of the colony when a dialog opens.</summary>
 public readonly record struct ColonyState(float Power, float PowerMax, float Loss, float Food, float FoodMax, int Humans, int HumansMax, float ReactorPower)
