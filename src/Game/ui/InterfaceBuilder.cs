@@ -44,6 +44,7 @@ public static class InterfaceBuilder
 
         NavigationBuilder.Build(scene, mainMenuLayer, gameMenuLayer, gameLayer);
         Caretaker.Achievements.UnlockedMessage.Build(scene);
+        NoticeBanner.Build(scene);
         TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));
 
         return scene.CreateObject("UIManager").AddComponent(new UIManager

@@ -166,9 +166,13 @@ public sealed class UIManager : Component, ISubscriber
         if (button is { IsInteractable: true }) button.ReportClick();
     }
 
+    /// <summary>Asked first on every back key: the lesson's answer (true when it took the key), set by the tutorial.</summary>
+    public static Func<Context, bool>? LessonBackKey;
+
     /// <summary>What the back key does in an input context.</summary>
     public void BackKey(Context context)
     {
+        if (LessonBackKey?.Invoke(context) == true) return;
         switch (context)
         {
             case Context.Game:

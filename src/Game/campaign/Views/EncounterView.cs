@@ -65,8 +65,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     /// <summary>The party figures.</summary>
     public PartyFigures figures = new();
 
-    /// <summary>Resources: power, food, humans, artifacts.</summary>
-    public UiText? resources;
+    /// <summary>The colony's power, humans, food and artifacts.</summary>
+    public ResourcesPanel? resources;
 
     /// <summary>The selected node.</summary>
     public Node? selectedNode;
@@ -314,7 +314,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         topInfo.Set(selectedNode, e);
         result.Render(selectedNode, e, inProgressNode);
         SetControls();
-        WriteResources();
+        resources?.Set();
     }
 
     private static string L(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;
@@ -376,14 +376,5 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         figures.SetLook(Colony.Views.HumanAnimationSets.LookName(Colony.Views.HumanViewManager.Instance?.humanType ?? HumanType.Default));
         if (figures.pose != PartyFigures.Pose.Death || figures.DeathDone)
             figures.Show(FigureCount(own ? running!.sentHumans : _plan.humansToSend), own && running!.state == EncounterState.InProgress ? PartyFigures.Pose.Run : PartyFigures.Pose.Idle);
-    }
-
-    private void WriteResources()
-    {
-        if (resources is null || Core.Game.Instance is not { } run) return;
-        int humans = Map.Instance?.colony?.HumansCountInDevices ?? 0;
-        int found = Map.Instance?.artifacts.Found ?? 0;
-        resources.Text = Utils.ApplyTags(L("Map.Colony") + "  <energy>" + N(run.Power) + "</energy>  <food>" + N(run.Food) + "</food>  <human>"
-            + humans.ToString(CultureInfo.InvariantCulture) + "</human>   " + L("Map.Artifacts") + " " + found.ToString(CultureInfo.InvariantCulture) + "/" + Artifacts.ToWin.ToString(CultureInfo.InvariantCulture));
     }
 }

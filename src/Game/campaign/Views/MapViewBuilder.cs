@@ -48,7 +48,7 @@ public static class MapViewBuilder
         panel.Add(new SlicedImage("PanelFrame", UiKit.Sprite("panel"), UiKit.PanelBorder)).Stretch();
         BuildHeader(view, panel);
         BuildControls(viewObject, view, panel);
-        view.resources = HudArt.Text(panel, "Resources", new Vector2(0, -150), new Vector2(180, 12), TextAlignment.Center, 7f);
+        view.resources = BuildResources(viewObject, panel);
 
         view.backButton = UiKit.Button<NewButton>(viewObject, canvas, "Back", "Map.Back", new Vector2(280, 166), new Vector2(56, 16), () => EncounterView.Instance?.Close());
         view.artifactButton = UiKit.Button<NewButton>(viewObject, canvas, "ArtifactsButton", "Map.Artifacts", new Vector2(204, 166), new Vector2(80, 16), () => EncounterView.Instance?.OpenArtifacts());
@@ -74,6 +74,46 @@ public static class MapViewBuilder
         view.Renderer.Sprite = p.Sprites.Get("map_ground");
         view.Renderer.TiledWidth = 640f;
         view.Renderer.SortingOrder = -1000;
+    }
+
+    // The colony's line at the foot of the panel: three counters under a heading, the artifacts below them.
+    private static ResourcesPanel BuildResources(GameObject owner, UiElement panel)
+    {
+        GameObject o = owner.CreateChild("Resources");
+        UiKit.Localize(o.CreateChild("Heading"), Gray(HudArt.Text(panel, "ColonyHeading", new Vector2(0, -120), new Vector2(176, 10), TextAlignment.Center, 7f)), "Map.Colony");
+        var resources = new ResourcesPanel();
+        UiText Counter(string name, string icon, float x, Rgba colour, out UiElement tableFlip)
+        {
+            HudArt.Image(panel, name + "Icon", icon, new Vector2(x - 20, -134));
+            // A dark plate, as behind the counters of the heads-up display: the unlit zeros show on it.
+            panel.Add(new UiImage(name + "Plate") { Color = CounterPlate, AnchoredPosition = new Vector2(x + 3, -134), Size = new Vector2(30, 11), CatchesPointer = false });
+            UiText text = HudArt.Text(panel, name, new Vector2(x + 3, -134), new Vector2(30, 12), TextAlignment.Center, 7f);
+            text.Block.Color = colour;
+            tableFlip = TableFlip(panel, name, new Vector2(x + 3, -134));
+            return text;
+        }
+        resources.power = Counter("Power", "icon_power", -58, UiPalette.Energy, out resources.powerTableFlip);
+        resources.humans = Counter("Humans", "icon_humans", 0, UiPalette.Human, out resources.humansTableFlip);
+        resources.food = Counter("Food", "icon_food", 58, UiPalette.Food, out resources.foodTableFlip);
+        UiKit.Localize(o.CreateChild("ArtifactsLabel"), Gray(HudArt.Text(panel, "ArtifactsLabel", new Vector2(-26, -150), new Vector2(100, 10), TextAlignment.Right, 7f)), "Map.Artifacts");
+        resources.artifacts = HudArt.Text(panel, "Artifacts", new Vector2(55, -150), new Vector2(50, 10), TextAlignment.Left, 7f);
+        resources.artifactTableFlip = TableFlip(panel, "Artifacts", new Vector2(38, -150));
+        return o.AddComponent(resources);
+    }
+
+    private static readonly Rgba CounterPlate = new(0x12, 0x16, 0x1f);
+
+    private static UiText Gray(UiText text)
+    {
+        text.Block.Color = UiPalette.Gray;
+        return text;
+    }
+
+    private static UiElement TableFlip(UiElement panel, string name, Vector2 at)
+    {
+        UiImage picture = HudArt.Image(panel, name + "TableFlip", "GlobalTableFlip", at);
+        picture.Active = false;
+        return picture;
     }
 
     private static void BuildHeader(EncounterView view, UiElement panel)
