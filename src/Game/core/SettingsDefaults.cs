@@ -23,7 +23,6 @@ internal static class SettingsDefaults
             ["settings.resolution.perfect"] = false,
             ["settings.resolution.fullScreen"] = true,
             ["settings.resolution.vsync"] = true,
-            ["settings.resolution.frameLimit"] = 0,
             ["settings.resolution.quality"] = Quality.High,
             ["settings.gamma"] = 0f,
             ["settings.tutorial"] = true,
