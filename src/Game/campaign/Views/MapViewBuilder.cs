@@ -39,6 +39,8 @@ public static class MapViewBuilder
         canvas.Add(new UiImage("Backdrop") { Color = Rgba.Clear, Size = new Vector2(640, 360), CatchesPointer = true });
 
         UiKit.Localize(viewObject.CreateChild("Title"), HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f), "Map.Title");
+        // Nothing else tells a new player that the map is larger than its window.
+        UiKit.Localize(viewObject.CreateChild("DragHint"), HudArt.Text(canvas, "DragHint", new Vector2(30, 166), new Vector2(200, 12), TextAlignment.Center, 7f), "Map.DragHint").text!.Block.Color = UiPalette.Muted;
         UiKit.Panel(canvas, "ViewportFrame", "panel_inset", UiKit.InsetBorder, ViewportCentre, ViewportSize + new Vector2(6, 6));
         UiElement viewport = UiKit.Place(canvas, new UiElement("Viewport") { ClipsChildren = true }, ViewportCentre, ViewportSize);
         viewport.Add(view.grid).Stretch();
