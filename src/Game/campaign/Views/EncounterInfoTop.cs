@@ -43,7 +43,7 @@ public sealed class EncounterInfoTop
         if (deathsText is not null)
         {
             deathsText.Active = e.deadHumans > 0;
-            deathsText.Text = L("Map.Deaths") + " " + e.deadHumans.ToString(CultureInfo.InvariantCulture);
+            deathsText.Text = L("Map.Deaths") + " " + AmountUnits.Word("human", e.deadHumans.ToString(CultureInfo.InvariantCulture));
         }
     }
 }
