@@ -49,6 +49,7 @@ public static class MapViewBuilder
         // The frame belongs to the panel: a popup that hides the panel hides its frame too.
         panel.Add(new SlicedImage("PanelFrame", UiKit.Sprite("panel"), UiKit.PanelBorder)).Stretch();
         BuildHeader(view, panel);
+        AttachHeaderTooltips(viewObject.CreateChild("HeaderTooltips"), view.topInfo);
         BuildControls(viewObject, view, panel);
         view.resources = BuildResources(viewObject, panel);
 
@@ -130,6 +131,21 @@ public static class MapViewBuilder
         view.result.description = HudArt.Text(panel, "Description", new Vector2(0, 56), new Vector2(176, 70), TextAlignment.Left, 7f);
         view.result.description.Wrap = true;
         view.result.description.Vertical = VerticalAlignment.Top;
+    }
+
+    // The map pauses the run, so these work while it is paused.
+    private static void AttachHeaderTooltips(GameObject holder, EncounterInfoTop top)
+    {
+        Tooltip? Attach(UiText? text)
+        {
+            if (text is null) return null;
+            text.CatchesPointer = true;
+            return holder.CreateChild(text.Name).AddComponent(new Tooltip { target = text, showOnPause = true, paused = false });
+        }
+        top.typeTooltip = Attach(top.typeName);
+        top.difficultyTooltip = Attach(top.difficultyText);
+        top.timeTooltip = Attach(top.timeText);
+        top.deathsTooltip = Attach(top.deathsText);
     }
 
     private static void BuildControls(GameObject owner, EncounterView view, UiElement panel)
