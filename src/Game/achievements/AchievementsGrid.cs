@@ -57,6 +57,9 @@ public sealed class AchievementsGrid : Component, ISubscriber
     /// <summary>Puts the grid on a screen.</summary>
     public static AchievementsGrid Attach(GameObject owner, UiElement root) => owner.AddComponent(new AchievementsGrid { root = root });
 
+    /// <summary>The bound plates' frames in grid order (the focus goes round them).</summary>
+    public IEnumerable<UiElement> Frames => _cells.Select(static c => (UiElement)c.frame);
+
     /// <summary>Number of plates bound to an achievement (the last two of the grid stay hidden).</summary>
     public int BoundCells => _cells.Count;
 

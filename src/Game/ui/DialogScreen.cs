@@ -206,6 +206,7 @@ public sealed class DialogScreen : UIScreen
         }
         for (int i = count; i < _lines.Count; i++) _lines[i].line.Active = false;
         VisibleLines = count;
+        ChoiceSteamController.Instance?.Init();
     }
 
     private ModalChoice NewLine(int index)
@@ -244,6 +245,7 @@ public sealed class DialogScreen : UIScreen
         }
         _lines.Clear();
         VisibleLines = 0;
+        ChoiceSteamController.Instance?.Init();
     }
 
     private void UseLayout(DialogLayout layout)

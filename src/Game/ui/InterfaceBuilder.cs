@@ -42,6 +42,7 @@ public static class InterfaceBuilder
         };
         mainMenu.AddComponent(mainMenuLayer);
 
+        NavigationBuilder.Build(scene, mainMenuLayer, gameMenuLayer, gameLayer);
         Caretaker.Achievements.UnlockedMessage.Build(scene);
         NoticeBanner.Build(scene);
         TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));

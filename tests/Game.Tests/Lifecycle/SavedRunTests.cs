@@ -60,6 +60,16 @@ public sealed class SavedRunTests
         { "not JSON", _ => FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, "{\"game\": [1, 2") },
         { "bad human", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["deviceAsInt"] = 3) },
         { "wrong types", _ => Rewrite(save => save["game"] = "a string where the run model goes") },
+        { "power NaN", _ => Rewrite(save => save["game"]!["p"]!["power"] = double.NaN) },
+        { "power 1e308", _ => Rewrite(save => save["game"]!["p"]!["power"] = 1e308) },
+        { "food NaN", _ => Rewrite(save => save["game"]!["food"] = double.NaN) },
+        { "food 1e308", _ => Rewrite(save => save["game"]!["food"] = 1e308) },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "level -1", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = -1) },
+        { "level 1e9", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = 1_000_000_000) },
+        { "health past its maximum", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["currentHealth"] = 5.0) },
+        { "building past its last level", _ => Rewrite(save => save["generator"]!["deviceLevel"] = 9) },
+        { "infinity inside the effects", _ => Rewrite(save => save["effectManager"]!["jumperControllerString"] = """{"humansAsInt":[],"minTime":1.0,"maxTime":Infinity}""") },
     };
 
     private static void Rewrite(Action<JObject> change)
@@ -100,6 +110,40 @@ public sealed class SavedRunTests
         }
     }
 
+    public static TheoryData<string, Action<string>> SavesThatHideTheirMode => new()
+    {
+        { "not enciphered", path => File.WriteAllText(path, "hello, this is not a save") },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "no run model", _ => Rewrite(save => save.Remove("game")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesThatHideTheirMode))]
+    public void ASaveThatHidesItsModeIsReplacedByARunOfTheModeLastPlayedAndItsErrorIsLoggedOnce(string kind, Action<string> spoil)
+    {
+        var game = new BootedGame(WithEnglish).ToMenu().NewGame(GameMode.Endless);
+        try
+        {
+            game.Step(30);
+            game = game.QuitAndStartAgain().ToMenu();
+            GameModeScreen.gameMode = GameMode.Campaign1; // what a new process starts with
+            spoil(game.SavePath);
+
+            game.Continue();
+
+            Assert.Equal(GameMode.Endless, game.Run.mode);
+            Assert.True(File.Exists(game.SavePath + ".bak"), kind);
+            Assert.Equal(NoticeBanner.UnableToLoadKey, NoticeBanner.Instance!.Key);
+            Assert.Single(game.Errors, e => e == UIManager.UnableToLoadMessage);
+            Assert.True(game.Errors.Count(e => e.Contains("gamesave")) <= 1, string.Join("\n", game.Errors));
+            Assert.DoesNotContain(game.Errors, e => e.Contains(" at Caretaker."));
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
     [Fact]
     public void ASecondUnusableSaveGetsItsOwnBackup()
     {
@@ -110,7 +154,17 @@ public sealed class SavedRunTests
             {
                 game = game.QuitAndStartAgain().ToMenu();
                 File.WriteAllText(game.SavePath, text);
-                game.Continue();
+                if (text == "first") Settings.Instance.settings.Remove(LastRunMode.ModeKey);
+                game.Ui.Continue();
+                if (text == "first")
+                {
+                    // No run was ever played on this profile: nothing says what the save was, so the player is asked.
+                    game.StepUntil(() => game.Ui.ModeScreenOpen);
+                    game.Ui.ChooseMode(GameMode.Endless, Collections.None);
+                }
+                // The second time the profile knows the mode played last.
+                game.UntilPlaying();
+                Assert.Equal(GameMode.Endless, game.Run.mode);
             }
             Assert.Equal("first", File.ReadAllText(game.SavePath + ".bak"));
             Assert.Equal("second", File.ReadAllText(game.SavePath + ".bak1"));

@@ -77,6 +77,7 @@ public static class HudBuilder
         BuildTowerCans(root, canvas);
         BuildPopup(root);
         MutatorScreenBuilder.Build(root, canvas);
+        HudNavigation.Build(root, canvas, Machines, root.FindChild("UpgradeButton")?.GetComponent<UpgradeButton>());
         TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
         root.CreateChild("DesktopPointer").AddComponent(new DesktopPointer { touch = touch });
         root.CreateChild("Cursor").AddComponent(new HudCursor
