@@ -27,6 +27,12 @@ void main()
         uv.x = fract(uv.x + (block.r - 0.5) * _ShiftMag * 0.25 * hit);
     }
     float split = 0.003 * hit + _ColorDrift * 0.02;
+    // Most of the frame, most of the time, neither slides nor drifts: one read is enough there.
+    if (split == 0.0)
+    {
+        finalColor = vec4(texture(texture0, uv).rgb, 1.0);
+        return;
+    }
     float roll = _ColorDrift != 0.0 ? sin(uv.y * 220.0 + _UnscaledTime * 40.0) * abs(_ColorDrift) * 0.002 : 0.0;
     vec3 rgb;
     rgb.r = texture(texture0, vec2(uv.x + split + roll, uv.y)).r;

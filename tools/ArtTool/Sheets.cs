@@ -18,5 +18,6 @@ public static class Sheets
         EffectIconArt.Build(),
         EffectOverlayArt.Build(),
         MapArt.Build(),
+        BadgeArt.Build(),
     ];
 }

@@ -62,9 +62,11 @@ public static class Program
             "--frames", (frames + warmup + 20_000).ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
         int code = GameShell.Run(shellArgs, context =>
         {
-            // The dialogs' choices and so the effects in play are drawn at random: one seed, one run.
+            // The dialogs' schedule and choices, and so the effects in play, are drawn at random: one seed, one run.
             Global.rnd = new RND(new Random(seed), new SeededRandom(seed));
             EngineRandom.Source = new SeededRandom(seed);
+            Global.UseSeed = true;
+            Global.Seed = seed;
             ColonyShowcase.Boot(context);
             probe = new SoakProbe(context.Loop, humans, frames, frames / 8, warmup);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);

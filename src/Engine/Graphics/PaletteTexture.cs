@@ -25,6 +25,21 @@ public sealed class PaletteTexture
         }
     }
 
+    /// <summary>
+    /// A table from a pair of same-sized pictures: each pixel of <paramref name="swap"/> that is not clear becomes the
+    /// entry of the red value of the pixel at the same place in <paramref name="source"/>; a later pixel with the same
+    /// red value wins. Null when the two differ in size.
+    /// </summary>
+    public static PaletteTexture? FromPair(ReadOnlySpan<Rgba> source, ReadOnlySpan<Rgba> swap)
+    {
+        if (source.Length != swap.Length) return null;
+        var table = new PaletteTexture();
+        for (int i = 0; i < source.Length; i++)
+            if (swap[i].A != 0) table._entries[source[i].R] = swap[i];
+        table.Version++;
+        return table;
+    }
+
     /// <summary>The entries, for upload.</summary>
     internal ReadOnlySpan<Rgba> Entries => _entries;
 }

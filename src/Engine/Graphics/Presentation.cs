@@ -67,6 +67,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     }
 
     private readonly string _contentDir;
+    private readonly TextLayout _line = new();
 
     /// <summary>The presentation of the running game (components find it here), or null before one is attached.</summary>
     public static Presentation? Current { get; private set; }
@@ -115,6 +116,30 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
 
     /// <summary>Animators stepped every frame.</summary>
     public int AnimatorCount => _animators.Count;
+
+    /// <summary>
+    /// Draws one line of text straight onto the window, outside the interface (the loading screen draws before any
+    /// canvas exists): centred on <paramref name="centreX"/> with its top at <paramref name="top"/>, in window pixels,
+    /// at <paramref name="size"/> canvas units, in the faces of <paramref name="language"/>. Nothing when headless.
+    /// </summary>
+    public void DrawLine(string text, string language, float centreX, float top, float size, Rgba color)
+    {
+        if (!_window || _fontAtlases is null || Fonts.StackFor(language) is not { } fonts) return;
+        _line.Build(text, fonts, size, color, 0, TextAlignment.Left);
+        float scale = Camera.Scale;
+        float x0 = centreX - _line.RenderedWidth * scale / 2f;
+        var glyphs = _line.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ') continue;
+            if (!_fontAtlases.Has(g.Codepoint)) _fontAtlases.Require(g.Codepoint);
+            var face = fonts.Faces[g.Face];
+            int pixelSize = (int)MathF.Round(face.SizeFor(size) * scale);
+            var position = new System.Numerics.Vector2(MathF.Round(x0 + g.X * scale), MathF.Round(top + g.Y * scale));
+            Raylib.DrawTextCodepoint(_fontAtlases.Get(face, pixelSize), g.Codepoint, position, pixelSize, new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A));
+        }
+    }
 
     /// <summary>Builds the presentation over a running loop and registers its steps; content comes from <paramref name="contentDir"/>.</summary>
     public static Presentation Attach(GameLoop loop, string contentDir)

@@ -6,7 +6,7 @@ namespace Caretaker.Engine.Input;
 /// <summary>
 /// A replayable list of timed input, one action a line: "SECONDS VERB ARGS". Verbs: key NAME, keydown NAME,
 /// keyup NAME, move screen|world X Y, click screen|world X Y, mousedown [left|right|middle], mouseup [...],
-/// wheel AMOUNT, quit, shot PATH. "#" starts a comment. Times are real seconds since the start and must not go backwards.
+/// wheel AMOUNT, quit, shot PATH, pad press|down|up BUTTON, pad axis AXIS VALUE. "#" starts a comment. Times are real seconds since the start and must not go backwards.
 /// </summary>
 public sealed class InputScript
 {
@@ -78,9 +78,36 @@ public sealed class InputScript
             case "shot":
                 Expect(w, 3, line, "shot PATH");
                 return new InputScriptAction(time, InputScriptVerb.Shot, Path: w[2], Line: line);
+            case "pad":
+                return ParsePad(w, time, line);
             default:
                 throw Bad(line, $"unknown verb '{w[1]}'");
         }
+    }
+
+    private static InputScriptAction ParsePad(string[] w, double time, int line)
+    {
+        string what = w.Length > 2 ? w[2].ToLowerInvariant() : "";
+        if (what == "axis")
+        {
+            Expect(w, 5, line, "pad axis AXIS VALUE");
+            if (!Enum.TryParse(w[3], ignoreCase: true, out PadAxis axis) || !Enum.IsDefined(axis) || int.TryParse(w[3], out _))
+                throw Bad(line, $"'{w[3]}' is not a pad axis (leftx, lefty, rightx, righty, lefttrigger, righttrigger)");
+            float value = Number(w[4], line);
+            if (value < -1f || value > 1f) throw Bad(line, $"pad axis value {w[4]} is outside -1 to 1");
+            return new InputScriptAction(time, InputScriptVerb.PadAxis, Axis: axis, Amount: value, Line: line);
+        }
+        InputScriptVerb verb = what switch
+        {
+            "press" => InputScriptVerb.PadPress,
+            "down" => InputScriptVerb.PadDown,
+            "up" => InputScriptVerb.PadUp,
+            _ => throw Bad(line, "expected 'SECONDS pad press|down|up BUTTON' or 'SECONDS pad axis AXIS VALUE'"),
+        };
+        Expect(w, 4, line, $"pad {what} BUTTON");
+        if (!Enum.TryParse(w[3], ignoreCase: true, out PadButton button) || !Enum.IsDefined(button) || button == PadButton.None || int.TryParse(w[3], out _))
+            throw Bad(line, $"'{w[3]}' is not a pad button (a, b, x, y, dpadup, dpaddown, dpadleft, dpadright, leftshoulder, rightshoulder, start, back, ...)");
+        return new InputScriptAction(time, verb, Pad: button, Line: line);
     }
 
     private static MouseButton ParseButton(string word, int line) => word.ToLowerInvariant() switch

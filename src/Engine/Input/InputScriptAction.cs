@@ -34,7 +34,19 @@ public enum InputScriptVerb
 
     /// <summary>Writes a PNG of this frame (windowed runs), so one run can picture several moments.</summary>
     Shot,
+
+    /// <summary>Gamepad button down now, up on the next frame.</summary>
+    PadPress,
+
+    /// <summary>Gamepad button down until a pad up line.</summary>
+    PadDown,
+
+    /// <summary>Gamepad button up.</summary>
+    PadUp,
+
+    /// <summary>Sets a gamepad axis until the next line for that axis.</summary>
+    PadAxis,
 }
 
 /// <summary>One timed line of an input script: at <paramref name="Time"/> seconds of real game time, do the verb.</summary>
-public readonly record struct InputScriptAction(double Time, InputScriptVerb Verb, Key Key = Key.None, MouseButton Button = MouseButton.Left, Vector2 Point = default, bool InWorld = false, float Amount = 0f, int Line = 0, string? Path = null);
+public readonly record struct InputScriptAction(double Time, InputScriptVerb Verb, Key Key = Key.None, MouseButton Button = MouseButton.Left, Vector2 Point = default, bool InWorld = false, float Amount = 0f, int Line = 0, string? Path = null, PadButton Pad = PadButton.None, PadAxis Axis = PadAxis.LeftX);

@@ -18,6 +18,8 @@ public sealed class InputScriptPlayer : IFrameHook
     private readonly Func<IViewMapping> _view;
     private List<Key> _releaseKeys = new();
     private List<Key> _releasedKeys = new();
+    private List<PadButton> _releasePad = new();
+    private List<PadButton> _releasedPad = new();
     private bool _releaseClick;
     private int _next;
 
@@ -37,7 +39,7 @@ public sealed class InputScriptPlayer : IFrameHook
     public event Action<string>? ShotRequested;
 
     /// <summary>True once every action was played.</summary>
-    public bool IsFinished => _next >= _script.Actions.Count && _releaseKeys.Count == 0 && !_releaseClick;
+    public bool IsFinished => _next >= _script.Actions.Count && _releaseKeys.Count == 0 && _releasePad.Count == 0 && !_releaseClick;
 
     /// <inheritdoc/>
     public void Run(FrameStage stage)
@@ -46,6 +48,9 @@ public sealed class InputScriptPlayer : IFrameHook
         (_releasedKeys, _releaseKeys) = (_releaseKeys, _releasedKeys);
         _releaseKeys.Clear();
         foreach (Key key in _releasedKeys) _input.SetKey(key, false);
+        (_releasedPad, _releasePad) = (_releasePad, _releasedPad);
+        _releasePad.Clear();
+        foreach (PadButton button in _releasedPad) _input.SetPadButton(button, false);
         bool clickReleased = _releaseClick;
         if (_releaseClick)
         {
@@ -57,7 +62,8 @@ public sealed class InputScriptPlayer : IFrameHook
         while (_next < _script.Actions.Count && _script.Actions[_next].Time <= _clock.UnscaledTime + 1e-6)
         {
             InputScriptAction a = _script.Actions[_next];
-            bool keyBusy = a.Verb == InputScriptVerb.Key && (_releaseKeys.Contains(a.Key) || _releasedKeys.Contains(a.Key));
+            bool keyBusy = (a.Verb == InputScriptVerb.Key && (_releaseKeys.Contains(a.Key) || _releasedKeys.Contains(a.Key)))
+                || (a.Verb == InputScriptVerb.PadPress && (_releasePad.Contains(a.Pad) || _releasedPad.Contains(a.Pad)));
             bool buttonBusy = a.Verb == InputScriptVerb.Click && (_releaseClick || clickReleased);
             if (keyBusy || buttonBusy) break;
             _next++;
@@ -95,6 +101,19 @@ public sealed class InputScriptPlayer : IFrameHook
                     break;
                 case InputScriptVerb.Shot:
                     ShotRequested?.Invoke(a.Path!);
+                    break;
+                case InputScriptVerb.PadPress:
+                    _input.SetPadButton(a.Pad, true);
+                    _releasePad.Add(a.Pad);
+                    break;
+                case InputScriptVerb.PadDown:
+                    _input.SetPadButton(a.Pad, true);
+                    break;
+                case InputScriptVerb.PadUp:
+                    _input.SetPadButton(a.Pad, false);
+                    break;
+                case InputScriptVerb.PadAxis:
+                    _input.SetPadAxis(a.Axis, a.Amount);
                     break;
             }
         }

@@ -3,18 +3,24 @@ using System.Numerics;
 namespace Caretaker.Engine.Input;
 
 /// <summary>
-/// Keyboard, mouse and touch state of the current frame with its edges. The window backend and the input script
-/// write raw state through the setters; game code reads it. The left mouse button is touch 0.
+/// Keyboard, mouse, gamepad and touch state of the current frame with its edges. The window backend and the input
+/// script write raw state through the setters; game code reads it. The left mouse button is touch 0. One gamepad
+/// counts: the first the window library reports.
 /// </summary>
 public sealed class InputState
 {
     private const int KeyCount = 512;
     private const int ButtonCount = 3;
+    private const int PadButtonCount = 18;
+    private const int PadAxisCount = 6;
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly bool[] _buttonsBefore = new bool[ButtonCount];
+    private readonly bool[] _pad = new bool[PadButtonCount];
+    private readonly bool[] _padBefore = new bool[PadButtonCount];
+    private readonly float[] _axes = new float[PadAxisCount];
     private Vector2 _mouseBefore;
 
     /// <summary>The mouse position in window pixels (y down).</summary>
@@ -34,6 +40,7 @@ public sealed class InputState
     {
         Array.Copy(_keys, _keysBefore, KeyCount);
         Array.Copy(_buttons, _buttonsBefore, ButtonCount);
+        Array.Copy(_pad, _padBefore, PadButtonCount);
         _mouseBefore = MousePosition;
         MouseWheel = 0f;
     }
@@ -52,6 +59,20 @@ public sealed class InputState
         if ((uint)i < ButtonCount) _buttons[i] = held;
     }
 
+    /// <summary>Sets whether a gamepad button is held now.</summary>
+    public void SetPadButton(PadButton button, bool held)
+    {
+        int i = (int)button;
+        if ((uint)i < PadButtonCount) _pad[i] = held;
+    }
+
+    /// <summary>Sets a gamepad axis, clamped to [-1, 1].</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        int i = (int)axis;
+        if ((uint)i < PadAxisCount) _axes[i] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
     /// <summary>Sets the mouse position in window pixels.</summary>
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
@@ -63,6 +84,8 @@ public sealed class InputState
     {
         Array.Clear(_keys);
         Array.Clear(_buttons);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
     }
 
     /// <summary>True while the key is held.</summary>
@@ -82,6 +105,18 @@ public sealed class InputState
 
     /// <summary>True in the frame the button went up.</summary>
     public bool IsButtonUp(MouseButton button) => !Get(_buttons, (int)button) && Get(_buttonsBefore, (int)button);
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool IsPadHeld(PadButton button) => Get(_pad, (int)button);
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool IsPadDown(PadButton button) => Get(_pad, (int)button) && !Get(_padBefore, (int)button);
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool IsPadUp(PadButton button) => !Get(_pad, (int)button) && Get(_padBefore, (int)button);
+
+    /// <summary>A gamepad axis now, from -1 to 1 (0 without a pad).</summary>
+    public float PadAxisValue(PadAxis axis) => (uint)axis < PadAxisCount ? _axes[(int)axis] : 0f;
 
     /// <summary>Whether any key went down this frame.</summary>
     public bool AnyKeyDown

@@ -78,6 +78,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
             input.SetMousePosition(mouse);
         }
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        PollPad(input);
         app.Focused = Raylib.IsWindowFocused();
         app.Minimised = Raylib.IsWindowMinimized();
         app.CloseRequested |= Raylib.WindowShouldClose();
@@ -86,6 +87,32 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     private readonly HashSet<Key> _keysDown = new();
     private readonly bool[] _buttonsDown = new bool[3];
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+    private static readonly PadAxis[] AllPadAxes = Enum.GetValues<PadAxis>();
+    private readonly bool[] _padDown = new bool[32];
+    private readonly float[] _padAxes = new float[8];
+
+    // The first pad only; like the keys, only what changed is written, so a scripted pad is not undone by an idle one.
+    private void PollPad(InputState input)
+    {
+        bool present = Raylib.IsGamepadAvailable(0);
+        foreach (PadButton button in AllPadButtons)
+        {
+            if (button == PadButton.None) continue;
+            bool down = present && Raylib.IsGamepadButtonDown(0, (GamepadButton)(int)button);
+            if (_padDown[(int)button] == down) continue;
+            _padDown[(int)button] = down;
+            input.SetPadButton(button, down);
+        }
+        foreach (PadAxis axis in AllPadAxes)
+        {
+            float value = present ? Raylib.GetGamepadAxisMovement(0, (GamepadAxis)(int)axis) : 0f;
+            if (_padAxes[(int)axis] == value) continue;
+            _padAxes[(int)axis] = value;
+            input.SetPadAxis(axis, value);
+        }
+    }
 
     private void PollButton(InputState input, EngineButton button, RaylibButton raylibButton, int slot)
     {

@@ -10,8 +10,9 @@ using Caretaker.UI;
 namespace Caretaker.Achievements;
 
 /// <summary>
-/// The grid of the achievements screen: eight by four plates, unlocked ones lit, and under them the name,
-/// description and progress of the plate under the pointer. Every opening of the screen shows the current state.
+/// The grid of the achievements screen: eight by four plates, each with its medal (lit when unlocked, a grey shadow
+/// while locked), and under them the name, description and progress of the plate under the pointer. Every opening
+/// of the screen shows the current state.
 /// </summary>
 public sealed class AchievementsGrid : Component, ISubscriber
 {
@@ -24,6 +25,13 @@ public sealed class AchievementsGrid : Component, ISubscriber
     private const float Step = 36f;
     private const float CellSize = 32f;
     private const float TopRowY = 76f;
+    private const float BadgeSize = 24f;
+
+    /// <summary>Prefix of the medals in the sprite library ("ach_Cook", locked "ach_Cook_D").</summary>
+    public const string SpritePrefix = "ach_";
+
+    /// <summary>Suffix of a locked medal.</summary>
+    public const string LockedSuffix = "_D";
 
     /// <summary>The screen content the grid is placed in (set by the screen's builder).</summary>
     public UiElement root = null!;
@@ -41,14 +49,16 @@ public sealed class AchievementsGrid : Component, ISubscriber
         public string key = "";
         public UiElement plate = null!;
         public SlicedImage frame = null!;
-        public UiImage fill = null!;
+        public UiImage badge = null!;
         public UiImage led = null!;
-        public UiText mark = null!;
         public bool unlocked;
     }
 
     /// <summary>Puts the grid on a screen.</summary>
     public static AchievementsGrid Attach(GameObject owner, UiElement root) => owner.AddComponent(new AchievementsGrid { root = root });
+
+    /// <summary>The bound plates' frames in grid order (the focus goes round them).</summary>
+    public IEnumerable<UiElement> Frames => _cells.Select(static c => (UiElement)c.frame);
 
     /// <summary>Number of plates bound to an achievement (the last two of the grid stay hidden).</summary>
     public int BoundCells => _cells.Count;
@@ -71,11 +81,8 @@ public sealed class AchievementsGrid : Component, ISubscriber
             var cell = new Cell { title = title, key = key, plate = plate };
             cell.frame = plate.Add(new SlicedImage("Frame", UiKit.Sprite("panel_inset"), UiKit.InsetBorder) { CatchesPointer = true });
             cell.frame.Stretch();
-            cell.fill = UiKit.Place(plate, new UiImage("Fill") { Color = UiPalette.Energy, CatchesPointer = false }, Vector2.Zero, new Vector2(CellSize - 6, CellSize - 6));
-            cell.led = UiKit.Place(plate, new UiImage("Led") { CatchesPointer = false }, new Vector2(10, 10), new Vector2(5, 7));
-            cell.mark = UiKit.Text(plate, "Mark", 9, UiPalette.Light, TextAlignment.Center, new Vector2(0, -2), new Vector2(CellSize, 20));
-            cell.mark.Wrap = false;
-            GameObject.AddComponent(new FontRegistrator { text = cell.mark });
+            cell.badge = UiKit.Place(plate, new UiImage("Badge") { CatchesPointer = false }, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
+            cell.led = UiKit.Place(plate, new UiImage("Led") { CatchesPointer = false }, new Vector2(11, 11), new Vector2(5, 7));
             int index = _cells.Count;
             cell.frame.PointerEvent += (_, kind, _) => OnPointer(index, kind);
             _cells.Add(cell);
@@ -104,14 +111,16 @@ public sealed class AchievementsGrid : Component, ISubscriber
             Cell cell = _cells[i];
             cell.unlocked = AchievementCatalog.IsUnlocked(cell.title, cell.key);
             bool known = AchievementCatalog.Kind(cell.title) is not null;
-            cell.frame.Color = known ? Rgba.White : UiPalette.Gray;
-            cell.fill.Active = cell.unlocked;
+            cell.badge.Sprite = Badge(AchievementCatalog.Name(cell.title, cell.key), cell.unlocked);
+            cell.badge.Color = cell.badge.Sprite is null ? Rgba.Clear : known ? Rgba.White : Rgba.Black;
             cell.led.Sprite = UiKit.Sprite(cell.unlocked ? "led_on" : "led_off");
-            cell.mark.Text = Mark(cell);
             Highlight(i);
         }
         Show(_shown);
     }
+
+    /// <summary>The medal of an announcement name, unlocked or locked; null when the library has none.</summary>
+    public static SpriteFrame? Badge(string name, bool unlocked) => UiKit.Sprite(SpritePrefix + name + (unlocked ? "" : LockedSuffix));
 
     /// <summary>Whether the plate of an announcement name is lit.</summary>
     public bool IsLit(string name)
@@ -157,12 +166,13 @@ public sealed class AchievementsGrid : Component, ISubscriber
         _progress.Text = progress;
     }
 
-    // The plate under the pointer shows its mark in the energy colour (a lit plate keeps its dark mark).
+    // The plate under the pointer wears an energy-tinted frame.
     private void Highlight(int index)
     {
         if (index < 0 || index >= _cells.Count) return;
         Cell cell = _cells[index];
-        cell.mark.Block.Color = cell.unlocked ? UiPalette.Ground : index == _shown ? UiPalette.Energy : UiPalette.Soft;
+        bool known = AchievementCatalog.Kind(cell.title) is not null;
+        cell.frame.Color = index == _shown ? UiPalette.Energy : known ? Rgba.White : UiPalette.Gray;
     }
 
     private UiText Line(string name, float size, Rgba color, float y)
@@ -170,30 +180,6 @@ public sealed class AchievementsGrid : Component, ISubscriber
         UiText text = UiKit.Text(root, name, size, color, TextAlignment.Center, new Vector2(0, y), new Vector2(320, 14));
         GameObject.AddComponent(new FontRegistrator { text = text });
         return text;
-    }
-
-    // A plate's mark: the tier for tiered achievements, else the first letter of the name; a locked hidden one shows "?".
-    private static string Mark(Cell cell)
-    {
-        if (!cell.unlocked && AchievementCatalog.Kind(cell.title) is { hidden: true }) return "?";
-        return cell.key switch
-        {
-            "" => FirstLetter(Text("Achievements." + cell.title + ".Name")),
-            "25-hard" => "25H",
-            "1000" => "1K",
-            "10000" => "10K",
-            "Month" or "Year" => FirstLetter(Text("Achievements." + AchievementCatalog.Name(cell.title, cell.key) + ".Name")),
-            _ => cell.key,
-        };
-    }
-
-    private static string FirstLetter(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (char.IsLetterOrDigit(text[i])) return char.IsSurrogate(text[i]) && i + 1 < text.Length ? text.Substring(i, 2) : text[i].ToString().ToUpperInvariant();
-        }
-        return "";
     }
 
     private static string Text(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;

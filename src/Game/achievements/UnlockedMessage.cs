@@ -150,8 +150,11 @@ public sealed class UnlockedMessage : Component, ISubscriber
             ? Localized(loader, "Achievements.ChipUnlockedMessage").Replace("{chip}", Localized(loader, "Chips.Name." + _chip).ToUpperInvariant())
             : Localized(loader, "Achievements.AchUnlockedMessage").Replace("{ach}", Localized(loader, "Achievements." + _achName + ".Name").ToUpperInvariant());
         _text.Text = message;
-        _icon.Sprite = UiKit.Sprite(_isChip ? "icon-popup" : "led_on");
-        _icon.Size = _isChip ? new Vector2(IconSize + 2, IconSize + 2) : new Vector2(5, IconSize);
+        // the achievement's medal (or the chip's picture) when the library has it, else the plain mark
+        SpriteFrame? picture = _isChip ? GameTypeScreen.Sprites.GetValueOrDefault(_chip.ToString()) : AchievementsGrid.Badge(_achName, unlocked: true);
+        _icon.Sprite = picture ?? UiKit.Sprite(_isChip ? "icon-popup" : "led_on");
+        _icon.Size = picture is not null ? new Vector2(picture.Width, picture.Height) / (_isChip ? 1f : 1.5f)
+            : _isChip ? new Vector2(IconSize + 2, IconSize + 2) : new Vector2(5, IconSize);
         Layout();
     }
 

@@ -19,6 +19,9 @@ public static class CoreServices
         Global.Initialize(loop.Scheduler, timing);
         if (audio is not null)
             Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
+        // Before the first player file is read: the profile is enciphered with it.
+        FileLoader.PassPhrase = StorageSettings.ReadPassPhrase();
+        ProgressSaving.Forget();
         _ = Profile.Instance;
         // The run's events go to a file in the data folder behind the player's switch, which the profile holds.
         Achievements.TrvAnalytics.Install();

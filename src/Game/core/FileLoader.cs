@@ -24,11 +24,8 @@ public static class FileLoader
         public string? data;
     }
 
-    /// <summary>The built-in pass phrase of player files (19 ASCII characters).</summary>
-    public const string DefaultPassPhrase = "rust-n-bones#quietk";
-
-    /// <summary>The pass phrase of player files; files written with one can only be read with the same one. Never logged.</summary>
-    public static string PassPhrase { get; set; } = DefaultPassPhrase;
+    /// <summary>The pass phrase of player files (the storage setting, read at start-up); files written with one can only be read with the same one. Never logged.</summary>
+    public static string PassPhrase { get; set; } = StorageSettings.BuiltInPassPhrase;
 
     /// <summary>The path of a folder, read from the engine's paths each time so that tests can move them.</summary>
     public static string PathOf(Folder folder) => folder switch
@@ -56,7 +53,7 @@ public static class FileLoader
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            LogFailure("reading", folder, fileName, e);
             return null;
         }
     }
@@ -83,23 +80,30 @@ public static class FileLoader
         LoadFromStreamingAssets(fileName, result);
     }
 
-    /// <summary>Enciphers and writes name.dat in the folder.</summary>
-    public static void Save(Folder folder, string fileName, string data) => Save(PathOf(folder), fileName, data);
+    /// <summary>Enciphers and writes name.dat in the folder; false when it could not be written.</summary>
+    public static bool Save(Folder folder, string fileName, string data) => Save(PathOf(folder), fileName, data);
 
-    /// <summary>Enciphers and writes name.dat in the folder path, atomically: a crash mid-write leaves the old file whole.</summary>
-    public static void Save(string folder, string fileName, string data)
+    /// <summary>
+    /// Enciphers and writes name.dat in the folder path, atomically: a crash mid-write leaves the old file whole.
+    /// False when it could not be written (a read-only or full disk, a file where the folder should be).
+    /// </summary>
+    public static bool Save(string folder, string fileName, string data)
     {
+        string path = Path.Combine(folder, fileName + ".dat");
+        string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, fileName + ".dat");
-            string temp = path + ".tmp";
             File.WriteAllText(temp, StringCipher.Encrypt(data, PassPhrase));
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            Log.Error($"writing {path} failed: {e.Message}");
+            // A full disk leaves a part-written temporary file; the next save writes a whole one.
+            try { File.Delete(temp); } catch (Exception) { }
+            return false;
         }
     }
 
@@ -112,7 +116,7 @@ public static class FileLoader
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            LogFailure("looking for", folder, fileName, e);
             return false;
         }
     }
@@ -127,7 +131,7 @@ public static class FileLoader
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            LogFailure("deleting", folder, fileName, e);
         }
     }
 
@@ -149,14 +153,18 @@ public static class FileLoader
         }
         catch (Exception e)
         {
-            LogFailure(e);
+            LogFailure("backing up", folder, fileName, e);
             return null;
         }
     }
 
-    private static void LogFailure(Exception e)
+    // One line per failure: a damaged file is bad input, not a fault of the game, and its stack trace says
+    // nothing the message does not. Only what no file can cause keeps its trace.
+    private static void LogFailure(string doing, Folder folder, string fileName, Exception e)
     {
-        Log.Error(e.Message);
-        Log.Error(e.StackTrace ?? "(no stack trace)");
+        string what = $"{doing} {fileName}.dat in {folder} failed: ";
+        bool expected = e is IOException or UnauthorizedAccessException or FormatException
+            or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException;
+        Log.Error(what + (expected ? e.Message : e.ToString()));
     }
 }

@@ -20,6 +20,9 @@ public sealed class JSONLoader
     /// <summary>The text of a key whose value is empty.</summary>
     public const string UntranslatedString = "---Untranslated string---";
 
+    // The language every other one is checked against and falls back to.
+    private const string English = nameof(Locales.en);
+
     /// <summary>The only paths an override file can change, in merge order.</summary>
     public static readonly string[] MergePaths =
     [
@@ -262,11 +265,18 @@ public sealed class JSONLoader
         EventManager.Instance.Raise(new ELanguageChanged { locale = _locale });
     }
 
-    /// <summary>The text of a key in the current language; defaultUnknown for a missing key, defaultUntranslated for an empty one.</summary>
+    /// <summary>
+    /// The text of a key in the current language, or in English where that language lacks it or holds no text
+    /// under it; defaultUnknown for a key neither has, defaultUntranslated for an empty one.
+    /// </summary>
     public string GetLocalizedString(string key, string defaultUnknown = UnknownString, string defaultUntranslated = UntranslatedString)
     {
-        if (!translations.TryGetValue(locale, out JObject? table) || table[key] is not { } value) return defaultUnknown;
-        string text = value.Type == JTokenType.String ? (string)value! : value.ToString();
+        if (!translations.TryGetValue(locale, out JObject? table)) return defaultUnknown;
+        JToken? value = table[key];
+        if (value?.Type != JTokenType.String && locale != English && translations.TryGetValue(English, out JObject? english))
+            value = english[key];
+        if (value is not { Type: JTokenType.String }) return defaultUnknown;
+        string text = (string)value!;
         return text.Length == 0 ? defaultUntranslated : text;
     }
 
@@ -284,9 +294,38 @@ public sealed class JSONLoader
     private void ReadTranslations(string _locale)
     {
         if (translations.ContainsKey(_locale)) return;
+        // English first: it is what every other language is checked against and what stands in for its gaps.
+        if (_locale != English) ReadTranslations(English);
         string text = ReadContent(_locale);
-        translations.TryAdd(_locale, ParseObject(text, _locale) ?? new JObject());
+        JObject table = ParseObject(text, _locale) ?? new JObject();
+        if (!translations.TryAdd(_locale, table)) return;
+        CheckTranslations(_locale, table);
     }
+
+    // Once per language, when its file is read: a gap or a number where a text goes would otherwise only show as
+    // English (or a placeholder) on some screen nobody opens.
+    private void CheckTranslations(string _locale, JObject table)
+    {
+        bool english = _locale == English;
+        string shown = english ? "" : "; English is shown";
+        foreach (JProperty entry in table.Properties())
+            if (entry.Value.Type != JTokenType.String)
+                Log.Warning($"language \"{_locale}\": the text \"{entry.Name}\" is {Kind(entry.Value.Type)}, not a text{shown}");
+        if (english || !translations.TryGetValue(English, out JObject? reference)) return;
+        foreach (JProperty entry in reference.Properties())
+            if (table[entry.Name] is null)
+                Log.Warning($"language \"{_locale}\" has no text \"{entry.Name}\"{shown}");
+    }
+
+    private static string Kind(JTokenType type) => type switch
+    {
+        JTokenType.Integer or JTokenType.Float => "a number",
+        JTokenType.Boolean => "a switch",
+        JTokenType.Object => "an object",
+        JTokenType.Array => "a list",
+        JTokenType.Null => "null",
+        _ => "a " + type.ToString().ToLowerInvariant(),
+    };
 
     private void Check(string what)
     {

@@ -72,41 +72,60 @@ public sealed class MainMenu : Component, ISubscriber
     public IEnumerator<Wait> _Start(bool newGame, bool choose)
     {
         while (!SceneLoader.gameLoaded) yield return Wait.Frame;
-        if (newGame && choose)
-        {
-            EventManager.Instance.Raise(new EOpenGameModeScreen());
-            while (!GameTypeScreen.closed && !GameModeScreen.cancelled) yield return Wait.Frame;
-            if (GameModeScreen.cancelled) yield break;
-        }
-
-        GameMode mode = GameModeScreen.gameMode;
-        Collections collection = GameTypeScreen.Instance.collection;
-        if (newGame)
-        {
-            yield return Wait.For(Global.Timing.Run(JSONLoader.Instance._LoadSettings(OverrideFiles(mode, collection))));
-        }
-        else if (SaveGame.TryPeekModeAndChip(out GameMode savedMode, out Collections savedChip))
-        {
-            // A restored run plays under its own mode's and chip's overrides, not whatever was merged last.
-            yield return Wait.For(Global.Timing.Run(JSONLoader.Instance._LoadSettings(OverrideFiles(savedMode, savedChip))));
-            mode = savedMode;
-            collection = savedChip;
-        }
-
-        GameLayer.Instance?.Reset();
         GameController? controller = GameController.Instance;
         if (controller is null)
         {
             Log.Error("the game scene has no game controller");
             yield break;
         }
+
+        GameMode mode = GameModeScreen.gameMode;
+        Collections collection = GameTypeScreen.Instance.collection;
+        bool replacesUnreadableSave = false;
+        bool mergeOverrides = newGame;
+        if (!newGame)
+        {
+            switch (SaveGame.PeekModeAndChip(out GameMode savedMode, out Collections savedChip))
+            {
+                case SavePeek.Readable:
+                    // A restored run plays under its own mode's and chip's overrides, not whatever was merged last.
+                    mode = savedMode;
+                    collection = savedChip;
+                    mergeOverrides = true;
+                    break;
+                case SavePeek.Unreadable:
+                    // Restoring it would only fail again (and log the same error again). It is set aside and
+                    // replaced by a new run of the mode played last, never silently by whatever the menu shows;
+                    // when the profile does not know that either, the player is asked.
+                    controller.loader.BackupSave(false);
+                    replacesUnreadableSave = true;
+                    newGame = mergeOverrides = true;
+                    if (!LastRunMode.TryRecall(out mode, out collection)) choose = true;
+                    break;
+            }
+        }
+
+        if (newGame && choose)
+        {
+            EventManager.Instance.Raise(new EOpenGameModeScreen());
+            while (!GameTypeScreen.closed && !GameModeScreen.cancelled) yield return Wait.Frame;
+            if (GameModeScreen.cancelled) yield break;
+            mode = GameModeScreen.gameMode;
+            collection = GameTypeScreen.Instance.collection;
+        }
+        if (mergeOverrides)
+            yield return Wait.For(Global.Timing.Run(JSONLoader.Instance._LoadSettings(OverrideFiles(mode, collection))));
+
+        GameLayer.Instance?.Reset();
         yield return Wait.For(Global.Timing.Run(controller._Load(newGame, mode, collection)));
-        if (!controller.HasActiveGame)
+        if (controller.game is not { } run)
         {
             // Nothing could be built: the menu is where the player can go on from.
             EventManager.Instance.Raise(new EOpenMainMenu());
             yield break;
         }
+        LastRunMode.Remember(run.mode, run.collection);
+        if (replacesUnreadableSave) Global.EventManager.Raise(new EUnableToLoad());
         EventManager.Instance.Raise(new ECloseMainMenu());
         Global.EventManager.Raise(new ECloseMainMenu());
     }

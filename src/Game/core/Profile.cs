@@ -97,7 +97,7 @@ public sealed class Profile : ISubscriber
 
     private IEnumerator<Wait> SaveAtEndOfFrame()
     {
-        FileLoader.Save(FileLoader.Folder.PersistentData, FileName, Serialize());
+        ProgressSaving.Report(FileLoader.Save(FileLoader.Folder.PersistentData, FileName, Serialize()));
         yield break;
     }
 

@@ -84,7 +84,7 @@ public sealed class SaveGame
         record["dialog"] = Dialog;
         if (record["dialogManager"] is JObject dialogs)
             dialogs["choices"] = new JArray(DialogManager.Instance?.choices ?? new List<int>());
-        FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None));
+        ProgressSaving.Report(FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None)));
     }
 
     /// <summary>
@@ -99,6 +99,14 @@ public sealed class SaveGame
         SaveGame? record;
         try
         {
+            // Checked before any object is built from it: a restored object acts on its values at once.
+            List<string> problems = SaveValueCheck.Problems(JObject.Parse(text));
+            if (problems.Count > 0)
+            {
+                Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
+                    + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : ""));
+                return null;
+            }
             record = JsonConvert.DeserializeObject<SaveGame>(text);
         }
         catch (Exception e)
@@ -117,27 +125,35 @@ public sealed class SaveGame
         return record;
     }
 
-    /// <summary>The mode and chip of the saved run, read without restoring anything; false when the file holds no run model.</summary>
-    public static bool TryPeekModeAndChip(out GameMode mode, out Collections collection)
+    /// <summary>
+    /// The mode and chip of the saved run, read without restoring anything: <see cref="SavePeek.None"/> when there
+    /// is no save, <see cref="SavePeek.Unreadable"/> when it cannot say what it was.
+    /// </summary>
+    public static SavePeek PeekModeAndChip(out GameMode mode, out Collections collection)
     {
         mode = GameMode.Campaign1;
         collection = Collections.None;
+        if (!Exists) return SavePeek.None;
         string? text = ReadText();
-        if (string.IsNullOrEmpty(text)) return false;
+        if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
         try
         {
-            if (JObject.Parse(text)["game"] is not JObject game) return false;
-            int m = game.Value<int?>("mode") ?? -1;
-            if (!Enum.IsDefined(typeof(GameMode), m)) return false;
-            mode = (GameMode)m;
-            collection = (Collections)(game.Value<int?>("collection") ?? 0);
-            return true;
+            if (JObject.Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
+            if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return SavePeek.Unreadable;
+            if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return SavePeek.Unreadable;
+            mode = (GameMode)(int)m;
+            collection = (Collections)(int)c;
+            return SavePeek.Readable;
         }
         catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
         {
-            return false;
+            return SavePeek.Unreadable;
         }
     }
+
+    /// <summary>Whether a number is one chip a run can be played with: none, or one of the flags.</summary>
+    public static bool IsChip(long value) =>
+        value == 0 || value > 0 && value <= (long)Collections.Boring && (value & (value - 1)) == 0;
 
     /// <summary>Lets the restored run resume; a run saved during its level dialog replays that level start two frames later.</summary>
     public void Start()

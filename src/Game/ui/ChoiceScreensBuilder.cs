@@ -81,10 +81,10 @@ public static class ChoiceScreensBuilder
         selected.Stretch();
         selected.Active = false;
         toggle.Checkmark = selected;
-        var picture = toggle.Add(new UiImage("Background") { CatchesPointer = false, Color = Rgba.Clear });
-        picture.Stretch();
-        UiText caption = UiKit.Text(toggle, "Caption", 6, UiPalette.Light, TextAlignment.Center, new Vector2(0, 2), new Vector2(CellSize.X - 4, CellSize.Y - 8));
-        UiText locked = UiKit.Text(toggle, "Lock", 5, UiPalette.Food, TextAlignment.Center, new Vector2(0, -11), new Vector2(CellSize.X - 4, 8));
+        // the chip's picture above its name, "LOCKED" under the name
+        var picture = UiKit.Place(toggle, new UiImage("Background") { CatchesPointer = false, Color = Rgba.Clear }, new Vector2(0, 8), new Vector2(16, 14));
+        UiText caption = UiKit.Text(toggle, "Caption", 6, UiPalette.Light, TextAlignment.Center, new Vector2(0, -4), new Vector2(CellSize.X - 4, 9));
+        UiText locked = UiKit.Text(toggle, "Lock", 5, UiPalette.Food, TextAlignment.Center, new Vector2(0, -12.5f), new Vector2(CellSize.X - 4, 8));
         locked.Wrap = false;
         UiKit.Localize(owner, locked, "Chips.Locked");
         screen.cells.Add(toggle);

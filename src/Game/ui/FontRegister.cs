@@ -56,6 +56,9 @@ public sealed class FontRegister : Component, ISubscriber
 
     private static bool HasFonts(string folder) => File.Exists(Path.Combine(folder, "fonts.json"));
 
+    /// <summary>Whether a presentation has a font catalogue of its own to draw with.</summary>
+    public static bool HasCatalogue(Caretaker.Engine.Graphics.Presentation p) => HasFonts(p.Fonts.Folder);
+
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
 

@@ -171,6 +171,11 @@ public sealed class GameLayer : UILayer, ISubscriber
     protected override void Update()
     {
         if (paused) return;
+        if (Input.IsPadDown(PadButton.Start))
+        {
+            ManualPause();
+            return;
+        }
         if (!Input.IsKeyDown(Key.P) && !Input.IsKeyDown(Key.Space)) return;
         if (Input.IsKeyHeld(Key.LeftControl) || Input.IsKeyHeld(Key.RightControl)) return;
         ManualPause();

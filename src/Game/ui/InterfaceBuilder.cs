@@ -42,7 +42,9 @@ public static class InterfaceBuilder
         };
         mainMenu.AddComponent(mainMenuLayer);
 
+        NavigationBuilder.Build(scene, mainMenuLayer, gameMenuLayer, gameLayer);
         Caretaker.Achievements.UnlockedMessage.Build(scene);
+        NoticeBanner.Build(scene);
         TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));
 
         return scene.CreateObject("UIManager").AddComponent(new UIManager

@@ -96,6 +96,15 @@ public class NewButton : Component
         else EventManager.Instance.Raise(new EButtonDisabled { button = button });
     }
 
+    /// <summary>Lights the button as if the pointer were over it (the focus came).</summary>
+    public void Enter() => button.SendPointer(PointerEventKind.Enter);
+
+    /// <summary>Takes the light off again.</summary>
+    public void Exit() => button.SendPointer(PointerEventKind.Exit);
+
+    /// <summary>Clicks the button as the pointer would: nothing while it is not usable.</summary>
+    public void Click() => button.SendPointer(PointerEventKind.Click);
+
     /// <summary>The click: runs the bound action.</summary>
     public virtual void ReportClick() => onClick?.Invoke();
 

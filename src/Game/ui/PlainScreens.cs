@@ -23,6 +23,10 @@ public sealed class PlainScreens : IFrameHook
     private static readonly Color Light = ColorTranslator.FromHtml("#e8ecf2");
     private static readonly Color Shade = Color.FromArgb(170, 16, 19, 27);
 
+    private const string LoadingKey = "Menu.Loading";
+    private const string LoadingFallback = "loading the colony";
+    private const float LoadingSize = 11f;
+
     private readonly IDrawSurface _surface;
     private readonly CachedText _level = new("LEVEL {0}");
     private readonly CachedText _power = new("POWER {0}/{1}  -{2}");
@@ -64,11 +68,21 @@ public sealed class PlainScreens : IFrameHook
         int w = _surface.Width, h = _surface.Height;
         _surface.Clear(Ground);
         Centered("CARETAKER", h * 0.34f, (int)(40 * u), Energy);
-        Centered("loading the colony", h * 0.34f + 52f * u, (int)(10 * u), FoodColor);
+        LoadingLine(h * 0.34f + 52f * u);
         float barW = 220f * u, barH = 6f * u, x = (w - barW) / 2f, y = h * 0.62f;
         _surface.FillRectangle(x - u, y - u, barW + 2 * u, barH + 2 * u, HumanPink);
         _surface.FillRectangle(x, y, barW, barH, Ground);
         _surface.FillRectangle(x, y, barW * progress, barH, Energy);
+    }
+
+    // The line under the title speaks the player's language once the localisation is there, in the game's own faces;
+    // before that (and without a window's fonts) it is the English line in the built-in font.
+    private void LoadingLine(float top)
+    {
+        string text = JSONLoader.Instance?.GetLocalizedString(LoadingKey, LoadingFallback, LoadingFallback) ?? LoadingFallback;
+        if (Caretaker.Engine.Graphics.Presentation.Current is { } p && FontRegister.HasCatalogue(p))
+            p.DrawLine(text, FontRegister.CurrentLanguage.ToString(), _surface.Width / 2f, top, LoadingSize, new Caretaker.Engine.Graphics.Rgba(FoodColor.R, FoodColor.G, FoodColor.B));
+        else Centered(LoadingFallback, top, (int)(10 * Unit), FoodColor);
     }
 
     private void DrawHud()

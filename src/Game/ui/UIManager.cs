@@ -144,7 +144,8 @@ public sealed class UIManager : Component, ISubscriber
         switch (context)
         {
             case Context.MainMenu when mainMenuLayer?.menu is MainMenuScreen menu:
-                if (Input.IsKeyDown(Key.N) || Input.IsKeyDown(Key.Enter)) Press(menu.newGameButton);
+                // While the focus is shown, Enter presses the focused button instead (the controller input does it).
+                if (Input.IsKeyDown(Key.N) || (Input.IsKeyDown(Key.Enter) && !Cursors.LastActionFromController)) Press(menu.newGameButton);
                 else if (Input.IsKeyDown(Key.C)) Press(menu.continueButton);
                 break;
             case Context.GameMode when GameModeScreen.Instance is { } modes:
@@ -155,7 +156,7 @@ public sealed class UIManager : Component, ISubscriber
             case Context.Collections:
             case Context.Collections2:
             case Context.Collections3:
-                if (Input.IsKeyDown(Key.Enter)) Press(GameTypeScreen.Instance.nextButton);
+                if (Input.IsKeyDown(Key.Enter) && !Cursors.LastActionFromController) Press(GameTypeScreen.Instance.nextButton);
                 break;
         }
     }
@@ -165,9 +166,13 @@ public sealed class UIManager : Component, ISubscriber
         if (button is { IsInteractable: true }) button.ReportClick();
     }
 
+    /// <summary>Asked first on every back key: the lesson's answer (true when it took the key), set by the tutorial.</summary>
+    public static Func<Context, bool>? LessonBackKey;
+
     /// <summary>What the back key does in an input context.</summary>
     public void BackKey(Context context)
     {
+        if (LessonBackKey?.Invoke(context) == true) return;
         switch (context)
         {
             case Context.Game:

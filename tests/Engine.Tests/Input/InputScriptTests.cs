@@ -17,6 +17,10 @@ public class InputScriptTests
     [InlineData("3 wheel -1", InputScriptVerb.Wheel)]
     [InlineData("4 quit", InputScriptVerb.Quit)]
     [InlineData("4 shot /tmp/menu.png", InputScriptVerb.Shot)]
+    [InlineData("5 pad press A", InputScriptVerb.PadPress)]
+    [InlineData("5 pad down dpadleft", InputScriptVerb.PadDown)]
+    [InlineData("5 pad up DpadLeft", InputScriptVerb.PadUp)]
+    [InlineData("5 pad axis leftx -0.75", InputScriptVerb.PadAxis)]
     public void Each_verb_reads_from_one_line(string line, InputScriptVerb verb)
     {
         var script = InputScript.Parse("# a comment\n\n" + line);
@@ -34,6 +38,12 @@ public class InputScriptTests
     [InlineData("1 shot", "line 1: expected 'SECONDS shot PATH'")]
     [InlineData("2 key A\n1 key B", "line 2: time 1 comes before the previous line's 2")]
     [InlineData("-1 quit", "line 1: '-1' is not a time")]
+    [InlineData("1 pad press Z", "line 1: 'Z' is not a pad button")]
+    [InlineData("1 pad press 7", "line 1: '7' is not a pad button")]
+    [InlineData("1 pad tap A", "line 1: expected 'SECONDS pad press|down|up BUTTON'")]
+    [InlineData("1 pad axis leftz 1", "line 1: 'leftz' is not a pad axis")]
+    [InlineData("1 pad axis leftx 2", "line 1: pad axis value 2 is outside -1 to 1")]
+    [InlineData("1 pad axis leftx", "line 1: expected 'SECONDS pad axis AXIS VALUE'")]
     public void A_bad_line_is_refused_with_its_number(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -74,6 +84,24 @@ public class InputScriptTests
         loop.AddHook(FrameStage.Input, new Counter(() => downs += loop.Input.IsKeyDown(Key.A) ? 1 : 0), order: 500);
         loop.Run(5);
         Assert.Equal(2, downs);
+    }
+
+    [Fact]
+    public void A_scripted_pad_press_is_down_for_one_frame_and_an_axis_holds_until_changed()
+    {
+        var loop = new GameLoop(new HeadlessBackend(0.1f));
+        loop.PlayScript(InputScript.Parse("0.1 pad press A\n0.1 pad axis lefty -1\n0.3 pad axis lefty 0"));
+        var seen = new List<string>();
+        int frame = 0;
+        loop.AddHook(FrameStage.Input, new Counter(() =>
+        {
+            frame++;
+            if (loop.Input.IsPadDown(PadButton.A)) seen.Add($"{frame}:A down");
+            if (loop.Input.IsPadUp(PadButton.A)) seen.Add($"{frame}:A up");
+            seen.Add($"{frame}:y {loop.Input.PadAxisValue(PadAxis.LeftY)}");
+        }), order: 500);
+        loop.Run(5);
+        Assert.Equal(["1:A down", "1:y -1", "2:A up", "2:y -1", "3:y 0", "4:y 0", "5:y 0"], seen);
     }
 
     private sealed class Counter(Action step) : IFrameHook

@@ -34,6 +34,7 @@ public sealed class ResourcesPanelTests
         Assert.Equal(text, ResourcesPanel.ArtifactCount(a));
     }
 
+    /// <summary>A new second-campaign run with its map open.</summary>
     private static HudGame MapGame()
     {
         var hud = new HudGame();
@@ -41,6 +42,8 @@ public sealed class ResourcesPanelTests
         for (int c = 0; c < Map.mapChunks; c++)
             hud.Game.Folder.Write(MapFiles.FileName(c) + ".json", File.ReadAllText(Path.Combine(content, MapFiles.FileName(c) + ".json")));
         hud.Game.ToMenu().NewGame(GameMode.Campaign2);
+        hud.Game.Ui.OpenMap();
+        hud.Game.Step();
         return hud;
     }
 
@@ -48,8 +51,6 @@ public sealed class ResourcesPanelTests
     public void OpeningTheMapWritesTheColonyAsItIsNow()
     {
         using HudGame hud = MapGame();
-        hud.Game.Ui.OpenMap();
-        hud.Game.Step();
         ResourcesPanel panel = hud.Find<ResourcesPanel>();
         Assert.Equal(ResourcesPanel.Counter(Caretaker.Core.Game.Instance!.Power), panel.power!.Text);
         Assert.Equal(ResourcesPanel.Counter(HumanRegistry.Instance!.HumansCount), panel.humans!.Text);
@@ -68,8 +69,6 @@ public sealed class ResourcesPanelTests
     public void DuringTheTableFlipThePicturesStandInForTheNumbers()
     {
         using HudGame hud = MapGame();
-        hud.Game.Ui.OpenMap();
-        hud.Game.Step();
         ResourcesPanel panel = hud.Find<ResourcesPanel>();
         EventManager.Instance.Raise(new ETableFlipOn());
         Assert.All([panel.powerTableFlip, panel.humansTableFlip, panel.foodTableFlip, panel.artifactTableFlip], p => Assert.True(p!.Active));

@@ -66,12 +66,12 @@ public class FileLoaderTests
     }
 
     [Fact]
-    public void Damaged_text_logs_two_errors_and_reads_as_nothing()
+    public void Damaged_text_logs_one_error_naming_the_file_and_reads_as_nothing()
     {
         using var folder = new ContentFolder();
         File.WriteAllText(Path.Combine(folder.Data, "profile.dat"), "not base64 at all!");
-        int errors = 0;
-        void Count(LogLevel level, string _) { if (level == LogLevel.Error) errors++; }
+        var errors = new List<string>();
+        void Count(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
         Log.LineWritten += Count;
         try
         {
@@ -81,7 +81,94 @@ public class FileLoaderTests
         {
             Log.LineWritten -= Count;
         }
-        Assert.Equal(2, errors);
+        string error = Assert.Single(errors);
+        Assert.StartsWith("reading profile.dat in PersistentData failed: ", error);
+        Assert.DoesNotContain(" at ", error); // no stack trace for a damaged file
+    }
+
+    // Written by a build before the pass phrase became a setting: it must go on reading.
+    private const string WrittenBeforeTheSetting =
+        "ptW/MLaCgHFZg0Hr6atNYg6jX5d8JWzw5sBpfhrIu3XMagx2FGIGQr4VzWL3A+ir6NcMKfqr39LrXy+ZqSSKYEkYqI192b0n5PchS1DlNe7P4VEU3Ng16VEZ63rY0LuXQ4fq4OXR6CBdMq7UywsK6C6Hq9Woem/LprXW6Vx23UM=";
+
+    public static TheoryData<string?, string> StorageSettingsFiles => new()
+    {
+        { null, StorageSettings.BuiltInPassPhrase },
+        { """{"passPhrase": "our-own-pass-phrase-1"}""", "our-own-pass-phrase-1" },
+        { """{"passPhrase": "short"}""", StorageSettings.BuiltInPassPhrase },
+        { """{"passPhrase": 12345678901}""", StorageSettings.BuiltInPassPhrase },
+        { """{"passPhrase": "tab\tin-the-phrase-1"}""", StorageSettings.BuiltInPassPhrase },
+        { """{"passPhrase": "cut-off-pass-phrase""", StorageSettings.BuiltInPassPhrase },
+    };
+
+    [Theory]
+    [MemberData(nameof(StorageSettingsFiles))]
+    public void The_pass_phrase_is_a_setting_with_the_built_in_default_and_is_never_logged(string? setting, string expected)
+    {
+        using var folder = new ContentFolder();
+        if (setting is not null) folder.Write(StorageSettings.FileName + ".json", setting);
+        var lines = new List<string>();
+        void Listen(LogLevel _, string line) => lines.Add(line);
+        Log.LineWritten += Listen;
+        string phrase;
+        try
+        {
+            phrase = StorageSettings.ReadPassPhrase();
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+        Assert.Equal(expected, phrase);
+        Assert.Equal(expected == StorageSettings.BuiltInPassPhrase && setting is not null, lines.Count == 1);
+        foreach (string line in lines)
+        {
+            Assert.DoesNotContain("pass-phrase", line);
+            Assert.DoesNotContain(StorageSettings.BuiltInPassPhrase, line);
+        }
+    }
+
+    [Fact]
+    public void Files_written_with_the_built_in_phrase_still_read_and_a_phrase_of_our_own_writes_its_own()
+    {
+        using var folder = new ContentFolder();
+        Assert.Equal("""{"written":"before the setting"}""", StringCipher.Decrypt(WrittenBeforeTheSetting, StorageSettings.BuiltInPassPhrase));
+        Assert.Equal(StorageSettings.BuiltInPassPhrase, FileLoader.PassPhrase);
+        File.WriteAllText(Path.Combine(folder.Data, "profile.dat"), WrittenBeforeTheSetting);
+        Assert.Equal("""{"written":"before the setting"}""", FileLoader.Load(FileLoader.Folder.PersistentData, "profile"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_says_so_once_and_the_next_save_tries_again()
+    {
+        using var folder = new ContentFolder();
+        ProgressSaving.Forget();
+        string blocked = Path.Combine(folder.Root, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        int told = 0;
+        HandlerEntry entry = Global.EventManager.Subscribe<EProgressNotSaved>(_ => told++);
+        try
+        {
+            for (int i = 0; i < 3; i++)
+                ProgressSaving.Report(FileLoader.Save(blocked, "gamesave", "{}"));
+            Assert.Equal(1, told);
+            Assert.True(ProgressSaving.Failing);
+
+            File.Delete(blocked);
+            ProgressSaving.Report(FileLoader.Save(blocked, "gamesave", "{}"));
+            Assert.False(ProgressSaving.Failing);
+            Assert.Empty(Directory.GetFiles(blocked, "*.tmp"));
+
+            File.Delete(Path.Combine(blocked, "gamesave.dat"));
+            Directory.Delete(blocked);
+            File.WriteAllText(blocked, "blocked again");
+            ProgressSaving.Report(FileLoader.Save(blocked, "gamesave", "{}"));
+            Assert.Equal(2, told); // a new failure after a good write is told again
+        }
+        finally
+        {
+            Global.EventManager.Unsubscribe(entry);
+            ProgressSaving.Forget();
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Core;
@@ -132,6 +133,38 @@ public class JSONLoaderTests
         {
             EventManager.Instance.Unsubscribe(entry);
         }
+    }
+
+    [Fact]
+    public void Missing_and_mistyped_texts_are_logged_once_per_language_and_English_stands_in()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("en.json", """{"A": "a", "B": "b", "C": "c", "D": "d", "E": 7}""");
+        folder.Write("de.json", """{"A": "x", "B": 5, "D": {"text": "y"}, "E": "e"}""");
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        Log.LineWritten += Listen;
+        var loader = new JSONLoader();
+        try
+        {
+            loader.LoadLocalization("de");
+            loader.LoadLocalization(Locales.en);
+            loader.LoadLocalization("de");
+        }
+        finally
+        {
+            Log.LineWritten -= Listen;
+        }
+        Assert.Equal(
+        [
+            "language \"en\": the text \"E\" is a number, not a text",
+            "language \"de\": the text \"B\" is a number, not a text; English is shown",
+            "language \"de\": the text \"D\" is an object, not a text; English is shown",
+            "language \"de\" has no text \"C\"; English is shown",
+        ], warnings);
+        Assert.Equal(["x", "b", "c", "d", "e"], new[] { "A", "B", "C", "D", "E" }.Select(k => loader.GetLocalizedString(k)));
+        loader.LoadLocalization(Locales.en);
+        Assert.Equal(JSONLoader.UnknownString, loader.GetLocalizedString("E"));
     }
 
     [Theory]

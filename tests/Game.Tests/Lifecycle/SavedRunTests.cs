@@ -1,6 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Dialogs;
+using Caretaker.Game.Tests.Core;
 using Caretaker.UI;
 using Newtonsoft.Json.Linq;
 
@@ -10,6 +11,10 @@ namespace Caretaker.Game.Tests.Lifecycle;
 public sealed class SavedRunTests
 {
     private static string Snapshot() => new SaveGame(true).json;
+
+    // The banners' texts are read in English.
+    private static void WithEnglish(ContentFolder content) =>
+        content.Write("en.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "en.json")));
 
     private static void PutHumansToWork()
     {
@@ -55,6 +60,16 @@ public sealed class SavedRunTests
         { "not JSON", _ => FileLoader.Save(FileLoader.Folder.PersistentData, SaveGame.FileName, "{\"game\": [1, 2") },
         { "bad human", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["deviceAsInt"] = 3) },
         { "wrong types", _ => Rewrite(save => save["game"] = "a string where the run model goes") },
+        { "power NaN", _ => Rewrite(save => save["game"]!["p"]!["power"] = double.NaN) },
+        { "power 1e308", _ => Rewrite(save => save["game"]!["p"]!["power"] = 1e308) },
+        { "food NaN", _ => Rewrite(save => save["game"]!["food"] = double.NaN) },
+        { "food 1e308", _ => Rewrite(save => save["game"]!["food"] = 1e308) },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "level -1", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = -1) },
+        { "level 1e9", _ => Rewrite(save => save["levelManager"]!["currentLevelNumber"] = 1_000_000_000) },
+        { "health past its maximum", _ => Rewrite(save => save["humanRegistry"]!["humans"]![0]!["currentHealth"] = 5.0) },
+        { "building past its last level", _ => Rewrite(save => save["generator"]!["deviceLevel"] = 9) },
+        { "infinity inside the effects", _ => Rewrite(save => save["effectManager"]!["jumperControllerString"] = """{"humansAsInt":[],"minTime":1.0,"maxTime":Infinity}""") },
     };
 
     private static void Rewrite(Action<JObject> change)
@@ -68,7 +83,7 @@ public sealed class SavedRunTests
     [MemberData(nameof(UnusableSaves))]
     public void AnUnusableSaveIsKeptAsideAndContinueStartsAPlayableNewRun(string kind, Action<string> spoil)
     {
-        var game = new BootedGame().ToMenu().NewGame();
+        var game = new BootedGame(WithEnglish).ToMenu().NewGame();
         try
         {
             game.Step(30);
@@ -81,11 +96,47 @@ public sealed class SavedRunTests
             Assert.True(File.Exists(game.SavePath + ".bak"), kind);
             Assert.Equal(spoiled, File.ReadAllText(game.SavePath + ".bak"));
             Assert.Contains("unable to load from save", game.Errors);
+            Assert.Equal(NoticeBanner.UnableToLoadKey, NoticeBanner.Instance!.Key);
+            Assert.StartsWith("The saved run could not be restored.", NoticeBanner.Instance.Text);
             Assert.False(File.Exists(game.SavePath));
             Assert.Equal(0, game.Run.PeriodsElapsed);
             Assert.Equal(1, LevelManager.Instance.currentLevelNumber);
             game.StepUntil(() => game.Run.PeriodsElapsed == 1);
             Assert.False(game.Run.gameEnded);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    public static TheoryData<string, Action<string>> SavesThatHideTheirMode => new()
+    {
+        { "not enciphered", path => File.WriteAllText(path, "hello, this is not a save") },
+        { "mode 99", _ => Rewrite(save => save["game"]!["mode"] = 99) },
+        { "no run model", _ => Rewrite(save => save.Remove("game")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesThatHideTheirMode))]
+    public void ASaveThatHidesItsModeIsReplacedByARunOfTheModeLastPlayedAndItsErrorIsLoggedOnce(string kind, Action<string> spoil)
+    {
+        var game = new BootedGame(WithEnglish).ToMenu().NewGame(GameMode.Endless);
+        try
+        {
+            game.Step(30);
+            game = game.QuitAndStartAgain().ToMenu();
+            GameModeScreen.gameMode = GameMode.Campaign1; // what a new process starts with
+            spoil(game.SavePath);
+
+            game.Continue();
+
+            Assert.Equal(GameMode.Endless, game.Run.mode);
+            Assert.True(File.Exists(game.SavePath + ".bak"), kind);
+            Assert.Equal(NoticeBanner.UnableToLoadKey, NoticeBanner.Instance!.Key);
+            Assert.Single(game.Errors, e => e == UIManager.UnableToLoadMessage);
+            Assert.True(game.Errors.Count(e => e.Contains("gamesave")) <= 1, string.Join("\n", game.Errors));
+            Assert.DoesNotContain(game.Errors, e => e.Contains(" at Caretaker."));
         }
         finally
         {
@@ -103,7 +154,17 @@ public sealed class SavedRunTests
             {
                 game = game.QuitAndStartAgain().ToMenu();
                 File.WriteAllText(game.SavePath, text);
-                game.Continue();
+                if (text == "first") Settings.Instance.settings.Remove(LastRunMode.ModeKey);
+                game.Ui.Continue();
+                if (text == "first")
+                {
+                    // No run was ever played on this profile: nothing says what the save was, so the player is asked.
+                    game.StepUntil(() => game.Ui.ModeScreenOpen);
+                    game.Ui.ChooseMode(GameMode.Endless, Collections.None);
+                }
+                // The second time the profile knows the mode played last.
+                game.UntilPlaying();
+                Assert.Equal(GameMode.Endless, game.Run.mode);
             }
             Assert.Equal("first", File.ReadAllText(game.SavePath + ".bak"));
             Assert.Equal("second", File.ReadAllText(game.SavePath + ".bak1"));
@@ -112,6 +173,41 @@ public sealed class SavedRunTests
         {
             game.Dispose();
         }
+    }
+
+    [Fact]
+    public void AWriteThatFailsIsToldOnScreenOnceAndTheNextSaveTriesAgain()
+    {
+        using var game = new BootedGame(WithEnglish).ToMenu().NewGame();
+        NoticeBanner banner = NoticeBanner.Instance!;
+        game.Step(5);
+        // A file where the data folder should be: every write fails.
+        string data = game.Folder.Data;
+        Directory.Delete(data, recursive: true);
+        File.WriteAllText(data, "in the way");
+        try
+        {
+            game.MinimiseAndLoseFocus();
+            Assert.Equal(NoticeBanner.NotSavingKey, banner.Key);
+            Assert.StartsWith("Progress is not being saved", banner.Text);
+            game.Step((int)(NoticeBanner.HoldTime / BootedGame.FrameTime) + 2);
+            Assert.Equal("", banner.Key);
+
+            game.Restore();
+            game.Step();
+            game.MinimiseAndLoseFocus();
+            Assert.Equal("", banner.Key); // still failing: not told again
+        }
+        finally
+        {
+            File.Delete(data);
+            Directory.CreateDirectory(data);
+        }
+        game.Restore();
+        game.Step();
+        game.MinimiseAndLoseFocus();
+        Assert.True(File.Exists(game.SavePath));
+        Assert.False(ProgressSaving.Failing);
     }
 
     [Fact]

@@ -90,6 +90,60 @@ public sealed class SecondCampaignLessonTests
         Assert.False(Global.Pause);
     }
 
+    private static void Escape(TutorialRun t)
+    {
+        t.Hud.Play("0.05 key Escape");
+        t.Hud.Game.Step();
+    }
+
+    [Fact]
+    public void Esc_on_the_map_always_leads_on_and_never_into_the_game_menu()
+    {
+        using var t = ToRaidTip();
+        // The raid tip: Esc dismisses it like a click.
+        Escape(t);
+        Assert.Null(t.Shown);
+        Assert.Equal(Context.Map, SteamInput.context);
+        Assert.True(EncounterView.Instance!.opened);
+
+        SendRaid(t);
+        Assert.Equal("TipC2_4_Artifact", t.Shown);
+        Assert.Contains("ARTIFACTS", t.PanelText);
+        // The artifact tip: Esc skips the look at the artifacts and frees the way back.
+        Escape(t);
+        Assert.Null(t.Shown);
+        Assert.True(Back.IsInteractable);
+        Assert.Null(Backdrop);
+        Assert.True(EncounterView.Instance.opened);
+        Assert.NotEqual(Context.InGameMenu, SteamInput.context);
+
+        // A second Esc closes the map, and the lesson's last tip greets the colony.
+        Escape(t);
+        Assert.False(EncounterView.Instance.opened);
+        Assert.Equal("TipC2_5_Close", t.Shown);
+    }
+
+    [Fact]
+    public void Esc_while_the_lesson_holds_the_back_button_lets_go_and_closes_the_map()
+    {
+        using var t = ToRaidTip();
+        t.Enter();
+        t.Hud.Game.Step(3);
+        Assert.False(Back.IsInteractable);
+
+        Escape(t);
+        Assert.False(EncounterView.Instance!.opened);
+        Assert.NotEqual(Context.InGameMenu, SteamInput.context);
+
+        // The hold stays off for this visit and the next: the player chose to leave before sending a party.
+        OpenMap(t);
+        t.Hud.Game.Step(3);
+        Assert.True(Back.IsInteractable);
+        // The artifact tip still comes with the first raid.
+        SendRaid(t);
+        Assert.Equal("TipC2_4_Artifact", t.Shown);
+    }
+
     [Fact]
     public void The_first_campaign_never_arms_the_second_campaigns_lesson()
     {

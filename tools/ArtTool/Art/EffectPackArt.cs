@@ -215,6 +215,44 @@ public static class EffectPackArt
             frames.Add(c);
         }
         s.AddAnim("sharpei_sit", frames, 0.5f, 0f);
+        s.AddAnim("sharpei_sit_left", frames.Select(f => f.FlipX()).ToList(), 0.5f, 0f);
+        // Sniffing the floor: the head dips by two pixels and comes back up.
+        var sniff = new List<Canvas>();
+        foreach (var dip in new[] { 0, 1, 2, 1 })
+        {
+            var c = new Canvas(22, 17);
+            c.Grid(1, 1 + 6, body[6..], key);
+            c.Grid(1 + 9, 1 + dip, body[..6].Select(r => r[9..]).ToArray(), key);
+            c.Outline(Palette.Ink);
+            sniff.Add(c);
+        }
+        s.AddAnim("sharpei_sniff", sniff, 0.5f, 0f);
+        s.AddAnim("sharpei_sniff_left", sniff.Select(f => f.FlipX()).ToList(), 0.5f, 0f);
+        // Walking: the legs (the last two rows) step in turn while the body bobs.
+        string[][] legs =
+        [
+            ["..dfd.....dfd.dfd...", "..dd......dd..dd...."],
+            ["...dfd...dfd...dfd..", "...dd....dd....dd..."],
+            ["..dfd.....dfd.dfd...", ".dd.......dd...dd..."],
+            [".dfd.....dfd..dfd...", ".dd......dd...dd...."],
+        ];
+        var walk = new List<Canvas>();
+        for (var f = 0; f < 4; f++)
+        {
+            var c = new Canvas(22, 17);
+            c.Grid(1, f % 2, body[..13], key);
+            c.Grid(1, 13 + (f % 2), legs[f], key);
+            c.Outline(Palette.Ink);
+            walk.Add(c);
+        }
+        s.AddAnim("sharpei_walk_right", walk, 0.5f, 0f);
+        s.AddAnim("sharpei_walk_left", walk.Select(f => f.FlipX()).ToList(), 0.5f, 0f);
+        // Turning round: facing the other way through a squat middle frame.
+        var squat = new Canvas(22, 17);
+        squat.Grid(4, 2, body.Select(r => r[3..17]).ToArray(), key);
+        squat.Outline(Palette.Ink);
+        s.AddAnim("sharpei_turn_right", [frames[0].FlipX(), squat, frames[0]], 0.5f, 0f);
+        s.AddAnim("sharpei_turn_left", [frames[0], squat, frames[0].FlipX()], 0.5f, 0f);
         return s;
     }
 

@@ -19,6 +19,10 @@ public static class HumanArt
         }
         AddMarkers(sheet);
         AddBlinks(sheet);
+        foreach (var u in HumanLook.Uniforms)
+        {
+            sheet.Add($"human_palette_{u.Skin}", HumanLook.PaletteStrip(u.Skin), 0f, 0f);
+        }
         return sheet;
     }
 

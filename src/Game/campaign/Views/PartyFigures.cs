@@ -42,9 +42,13 @@ public sealed class PartyFigures : UiElement
     /// <summary>The death pose has played through once.</summary>
     public bool DeathDone => pose == Pose.Death && _time * 10f >= _death.Length;
 
+    /// <summary>The figures wear the colony's palette, as its humans do.</summary>
+    public readonly Caretaker.Presentation.Looks.PaletteSwap palette = new();
+
     /// <summary>An empty row of figures.</summary>
     public PartyFigures() : base("Party")
     {
+        palette.image = _brush;
         CatchesPointer = false;
         SetLook("default");
     }
@@ -52,6 +56,7 @@ public sealed class PartyFigures : UiElement
     /// <summary>Dresses the figures in a look of the colony ("default", "fat_twins" ...); a look without its frames keeps the plain one.</summary>
     public void SetLook(string look)
     {
+        palette.Apply();
         if (look == _look) return;
         _look = look;
         Frames(_idle, "idle");

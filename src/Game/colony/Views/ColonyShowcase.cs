@@ -67,11 +67,43 @@ public sealed class ColonyShowcase : IFrameHook
         _sum += ms;
         _worst = Math.Max(_worst, ms);
         if (++_frames < ReportEvery) return;
+        string looks = _looksBench ? _looksOn ? " with every look on" : " with no look" : "";
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"showcase: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; {Engine.Graphics.Presentation.Current?.Costs}"));
+            $"showcase{looks}: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; {Engine.Graphics.Presentation.Current?.Costs}"));
+        if (_looksBench) SwitchLooks(!_looksOn);
         Engine.Graphics.Presentation.Current?.Costs.Reset();
         _sum = _worst = 0;
         _frames = 0;
+    }
+
+    // CARETAKER_SHOWCASE_LOOKS=1: the same colony is timed in turns with no look and with every screen look on
+    // (heat, frost, the glitches, the sparks of slowed claws, the zombie uniform on every human), one report each.
+    private readonly bool _looksBench = Environment.GetEnvironmentVariable("CARETAKER_SHOWCASE_LOOKS") == "1";
+    private bool _looksOn;
+
+    private void SwitchLooks(bool on)
+    {
+        _looksOn = on;
+        EventManager bus = EventManager.Instance;
+        if (on)
+        {
+            bus.Raise(new EHeatStart());
+            bus.Raise(new EFrostStart());
+            bus.Raise(new EGlitchesOn());
+            bus.Raise(new EHumanTypeChanged { addType = HumanType.Zombie });
+        }
+        else
+        {
+            bus.Raise(new EHeatEnd());
+            bus.Raise(new EFrostEnd());
+            bus.Raise(new EGlitchesOff());
+            bus.Raise(new EHumanTypeChanged { removeType = HumanType.Zombie });
+        }
+        if (Manipulation.Instance is { } claws)
+        {
+            claws.ClawSlower = on;
+            foreach (Manipulator claw in claws.allManipulators) claw.MaybeEnableSparks();
+        }
     }
 
     private void Advance()

@@ -20,6 +20,7 @@ public static class HumanTemplate
         GameObject o = parent.CreateChild("Human");
         o.AddComponent<SpriteView>().Renderer.SortingOrder = HumanView.HeldBackOrder;
         o.AddComponent<AnimatorView>();
+        o.AddComponent<Caretaker.Presentation.Looks.PaletteSwap>();
         GameObject markers = o.CreateChild("Markers");
         markers.Transform.LocalPosition = new Vector2(0, MarkerHeight);
         foreach (Human.Quest quest in Quests)

@@ -150,5 +150,13 @@ public sealed partial class HumanView
     }
 
     /// <summary>The colony's look changed: the state is applied again so the new look's animation is picked.</summary>
-    public void UpdateHumanType() => FullfillState();
+    public void UpdateHumanType()
+    {
+        if (paletteSwap is not null && manager is not null)
+        {
+            if (manager.PaletteOf(manager.humanType) is { } pair) paletteSwap.Swap(pair.Source, pair.Target);
+            else paletteSwap.Restore();
+        }
+        FullfillState();
+    }
 }

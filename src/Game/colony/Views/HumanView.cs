@@ -105,6 +105,9 @@ public sealed partial class HumanView : Component
     /// <summary>The animator that plays the human.</summary>
     public Animator Anim => _animatorView!.Animator;
 
+    /// <summary>The palette of the colony's look on the human's sprite, and the pair's blur, or null.</summary>
+    public Caretaker.Presentation.Looks.PaletteSwap? paletteSwap;
+
     /// <summary>The renderer that draws the human.</summary>
     public SpriteRenderer Sprite => _spriteView!.Renderer;
 
@@ -120,6 +123,12 @@ public sealed partial class HumanView : Component
         _animatorView = GetComponent<AnimatorView>() ?? throw new InvalidOperationException("a human needs an animator");
         _spriteView = GetComponent<SpriteView>() ?? throw new InvalidOperationException("a human needs a sprite");
         _animatorView.Animator.Renderer = _spriteView.Renderer;
+        paletteSwap = GetComponent<Caretaker.Presentation.Looks.PaletteSwap>();
+        if (paletteSwap is not null)
+        {
+            paletteSwap.spriteRenderer = _spriteView.Renderer;
+            paletteSwap.MaybeSwap();
+        }
         manager = viewManager;
         manager.Add(this);
         GameObject? markers = GameObject.Find("Markers");
@@ -146,6 +155,9 @@ public sealed partial class HumanView : Component
             : manager.GetAnimation(device, state, tentacleClaw);
         Sprite.Visible = true;
 
+        // The pair's loop is the one picture drawn out of focus.
+        if (state == State.Sex) paletteSwap?.Blur();
+        else if (paletteSwap is { blur: true }) paletteSwap.Unblur();
         switch (state)
         {
             case State.Sex:

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
 
@@ -120,6 +121,19 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         for (int i = 0; i < views.Count; i++) views[i].UpdateHumanType();
     }
 
+    /// <summary>
+    /// The palette pair of a look (the plain uniform and the skin's), or null for a look in the plain uniform. The
+    /// skins' uniforms come from the palette; their faces, spots, rags and third eyes are drawn, and so are the fat
+    /// and the twin bodies, which no palette can give.
+    /// </summary>
+    public (SpriteFrame Source, SpriteFrame Target)? PaletteOf(HumanType type)
+    {
+        string? skin = type.HasFlag(HumanType.Zombie) ? "zombie" : type.HasFlag(HumanType.Sick) ? "sick" : type.HasFlag(HumanType.Mutant) ? "mutant" : null;
+        if (skin is null || Engine.Graphics.Presentation.Current?.Sprites is not { } sprites) return null;
+        return sprites.TryGet("human_palette_default", out SpriteFrame source) && sprites.TryGet("human_palette_" + skin, out SpriteFrame target)
+            ? (source, target) : null;
+    }
+
     /// <summary>The visible cap: steps every view, newest first, and puts each one in front or holds it back.</summary>
     public void StepViews()
     {
@@ -187,6 +201,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         for (int i = views.Count - 1; i >= 0; i--) views[i].GameObject.Destroy();
         views.Clear();
         foreach (var set in _viewsByDevice.Values) set.Clear();
+        Caretaker.Presentation.Looks.PaletteSwap.swap = false;
         ClearColony();
     }
 

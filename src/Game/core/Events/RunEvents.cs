@@ -130,5 +130,8 @@ public sealed class ETweenedPowerUpdated : IEvent
 /// <summary>A saved run could not be restored (second bus only).</summary>
 public sealed class EUnableToLoad : IEvent;
 
+/// <summary>A player file could not be written: progress is not being saved (second bus only; once until a write works again).</summary>
+public sealed class EProgressNotSaved : IEvent;
+
 /// <summary>The dialog outcome that wins the run.</summary>
 public sealed class EWin : IEvent;

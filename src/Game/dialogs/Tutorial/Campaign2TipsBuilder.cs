@@ -22,15 +22,18 @@ public static class Campaign2TipsBuilder
     /// <summary>Adds the five tips below <paramref name="root"/>; they arm only in a second-campaign run.</summary>
     public static void Build(Scene scene, GameObject root)
     {
-        var start = Add(root, new TipC2_1_Start { key = "TutorialC2.1", root = true }, -98f, 40f, Tip.ArrowDirection.BottomLeft);
-        var map = Add(root, new TipC2_2_Map { key = "TutorialC2.2", continueWhenSeen = false, modalBg = BuildBackdrop(scene) }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
+        // "Outside are places": the first words already point at the way out, the map button.
+        var mapButton = new RectF(MapButton.X - 9f, MapButton.Y - 8f, 18f, 16f);
+        var start = Add(root, new TipC2_1_Start { key = "TutorialC2.1", root = true, target = mapButton }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
+        var map = Add(root, new TipC2_2_Map { key = "TutorialC2.2", continueWhenSeen = false, modalBg = BuildBackdrop(scene), control = mapButton }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
         // The lessons on the map stand one view to the right, where the map is drawn.
         Vector2 onMap = new(GameLayer.MapScreenPosition.X, GameLayer.MapScreenPosition.Y);
         Vector2 controls = MapViewBuilder.PanelCentre + new Vector2(-92f, -50f);
         var raid = Add(root, new TipC2_3_Raid { key = "TutorialC2.3", continueWhenSeen = false }, onMap.X + controls.X, onMap.Y + controls.Y, Tip.ArrowDirection.TopRight);
         // At the left end of the artifact button, hanging over the map, clear of the panel that shows the party.
-        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false }, onMap.X + 166f, onMap.Y + 157f, Tip.ArrowDirection.TopRight);
-        var close = Add(root, new TipC2_5_Close { key = "TutorialC2.5", continueWhenSeen = false }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
+        var artifactButton = new RectF(onMap.X + 164f, onMap.Y + 158f, 80f, 16f);
+        var artifact = Add(root, new TipC2_4_Artifact { key = "TutorialC2.4", continueWhenSeen = false, control = artifactButton }, onMap.X + 166f, onMap.Y + 157f, Tip.ArrowDirection.TopRight);
+        var close = Add(root, new TipC2_5_Close { key = "TutorialC2.5", continueWhenSeen = false, target = mapButton }, MapButton.X - 4f, MapButton.Y + 12f, Tip.ArrowDirection.BottomRight);
         start.nextTip = map;
         map.nextTip = raid;
         raid.nextTip = artifact;

@@ -24,7 +24,7 @@ public class ClickTip : Tip
     protected override void Update()
     {
         if (!IsShown) return;
-        if (Input.IsKeyDown(Key.Enter) || Input.IsKeyDown(Key.KeypadEnter))
+        if (Input.IsKeyDown(Key.Enter) || Input.IsKeyDown(Key.KeypadEnter) || Input.IsPadDown(PadButton.A))
         {
             Close();
             return;

@@ -2,18 +2,41 @@ using Caretaker.Campaign.Views;
 
 namespace Caretaker.Dialogs.Tutorial;
 
-/// <summary>The map lessons hold the map's back button off until the first party is sent, and let it go again.</summary>
+/// <summary>
+/// The map lessons hold the map's back button off until the first party is sent, and let it go again. A back key
+/// pressed while they hold it wins: the lesson lets go for the rest of the map's visit, so the key always leads out.
+/// </summary>
 public static class MapBackButton
 {
-    /// <summary>Forces the back button off, when the map is there.</summary>
+    /// <summary>Whether a lesson holds the button off now.</summary>
+    public static bool Held { get; private set; }
+
+    /// <summary>Whether the player backed out past the hold; the lesson no longer holds the button.</summary>
+    public static bool Declined { get; private set; }
+
+    /// <summary>Forces the back button off, when the map is there and the player has not backed out past it.</summary>
     public static void Hold()
     {
-        if (EncounterView.Instance?.backButton is { IsAlive: true } back) back.ForceDisable();
+        if (Declined) return;
+        if (EncounterView.Instance?.backButton is not { IsAlive: true } back) return;
+        Held = true;
+        back.ForceDisable();
     }
 
     /// <summary>Lets the back button follow its own rules again.</summary>
     public static void Release()
     {
+        Held = false;
         if (EncounterView.Instance?.backButton is { IsAlive: true } back) back.ResetForce();
     }
+
+    /// <summary>The player pressed the back key while the button was held: let go, and hold no more.</summary>
+    public static void Decline()
+    {
+        Declined = true;
+        Release();
+    }
+
+    /// <summary>A new map lesson begins: it may hold the button again.</summary>
+    public static void Rearm() => Declined = false;
 }

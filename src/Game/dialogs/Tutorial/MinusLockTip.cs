@@ -34,11 +34,13 @@ public sealed class MinusLockTip : Tip
         locked.Lock(GameObject.Scene, minusButton);
         minusButtonSubscription = EventManager.Instance.Subscribe<EMinusButtonPressed>(OnMinus);
         SteamInput.gameContext = Context.TutorialActive;
+        DeviceSteamController.Open(device, minus: true);
     }
 
     private void OnMinus(EMinusButtonPressed e)
     {
         if (e.device != device || e.automated) return;
+        DeviceSteamController.Close();
         minusButton?.ForceDisable();
         EventManager.Instance.Unsubscribe(minusButtonSubscription);
         minusButtonSubscription = null;

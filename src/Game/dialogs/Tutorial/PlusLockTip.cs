@@ -56,12 +56,14 @@ public sealed class PlusLockTip : Tip
         locked.Lock(GameObject.Scene, plusButton);
         plusButtonSubscription = EventManager.Instance.Subscribe<EPlusButtonPressed>(OnPlus, -10);
         SteamInput.gameContext = Context.TutorialActive;
+        DeviceSteamController.Open(device, plus: true);
     }
 
     // After the colony's own handler of the same order: the press has already sent the humans.
     private void OnPlus(EPlusButtonPressed e)
     {
         if (e.device != device) return;
+        DeviceSteamController.Close();
         plusButton?.ForceDisable();
         EventManager.Instance.Unsubscribe(plusButtonSubscription);
         plusButtonSubscription = null;

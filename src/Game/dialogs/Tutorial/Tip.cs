@@ -1,6 +1,8 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
 using Caretaker.Engine.Timing;
 using Caretaker.Presentation;
 using Caretaker.UI;
@@ -60,6 +62,15 @@ public abstract class Tip : Component
     /// <summary>A tip already seen hands on to its next tip, so a lesson left half way goes on from where the player left it.</summary>
     public bool continueWhenSeen = true;
 
+    /// <summary>What the tip explains, in world units: its panel keeps off it. Empty when the point says enough.</summary>
+    public RectF target;
+
+    /// <summary>The control the tip asks the player to use, in world units: its panel keeps off it too.</summary>
+    public RectF control;
+
+    /// <summary>A control that moves with the layout (the band's right-hand group): when set, the tip points at its top and keeps off it.</summary>
+    public UiElement? targetElement;
+
     /// <summary>Closing launches <see cref="nextTip"/>; a kind clears it when it launches the next tip itself, later.</summary>
     public bool next = true;
 
@@ -87,6 +98,25 @@ public abstract class Tip : Component
     /// <summary>The player clicked the tutorial background while this tip is shown.</summary>
     public virtual void OnBackgroundClick()
     {
+    }
+
+    /// <summary>
+    /// The back key while the tip is shown: true when the tip answered it (a lesson on the map steps aside, since
+    /// the game menu over the map is no way back); false lets the key open the game menu as usual.
+    /// </summary>
+    public virtual bool OnBackKey() => false;
+
+    /// <summary>
+    /// The lesson's answer to the back key, asked before the key's usual meaning: the tip shown answers first; on
+    /// the map with no tip shown, a back button held by the lesson is let go, so the same key closes the map.
+    /// </summary>
+    public static bool BackKey(Context context)
+    {
+        // Only in the lesson's own contexts: over the game menu or a popup the key is theirs.
+        if (context is not (Context.Tutorial or Context.TutorialActive or Context.Map)) return false;
+        if (ActiveTip is { } tip) return tip.OnBackKey();
+        if (context == Context.Map && MapBackButton.Held) MapBackButton.Decline();
+        return false;
     }
 
     /// <summary>Arms the tip: a kind activates at once or subscribes to what will activate it.</summary>
@@ -144,13 +174,24 @@ public abstract class Tip : Component
         GameObject.SetActive(true);
         Sounds.Instance.PlayOneShot("Short", "Tip");
         _open.key = key;
-        Vector2 at = Transform.Position;
+        Vector2 at = Point;
         _open.position = new Vector3(at.X, at.Y, 0f);
         _open.pivot = GetPivot();
         _open.useCollider = useCollider;
         EventManager.Instance.Raise(_open);
         SteamInput.gameContext = Context.Tutorial;
         OnActivation();
+    }
+
+    /// <summary>Where the tip points, in world units: the top of its moving control, else its own position.</summary>
+    public Vector2 Point => targetElement is { } element ? new Vector2(element.Rect.Center.X, element.Rect.YMax) : Transform.Position;
+
+    /// <summary>Adds what the panel must leave in sight (world units) to <paramref name="into"/>.</summary>
+    public void KeepClear(List<RectF> into)
+    {
+        if (target.Width > 0f) into.Add(target);
+        if (control.Width > 0f) into.Add(control);
+        if (targetElement is { } element) into.Add(element.Rect);
     }
 
     /// <summary>Launches the next tip of the chain, if there is one.</summary>

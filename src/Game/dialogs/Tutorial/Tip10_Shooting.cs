@@ -53,7 +53,7 @@ public sealed class Tip10_Shooting : Tip
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!IsShown || !Input.IsKeyDown(Key.A)) return;
+        if (!IsShown || !(Input.IsKeyDown(Key.A) || Input.IsPadDown(PadButton.Y))) return;
         Close();
         // The resume switched the skill off; the press that closed the tip means it on, whatever the button did with it.
         if (button is { Shown: true, interactable: true }) button.toggle.IsOn = true;

@@ -59,6 +59,7 @@ public sealed class Tip7_1_Upgrades : Tip
         locked.Lock(GameObject.Scene, upgradeButton);
         popupButtonSubscription = bus.Subscribe<EPopupButtonClicked>(OnAnswer, -10);
         SteamInput.gameContext = Context.TutorialActive;
+        DeviceSteamController.Open(device, popup: true);
     }
 
     /// <inheritdoc />
@@ -98,6 +99,7 @@ public sealed class Tip7_1_Upgrades : Tip
     private void OnAnswer(EPopupButtonClicked e)
     {
         if (e.device != device) return;
+        DeviceSteamController.Close();
         upgradeButton?.ResetForce();
         DropAll();
         locked.Release();

@@ -41,7 +41,7 @@ public sealed class Tip7_2_Upgrades : Tip
     protected override void Update()
     {
         if (!IsShown) return;
-        if (!Input.IsButtonDown(MouseButton.Left) && !Input.IsKeyDown(Key.Enter) && !Input.IsKeyDown(Key.KeypadEnter)) return;
+        if (!Input.IsButtonDown(MouseButton.Left) && !Input.IsKeyDown(Key.Enter) && !Input.IsKeyDown(Key.KeypadEnter) && !Input.IsPadDown(PadButton.A)) return;
         // The popup stays open and keeps the game paused.
         Deactivate(false);
         SteamInput.context = Context.Popup;

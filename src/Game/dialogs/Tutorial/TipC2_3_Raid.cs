@@ -15,6 +15,7 @@ public sealed class TipC2_3_Raid : ClickTip
     /// <inheritdoc />
     public override void Launch()
     {
+        MapBackButton.Rearm();
         MapBackButton.Hold();
         _showing?.Kill();
         // A frame later, when the map is on screen under the panel; the real-time clock, since the map pauses the run.
@@ -34,6 +35,13 @@ public sealed class TipC2_3_Raid : ClickTip
         _showing = null;
         MapBackButton.Release();
         base.Forget();
+    }
+
+    /// <inheritdoc />
+    public override bool OnBackKey()
+    {
+        Close();
+        return true;
     }
 
     /// <inheritdoc />

@@ -61,11 +61,24 @@ public sealed class TipC2_4_Artifact : Tip
     // The artifact popup opens with this click: the back key now answers to it.
     private void OnArtifactButtonClicked(EArtifactButtonClicked e)
     {
+        Finish();
+        SteamInput.context = Context.Artifacts;
+    }
+
+    /// <summary>The back key skips the look at the artifacts: the player stays on the map with its back button free.</summary>
+    public override bool OnBackKey()
+    {
+        Finish();
+        SteamInput.context = Context.Map;
+        return true;
+    }
+
+    private void Finish()
+    {
         EventManager.Instance.Unsubscribe(artifactButtonSubscription);
         artifactButtonSubscription = null;
         LetGo();
         Deactivate(false);
-        SteamInput.context = Context.Artifacts;
     }
 
     private static void LetGo()

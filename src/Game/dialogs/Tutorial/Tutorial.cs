@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
+using Caretaker.UI;
 
 namespace Caretaker.Dialogs.Tutorial;
 
@@ -24,8 +25,15 @@ public sealed class Tutorial : Component, ISubscriber
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (UIManager.LessonBackKey == Tip.BackKey) UIManager.LessonBackKey = null;
+    }
+
+    /// <inheritdoc />
     public void DoSubscribe()
     {
+        UIManager.LessonBackKey = Tip.BackKey;
         // A load during a tip leaves nobody to close it: the shown tip goes with the run it belonged to.
         Tip.ActiveTip = null;
         Tip.isActivated = false;

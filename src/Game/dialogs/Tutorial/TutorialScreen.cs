@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
@@ -54,6 +55,14 @@ public sealed class TutorialScreen : UIScreen
     /// <summary>The margin in the screen's own units.</summary>
     public float bound;
 
+    /// <summary>What every panel leaves in sight, in world units of the colony view: the walkway's row of buttons and the level label.</summary>
+    public static readonly List<RectF> AlwaysClear = new();
+
+    private readonly List<RectF> _clear = new();
+
+    /// <summary>The line from the mark to a panel that had to step away from its point, or null.</summary>
+    public UiImage? leader;
+
     /// <summary>The last open record received, written again on a language change.</summary>
     public EOpenTutorial? lastEvent;
 
@@ -66,6 +75,7 @@ public sealed class TutorialScreen : UIScreen
         Instance = this;
         tContent = root.Find("Content");
         marker = root.Find("Marker");
+        leader = root.Find("Leader") as UiImage;
         label = FirstText(root);
         if (tContent is not null) origSize = tContent.Size;
         // The interface is built before the game scene: the panel hands itself to the game layer.
@@ -134,24 +144,38 @@ public sealed class TutorialScreen : UIScreen
         Vector2 scale = Transform.LocalScale;
         var at = new Vector2(position.X / scale.X, position.Y / scale.Y);
         bound = _bound / scale.X;
-        float halfW = CanvasRect.Width / 2f, halfH = CanvasRect.Height / 2f;
-        // The pivot's corner is at the point: the panel lies to the right of it with pivot x 0, to the left with 1.
-        float x = tContent.Pivot.X < 0.5f
-            ? Clamp(at.X, -halfW + bound, halfW - bound - width)
-            : Clamp(at.X, -halfW + bound + width, halfW - bound);
-        float y = tContent.Pivot.Y < 0.5f
-            ? Clamp(at.Y, -halfH + 2f, halfH - 2f - height)
-            : Clamp(at.Y, -halfH + 2f + height, halfH - 2f);
-        tContent.AnchoredPosition = new Vector2(x, y);
+        // What must stay in sight, in the screen's own units (the same shift as the point: the map stands aside).
+        _clear.Clear();
+        Tip.ActiveTip?.KeepClear(_clear);
+        _clear.AddRange(AlwaysClear);
+        var shift = new Vector2(onScreenPosition.X, onScreenPosition.Y);
+        for (int i = 0; i < _clear.Count; i++)
+        {
+            RectF r = _clear[i];
+            _clear[i] = new RectF((r.X - shift.X) / scale.X, (r.Y - shift.Y) / scale.Y, r.Width / scale.X, r.Height / scale.Y);
+        }
+        TipPlacement.Placed placed = TipPlacement.Place(at, new Vector2(width, height), tContent.Pivot, CanvasRect, _clear, bound);
+        tContent.Pivot = placed.Pivot;
+        RectF panel = placed.Panel;
+        tContent.AnchoredPosition = new Vector2(panel.X + placed.Pivot.X * width, panel.Y + placed.Pivot.Y * height);
+        Panel = panel;
         if (marker is not null) marker.AnchoredPosition = at;
+        PlaceLeader(at, panel);
     }
 
-    /// <summary>A clamp that never throws: a panel wider than the room left is held at the low side.</summary>
-    public static float Clamp(float value, float min, float max)
+    /// <summary>Where the panel stands now, in the screen's units.</summary>
+    public RectF Panel { get; private set; }
+
+    // A panel that stepped away from its point keeps a thin line to it, so the mark is still read as its own.
+    private void PlaceLeader(Vector2 at, RectF panel)
     {
-        if (value > max) value = max;
-        if (value < min) value = min;
-        return value;
+        if (leader is null) return;
+        float x = Math.Clamp(at.X, panel.X + 2f, panel.XMax - 2f);
+        float edge = at.Y < panel.Y ? panel.Y : at.Y > panel.YMax ? panel.YMax : at.Y;
+        float length = MathF.Abs(edge - at.Y);
+        leader.Active = length > 4f;
+        leader.Size = new Vector2(1f, length);
+        leader.AnchoredPosition = new Vector2(x, (edge + at.Y) / 2f);
     }
 
     /// <inheritdoc />
@@ -185,7 +209,7 @@ public sealed class TutorialScreen : UIScreen
         Hide();
     }
 
-    private static Engine.Graphics.RectF CanvasRect => Engine.Graphics.CanvasSpace.Full;
+    private static RectF CanvasRect => CanvasSpace.Full;
 
     private static UiText? FirstText(UiElement element)
     {

@@ -77,6 +77,7 @@ public static class HudBuilder
         BuildTowerCans(root, canvas);
         BuildPopup(root);
         MutatorScreenBuilder.Build(root, canvas);
+        HudNavigation.Build(root, canvas, Machines, root.FindChild("UpgradeButton")?.GetComponent<UpgradeButton>());
         TouchInput touch = root.CreateChild("TouchInput").AddComponent<TouchInput>();
         root.CreateChild("DesktopPointer").AddComponent(new DesktopPointer { touch = touch });
         root.CreateChild("Cursor").AddComponent(new HudCursor
@@ -246,6 +247,7 @@ public static class HudBuilder
         area.Transform.Position = new Vector2(Colony.Views.Tower.AxisX, -2f);
         area.AddComponent<BoxCollider2D>().Size = new Vector2(44, 196);
         area.AddComponent<TowerMouseListener>().button = cans;
+        area.AddComponent(new Tooltip { key = "Tooltip.Tower" });
     }
 
     private static UiText Caption(Canvas canvas, string name, float x)

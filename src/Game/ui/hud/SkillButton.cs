@@ -115,7 +115,7 @@ public sealed class SkillButton : Component, ISubscriber, ISkillButton
     /// <inheritdoc />
     protected override void Update()
     {
-        if (toggle.ActiveInHierarchy && Input.IsKeyDown(Key.A) && toggle.Interactable) Click();
+        if (toggle.ActiveInHierarchy && (Input.IsKeyDown(Key.A) || Input.IsPadDown(PadButton.Y)) && toggle.Interactable) Click();
         toggle.Sprite = look[(int)toggle.State] ?? look[0];
         if (interactable) return;
         _cooldownLeft -= Clock.DeltaTime;

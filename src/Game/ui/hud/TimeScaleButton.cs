@@ -65,7 +65,9 @@ public sealed class TimeScaleButton : Component, ISubscriber
     /// <inheritdoc />
     protected override void Update()
     {
-        if ((Input.IsKeyUp(Key.Period) && !toggle.IsOn) || (Input.IsKeyUp(Key.Comma) && toggle.IsOn)) Click();
+        bool faster = Input.IsKeyUp(Key.Period) || Input.IsPadDown(PadButton.RightShoulder);
+        bool slower = Input.IsKeyUp(Key.Comma) || Input.IsPadDown(PadButton.LeftShoulder);
+        if ((faster && !toggle.IsOn && toggle.Interactable) || (slower && toggle.IsOn && toggle.Interactable)) Click();
         SpriteFrame?[] look = toggle.IsOn ? fastLook : normalLook;
         toggle.Sprite = look[(int)toggle.State] ?? look[0];
     }

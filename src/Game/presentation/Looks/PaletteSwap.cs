@@ -1,0 +1,119 @@
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
+
+namespace Caretaker.Presentation.Looks;
+
+/// <summary>
+/// Draws a sprite (or an interface image) through the colony's palette table: the swap is switched on and off for
+/// every palette-swapped picture at once, and each picture can also show its blurred version. The swapped
+/// materials are shared, so a new table reaches every picture that wears them in the same frame.
+/// </summary>
+public sealed class PaletteSwap : Component
+{
+    /// <summary>The shader of the swap.</summary>
+    public const string SwapShader = "palette";
+
+    /// <summary>The shader of the blurred swap (with an empty table: the blur alone).</summary>
+    public const string BlurShader = "palette_blur";
+
+    private static readonly Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> Tables = new();
+
+    /// <summary>The swap is on for every instance.</summary>
+    public static bool swap;
+
+    /// <summary>The current palette table, or null.</summary>
+    public static PaletteTexture? swapTexture { get; private set; }
+
+    /// <summary>Swapped.</summary>
+    public static readonly SpriteMaterial SwapMaterial = new(SwapShader);
+
+    /// <summary>Swapped and blurred.</summary>
+    public static readonly SpriteMaterial SwapBlurMaterial = new(BlurShader);
+
+    /// <summary>Blurred, not swapped: an empty table keeps every colour.</summary>
+    public static readonly SpriteMaterial BlurMaterial = new(BlurShader) { Palette = new PaletteTexture() };
+
+    /// <summary>The sprite whose material is switched, or null.</summary>
+    public SpriteRenderer? spriteRenderer;
+
+    /// <summary>The interface image whose material is switched, or null.</summary>
+    public UiImage? image;
+
+    /// <summary>This picture shows its blurred version.</summary>
+    public bool blur;
+
+    /// <summary>The material the picture wears now (null: its own, unswapped).</summary>
+    public SpriteMaterial? Current => swap ? blur ? SwapBlurMaterial : SwapMaterial : blur ? BlurMaterial : null;
+
+    /// <summary>Puts the swap on only when it is on for all (a picture that starts or comes back).</summary>
+    public void MaybeSwap()
+    {
+        if (swap) Apply();
+    }
+
+    /// <summary>Turns the swap on with a table: a new table is handed to the shared materials, so every swapped picture takes it.</summary>
+    public void Swap(PaletteTexture table)
+    {
+        swap = true;
+        if (table != swapTexture)
+        {
+            swapTexture = table;
+            SwapMaterial.Palette = table;
+            SwapBlurMaterial.Palette = table;
+        }
+        Apply();
+    }
+
+    /// <summary>Turns the swap on with the table built from a pair of same-sized pictures (each pair is built once).</summary>
+    public void Swap(SpriteFrame source, SpriteFrame target)
+    {
+        if (!Tables.TryGetValue((source, target), out PaletteTexture? table))
+        {
+            table = FramePixels.Read(source) is { } s && FramePixels.Read(target) is { } t ? PaletteTexture.FromPair(s, t) : null;
+            if (table is null)
+            {
+                Engine.Core.Log.Error($"palette swap: no table from {source.Name} and {target.Name} (unreadable or of different sizes); the colours stay");
+                return;
+            }
+            Tables[(source, target)] = table;
+        }
+        Swap(table);
+    }
+
+    /// <summary>Turns the swap on with the current table.</summary>
+    public void Swap()
+    {
+        swap = true;
+        Apply();
+    }
+
+    /// <summary>Turns the swap off.</summary>
+    public void Restore()
+    {
+        swap = false;
+        Apply();
+    }
+
+    /// <summary>Shows the blurred version.</summary>
+    public void Blur()
+    {
+        blur = true;
+        Apply();
+    }
+
+    /// <summary>Shows the sharp version.</summary>
+    public void Unblur()
+    {
+        blur = false;
+        Apply();
+    }
+
+    /// <summary>Puts the material of the current state on this picture (only this one; the others follow their own calls).</summary>
+    public void Apply()
+    {
+        SpriteMaterial? m = Current;
+        if (spriteRenderer is not null) spriteRenderer.Material = m;
+        if (image is not null) image.Material = m;
+    }
+}

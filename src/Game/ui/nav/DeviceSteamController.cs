@@ -1,0 +1,84 @@
+using Caretaker.Engine.Scenes;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// The tutorial's focus gates over the buildings. A tip that waits for one building's button opens its gate: the
+/// focus goes to that building (by its index in <see cref="listeners"/>, Pool first) and stays there until the
+/// button was pressed; the tip closes the gate again.
+/// </summary>
+public sealed class DeviceSteamController : Component
+{
+    /// <summary>The buildings' focus elements in walkway order: Pool, Generator, Reproductor, Producer, Reactor.</summary>
+    public readonly List<Navigation> listeners = new();
+
+    /// <summary>A waiting tip allows the focus on one building only.</summary>
+    public static bool tutorialAllow;
+
+    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws.</summary>
+    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip;
+
+    /// <summary>The focus may not leave the gated building.</summary>
+    public static bool locked;
+
+    /// <summary>The gated building's index, -1 for none.</summary>
+    public static int tutorialCur = -1;
+
+    /// <summary>The controller of the running colony's display.</summary>
+    public static DeviceSteamController? Instance { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // A new colony's display starts with every gate closed, whatever the last run's tip left.
+        Instance = this;
+        Close();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A tip opens the gate of a building, waiting for one of its buttons.</summary>
+    public static void Open(Caretaker.Core.Buildings building, bool plus = false, bool minus = false, bool popup = false)
+    {
+        tutorialAllow = true;
+        tutorialPlus = plus;
+        tutorialMinus = minus;
+        tutorialPopup = popup;
+        locked = true;
+        tutorialCur = IndexOf(building);
+    }
+
+    /// <summary>The tip's button was pressed: the focus is free again.</summary>
+    public static void Close()
+    {
+        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = locked = false;
+        tutorialCur = -1;
+    }
+
+    /// <summary>The gated building's element, or null while no gate is open.</summary>
+    public Navigation? Gated => tutorialAllow && tutorialCur >= 0 && tutorialCur < listeners.Count ? listeners[tutorialCur] : null;
+
+    /// <summary>While a gate is open and a controller leads, the owner's focus sits on the gated building.</summary>
+    public void Hold(Navigator owner)
+    {
+        if (Gated is not { } gated || !Cursors.LastActionFromController) return;
+        if (owner.current == gated && gated.active) return;
+        owner.current?.NavigateOut();
+        owner.current = gated;
+        gated.NavigateIn();
+    }
+
+    private static int IndexOf(Caretaker.Core.Buildings building) => building switch
+    {
+        Caretaker.Core.Buildings.Pool => 0,
+        Caretaker.Core.Buildings.Generator => 1,
+        Caretaker.Core.Buildings.Reproductor => 2,
+        Caretaker.Core.Buildings.Producer => 3,
+        Caretaker.Core.Buildings.Reactor => 4,
+        _ => -1,
+    };
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.UI;
+
+namespace Caretaker.UI;
+
+/// <summary>
+/// The focus of the running colony: the five buildings in a row (the press is the building's plus, the second
+/// press its minus, the Pool's press opens its popup), each building's level label under it (its popup), and the
+/// buttons of the bottom band under those; the building popup's upgrade button. It joins the interface's owners
+/// when the display starts and leaves when it goes.
+/// </summary>
+public sealed class HudNavigation : Component
+{
+    /// <summary>The owner of play's focus.</summary>
+    public Navigator game = null!;
+
+    /// <summary>The owner of the building popup's focus.</summary>
+    public Navigator popup = null!;
+
+    /// <summary>The tutorial's gates over the buildings.</summary>
+    public DeviceSteamController gates = null!;
+
+    /// <summary>Builds the focus of the display under its root object.</summary>
+    public static void Build(GameObject root, Canvas canvas, IReadOnlyList<(Buildings Key, float X, float W, float H)> machines, UpgradeButton? upgrade)
+    {
+        GameObject o = root.CreateChild("Navigation");
+        var gates = o.AddComponent(new DeviceSteamController());
+        var buildings = new List<Navigation>();
+        var labels = new List<Navigation>();
+        foreach ((Buildings key, float x, float w, float h) in machines)
+        {
+            GameObject building = root.FindChild("Walkway")?.FindChild(key.ToString()) ?? o.CreateChild(key.ToString());
+            PlusButton? plus = building.FindChild("PlusButton")?.GetComponent<PlusButton>();
+            MinusButton? minus = building.FindChild("MinusButton")?.GetComponent<MinusButton>();
+            PopupButton? label = building.FindChild("PopupButton")?.GetComponent<PopupButton>();
+            // The frame goes round the building itself, over the machine, under the band.
+            UiElement area = canvas.Add(new UiElement(key + "Focus") { AnchoredPosition = new Vector2(x, -96f + h / 2f), Size = new Vector2(w, h) });
+            var nav = building.AddComponent(new Navigation
+            {
+                element = area,
+                remember = true,
+                usable = () => plus is { IsInteractable: true } || minus is { IsInteractable: true } || label is { IsInteractable: true },
+                // The press is the plus; the Pool has none, and a tip that waits for the popup wants the label.
+                press = () =>
+                {
+                    if (plus is { IsInteractable: true } && !DeviceSteamController.tutorialPopup) plus.Click();
+                    else if (plus is null || DeviceSteamController.tutorialPopup) label?.Click();
+                },
+                alternate = () => minus?.Click(),
+            });
+            buildings.Add(nav);
+            gates.listeners.Add(nav);
+            if (label is not null) labels.Add(label.GameObject.AddComponent(new Navigation { button = label, remember = true }));
+        }
+        for (int i = 1; i < buildings.Count; i++) NavigationBuilder.Beside(buildings[i - 1], buildings[i]);
+        for (int i = 1; i < labels.Count; i++) NavigationBuilder.Beside(labels[i - 1], labels[i]);
+        for (int i = 0; i < buildings.Count && i < labels.Count; i++) NavigationBuilder.Link(buildings[i], labels[i]);
+
+        var band = new List<Navigation>();
+        foreach (string name in new[] { "ClawsPopupButton", "PauseButton", "SpeedButton", "SkillButton", "MutatorButton", "MenuButton" })
+        {
+            GameObject? b = root.FindChild(name);
+            if (b?.GetComponent<NewButton>() is { } button) band.Add(b.AddComponent(new Navigation { button = button, remember = true }));
+            else if (b?.GetComponent<TimeScaleButton>() is { } speed)
+                band.Add(b.AddComponent(new Navigation { element = speed.toggle, press = speed.Click, usable = () => speed.toggle.Interactable && speed.toggle.ActiveInHierarchy }));
+            else if (b?.GetComponent<SkillButton>() is { } skill)
+                band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
+        }
+        for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
+        // Down from every label lands in the band, up from the band on the middle building.
+        foreach (Navigation l in labels) l.down = band.Count > 0 ? band[0] : null;
+        foreach (Navigation b in band) b.up = labels.Count > 2 ? labels[2] : null;
+
+        Navigation? upgradeNav = upgrade is null ? null : upgrade.GameObject.AddComponent(new Navigation { button = upgrade, remember = true });
+        o.AddComponent(new HudNavigation
+        {
+            gates = gates,
+            game = o.AddComponent(new Navigator { current = buildings.Count > 1 ? buildings[1] : null }),
+            popup = root.CreateChild("PopupNavigation").AddComponent(new Navigator { current = upgradeNav }),
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (Navigators.Instance is not { } all) return;
+        all.Register(Context.Game, game);
+        all.Register(Context.TutorialActive, game);
+        all.Register(Context.Popup, popup);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (SteamInput.context == Context.TutorialActive) gates.Hold(game);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Navigators.Instance is not { } all) return;
+        foreach (Context c in new[] { Context.Game, Context.TutorialActive, Context.Popup })
+            if (all.navigators.TryGetValue(c, out Navigator? n) && (n == game || n == popup)) all.navigators.Remove(c);
+    }
+}
