@@ -155,6 +155,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     public void Init(Node node)
     {
         grid.Init();
+        grid.FitExplored(node);
         inProgressNode = null;
         SelectNode(node, centre: false);
         if (node.encounter is { } e && (e.state == EncounterState.InProgress || (!e.claimed && e.state is EncounterState.Finished or EncounterState.Failed)))

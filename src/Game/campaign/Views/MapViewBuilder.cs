@@ -39,6 +39,8 @@ public static class MapViewBuilder
         canvas.Add(new UiImage("Backdrop") { Color = Rgba.Clear, Size = new Vector2(640, 360), CatchesPointer = true });
 
         UiKit.Localize(viewObject.CreateChild("Title"), HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f), "Map.Title");
+        // Nothing else tells a new player that the map is larger than its window.
+        UiKit.Localize(viewObject.CreateChild("DragHint"), HudArt.Text(canvas, "DragHint", new Vector2(30, 166), new Vector2(200, 12), TextAlignment.Center, 7f), "Map.DragHint").text!.Block.Color = UiPalette.Muted;
         UiKit.Panel(canvas, "ViewportFrame", "panel_inset", UiKit.InsetBorder, ViewportCentre, ViewportSize + new Vector2(6, 6));
         UiElement viewport = UiKit.Place(canvas, new UiElement("Viewport") { ClipsChildren = true }, ViewportCentre, ViewportSize);
         viewport.Add(view.grid).Stretch();
@@ -47,6 +49,7 @@ public static class MapViewBuilder
         // The frame belongs to the panel: a popup that hides the panel hides its frame too.
         panel.Add(new SlicedImage("PanelFrame", UiKit.Sprite("panel"), UiKit.PanelBorder)).Stretch();
         BuildHeader(view, panel);
+        AttachHeaderTooltips(viewObject.CreateChild("HeaderTooltips"), view.topInfo);
         BuildControls(viewObject, view, panel);
         view.resources = BuildResources(viewObject, panel);
 
@@ -130,6 +133,21 @@ public static class MapViewBuilder
         view.result.description = HudArt.Text(panel, "Description", new Vector2(0, 56), new Vector2(176, 70), TextAlignment.Left, 7f);
         view.result.description.Wrap = true;
         view.result.description.Vertical = VerticalAlignment.Top;
+    }
+
+    // The map pauses the run, so these work while it is paused.
+    private static void AttachHeaderTooltips(GameObject holder, EncounterInfoTop top)
+    {
+        Tooltip? Attach(UiText? text)
+        {
+            if (text is null) return null;
+            text.CatchesPointer = true;
+            return holder.CreateChild(text.Name).AddComponent(new Tooltip { target = text, showOnPause = true, paused = false });
+        }
+        top.typeTooltip = Attach(top.typeName);
+        top.difficultyTooltip = Attach(top.difficultyText);
+        top.timeTooltip = Attach(top.timeText);
+        top.deathsTooltip = Attach(top.deathsText);
     }
 
     private static void BuildControls(GameObject owner, EncounterView view, UiElement panel)
