@@ -67,7 +67,7 @@ internal sealed class IoProbe : IFrameHook
         _saveMs.Add(Ms(start));
         if (_saveMs.Count < _saves) return;
         long flush = Stopwatch.GetTimestamp();
-        //BASELINE SaveGame.FlushWrites();
+        SaveGame.FlushWrites();
         Figures["flush_ms"] = Ms(flush);
         Figures["save_first_ms"] = _saveMs[0];
         Figures["save_median_ms"] = Median(_saveMs.Skip(1).ToList());
