@@ -55,6 +55,8 @@ public static class MapViewBuilder
 
         view.backButton = UiKit.Button<NewButton>(viewObject, canvas, "Back", "Map.Back", new Vector2(280, 166), new Vector2(56, 16), () => EncounterView.Instance?.Close());
         view.artifactButton = UiKit.Button<NewButton>(viewObject, canvas, "ArtifactsButton", "Map.Artifacts", new Vector2(204, 166), new Vector2(80, 16), () => EncounterView.Instance?.OpenArtifacts());
+        ControllerIcon.Attach(view.artifactButton.GameObject, view.artifactButton.button, ControllerIcons.SkillGlyph, new Vector2(0, -14), view.artifactButton);
+        ControllerIcon.Attach(view.backButton.GameObject, view.backButton.button, ControllerIcons.BackGlyph, new Vector2(0, -14), view.backButton);
         viewObject.AddComponent(view);
 
         GameObject buttonObject = root.CreateChild("OpenMapButton");
@@ -165,6 +167,9 @@ public static class MapViewBuilder
         view.minusButton = UiKit.Button<NewButton>(owner, controls, "Minus", "Map.Minus", new Vector2(-76, 18), new Vector2(16, 14), () => { });
         view.plusButton = UiKit.Button<NewButton>(owner, controls, "Plus", "Map.Plus", new Vector2(76, 18), new Vector2(16, 14), () => { });
         view.sendButton = UiKit.Button<NewButton>(owner, controls, "Send", "Map.Send", new Vector2(0, -2), new Vector2(120, 18), () => EncounterView.Instance?.Send());
+        ControllerIcon.Attach(view.sendButton.GameObject, view.sendButton.button, ControllerIcons.PressGlyph, new Vector2(-69, 0), view.sendButton);
+        ControllerIcon.Attach(view.minusButton.GameObject, view.minusButton.button, ControllerIcons.SlowerGlyph, new Vector2(-17, 0), view.minusButton);
+        ControllerIcon.Attach(view.plusButton.GameObject, view.plusButton.button, ControllerIcons.FasterGlyph, new Vector2(17, 0), view.plusButton);
         view.progress = controls.Add(new UiImage("Progress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(0, -18), Size = new Vector2(160, 3), Fill = ImageFill.Horizontal, CatchesPointer = false });
         UiKit.Place(controls, view.figures, new Vector2(0, -40), new Vector2(110, 18));
     }
