@@ -27,6 +27,8 @@ internal sealed class InterfaceFixture : IDisposable
         Seeded.Sources();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
+        // The settings screen reads the profile's values; each fixture starts from a new player's profile.
+        _ = new Profile();
         Loop = new GameLoop(new HeadlessBackend());
         var timing = new Scheduler(Loop.Clock);
         Loop.AddScheduler(timing);
