@@ -49,6 +49,8 @@ public sealed class HudNavigation : Component
                     else if (plus is null || DeviceSteamController.tutorialPopup) label?.Click();
                 },
                 alternate = () => minus?.Click(),
+                // A tip that waits for the minus shows the second press's glyph instead.
+                glyph = () => DeviceSteamController.tutorialMinus ? ControllerIcons.AlternateGlyph : ControllerIcons.PressGlyph,
             });
             buildings.Add(nav);
             gates.listeners.Add(nav);
