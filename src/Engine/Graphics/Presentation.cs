@@ -64,6 +64,15 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         else _painter = new RecordingUiPainter();
         _uiInput = new UiInput(this);
         _contentDir = contentDir;
+        FollowWindow();
+    }
+
+    // The camera fits the window, and the texts learn its scale: from the first frame on, so the screens built
+    // before anything is drawn measure their texts as the window will draw them.
+    private void FollowWindow()
+    {
+        Camera.UpdateViewport(Display.Width, Display.Height);
+        Fonts.ScreenScale = Camera.Scale;
     }
 
     private readonly string _contentDir;
@@ -133,17 +142,16 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         if (!_window || _fontAtlases is null || Fonts.StackFor(language) is not { } fonts) return;
         _line.Build(text, fonts, size, color, 0, TextAlignment.Left);
         float scale = Camera.Scale;
-        float x0 = centreX - _line.RenderedWidth * scale / 2f;
+        float x0 = MathF.Round(centreX - _line.RenderedWidth * scale / 2f), y0 = MathF.Round(top);
         var glyphs = _line.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
             if (!_fontAtlases.Has(g.Codepoint)) _fontAtlases.Require(g.Codepoint);
-            var face = fonts.Faces[g.Face];
-            int pixelSize = (int)MathF.Round(face.SizeFor(size) * scale);
-            var position = new System.Numerics.Vector2(MathF.Round(x0 + g.X * scale), MathF.Round(top + g.Y * scale));
-            Raylib.DrawTextCodepoint(_fontAtlases.Get(face, pixelSize), g.Codepoint, position, pixelSize, new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A));
+            int pixelSize = (int)MathF.Round(_line.FaceSize(g.Face) * scale);
+            var position = new System.Numerics.Vector2(x0 + MathF.Round(g.X * scale), y0 + MathF.Round(g.Y * scale));
+            Raylib.DrawTextCodepoint(_fontAtlases.Get(fonts.Faces[g.Face], pixelSize), g.Codepoint, position, pixelSize, new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A));
         }
     }
 
@@ -212,7 +220,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (stage != FrameStage.Draw) return;
         long t0 = Stopwatch.GetTimestamp();
-        Camera.UpdateViewport(Display.Width, Display.Height);
+        FollowWindow();
         if (!_window)
         {
             if (!RecordsHeadless)
