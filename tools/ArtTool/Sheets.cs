@@ -19,5 +19,6 @@ public static class Sheets
         EffectOverlayArt.Build(),
         MapArt.Build(),
         BadgeArt.Build(),
+        DecorationArt.Build(),
     ];
 }
