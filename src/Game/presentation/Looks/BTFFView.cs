@@ -46,6 +46,8 @@ public sealed class BTFFView : Component
     public void Launch()
     {
         _anim = GetComponent<AnimatorView>()?.Animator;
+        // Its flight is on real time; an animation on game time would freeze in a pause and hold the flash back.
+        if (_anim is not null) _anim.UnscaledTime = true;
         _sr = GetComponent<SpriteView>()?.Renderer;
         _launch = CarrierStage.Routines.Run(Flight(), Segment.Update);
     }
