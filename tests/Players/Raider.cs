@@ -105,7 +105,7 @@ public sealed class Raider : ICaretaker
     private static int HomeCrew(BalanceRun run)
     {
         int humans = run.Registry.HumansCount;
-        float perCook = 3f * run.Producer.PackSizeMult / run.Producer.PeriodMult / run.Registry.FeedMult;
+        float perCook = run.Producer.packSize * run.Producer.PackSizeMult / run.Producer.PeriodMult / run.Registry.FeedMult;
         int cooks = (int)MathF.Ceiling(humans / MathF.Max(0.5f, perCook));
         return Math.Max(6, cooks * 2 + 2);
     }

@@ -53,8 +53,9 @@ public sealed class SensibleCaretaker : ICaretaker
         RestTheTired(run, run.Producer);
         RestTheTired(run, run.Reproductor);
 
-        // Each cook feeds about four at the usual rate, less the time spent resting; a thin store asks for one more.
-        float perCook = 3f * run.Producer.PackSizeMult / run.Producer.PeriodMult / registry.FeedMult;
+        // Each cook feeds about a pack's worth of mouths a period (four at the base pack of three, less the time
+        // spent resting); a thin store asks for one more.
+        float perCook = run.Producer.packSize * run.Producer.PackSizeMult / run.Producer.PeriodMult / registry.FeedMult;
         int cooks = (int)MathF.Ceiling(humans / perCook) + (game.Food < humans * 2f ? 1 : 0);
 
         bool roomToGrow = humans + 1 < registry.HumansMax;
@@ -68,8 +69,10 @@ public sealed class SensibleCaretaker : ICaretaker
         Staff(run, run.Producer, cooks);
         if (!culled) StaffBreeders(run, breeders);
 
-        // The Generator takes whoever is left.
-        Staff(run, run.Generator, run.Generator.Capacity);
+        // The Generator takes whoever is left, but not the one rested human a missing pair waits for: else every
+        // human who comes back from rest goes straight to the wheel and the pair never forms.
+        if (run.Crew(run.Reproductor) >= Math.Min(breeders, run.Reproductor.Capacity))
+            Staff(run, run.Generator, run.Generator.Capacity);
 
         if (game.PeriodsElapsed >= game.Ticks) run.ClickTimer();
 

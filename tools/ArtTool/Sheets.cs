@@ -20,5 +20,6 @@ public static class Sheets
         MapArt.Build(),
         BadgeArt.Build(),
         DecorationArt.Build(),
+        PadGlyphArt.Build(),
     ];
 }

@@ -46,6 +46,12 @@ public sealed class Rat : Component
     /// <summary>Seconds spent at the building.</summary>
     public float progress;
 
+    /// <summary>The x of the building's body, which a rat at its spot turns to face; NaN for none.</summary>
+    public float buildingX = float.NaN;
+
+    /// <summary>Whether the picture is mirrored: the rat looks left.</summary>
+    public bool FacesLeft => anim?.Renderer is { FlipX: true };
+
     /// <summary>Puts the rat at <paramref name="position"/> and sends it along x to the target's x.</summary>
     public void Init(Vector2 position, Vector2 target)
     {
@@ -99,10 +105,13 @@ public sealed class Rat : Component
         if (GameObject.IsAlive) GameObject.Destroy();
     }
 
+    // At its spot the rat turns to the building, whichever way it came from; a rat restored at its spot has
+    // not run at all, and would otherwise keep the art's own right-facing look.
     private void Arrive()
     {
         tween = null;
         SetState(AtBuilding);
+        if (!float.IsNaN(buildingX) && anim?.Renderer is { } renderer && buildingX != Transform.Position.X) renderer.FlipX = buildingX < Transform.Position.X;
         reachedTarget = true;
     }
 

@@ -57,6 +57,7 @@ public sealed class RatManager : Component, IResetable
         ratPrefab.Build(go);
         go.SetParent(GameObject, worldPositionStays: false);
         Rat rat = go.GetComponent<Rat>() ?? go.AddComponent<Rat>();
+        rat.buildingX = BuildingX(building);
         rat.Init(position, Target(building));
         War.Instance?.Refresh();
         return rat;
@@ -64,6 +65,14 @@ public sealed class RatManager : Component, IResetable
 
     /// <summary>The gnawing spot of a building; a building without one sends the rat to the middle of the floor.</summary>
     public Vector2 Target(Buildings building) => devicePositions.TryGetValue(building, out Vector2 at) ? at : new Vector2(0f, WarBuilder.Ground);
+
+    /// <summary>The middle of a building's body, or NaN for a building not on the floor.</summary>
+    public static float BuildingX(Buildings building)
+    {
+        foreach (Views.ColonyLayout.BuildingPlace place in Views.ColonyLayout.Buildings)
+            if (place.Key == building) return place.X;
+        return float.NaN;
+    }
 
     /// <summary>Takes every rat out of the scene, the dying ones too.</summary>
     public void Clear()

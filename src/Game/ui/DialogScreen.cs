@@ -201,7 +201,7 @@ public sealed class DialogScreen : UIScreen
         {
             ModalChoice line = i < _lines.Count ? _lines[i] : NewLine(i);
             line.line.Active = true;
-            string text = (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + Utils.ApplyTags(choices![i]["processed_button"]);
+            string text = (i + 1).ToString(CultureInfo.InvariantCulture) + ". " + Utils.ApplyTags(AmountUnits.Apply(choices![i]["processed_button"]?.ToString() ?? ""));
             line.Init(i, text);
         }
         for (int i = count; i < _lines.Count; i++) _lines[i].line.Active = false;

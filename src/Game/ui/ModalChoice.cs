@@ -16,8 +16,8 @@ public sealed partial class ModalChoice : Component
     /// <summary>The line's text colour.</summary>
     public static readonly Rgba activeColor = new(0xcb, 0xf8, 0xf7);
 
-    /// <summary>The text colour of the highlighted line.</summary>
-    public static readonly Rgba hoverColor = new(0xc1, 0x26, 0x5b);
+    /// <summary>The text colour of the highlighted line: the alert pink lifted until it reads on the highlight.</summary>
+    public static readonly Rgba hoverColor = new(0xff, 0x9d, 0xb2);
 
     // Keeps gray spans while the other colours go: the highlight colours the whole line, the gray asides stay gray.
     private const string placeholder = "&&&&&&&&&&";

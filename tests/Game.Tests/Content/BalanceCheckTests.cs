@@ -26,6 +26,7 @@ public sealed class BalanceCheckTests(ITestOutputHelper output)
         { GameMode.Campaign1, Collections.Original, "sensible", 2, 3, 25 },
         { GameMode.Campaign1, Collections.Hell, "sensible", 0, 1, 25 },
         { GameMode.Campaign1, Collections.Original, "absent", 0, 0, 4 },
+        { GameMode.Campaign1, Collections.Easy, "absent", 0, 0, 4 },
         { GameMode.Campaign1, Collections.Hard, "greedy", 0, 0, 12 },
         { GameMode.Campaign2, Collections.Original, "raider", 1, 3, 60 },
     };

@@ -14,6 +14,9 @@ public sealed class ClawEffectTests
 {
     private const string SixClaws = """{ "Manipulator": { "Max": 8, "Initial": 6, "upgradeCost": [30, 40, 50] } }""";
 
+    // Dialog placeholders are filled by the loader's formatter; a test run on its own has no loader yet.
+    public ClawEffectTests() => _ = new JSONLoader();
+
     private static Effect Create(string className, string parameters = "{}") =>
         EffectRegistry.Find(className)!.Create(new EffectParameters(JObject.Parse(parameters), className));
 

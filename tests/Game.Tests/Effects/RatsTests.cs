@@ -349,6 +349,8 @@ public sealed class RatsTests
             Assert.Equal(was.finished, rat.finished);
             Assert.Equal(was.progress, rat.progress, 4);
             Assert.Equal(was.reached ? Rat.AtBuilding : Rat.RunningLeft, RatsScene.State(rat));
+            // Restored at its spot, a rat looks at the building it gnaws (every body stands left of its spot).
+            if (was.reached) Assert.True(rat.FacesLeft, $"the rat at the {building} looks away from it");
             // A rat still running takes only the time its remaining way needs.
             if (!was.reached)
                 Assert.Equal(MathF.Abs(was.at.X - s.Den.Target(building).X) / Rat.Speed, rat.tween!.Duration, 3);

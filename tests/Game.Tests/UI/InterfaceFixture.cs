@@ -27,6 +27,9 @@ internal sealed class InterfaceFixture : IDisposable
         Seeded.Sources();
         Directory.CreateDirectory(_data);
         AppPaths.DataDir = _data;
+        // The settings screen reads the profile's values: a test run on its own has no profile yet. A test that
+        // prepared its own profile keeps it.
+        if (Settings.Instance is null) _ = new Profile();
         Loop = new GameLoop(new HeadlessBackend());
         var timing = new Scheduler(Loop.Clock);
         Loop.AddScheduler(timing);

@@ -38,6 +38,7 @@ public sealed class TextContrastTests
         { "a locked chip's LOCKED", UiPalette.Food, Inset },
         { "the upgrade's caption", UiPalette.Ground, HudBuilder.UpgradeFace },
         { "the disabled upgrade's caption", UiPalette.Soft, HudBuilder.UpgradeDisabledFace },
+        { "a highlighted dialog choice", ModalChoice.hoverColor, new Rgba(0x33, 0x3b, 0x4f) },
     };
 
     [Theory]

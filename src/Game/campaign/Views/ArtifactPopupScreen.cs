@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
 
@@ -43,17 +44,29 @@ public sealed class ArtifactPopupScreen : UIScreen
         if (active) UIManager.Instance?.CloseArtifactPopup();
     });
 
+    /// <summary>
+    /// The machine's look until the Eldorado artifact is found: its parts stand unpowered, in a cold tint, found
+    /// ones included; the Eldorado part brings the current, and every part shows its own colours from then on.
+    /// </summary>
+    public static readonly Rgba Unpowered = new(0x9c, 0xa8, 0xc8);
+
+    /// <summary>Whether the machine runs: the Eldorado artifact was found at the last showing.</summary>
+    public bool Powered { get; private set; }
+
     /// <inheritdoc />
     protected override void OnShow()
     {
         Artifacts? arts = Map.Instance?.artifacts;
         int level = LevelManager.Instance?.currentLevelNumber ?? 0;
+        Powered = arts?.found.Contains(Artifact.Eldorado) == true;
         foreach ((Artifact art, UiImage image) in parts)
         {
             image.Active = arts is not null && (art != Artifact.Scenario || level >= ScenarioPartLevel || arts.found.Contains(art));
             bool found = arts?.found.Contains(art) == true;
             image.Sprite = UiKit.Sprite("part_" + art.ToString().ToLowerInvariant() + (found ? "_on" : "_off"));
+            image.Color = Powered ? Rgba.White : Unpowered;
         }
+        if (hover is not null) hover.Color = Powered ? Rgba.White : Unpowered;
         if (count is not null && arts is not null)
             count.Text = arts.Found.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + Artifacts.ToWin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Hover(null);

@@ -14,6 +14,11 @@ public sealed class EncounterInfoTop
     /// <summary>The picture and the danger pips.</summary>
     public UiImage? picture, danger;
 
+    /// <summary>What the kind, the danger, the trip time and the deaths mean, on pointing at them.</summary>
+    public Tooltip? typeTooltip, difficultyTooltip, timeTooltip, deathsTooltip;
+
+    private readonly Dictionary<string, float> _vars = new();
+
     private static string L(string key) => JSONLoader.Instance?.GetLocalizedString(key) ?? key;
 
     /// <summary>Fills the header for a node.</summary>
@@ -43,7 +48,29 @@ public sealed class EncounterInfoTop
         if (deathsText is not null)
         {
             deathsText.Active = e.deadHumans > 0;
-            deathsText.Text = L("Map.Deaths") + " " + e.deadHumans.ToString(CultureInfo.InvariantCulture);
+            deathsText.Text = L("Map.Deaths") + " " + AmountUnits.Word("human", e.deadHumans.ToString(CultureInfo.InvariantCulture));
         }
+        WriteTooltips(e);
+    }
+
+    // In the current language, with the node's own numbers; the panel calls Set again on a language change.
+    private void WriteTooltips(Encounter e)
+    {
+        _vars["seconds"] = Encounter.Nearest(Math.Max(0, e.time - e.elapsedTime));
+        _vars["difficulty"] = e.difficulty;
+        _vars["deaths"] = e.deadHumans;
+        bool away = e.state == EncounterState.InProgress;
+        Write(typeTooltip, e.type is EncounterType.Food or EncounterType.Humans or EncounterType.Power ? "Encounter.Tooltip.Type." + e.type : "");
+        Write(difficultyTooltip, "Encounter.Tooltip.Difficulty");
+        Write(timeTooltip, away ? "Encounter.Tooltip.Time.Remaining" : "Encounter.Tooltip.Time");
+        Write(deathsTooltip, "Encounter.Tooltip.Deaths");
+    }
+
+    private void Write(Tooltip? tooltip, string key)
+    {
+        if (tooltip is null) return;
+        tooltip.text = key.Length == 0 ? "" : Utils.Interpolate(L(key), _vars);
+        // Without a text of its own the tooltip would fall back on its key: an empty key keeps it silent.
+        tooltip.key = "";
     }
 }

@@ -210,7 +210,7 @@ public sealed class EncounterPopupScreen : UIScreen
             if (e.plusFood > 0) parts.Add("<food>+" + Encounter.Nearest(e.plusFood).ToString(CultureInfo.InvariantCulture) + "</food>");
             int humans = e.plusHumans - e.lostHumans;
             if (humans != 0) parts.Add("<human>" + (humans > 0 ? "+" : "") + humans.ToString(CultureInfo.InvariantCulture) + "</human>");
-            gains.Text = Utils.ApplyTags(string.Join("   ", parts));
+            gains.Text = Utils.ApplyTags(AmountUnits.Apply(string.Join("   ", parts)));
         }
         if (artifactText is not null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Caretaker.Core;
+using Caretaker.UI;
 using Caretaker.Engine.UI;
 
 namespace Caretaker.Campaign.Views;
@@ -32,7 +33,7 @@ public sealed class EncounterResult
                 if (e.plusFood > 0) gains.Add("<food>+" + N(e.plusFood) + "</food>");
                 int humans = e.plusHumans - e.lostHumans;
                 if (humans != 0) gains.Add("<human>" + (humans > 0 ? "+" : "") + humans.ToString(CultureInfo.InvariantCulture) + "</human>");
-                if (gains.Count > 0) text += "\n" + string.Join("  ", gains);
+                if (gains.Count > 0) text += "\n" + AmountUnits.Apply(string.Join("   ", gains));
                 if (e.art != Artifact.None) text += "\n" + L("Artifact.Title." + e.art);
             }
         }
@@ -44,7 +45,7 @@ public sealed class EncounterResult
             if (e.plusPower > 0) gains.Add("<energy>" + N(e.plusPower) + "</energy>");
             if (e.plusFood > 0) gains.Add("<food>" + N(e.plusFood) + "</food>");
             if (e.plusHumans > 0) gains.Add("<human>" + e.plusHumans.ToString(CultureInfo.InvariantCulture) + "</human>");
-            if (gains.Count > 0) text += "\n" + L("Map.Reward") + "  " + string.Join("  ", gains);
+            if (gains.Count > 0) text += "\n" + L("Map.Reward") + "  " + AmountUnits.Apply(string.Join("   ", gains));
             if (inProgressNode is not null) text += "\n" + L("Map.Raid.Busy");
         }
         description.Text = Utils.ApplyTags(text);

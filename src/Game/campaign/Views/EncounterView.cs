@@ -155,6 +155,7 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     public void Init(Node node)
     {
         grid.Init();
+        grid.FitExplored(node);
         inProgressNode = null;
         SelectNode(node, centre: false);
         if (node.encounter is { } e && (e.state == EncounterState.InProgress || (!e.claimed && e.state is EncounterState.Finished or EncounterState.Failed)))
@@ -181,12 +182,36 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         grid.Rebuild();
     }
 
+    // The keyboard and the pad on the map: a move picks the next place that way, the press sends the party, the
+    // shoulders (or minus and plus) size it, the pad's Y opens the artifacts.
     private void Keys()
     {
-        int dx = (Input.IsKeyDown(Key.Right) ? 1 : 0) - (Input.IsKeyDown(Key.Left) ? 1 : 0);
-        int dy = (Input.IsKeyDown(Key.Down) ? 1 : 0) - (Input.IsKeyDown(Key.Up) ? 1 : 0);
-        if (dx != 0 || dy != 0) SelectWithController(dx, dy);
-        else if (Input.IsKeyDown(Key.Enter)) Send();
+        if (UI.ControllerInput.Frame is not { } nav) return;
+        if (nav.Move is { } move)
+        {
+            if (!UI.Cursors.LastActionFromController) UI.Cursors.LastActionFromController = true;
+            (int dx, int dy) = move switch
+            {
+                UI.NavAction.Left => (-1, 0),
+                UI.NavAction.Right => (1, 0),
+                UI.NavAction.Up => (0, -1),
+                _ => (0, 1),
+            };
+            SelectWithController(dx, dy);
+        }
+        else if (nav.KeyConfirm || nav.PadConfirm)
+        {
+            if (sendButton is not { IsInteractable: false }) Send();
+        }
+        else if (Input.IsPadDown(PadButton.LeftShoulder) || Input.IsKeyDown(Key.Minus) || Input.IsKeyDown(Key.KeypadSubtract))
+        {
+            if (minusButton is not { IsInteractable: false }) StepParty(-1);
+        }
+        else if (Input.IsPadDown(PadButton.RightShoulder) || Input.IsKeyDown(Key.Equal) || Input.IsKeyDown(Key.KeypadAdd))
+        {
+            if (plusButton is not { IsInteractable: false }) StepParty(1);
+        }
+        else if (Input.IsPadDown(PadButton.Y)) artifactButton?.Click();
     }
 
     /// <summary>Selects the node the stick (or an arrow key) points at, and centres on it when it is far out.</summary>

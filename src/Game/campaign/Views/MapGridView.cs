@@ -89,6 +89,38 @@ public sealed class MapGridView : UiElement
     }
 
     /// <summary>
+    /// Brings what the player knows of the map into view: the box around every node that is not hidden, centred,
+    /// when it fits the viewport with a cell to spare; a larger box is centred on <paramref name="around"/> (the
+    /// root, or the raid's node), and the rest is a drag away.
+    /// </summary>
+    public void FitExplored(Node around)
+    {
+        if (grid is null) return;
+        Vector2 view = ViewSize;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Node n in grid.nodes)
+        {
+            if (n.encounter is not { state: not EncounterState.Hidden }) continue;
+            Vector2 c = CellPosition(n.gridPos);
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
+        Vector2 target = CellPosition(around.gridPos);
+        if (min.X <= max.X && max.X - min.X + 3 * TileSize <= view.X && max.Y - min.Y + 3 * TileSize <= view.Y) target = (min + max) / 2f;
+        _centerTime = -1f;
+        offset = Clamp(new Vector2(view.X / 2f - target.X, -target.Y - view.Y / 2f), view, ContentSize);
+    }
+
+    /// <summary>Whether a node's cell lies wholly inside the viewport at the current scroll.</summary>
+    public bool InView(Node n)
+    {
+        Vector2 view = ViewSize, c = CellPosition(n.gridPos);
+        float x = offset.X + c.X, y = -(offset.Y + c.Y); // from the viewport's top-left corner, y down
+        float half = TileSize / 2f;
+        return x - half >= 0 && x + half <= view.X && y - half >= 0 && y + half <= view.Y;
+    }
+
+    /// <summary>
     /// Keeps the content inside the viewport with a little slack: x within [view − content − slack, slack] and y
     /// within [−slack, content − view + slack]; with content smaller than the view the lower bound wins.
     /// </summary>
@@ -168,6 +200,9 @@ public sealed class MapGridView : UiElement
         for (int x = 0; x < grid.width; x++)
         for (int y = 0; y < grid.height; y++)
             if (grid.grid[x][y] is EdgeTile t && t.visible) AddRoad(t);
+        // Under the bands, which run from node centre to node centre.
+        foreach (Node n in grid.nodes)
+            if (n.encounter is { } e && (e.type != EncounterType.Scenario || e.scenarioStage > 0)) AddStubs(n);
         foreach (Edge e in grid.edges)
         foreach (EdgeChunk c in e.chunks)
             AddBand(c);
@@ -260,6 +295,38 @@ public sealed class MapGridView : UiElement
         if (e.state is not (EncounterState.Explored or EncounterState.Failed or EncounterState.InProgress)) return;
         RectF cell = CellRect(n.gridPos, TileSize);
         _items.Add(new Item(new RectF(cell.X, cell.Y - 4, 16, 5), _danger[DangerIcon.Index(e.difficulty)], Rgba.White, false));
+    }
+
+    // The node's own cell carries a stub of every road that reaches it, from the cell's edge in under the icon, in
+    // the look of that road: lit when the route runs through the node, open when the road is, dim otherwise.
+    private void AddStubs(Node n)
+    {
+        if (grid is null) return;
+        foreach ((int dx, int dy, TileType side) in StubSides)
+        {
+            var p = new Point(n.gridPos.x + dx, n.gridPos.y + dy);
+            if (!grid.IsValidPoint(p) || StubType(grid[p], side) is not { } type) continue;
+            int look = (type & TileType.HighLighted) != 0 ? 2 : (type & TileType.Enabled) != 0 ? 1 : 0;
+            _items.Add(new Item(CellRect(n.gridPos, TileSize), _roads[look, (int)side], Rgba.White, false));
+        }
+    }
+
+    // Screen sides of a node and the neighbour each one faces (grid y grows downward on screen).
+    private static readonly (int Dx, int Dy, TileType Side)[] StubSides =
+        [(-1, 0, TileType.Left), (0, -1, TileType.Up), (1, 0, TileType.Right), (0, 1, TileType.Down)];
+
+    /// <summary>
+    /// The stub a node shows towards a neighbouring tile on one side: none unless the tile is a visible road that
+    /// runs back to the node; then the side, with <see cref="TileType.Enabled"/> for an open road, or with
+    /// <see cref="TileType.HighLighted"/> alone when the road's lit route runs through that side.
+    /// </summary>
+    public static TileType? StubType(MapTile? tile, TileType side)
+    {
+        if (tile is not EdgeTile { visible: true } road) return null;
+        TileType back = GridUtils.Reverse(side);
+        if ((road.tileType & back) == 0) return null;
+        if ((road.selection & back) != 0) return side | TileType.HighLighted;
+        return road.enabled ? side | TileType.Enabled : side;
     }
 
     private readonly record struct Item(RectF rect, SpriteFrame? sprite, Rgba color, bool band);

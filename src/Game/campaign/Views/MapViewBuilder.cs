@@ -39,6 +39,8 @@ public static class MapViewBuilder
         canvas.Add(new UiImage("Backdrop") { Color = Rgba.Clear, Size = new Vector2(640, 360), CatchesPointer = true });
 
         UiKit.Localize(viewObject.CreateChild("Title"), HudArt.Text(canvas, "Title", new Vector2(-200, 166), new Vector2(220, 14), TextAlignment.Left, 10f), "Map.Title");
+        // Nothing else tells a new player that the map is larger than its window.
+        UiKit.Localize(viewObject.CreateChild("DragHint"), HudArt.Text(canvas, "DragHint", new Vector2(30, 166), new Vector2(200, 12), TextAlignment.Center, 7f), "Map.DragHint").text!.Block.Color = UiPalette.Muted;
         UiKit.Panel(canvas, "ViewportFrame", "panel_inset", UiKit.InsetBorder, ViewportCentre, ViewportSize + new Vector2(6, 6));
         UiElement viewport = UiKit.Place(canvas, new UiElement("Viewport") { ClipsChildren = true }, ViewportCentre, ViewportSize);
         viewport.Add(view.grid).Stretch();
@@ -47,11 +49,14 @@ public static class MapViewBuilder
         // The frame belongs to the panel: a popup that hides the panel hides its frame too.
         panel.Add(new SlicedImage("PanelFrame", UiKit.Sprite("panel"), UiKit.PanelBorder)).Stretch();
         BuildHeader(view, panel);
+        AttachHeaderTooltips(viewObject.CreateChild("HeaderTooltips"), view.topInfo);
         BuildControls(viewObject, view, panel);
         view.resources = BuildResources(viewObject, panel);
 
         view.backButton = UiKit.Button<NewButton>(viewObject, canvas, "Back", "Map.Back", new Vector2(280, 166), new Vector2(56, 16), () => EncounterView.Instance?.Close());
         view.artifactButton = UiKit.Button<NewButton>(viewObject, canvas, "ArtifactsButton", "Map.Artifacts", new Vector2(204, 166), new Vector2(80, 16), () => EncounterView.Instance?.OpenArtifacts());
+        ControllerIcon.Attach(view.artifactButton.GameObject, view.artifactButton.button, ControllerIcons.SkillGlyph, new Vector2(0, -14), view.artifactButton);
+        ControllerIcon.Attach(view.backButton.GameObject, view.backButton.button, ControllerIcons.BackGlyph, new Vector2(0, -14), view.backButton);
         viewObject.AddComponent(view);
 
         GameObject buttonObject = root.CreateChild("OpenMapButton");
@@ -130,6 +135,21 @@ public static class MapViewBuilder
         view.result.description.Vertical = VerticalAlignment.Top;
     }
 
+    // The map pauses the run, so these work while it is paused.
+    private static void AttachHeaderTooltips(GameObject holder, EncounterInfoTop top)
+    {
+        Tooltip? Attach(UiText? text)
+        {
+            if (text is null) return null;
+            text.CatchesPointer = true;
+            return holder.CreateChild(text.Name).AddComponent(new Tooltip { target = text, showOnPause = true, paused = false });
+        }
+        top.typeTooltip = Attach(top.typeName);
+        top.difficultyTooltip = Attach(top.difficultyText);
+        top.timeTooltip = Attach(top.timeText);
+        top.deathsTooltip = Attach(top.deathsText);
+    }
+
     private static void BuildControls(GameObject owner, EncounterView view, UiElement panel)
     {
         UiElement controls = UiKit.Place(panel, new UiElement("Controls"), new Vector2(0, -50), new Vector2(180, 120));
@@ -147,6 +167,9 @@ public static class MapViewBuilder
         view.minusButton = UiKit.Button<NewButton>(owner, controls, "Minus", "Map.Minus", new Vector2(-76, 18), new Vector2(16, 14), () => { });
         view.plusButton = UiKit.Button<NewButton>(owner, controls, "Plus", "Map.Plus", new Vector2(76, 18), new Vector2(16, 14), () => { });
         view.sendButton = UiKit.Button<NewButton>(owner, controls, "Send", "Map.Send", new Vector2(0, -2), new Vector2(120, 18), () => EncounterView.Instance?.Send());
+        ControllerIcon.Attach(view.sendButton.GameObject, view.sendButton.button, ControllerIcons.PressGlyph, new Vector2(-69, 0), view.sendButton);
+        ControllerIcon.Attach(view.minusButton.GameObject, view.minusButton.button, ControllerIcons.SlowerGlyph, new Vector2(-17, 0), view.minusButton);
+        ControllerIcon.Attach(view.plusButton.GameObject, view.plusButton.button, ControllerIcons.FasterGlyph, new Vector2(17, 0), view.plusButton);
         view.progress = controls.Add(new UiImage("Progress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(0, -18), Size = new Vector2(160, 3), Fill = ImageFill.Horizontal, CatchesPointer = false });
         UiKit.Place(controls, view.figures, new Vector2(0, -40), new Vector2(110, 18));
     }

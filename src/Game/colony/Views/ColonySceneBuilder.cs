@@ -171,6 +171,8 @@ public static class ColonySceneBuilder
         bodyAnim.Animator.Renderer = bodySprite.Renderer;
         bodyAnim.Animator.Controller = p?.Animations.Controllers.GetValueOrDefault("tower_body");
         tower.bodyAnimator = bodyAnim.Animator;
+        // The outline shown while the pointer rests on the tower, drawn over the body.
+        tower.hoverHighlight = Sprite(root, "HoverHighlight", "tower_highlight", new Vector2(Tower.AxisX, -100f), ColonyLayout.BodyOrder + 10).GameObject;
 
         GameObject scale = root.CreateChild("Scale");
         var bottom = new Vector2(Tower.AxisX, Tower.Bottom);
@@ -226,11 +228,21 @@ public static class ColonySceneBuilder
             }
             tower.effects.Add(band);
         }
+        SpriteView aerial = Sprite(effects, "Campaign2", "tower_campaign2_00", new Vector2(Tower.AxisX, Campaign2Y), ColonyLayout.BodyOrder + 1);
+        var campaign2 = aerial.GameObject.AddComponent<Campaign2TowerEffect>();
+        if (p?.Animations.Controllers.GetValueOrDefault("tower_campaign2") is { } signal)
+        {
+            var a = aerial.GameObject.AddComponent<AnimatorView>();
+            a.Animator.Renderer = aerial.Renderer;
+            a.Animator.Controller = signal;
+            campaign2.anim = a.Animator;
+        }
+        tower.effects.Add(campaign2);
         foreach (TowerVisualEffect overlay in tower.effects) overlay.GameObject.SetActive(false);
     }
 
     // The tower's base is 16 units high; the cans stand on it, the coils clasp the middle of the tube.
-    private const float TowerBaseTop = -84f, QuadrupterY = -40f;
+    private const float TowerBaseTop = -84f, QuadrupterY = -40f, Campaign2Y = 90f;
 
     private static SpriteView Sprite(GameObject parent, string name, string frame, Vector2 world, int order)
     {

@@ -55,6 +55,18 @@ public sealed class Tower : Component, ISubscriber
     /// <summary>Whether the red look shows.</summary>
     public bool Red { get; private set; }
 
+    /// <summary>The outline shown while the tower is pointed at, or null.</summary>
+    public GameObject? hoverHighlight;
+
+    /// <summary>Shows the outline: the pointer rests on the tower.</summary>
+    public void Hover() => hoverHighlight?.SetActive(true);
+
+    /// <summary>Hides the outline.</summary>
+    public void Unhover() => hoverHighlight?.SetActive(false);
+
+    /// <inheritdoc />
+    protected override void Start() => Unhover();
+
     /// <inheritdoc />
     public void DoSubscribe()
     {

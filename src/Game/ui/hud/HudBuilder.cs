@@ -247,6 +247,7 @@ public static class HudBuilder
         area.Transform.Position = new Vector2(Colony.Views.Tower.AxisX, -2f);
         area.AddComponent<BoxCollider2D>().Size = new Vector2(44, 196);
         area.AddComponent<TowerMouseListener>().button = cans;
+        area.AddComponent(new Tooltip { key = "Tooltip.Tower" });
     }
 
     private static UiText Caption(Canvas canvas, string name, float x)

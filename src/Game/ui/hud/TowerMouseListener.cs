@@ -25,9 +25,20 @@ public sealed class TowerMouseListener : ColliderMouseListener
         if (CansUsable) button!.ReportClick();
     }
 
-    /// <summary>The pointer came over the tower.</summary>
-    public override void OnPointerEnter() => button?.button.SendPointer(PointerEventKind.Enter);
+    /// <summary>The tower the pointer rests on, found when first needed.</summary>
+    public Colony.Views.Tower? tower;
+
+    /// <summary>The pointer came over the tower: its outline lights, and the cans button takes the hover.</summary>
+    public override void OnPointerEnter()
+    {
+        (tower ??= Manager.FindComponent<Colony.Views.Tower>())?.Hover();
+        button?.button.SendPointer(PointerEventKind.Enter);
+    }
 
     /// <summary>The pointer left the tower.</summary>
-    public override void OnPointerExit() => button?.button.SendPointer(PointerEventKind.Exit);
+    public override void OnPointerExit()
+    {
+        tower?.Unhover();
+        button?.button.SendPointer(PointerEventKind.Exit);
+    }
 }

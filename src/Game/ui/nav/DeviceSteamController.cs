@@ -24,6 +24,10 @@ public sealed class DeviceSteamController : Component
     /// <summary>The gated building's index, -1 for none.</summary>
     public static int tutorialCur = -1;
 
+    // Counts the gates opened, so that each one puts the focus (and its glyph) on its building once.
+    private static int _opened;
+    private int _held = -1;
+
     /// <summary>The controller of the running colony's display.</summary>
     public static DeviceSteamController? Instance { get; private set; }
 
@@ -50,6 +54,7 @@ public sealed class DeviceSteamController : Component
         tutorialPopup = popup;
         locked = true;
         tutorialCur = IndexOf(building);
+        _opened++;
     }
 
     /// <summary>The tip's button was pressed: the focus is free again.</summary>
@@ -66,7 +71,8 @@ public sealed class DeviceSteamController : Component
     public void Hold(Navigator owner)
     {
         if (Gated is not { } gated || !Cursors.LastActionFromController) return;
-        if (owner.current == gated && gated.active) return;
+        if (owner.current == gated && gated.active && _held == _opened) return;
+        _held = _opened;
         owner.current?.NavigateOut();
         owner.current = gated;
         gated.NavigateIn();

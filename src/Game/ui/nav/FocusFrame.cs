@@ -38,13 +38,13 @@ public sealed class FocusFrame : UiElement
     public UiElement? Target => Active ? Parent : null;
 
     /// <summary>Puts the frame round an element, with the press glyph when there is one.</summary>
-    public void Show(UiElement target)
+    public void Show(UiElement target, string glyph = ControllerIcons.PressGlyph)
     {
         target.Add(this);
         Stretch();
         Size = new Vector2(2 * Margin, 2 * Margin);
         Place();
-        Glyph.Sprite = ControllerIcons.Sprite(ControllerIcons.PressGlyph);
+        Glyph.Sprite = ControllerIcons.Sprite(glyph);
         Glyph.Active = Glyph.Sprite is not null;
         Glyph.AnchoredPosition = new Vector2(2, 0);
         Active = true;

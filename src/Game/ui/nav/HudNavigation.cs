@@ -49,6 +49,8 @@ public sealed class HudNavigation : Component
                     else if (plus is null || DeviceSteamController.tutorialPopup) label?.Click();
                 },
                 alternate = () => minus?.Click(),
+                // A tip that waits for the minus shows the second press's glyph instead.
+                glyph = () => DeviceSteamController.tutorialMinus ? ControllerIcons.AlternateGlyph : ControllerIcons.PressGlyph,
             });
             buildings.Add(nav);
             gates.listeners.Add(nav);
@@ -69,6 +71,10 @@ public sealed class HudNavigation : Component
                 band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
         }
         for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
+        Glyph(root, "PauseButton", ControllerIcons.PauseGlyph);
+        Glyph(root, "SpeedButton", ControllerIcons.FasterGlyph);
+        Glyph(root, "SkillButton", ControllerIcons.SkillGlyph);
+        Glyph(root, "MenuButton", ControllerIcons.BackGlyph);
         // Down from every label lands in the band, up from the band on the middle building.
         foreach (Navigation l in labels) l.down = band.Count > 0 ? band[0] : null;
         foreach (Navigation b in band) b.up = labels.Count > 2 ? labels[2] : null;
@@ -80,6 +86,15 @@ public sealed class HudNavigation : Component
             game = o.AddComponent(new Navigator { current = buildings.Count > 1 ? buildings[1] : null }),
             popup = root.CreateChild("PopupNavigation").AddComponent(new Navigator { current = upgradeNav }),
         });
+    }
+
+    // The pad button that does the same as a band button, shown over it while a controller leads.
+    private static void Glyph(GameObject root, string name, string glyph)
+    {
+        GameObject? o = root.FindChild(name);
+        UiElement? target = o?.GetComponent<NewButton>()?.button ?? (UiElement?)o?.GetComponent<TimeScaleButton>()?.toggle ?? o?.GetComponent<SkillButton>()?.toggle;
+        if (o is null || target is null) return;
+        ControllerIcon.Attach(o, target, glyph, new Vector2(0, 15));
     }
 
     /// <inheritdoc />

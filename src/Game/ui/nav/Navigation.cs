@@ -46,6 +46,9 @@ public sealed class Navigation : Component
     /// <summary>Whether the element can take the focus, when neither a button nor a row decides; null for always.</summary>
     public Func<bool>? usable;
 
+    /// <summary>The glyph of the pad button the focus frame shows, or null for the press glyph.</summary>
+    public Func<string>? glyph;
+
     /// <summary>The element has the focus.</summary>
     public bool active;
 
@@ -107,7 +110,7 @@ public sealed class Navigation : Component
             tooltip.Show();
         }
         else element?.SendPointer(PointerEventKind.Enter);
-        if (Cursors.LastActionFromController && Target is { } target) FocusFrame.Shared.Show(target);
+        if (Cursors.LastActionFromController && Target is { } target) FocusFrame.Shared.Show(target, glyph?.Invoke() ?? ControllerIcons.PressGlyph);
     }
 
     /// <summary>The element loses the focus.</summary>

@@ -42,8 +42,20 @@ public static class NavigationBuilder
         Navigator? gameSettings = gameMenu.settings is { } s2 ? SettingsNavigation.Build(s2.GameObject) : null;
         navigators.resolvers[Context.Settings] = () => gameMenu.settings is { active: true } ? gameSettings : mainSettings;
 
+        foreach (UIScreen? screen in new[] { mainMenu.credits, mainMenu.achievements, mainMenu.gameMode, mainMenu.gameType1, mainMenu.gameType2, mainMenu.gameType3, mainMenu.settings, gameMenu.settings })
+            if (screen is not null) BackGlyph(Buttons(screen.GameObject, "Back")[0]);
+        if (gameMenu.gameMenu is { } menuScreen) BackGlyph(Buttons(menuScreen.GameObject, "Continue")[0]);
+        // The raid's result: its one button takes the press.
+        if (gameLayer.encounterPopup is { } result) navigators.Register(Context.Encounter, Column(result.GameObject, Buttons(result.GameObject, "Ok")));
         if (gameLayer.dialog is DialogScreen dialog) dialog.GameObject.AddComponent(new ChoiceSteamController { screen = dialog });
         return navigators;
+    }
+
+    /// <summary>Shows the pad's back glyph left of a screen's back button while a controller leads.</summary>
+    public static void BackGlyph(NewButton? button)
+    {
+        if (button is null) return;
+        ControllerIcon.Attach(button.GameObject, button.button, ControllerIcons.BackGlyph, new System.Numerics.Vector2(-button.button.Size.X / 2f - 9f, 0), button);
     }
 
     /// <summary>A focusable element for a button, on the button's own object.</summary>
