@@ -17,6 +17,9 @@ namespace Caretaker.Colony.Views;
 /// </summary>
 public sealed class ColonyShowcase : IFrameHook
 {
+    /// <summary>The largest colony the showcase fills: twice what a run may start with, for measuring how the frame grows.</summary>
+    public const int MaxHumans = 2 * SettingsValidator.MaxHumans;
+
     private const int ReportEvery = 300;
     private const double OrderEvery = 0.8;
     private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Reactor, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Reactor];
