@@ -86,6 +86,7 @@ public sealed class SaveGame
         string snapshot = json;
         bool dialogOpen = Dialog;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
+        _lastRead = null;
         PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
     }
 
@@ -107,6 +108,7 @@ public sealed class SaveGame
     public static SaveGame? Load()
     {
         string? text = ReadText();
+        _lastRead = null;
         if (string.IsNullOrEmpty(text)) return null;
         Global.exception = false;
         SaveGame? record;
@@ -180,20 +182,36 @@ public sealed class SaveGame
     }
 
     /// <summary>Deletes the save file.</summary>
-    public static void Destroy() => FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+    public static void Destroy()
+    {
+        _lastRead = null;
+        FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+    }
 
     /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
     public static void Backup(bool copy)
     {
+        _lastRead = null;
         string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
         if (target is not null) Log.Info("the save was kept as " + target);
     }
+
+    // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered by the
+    // first read serves the second while the file is unchanged.
+    private static (string Path, DateTime Written, long Length, string Text)? _lastRead;
 
     private static string? ReadText()
     {
         try
         {
-            return FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+            PlayerFileWriter.WaitForWrites();
+            var file = new FileInfo(Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
+            if (file.Exists && _lastRead is { } last && last.Path == file.FullName && last.Written == file.LastWriteTimeUtc && last.Length == file.Length)
+                return last.Text;
+            _lastRead = null;
+            string? text = FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+            if (text is not null && file.Exists) _lastRead = (file.FullName, file.LastWriteTimeUtc, file.Length, text);
+            return text;
         }
         catch (Exception e)
         {
