@@ -87,6 +87,7 @@ public sealed class SaveGame
         bool dialogOpen = Dialog;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
         _lastRead = null;
+        _lastParsed = null;
         PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
     }
 
@@ -115,7 +116,8 @@ public sealed class SaveGame
         try
         {
             // Checked before any object is built from it: a restored object acts on its values at once.
-            List<string> problems = SaveValueCheck.Problems(JObject.Parse(text));
+            List<string> problems = SaveValueCheck.Problems(Parse(text));
+            _lastParsed = null;
             if (problems.Count > 0)
             {
                 Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
@@ -153,7 +155,7 @@ public sealed class SaveGame
         if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
         try
         {
-            if (JObject.Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
+            if (Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
             if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return SavePeek.Unreadable;
             if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return SavePeek.Unreadable;
             mode = (GameMode)(int)m;
@@ -185,6 +187,7 @@ public sealed class SaveGame
     public static void Destroy()
     {
         _lastRead = null;
+        _lastParsed = null;
         FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
     }
 
@@ -192,6 +195,7 @@ public sealed class SaveGame
     public static void Backup(bool copy)
     {
         _lastRead = null;
+        _lastParsed = null;
         string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
         if (target is not null) Log.Info("the save was kept as " + target);
     }
@@ -199,6 +203,16 @@ public sealed class SaveGame
     // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered by the
     // first read serves the second while the file is unchanged.
     private static (string Path, DateTime Written, long Length, string Text)? _lastRead;
+    private static (string Text, JObject Record)? _lastParsed;
+
+    // The peek's token tree serves the restore's check too: parsing a large save is not free.
+    private static JObject Parse(string text)
+    {
+        if (_lastParsed is { } last && ReferenceEquals(last.Text, text)) return last.Record;
+        JObject record = JObject.Parse(text);
+        _lastParsed = (text, record);
+        return record;
+    }
 
     private static string? ReadText()
     {
