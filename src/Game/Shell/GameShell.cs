@@ -94,6 +94,8 @@ public static class GameShell
 
     private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
     {
+        // The quit's own save is still being written: the process must not end before it is on disk.
+        Core.PlayerFileWriter.Flush();
         watch.Stop();
         var report = new RunReport
         {

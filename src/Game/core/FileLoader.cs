@@ -40,6 +40,7 @@ public static class FileLoader
     /// </summary>
     public static string? Load(Folder folder, string fileName)
     {
+        if (folder == Folder.PersistentData) PlayerFileWriter.WaitForWrites();
         try
         {
             string basePath = Path.Combine(PathOf(folder), fileName);
@@ -80,7 +81,7 @@ public static class FileLoader
         LoadFromStreamingAssets(fileName, result);
     }
 
-    /// <summary>Enciphers and writes name.dat in the folder; false when it could not be written.</summary>
+    /// <summary>Enciphers and writes name.dat in the folder now; false when it could not be written.</summary>
     public static bool Save(Folder folder, string fileName, string data) => Save(PathOf(folder), fileName, data);
 
     /// <summary>
@@ -89,27 +90,39 @@ public static class FileLoader
     /// </summary>
     public static bool Save(string folder, string fileName, string data)
     {
+        string? failure = TryWrite(folder, fileName, data, PassPhrase);
+        if (failure is null) return true;
+        Log.Error(failure);
+        return false;
+    }
+
+    /// <summary>
+    /// Enciphers and writes name.dat atomically without logging, so that a worker may call it: null when written,
+    /// else the line to log.
+    /// </summary>
+    internal static string? TryWrite(string folder, string fileName, string data, string passPhrase)
+    {
         string path = Path.Combine(folder, fileName + ".dat");
         string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, StringCipher.Encrypt(data, PassPhrase));
+            File.WriteAllText(temp, StringCipher.Encrypt(data, passPhrase));
             File.Move(temp, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e)
         {
-            Log.Error($"writing {path} failed: {e.Message}");
             // A full disk leaves a part-written temporary file; the next save writes a whole one.
             try { File.Delete(temp); } catch (Exception) { }
-            return false;
+            return $"writing {path} failed: {e.Message}";
         }
     }
 
     /// <summary>Whether name.dat exists.</summary>
     public static bool Exists(Folder folder, string fileName)
     {
+        if (folder == Folder.PersistentData) PlayerFileWriter.WaitForWrites();
         try
         {
             return File.Exists(Path.Combine(PathOf(folder), fileName + ".dat"));
@@ -124,6 +137,8 @@ public static class FileLoader
     /// <summary>Deletes name.dat when it exists.</summary>
     public static void Delete(Folder folder, string fileName)
     {
+        // A write still queued would bring the file back after it was deleted.
+        if (folder == Folder.PersistentData) PlayerFileWriter.WaitForWrites();
         try
         {
             string path = Path.Combine(PathOf(folder), fileName + ".dat");
@@ -141,6 +156,7 @@ public static class FileLoader
     /// </summary>
     public static string? Backup(Folder folder, string fileName, bool copy)
     {
+        if (folder == Folder.PersistentData) PlayerFileWriter.WaitForWrites();
         try
         {
             string path = Path.Combine(PathOf(folder), fileName + ".dat");

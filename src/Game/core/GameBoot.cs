@@ -38,6 +38,7 @@ public static class GameBoot
         Global.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
 
+        loop.AddHook(FrameStage.Input, new FileWriteReports());
         var screens = new UI.PlainScreens(loop);
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
         loop.AddHook(FrameStage.Draw, screens);

@@ -77,14 +77,27 @@ public sealed class SaveGame
         map = Map.Instance;
     }
 
-    /// <summary>Writes the snapshot with the dialog flag and the choices of the open dialog chain as they stand now.</summary>
+    /// <summary>
+    /// Writes the snapshot with the dialog flag and the choices of the open dialog chain as they stand now. Both are
+    /// taken here; the record is composed, enciphered and written on the file writer's worker.
+    /// </summary>
     public void Save()
     {
-        JObject record = JObject.Parse(json);
-        record["dialog"] = Dialog;
-        if (record["dialogManager"] is JObject dialogs)
-            dialogs["choices"] = new JArray(DialogManager.Instance?.choices ?? new List<int>());
-        ProgressSaving.Report(FileLoader.Save(FileLoader.Folder.PersistentData, FileName, record.ToString(Formatting.None)));
+        string snapshot = json;
+        bool dialogOpen = Dialog;
+        int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
+        PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
+    }
+
+    /// <summary>Waits for the save writes still under way and reports them (a quit, a measurement).</summary>
+    public static void FlushWrites() => PlayerFileWriter.Flush();
+
+    private static string Compose(string snapshot, bool dialogOpen, int[] choices)
+    {
+        JObject record = JObject.Parse(snapshot);
+        record["dialog"] = dialogOpen;
+        if (record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
+        return record.ToString(Formatting.None);
     }
 
     /// <summary>

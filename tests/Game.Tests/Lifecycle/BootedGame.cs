@@ -102,8 +102,12 @@ internal sealed class BootedGame : IDisposable
         return this;
     }
 
-    /// <summary>The application is minimised and loses the focus in the same frame.</summary>
-    public void MinimiseAndLoseFocus() => Loop.Application.Update(new ApplicationState { Focused = false, Minimised = true });
+    /// <summary>The application is minimised and loses the focus in the same frame; its save is waited for and reported, as the next frame would.</summary>
+    public void MinimiseAndLoseFocus()
+    {
+        Loop.Application.Update(new ApplicationState { Focused = false, Minimised = true });
+        SaveGame.FlushWrites();
+    }
 
     /// <summary>The application comes back.</summary>
     public void Restore() => Loop.Application.Update(new ApplicationState { Focused = true, Minimised = false });
@@ -112,6 +116,7 @@ internal sealed class BootedGame : IDisposable
     public BootedGame QuitAndStartAgain()
     {
         Loop.Application.RaiseQuit();
+        SaveGame.FlushWrites();
         ContentFolder folder = Folder;
         _ownFolder = null;
         Dispose();
@@ -120,6 +125,8 @@ internal sealed class BootedGame : IDisposable
 
     public void Dispose()
     {
+        // No write of this game may land in the next one's folder.
+        SaveGame.FlushWrites();
         foreach (var scene in Loop.Scenes.Scenes.ToList()) Loop.Scenes.UnloadScene(scene);
         SceneLoader.Forget();
         Log.LineWritten -= Collect;

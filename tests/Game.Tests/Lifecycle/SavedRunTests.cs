@@ -249,6 +249,7 @@ public sealed class SavedRunTests
         // Runs after the controller's handlers: a second write in this frame would bring the file back.
         void TakeAway(bool _)
         {
+            SaveGame.FlushWrites();
             if (!File.Exists(game.SavePath)) return;
             writes++;
             File.Delete(game.SavePath);

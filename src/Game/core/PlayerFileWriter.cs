@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Core;
+
+/// <summary>
+/// Writes the saved run on a worker, so that composing, enciphering and writing it never holds up a frame. Writes
+/// run one at a time in the order they were asked for, and a write that a later one has overtaken before it began is
+/// skipped: an earlier save finishing late can never overwrite a later one. Outcomes are reported on the main
+/// thread (the log line, the on-screen warning), by <see cref="ReportFinished"/> once a frame and at the latest
+/// when the game waits for its writes before it quits.
+/// </summary>
+public static class PlayerFileWriter
+{
+    private static readonly object Gate = new();
+    private static readonly ConcurrentQueue<string?> Outcomes = new();
+    private static readonly Dictionary<string, long> LatestTicket = new(StringComparer.Ordinal);
+    private static Task _tail = Task.CompletedTask;
+    private static long _tickets;
+    private static int _pending;
+
+    /// <summary>Whether a write is queued or under way.</summary>
+    public static bool Busy => Volatile.Read(ref _pending) > 0;
+
+    /// <summary>
+    /// Queues the write of name.dat in the persistent-data folder; <paramref name="compose"/> makes the text on the
+    /// worker and must only read what it was given. The folder and the pass phrase are taken now, on the caller's thread.
+    /// </summary>
+    public static void Write(string fileName, Func<string> compose)
+    {
+        string folder = FileLoader.PathOf(FileLoader.Folder.PersistentData);
+        string phrase = FileLoader.PassPhrase;
+        string key = Path.Combine(folder, fileName);
+        lock (Gate)
+        {
+            long ticket = ++_tickets;
+            LatestTicket[key] = ticket;
+            Interlocked.Increment(ref _pending);
+            _tail = _tail.ContinueWith(_ => Run(key, ticket, folder, fileName, phrase, compose),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Blocks until every queued write has finished; reports nothing (the caller's frame does).</summary>
+    public static void WaitForWrites()
+    {
+        if (!Busy) return;
+        Task tail;
+        lock (Gate) tail = _tail;
+        tail.Wait();
+    }
+
+    /// <summary>Waits for every queued write and reports their outcomes: what a quit does before the log closes.</summary>
+    public static void Flush()
+    {
+        WaitForWrites();
+        ReportFinished();
+    }
+
+    /// <summary>Reports the writes finished since the last call: a failure is logged and shown, a success clears it.</summary>
+    public static void ReportFinished()
+    {
+        while (Outcomes.TryDequeue(out string? failure))
+        {
+            if (failure is not null) Log.Error(failure);
+            ProgressSaving.Report(failure is null);
+        }
+    }
+
+    private static void Run(string key, long ticket, string folder, string fileName, string phrase, Func<string> compose)
+    {
+        try
+        {
+            lock (Gate)
+                if (LatestTicket[key] != ticket) return;
+            string? failure;
+            try
+            {
+                failure = FileLoader.TryWrite(folder, fileName, compose(), phrase);
+            }
+            catch (Exception e)
+            {
+                failure = $"composing {fileName} failed: {e}";
+            }
+            Outcomes.Enqueue(failure);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pending);
+        }
+    }
+}

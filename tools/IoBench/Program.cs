@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using Caretaker.Colony.Views;
+using Caretaker.Core;
+using Caretaker.Engine.Platform;
+using Caretaker.Shell;
+
+namespace Caretaker.Tools.IoBench;
+
+/// <summary>
+/// Times the game's file side: the frame cost of a save in a busy colony, Continue from the menu, the boot to the
+/// menu and the memory the menu holds. Each figure is taken in a fresh process (as a player meets it: the first
+/// Continue of a session pays for everything it loads), repeated, and printed as the median, the lowest and the highest.
+/// </summary>
+public static class Program
+{
+    private const string Usage = """
+        Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--data-dir PATH]
+          --humans LIST   colony sizes for the save and Continue figures (default 250,1000); 0 skips them
+          --repeat N      fresh processes per figure (default 5)
+          --boot          also times the boot to the menu and the memory the menu holds (needs a display: run under
+                          xvfb-run; with a sound device the figures include the device's buffers)
+          --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
+        """;
+
+    private const int SavesPerRun = 12;
+
+    /// <summary>Runs the jobs and prints their table; exit code 2 for a bad option, 1 when a job failed.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length >= 3 && args[0] == "--job") return RunJob(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0);
+        var humans = new List<int> { 250, 1000 };
+        int repeat = 5;
+        bool boot = false;
+        string? dataDir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--humans" when TryParseList(value, out List<int> list):
+                    humans = list;
+                    i++;
+                    break;
+                case "--repeat" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r is >= 1 and <= 50:
+                    repeat = r;
+                    i++;
+                    break;
+                case "--boot":
+                    boot = true;
+                    break;
+                case "--data-dir" when value.Length > 0:
+                    dataDir = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.Write(Usage);
+                    return 2;
+            }
+        }
+        dataDir = Path.GetFullPath(dataDir ?? Path.Combine(Path.GetTempPath(), "caretaker-iobench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"{"figure",-34}{"median",10}{"lowest",10}{"highest",10}   ({repeat} processes each)"));
+        foreach (int n in humans)
+        {
+            string saveDir = Path.Combine(dataDir, "colony-" + n.ToString(c));
+            var saves = Collect(repeat, r => Job("save", Fresh(saveDir, r, null), n));
+            if (saves is null) return 1;
+            Print($"save in the frame, {n} humans (ms)", saves, "save_median_ms");
+            Print($"  worst save of a run (ms)", saves, "save_max_ms");
+            Print($"  first save of a run (ms)", saves, "save_first_ms");
+            Print($"  waiting for the write (ms)", saves, "flush_ms");
+            string saved = Path.Combine(saveDir, "0");
+            var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
+            if (continues is null) return 1;
+            Print($"Continue, {n} humans (ms)", continues, "continue_ms");
+            Print($"  longest frame of it (ms)", continues, "continue_longest_frame_ms");
+        }
+        if (boot)
+        {
+            var boots = Collect(repeat, r => Job("boot", Fresh(Path.Combine(dataDir, "boot"), r, null), 0));
+            if (boots is null) return 1;
+            Print("boot to the menu (s)", boots, "boot_to_menu_s");
+            Print("  of it the loading screen (s)", boots, "hold_s");
+            Print("menu resident memory (MiB)", boots, "resident_mib");
+            Print("  of it the managed heap (MiB)", boots, "managed_heap_mib");
+        }
+        return 0;
+    }
+
+    // One job in this process: the game's own shell, booted as the game boots, with the probe in its loop.
+    private static int RunJob(string job, string dataDir, int humans)
+    {
+        IoProbe? probe = null;
+        var shellArgs = new List<string> { "--frames", "100000", "--data-dir", dataDir };
+        if (job != "boot") shellArgs.Insert(0, "--headless");
+        if (job == "save") shellArgs.AddRange(["--showcase", humans.ToString(CultureInfo.InvariantCulture)]);
+        int code = GameShell.Run(shellArgs, context =>
+        {
+            if (job == "save") ColonyShowcase.Boot(context);
+            else GameBoot.Boot(context);
+            probe = new IoProbe(context.Loop, job, humans, SavesPerRun);
+            context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);
+            context.Loop.AddHook(FrameStage.Draw, probe, int.MaxValue - 1);
+        }, Console.Error, Console.Error);
+        if (code != GameShell.ExitOk || probe is null || probe.Figures.Count == 0)
+        {
+            Console.Error.WriteLine($"IoBench: the {job} job did not finish; see the log in {dataDir}");
+            return 1;
+        }
+        foreach ((string name, double value) in probe.Figures)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value:R}"));
+        return 0;
+    }
+
+    private static List<Dictionary<string, double>>? Collect(int repeat, Func<int, Dictionary<string, double>?> run)
+    {
+        var all = new List<Dictionary<string, double>>();
+        for (int r = 0; r < repeat; r++)
+        {
+            if (run(r) is not { } figures) return null;
+            all.Add(figures);
+        }
+        return all;
+    }
+
+    // A clean data folder for one process; a Continue starts from a copy of the colony a save job left.
+    private static string Fresh(string root, int run, string? copyOf)
+    {
+        string dir = Path.Combine(root, run.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        if (copyOf is not null)
+            foreach (string file in Directory.GetFiles(copyOf, "*.dat"))
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        return dir;
+    }
+
+    private static Dictionary<string, double>? Job(string job, string dataDir, int humans)
+    {
+        string self = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("IoBench", StringComparison.Ordinal)) start.ArgumentList.Add(self);
+        foreach (string a in new[] { "--job", job, dataDir, humans.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        using Process child = Process.Start(start)!;
+        // The game's log goes to the job's own folder; its echo on the console is not the table's.
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0) return null;
+        var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0 && double.TryParse(line[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) figures[line[..eq]] = v;
+        }
+        return figures;
+    }
+
+    private static void Print(string name, List<Dictionary<string, double>> runs, string key)
+    {
+        var values = runs.Where(r => r.ContainsKey(key)).Select(r => r[key]).ToList();
+        if (values.Count == 0) return;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-34}{IoProbe.Median(values.ToList()),10:0.00}{values.Min(),10:0.00}{values.Max(),10:0.00}"));
+    }
+
+    private static bool TryParseList(string text, out List<int> list)
+    {
+        list = new List<int>();
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 0 or > 1000) return false;
+            if (n > 0) list.Add(n);
+        }
+        return true;
+    }
+}
