@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Input;
 using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
@@ -32,6 +33,7 @@ public class GraphicsPresentationTests
         string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
         Directory.CreateSymbolicLink(Path.Combine(content, "fonts"), Path.Combine(RepoContent.Dir, "fonts"));
         using var p = Presentation.Attach(loop, content);
+        p.RecordsHeadless = true;
         var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
         p.Sprites.Add(atlas);
         p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
@@ -66,6 +68,34 @@ public class GraphicsPresentationTests
         front.Enabled = false;
         Assert.Equal(1, p.World.Count);                                  // a disabled sprite leaves the list
         Assert.Equal(0, quiet.Errors);
+    }
+
+    [Fact]
+    public void Headless_by_default_nothing_is_placed_sorted_or_recorded_but_the_interface_still_takes_clicks()
+    {
+        using var quiet = new QuietLog();
+        var loop = new GameLoop(new HeadlessBackend());
+        string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
+        using var p = Presentation.Attach(loop, content);
+        SpriteView? view = null;
+        loop.Scenes.RegisterScene(new Builder(scene =>
+        {
+            var walker = scene.CreateObject("Walker");
+            walker.Transform.Position = new Vector2(10, 20);
+            view = walker.AddComponent<SpriteView>();
+        }));
+        loop.Scenes.LoadSceneNow("Test");
+        var button = p.Ui.Add(new Canvas("c")).Add(new UiButton("b") { Size = new Vector2(40, 20) });
+        int clicks = 0;
+        button.Clicked += _ => clicks++;
+        loop.PlayScript(InputScript.Parse("0.1 click world 0 0"));
+
+        for (int i = 0; i < 20; i++) loop.RunFrame();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(Vector2.Zero, view!.Renderer.Position);
+        Assert.Empty(((RecordingUiPainter)p.Painter).Drawn);
+        Assert.Equal(20, p.Costs.Frames);
     }
 
     [Theory]

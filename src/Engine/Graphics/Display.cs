@@ -1,9 +1,10 @@
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Platform;
 using Raylib_cs;
 
 namespace Caretaker.Engine.Graphics;
 
-/// <summary>Window control for the video settings: the monitor's resolutions, borderless full screen, vsync, the system cursor, resize and minimise. Inert without a window.</summary>
+/// <summary>Window control for the video settings: the monitor's resolutions, borderless full screen, frame pacing, the system cursor, resize and minimise. Inert without a window.</summary>
 public sealed class Display
 {
     private static readonly (int w, int h)[] CommonSizes =
@@ -82,13 +83,15 @@ public sealed class Display
         Raylib.SetWindowSize(Math.Max(320, width), Math.Max(180, height));
     }
 
-    /// <summary>Turns vertical sync on or off.</summary>
-    public void SetVsync(bool on)
+    /// <summary>Paces the frames: vertical sync on or off and the software limit (see <see cref="FramePacing.SoftwareLimit"/>).</summary>
+    public void SetPacing(FramePacing pacing)
     {
         if (!_window) return;
-        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        if (pacing.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Log.Info($"display: vsync {(on ? "on" : "off")}");
+        int limit = pacing.SoftwareLimit(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.SetTargetFPS(limit);
+        Log.Info($"display: {pacing}, frames held to {(limit > 0 ? limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " a second" : "nothing")}");
     }
 
     /// <summary>Shows or hides the system cursor (the game draws its own).</summary>

@@ -105,6 +105,12 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// <summary>What each step cost, for the benchmark.</summary>
     public FrameCosts Costs { get; } = new();
 
+    /// <summary>
+    /// Headless, whether the draw stage still places and sorts the sprites and records the interface, for a test that
+    /// looks at what a window would show; off (the default), a headless frame does none of that work.
+    /// </summary>
+    public bool RecordsHeadless { get; set; }
+
     /// <summary>The painter in use (a recording one when headless).</summary>
     public IUiPainter Painter => _painter;
 
@@ -206,10 +212,16 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (stage != FrameStage.Draw) return;
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _views.Count; i++) _views[i].Sync();
         Camera.UpdateViewport(Display.Width, Display.Height);
         if (!_window)
         {
+            if (!RecordsHeadless)
+            {
+                Ui.OrderCanvases();
+                Costs.EndFrame();
+                return;
+            }
+            SyncViews();
             World.InDrawOrder();
             long t1h = Stopwatch.GetTimestamp();
             ((RecordingUiPainter)_painter).Clear();
@@ -219,6 +231,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             Costs.EndFrame();
             return;
         }
+        SyncViews();
 
         _shaders!.SetUnscaledTime((float)_loop.Clock.UnscaledTime);
         World.InDrawOrder();
@@ -250,6 +263,11 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Costs.Add(4, t3 - t2 + (t5 - t4));
         Costs.Add(5, t4 - t3);
         Costs.EndFrame();
+    }
+
+    private void SyncViews()
+    {
+        for (int i = 0; i < _views.Count; i++) _views[i].Sync();
     }
 
     private void EnsureFrameTarget(int width, int height)

@@ -62,6 +62,12 @@ public abstract class Component
 
     internal bool Registered { get; set; }
 
+    internal bool Merged { get; set; }
+
+    internal bool WaitsForStart { get; set; }
+
+    internal long Sequence { get; set; }
+
     /// <summary>Another component of the same object (interfaces work too).</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

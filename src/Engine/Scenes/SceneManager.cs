@@ -15,10 +15,18 @@ public sealed class SceneManager
     private readonly List<Scene> _scenes = new();
     private readonly List<SceneLoad> _pendingLoads = new();
     private readonly List<SceneLoad> _startingLoads = new();
+    // Every merged component in update order, and the three passes' own lists in the same order: a pass walks only
+    // the components that have something to do in it, so a crowd of views without an Update costs that pass nothing.
     private readonly List<Component> _components = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _added = new();
     private readonly Stack<List<Component>> _scratch = new();
-    private bool _removedAny;
+    private int _dead;
+    private long _nextSequence;
+    private readonly List<Component> _startNextPass = new();
+    private int _startPosition = -1;
 
     /// <summary>Creates a manager whose components read the given clock and input.</summary>
     public SceneManager(IClock clock, InputState input)
@@ -41,7 +49,7 @@ public sealed class SceneManager
     public Scheduler Routines { get; }
 
     /// <summary>Components the update passes walk (awoken and not yet dropped).</summary>
-    public int ComponentCount => _components.Count;
+    public int ComponentCount => _components.Count - _dead;
 
     /// <summary>The loaded scenes in load order.</summary>
     public IReadOnlyList<Scene> Scenes => _scenes;
@@ -163,20 +171,12 @@ public sealed class SceneManager
     {
         BuildPendingScenes();
         MergeAdded();
-        int count = _components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _components[i];
-            if (c.IsLive && !c.Started)
-            {
-                c.Started = true;
-                Call(c, Step.Start);
-            }
-        }
+        StartLive();
         CompleteStartedLoads();
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _updating[i];
             if (c.IsLive && c.Started) Call(c, Step.Update);
         }
     }
@@ -184,13 +184,56 @@ public sealed class SceneManager
     /// <summary>The late pass: LateUpdate on every live, started component in update order.</summary>
     public void RunLateUpdate()
     {
-        int count = _components.Count;
+        int count = _lateUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = _components[i];
+            Component c = _lateUpdating[i];
             if (c.IsLive && c.Started) Call(c, Step.LateUpdate);
         }
     }
+
+    // Start on each merged component that went live and has not started, in update order. One that goes live
+    // during the pass starts in it when its place is still ahead, otherwise in the next pass, as a walk over the
+    // whole list would have it; one that went live and then not again before its turn waits until it is live again.
+    private void StartLive()
+    {
+        _startPosition = 0;
+        while (_startPosition < _unstarted.Count)
+        {
+            Component c = _unstarted[_startPosition++];
+            c.WaitsForStart = false;
+            if (!c.IsLive || c.Started) continue;
+            c.Started = true;
+            Call(c, Step.Start);
+        }
+        _startPosition = -1;
+        _unstarted.Clear();
+        if (_startNextPass.Count == 0) return;
+        foreach (Component c in _startNextPass) Insert(_unstarted, c, 0);
+        _startNextPass.Clear();
+    }
+
+    // Queues a merged component that is live and not started for the Start pass, in update order.
+    private void QueueStart(Component c)
+    {
+        if (c.WaitsForStart || c.Started || !c.Merged || !c.IsLive) return;
+        c.WaitsForStart = true;
+        if (_startPosition < 0) Insert(_unstarted, c, 0);
+        else if (!Insert(_unstarted, c, _startPosition)) _startNextPass.Add(c);
+    }
+
+    // Inserts in update order at or after <paramref name="floor"/>; false when its place is before the floor.
+    private static bool Insert(List<Component> list, Component c, int floor)
+    {
+        int index = list.Count;
+        while (index > 0 && Comes(c, list[index - 1])) index--;
+        if (index < floor) return false;
+        list.Insert(index, c);
+        return true;
+    }
+
+    private static bool Comes(Component c, Component before) =>
+        c.UpdateOrder < before.UpdateOrder || c.UpdateOrder == before.UpdateOrder && c.Sequence < before.Sequence;
 
     internal void RefreshEnabled(Component c) => RefreshComponent(c);
 
@@ -292,6 +335,7 @@ public sealed class SceneManager
         if (c.IsLive == live) return;
         c.IsLive = live;
         if (!live) c.KillRoutines();
+        else QueueStart(c);
         Call(c, live ? Step.OnEnable : Step.OnDisable);
     }
 
@@ -299,7 +343,7 @@ public sealed class SceneManager
     {
         if (!c.IsAlive) return;
         c.IsAlive = false;
-        _removedAny = true;
+        if (c.Merged) _dead++;
         if (c.Awoken) Call(c, Step.OnDestroy);
     }
 
@@ -312,21 +356,36 @@ public sealed class SceneManager
 
     private void MergeAdded()
     {
-        if (_removedAny)
+        // The dead are skipped by every pass (they are not live); dropping them costs a walk over every component,
+        // so it waits until they are an eighth of the list, not for each death.
+        if (_dead > 0 && _dead * 8 >= _components.Count)
         {
             _components.RemoveAll(static c => !c.IsAlive);
-            _removedAny = false;
+            _updating.RemoveAll(static c => !c.IsAlive);
+            _lateUpdating.RemoveAll(static c => !c.IsAlive);
+            _dead = 0;
         }
         if (_added.Count == 0) return;
         foreach (var c in _added)
         {
             if (!c.IsAlive) continue;
-            // Insert after every component of the same or lower order: creation order holds within an order.
-            int index = _components.Count;
-            while (index > 0 && _components[index - 1].UpdateOrder > c.UpdateOrder) index--;
-            _components.Insert(index, c);
+            c.Merged = true;
+            c.Sequence = _nextSequence++;
+            InsertInOrder(_components, c);
+            QueueStart(c);
+            ComponentSteps steps = ComponentSteps.Of(c.GetType());
+            if (steps.Update) InsertInOrder(_updating, c);
+            if (steps.LateUpdate) InsertInOrder(_lateUpdating, c);
         }
         _added.Clear();
+    }
+
+    // After every component of the same or lower order: creation order holds within an order.
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        int index = list.Count;
+        while (index > 0 && list[index - 1].UpdateOrder > c.UpdateOrder) index--;
+        list.Insert(index, c);
     }
 
     private enum Step

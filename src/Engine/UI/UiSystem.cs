@@ -136,10 +136,16 @@ public sealed class UiSystem
     /// <summary>Draws the live canvases, lowest sorting order first.</summary>
     public void Draw(IUiPainter painter)
     {
+        OrderCanvases();
+        foreach (var c in _hitOrder) DrawTree(c, painter);
+    }
+
+    /// <summary>Puts the live canvases in drawing order, which the pointer's hit test follows; <see cref="Draw"/> does it too, so only a frame that draws nothing calls it.</summary>
+    public void OrderCanvases()
+    {
         _hitOrder.Clear();
         foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
         Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
-        foreach (var c in _hitOrder) DrawTree(c, painter);
     }
 
     private static void DrawTree(UiElement e, IUiPainter painter)

@@ -16,7 +16,8 @@ public sealed class ShellOptions
           --input-script PATH    replay timed key presses, mouse moves and clicks from a text file
           --report PATH          on exit, write a JSON summary of the run
           --demo                 open the engine demo scene instead of the game
-          --showcase N           start an endless run at once with N humans (1 to 1000) busy in every building, logging frame times
+          --fps vsync|none|N     frame pacing for this run: wait for the display, no wait at all, or at most N frames a second
+          --showcase N           start an endless run at once with N humans (1 to 2000) busy in every building, logging frame times
           --showcase-effect NAME with --showcase: also start the lasting effect of that class name (e.g. GlobalRats)
           --help                 print this text
         """;
@@ -41,6 +42,9 @@ public sealed class ShellOptions
 
     /// <summary>Where to write the run report, or null.</summary>
     public string? ReportPath { get; private set; }
+
+    /// <summary>The frame pacing asked for (--fps), or null for the settings' own.</summary>
+    public Engine.Platform.FramePacing? Pacing { get; private set; }
 
     /// <summary>Humans of the showcase colony; 0 boots the game as usual.</summary>
     public int Showcase { get; private set; }
@@ -75,9 +79,15 @@ public sealed class ShellOptions
                     break;
                 case "--showcase":
                     if (!TryValue(args, ref i, arg, out string humans, out error)) return null;
-                    if (!int.TryParse(humans, NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1 || h > Core.SettingsValidator.MaxHumans)
-                        return Fail(out error, $"--showcase needs a whole number of humans from 1 to {Core.SettingsValidator.MaxHumans}, not '{humans}'");
+                    if (!int.TryParse(humans, NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h < 1 || h > Colony.Views.ColonyShowcase.MaxHumans)
+                        return Fail(out error, $"--showcase needs a whole number of humans from 1 to {Colony.Views.ColonyShowcase.MaxHumans}, not '{humans}'");
                     o.Showcase = h;
+                    break;
+                case "--fps":
+                    if (!TryValue(args, ref i, arg, out string fps, out error)) return null;
+                    if (!Engine.Platform.FramePacing.TryParse(fps, out var pacing))
+                        return Fail(out error, $"--fps needs vsync, none or frames a second from 1 to {Engine.Platform.FramePacing.MaxLimit}, not '{fps}'");
+                    o.Pacing = pacing;
                     break;
                 case "--showcase-effect":
                     if (!TryValue(args, ref i, arg, out string effect, out error)) return null;

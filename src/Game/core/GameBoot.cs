@@ -11,6 +11,7 @@ public static class GameBoot
     /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
     public static void Boot(ShellContext context)
     {
+        Presentation.NewVideoSettings.PacingOverride = context.Options.Pacing;
         if (context.Options.Demo)
         {
             context.HideBootScreen();

@@ -12,7 +12,7 @@ public static class SettingsValidator
     /// <summary>The most levels a campaign may have: the dialog schedule and the level table are built for all of them at the start of a run.</summary>
     public const int MaxGameLevels = 1000;
 
-    /// <summary>The most humans a run may start with, and the most the showcase fills a colony with: each is a model, a view and a claw order.</summary>
+    /// <summary>The most humans a run may start with: each is a model, a view and a claw order.</summary>
     public const int MaxHumans = 1000;
 
     /// <summary>The most upgrade levels a building may have: every per-level table is read that long.</summary>

@@ -2,6 +2,7 @@ using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
+using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
@@ -10,7 +11,7 @@ namespace Caretaker.Presentation;
 
 /// <summary>
 /// Puts the player's display settings on the window: full screen over the monitor, or a window of the stored size
-/// (by default the largest whole multiple of 640 x 360 the monitor holds), whole-number or filling scaling, vsync,
+/// (by default the largest whole multiple of 640 x 360 the monitor holds), whole-number or filling scaling, frame pacing (vsync and the limit),
 /// the screen effects' quality and the gamma. It applies them at start, after the settings screen applied its rows,
 /// when F toggles full screen and when the window system changes the window.
 /// </summary>
@@ -34,6 +35,12 @@ public sealed class NewVideoSettings : Component, ISubscriber
     /// <summary>Vertical sync on or off.</summary>
     public const string VsyncKey = "settings.resolution.vsync";
 
+    /// <summary>The most frames a second (0: no limit of its own; with vsync the display's rate holds).</summary>
+    public const string FrameLimitKey = "settings.resolution.frameLimit";
+
+    /// <summary>The pacing asked for on the command line (--fps), which the settings do not change; null: the settings choose.</summary>
+    public static FramePacing? PacingOverride { get; set; }
+
     /// <summary>The brightness offset of the picture.</summary>
     public const string GammaKey = "settings.gamma";
 
@@ -41,7 +48,7 @@ public sealed class NewVideoSettings : Component, ISubscriber
     public static readonly Resolution Base = new(WorldCamera.TargetWidth, WorldCamera.TargetHeight, 0);
 
     private HandlerEntry? _apply;
-    private bool? _vsync;
+    private FramePacing? _pacing;
 
     /// <summary>The component of the running game, or null.</summary>
     public static NewVideoSettings? Instance { get; private set; }
@@ -135,9 +142,9 @@ public sealed class NewVideoSettings : Component, ISubscriber
             display.SetFullScreen(false);
             display.SetSize(width, height);
         }
-        bool vsync = StoredSetting.Bool(VsyncKey);
-        if (_vsync != vsync) display.SetVsync(vsync);
-        _vsync = vsync;
+        FramePacing pacing = PacingOverride ?? new FramePacing(StoredSetting.Bool(VsyncKey), StoredSetting.Int(FrameLimitKey, 0, 0, FramePacing.MaxLimit));
+        if (_pacing != pacing) display.SetPacing(pacing);
+        _pacing = pacing;
         SetPostProcessing(StoredSetting.Choice<Quality>(QualityKey));
         p.Camera.PixelPerfect = perfect;
         oldScreenWidth = display.Width;

@@ -37,6 +37,73 @@ public class SceneModelTests
         Assert.Equal(["early.Update", "late1.Update", "late2.Update"], _f.Journal.Where(j => j.EndsWith(".Update")));
     }
 
+    private sealed class Enabler : Probe
+    {
+        public List<Component> Targets { get; } = new();
+
+        protected internal override void Start()
+        {
+            base.Start();
+            foreach (var t in Targets) t.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_component_enabled_during_the_start_pass_starts_in_it_when_its_turn_is_still_ahead_and_otherwise_next_frame()
+    {
+        Probe before = null!, after = null!, flicker = null!;
+        _f.Load("S", s =>
+        {
+            before = _f.Probe(s.CreateObject("before"));
+            var enabler = s.CreateObject("enabler").AddComponent(new Enabler { Journal = _f.Journal });
+            after = _f.Probe(s.CreateObject("after"));
+            flicker = _f.Probe(s.CreateObject("flicker"));
+            before.Enabled = after.Enabled = flicker.Enabled = false;
+            enabler.Targets.AddRange([before, after]);
+        });
+        flicker.Enabled = true;
+        flicker.Enabled = false;
+        _f.Journal.Clear();
+        _f.Frame();
+        Assert.Equal(["enabler.Start", "before.OnEnable", "after.OnEnable", "after.Start", "enabler.Update", "after.Update"],
+            _f.Journal.Where(j => !j.EndsWith("LateUpdate") && !j.StartsWith("flicker")));
+        _f.Journal.Clear();
+        _f.Frame();
+        Assert.Equal(["before.Start", "before.Update", "enabler.Update", "after.Update"], _f.Journal.Where(j => !j.EndsWith("LateUpdate")));
+        // the one switched on and off before any pass starts only once it is on again
+        _f.Journal.Clear();
+        flicker.Enabled = true;
+        _f.Frame();
+        Assert.Equal(["flicker.OnEnable", "flicker.Start"], _f.Journal.Where(j => j.StartsWith("flicker") && !j.EndsWith("Update")));
+    }
+
+    [Fact]
+    public void The_dead_leave_the_update_passes_at_once_and_the_component_count_with_them()
+    {
+        var things = new List<GameObject>();
+        _f.Load("S", s =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var go = s.CreateObject($"t{i}");
+                _f.Probe(go);
+                go.AddComponent<Marked>();
+                things.Add(go);
+            }
+        });
+        _f.Frame();
+        Assert.Equal(40, _f.Manager.ComponentCount);
+        things[3].Destroy();
+        _f.Journal.Clear();
+        _f.Frame();
+        Assert.Equal(38, _f.Manager.ComponentCount);
+        Assert.DoesNotContain(_f.Journal, j => j.StartsWith("t3."));
+        Assert.Equal(19, _f.Journal.Count(j => j.EndsWith(".Update")));
+        foreach (var go in things.Skip(4)) go.Destroy();
+        _f.Frame();
+        Assert.Equal(6, _f.Manager.ComponentCount);
+    }
+
     [Fact]
     public void An_inactive_object_wakes_only_when_activated_and_a_disabled_component_gets_no_update()
     {

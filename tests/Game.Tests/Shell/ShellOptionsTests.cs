@@ -27,7 +27,22 @@ public class ShellOptionsTests
     }
 
     [Theory]
+    [InlineData("", null, 0)]
+    [InlineData("--fps vsync", true, 0)]
+    [InlineData("--fps none", false, 0)]
+    [InlineData("--fps 144", false, 144)]
+    public void The_frame_pacing_is_read(string line, bool? vsync, int limit)
+    {
+        var o = ShellOptions.Parse(Split(line), out _)!;
+        Assert.Equal(vsync, o.Pacing?.Vsync);
+        Assert.Equal(limit, o.Pacing?.Limit ?? 0);
+    }
+
+    [Theory]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--fps 0", "--fps needs vsync, none or frames a second from 1 to 1000, not '0'")]
+    [InlineData("--fps fast", "--fps needs vsync, none or frames a second from 1 to 1000, not 'fast'")]
+    [InlineData("--fps 1001", "--fps needs vsync, none or frames a second from 1 to 1000, not '1001'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
     [InlineData("--frames -5", "--frames needs a whole number of at least 1, not '-5'")]

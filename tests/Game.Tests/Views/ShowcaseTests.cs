@@ -12,12 +12,12 @@ public sealed class ShowcaseTests
 {
     [Theory]
     [InlineData("40", 40, null)]
-    [InlineData("1000", 1000, null)]
-    [InlineData("0", 0, "--showcase needs a whole number of humans from 1 to 1000, not '0'")]
-    [InlineData("many", 0, "--showcase needs a whole number of humans from 1 to 1000, not 'many'")]
-    [InlineData("1001", 0, "--showcase needs a whole number of humans from 1 to 1000, not '1001'")]
-    [InlineData("1000000000", 0, "--showcase needs a whole number of humans from 1 to 1000, not '1000000000'")]
-    [InlineData("99999999999", 0, "--showcase needs a whole number of humans from 1 to 1000, not '99999999999'")]
+    [InlineData("2000", 2000, null)]
+    [InlineData("0", 0, "--showcase needs a whole number of humans from 1 to 2000, not '0'")]
+    [InlineData("many", 0, "--showcase needs a whole number of humans from 1 to 2000, not 'many'")]
+    [InlineData("2001", 0, "--showcase needs a whole number of humans from 1 to 2000, not '2001'")]
+    [InlineData("1000000000", 0, "--showcase needs a whole number of humans from 1 to 2000, not '1000000000'")]
+    [InlineData("99999999999", 0, "--showcase needs a whole number of humans from 1 to 2000, not '99999999999'")]
     public void The_option_takes_a_head_count(string value, int humans, string? error)
     {
         ShellOptions? o = ShellOptions.Parse(["--showcase", value], out string? message);

@@ -17,6 +17,9 @@ namespace Caretaker.Colony.Views;
 /// </summary>
 public sealed class ColonyShowcase : IFrameHook
 {
+    /// <summary>The largest colony the showcase fills: twice what a run may start with, for measuring how the frame grows.</summary>
+    public const int MaxHumans = 2 * SettingsValidator.MaxHumans;
+
     private const int ReportEvery = 300;
     private const double OrderEvery = 0.8;
     private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Reactor, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Reactor];
@@ -77,7 +80,8 @@ public sealed class ColonyShowcase : IFrameHook
     }
 
     // CARETAKER_SHOWCASE_LOOKS=1: the same colony is timed in turns with no look and with every screen look on
-    // (heat, frost, the glitches, the sparks of slowed claws, the zombie uniform on every human), one report each.
+    // (heat, frost, the glitches, the sparks of slowed claws, the zombie uniform on every human, the triangle over the
+    // tower), one report each.
     private readonly bool _looksBench = Environment.GetEnvironmentVariable("CARETAKER_SHOWCASE_LOOKS") == "1";
     private bool _looksOn;
 
@@ -99,6 +103,9 @@ public sealed class ColonyShowcase : IFrameHook
             bus.Raise(new EGlitchesOff());
             bus.Raise(new EHumanTypeChanged { removeType = HumanType.Zombie });
         }
+        // The triangle reads its setting when play resumes.
+        Settings.Set(Presentation.Looks.Triangle.SettingKey, on);
+        bus.Raise(new EResume());
         if (Manipulation.Instance is { } claws)
         {
             claws.ClawSlower = on;

@@ -59,6 +59,8 @@ public sealed class HudCursor : Component, ISubscriber
         _entries.Clear();
         _entries.Add(bus.Subscribe<EDisableCursor>(_ => canvas.Enabled = false));
         _entries.Add(bus.Subscribe<EEnableCursor>(_ => canvas.Enabled = true));
+        // A run started from the pad starts with the pointer hidden: the flag was set before this display existed.
+        canvas.Enabled = !Cursors.LastActionFromController;
     }
 
     /// <inheritdoc />
