@@ -155,6 +155,24 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a frame of the sprite library straight onto the window, outside the interface (the loading screen draws
+    /// before any canvas exists): centred on <paramref name="canvasCentre"/> in the interface's canvas units and scaled
+    /// as the interface is, so it sits exactly where a canvas image of the same frame would. False when headless or
+    /// when the frame or its atlas is missing, so the caller can draw something else.
+    /// </summary>
+    public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre)
+    {
+        if (!_window || _textures is null || Sprites.Get(frame) is not { } f) return false;
+        var texture = _textures.Get(f.Atlas);
+        if (texture.Id == 0) return false;
+        float scale = Camera.Scale;
+        var topLeft = Camera.CanvasToScreen(canvasCentre + new System.Numerics.Vector2(-f.Width / 2f, f.Height / 2f));
+        var dst = new Rectangle(MathF.Round(topLeft.X), MathF.Round(topLeft.Y), f.Width * scale, f.Height * scale);
+        Raylib.DrawTexturePro(texture, new Rectangle(f.X, f.Y, f.Width, f.Height), dst, System.Numerics.Vector2.Zero, 0, Color.White);
+        return true;
+    }
+
     /// <summary>Builds the presentation over a running loop and registers its steps; content comes from <paramref name="contentDir"/>.</summary>
     public static Presentation Attach(GameLoop loop, string contentDir)
     {
