@@ -48,7 +48,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Animations = new AnimationLibrary(Sprites);
         Animations.LoadFolder(Path.Combine(contentDir, "animations"));
         Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
-        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window);
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, Path.Combine(AppPaths.DataDir, "cache"));
         Display = new Display(_window);
         if (_window)
         {
