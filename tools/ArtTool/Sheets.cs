@@ -19,6 +19,7 @@ public static class Sheets
         EffectOverlayArt.Build(),
         MapArt.Build(),
         BadgeArt.Build(),
+        DecorationArt.Build(),
         PadGlyphArt.Build(),
     ];
 }

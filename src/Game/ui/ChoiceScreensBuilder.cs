@@ -84,7 +84,7 @@ public static class ChoiceScreensBuilder
         // the chip's picture above its name, "LOCKED" under the name
         var picture = UiKit.Place(toggle, new UiImage("Background") { CatchesPointer = false, Color = Rgba.Clear }, new Vector2(0, 8), new Vector2(16, 14));
         UiText caption = UiKit.Text(toggle, "Caption", 6, UiPalette.Light, TextAlignment.Center, new Vector2(0, -4), new Vector2(CellSize.X - 4, 9));
-        UiText locked = UiKit.Text(toggle, "Lock", 5, UiPalette.Food, TextAlignment.Center, new Vector2(0, -12.5f), new Vector2(CellSize.X - 4, 8));
+        UiText locked = UiKit.Text(toggle, "Lock", 6, UiPalette.Food, TextAlignment.Center, new Vector2(0, -13f), new Vector2(CellSize.X - 4, 9));
         locked.Wrap = false;
         UiKit.Localize(owner, locked, "Chips.Locked");
         screen.cells.Add(toggle);

@@ -161,6 +161,12 @@ public sealed class EffectLookTests
         Assert.False(frost.GameObject.ActiveSelf);
         run.Hud.Game.Step(3);
         Assert.InRange(heat.Alpha, 0.4f, 0.7f);
+        // The glow adds its light over the colony, at the pulse's strength of the frame.
+        var glow = new List<Caretaker.Presentation.Looks.BlendMode>();
+        heat.GameObject.GetComponentsInChildren(glow);
+        Assert.NotEmpty(glow);
+        Assert.All(glow, g => Assert.Equal(Caretaker.Engine.Graphics.SpriteBlend.Additive, g.Renderer!.Blend));
+        Assert.All(glow, g => Assert.Equal(heat.Alpha, g.Renderer!.Alpha, 3));
         HudRun.Raise(new EHeatEnd());
         HudRun.Raise(new EHeatEnd());
         Assert.False(heat.GameObject.ActiveSelf);

@@ -24,6 +24,8 @@ public static class EffectPackArt
         ("geneghosts", Ghosts()),
         ("genepowerreserve", PowerReserve()),
         ("poolhumanreserve", HumanReserve()),
+        ("globalgamefaster", DecorationArt.Flyer()),
+        ("globaltableflip", DecorationArt.Table()),
     ];
 
     private static SpriteSheet Breakdown()

@@ -80,7 +80,8 @@ public sealed class ColonyShowcase : IFrameHook
     }
 
     // CARETAKER_SHOWCASE_LOOKS=1: the same colony is timed in turns with no look and with every screen look on
-    // (heat, frost, the glitches, the sparks of slowed claws, the zombie uniform on every human), one report each.
+    // (heat, frost, the glitches, the sparks of slowed claws, the zombie uniform on every human, the triangle over the
+    // tower), one report each.
     private readonly bool _looksBench = Environment.GetEnvironmentVariable("CARETAKER_SHOWCASE_LOOKS") == "1";
     private bool _looksOn;
 
@@ -102,6 +103,9 @@ public sealed class ColonyShowcase : IFrameHook
             bus.Raise(new EGlitchesOff());
             bus.Raise(new EHumanTypeChanged { removeType = HumanType.Zombie });
         }
+        // The triangle reads its setting when play resumes.
+        Settings.Set(Presentation.Looks.Triangle.SettingKey, on);
+        bus.Raise(new EResume());
         if (Manipulation.Instance is { } claws)
         {
             claws.ClawSlower = on;
@@ -109,12 +113,17 @@ public sealed class ColonyShowcase : IFrameHook
         }
     }
 
+    // CARETAKER_SHOWCASE_MODE=Campaign2 (or Campaign1) plays the showcase in that mode, so that a fresh profile can
+    // show a campaign's own screens, such as the second campaign's map; anything else is the endless mode.
+    private static GameMode ShowcaseMode() =>
+        Enum.TryParse(Environment.GetEnvironmentVariable("CARETAKER_SHOWCASE_MODE"), out GameMode mode) && Enum.IsDefined(mode) ? mode : GameMode.Endless;
+
     private void Advance()
     {
         if (!_asked && SceneLoader.gameLoaded && GameTypeScreen.Instance is not null && _loop.FramesRun > 30)
         {
             _asked = true;
-            GameModeScreen.gameMode = GameMode.Endless;
+            GameModeScreen.gameMode = ShowcaseMode();
             EventManager.Instance.Raise(new ERestartGame());
             return;
         }

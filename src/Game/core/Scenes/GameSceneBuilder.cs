@@ -7,7 +7,7 @@ using Caretaker.UI;
 
 namespace Caretaker.Core.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the effects' looks, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
+/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the effects' looks, the decorations, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -22,6 +22,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         layer.CreateChild("Hud").AddComponent<RunHud>();
         ColonySceneBuilder.Build(scene);
         Caretaker.Presentation.Visuals.EffectVisualsBuilder.Build(scene);
+        Caretaker.Presentation.Looks.DecorationsBuilder.Build(scene);
         GameObject machine = scene.CreateObject("Machine");
         ManipulatorDevice.Build(machine);
         WarBuilder.Build(machine);

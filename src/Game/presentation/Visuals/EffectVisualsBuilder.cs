@@ -49,8 +49,9 @@ public static class EffectVisualsBuilder
     {
         GameObject heat = scene.CreateObject("HeatFX");
         GameObject gradient = heat.CreateChild(HeatFXController.GradientName);
-        Tiled(gradient, "Glow", "heat_glow", new Vector2(Left, Bottom));
-        Tiled(gradient, "Haze", "heat_haze", new Vector2(Left, Top));
+        // The glow and the haze add warm light to what they lie on, like hot air, rather than veiling it in orange.
+        Tiled(gradient, "Glow", "heat_glow", new Vector2(Left, Bottom)).GameObject.AddComponent(new Looks.BlendMode { blendMode = Looks.BlendModesEnum.LinearDodge });
+        Tiled(gradient, "Haze", "heat_haze", new Vector2(Left, Top)).GameObject.AddComponent(new Looks.BlendMode { blendMode = Looks.BlendModesEnum.LinearDodge });
         heat.AddComponent<HeatFXController>();
     }
 
@@ -77,6 +78,10 @@ public static class EffectVisualsBuilder
     }
 
     // Across the whole width of the screen.
-    private static void Tiled(GameObject parent, string name, string frame, Vector2 at) =>
-        Sprite(parent, name, frame, at).Renderer.TiledWidth = Right - Left;
+    private static SpriteView Tiled(GameObject parent, string name, string frame, Vector2 at)
+    {
+        SpriteView view = Sprite(parent, name, frame, at);
+        view.Renderer.TiledWidth = Right - Left;
+        return view;
+    }
 }

@@ -32,6 +32,9 @@ public sealed class GhostEffect : DeviceVisualEffect
     /// <summary>Ghosts shown.</summary>
     public int Count => _animators.Count;
 
+    /// <summary>Keeps the ghosts riding on the building's body as its frames change.</summary>
+    public Looks.AttachToSprite? attach;
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -52,9 +55,10 @@ public sealed class GhostEffect : DeviceVisualEffect
         return base.IsConditionMet(current, active);
     }
 
-    /// <summary>Every ghost takes the clip of the building's state; in a steady state each at a phase of its own.</summary>
+    /// <summary>Every ghost takes the clip of the building's state; in a steady state each at a phase of its own. The ghosts follow the body sprite of that state.</summary>
     public override void Play(float time, Animator? bodyAnimator)
     {
+        if (attach is not null) attach.parent = bodyAnimator?.Renderer;
         for (int i = 0; i < _animators.Count; i++) Dress(_animators[i]);
     }
 
@@ -77,6 +81,8 @@ public sealed class GhostEffect : DeviceVisualEffect
         float x = bay.X - width / 2f + 4f + EngineRandom.Range(0f, Math.Max(0f, width - 8f));
         GameObject ghost = VisualParts.Animated(GameObject, "Ghost" + _animators.Count, "ghost_idle", new Vector2(x, bay.Y), Colony.Views.ColonyLayout.FrontOrder + 2);
         Animator animator = ghost.GetComponent<AnimatorView>()!.Animator;
+        // Ghosts are never quite there: each wavers between faint and nearly solid, in real time.
+        ghost.AddComponent(new Looks.SpriteFade { duration = 1.2f + 0.1f * (_animators.Count % 4), minAlpha = 0.45f, maxAlpha = 0.9f });
         _animators.Add(animator);
         Dress(animator);
     }

@@ -1,12 +1,12 @@
 using Caretaker.Core;
-using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Presentation.Visuals;
 
 /// <summary>
-/// The heat overlay over the colony: shown from the heat's start record to its end record, its glow pulsing
-/// between 0.4 and 0.7 of full strength on game time, so that it stands still while the game is paused.
+/// The heat overlay over the colony: shown from the heat's start record to its end record, its glow (blended over
+/// the colony) pulsing between 0.4 and 0.7 of full strength on game time, so that it stands still while the game is
+/// paused.
 /// </summary>
 public sealed class HeatFXController : Component, ISubscriber
 {
@@ -14,7 +14,7 @@ public sealed class HeatFXController : Component, ISubscriber
     public const string GradientName = "gradientHeat";
 
     private readonly List<HandlerEntry> _entries = new();
-    private readonly List<SpriteView> _gradient = new();
+    private readonly List<Looks.BlendMode> _gradient = new();
 
     /// <summary>The strength of the glow at a game time, in seconds.</summary>
     public static float AlphaAt(double time) => 0.4f + 0.3f * MathF.Abs(MathF.Sin(0.8f * (float)time));
@@ -43,6 +43,6 @@ public sealed class HeatFXController : Component, ISubscriber
     protected override void Update()
     {
         Alpha = AlphaAt(Clock.Time);
-        for (int i = 0; i < _gradient.Count; i++) _gradient[i].Renderer.Alpha = Alpha;
+        for (int i = 0; i < _gradient.Count; i++) _gradient[i].alpha = Alpha;
     }
 }

@@ -27,7 +27,8 @@ public static class VisualTemplates
     ];
 
     /// <summary>The effects with a screen-wide look.</summary>
-    public static readonly EffectsEnum[] ScreenLooks = [EffectsEnum.GlobalStrike, EffectsEnum.GlobalRebellion, EffectsEnum.GlobalSharpei];
+    public static readonly EffectsEnum[] ScreenLooks =
+        [EffectsEnum.GlobalStrike, EffectsEnum.GlobalRebellion, EffectsEnum.GlobalSharpei, EffectsEnum.GlobalGameFaster, EffectsEnum.GlobalTableFlip];
 
     /// <summary>Every template.</summary>
     public static IEnumerable<IObjectTemplate> All()
@@ -41,6 +42,8 @@ public static class VisualTemplates
         yield return new StrikeTemplate();
         yield return new RebellionTemplate();
         yield return new SharpeiTemplate();
+        yield return new GameFasterTemplate();
+        yield return new TableFlipTemplate();
     }
 
     /// <summary>Registers every template the scene manager does not know yet.</summary>
