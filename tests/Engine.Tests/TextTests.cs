@@ -66,21 +66,81 @@ public class TextTests
         Assert.True(missing.Count == 0, "run tools/fonts/subset-japanese.sh: the Japanese face lacks " + string.Concat(missing));
     }
 
+    // window scale (screen pixels per unit: 1280x720 is 2, 1920x1080 is 3, 1600x900 is 2.5, 1366x768 without
+    // pixel-perfect about 2.13, 3840x2160 is 6), the size asked, the font's height in screen pixels as drawn, and as
+    // drawn when the text must not grow past its design step to fit its box
     [Theory]
-    [InlineData(5f, 7f)]
-    [InlineData(8f, 7f)]
-    [InlineData(10f, 7f)]
-    [InlineData(11f, 14f)]
-    [InlineData(17f, 14f)]
-    [InlineData(28f, 28f)]
-    public void The_pixel_face_draws_at_whole_steps(float asked, float drawn)
+    [InlineData(2f, 5f, 14, 14)]
+    [InlineData(2f, 7f, 14, 14)]
+    [InlineData(2f, 10f, 14, 14)]
+    [InlineData(2f, 11f, 28, 28)]
+    [InlineData(2f, 17f, 28, 28)]
+    [InlineData(2f, 28f, 56, 56)]
+    [InlineData(3f, 7f, 28, 14)]          // 21 px would make each font pixel 1.5 screen pixels: a tie goes up
+    [InlineData(3f, 14f, 42, 42)]
+    [InlineData(3f, 28f, 84, 84)]
+    [InlineData(2.5f, 7f, 14, 14)]        // 17.5 px
+    [InlineData(2.5f, 14f, 42, 28)]       // 35 px
+    [InlineData(2.134375f, 7f, 14, 14)]
+    [InlineData(2.134375f, 14f, 28, 28)]
+    [InlineData(2.625f, 14f, 42, 28)]     // 1680 x 1050
+    [InlineData(4f, 7f, 28, 28)]
+    [InlineData(6f, 7f, 42, 42)]
+    [InlineData(1f, 7f, 14, 14)]          // never below one pixel per font pixel
+    public void The_pixel_face_draws_whole_screen_pixels_at_every_window_scale(float scale, float asked, int pixels, int pixelsToFit)
     {
         var pixel = Latin.Faces[0];
-        Assert.Equal(drawn, pixel.SizeFor(asked));
-        // its advances are whole pixels of a 1280 x 720 window (half units) at every step
-        float advance = pixel.Advance('m', asked);
-        Assert.Equal(MathF.Round(advance * 2f), advance * 2f, 3);
-        Assert.Equal(asked, Latin.Faces[1].SizeFor(asked));   // a smooth face draws at any size
+        Assert.Equal(pixels, pixel.SizeFor(asked, scale) * scale, 3);
+        Assert.Equal(pixelsToFit, pixel.SizeFor(asked, scale, grow: false) * scale, 3);
+        Assert.Equal(pixels != pixelsToFit, pixel.GrowsAt(asked, scale));
+        // every advance is a whole number of screen pixels, so glyphs placed from one rounded origin stay on the grid
+        foreach (char c in "mi W.")
+        {
+            float advance = pixel.Advance(c, pixel.SizeFor(asked, scale)) * scale;
+            Assert.Equal(MathF.Round(advance), advance, 3);
+        }
+        Assert.Equal(asked, Latin.Faces[1].SizeFor(asked, scale));   // a smooth face draws at any size
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    [InlineData(2.5f)]
+    [InlineData(2.134375f)]
+    public void A_layout_is_made_for_its_window_scale_and_lands_on_whole_pixels(float scale)
+    {
+        var stack = new FontStack(Latin.Faces);
+        var t = new TextBlock(stack) { Text = "Caretaker, level 12: the food store holds +3 (max 40)\nnext", Size = 7, MaxWidth = 60 };
+        Assert.Equal(FontStack.ReferenceScale, t.Layout.ScreenScale);   // a headless run lays out for a 1280 x 720 window
+        stack.ScreenScale = scale;
+        var layout = t.Layout;                                          // a new window scale lays the block out again
+        Assert.Equal(scale, layout.ScreenScale);
+        Assert.Equal(Latin.Faces[0].SizeFor(7, scale), layout.FaceSize(0));
+        foreach (var g in layout.Glyphs)
+            Assert.Equal(MathF.Round(g.X * scale), g.X * scale, 2);
+        // the text measures as the window draws it: each line ends where its last glyph's drawn advance ends
+        foreach (var line in layout.Lines)
+        {
+            var last = layout.Glyphs[line.FirstGlyph + line.GlyphCount - 1];
+            Assert.True(last.X + last.Advance >= line.Width - 1e-3f);
+            Assert.Equal(MathF.Round(line.Width * scale), line.Width * scale, 2);
+        }
+        Assert.True(layout.Lines.Count >= 2 && layout.RenderedWidth <= 60);
+    }
+
+    [Fact]
+    public void A_text_that_grew_past_its_box_steps_back_to_its_design_size()
+    {
+        var stack = new FontStack(Latin.Faces) { ScreenScale = 3f };
+        float grown = new TextBlock(stack) { Text = "VERSCHIEBEN", Size = 7 }.PreferredWidth;
+        var fits = new TextBlock(stack) { Text = "VERSCHIEBEN", Size = 7, FitWidth = grown + 1 };
+        var tight = new TextBlock(stack) { Text = "VERSCHIEBEN", Size = 7, FitWidth = grown - 1 };
+        Assert.Equal(28f, fits.Layout.FaceSize(0) * 3f, 3);
+        Assert.Equal(14f, tight.Layout.FaceSize(0) * 3f, 3);
+        Assert.True(tight.PreferredWidth < grown - 1);
+        // at the design scale nothing grew, so a text too wide for its box stays as it is
+        var reference = new TextBlock(new FontStack(Latin.Faces)) { Text = "VERSCHIEBEN", Size = 7, FitWidth = 10 };
+        Assert.Equal(14f, reference.Layout.FaceSize(0) * 2f, 3);
     }
 
     [Fact]
@@ -90,7 +150,7 @@ public class TextTests
         var g = t.Layout.Glyphs;
         var faces = Cjk.Faces;
         Assert.NotEqual(g[0].Face, g[2].Face);
-        float Base(PlacedGlyph p) => p.Y + faces[p.Face].Baseline(8);
+        float Base(PlacedGlyph p) => p.Y + faces[p.Face].Baseline(t.Layout.FaceSize(p.Face));
         Assert.Equal(Base(g[0]), Base(g[2]), 3);
         Assert.True(t.Layout.LineHeight >= 8 * 1.2f);
     }

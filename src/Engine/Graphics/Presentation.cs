@@ -48,7 +48,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Animations = new AnimationLibrary(Sprites);
         Animations.LoadFolder(Path.Combine(contentDir, "animations"));
         Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
-        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window);
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, Path.Combine(AppPaths.DataDir, "cache"));
         Display = new Display(_window);
         if (_window)
         {
@@ -64,6 +64,15 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         else _painter = new RecordingUiPainter();
         _uiInput = new UiInput(this);
         _contentDir = contentDir;
+        FollowWindow();
+    }
+
+    // The camera fits the window, and the texts learn its scale: from the first frame on, so the screens built
+    // before anything is drawn measure their texts as the window will draw them.
+    private void FollowWindow()
+    {
+        Camera.UpdateViewport(Display.Width, Display.Height);
+        Fonts.ScreenScale = Camera.Scale;
     }
 
     private readonly string _contentDir;
@@ -133,18 +142,35 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         if (!_window || _fontAtlases is null || Fonts.StackFor(language) is not { } fonts) return;
         _line.Build(text, fonts, size, color, 0, TextAlignment.Left);
         float scale = Camera.Scale;
-        float x0 = centreX - _line.RenderedWidth * scale / 2f;
+        float x0 = MathF.Round(centreX - _line.RenderedWidth * scale / 2f), y0 = MathF.Round(top);
         var glyphs = _line.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
             if (!_fontAtlases.Has(g.Codepoint)) _fontAtlases.Require(g.Codepoint);
-            var face = fonts.Faces[g.Face];
-            int pixelSize = (int)MathF.Round(face.SizeFor(size) * scale);
-            var position = new System.Numerics.Vector2(MathF.Round(x0 + g.X * scale), MathF.Round(top + g.Y * scale));
-            Raylib.DrawTextCodepoint(_fontAtlases.Get(face, pixelSize), g.Codepoint, position, pixelSize, new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A));
+            int pixelSize = (int)MathF.Round(_line.FaceSize(g.Face) * scale);
+            var position = new System.Numerics.Vector2(x0 + MathF.Round(g.X * scale), y0 + MathF.Round(g.Y * scale));
+            Raylib.DrawTextCodepoint(_fontAtlases.Get(fonts.Faces[g.Face], pixelSize), g.Codepoint, position, pixelSize, new Color(g.Color.R, g.Color.G, g.Color.B, g.Color.A));
         }
+    }
+
+    /// <summary>
+    /// Draws a frame of the sprite library straight onto the window, outside the interface (the loading screen draws
+    /// before any canvas exists): centred on <paramref name="canvasCentre"/> in the interface's canvas units and scaled
+    /// as the interface is, so it sits exactly where a canvas image of the same frame would. False when headless or
+    /// when the frame or its atlas is missing, so the caller can draw something else.
+    /// </summary>
+    public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre)
+    {
+        if (!_window || _textures is null || Sprites.Get(frame) is not { } f) return false;
+        var texture = _textures.Get(f.Atlas);
+        if (texture.Id == 0) return false;
+        float scale = Camera.Scale;
+        var topLeft = Camera.CanvasToScreen(canvasCentre + new System.Numerics.Vector2(-f.Width / 2f, f.Height / 2f));
+        var dst = new Rectangle(MathF.Round(topLeft.X), MathF.Round(topLeft.Y), f.Width * scale, f.Height * scale);
+        Raylib.DrawTexturePro(texture, new Rectangle(f.X, f.Y, f.Width, f.Height), dst, System.Numerics.Vector2.Zero, 0, Color.White);
+        return true;
     }
 
     /// <summary>Builds the presentation over a running loop and registers its steps; content comes from <paramref name="contentDir"/>.</summary>
@@ -212,7 +238,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (stage != FrameStage.Draw) return;
         long t0 = Stopwatch.GetTimestamp();
-        Camera.UpdateViewport(Display.Width, Display.Height);
+        FollowWindow();
         if (!_window)
         {
             if (!RecordsHeadless)

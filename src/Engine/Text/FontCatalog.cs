@@ -11,8 +11,11 @@ public sealed class FontCatalog
     private readonly Dictionary<string, (string[] faces, float scale)> _languages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontStack> _stacks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _steps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _grids = new(StringComparer.Ordinal);
+    private float _screenScale = FontStack.ReferenceScale;
 
     private const string PixelSteps = "pixelSteps";
+    private const string PixelGrids = "pixelGrids";
 
     /// <summary>Reads the catalogue of <paramref name="folder"/>; without a usable file every language uses every font in the folder.</summary>
     public FontCatalog(string folder)
@@ -24,12 +27,14 @@ public sealed class FontCatalog
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             foreach (var lang in doc.RootElement.EnumerateObject())
             {
-                if (lang.Name == PixelSteps)
+                // pixel faces, their design steps in text units and their pixel grids in screen pixels:
+                // { "pixelSteps": { "Face.ttf": 7 }, "pixelGrids": { "Face.ttf": 14 } }
+                if (lang.Name is PixelSteps or PixelGrids)
                 {
-                    // pixel faces and the size of their whole steps: { "pixelSteps": { "Face.ttf": 7 } }
+                    var into = lang.Name == PixelSteps ? _steps : _grids;
                     if (lang.Value.ValueKind == JsonValueKind.Object)
                         foreach (var step in lang.Value.EnumerateObject())
-                            if (step.Value.TryGetSingle(out float v) && v > 0) _steps[step.Name] = v;
+                            if (step.Value.TryGetSingle(out float v) && v > 0) into[step.Name] = v;
                     continue;
                 }
                 var faces = new List<string>();
@@ -66,6 +71,7 @@ public sealed class FontCatalog
             {
                 face = FontMetrics.Load(Path.Combine(_folder, file));
                 if (face != null && _steps.TryGetValue(file, out float step)) face.SizeStep = step;
+                if (face != null && _grids.TryGetValue(file, out float grid)) face.PixelGrid = grid;
                 _faces[file] = face;
             }
             if (face != null) faces.Add(face);
@@ -75,7 +81,22 @@ public sealed class FontCatalog
             Log.Error($"fonts: no face of \"{key}\" loads");
             return null;
         }
-        return _stacks[key] = new FontStack(faces);
+        return _stacks[key] = new FontStack(faces) { ScreenScale = _screenScale };
+    }
+
+    /// <summary>
+    /// Screen pixels per text unit of the window, handed to every stack of the catalogue (see
+    /// <see cref="FontStack.ScreenScale"/>); texts lay themselves out again when it changes.
+    /// </summary>
+    public float ScreenScale
+    {
+        get => _screenScale;
+        set
+        {
+            if (value <= 0 || value == _screenScale) return;
+            _screenScale = value;
+            foreach (var stack in _stacks.Values) stack.ScreenScale = value;
+        }
     }
 
     /// <summary>A text size for a language: the base size times the language's scale.</summary>

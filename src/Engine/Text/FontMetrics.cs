@@ -47,15 +47,45 @@ public sealed class FontMetrics
     public int UnitsPerEm { get; }
 
     /// <summary>
-    /// For a pixel face, the size (in text units) at which one of its pixels is half a unit, one pixel of a
-    /// 1280 x 720 window: it is drawn only at whole multiples of this size, so its pixels stay square and sharp.
+    /// For a pixel face, the design step in text units: the interface asks for sizes that are snapped to whole
+    /// multiples of it first (7, 14, 28), so titles and body text keep their proportions at every window size.
     /// 0 for a smooth face, which draws at any size.
     /// </summary>
     public float SizeStep { get; set; }
 
-    /// <summary>The size the face really draws at when asked for <paramref name="size"/>: the nearest whole step of a pixel face (at least one), else the size itself.</summary>
-    public float SizeFor(float size) =>
-        SizeStep > 0 ? SizeStep * MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero)) : size;
+    /// <summary>
+    /// For a pixel face, its pixel grid: the height in screen pixels at which one of its pixels is one screen pixel.
+    /// It is drawn only at whole multiples of this height, so its pixels stay square at every window scale. 0 when
+    /// the face has no grid (it is then only held to its design steps).
+    /// </summary>
+    public float PixelGrid { get; set; }
+
+    /// <summary>
+    /// The size in text units the face really draws at when asked for <paramref name="size"/> in a window of
+    /// <paramref name="screenScale"/> screen pixels per unit. A smooth face draws at the size itself. A pixel face
+    /// takes its nearest design step, then the whole multiple of its grid nearest that step's screen height (a tie
+    /// goes up: at 1.5 screen pixels per font pixel the smaller choice is too small to read). With
+    /// <paramref name="grow"/> off the multiple never lies above the design step, for a text that does not fit its box.
+    /// </summary>
+    public float SizeFor(float size, float screenScale, bool grow = true)
+    {
+        if (SizeStep <= 0) return size;
+        float design = SizeStep * MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero));
+        if (PixelGrid <= 0 || screenScale <= 0) return design;
+        return PixelsFor(design * screenScale, PixelGrid, grow) / screenScale;
+    }
+
+    /// <summary>The whole multiple of <paramref name="grid"/> (at least one) nearest a height in screen pixels; with <paramref name="grow"/> off, the largest not above it.</summary>
+    public static float PixelsFor(float pixels, float grid, bool grow = true)
+    {
+        // the small slack keeps a height that is a whole multiple but came out of float arithmetic a hair under it
+        float multiple = pixels / grid;
+        float whole = grow ? MathF.Round(multiple, MidpointRounding.AwayFromZero) : MathF.Floor(multiple + 1e-3f);
+        return grid * MathF.Max(1f, whole);
+    }
+
+    /// <summary>Whether drawing at this size in this window would grow the face above its design step, so a text that does not fit may step back.</summary>
+    public bool GrowsAt(float size, float screenScale) => SizeFor(size, screenScale) > SizeFor(size, screenScale, grow: false) + 1e-4f;
 
     /// <summary>
     /// Whether the face draws text asked at this size: a pixel face cannot go below one step, so a text asked much
@@ -134,17 +164,17 @@ public sealed class FontMetrics
     /// <summary>Whether the font draws this code point.</summary>
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
 
-    /// <summary>The horizontal advance of a code point asked at size <paramref name="size"/> (missing glyphs advance like the font's empty-box glyph).</summary>
-    public float Advance(int codepoint, float size)
+    /// <summary>The horizontal advance of a code point drawn at <paramref name="drawnSize"/> text units, a size <see cref="SizeFor"/> gave (missing glyphs advance like the font's empty-box glyph).</summary>
+    public float Advance(int codepoint, float drawnSize)
     {
         int glyph = GlyphIndex(codepoint);
         int i = Math.Min(glyph, _numberOfHMetrics - 1);
         int units = U16(_data, _hmtx + 4 * i);
-        return units * SizeFor(size) / (Ascender - Descender);
+        return units * drawnSize / (Ascender - Descender);
     }
 
-    /// <summary>The baseline's distance below the top of the face's box, asked at size <paramref name="size"/>.</summary>
-    public float Baseline(float size) => Ascender * SizeFor(size) / (Ascender - Descender);
+    /// <summary>The baseline's distance below the top of the face's box, drawn at <paramref name="drawnSize"/> text units.</summary>
+    public float Baseline(float drawnSize) => Ascender * drawnSize / (Ascender - Descender);
 
     /// <summary>The glyph index of a code point, 0 when the font lacks it.</summary>
     public int GlyphIndex(int codepoint)

@@ -12,6 +12,15 @@ public sealed class FontStack
         _faces = [.. faces];
     }
 
+    /// <summary>
+    /// Screen pixels per text unit of the window the texts are drawn in (2 in a 1280 x 720 window, which is also what
+    /// a headless run has): pixel faces pick their drawn size from it, so layouts are made for the window they show in.
+    /// </summary>
+    public float ScreenScale { get; set; } = ReferenceScale;
+
+    /// <summary>The scale of a 1280 x 720 window, the one the interface is laid out for.</summary>
+    public const float ReferenceScale = 2f;
+
     /// <summary>The faces in the order they are tried.</summary>
     public IReadOnlyList<FontMetrics> Faces => _faces;
 
@@ -31,8 +40,12 @@ public sealed class FontStack
         return FaceFor(codepoint);
     }
 
-    /// <summary>Advance of a code point at a pixel size, from the face that draws it.</summary>
-    public float Advance(int codepoint, float size) => _faces[FaceFor(codepoint, size)].Advance(codepoint, size);
+    /// <summary>Advance of a code point asked at a size, from the face that draws it, at the size that face draws at in this stack's window.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var face = _faces[FaceFor(codepoint, size)];
+        return face.Advance(codepoint, face.SizeFor(size, ScreenScale));
+    }
 
     /// <summary>Whether some face has the code point.</summary>
     public bool Covers(int codepoint)

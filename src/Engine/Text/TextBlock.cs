@@ -2,7 +2,7 @@ using Caretaker.Engine.Graphics;
 
 namespace Caretaker.Engine.Text;
 
-/// <summary>A text component's content and look; the layout is rebuilt only when something changed, so measuring is free between changes.</summary>
+/// <summary>A text component's content and look; the layout is rebuilt only when something changed (the window's scale included), so measuring is free between changes.</summary>
 public sealed class TextBlock
 {
     private readonly TextLayout _layout = new();
@@ -13,6 +13,8 @@ public sealed class TextBlock
     private float _maxWidth;
     private TextAlignment _alignment;
     private float _lineSpacing = 1.2f;
+    private float _fitWidth;
+    private float _builtScale;
     private bool _dirty = true;
 
     /// <summary>Creates a block drawn with <paramref name="fonts"/>.</summary>
@@ -36,6 +38,9 @@ public sealed class TextBlock
     /// <summary>Line alignment.</summary>
     public TextAlignment Alignment { get => _alignment; set => Set(ref _alignment, value); }
 
+    /// <summary>The width of the box an unwrapped text should fit (0: none); see <see cref="TextLayout.Build"/>.</summary>
+    public float FitWidth { get => _fitWidth; set => Set(ref _fitWidth, value); }
+
     /// <summary>Line height as a multiple of the size.</summary>
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
 
@@ -53,9 +58,11 @@ public sealed class TextBlock
     {
         get
         {
-            if (_dirty)
+            // a new window scale changes what the pixel faces draw at, so the text is laid out again
+            if (_dirty || _builtScale != _fonts!.ScreenScale)
             {
-                _layout.Build(_text, _fonts!, _size, _color, _maxWidth, _alignment, _lineSpacing);
+                _layout.Build(_text, _fonts!, _size, _color, _maxWidth, _alignment, _lineSpacing, _fitWidth);
+                _builtScale = _fonts!.ScreenScale;
                 _dirty = false;
             }
             return _layout;

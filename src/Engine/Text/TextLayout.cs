@@ -19,6 +19,7 @@ public sealed class TextLayout
     private readonly List<TextLine> _lines = new();
     private readonly HashSet<int> _usedFaces = new();
     private readonly List<float> _faceBaselines = new();
+    private readonly List<float> _faceSizes = new();
     private float _baseline;
     private float _contentHeight;
 
@@ -40,10 +41,37 @@ public sealed class TextLayout
     /// <summary>The height of one line.</summary>
     public float LineHeight { get; private set; }
 
-    /// <summary>Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping.</summary>
-    public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f)
+    /// <summary>The screen scale the layout was made for (its fonts' <see cref="FontStack.ScreenScale"/> at the time).</summary>
+    public float ScreenScale { get; private set; }
+
+    /// <summary>The size in text units that face <paramref name="face"/> of the stack draws at in this layout.</summary>
+    public float FaceSize(int face) => _faceSizes[face];
+
+    /// <summary>
+    /// Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping. A pixel face
+    /// that grew above its design step to land on whole screen pixels steps back when the unwrapped text would then
+    /// be wider than <paramref name="fitWidth"/> (0: no box to fit).
+    /// </summary>
+    public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f, float fitWidth = 0f)
     {
         RichText.Parse(text, color, _plain, _runs);
+        ScreenScale = fonts.ScreenScale;
+        Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: true);
+        if (fitWidth > 0 && PreferredWidth > fitWidth && Grew(fonts, size))
+            Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: false);
+    }
+
+    private bool Grew(FontStack fonts, float size)
+    {
+        foreach (int f in _usedFaces)
+            if (fonts.Faces[f].GrowsAt(size, fonts.ScreenScale)) return true;
+        return false;
+    }
+
+    private void Lay(FontStack fonts, float size, float maxWidth, TextAlignment alignment, float lineSpacing, bool grow)
+    {
+        _faceSizes.Clear();
+        for (int f = 0; f < fonts.Faces.Count; f++) _faceSizes.Add(fonts.Faces[f].SizeFor(size, fonts.ScreenScale, grow));
         _atoms.Clear();
         _glyphs.Clear();
         _lines.Clear();
@@ -104,7 +132,7 @@ public sealed class TextLayout
             while (run < _runs.Count - 1 && at >= _runs[run].Start + _runs[run].Length) run++;
             var colour = _runs.Count > 0 ? _runs[run].Color : Rgba.White;
             int face = fonts.FaceFor(cp, size);
-            float adv = cp == '\n' ? 0 : fonts.Faces[face].Advance(cp, size);
+            float adv = cp == '\n' ? 0 : fonts.Faces[face].Advance(cp, _faceSizes[face]);
             _atoms.Add(new Atom(cp, adv, colour, face));
         }
     }
@@ -119,14 +147,14 @@ public sealed class TextLayout
         foreach (int f in _usedFaces)
         {
             var face = fonts.Faces[f];
-            float baseline = face.Baseline(size);
+            float baseline = face.Baseline(_faceSizes[f]);
             ascent = MathF.Max(ascent, baseline);
-            descent = MathF.Max(descent, face.SizeFor(size) - baseline);
+            descent = MathF.Max(descent, _faceSizes[f] - baseline);
         }
         _baseline = ascent;
         _contentHeight = ascent + descent;
         _faceBaselines.Clear();
-        for (int f = 0; f < fonts.Faces.Count; f++) _faceBaselines.Add(fonts.Faces[f].Baseline(size));
+        for (int f = 0; f < fonts.Faces.Count; f++) _faceBaselines.Add(fonts.Faces[f].Baseline(_faceSizes[f]));
     }
 
     private void BreakLines(float maxWidth)

@@ -151,6 +151,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         float top = text.TopFor(rect);
         var faces = block.Fonts.Faces;
         int face = -1, pixelSize = 0;
+        // one rounded origin and whole-pixel offsets from it: the layout's advances are whole screen pixels for a
+        // pixel face, so every glyph's pixels land on the screen's
+        var origin = _camera.CanvasToScreen(new Vector2(x0, top));
+        float ox = MathF.Round(origin.X), oy = MathF.Round(origin.Y);
         var glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {
@@ -160,11 +164,11 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             if (g.Face != face)
             {
                 face = g.Face;
-                pixelSize = (int)MathF.Round(faces[face].SizeFor(block.Size) * scale);
+                pixelSize = (int)MathF.Round(layout.FaceSize(face) * scale);
             }
             var font = _fonts.Get(faces[face], pixelSize);
-            var p = _camera.CanvasToScreen(new Vector2(x0 + g.X, top - g.Y));
-            Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, ToColor(text.Alpha >= 1 ? g.Color : g.Color.WithAlpha(g.Color.A / 255f * text.Alpha)));
+            var p = new Vector2(ox + MathF.Round(g.X * scale), oy + MathF.Round(g.Y * scale));
+            Raylib.DrawTextCodepoint(font, g.Codepoint, p, pixelSize, ToColor(text.Alpha >= 1 ? g.Color : g.Color.WithAlpha(g.Color.A / 255f * text.Alpha)));
             GlyphsDrawn++;
         }
     }

@@ -46,6 +46,7 @@ public class UiText : UiElement, Tweening.IFadeable, Tweening.ITintable
         get
         {
             Block.MaxWidth = Wrap ? Rect.Width : 0;
+            Block.FitWidth = Wrap ? 0 : Rect.Width;
             return Block;
         }
     }

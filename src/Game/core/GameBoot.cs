@@ -40,6 +40,7 @@ public static class GameBoot
         SceneLoader.Forget();
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
+        SaveWarmUp.Start();
         var screens = new UI.PlainScreens(loop);
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
         loop.AddHook(FrameStage.Draw, screens);

@@ -86,6 +86,8 @@ public sealed class SaveGame
         string snapshot = json;
         bool dialogOpen = Dialog;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
+        _lastRead = null;
+        _lastParsed = null;
         PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
     }
 
@@ -107,13 +109,15 @@ public sealed class SaveGame
     public static SaveGame? Load()
     {
         string? text = ReadText();
+        _lastRead = null;
         if (string.IsNullOrEmpty(text)) return null;
         Global.exception = false;
         SaveGame? record;
         try
         {
             // Checked before any object is built from it: a restored object acts on its values at once.
-            List<string> problems = SaveValueCheck.Problems(JObject.Parse(text));
+            List<string> problems = SaveValueCheck.Problems(Parse(text));
+            _lastParsed = null;
             if (problems.Count > 0)
             {
                 Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
@@ -151,7 +155,7 @@ public sealed class SaveGame
         if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
         try
         {
-            if (JObject.Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
+            if (Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
             if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return SavePeek.Unreadable;
             if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return SavePeek.Unreadable;
             mode = (GameMode)(int)m;
@@ -180,20 +184,48 @@ public sealed class SaveGame
     }
 
     /// <summary>Deletes the save file.</summary>
-    public static void Destroy() => FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+    public static void Destroy()
+    {
+        _lastRead = null;
+        _lastParsed = null;
+        FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+    }
 
     /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
     public static void Backup(bool copy)
     {
+        _lastRead = null;
+        _lastParsed = null;
         string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
         if (target is not null) Log.Info("the save was kept as " + target);
+    }
+
+    // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered by the
+    // first read serves the second while the file is unchanged.
+    private static (string Path, DateTime Written, long Length, string Text)? _lastRead;
+    private static (string Text, JObject Record)? _lastParsed;
+
+    // The peek's token tree serves the restore's check too: parsing a large save is not free.
+    private static JObject Parse(string text)
+    {
+        if (_lastParsed is { } last && ReferenceEquals(last.Text, text)) return last.Record;
+        JObject record = JObject.Parse(text);
+        _lastParsed = (text, record);
+        return record;
     }
 
     private static string? ReadText()
     {
         try
         {
-            return FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+            PlayerFileWriter.WaitForWrites();
+            var file = new FileInfo(Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
+            if (file.Exists && _lastRead is { } last && last.Path == file.FullName && last.Written == file.LastWriteTimeUtc && last.Length == file.Length)
+                return last.Text;
+            _lastRead = null;
+            string? text = FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+            if (text is not null && file.Exists) _lastRead = (file.FullName, file.LastWriteTimeUtc, file.Length, text);
+            return text;
         }
         catch (Exception e)
         {

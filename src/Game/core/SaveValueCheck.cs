@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -12,7 +11,7 @@ namespace Caretaker.Core;
 /// key fields must lie in their own ranges, and the texts that hold JSON of their own (the effects, the map) are
 /// checked the same way.
 /// </summary>
-public static partial class SaveValueCheck
+public static class SaveValueCheck
 {
     /// <summary>No number of a save comes near this: power, food and prices stay in the thousands, seeds in the tens of millions.</summary>
     public const double Ceiling = 1e9;
@@ -30,18 +29,29 @@ public static partial class SaveValueCheck
     public static List<string> Problems(JObject save)
     {
         var problems = new List<string>();
-        Walk(save, "", problems);
+        Walk(save, "", "", problems);
         Enumerations(save, problems);
         Relations(save, problems);
         return problems;
     }
 
-    private static void Walk(JToken token, string prefix, List<string> problems)
+    // The walk carries each token's path with every array index already written as [*], the shape the ranges are
+    // listed by: a large colony has tens of thousands of numbers, and building each one's full path (and rewriting
+    // its indexes) to look it up cost more than reading the save. The full path is only built for a problem.
+    private static void Walk(JToken token, string shape, string prefix, List<string> problems)
     {
         switch (token)
         {
+            case JObject record:
+                foreach (JProperty property in record.Properties())
+                    Walk(property.Value, shape.Length == 0 ? property.Name : shape + "." + property.Name, prefix, problems);
+                return;
+            case JArray array:
+                string element = shape + "[*]";
+                foreach (JToken child in array) Walk(child, element, prefix, problems);
+                return;
             case JContainer container:
-                foreach (JToken child in container.Children()) Walk(child, prefix, problems);
+                foreach (JToken child in container.Children()) Walk(child, shape, prefix, problems);
                 return;
             case JValue { Type: JTokenType.String } text when text.Value is string s && s.Length > 1 && s[0] is '{' or '[':
                 JToken inner;
@@ -53,34 +63,35 @@ public static partial class SaveValueCheck
                 {
                     return; // not JSON after all: the restore itself refuses it if it should be
                 }
-                Walk(inner, prefix + token.Path + ">", problems);
+                // No range is listed inside such a text: its shape only has to stay apart from theirs.
+                Walk(inner, shape + ">", prefix + token.Path + ">", problems);
                 return;
             // The serializer reads "NaN", "Infinity" and "1e308" written as texts into number fields all the same.
             case JValue { Type: JTokenType.String } text when text.Value is string s
                 && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed):
-                Number(parsed, prefix + token.Path, problems);
+                Number(parsed, shape, token, prefix, problems);
                 return;
             case JValue { Type: JTokenType.Integer or JTokenType.Float } number:
                 Number(number.Type == JTokenType.Integer ? Convert.ToDouble(number.Value, CultureInfo.InvariantCulture) : number.Value<double>(),
-                    prefix + token.Path, problems);
+                    shape, token, prefix, problems);
                 return;
         }
     }
 
-    private static void Number(double v, string path, List<string> problems)
+    private static void Number(double v, string shape, JToken token, string prefix, List<string> problems)
     {
         if (!double.IsFinite(v))
         {
-            problems.Add($"{path} is {Text(v)}, not a finite number");
+            problems.Add($"{prefix + token.Path} is {Text(v)}, not a finite number");
             return;
         }
         if (Math.Abs(v) > Ceiling)
         {
-            problems.Add($"{path} is {Text(v)}, beyond what any run reaches");
+            problems.Add($"{prefix + token.Path} is {Text(v)}, beyond what any run reaches");
             return;
         }
-        if (Ranges.TryGetValue(Indexes().Replace(path, "[*]"), out var range) && (v < range.Min || v > range.Max))
-            problems.Add($"{path} is {Text(v)}, outside {Text(range.Min)} to {Text(range.Max)}");
+        if (Ranges.TryGetValue(shape, out var range) && (v < range.Min || v > range.Max))
+            problems.Add($"{prefix + token.Path} is {Text(v)}, outside {Text(range.Min)} to {Text(range.Max)}");
     }
 
     private static void Enumerations(JObject save, List<string> problems)
@@ -182,7 +193,4 @@ public static partial class SaveValueCheck
     }
 
     private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
-
-    [GeneratedRegex(@"\[\d+\]")]
-    private static partial Regex Indexes();
 }

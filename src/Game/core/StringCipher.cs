@@ -35,7 +35,7 @@ public static class StringCipher
         byte[] salt = Take(all, 0, KeyBytes);
         byte[] iv = Take(all, KeyBytes, KeyBytes);
         byte[] cipher = Take(all, KeyBytes * 2, all.Length - KeyBytes * 2);
-        return Encoding.UTF8.GetString(Run(false, cipher, DeriveKey(passPhrase, salt), iv));
+        return Encoding.UTF8.GetString(Rijndael256Decryptor.Decrypt(cipher, DeriveKey(passPhrase, salt), iv));
     }
 
     /// <summary>32 bytes from the cryptographic random source.</summary>
@@ -61,8 +61,9 @@ public static class StringCipher
     private static byte[] DeriveKey(string passPhrase, byte[] salt) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, Iterations, HashAlgorithmName.SHA1, KeyBytes);
 
-    // .NET's Aes has a 128-bit block; the files use Rijndael with a 256-bit block, so BouncyCastle does the work.
-    private static byte[] Run(bool encrypt, byte[] input, byte[] key, byte[] iv)
+    // .NET's Aes has a 128-bit block; the files use Rijndael with a 256-bit block, so BouncyCastle enciphers them
+    // (on the file writer's worker) and our own table decryptor reads them back.
+    internal static byte[] Run(bool encrypt, byte[] input, byte[] key, byte[] iv)
     {
         var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
         cipher.Init(encrypt, new ParametersWithIV(new KeyParameter(key), iv));

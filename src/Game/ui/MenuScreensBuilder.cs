@@ -22,6 +22,9 @@ public static class MenuScreensBuilder
     private static readonly Vector2 MenuButtonSize = new(128, 18);
     private const float MenuButtonStep = 22;
 
+    /// <summary>Where the main menu's logo sits (the loading screen draws it there too).</summary>
+    public static readonly Vector2 LogoCentre = new(0, 110);
+
     /// <summary>The main menu: backdrop, logo, the six buttons and the version label.</summary>
     public static MainMenuScreen MainMenu(GameObject parent)
     {
@@ -30,7 +33,7 @@ public static class MenuScreensBuilder
         UiElement root = screen.root;
         UiKit.Cover(root, "Backdrop", UiKit.Sprite("backdrop"), UiPalette.Ground);
         UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 60 });
-        var logo = UiKit.Place(root, new UiImage("Logo") { Sprite = UiKit.Sprite("logo"), CatchesPointer = false }, new Vector2(0, 110), new Vector2(240, 74));
+        var logo = UiKit.Place(root, new UiImage("Logo") { Sprite = UiKit.Sprite("logo"), CatchesPointer = false }, LogoCentre, new Vector2(240, 74));
         if (logo.Sprite is null) UiKit.KeyedText(o, root, "Title", "Menu.Title", 28, UiPalette.Energy, TextAlignment.Center, new Vector2(0, 110), new Vector2(320, 60));
         UiKit.LargerInCjk(o, UiKit.KeyedText(o, root, "Tagline", "Menu.Tagline", 8, UiPalette.Soft, TextAlignment.Center, new Vector2(0, 62), new Vector2(320, 14)).text!);
 

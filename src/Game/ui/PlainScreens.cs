@@ -26,6 +26,7 @@ public sealed class PlainScreens : IFrameHook
     private const string LoadingKey = "Menu.Loading";
     private const string LoadingFallback = "loading the colony";
     private const float LoadingSize = 11f;
+    private const string LogoSprite = "logo";
 
     private readonly IDrawSurface _surface;
     private readonly CachedText _level = new("LEVEL {0}");
@@ -67,12 +68,22 @@ public sealed class PlainScreens : IFrameHook
         float u = Unit;
         int w = _surface.Width, h = _surface.Height;
         _surface.Clear(Ground);
-        Centered("CARETAKER", h * 0.34f, (int)(40 * u), Energy);
-        LoadingLine(h * 0.34f + 52f * u);
+        float line = h * 0.34f + 52f * u;
+        Title(line - 8f * u);
+        LoadingLine(line);
         float barW = 220f * u, barH = 6f * u, x = (w - barW) / 2f, y = h * 0.62f;
         _surface.FillRectangle(x - u, y - u, barW + 2 * u, barH + 2 * u, HumanPink);
         _surface.FillRectangle(x, y, barW, barH, Ground);
         _surface.FillRectangle(x, y, barW * progress, barH, Energy);
+    }
+
+    // The title is the main menu's logo, in the very place the menu shows it, so the fade from one to the other
+    // keeps it still; the built-in font's word stands in only when there is no window or the atlas did not load.
+    private void Title(float bottom)
+    {
+        if (Caretaker.Engine.Graphics.Presentation.Current is { } p && p.DrawSprite(LogoSprite, MenuScreensBuilder.LogoCentre)) return;
+        int size = (int)(40 * Unit);
+        Centered("CARETAKER", bottom - size * 1.1f, size, Energy);
     }
 
     // The line under the title speaks the player's language once the localisation is there, in the game's own faces;

@@ -9,6 +9,7 @@ namespace Caretaker.Game.Tests.UI;
 /// as the web's accessibility rules define it), so that a label reads in the window at 1280 x 720. The grounds are
 /// the interface's own panel colours, measured from screenshots where they come from sprites.
 /// </summary>
+[Collection("Global state")]
 public sealed class TextContrastTests
 {
     private const double Least = 4.5;
@@ -55,6 +56,22 @@ public sealed class TextContrastTests
         // The yardstick itself: the grey that labels used to take reads at about 2 to 1 on the wells.
         Assert.InRange(Ratio(UiPalette.Gray, Inset), 2.0, 2.5);
         Assert.Equal(21.0, Ratio(Rgba.White, Rgba.Black), 3);
+    }
+
+    [Fact]
+    public void No_text_of_the_built_screens_takes_the_grey_kept_for_frames_and_rules()
+    {
+        // Both campaigns' screens: the colony's display, the map and its popups, the menus.
+        using var t = new Caretaker.Game.Tests.Tutorial.TutorialRun(GameMode.Campaign2, tutorial: false);
+        var grey = new List<string>();
+        foreach (Caretaker.Engine.UI.Canvas canvas in t.Hud.Presentation.Ui.Canvases) Collect(canvas, grey);
+        Assert.True(grey.Count == 0, "drawn in the frames' grey: " + string.Join(", ", grey));
+    }
+
+    private static void Collect(Caretaker.Engine.UI.UiElement element, List<string> grey)
+    {
+        if (element is Caretaker.Engine.UI.UiText text && text.Block.Color == UiPalette.Gray) grey.Add(text.Name);
+        foreach (Caretaker.Engine.UI.UiElement child in element.Children) Collect(child, grey);
     }
 
     private static double Ratio(Rgba a, Rgba b)

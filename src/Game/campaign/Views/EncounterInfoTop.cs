@@ -43,7 +43,9 @@ public sealed class EncounterInfoTop
         if (timeText is not null)
         {
             timeText.Active = raidable;
-            timeText.Text = L("Map.Time") + " " + Encounter.Nearest(Math.Max(0, e.time - e.elapsedTime)).ToString(CultureInfo.InvariantCulture) + " s";
+            _vars["seconds"] = Encounter.Nearest(Math.Max(0, e.time - e.elapsedTime));
+            // The unit is the language's own: "s" reads as nothing in Cyrillic and is no word at all in CJK.
+            timeText.Text = L("Map.Time") + " " + Utils.Interpolate(L("Map.TimeSeconds"), _vars);
         }
         if (deathsText is not null)
         {

@@ -55,6 +55,8 @@ public static class MapPopupsBuilder
         UiElement root = screen.root;
         var shade = UiKit.Cover(root, "ModalBackground", null, UiPalette.Shade.WithAlpha(0.6f));
         shade.CatchesPointer = true;
+        // The map beneath is darkened into the machine's blue by multiplying, not veiled in grey, so the roads still show.
+        o.AddComponent(new Presentation.Looks.BlendModeUIImage { image = shade, blendMode = Presentation.Looks.BlendModesEnum.Multiply, tint = new Rgba(0x5a, 0x6e, 0x9c, 255) });
         shade.PointerEvent += (_, kind, _) =>
         {
             if (kind == PointerEventKind.Click) Core.EventManager.Instance.Raise(new Core.EModalBackgroundClicked());

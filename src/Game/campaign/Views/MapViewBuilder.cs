@@ -110,7 +110,7 @@ public static class MapViewBuilder
 
     private static UiText Gray(UiText text)
     {
-        text.Block.Color = UiPalette.Gray;
+        text.Block.Color = UiPalette.Muted;
         return text;
     }
 

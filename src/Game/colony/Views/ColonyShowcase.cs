@@ -113,12 +113,17 @@ public sealed class ColonyShowcase : IFrameHook
         }
     }
 
+    // CARETAKER_SHOWCASE_MODE=Campaign2 (or Campaign1) plays the showcase in that mode, so that a fresh profile can
+    // show a campaign's own screens, such as the second campaign's map; anything else is the endless mode.
+    private static GameMode ShowcaseMode() =>
+        Enum.TryParse(Environment.GetEnvironmentVariable("CARETAKER_SHOWCASE_MODE"), out GameMode mode) && Enum.IsDefined(mode) ? mode : GameMode.Endless;
+
     private void Advance()
     {
         if (!_asked && SceneLoader.gameLoaded && GameTypeScreen.Instance is not null && _loop.FramesRun > 30)
         {
             _asked = true;
-            GameModeScreen.gameMode = GameMode.Endless;
+            GameModeScreen.gameMode = ShowcaseMode();
             EventManager.Instance.Raise(new ERestartGame());
             return;
         }
