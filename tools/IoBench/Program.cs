@@ -18,8 +18,9 @@ public static class Program
         Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--data-dir PATH]
           --humans LIST   colony sizes for the save and Continue figures (default 250,1000); 0 skips them
           --repeat N      fresh processes per figure (default 5)
-          --boot          also times the boot to the menu and the memory the menu holds (needs a display: run under
-                          xvfb-run; with a sound device the figures include the device's buffers)
+          --boot          also times the boot to the menu and the memory the menu holds, once for a new player and
+                          N times for a returning one (needs a display: run under xvfb-run; with a sound device the
+                          figures include the device's buffers and the rendered-sound cache)
           --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
         """;
 
@@ -79,8 +80,13 @@ public static class Program
         }
         if (boot)
         {
-            var boots = Collect(repeat, r => Job("boot", Fresh(Path.Combine(dataDir, "boot"), r, null), 0));
+            // One folder for every boot: the first is a new player's (nothing rendered yet), the rest a returning one's.
+            string bootDir = Fresh(Path.Combine(dataDir, "boot"), 0, null);
+            var boots = Collect(repeat + 1, _ => Job("boot", bootDir, 0));
             if (boots is null) return 1;
+            Print("first boot to the menu (s)", boots.Take(1).ToList(), "boot_to_menu_s");
+            Print("  its menu resident memory (MiB)", boots.Take(1).ToList(), "resident_mib");
+            boots = boots.Skip(1).ToList();
             Print("boot to the menu (s)", boots, "boot_to_menu_s");
             Print("  of it the loading screen (s)", boots, "hold_s");
             Print("menu resident memory (MiB)", boots, "resident_mib");

@@ -7,6 +7,7 @@ namespace Caretaker.Engine.Audio;
 public sealed class AudioSystem : IDisposable
 {
     private readonly Dictionary<string, SynthesizedClip> _clips;
+    private Task<IReadOnlyDictionary<string, SynthesizedClip>>? _pending;
     private readonly Dictionary<string, AudioChannel> _channels = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -20,25 +21,42 @@ public sealed class AudioSystem : IDisposable
         Music = new MusicPlayer(this);
     }
 
+    /// <summary>Creates the system over a backend and a catalogue still being made; the first use of a clip waits for it.</summary>
+    public AudioSystem(IAudioBackend backend, Task<IReadOnlyDictionary<string, SynthesizedClip>> clips)
+        : this(backend, new Dictionary<string, SynthesizedClip>())
+    {
+        _pending = clips;
+    }
+
     // Rendering the catalogue takes about a second and its clips are never changed afterwards, so one rendering per
     // folder serves every audio system of the process (a test run boots the game many times).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<IReadOnlyDictionary<string, SynthesizedClip>>> RenderedClips = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Task<IReadOnlyDictionary<string, SynthesizedClip>>>> RenderedClips = new();
 
-    /// <summary>Renders the clips of a folder and opens the device when asked; without a device it logs once and runs silent.</summary>
-    public static AudioSystem Create(string clipFolder, bool useDevice)
+    /// <summary>
+    /// Opens the device when asked (without one it logs once and runs silent) and makes the clips of a folder on a
+    /// worker, so that the boot goes on meanwhile. With a device the clips come from the rendered-sound cache in
+    /// <paramref name="cacheFolder"/> and the music is read from it as it plays; without one nothing is heard, so they
+    /// are only rendered into memory.
+    /// </summary>
+    public static AudioSystem Create(string clipFolder, bool useDevice, string? cacheFolder = null)
     {
-        var clips = RenderedClips.GetOrAdd(Path.GetFullPath(clipFolder),
-            folder => new Lazy<IReadOnlyDictionary<string, SynthesizedClip>>(() => SynthCatalog.LoadAll(folder))).Value;
         IAudioBackend? backend = useDevice ? RaylibAudioBackend.TryOpen() : null;
         if (useDevice && backend == null) Log.Warning("audio: no audio device; the game runs silent");
+        string folder = Path.GetFullPath(clipFolder);
+        string? cache = backend is not null && cacheFolder is not null ? Path.GetFullPath(cacheFolder) : null;
+        var clips = RenderedClips.GetOrAdd(folder + "|" + cache, _ => new Lazy<Task<IReadOnlyDictionary<string, SynthesizedClip>>>(() =>
+            Task.Run(() => cache is null ? SynthCatalog.LoadAll(folder) : SynthCache.LoadOrRender(folder, cache)))).Value;
         return new AudioSystem(backend ?? new SilentAudioBackend(), clips);
     }
 
     /// <summary>The backend in use.</summary>
     public IAudioBackend Backend { get; }
 
-    /// <summary>Every clip by name.</summary>
-    public IReadOnlyDictionary<string, SynthesizedClip> Clips => _clips;
+    /// <summary>Every clip by name (waits for the catalogue when it is still being made).</summary>
+    public IReadOnlyDictionary<string, SynthesizedClip> Clips => Ready();
+
+    /// <summary>Whether the catalogue is made, so that using a clip does not wait.</summary>
+    public bool ClipsReady => _pending is null || _pending.IsCompleted;
 
     /// <summary>The two music decks.</summary>
     public MusicPlayer Music { get; }
@@ -62,6 +80,7 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Adds or replaces a clip made at run time; a replaced clip's device buffer is released.</summary>
     public void AddClip(SynthesizedClip clip)
     {
+        Ready();
         Release(clip.Name);
         _clips[clip.Name] = clip;
     }
@@ -99,10 +118,29 @@ public sealed class AudioSystem : IDisposable
         Backend.Dispose();
     }
 
+    private Dictionary<string, SynthesizedClip> Ready()
+    {
+        if (_pending is not { } pending) return _clips;
+        _pending = null;
+        // A clip added while the catalogue was being made is newer than the catalogue's of that name.
+        IReadOnlyDictionary<string, SynthesizedClip> made;
+        try
+        {
+            made = pending.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"audio: the sounds could not be made: {e}");
+            return _clips;
+        }
+        foreach (var (name, clip) in made) _clips.TryAdd(name, clip);
+        return _clips;
+    }
+
     internal int SoundFor(string clip)
     {
         if (_loaded.TryGetValue(clip, out int sound)) return sound;
-        if (!_clips.TryGetValue(clip, out var c))
+        if (!Ready().TryGetValue(clip, out var c))
         {
             if (_reportedMissing.Add(clip)) Log.Warning($"audio: no clip \"{clip}\"");
             return 0;

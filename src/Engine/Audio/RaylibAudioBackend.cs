@@ -39,7 +39,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int LoadSound(SynthesizedClip clip)
     {
         Sound sound;
-        fixed (short* data = clip.Samples)
+        // A streamed clip (music played as a sound) is read whole for the device's own copy and then let go.
+        short[] samples = clip.Samples;
+        fixed (short* data = samples)
         {
             var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
             sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device buffer
@@ -214,23 +216,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var clip = s.Clip;
         int frames = clip.FrameCount;
         if (frames == 0) return;
+        int ch = clip.Channels;
         while (Raylib.IsAudioStreamProcessed(s.Device))
         {
-            int ch = clip.Channels;
-            for (int i = 0; i < StreamBufferFrames; i++)
+            // Whole runs of frames at a time: a streamed clip reads each run from its file.
+            int filled = 0;
+            while (filled < StreamBufferFrames)
             {
                 if (s.FedTo >= frames)
                 {
-                    if (clip.Loop) s.FedTo = 0;
-                    else
+                    if (!clip.Loop)
                     {
-                        for (int c = 0; c < ch; c++) s.Scratch[i * ch + c] = 0;
-                        continue;
+                        s.Scratch.AsSpan(filled * ch).Clear();
+                        break;
                     }
+                    s.FedTo = 0;
                 }
-                long at = s.FedTo * ch;
-                for (int c = 0; c < ch; c++) s.Scratch[i * ch + c] = clip.Samples[at + c];
-                s.FedTo++;
+                int run = (int)Math.Min(StreamBufferFrames - filled, frames - s.FedTo);
+                clip.CopyFrames(s.FedTo, s.Scratch.AsSpan(filled * ch, run * ch));
+                s.FedTo += run;
+                filled += run;
             }
             fixed (short* p = s.Scratch) Raylib.UpdateAudioStream(s.Device, p, StreamBufferFrames);
             s.Queued = Math.Min(2 * StreamBufferFrames, s.Queued + StreamBufferFrames);

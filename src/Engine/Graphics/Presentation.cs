@@ -48,7 +48,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Animations = new AnimationLibrary(Sprites);
         Animations.LoadFolder(Path.Combine(contentDir, "animations"));
         Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
-        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window);
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, Path.Combine(AppPaths.DataDir, "cache"));
         Display = new Display(_window);
         if (_window)
         {
@@ -268,21 +268,30 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
         var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
-        // The interface draws into the frame target over the graded world, so that an interface image with a
-        // layer blend can read the picture beneath it, and the glitch passes take world and interface together.
-        EnsureFrameTarget(Display.Width, Display.Height);
-        Raylib.BeginTextureMode(_frameTarget);
-        Raylib.ClearBackground(Color.Black);
+        // The interface draws into the frame target over the graded world when something needs the finished
+        // picture as a texture: an interface image with a layer blend reads the picture beneath it, and the glitch
+        // passes take world and interface together. Otherwise both go straight to the window, which spares a copy
+        // of the whole window each frame; the picture is the same, since the frame target is copied opaque.
+        bool throughFrame = Post.Glitching || Ui.HasLayerBlend();
+        if (throughFrame)
+        {
+            EnsureFrameTarget(Display.Width, Display.Height);
+            Raylib.BeginTextureMode(_frameTarget);
+            Raylib.ClearBackground(Color.Black);
+        }
         PostProcessor.DrawInto(graded, Camera.Viewport);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
-        ((RaylibUiPainter)_painter).Target = _frameTarget;
+        ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
         Ui.Draw(_painter);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndTextureMode();
         long t4 = Stopwatch.GetTimestamp();
-        Raylib.ClearBackground(Color.Black);
-        _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        if (throughFrame)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(Color.Black);
+            _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        }
         long t5 = Stopwatch.GetTimestamp();
         Costs.Add(2, t1 - t0);
         Costs.Add(3, t2 - t1);

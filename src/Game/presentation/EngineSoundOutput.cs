@@ -13,41 +13,48 @@ public sealed class EngineSoundOutput : ISoundOutput
     private readonly List<string> _sources = new();
     private float _volume = 1f;
 
+    private bool _listed;
+
     /// <summary>An output over the engine's audio, with the sounds its clip catalogue holds.</summary>
-    public EngineSoundOutput(AudioSystem audio)
+    public EngineSoundOutput(AudioSystem audio) => _audio = audio;
+
+    // Listed at the first sound asked for, not at start: the catalogue is still being made while the boot goes on.
+    private Dictionary<string, List<string>> Variants()
     {
-        _audio = audio;
-        foreach (string clip in audio.Clips.Keys)
+        if (_listed) return _variants;
+        _listed = true;
+        foreach (string clip in _audio.Clips.Keys)
         {
-            if (audio.Clips[clip].IsMusic) continue;
+            if (_audio.Clips[clip].IsMusic) continue;
             int dot = clip.LastIndexOf('.');
             string sound = dot > 0 && int.TryParse(clip.AsSpan(dot + 1), out _) ? clip[..dot] : clip;
             if (!_variants.TryGetValue(sound, out List<string>? list)) _variants[sound] = list = new List<string>();
             list.Add(clip);
         }
         foreach (List<string> list in _variants.Values) list.Sort(StringComparer.Ordinal);
+        return _variants;
     }
 
     /// <summary>The engine's audio the sounds go to; the music plays on its decks.</summary>
     public AudioSystem Audio => _audio;
 
     /// <inheritdoc />
-    public bool HasSound(string soundName) => _variants.ContainsKey(soundName);
+    public bool HasSound(string soundName) => Variants().ContainsKey(soundName);
 
     /// <inheritdoc />
-    public int VariantCount(string soundName) => _variants.TryGetValue(soundName, out List<string>? list) ? list.Count : 0;
+    public int VariantCount(string soundName) => Variants().TryGetValue(soundName, out List<string>? list) ? list.Count : 0;
 
     /// <inheritdoc />
     public void PlayOneShot(string sourceName, string soundName, int variant)
     {
-        if (_variants.TryGetValue(soundName, out List<string>? list))
+        if (Variants().TryGetValue(soundName, out List<string>? list))
             Source(sourceName).PlayOneShot(list[Math.Clamp(variant, 0, list.Count - 1)]);
     }
 
     /// <inheritdoc />
     public void Play(string sourceName, string soundName, int variant)
     {
-        if (_variants.TryGetValue(soundName, out List<string>? list))
+        if (Variants().TryGetValue(soundName, out List<string>? list))
             Source(sourceName).Play(list[Math.Clamp(variant, 0, list.Count - 1)]);
     }
 

@@ -27,7 +27,7 @@ public static partial class AmountUnits
 
     /// <summary>
     /// Names the unit of every bare coloured amount in a tagged text; an amount already followed by a word of its
-    /// own ("-5 energy", "-2 food sacks") is left as written.
+    /// own ("-5 power", "-2 food sacks") is left as written.
     /// </summary>
     public static string Apply(string tagged) => Amount().Replace(tagged, m =>
         FollowedByWord(tagged, m.Index + m.Length) ? m.Value : $"<{m.Groups["tag"].Value}>{Word(m.Groups["tag"].Value, m.Groups["amount"].Value)}</{m.Groups["tag"].Value}>");

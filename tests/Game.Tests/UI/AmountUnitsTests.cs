@@ -10,10 +10,10 @@ public sealed class AmountUnitsTests
 {
     [Theory]
     [InlineData("en", "Buy one arm only: <food>-3</food>", "Buy one arm only: <food>-3 food</food>")]
-    [InlineData("en", "<energy>+12</energy>   <human>-1</human>", "<energy>+12 energy</energy>   <human>-1 human</human>")]
+    [InlineData("en", "<energy>+12</energy>   <human>-1</human>", "<energy>+12 power</energy>   <human>-1 human</human>")]
     [InlineData("en", "<human>+2</human>", "<human>+2 humans</human>")]
     [InlineData("en", "Cut off the infected claw: <mpart>-1</mpart>", "Cut off the infected claw: <mpart>-1 claw</mpart>")]
-    [InlineData("en", "Heat the halls: <energy>-5</energy> energy", "Heat the halls: <energy>-5</energy> energy")]
+    [InlineData("en", "Heat the halls: <energy>-5</energy> power", "Heat the halls: <energy>-5</energy> power")]
     [InlineData("en", "Sew overalls: <food>-4</food> food sacks", "Sew overalls: <food>-4</food> food sacks")]
     [InlineData("en", "The <energy>power</energy> stays", "The <energy>power</energy> stays")]
     [InlineData("ru", "<human>-5</human>", "<human>-5 человек</human>")]

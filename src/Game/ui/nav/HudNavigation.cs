@@ -60,7 +60,28 @@ public sealed class HudNavigation : Component
         for (int i = 1; i < labels.Count; i++) NavigationBuilder.Beside(labels[i - 1], labels[i]);
         for (int i = 0; i < buildings.Count && i < labels.Count; i++) NavigationBuilder.Link(buildings[i], labels[i]);
 
+        // The cans button sits under the tower, left of the Pool's label; it only takes the focus while shown.
+        if (root.FindChild("TowerCansButton")?.GetComponent<TowerCansButton>() is { } cans && labels.Count > 0)
+        {
+            var cansNav = cans.GameObject.AddComponent(new Navigation { button = cans, remember = true });
+            NavigationBuilder.Beside(cansNav, labels[0]);
+            cansNav.up = buildings[0];
+        }
+
         var band = new List<Navigation>();
+        // The timer, left of the band's buttons, takes the focus only while the next level is pending: its press
+        // starts that level early, as a click on the clock does (also under the timer lesson, which pauses play).
+        if (root.FindChild("TimerCollider")?.GetComponent<TimerMouseListener>() is { } clock && canvas.Find("TimerBg") is { } timerFace)
+        {
+            gates.timer = clock.GameObject.AddComponent(new Navigation
+            {
+                element = timerFace,
+                remember = true,
+                usable = () => clock.Pending && (clock.Interactable || DeviceSteamController.tutorialTimer),
+                press = clock.Touch,
+            });
+            band.Add(gates.timer);
+        }
         foreach (string name in new[] { "ClawsPopupButton", "PauseButton", "SpeedButton", "SkillButton", "MutatorButton", "MenuButton" })
         {
             GameObject? b = root.FindChild(name);
@@ -71,12 +92,15 @@ public sealed class HudNavigation : Component
                 band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
         }
         for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
+        gates.manipUpgradeButton = root.FindChild("ClawsPopupButton")?.GetComponent<Navigation>();
         Glyph(root, "PauseButton", ControllerIcons.PauseGlyph);
         Glyph(root, "SpeedButton", ControllerIcons.FasterGlyph);
         Glyph(root, "SkillButton", ControllerIcons.SkillGlyph);
         Glyph(root, "MenuButton", ControllerIcons.BackGlyph);
         // Down from every label lands in the band, up from the band on the middle building.
-        foreach (Navigation l in labels) l.down = band.Count > 0 ? band[0] : null;
+        // Down lands on the first button, not on the timer: a move must not end on a timer that is not pending.
+        int first = gates.timer is null ? 0 : 1;
+        foreach (Navigation l in labels) l.down = band.Count > first ? band[first] : null;
         foreach (Navigation b in band) b.up = labels.Count > 2 ? labels[2] : null;
 
         Navigation? upgradeNav = upgrade is null ? null : upgrade.GameObject.AddComponent(new Navigation { button = upgrade, remember = true });
