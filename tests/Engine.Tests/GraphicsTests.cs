@@ -57,6 +57,26 @@ public class GraphicsTests
         Assert.Equal([d, c, a, b], list.InDrawOrder());
     }
 
+    [Theory]
+    [InlineData(3)]      // a few changed: moved one by one
+    [InlineData(400)]    // a crowd changed its layers at once: sorted whole
+    public void A_render_list_gives_the_stable_order_however_many_orders_changed(int changed)
+    {
+        var list = new RenderList();
+        var random = new Random(5);
+        var all = new List<SpriteRenderer>();
+        for (int i = 0; i < 500; i++)
+        {
+            var r = new SpriteRenderer { SortingOrder = random.Next(0, 4) };
+            all.Add(r);
+            list.Add(r);
+        }
+        list.InDrawOrder();
+        for (int i = 0; i < changed; i++) all[random.Next(all.Count)].SortingOrder = random.Next(0, 4);
+        var expected = all.OrderBy(r => r.SortingOrder).ToList();   // LINQ's order is stable: insertion order among equals
+        Assert.Equal(expected, list.InDrawOrder());
+    }
+
     [Fact]
     public void Atlas_frames_load_by_name_and_broken_frames_are_skipped()
     {

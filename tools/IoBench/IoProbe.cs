@@ -81,6 +81,8 @@ internal sealed class IoProbe : IFrameHook
         if (!_asked)
         {
             if (SceneLoader.LoadingScreenShownFor <= 0 || !SceneLoader.gameLoaded) return;
+            // A headless hold passes in a fraction of its 4.1 s; a player cannot press Continue before the whole of it.
+            SaveWarmUp.Wait();
             _asked = true;
             _continueStart = Stopwatch.GetTimestamp();
             EventManager.Instance.Raise(new EContinueGame());

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>The one list of world sprites, drawn by sorting order and then by the order they were added.</summary>
@@ -5,7 +7,11 @@ public sealed class RenderList
 {
     private readonly List<SpriteRenderer> _items = new();
     private readonly OrderComparer _comparer = new();
+    private readonly Comparison<SpriteRenderer> _comparison;
     private long _nextInsertion;
+
+    /// <summary>Creates an empty list.</summary>
+    public RenderList() => _comparison = _comparer.Compare;
 
     /// <summary>How many renderers are in the list.</summary>
     public int Count => _items.Count;
@@ -33,12 +39,30 @@ public sealed class RenderList
 
     /// <summary>
     /// The renderers in draw order. Sorting orders change at any time, so the list is sorted on each call: an
-    /// insertion sort, which is stable, costs one pass over an already sorted list and, unlike List.Sort with a
-    /// comparer, allocates nothing.
+    /// insertion sort costs one pass over a list already in order and a few moves when some orders changed. When
+    /// many changed at once (a crowd switching layers), the moves would grow with the square of the list, so past a
+    /// budget of moves the list is sorted whole; the order ties are broken by the insertion index, so both ways give
+    /// the same order, and neither allocates.
     /// </summary>
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
-        InsertionSort(_items, _comparer);
+        int moves = 0, budget = _items.Count + 64;
+        for (int i = 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            int j = i - 1;
+            if (_comparer.Compare(_items[j], item) <= 0) continue;
+            while (j >= 0 && _comparer.Compare(_items[j], item) > 0)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+                moves++;
+            }
+            _items[j + 1] = item;
+            if (moves <= budget) continue;
+            CollectionsMarshal.AsSpan(_items).Sort(_comparison);
+            break;
+        }
         return _items;
     }
 
