@@ -10,6 +10,7 @@ public sealed class RenderList
     private readonly Comparison<SpriteRenderer> _comparison;
     private long _nextInsertion;
     private int _dropped;
+    private long _sortedAt = -1, _sortedInsertion = -1;
 
     /// <summary>Creates an empty list.</summary>
     public RenderList() => _comparison = _comparer.Compare;
@@ -86,7 +87,11 @@ public sealed class RenderList
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
         DropMarked();
+        // Nothing added and no order changed since the last sort (a dropped renderer leaves the rest in order).
+        if (_sortedAt == SpriteRenderer.OrderChanges && _sortedInsertion == _nextInsertion) return _items;
         if (!InsertionSort(_items, _comparer, _items.Count + 64)) CollectionsMarshal.AsSpan(_items).Sort(_comparison);
+        _sortedAt = SpriteRenderer.OrderChanges;
+        _sortedInsertion = _nextInsertion;
         return _items;
     }
 
