@@ -35,6 +35,8 @@ public sealed class TipC2_2_Map : Tip
     /// <inheritdoc />
     public override void OnActivation()
     {
+        // A pad or keyboard player presses the map button through the focus, which the gate holds on it.
+        DeviceSteamController.OpenMap();
         buttons.Lock(GameObject.Scene, null);
         EventManager.Instance.Unsubscribe(mapButtonSubscription);
         mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
@@ -44,6 +46,7 @@ public sealed class TipC2_2_Map : Tip
     /// <inheritdoc />
     public override void Deactivate(bool resume)
     {
+        if (DeviceSteamController.tutorialMap) DeviceSteamController.Close();
         buttons.Release();
         if (TutorialScreen.Instance is { } screen) screen.canvasBackground = modalBg;
         base.Deactivate(resume);
@@ -53,6 +56,7 @@ public sealed class TipC2_2_Map : Tip
     /// <inheritdoc />
     public override void Forget()
     {
+        if (DeviceSteamController.tutorialMap) DeviceSteamController.Close();
         buttons.Release();
         mapButtonSubscription = null;
         base.Forget();
