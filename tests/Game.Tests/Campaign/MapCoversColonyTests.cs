@@ -1,5 +1,6 @@
 using Caretaker.Campaign;
 using Caretaker.Campaign.Views;
+using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.UI;
 using Caretaker.Game.Tests.Core;
@@ -30,7 +31,7 @@ public sealed class MapCoversColonyTests
     }
 
     private static Canvas[] ColonyCanvases(HudGame hud) =>
-        [hud.Find<HudCanvas>().canvas, hud.Find<OpenMapButton>().canvas, hud.Find<MutatorAppear>().canvas];
+        [hud.Find<HudCanvas>().canvas, hud.Find<OpenMapButton>().canvas, hud.Find<MutatorAppear>().canvas, hud.Find<ColonyCanvas>().Canvas];
 
     // Every element of the heads-up display that catches the pointer, found live before the map opens.
     private static List<UiElement> HudTargets(Canvas hud)
@@ -55,6 +56,7 @@ public sealed class MapCoversColonyTests
         Assert.NotEmpty(targets);
         Assert.True(hudCanvas.IsLive);
         Assert.True(hud.Find<OpenMapButton>().canvas.IsLive);
+        Assert.True(hud.Find<ColonyCanvas>().Canvas.IsLive);
 
         hud.Game.Ui.OpenMap();
         hud.Game.Step();
@@ -77,6 +79,7 @@ public sealed class MapCoversColonyTests
         hud.Game.Step();
         Assert.True(hudCanvas.IsLive);
         Assert.True(hud.Find<OpenMapButton>().canvas.IsLive);
+        Assert.True(hud.Find<ColonyCanvas>().Canvas.IsLive);
         // The effect announcement's canvas shows only during its show, which its own owner decides.
         Assert.True(hud.Find<MutatorAppear>().canvas.Active);
         Assert.Contains(targets, t => hud.Presentation.Ui.HitTest(t.Rect.Center)?.Canvas == hudCanvas);
