@@ -126,7 +126,9 @@ public sealed class MapGridView : UiElement
         const float margin = 1.5f * TileSize;
         float centred = (first + last - view) / 2f;
         if (last - first + 2f * margin <= view) return centred;
-        float start = fromFirstEnd ? first - margin : centred;
+        // Half a cell clear above the first end's node, not a whole one: the view is short, and every unit goes to
+        // the places below.
+        float start = fromFirstEnd ? first - TileSize : centred;
         return Math.Clamp(start, at + margin - view, at - margin);
     }
 
