@@ -64,14 +64,14 @@ public sealed class TextLayout
     private bool Grew(FontStack fonts, float size)
     {
         foreach (int f in _usedFaces)
-            if (fonts.Faces[f].GrowsAt(size, fonts.ScreenScale)) return true;
+            if (fonts.SizeFor(f, size) > fonts.SizeFor(f, size, grow: false) + 1e-4f) return true;
         return false;
     }
 
     private void Lay(FontStack fonts, float size, float maxWidth, TextAlignment alignment, float lineSpacing, bool grow)
     {
         _faceSizes.Clear();
-        for (int f = 0; f < fonts.Faces.Count; f++) _faceSizes.Add(fonts.Faces[f].SizeFor(size, fonts.ScreenScale, grow));
+        for (int f = 0; f < fonts.Faces.Count; f++) _faceSizes.Add(fonts.SizeFor(f, size, grow));
         _atoms.Clear();
         _glyphs.Clear();
         _lines.Clear();
