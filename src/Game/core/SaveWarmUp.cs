@@ -12,7 +12,8 @@ namespace Caretaker.Core;
 /// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
 /// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
 /// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
-/// and the methods of the run's model and views are compiled without being called.
+/// the methods of the run's model and views are compiled without being called, and a save from the last session
+/// is read, parsed and checked.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -39,6 +40,7 @@ public static class SaveWarmUp
             SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
             foreach (Type type in seen) BuildFieldAccessors(resolver, type);
             Compile(typeof(SaveWarmUp).Assembly);
+            SaveGame.PrepareRead();
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
