@@ -67,8 +67,8 @@ public class TextTests
     }
 
     // window scale (screen pixels per unit: 1280x720 is 2, 1920x1080 is 3, 1600x900 is 2.5, 1366x768 without
-    // pixel-perfect about 2.13, 3840x2160 is 6), the size asked, the font's height in screen pixels as drawn, and as
-    // drawn when the text must not grow past its design step to fit its box
+    // pixel-perfect about 2.13, 1680x1050 2.625, 3840x2160 6), the size asked, the font's height in screen pixels as
+    // drawn, and as drawn when the text must not grow past its design step to fit its box
     [Theory]
     [InlineData(2f, 5f, 14, 14)]
     [InlineData(2f, 7f, 14, 14)]
@@ -77,14 +77,15 @@ public class TextTests
     [InlineData(2f, 17f, 28, 28)]
     [InlineData(2f, 28f, 56, 56)]
     [InlineData(3f, 7f, 28, 14)]          // 21 px would make each font pixel 1.5 screen pixels: a tie goes up
-    [InlineData(3f, 14f, 42, 42)]
-    [InlineData(3f, 28f, 84, 84)]
+    [InlineData(3f, 14f, 56, 42)]         // and every text takes the same factor, so titles stay twice the body
+    [InlineData(3f, 28f, 112, 84)]
     [InlineData(2.5f, 7f, 14, 14)]        // 17.5 px
-    [InlineData(2.5f, 14f, 42, 28)]       // 35 px
+    [InlineData(2.5f, 14f, 28, 28)]       // 35 px, held to the body's factor
     [InlineData(2.134375f, 7f, 14, 14)]
     [InlineData(2.134375f, 14f, 28, 28)]
-    [InlineData(2.625f, 14f, 42, 28)]     // 1680 x 1050
+    [InlineData(2.625f, 14f, 28, 28)]
     [InlineData(4f, 7f, 28, 28)]
+    [InlineData(4f, 14f, 56, 56)]
     [InlineData(6f, 7f, 42, 42)]
     [InlineData(1f, 7f, 14, 14)]          // never below one pixel per font pixel
     public void The_pixel_face_draws_whole_screen_pixels_at_every_window_scale(float scale, float asked, int pixels, int pixelsToFit)
@@ -92,7 +93,6 @@ public class TextTests
         var pixel = Latin.Faces[0];
         Assert.Equal(pixels, pixel.SizeFor(asked, scale) * scale, 3);
         Assert.Equal(pixelsToFit, pixel.SizeFor(asked, scale, grow: false) * scale, 3);
-        Assert.Equal(pixels != pixelsToFit, pixel.GrowsAt(asked, scale));
         // every advance is a whole number of screen pixels, so glyphs placed from one rounded origin stay on the grid
         foreach (char c in "mi W.")
         {
@@ -100,6 +100,11 @@ public class TextTests
             Assert.Equal(MathF.Round(advance), advance, 3);
         }
         Assert.Equal(asked, Latin.Faces[1].SizeFor(asked, scale));   // a smooth face draws at any size
+        // and in a stack it takes the pixel face's growth for one design step, so a fallback sits with it
+        var stack = new FontStack(Latin.Faces) { ScreenScale = scale };
+        float growth = pixel.SizeFor(7, scale) / 7;
+        Assert.Equal(asked * growth, stack.SizeFor(1, asked), 3);
+        Assert.Equal(asked, stack.SizeFor(1, asked, grow: false), 3);
     }
 
     [Theory]
@@ -138,6 +143,16 @@ public class TextTests
         Assert.Equal(28f, fits.Layout.FaceSize(0) * 3f, 3);
         Assert.Equal(14f, tight.Layout.FaceSize(0) * 3f, 3);
         Assert.True(tight.PreferredWidth < grown - 1);
+        // a caption that fits its box on one line at its design size is not wrapped by growing; running text grows
+        var caption = new TextBlock(stack) { Text = "Kluger Reaktor", Size = 7, MaxWidth = 48 };
+        Assert.Single(caption.Layout.Lines);
+        Assert.Equal(14f, caption.Layout.FaceSize(0) * 3f, 3);
+        var running = new TextBlock(stack) { Text = "Kluger Reaktor, kluger Reaktor, kluger Reaktor", Size = 7, MaxWidth = 48 };
+        Assert.Equal(28f, running.Layout.FaceSize(0) * 3f, 3);
+        // the caption is judged at its design size, not at the smaller whole step it falls back to
+        float designWidth = new TextBlock(new FontStack(Latin.Faces)) { Text = "Kluger Reaktor Kluger", Size = 7 }.PreferredWidth;
+        var wrapsAtDesign = new TextBlock(stack) { Text = "Kluger Reaktor Kluger", Size = 7, MaxWidth = designWidth - 1 };
+        Assert.Equal(28f, wrapsAtDesign.Layout.FaceSize(0) * 3f, 3);
         // at the design scale nothing grew, so a text too wide for its box stays as it is
         var reference = new TextBlock(new FontStack(Latin.Faces)) { Text = "VERSCHIEBEN", Size = 7, FitWidth = 10 };
         Assert.Equal(14f, reference.Layout.FaceSize(0) * 2f, 3);

@@ -37,6 +37,22 @@ public class UiTests
         Assert.False(ui.IsPointerOverUi(Vector2.Zero));
     }
 
+    [Theory]
+    [InlineData(SpriteBlend.Normal, true, true, false)]
+    [InlineData(SpriteBlend.Multiply, true, true, false)]   // the blend state does it, without reading the picture
+    [InlineData(SpriteBlend.ColorBurn, true, true, true)]
+    [InlineData(SpriteBlend.DarkerColor, true, true, true)]
+    [InlineData(SpriteBlend.ColorBurn, false, true, false)]
+    [InlineData(SpriteBlend.ColorBurn, true, false, false)]
+    public void Only_a_shown_image_with_a_layer_blend_needs_the_picture_beneath(SpriteBlend blend, bool active, bool canvasOn, bool needed)
+    {
+        var ui = new UiSystem();
+        var canvas = ui.Add(new Canvas("c") { Enabled = canvasOn });
+        var panel = canvas.Add(new UiElement("panel"));
+        panel.Add(new UiImage("glow") { Blend = blend, Active = active });
+        Assert.Equal(needed, ui.HasLayerBlend());
+    }
+
     [Fact]
     public void A_disabled_canvas_draws_nothing_and_the_rest_draw_by_order()
     {

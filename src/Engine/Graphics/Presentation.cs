@@ -28,7 +28,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly GameLoop _loop;
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
-    private readonly List<AnimatorView> _animators = new();
+    private readonly List<AnimatorView?> _animators = new();
+    private int _liveAnimators;
     private readonly TextureStore? _textures;
     private readonly ShaderLibrary? _shaders;
     private readonly WorldRenderer? _worldRenderer;
@@ -130,7 +131,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     public int SpriteViewCount => _views.Count;
 
     /// <summary>Animators stepped every frame.</summary>
-    public int AnimatorCount => _animators.Count;
+    public int AnimatorCount => _liveAnimators;
 
     /// <summary>
     /// Draws one line of text straight onto the window, outside the interface (the loading screen draws before any
@@ -202,30 +203,71 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         foreach (int cp in GlyphSet.ForTexts(texts)) _fontAtlases.Require(cp);
     }
 
+    // A colony registers and drops thousands of views (every human's markers switch on and off), so both are
+    // constant time: each view knows its slot. Views are synced in any order, so a dropped one's slot takes the last.
     internal void Register(SpriteView view)
     {
-        if (!_views.Contains(view)) _views.Add(view);
+        if (!Holds(_views, view, view.Slot))
+        {
+            view.Slot = _views.Count;
+            _views.Add(view);
+        }
         World.Add(view.Renderer);
     }
 
     internal void Unregister(SpriteView view)
     {
-        _views.Remove(view);
+        if (Holds(_views, view, view.Slot))
+        {
+            SpriteView last = _views[^1];
+            _views[view.Slot] = last;
+            last.Slot = view.Slot;
+            _views.RemoveAt(_views.Count - 1);
+            view.Slot = -1;
+        }
         World.Remove(view.Renderer);
     }
 
+    // Animators step in the order they came, which decides the order of their events within a frame: a dropped one
+    // leaves a hole that the next step closes.
     internal void Register(AnimatorView view)
     {
-        if (!_animators.Contains(view)) _animators.Add(view);
+        if (Holds(_animators, view, view.Slot)) return;
+        view.Slot = _animators.Count;
+        _animators.Add(view);
+        _liveAnimators++;
     }
 
-    internal void Unregister(AnimatorView view) => _animators.Remove(view);
+    internal void Unregister(AnimatorView view)
+    {
+        if (!Holds(_animators, view, view.Slot)) return;
+        _animators[view.Slot] = null;
+        view.Slot = -1;
+        _liveAnimators--;
+    }
+
+    private static bool Holds<T>(IReadOnlyList<T?> list, T item, int slot) where T : class =>
+        slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], item);
+
+    private void CloseAnimatorHoles()
+    {
+        if (_liveAnimators == _animators.Count) return;
+        int kept = 0;
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            if (_animators[i] is not { } a) continue;
+            a.Slot = kept;
+            _animators[kept++] = a;
+        }
+        _animators.RemoveRange(kept, _animators.Count - kept);
+    }
 
     /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
     public void Tick(IClock clock)
     {
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _animators.Count; i++) _animators[i].Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);
         long t2 = Stopwatch.GetTimestamp();
@@ -268,21 +310,30 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
         var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
-        // The interface draws into the frame target over the graded world, so that an interface image with a
-        // layer blend can read the picture beneath it, and the glitch passes take world and interface together.
-        EnsureFrameTarget(Display.Width, Display.Height);
-        Raylib.BeginTextureMode(_frameTarget);
-        Raylib.ClearBackground(Color.Black);
+        // The interface draws into the frame target over the graded world when something needs the finished
+        // picture as a texture: an interface image with a layer blend reads the picture beneath it, and the glitch
+        // passes take world and interface together. Otherwise both go straight to the window, which spares a copy
+        // of the whole window each frame; the picture is the same, since the frame target is copied opaque.
+        bool throughFrame = Post.Glitching || Ui.HasLayerBlend();
+        if (throughFrame)
+        {
+            EnsureFrameTarget(Display.Width, Display.Height);
+            Raylib.BeginTextureMode(_frameTarget);
+            Raylib.ClearBackground(Color.Black);
+        }
         PostProcessor.DrawInto(graded, Camera.Viewport);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
-        ((RaylibUiPainter)_painter).Target = _frameTarget;
+        ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
         Ui.Draw(_painter);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndTextureMode();
         long t4 = Stopwatch.GetTimestamp();
-        Raylib.ClearBackground(Color.Black);
-        _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        if (throughFrame)
+        {
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(Color.Black);
+            _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        }
         long t5 = Stopwatch.GetTimestamp();
         Costs.Add(2, t1 - t0);
         Costs.Add(3, t2 - t1);

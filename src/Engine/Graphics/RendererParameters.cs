@@ -15,6 +15,9 @@ public sealed class RendererParameters
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Rgba> _colours = new(StringComparer.Ordinal);
 
+    /// <summary>True while no value is set (most renderers): the renderer skips the look-ups by name.</summary>
+    public bool IsEmpty => _floats.Count == 0 && _colours.Count == 0;
+
     /// <summary>Sets a float value.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;
 

@@ -15,6 +15,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool _hasBackdrop;
     private PaletteTexture? _boundPalette;
     private uint _boundShader, _boundAtlas;
+    private SpriteAtlas? _lastAtlas;
+    private Texture2D _lastTexture;
 
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
@@ -35,11 +37,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         _activeShader = null;
         _activeBlend = SpriteBlend.Normal;
         _boundPalette = null;
+        _lastAtlas = null;
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
             if (!r.Visible || r.Sprite == null || r.Alpha <= 0) continue;
-            var texture = _textures.Get(r.Sprite.Atlas);
+            // neighbours in the draw order mostly share an atlas: the look-up is kept for the next one
+            if (r.Sprite.Atlas != _lastAtlas)
+            {
+                _lastAtlas = r.Sprite.Atlas;
+                _lastTexture = _textures.Get(_lastAtlas);
+            }
+            var texture = _lastTexture;
             if (texture.Id == 0) continue;
             if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend, BackdropRegion(r, camera));
             else
@@ -67,10 +76,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // the cuts are world x positions; turned into the sprite's own units from its left edge
         float cutLeft = 0, cutRight = width;
-        float worldLeft = r.Position.X - px * width * sx;
-        if (r.Parameters.TryGetFloat(RendererParameters.CutoffLeft, out float cl)) cutLeft = MathF.Max(cutLeft, (cl - worldLeft) / sx);
-        if (r.Parameters.TryGetFloat(RendererParameters.CutoffRight, out float cr)) cutRight = MathF.Min(cutRight, (cr - worldLeft) / sx);
-        if (cutRight <= cutLeft) return;
+        if (!r.Parameters.IsEmpty)
+        {
+            float worldLeft = r.Position.X - px * width * sx;
+            if (r.Parameters.TryGetFloat(RendererParameters.CutoffLeft, out float cl)) cutLeft = MathF.Max(cutLeft, (cl - worldLeft) / sx);
+            if (r.Parameters.TryGetFloat(RendererParameters.CutoffRight, out float cr)) cutRight = MathF.Min(cutRight, (cr - worldLeft) / sx);
+            if (cutRight <= cutLeft) return;
+        }
 
         var colour = ToColor(r.EffectiveColor);
         float rotation = -r.Rotation;
@@ -90,7 +102,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void SetMaterial(SpriteRenderer r, Texture2D texture)
     {
         Shader? wanted = null;
-        if (r.Parameters.TryGetColor(RendererParameters.SpecificColor, out var specific))
+        if (!r.Parameters.IsEmpty && r.Parameters.TryGetColor(RendererParameters.SpecificColor, out var specific))
         {
             wanted = _shaders.Get("specific_color");
             if (wanted is { } s)

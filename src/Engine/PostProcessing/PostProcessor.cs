@@ -57,6 +57,23 @@ public sealed unsafe class PostProcessor : IDisposable
     /// <summary>Copies the finished frame to the window (the caller has begun drawing), through the glitch pass while <paramref name="stack"/> glitches.</summary>
     public void Present(RenderTexture2D frame, PostStack stack, Texture2D? glitchMap)
     {
+        // Copied without blending: where a translucent interface was drawn, the frame's alpha is below one, and
+        // blending the copy over the black window would darken the picture a second time.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try
+        {
+            PresentOpaque(frame, stack, glitchMap);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private void PresentOpaque(RenderTexture2D frame, PostStack stack, Texture2D? glitchMap)
+    {
         var whole = new RectF(0, 0, frame.Texture.Width, frame.Texture.Height);
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {

@@ -63,29 +63,24 @@ public sealed class FontMetrics
     /// <summary>
     /// The size in text units the face really draws at when asked for <paramref name="size"/> in a window of
     /// <paramref name="screenScale"/> screen pixels per unit. A smooth face draws at the size itself. A pixel face
-    /// takes its nearest design step, then the whole multiple of its grid nearest that step's screen height (a tie
-    /// goes up: at 1.5 screen pixels per font pixel the smaller choice is too small to read). With
-    /// <paramref name="grow"/> off the multiple never lies above the design step, for a text that does not fit its box.
+    /// takes its nearest design step, and every text of the window is drawn with the same whole number of screen
+    /// pixels per font pixel: the one nearest to what one design step asks (a tie goes up, since at 1.5 screen pixels
+    /// per font pixel the smaller choice is too small to read). So titles and body text keep their proportions and
+    /// the interface reads like the 1280 x 720 one, scaled by one factor. With <paramref name="grow"/> off the
+    /// size never lies above the design step (the largest whole multiple of the grid under it), for a text that
+    /// does not fit its box. A <paramref name="screenScale"/> of 0 gives the design step itself.
     /// </summary>
     public float SizeFor(float size, float screenScale, bool grow = true)
     {
         if (SizeStep <= 0) return size;
-        float design = SizeStep * MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero));
-        if (PixelGrid <= 0 || screenScale <= 0) return design;
-        return PixelsFor(design * screenScale, PixelGrid, grow) / screenScale;
+        float steps = MathF.Max(1f, MathF.Round(size / SizeStep, MidpointRounding.AwayFromZero));
+        if (PixelGrid <= 0 || screenScale <= 0) return SizeStep * steps;
+        float perStep = SizeStep * screenScale / PixelGrid;
+        // the small slack keeps a multiple that came out of float arithmetic a hair under a whole number
+        float multiple = grow ? steps * MathF.Max(1f, MathF.Round(perStep, MidpointRounding.AwayFromZero))
+            : MathF.Max(1f, MathF.Floor(steps * perStep + 1e-3f));
+        return PixelGrid * multiple / screenScale;
     }
-
-    /// <summary>The whole multiple of <paramref name="grid"/> (at least one) nearest a height in screen pixels; with <paramref name="grow"/> off, the largest not above it.</summary>
-    public static float PixelsFor(float pixels, float grid, bool grow = true)
-    {
-        // the small slack keeps a height that is a whole multiple but came out of float arithmetic a hair under it
-        float multiple = pixels / grid;
-        float whole = grow ? MathF.Round(multiple, MidpointRounding.AwayFromZero) : MathF.Floor(multiple + 1e-3f);
-        return grid * MathF.Max(1f, whole);
-    }
-
-    /// <summary>Whether drawing at this size in this window would grow the face above its design step, so a text that does not fit may step back.</summary>
-    public bool GrowsAt(float size, float screenScale) => SizeFor(size, screenScale) > SizeFor(size, screenScale, grow: false) + 1e-4f;
 
     /// <summary>
     /// Whether the face draws text asked at this size: a pixel face cannot go below one step, so a text asked much

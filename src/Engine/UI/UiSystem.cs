@@ -148,6 +148,24 @@ public sealed class UiSystem
         Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
     }
 
+    /// <summary>Whether a shown image blends with the picture beneath it (a layer blend that reads the frame drawn so far).</summary>
+    public bool HasLayerBlend()
+    {
+        foreach (var c in _canvases)
+            if (c.IsLive && HasLayerBlend(c)) return true;
+        return false;
+    }
+
+    private static bool HasLayerBlend(UiElement e)
+    {
+        if (!e.Active) return false;
+        if (e is UiImage { Blend: >= Graphics.SpriteBlend.ColorBurn }) return true;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasLayerBlend(children[i])) return true;
+        return false;
+    }
+
     private static void DrawTree(UiElement e, IUiPainter painter)
     {
         if (!e.Active) return;

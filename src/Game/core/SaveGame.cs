@@ -86,8 +86,7 @@ public sealed class SaveGame
         string snapshot = json;
         bool dialogOpen = Dialog;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
-        _lastRead = null;
-        _lastParsed = null;
+        _prepared = null;
         PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
     }
 
@@ -109,15 +108,17 @@ public sealed class SaveGame
     public static SaveGame? Load()
     {
         string? text = ReadText();
-        _lastRead = null;
+        PreparedRead? prepared = _prepared;
+        _prepared = null;
         if (string.IsNullOrEmpty(text)) return null;
         Global.exception = false;
         SaveGame? record;
         try
         {
             // Checked before any object is built from it: a restored object acts on its values at once.
-            List<string> problems = SaveValueCheck.Problems(Parse(text));
-            _lastParsed = null;
+            List<string> problems = prepared is { Problems: { } known } && ReferenceEquals(prepared.Text, text)
+                ? known
+                : SaveValueCheck.Problems(prepared is { Record: { } parsed } && ReferenceEquals(prepared.Text, text) ? parsed : JObject.Parse(text));
             if (problems.Count > 0)
             {
                 Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
@@ -186,32 +187,60 @@ public sealed class SaveGame
     /// <summary>Deletes the save file.</summary>
     public static void Destroy()
     {
-        _lastRead = null;
-        _lastParsed = null;
+        _prepared = null;
         FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
     }
 
     /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
     public static void Backup(bool copy)
     {
-        _lastRead = null;
-        _lastParsed = null;
+        _prepared = null;
         string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
         if (target is not null) Log.Info("the save was kept as " + target);
     }
 
-    // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered by the
-    // first read serves the second while the file is unchanged.
-    private static (string Path, DateTime Written, long Length, string Text)? _lastRead;
-    private static (string Text, JObject Record)? _lastParsed;
+    // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered, and the
+    // tree parsed, by the first read serve the second while the file is unchanged. The boot's warm-up may have read,
+    // parsed and checked it already (a save is there from the last session).
+    private sealed record PreparedRead(string Path, DateTime Written, long Length, string Text, JObject? Record, List<string>? Problems)
+    {
+        public bool Matches(FileInfo file) => file.Exists && Path == file.FullName && Written == file.LastWriteTimeUtc && Length == file.Length;
+    }
 
-    // The peek's token tree serves the restore's check too: parsing a large save is not free.
+    private static volatile PreparedRead? _prepared;
+
+    private static FileInfo SaveFile() => new(System.IO.Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
+
     private static JObject Parse(string text)
     {
-        if (_lastParsed is { } last && ReferenceEquals(last.Text, text)) return last.Record;
+        PreparedRead? prepared = _prepared;
+        if (prepared is { Record: { } known } && ReferenceEquals(prepared.Text, text)) return known;
         JObject record = JObject.Parse(text);
-        _lastParsed = (text, record);
+        if (prepared is not null && ReferenceEquals(prepared.Text, text)) _prepared = prepared with { Record = record };
         return record;
+    }
+
+    /// <summary>
+    /// Reads, deciphers, parses and checks the save file ahead of a Continue, on any thread; logs nothing (a file that
+    /// does not read is left for the Continue itself to read and report).
+    /// </summary>
+    public static void PrepareRead()
+    {
+        try
+        {
+            FileInfo before = SaveFile();
+            if (!before.Exists) return;
+            string text = StringCipher.Decrypt(File.ReadAllText(before.FullName), FileLoader.PassPhrase);
+            JObject record = JObject.Parse(text);
+            List<string> problems = SaveValueCheck.Problems(record);
+            var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, record, problems);
+            // A file changed while it was read is not the one that was read.
+            if (read.Matches(SaveFile()) && _prepared is null) _prepared = read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
+            or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException)
+        {
+        }
     }
 
     private static string? ReadText()
@@ -219,12 +248,11 @@ public sealed class SaveGame
         try
         {
             PlayerFileWriter.WaitForWrites();
-            var file = new FileInfo(Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
-            if (file.Exists && _lastRead is { } last && last.Path == file.FullName && last.Written == file.LastWriteTimeUtc && last.Length == file.Length)
-                return last.Text;
-            _lastRead = null;
+            FileInfo file = SaveFile();
+            if (_prepared is { } prepared && prepared.Matches(file)) return prepared.Text;
+            _prepared = null;
             string? text = FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
-            if (text is not null && file.Exists) _lastRead = (file.FullName, file.LastWriteTimeUtc, file.Length, text);
+            if (text is not null && file.Exists) _prepared = new PreparedRead(file.FullName, file.LastWriteTimeUtc, file.Length, text, null, null);
             return text;
         }
         catch (Exception e)

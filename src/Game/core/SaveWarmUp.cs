@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
@@ -6,9 +8,12 @@ using Newtonsoft.Json.Serialization;
 namespace Caretaker.Core;
 
 /// <summary>
-/// Prepares the serializer for the first Continue while the loading screen holds: the first restore of a process
-/// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks), not
-/// reading the save. Only the serializer's own caches are filled, on a worker; no object of the run is made.
+/// Prepares the first save and the first Continue while the loading screen holds: the first restore of a process
+/// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
+/// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
+/// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
+/// the methods of the run's model and views are compiled without being called, and a save from the last session
+/// is read, parsed and checked.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -22,6 +27,7 @@ public static class SaveWarmUp
 
     private static void Run()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
@@ -32,6 +38,10 @@ public static class SaveWarmUp
             const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
             JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
             SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
+            foreach (Type type in seen) BuildFieldAccessors(resolver, type);
+            Compile(typeof(SaveWarmUp).Assembly);
+            SaveGame.PrepareRead();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
         {
@@ -39,6 +49,61 @@ public static class SaveWarmUp
             Log.Warning("preparing the save reader failed: " + e.Message);
         }
     }
+
+    // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.
+    private static void BuildFieldAccessors(IContractResolver resolver, Type type)
+    {
+        if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.IsInterface
+            || type.ContainsGenericParameters || type.IsArray || type.IsByRefLike || !type.IsClass) return;
+        object blank;
+        try
+        {
+            blank = RuntimeHelpers.GetUninitializedObject(type);
+        }
+        catch (Exception e) when (e is NotSupportedException or ArgumentException or MemberAccessException)
+        {
+            return;
+        }
+        foreach (JsonProperty property in record.Properties)
+        {
+            if (property.ValueProvider is not { } access || property.UnderlyingName is not { } name || property.PropertyType is not { } kind) continue;
+            if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is null) continue;
+            try
+            {
+                if (property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
+                if (property.Readable) access.GetValue(blank);
+            }
+            catch (JsonSerializationException)
+            {
+                // A field the serializer cannot reach this way: it is reached the slow way when it is read.
+            }
+        }
+    }
+
+    // Compiling is not calling: no static constructor or method body of the game runs here.
+    private static void Compile(Assembly game)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (Type type in game.GetTypes())
+        {
+            if (type.ContainsGenericParameters || type.Namespace is not { } space || !CompiledSpaces.Any(space.StartsWith)) continue;
+            foreach (MethodBase method in type.GetMethods(declared).Cast<MethodBase>().Concat(type.GetConstructors(declared)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException)
+                {
+                    // A method the runtime will not compile ahead (an odd signature): it compiles when first called.
+                }
+            }
+        }
+    }
+
+    private static readonly string[] CompiledSpaces =
+        ["Caretaker.Colony", "Caretaker.Effects", "Caretaker.Core", "Caretaker.Dialogs", "Caretaker.Campaign", "Caretaker.UI", "Caretaker.Presentation"];
 
     private static void Resolve(IContractResolver resolver, Type type, HashSet<Type> seen)
     {

@@ -91,6 +91,8 @@ public static class ChoiceScreensBuilder
         // the chip's picture above its name, "LOCKED" under the name
         var picture = UiKit.Place(toggle, new UiImage("Background") { CatchesPointer = false, Color = Rgba.Clear }, new Vector2(0, 8), new Vector2(16, 14));
         UiText caption = UiKit.Text(toggle, "Caption", 6, UiPalette.Light, TextAlignment.Center, new Vector2(0, -4), new Vector2(CellSize.X - 4, 9));
+        // one line: a name that would run wider than the cell at a large window's text size keeps the design size
+        caption.Wrap = false;
         UiText locked = UiKit.Text(toggle, "Lock", 6, UiPalette.Food, TextAlignment.Center, new Vector2(0, -13f), new Vector2(CellSize.X - 4, 9));
         locked.Wrap = false;
         UiKit.Localize(owner, locked, "Chips.Locked");

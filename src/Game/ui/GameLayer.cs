@@ -109,8 +109,8 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>The last state entered that names itself (after a transition: the leaf).</summary>
     public States current;
 
-    /// <summary>Whether the map is open, with or without one of its popups over it.</summary>
-    public bool MapOpen => fsm.IsStarted && fsm.IsIn(States.Map);
+    /// <summary>The campaign map is open, alone or under one of its popups.</summary>
+    public bool MapOpen => fsm.IsIn(States.Map);
 
     /// <summary>The dialog window, or null.</summary>
     public UIScreen? dialog;

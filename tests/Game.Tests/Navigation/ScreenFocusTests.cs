@@ -154,6 +154,8 @@ public class ScreenFocusTests
             foreach (string file in Directory.GetFiles(Core.ContentFolder.RepositoryContent(), "*.json"))
                 folder.Write(Path.GetFileName(file), File.ReadAllText(file));
         });
+        // A new player's chips, whatever profile the process's first boot read before the achievements were registered.
+        _ = new Caretaker.Achievements.AchCollections();
         game.Play($"0.1 {move}\n0.3 {press}"); // new game
         Assert.Equal(Context.GameMode, SteamInput.context);
         game.Play($"0.1 {press}"); // the first campaign

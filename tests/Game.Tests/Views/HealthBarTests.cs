@@ -64,6 +64,28 @@ public sealed class HealthBarTests
         Assert.Equal(shown, stack.Shown.Select(h => h.Health));
     }
 
+    [Theory]
+    [InlineData(HealthBarStack.ComparisonEnum.WorstFirst, 40)]
+    [InlineData(HealthBarStack.ComparisonEnum.BestFirst, 40)]
+    [InlineData(HealthBarStack.ComparisonEnum.WorstFirst, 7)]
+    public void A_crowded_building_shows_the_first_ten_of_its_order_and_keeps_everyone_in_its_list(HealthBarStack.ComparisonEnum cmp, int count)
+    {
+        var colony = new ColonyFixture();
+        List<Human> humans = colony.Place(colony.Building(Buildings.Generator), count);
+        var random = new Random(3);
+        foreach (Human h in humans) h.Health = h.maxHealth * (random.Next(1, 6) / 5f);
+        var (stack, _) = Stack(Buildings.Generator, cmp);
+        List<Human> list = colony.Registry.GetHumanListForDevice(Buildings.Generator);
+        var expected = list.ToList();
+        expected.Sort(cmp == HealthBarStack.ComparisonEnum.WorstFirst ? Human.WorstFirst : Human.BestFirst);
+        stack.SetHumans(list);
+        stack.AttachBars();
+        Assert.Equal(expected.Take(10), stack.Shown);
+        Assert.Equal(expected.Take(10), list.Take(10));
+        Assert.Equal(expected.ToHashSet(), list.ToHashSet());
+        Assert.Equal(count, list.Count);
+    }
+
     [Fact]
     public void Equal_healths_keep_the_older_human_first_when_the_worst_come_first_and_the_newer_when_the_best_do()
     {

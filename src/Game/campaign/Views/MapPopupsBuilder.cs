@@ -86,6 +86,7 @@ public static class MapPopupsBuilder
             };
             screen.parts.Add((order[i], part));
         }
+        o.AddComponent(new ArtifactsNavigation { screen = screen });
         return o.AddComponent(screen);
     }
 }

@@ -31,6 +31,8 @@ public sealed class HealthBarStack : Component, ISubscriber
     private readonly List<HandlerEntry> _entries = new();
     private System.Collections.IList? _received;
     private readonly List<Human> _sorted = new();
+    private readonly int[] _best = new int[MaxBars];
+    private readonly List<Human> _rest = new();
 
     /// <summary>The building of this stack.</summary>
     public Buildings device;
@@ -101,7 +103,7 @@ public sealed class HealthBarStack : Component, ISubscriber
             tooltipCollider.Size = new Vector2(tooltipCollider.Size.X, (shown + 1) * Spacing);
             tooltipCollider.Offset = new Vector2(tooltipCollider.Offset.X, 1 - 2 * shown);
         }
-        if (_received is List<Human> list) list.Sort(ComparisonMapping[(int)cmp]);
+        if (_received is List<Human> list) FrontInOrder(list, ComparisonMapping[(int)cmp]);
         for (int i = 0; i < bars.Count; i++)
         {
             HealthBar bar = bars[i];
@@ -116,6 +118,39 @@ public sealed class HealthBarStack : Component, ISubscriber
                 bar.GameObject.SetActive(false);
             }
         }
+    }
+
+    /// <summary>
+    /// Brings the first <see cref="MaxBars"/> humans of the order to the front of <paramref name="list"/>, in that
+    /// order, the rest following in their own order. The list is refilled every frame, so a whole sort would cost
+    /// n log n a frame for ten bars: one pass keeps the best ten, and most humans cost one comparison with the
+    /// tenth. Among equals the earlier in the list comes first.
+    /// </summary>
+    public void FrontInOrder(List<Human> list, Comparison<Human> order)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Human h = list[i];
+            if (kept == MaxBars && order(h, list[_best[kept - 1]]) >= 0) continue;
+            int at = kept == MaxBars ? kept - 1 : kept++;
+            while (at > 0 && order(h, list[_best[at - 1]]) < 0)
+            {
+                _best[at] = _best[at - 1];
+                at--;
+            }
+            _best[at] = i;
+        }
+        _rest.Clear();
+        for (int i = 0; i < kept; i++) _rest.Add(list[_best[i]]);
+        Array.Sort(_best, 0, kept);
+        for (int i = 0, next = 0; i < list.Count; i++)
+        {
+            if (next < kept && _best[next] == i) next++;
+            else _rest.Add(list[i]);
+        }
+        for (int i = 0; i < _rest.Count; i++) list[i] = _rest[i];
+        _rest.Clear();
     }
 
     /// <summary>The humans in the order the bars show them (for tests and tooltips).</summary>

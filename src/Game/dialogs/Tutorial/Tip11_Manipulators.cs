@@ -31,6 +31,7 @@ public sealed class Tip11_Manipulators : Tip
     {
         base.Forget();
         locked.Release();
+        if (DeviceSteamController.tutorialManip) DeviceSteamController.Close();
     }
 
     /// <inheritdoc />
@@ -50,6 +51,7 @@ public sealed class Tip11_Manipulators : Tip
         // Before the interface opens the popup at -10: the tip is closed, and play resumed, before the popup pauses it.
         popupButtonSubscription = bus.Subscribe<EPopupButtonClicked>(OnAnswer, -50);
         SteamInput.gameContext = Context.TutorialActive;
+        DeviceSteamController.OpenManipulators();
     }
 
     /// <inheritdoc />
@@ -79,6 +81,7 @@ public sealed class Tip11_Manipulators : Tip
         upgradeButton?.ResetForce();
         Drop();
         locked.Release();
+        if (DeviceSteamController.tutorialManip) DeviceSteamController.Close();
         Deactivate(true);
     }
 

@@ -31,6 +31,7 @@ public sealed class Tip8_Events : Tip
     {
         base.Forget();
         tipTimer?.SetActive(false);
+        if (DeviceSteamController.tutorialTimer) DeviceSteamController.Close();
     }
 
     /// <inheritdoc />
@@ -47,6 +48,8 @@ public sealed class Tip8_Events : Tip
     {
         tipTimer?.SetActive(true);
         SteamInput.gameContext = Context.TutorialActive;
+        // A pad or keyboard player presses the timer through the focus, which the gate holds on it.
+        DeviceSteamController.OpenTimer();
     }
 
     /// <inheritdoc />
@@ -56,6 +59,7 @@ public sealed class Tip8_Events : Tip
     public override void Deactivate(bool resume)
     {
         tipTimer?.SetActive(false);
+        if (DeviceSteamController.tutorialTimer) DeviceSteamController.Close();
         base.Deactivate(resume);
     }
 

@@ -162,6 +162,7 @@ public static class TutorialBuilder
         var marker = screen.root.Add(new UiImage("Marker") { Color = UiPalette.Ground, Size = new Vector2(7, 7), CatchesPointer = false });
         marker.Add(new UiImage("Dot") { Color = HudArt.Hex(Utils.energyColor), Size = new Vector2(5, 5), CatchesPointer = false });
         o.AddComponent(new FontRegistrator { text = label });
+        TipGlyph.Attach(o, content);
         o.AddComponent(screen);
     }
 }

@@ -3,20 +3,23 @@ using Caretaker.Engine.Scenes;
 namespace Caretaker.UI;
 
 /// <summary>
-/// The tutorial's focus gates over the buildings. A tip that waits for one building's button opens its gate: the
-/// focus goes to that building (by its index in <see cref="listeners"/>, Pool first) and stays there until the
-/// button was pressed; the tip closes the gate again.
+/// The tutorial's focus gates. A tip that waits for one building's button opens its gate: the focus goes to that
+/// building (by its index in <see cref="listeners"/>, Pool first) and stays there until the button was pressed; the
+/// tip closes the gate again. The claws lesson and the timer lesson gate their own control the same way.
 /// </summary>
 public sealed class DeviceSteamController : Component
 {
     /// <summary>The buildings' focus elements in walkway order: Pool, Generator, Reproductor, Producer, Reactor.</summary>
     public readonly List<Navigation> listeners = new();
 
+    /// <summary>The claws' popup button and the level timer: the two gated controls that are no building.</summary>
+    public Navigation? manipUpgradeButton, timer;
+
     /// <summary>A waiting tip allows the focus on one building only.</summary>
     public static bool tutorialAllow;
 
-    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws.</summary>
-    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip;
+    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws, a press on the timer.</summary>
+    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip, tutorialTimer;
 
     /// <summary>The focus may not leave the gated building.</summary>
     public static bool locked;
@@ -57,15 +60,37 @@ public sealed class DeviceSteamController : Component
         _opened++;
     }
 
+    /// <summary>A tip waits for the claws' popup button.</summary>
+    public static void OpenManipulators() => OpenControl(ref tutorialManip);
+
+    /// <summary>A tip waits for a press on the level timer (the early start of the next level).</summary>
+    public static void OpenTimer() => OpenControl(ref tutorialTimer);
+
+    private static void OpenControl(ref bool flag)
+    {
+        Close();
+        tutorialAllow = locked = flag = true;
+        _opened++;
+    }
+
     /// <summary>The tip's button was pressed: the focus is free again.</summary>
     public static void Close()
     {
-        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = locked = false;
+        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = tutorialTimer = locked = false;
         tutorialCur = -1;
     }
 
-    /// <summary>The gated building's element, or null while no gate is open.</summary>
-    public Navigation? Gated => tutorialAllow && tutorialCur >= 0 && tutorialCur < listeners.Count ? listeners[tutorialCur] : null;
+    /// <summary>The gated element, or null while no gate is open.</summary>
+    public Navigation? Gated
+    {
+        get
+        {
+            if (!tutorialAllow) return null;
+            if (tutorialManip) return manipUpgradeButton;
+            if (tutorialTimer) return timer;
+            return tutorialCur >= 0 && tutorialCur < listeners.Count ? listeners[tutorialCur] : null;
+        }
+    }
 
     /// <summary>While a gate is open and a controller leads, the owner's focus sits on the gated building.</summary>
     public void Hold(Navigator owner)

@@ -19,6 +19,9 @@ public sealed class HudNavigation : Component
     /// <summary>The owner of the building popup's focus.</summary>
     public Navigator popup = null!;
 
+    /// <summary>The owner of the mutator screen's focus: the chip, then the grid of effects (each shows its tooltip).</summary>
+    public Navigator? mutators;
+
     /// <summary>The tutorial's gates over the buildings.</summary>
     public DeviceSteamController gates = null!;
 
@@ -60,7 +63,28 @@ public sealed class HudNavigation : Component
         for (int i = 1; i < labels.Count; i++) NavigationBuilder.Beside(labels[i - 1], labels[i]);
         for (int i = 0; i < buildings.Count && i < labels.Count; i++) NavigationBuilder.Link(buildings[i], labels[i]);
 
+        // The cans button sits under the tower, left of the Pool's label; it only takes the focus while shown.
+        if (root.FindChild("TowerCansButton")?.GetComponent<TowerCansButton>() is { } cans && labels.Count > 0)
+        {
+            var cansNav = cans.GameObject.AddComponent(new Navigation { button = cans, remember = true });
+            NavigationBuilder.Beside(cansNav, labels[0]);
+            cansNav.up = buildings[0];
+        }
+
         var band = new List<Navigation>();
+        // The timer, left of the band's buttons, takes the focus only while the next level is pending: its press
+        // starts that level early, as a click on the clock does (also under the timer lesson, which pauses play).
+        if (root.FindChild("TimerCollider")?.GetComponent<TimerMouseListener>() is { } clock && canvas.Find("TimerBg") is { } timerFace)
+        {
+            gates.timer = clock.GameObject.AddComponent(new Navigation
+            {
+                element = timerFace,
+                remember = true,
+                usable = () => clock.Pending && (clock.Interactable || DeviceSteamController.tutorialTimer),
+                press = clock.Touch,
+            });
+            band.Add(gates.timer);
+        }
         foreach (string name in new[] { "ClawsPopupButton", "PauseButton", "SpeedButton", "SkillButton", "MutatorButton", "MenuButton" })
         {
             GameObject? b = root.FindChild(name);
@@ -71,21 +95,59 @@ public sealed class HudNavigation : Component
                 band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
         }
         for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
+        gates.manipUpgradeButton = root.FindChild("ClawsPopupButton")?.GetComponent<Navigation>();
         Glyph(root, "PauseButton", ControllerIcons.PauseGlyph);
         Glyph(root, "SpeedButton", ControllerIcons.FasterGlyph);
         Glyph(root, "SkillButton", ControllerIcons.SkillGlyph);
         Glyph(root, "MenuButton", ControllerIcons.BackGlyph);
         // Down from every label lands in the band, up from the band on the middle building.
-        foreach (Navigation l in labels) l.down = band.Count > 0 ? band[0] : null;
+        // Down lands on the first button, not on the timer: a move must not end on a timer that is not pending.
+        int first = gates.timer is null ? 0 : 1;
+        foreach (Navigation l in labels) l.down = band.Count > first ? band[first] : null;
         foreach (Navigation b in band) b.up = labels.Count > 2 ? labels[2] : null;
 
         Navigation? upgradeNav = upgrade is null ? null : upgrade.GameObject.AddComponent(new Navigation { button = upgrade, remember = true });
         o.AddComponent(new HudNavigation
         {
+            mutators = Mutators(root),
             gates = gates,
             game = o.AddComponent(new Navigator { current = buildings.Count > 1 ? buildings[1] : null }),
             popup = root.CreateChild("PopupNavigation").AddComponent(new Navigator { current = upgradeNav }),
         });
+    }
+
+    // The chip above the grid, then the cells that hold an effect; a focused cell shows its tooltip by the cell.
+    private static Navigator? Mutators(GameObject root)
+    {
+        if (root.FindChild("MutatorScreen")?.GetComponent<MutatorScreen>() is not { } screen || screen.tooltips.Length == 0) return null;
+        GameObject o = screen.GameObject;
+        var cells = new Navigation[screen.tooltips.Length];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int index = i;
+            cells[i] = o.CreateChild("MutatorFocus" + (i + 1)).AddComponent(new Navigation
+            {
+                tooltip = screen.tooltips[i],
+                element = screen.cells[i],
+                remember = true,
+                usable = () => index < screen.Count,
+            });
+        }
+        int width = MutatorScreen.RowLength;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (i % width > 0) NavigationBuilder.Beside(cells[i - 1], cells[i]);
+            if (i >= width) NavigationBuilder.Link(cells[i - width], cells[i]);
+        }
+        Navigation first = cells[0];
+        if (screen.chipTooltip is { } chipTip && screen.chipIcon is { } chipIcon)
+        {
+            first = o.CreateChild("MutatorChipFocus").AddComponent(new Navigation { tooltip = chipTip, element = chipIcon, remember = true });
+            // The chip leads down into the grid, and the whole top row leads back up to it.
+            first.down = cells[0];
+            for (int c = 0; c < width; c++) cells[c].up = first;
+        }
+        return o.AddComponent(new Navigator { current = first });
     }
 
     // The pad button that does the same as a band button, shown over it while a controller leads.
@@ -104,6 +166,7 @@ public sealed class HudNavigation : Component
         all.Register(Context.Game, game);
         all.Register(Context.TutorialActive, game);
         all.Register(Context.Popup, popup);
+        if (mutators is not null) all.Register(Context.Mutators, mutators);
     }
 
     /// <inheritdoc />
@@ -116,7 +179,7 @@ public sealed class HudNavigation : Component
     protected override void OnDestroy()
     {
         if (Navigators.Instance is not { } all) return;
-        foreach (Context c in new[] { Context.Game, Context.TutorialActive, Context.Popup })
-            if (all.navigators.TryGetValue(c, out Navigator? n) && (n == game || n == popup)) all.navigators.Remove(c);
+        foreach (Context c in new[] { Context.Game, Context.TutorialActive, Context.Popup, Context.Mutators })
+            if (all.navigators.TryGetValue(c, out Navigator? n) && (n == game || n == popup || n == mutators)) all.navigators.Remove(c);
     }
 }

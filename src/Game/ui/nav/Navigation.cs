@@ -1,3 +1,4 @@
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
@@ -106,7 +107,14 @@ public sealed class Navigation : Component
         }
         else if (tooltip is not null)
         {
+            // The panel stands at the focused element's corner: the hidden pointer may be anywhere.
             tooltip.wait = 0f;
+            if (Target is { } at)
+            {
+                RectF r = at.Rect;
+                tooltip._fixed = true;
+                tooltip.fixedPosition = new System.Numerics.Vector2(r.X + r.Width, r.Y);
+            }
             tooltip.Show();
         }
         else element?.SendPointer(PointerEventKind.Enter);
@@ -123,6 +131,8 @@ public sealed class Navigation : Component
         else if (tooltip is not null)
         {
             tooltip.wait = 0.5f;
+            tooltip._fixed = false;
+            tooltip.fixedPosition = default;
             tooltip.Hide();
         }
         else element?.SendPointer(PointerEventKind.Exit);

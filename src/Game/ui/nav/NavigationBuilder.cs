@@ -1,3 +1,4 @@
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
@@ -90,6 +91,45 @@ public static class NavigationBuilder
     {
         upper.down = lower;
         lower.up = upper;
+    }
+
+    /// <summary>
+    /// Links elements that stand in no grid: each one's link in a direction goes to the nearest element whose middle
+    /// lies in that direction (at least as far along it as across it), by the distance along it plus the distance across.
+    /// </summary>
+    public static void Nearest(IReadOnlyList<Navigation> elements)
+    {
+        foreach (Navigation from in elements)
+        {
+            if (from.Target is not { } a) continue;
+            from.up = Closest(elements, from, a, 0f, 1f);
+            from.down = Closest(elements, from, a, 0f, -1f);
+            from.left = Closest(elements, from, a, -1f, 0f);
+            from.right = Closest(elements, from, a, 1f, 0f);
+        }
+    }
+
+    private static Navigation? Closest(IReadOnlyList<Navigation> elements, Navigation from, UiElement a, float dx, float dy)
+    {
+        RectF ra = a.Rect;
+        float ax = ra.X + ra.Width / 2f, ay = ra.Y + ra.Height / 2f;
+        Navigation? best = null;
+        float bestScore = float.MaxValue;
+        foreach (Navigation to in elements)
+        {
+            if (to == from || to.Target is not { } b) continue;
+            RectF rb = b.Rect;
+            float x = rb.X + rb.Width / 2f - ax, y = rb.Y + rb.Height / 2f - ay;
+            float along = x * dx + y * dy, across = MathF.Abs(x * dy - y * dx);
+            if (along <= 0f || across > along) continue;
+            float score = along + across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = to;
+            }
+        }
+        return best;
     }
 
     /// <summary>Links two elements side by side.</summary>

@@ -51,6 +51,12 @@ public sealed class Tooltip : Component, ISubscriber, IWorldPointerTarget
     /// <summary>The last text sent to the panel.</summary>
     public string oldText = "";
 
+    /// <summary>The focus shows the tooltip: the panel stands at <see cref="fixedPosition"/>, not at the pointer.</summary>
+    public bool _fixed;
+
+    /// <summary>Where the panel stands while <see cref="_fixed"/> is set, in canvas units.</summary>
+    public Vector2 fixedPosition;
+
     /// <summary>The interface element whose pointer events show and hide the tooltip, or null for a world collider.</summary>
     public UiElement? target;
 
@@ -247,5 +253,5 @@ public sealed class Tooltip : Component, ISubscriber, IWorldPointerTarget
     }
 
     private Vector2 PointerPosition() =>
-        EnginePresentation.Current is { } p ? p.Camera.ScreenToCanvas(Input.MousePosition) : Vector2.Zero;
+        _fixed ? fixedPosition : EnginePresentation.Current is { } p ? p.Camera.ScreenToCanvas(Input.MousePosition) : Vector2.Zero;
 }
