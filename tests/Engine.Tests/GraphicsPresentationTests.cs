@@ -71,6 +71,44 @@ public class GraphicsPresentationTests
     }
 
     [Fact]
+    public void Views_switched_off_and_on_in_any_order_are_counted_and_stepped_once_each()
+    {
+        using var quiet = new QuietLog();
+        var loop = new GameLoop(new HeadlessBackend());
+        string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
+        using var p = Presentation.Attach(loop, content);
+        var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
+        p.Sprites.Add(atlas);
+        p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
+        var things = new List<(GameObject go, Hooks hooks)>();
+        loop.Scenes.RegisterScene(new Builder(scene =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var go = scene.CreateObject($"walker {i}");
+                go.AddComponent<SpriteView>();
+                var hooks = go.AddComponent<Hooks>();
+                var anim = go.AddComponent<AnimatorView>();
+                anim.Animator.Controller = p.Animations.GetController("walk");
+                anim.Animator.Hooks.Bind(hooks, ["Step"]);
+                things.Add((go, hooks));
+            }
+        }));
+        loop.Scenes.LoadSceneNow("Test");
+        for (int i = 0; i < 40; i += 3) things[i].go.SetActive(false);
+        for (int i = 39; i >= 0; i -= 6) things[i].go.SetActive(!things[i].go.ActiveSelf);
+        int on = things.Count(t => t.go.ActiveSelf);
+        Assert.Equal((on, on, on), (p.SpriteViewCount, p.AnimatorCount, p.World.Count));
+
+        for (int i = 0; i < 60; i++) loop.RunFrame();   // one second: three steps for each walker that is on
+
+        Assert.All(things, t => Assert.Equal(t.go.ActiveSelf ? 3 : 0, t.hooks.Steps));
+        foreach (var t in things) t.go.SetActive(true);
+        Assert.Equal((40, 40, 40), (p.SpriteViewCount, p.AnimatorCount, p.World.Count));
+        Assert.Equal(0, quiet.Errors);
+    }
+
+    [Fact]
     public void Headless_by_default_nothing_is_placed_sorted_or_recorded_but_the_interface_still_takes_clicks()
     {
         using var quiet = new QuietLog();

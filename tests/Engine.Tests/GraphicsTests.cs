@@ -57,6 +57,29 @@ public class GraphicsTests
         Assert.Equal([d, c, a, b], list.InDrawOrder());
     }
 
+    [Fact]
+    public void Removed_renderers_leave_the_count_at_once_and_the_draw_order_whether_or_not_they_come_back()
+    {
+        var list = new RenderList();
+        var all = Enumerable.Range(0, 300).Select(i => new SpriteRenderer { SortingOrder = i % 3 }).ToList();
+        foreach (var r in all) list.Add(r);
+        list.InDrawOrder();
+        for (int i = 0; i < 200; i++) list.Remove(all[i]);       // past half: the marked leave at once
+        list.Remove(all[0]);                                     // twice is once
+        Assert.Equal(100, list.Count);
+        list.Remove(all[250]);
+        list.Add(all[250]);                                      // back before the list was ordered again
+        list.Add(all[5]);
+        list.Add(all[5]);
+        Assert.Equal(101, list.Count);
+        var expected = all.Skip(200).Where(r => r != all[250]).Append(all[5]).Append(all[250]).OrderBy(r => r.SortingOrder).ToList();
+        Assert.Equal(expected, list.InDrawOrder());
+        list.Clear();
+        Assert.Equal(0, list.Count);
+        list.Add(all[7]);
+        Assert.Equal([all[7]], list.InDrawOrder());
+    }
+
     [Theory]
     [InlineData(3)]      // a few changed: moved one by one
     [InlineData(400)]    // a crowd changed its layers at once: sorted whole

@@ -234,7 +234,9 @@ public sealed class Mockup
         // A human flying up out of the pool towards a claw, and one the octopus let slip.
         Put("human_default_fly_out_02", -203, 60);
         Put("human_default_fall_01", 150, 96);
-        Put("claw_sparks_01", 178, rail);
+        // A slowed claw throwing sparks off its carriage.
+        Put("spark_front_a_02", 186, rail - 4);
+        Put("spark_back_b_03", 170, rail - 2);
         Put("blink_in_01", -14, Layout.FloorY + BuildingArt.BayFloor + 6);
         Put("rat_run_02", 50, 4);
     }

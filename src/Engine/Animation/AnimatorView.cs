@@ -15,6 +15,9 @@ public sealed class AnimatorView : Component
         Animator.Renderer ??= GetComponent<SpriteView>()?.Renderer;
     }
 
+    /// <summary>Where the presentation keeps it while registered, or -1.</summary>
+    internal int Slot { get; set; } = -1;
+
     /// <inheritdoc />
     protected internal override void OnEnable() => Presentation.Current?.Register(this);
 

@@ -28,7 +28,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly GameLoop _loop;
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
-    private readonly List<AnimatorView> _animators = new();
+    private readonly List<AnimatorView?> _animators = new();
+    private int _liveAnimators;
     private readonly TextureStore? _textures;
     private readonly ShaderLibrary? _shaders;
     private readonly WorldRenderer? _worldRenderer;
@@ -133,7 +134,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     public int SpriteViewCount => _views.Count;
 
     /// <summary>Animators stepped every frame.</summary>
-    public int AnimatorCount => _animators.Count;
+    public int AnimatorCount => _liveAnimators;
 
     /// <summary>
     /// Draws one line of text straight onto the window, outside the interface (the loading screen draws before any
@@ -205,30 +206,71 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         foreach (int cp in GlyphSet.ForTexts(texts)) _fontAtlases.Require(cp);
     }
 
+    // A colony registers and drops thousands of views (every human's markers switch on and off), so both are
+    // constant time: each view knows its slot. Views are synced in any order, so a dropped one's slot takes the last.
     internal void Register(SpriteView view)
     {
-        if (!_views.Contains(view)) _views.Add(view);
+        if (!Holds(_views, view, view.Slot))
+        {
+            view.Slot = _views.Count;
+            _views.Add(view);
+        }
         World.Add(view.Renderer);
     }
 
     internal void Unregister(SpriteView view)
     {
-        _views.Remove(view);
+        if (Holds(_views, view, view.Slot))
+        {
+            SpriteView last = _views[^1];
+            _views[view.Slot] = last;
+            last.Slot = view.Slot;
+            _views.RemoveAt(_views.Count - 1);
+            view.Slot = -1;
+        }
         World.Remove(view.Renderer);
     }
 
+    // Animators step in the order they came, which decides the order of their events within a frame: a dropped one
+    // leaves a hole that the next step closes.
     internal void Register(AnimatorView view)
     {
-        if (!_animators.Contains(view)) _animators.Add(view);
+        if (Holds(_animators, view, view.Slot)) return;
+        view.Slot = _animators.Count;
+        _animators.Add(view);
+        _liveAnimators++;
     }
 
-    internal void Unregister(AnimatorView view) => _animators.Remove(view);
+    internal void Unregister(AnimatorView view)
+    {
+        if (!Holds(_animators, view, view.Slot)) return;
+        _animators[view.Slot] = null;
+        view.Slot = -1;
+        _liveAnimators--;
+    }
+
+    private static bool Holds<T>(IReadOnlyList<T?> list, T item, int slot) where T : class =>
+        slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], item);
+
+    private void CloseAnimatorHoles()
+    {
+        if (_liveAnimators == _animators.Count) return;
+        int kept = 0;
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            if (_animators[i] is not { } a) continue;
+            a.Slot = kept;
+            _animators[kept++] = a;
+        }
+        _animators.RemoveRange(kept, _animators.Count - kept);
+    }
 
     /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
     public void Tick(IClock clock)
     {
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _animators.Count; i++) _animators[i].Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);
         long t2 = Stopwatch.GetTimestamp();

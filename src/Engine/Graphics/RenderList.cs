@@ -9,32 +9,71 @@ public sealed class RenderList
     private readonly OrderComparer _comparer = new();
     private readonly Comparison<SpriteRenderer> _comparison;
     private long _nextInsertion;
+    private int _dropped;
 
     /// <summary>Creates an empty list.</summary>
     public RenderList() => _comparison = _comparer.Compare;
 
     /// <summary>How many renderers are in the list.</summary>
-    public int Count => _items.Count;
+    public int Count => _items.Count - _dropped;
 
-    /// <summary>Adds a renderer; adding one already present does nothing.</summary>
+    /// <summary>Adds a renderer; adding one already present does nothing. A renderer added again goes behind its equals.</summary>
     public void Add(SpriteRenderer renderer)
     {
-        if (renderer.InsertionIndex >= 0 && _items.Contains(renderer)) return;
+        if (renderer.List == this)
+        {
+            if (!renderer.Dropped) return;
+            // still in the list, waiting to be dropped: it stays, with a new place among its equals
+            renderer.Dropped = false;
+            _dropped--;
+        }
+        else
+        {
+            renderer.List = this;
+            _items.Add(renderer);
+        }
         renderer.InsertionIndex = _nextInsertion++;
-        _items.Add(renderer);
     }
 
-    /// <summary>Removes a renderer; it draws no more.</summary>
+    /// <summary>
+    /// Removes a renderer; it draws no more. It is only marked, in constant time (a colony's markers come and go by
+    /// the thousand), and the marked leave the list when it is next put in draw order, or once they are half of it.
+    /// </summary>
     public void Remove(SpriteRenderer renderer)
     {
-        if (_items.Remove(renderer)) renderer.InsertionIndex = -1;
+        if (renderer.List != this || renderer.Dropped) return;
+        renderer.Dropped = true;
+        _dropped++;
+        if (_dropped > 64 && _dropped * 2 > _items.Count) DropMarked();
     }
 
     /// <summary>Removes every renderer.</summary>
     public void Clear()
     {
-        foreach (var r in _items) r.InsertionIndex = -1;
+        foreach (var r in _items) Forget(r);
         _items.Clear();
+        _dropped = 0;
+    }
+
+    private void DropMarked()
+    {
+        if (_dropped == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            SpriteRenderer r = _items[i];
+            if (r.Dropped) Forget(r);
+            else _items[kept++] = r;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        _dropped = 0;
+    }
+
+    private static void Forget(SpriteRenderer r)
+    {
+        r.List = null;
+        r.Dropped = false;
+        r.InsertionIndex = -1;
     }
 
     /// <summary>
@@ -46,6 +85,7 @@ public sealed class RenderList
     /// </summary>
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
+        DropMarked();
         int moves = 0, budget = _items.Count + 64;
         for (int i = 1; i < _items.Count; i++)
         {

@@ -53,6 +53,12 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
     /// <summary>Set by the render list: the order in which the renderer was added, which breaks ties of <see cref="SortingOrder"/>.</summary>
     internal long InsertionIndex { get; set; } = -1;
 
+    /// <summary>The render list holding it, or null.</summary>
+    internal RenderList? List { get; set; }
+
+    /// <summary>Removed from <see cref="List"/>, waiting to leave it.</summary>
+    internal bool Dropped { get; set; }
+
     /// <summary>The tint with <see cref="Alpha"/> applied.</summary>
     public Rgba EffectiveColor => Color.WithAlpha(Color.A / 255f * Alpha);
 

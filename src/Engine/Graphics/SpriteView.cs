@@ -8,6 +8,9 @@ public sealed class SpriteView : Component
     /// <summary>The renderer this component places.</summary>
     public SpriteRenderer Renderer { get; } = new();
 
+    /// <summary>Where the presentation keeps it while registered, or -1.</summary>
+    internal int Slot { get; set; } = -1;
+
     /// <inheritdoc />
     protected internal override void OnEnable() => Presentation.Current?.Register(this);
 

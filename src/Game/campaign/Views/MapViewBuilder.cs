@@ -67,6 +67,7 @@ public static class MapViewBuilder
         open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(x + 8f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
         open.ready.SetNativeSize();
         buttonObject.AddComponent(open);
+        buttonObject.AddComponent(new HiddenUnderMap { canvas = open.canvas });
     }
 
     /// <summary>The map's ground in the world, one screen right of the colony (the camera's map position).</summary>

@@ -24,13 +24,19 @@ public sealed partial class HumanViewManager
     {
         HumanRegistry? registry = HumanRegistry.Instance;
         if (registry == null) return;
-        _alive.Clear();
+        // Every count change comes here, one per human born: the common case, nobody gone, must cost one look-up a
+        // human. Once every living human has a view, as many views as living humans means no view is left over.
+        int living = 0;
         foreach (Human human in registry.humans)
         {
             if (human.secondTwin || human.dead) continue;
-            _alive.Add(human);
+            living++;
             if (!_byHuman.ContainsKey(human)) CreateView(human);
         }
+        if (_byHuman.Count == living) return;
+        _alive.Clear();
+        foreach (Human human in registry.humans)
+            if (!human.secondTwin && !human.dead) _alive.Add(human);
         _gone.Clear();
         foreach (Human human in _byHuman.Keys)
             if (!_alive.Contains(human)) _gone.Add(human);
