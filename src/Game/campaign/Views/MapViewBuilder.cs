@@ -76,6 +76,7 @@ public static class MapViewBuilder
             press = () => face.SendPointer(PointerEventKind.Click),
         });
         buttonObject.AddComponent(open);
+        buttonObject.AddComponent(new HiddenUnderMap { canvas = open.canvas });
     }
 
     /// <summary>The map's ground in the world, one screen right of the colony (the camera's map position).</summary>

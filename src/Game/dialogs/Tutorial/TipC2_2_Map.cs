@@ -39,8 +39,15 @@ public sealed class TipC2_2_Map : Tip
         DeviceSteamController.OpenMap();
         buttons.Lock(GameObject.Scene, null);
         EventManager.Instance.Unsubscribe(mapButtonSubscription);
-        mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
         SteamInput.gameContext = Context.TutorialActive;
+        // The click that dismissed the start tip may have been the press on the map button itself: the map is
+        // already open and its notice gone, so the press this tip waits for has happened.
+        if (GameLayer.Instance is { MapOpen: true })
+        {
+            Deactivate(false);
+            return;
+        }
+        mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
     }
 
     /// <inheritdoc />
