@@ -143,6 +143,16 @@ public class TextTests
         Assert.Equal(28f, fits.Layout.FaceSize(0) * 3f, 3);
         Assert.Equal(14f, tight.Layout.FaceSize(0) * 3f, 3);
         Assert.True(tight.PreferredWidth < grown - 1);
+        // a caption that fits its box on one line at its design size is not wrapped by growing; running text grows
+        var caption = new TextBlock(stack) { Text = "Kluger Reaktor", Size = 7, MaxWidth = 48 };
+        Assert.Single(caption.Layout.Lines);
+        Assert.Equal(14f, caption.Layout.FaceSize(0) * 3f, 3);
+        var running = new TextBlock(stack) { Text = "Kluger Reaktor, kluger Reaktor, kluger Reaktor", Size = 7, MaxWidth = 48 };
+        Assert.Equal(28f, running.Layout.FaceSize(0) * 3f, 3);
+        // the caption is judged at its design size, not at the smaller whole step it falls back to
+        float designWidth = new TextBlock(new FontStack(Latin.Faces)) { Text = "Kluger Reaktor Kluger", Size = 7 }.PreferredWidth;
+        var wrapsAtDesign = new TextBlock(stack) { Text = "Kluger Reaktor Kluger", Size = 7, MaxWidth = designWidth - 1 };
+        Assert.Equal(28f, wrapsAtDesign.Layout.FaceSize(0) * 3f, 3);
         // at the design scale nothing grew, so a text too wide for its box stays as it is
         var reference = new TextBlock(new FontStack(Latin.Faces)) { Text = "VERSCHIEBEN", Size = 7, FitWidth = 10 };
         Assert.Equal(14f, reference.Layout.FaceSize(0) * 2f, 3);

@@ -113,7 +113,9 @@ internal sealed class IoProbe : IFrameHook
         if (sinceStart - _menuAt < MenuListenSeconds) return;
         Figures["boot_to_menu_s"] = _menuAt;
         Figures["hold_s"] = SceneLoader.LoadingScreenShownFor;
-        Figures["resident_mib"] = ResidentMiB();
+        Figures["resident_mib"] = StatusMiB("VmRSS:");
+        Figures["resident_anonymous_mib"] = StatusMiB("RssAnon:");
+        Figures["resident_files_mib"] = StatusMiB("RssFile:");
         Figures["managed_heap_mib"] = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         _loop.Quit();
     }
@@ -126,13 +128,14 @@ internal sealed class IoProbe : IFrameHook
         return found.Count > 0 ? found[0] : null;
     }
 
-    // VmRSS: what the process holds in memory now, as the system counts it.
-    private static double ResidentMiB()
+    // VmRSS: what the process holds in memory now, as the system counts it; RssAnon is its own memory, RssFile the
+    // pages of mapped files (the runtime, raylib, the GL driver).
+    private static double StatusMiB(string field)
     {
         foreach (string line in File.ReadLines("/proc/self/status"))
         {
-            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-            string kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+            if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+            string kb = line[field.Length..].Trim().Split(' ')[0];
             return double.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
         }
         return double.NaN;

@@ -90,6 +90,8 @@ public static class Program
             Print("boot to the menu (s)", boots, "boot_to_menu_s");
             Print("  of it the loading screen (s)", boots, "hold_s");
             Print("menu resident memory (MiB)", boots, "resident_mib");
+            Print("  of it its own (MiB)", boots, "resident_anonymous_mib");
+            Print("  of it mapped files (MiB)", boots, "resident_files_mib");
             Print("  of it the managed heap (MiB)", boots, "managed_heap_mib");
         }
         return 0;

@@ -82,6 +82,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// <summary>The presentation of the running game (components find it here), or null before one is attached.</summary>
     public static Presentation? Current { get; private set; }
 
+    /// <summary>Whether the game draws into a window (false in a headless run).</summary>
+    public bool IsWindowed => _window;
+
     /// <summary>The loaded atlases.</summary>
     public SpriteLibrary Sprites { get; } = new();
 

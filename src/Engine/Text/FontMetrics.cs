@@ -68,7 +68,7 @@ public sealed class FontMetrics
     /// per font pixel the smaller choice is too small to read). So titles and body text keep their proportions and
     /// the interface reads like the 1280 x 720 one, scaled by one factor. With <paramref name="grow"/> off the
     /// size never lies above the design step (the largest whole multiple of the grid under it), for a text that
-    /// does not fit its box.
+    /// does not fit its box. A <paramref name="screenScale"/> of 0 gives the design step itself.
     /// </summary>
     public float SizeFor(float size, float screenScale, bool grow = true)
     {

@@ -75,6 +75,9 @@ public sealed class FontStack
         return grow ? size * _growth : size;
     }
 
+    /// <summary>The size face <paramref name="face"/> is designed to draw at for <paramref name="size"/>, as at 1280 x 720 (its nearest design step, or the size itself for a smooth face).</summary>
+    public float DesignSize(int face, float size) => _faces[face].SizeFor(size, 0f);
+
     /// <summary>Advance of a code point asked at a size, from the face that draws it, at the size that face draws at in this stack's window.</summary>
     public float Advance(int codepoint, float size)
     {

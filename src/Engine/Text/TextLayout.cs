@@ -49,16 +49,28 @@ public sealed class TextLayout
 
     /// <summary>
     /// Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping. A pixel face
-    /// that grew above its design step to land on whole screen pixels steps back when the unwrapped text would then
-    /// be wider than <paramref name="fitWidth"/> (0: no box to fit).
+    /// that grew above its design step to land on whole screen pixels steps back when the text would then not fit
+    /// where it fits at its design size: wider than <paramref name="fitWidth"/> on one line (0: no box to fit), or
+    /// wrapped where at its design size it does not wrap (a label or a button caption).
     /// </summary>
     public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f, float fitWidth = 0f)
     {
         RichText.Parse(text, color, _plain, _runs);
         ScreenScale = fonts.ScreenScale;
         Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: true);
-        if (fitWidth > 0 && PreferredWidth > fitWidth && Grew(fonts, size))
+        if (!Grew(fonts, size)) return;
+        if (fitWidth > 0 && PreferredWidth > fitWidth)
+        {
             Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: false);
+            return;
+        }
+        int hardLines = 1;
+        for (int i = 0; i < _plain.Length; i++) if (_plain[i] == '\n') hardLines++;
+        if (maxWidth <= 0 || _lines.Count <= hardLines) return;
+        // laid out at the exact design size (not drawn so): if it wraps there as well, it is running text (a
+        // dialog, a tip) and may grow; if not, it is a caption that growing would break, so it steps back
+        Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: false, design: true);
+        Lay(fonts, size, maxWidth, alignment, lineSpacing, grow: _lines.Count > hardLines);
     }
 
     private bool Grew(FontStack fonts, float size)
@@ -68,10 +80,10 @@ public sealed class TextLayout
         return false;
     }
 
-    private void Lay(FontStack fonts, float size, float maxWidth, TextAlignment alignment, float lineSpacing, bool grow)
+    private void Lay(FontStack fonts, float size, float maxWidth, TextAlignment alignment, float lineSpacing, bool grow, bool design = false)
     {
         _faceSizes.Clear();
-        for (int f = 0; f < fonts.Faces.Count; f++) _faceSizes.Add(fonts.SizeFor(f, size, grow));
+        for (int f = 0; f < fonts.Faces.Count; f++) _faceSizes.Add(design ? fonts.DesignSize(f, size) : fonts.SizeFor(f, size, grow));
         _atoms.Clear();
         _glyphs.Clear();
         _lines.Clear();

@@ -74,6 +74,10 @@ public sealed class SceneLoader : Component
         double shown = Clock.UnscaledTime - startTime;
         if (shown < MinimumShowTime) yield return Wait.ForRealSeconds((float)(MinimumShowTime - shown));
         LoadingScreenShownFor = Clock.UnscaledTime - startTime;
+        // The boot's garbage is handed back to the system once, in the loading screen's last frame, before the menu
+        // shows: a few tens of milliseconds here, where nothing moves yet, and the menu holds only what it uses.
+        if (Engine.Graphics.Presentation.Current is { IsWindowed: true })
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         loader?.SetActive(false);
         EventManager.Instance.Raise(new EEnableMainMenu());
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu up after {LoadingScreenShownFor:0.00} s of loading screen"));

@@ -71,6 +71,13 @@ public static class ChoiceScreensBuilder
     /// <summary>The tint of a selected chip's highlight: its face comes out near #2e3340, its rim still teal.</summary>
     public static readonly Rgba SelectedTint = new(0x80, 0x80, 0x80);
 
+    /// <summary>
+    /// The highlight's tint and the "LOCKED" colour in Chinese, Japanese and Korean: their thin strokes reach only
+    /// part of the text's colour at the cell's sizes, so the face behind them is darker and "LOCKED" a lighter
+    /// orange, which keeps both over 4.5:1 where the English colours would fall near 3.
+    /// </summary>
+    public static readonly Rgba SelectedTintCjk = new(0x60, 0x60, 0x60), LockedCjk = new(0xff, 0xd4, 0xa8);
+
     private static void Cell(GameObject owner, UiElement root, GameTypeScreen screen, int index, Vector2 position)
     {
         string cellName = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -89,6 +96,10 @@ public static class ChoiceScreensBuilder
         UiText locked = UiKit.Text(toggle, "Lock", 6, UiPalette.Food, TextAlignment.Center, new Vector2(0, -13f), new Vector2(CellSize.X - 4, 9));
         locked.Wrap = false;
         UiKit.Localize(owner, locked, "Chips.Locked");
+        // At size 6 the thin strokes of Chinese, Japanese and Korean never reach their full colour, and on the
+        // selected highlight the name and "LOCKED" fall under a readable contrast; one size more carries them.
+        UiKit.LargerInCjk(owner, caption);
+        UiKit.LargerInCjk(owner, locked);
         screen.cells.Add(toggle);
         screen.backgrounds.Add(picture);
         screen.captions.Add(UiKit.Localize(owner, caption, ""));

@@ -109,6 +109,9 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>The last state entered that names itself (after a transition: the leaf).</summary>
     public States current;
 
+    /// <summary>The campaign map is open, alone or under one of its popups.</summary>
+    public bool MapOpen => fsm.IsIn(States.Map);
+
     /// <summary>The dialog window, or null.</summary>
     public UIScreen? dialog;
 

@@ -266,6 +266,7 @@ public sealed class GameTypeScreen : UIScreen
 
     private void DrawPictures()
     {
+        bool cjk = FontRegister.HasOwnFaces(FontRegister.CurrentLanguage);
         for (int i = 0; i < names.Length; i++)
         {
             bool open = ParseChip(names[i]) is { } chip && IsUnlocked(unlockedCols, chip);
@@ -275,8 +276,15 @@ public sealed class GameTypeScreen : UIScreen
                 backgrounds[i].Sprite = picture;
                 backgrounds[i].Color = picture is null ? Rgba.Clear : Rgba.White;
             }
-            if (i < locks.Count) locks[i].Active = !open;
-            if (i < captions.Count && captions[i]?.text is { } caption) caption.Block.Color = open ? UiPalette.Light : UiPalette.Soft;
+            if (i < locks.Count)
+            {
+                locks[i].Active = !open;
+                if (locks[i] is UiText lockText) lockText.Block.Color = cjk ? ChoiceScreensBuilder.LockedCjk : UiPalette.Food;
+            }
+            if (i < cells.Count && cells[i].Checkmark is SlicedImage mark) mark.Color = cjk ? ChoiceScreensBuilder.SelectedTintCjk : ChoiceScreensBuilder.SelectedTint;
+            // A locked name is dimmer than an open one, except where the dimmer colour would not read (the
+            // "LOCKED" line under it still tells the two apart).
+            if (i < captions.Count && captions[i]?.text is { } caption) caption.Block.Color = open || cjk ? UiPalette.Light : UiPalette.Soft;
         }
     }
 

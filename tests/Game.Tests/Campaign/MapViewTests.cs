@@ -14,12 +14,15 @@ public sealed class MapViewTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_map_opens_with_every_known_place_in_view_when_they_fit(int seed)
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_map_opens_on_every_known_place_that_fits_with_home_and_the_main_roads_end_always_in_view(int seed)
     {
         Map map = MapFixture.New(seed);
         var view = new MapGridView { Size = new Vector2(424, 324), grid = map.grid };
         view.Init();
-        view.FitExplored(map.grid!.nodes[0]);
+        Node home = map.grid!.nodes[0];
+        view.FitExplored(home);
 
         var known = map.grid.nodes.Where(n => n.encounter is { state: not EncounterState.Hidden }).ToList();
         Assert.NotEmpty(known);
@@ -27,8 +30,21 @@ public sealed class MapViewTests
         float height = known.Max(n => n.gridPos.y) - known.Min(n => n.gridPos.y) + 3;
         if (width * MapGridView.TileSize <= 424 && height * MapGridView.TileSize <= 324)
             Assert.All(known, n => Assert.True(view.InView(n), $"node at {n.gridPos.x},{n.gridPos.y} is out of view"));
-        else
-            Assert.True(view.InView(map.grid.nodes[0]));
+        Assert.True(view.InView(home));
+        // The main road climbs from home to the scenario's place at the top of what is known: its end is in sight.
+        Node top = known.MinBy(n => n.gridPos.y)!;
+        Assert.True(top.scenario > 0);
+        Assert.True(view.InView(top), $"the top place at {top.gridPos.x},{top.gridPos.y} is out of view");
+
+        // Whatever does not fit is a drag away: the clamp lets every known place be brought to the middle.
+        Vector2 opened = view.offset;
+        foreach (Node n in known)
+        {
+            view.offset = opened;
+            Vector2 c = MapGridView.CellPosition(n.gridPos);
+            view.Move(new Vector2(212 - c.X, -c.Y - 162) - opened);
+            Assert.True(view.InView(n), $"node at {n.gridPos.x},{n.gridPos.y} cannot be dragged into view");
+        }
     }
 
     [Theory]

@@ -90,6 +90,28 @@ public sealed class SecondCampaignLessonTests
         Assert.False(Global.Pause);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pressing_the_map_button_while_the_start_tip_is_up_opens_the_map_with_the_raid_tip_and_no_colony_tip_over_it(bool byMouse)
+    {
+        using var t = new TutorialRun(GameMode.Campaign2);
+        t.AnswerDialog();
+        Assert.Equal("TipC2_1_Start", t.Shown);
+
+        // The player goes straight for the button the start tip points at, with the mouse (the one click also
+        // dismisses the tip) or with the focus, whose press reaches the button alone.
+        if (byMouse) t.Click(HudBuilder.MapButtonX, HudBuilder.HudY);
+        else OpenMapButton.Instance!.ReportClick();
+        t.Hud.Game.Step(2);
+        Assert.True(EncounterView.Instance!.opened);
+        Assert.Equal("TipC2_3_Raid", t.Shown);
+        Assert.True(Global.Pause);
+        Assert.Equal(Context.Tutorial, SteamInput.gameContext);
+        Assert.True(Backdrop is { active: true });
+        Assert.False(t.Plus(Buildings.Generator).IsForced);
+    }
+
     private static void Escape(TutorialRun t)
     {
         t.Hud.Play("0.05 key Escape");

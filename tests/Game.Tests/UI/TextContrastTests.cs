@@ -50,6 +50,30 @@ public sealed class TextContrastTests
         Assert.True(ratio >= Least, $"{what}: {ratio:0.00} to 1");
     }
 
+    // The small Chinese, Japanese and Korean labels of the chip cells, measured on 1280 x 720 screenshots: their
+    // thin strokes reach, at worst, a little over half of the way from the ground to the text's colour.
+    private const float CjkReach = 0.58f;
+
+    public static TheoryData<string, Rgba, Rgba, bool> CjkChipLabels() => new()
+    {
+        { "a selected locked chip's name", UiPalette.Light, Highlight.Multiply(ChoiceScreensBuilder.SelectedTintCjk), true },
+        { "a selected locked chip's LOCKED", ChoiceScreensBuilder.LockedCjk, Highlight.Multiply(ChoiceScreensBuilder.SelectedTintCjk), true },
+        { "a locked chip's LOCKED", ChoiceScreensBuilder.LockedCjk, Inset, true },
+        // The English colours on the English highlight, as those languages had them: under the line.
+        { "the English name colour", UiPalette.Soft, Highlight.Multiply(ChoiceScreensBuilder.SelectedTint), false },
+        { "the English LOCKED colour", UiPalette.Food, Highlight.Multiply(ChoiceScreensBuilder.SelectedTint), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CjkChipLabels))]
+    public void CjkChipLabelsReadWithTheirStrokesHalfLit(string what, Rgba text, Rgba ground, bool reads)
+    {
+        static byte Towards(byte from, byte to) => (byte)Math.Round(from + CjkReach * (to - from));
+        var lit = new Rgba(Towards(ground.R, text.R), Towards(ground.G, text.G), Towards(ground.B, text.B));
+        double ratio = Ratio(lit, ground);
+        Assert.True(ratio >= Least == reads, $"{what}: {ratio:0.00} to 1");
+    }
+
     [Fact]
     public void TheOldGreyFailsTheRuleItWasReplacedUnder()
     {

@@ -37,7 +37,18 @@ public static class SynthCache
         IReadOnlyDictionary<string, SynthesizedClip> rendered = SynthCatalog.LoadAll(folder);
         if (!TryWrite(path, rendered)) return rendered;
         // The rendered music is dropped for the file's: what was just written is what plays.
-        return TryRead(path) ?? rendered;
+        IReadOnlyDictionary<string, SynthesizedClip> streamed = TryRead(path) ?? rendered;
+        if (!ReferenceEquals(streamed, rendered)) ReturnRenderingMemory();
+        return streamed;
+    }
+
+    // Rendering leaves a few hundred megabytes of buffers behind in the large-object heap, which a normal collection
+    // neither compacts nor gives back: once, at the first start, they are handed back to the system (a pause of a
+    // few milliseconds on the loading screen, before the menu).
+    private static void ReturnRenderingMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The cache's name for a folder of definitions: their relative paths and texts, and the synthesiser's build.</summary>

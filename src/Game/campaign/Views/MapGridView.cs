@@ -90,25 +90,46 @@ public sealed class MapGridView : UiElement
 
     /// <summary>
     /// Brings what the player knows of the map into view: the box around every node that is not hidden, centred,
-    /// when it fits the viewport with a cell to spare; a larger box is centred on <paramref name="around"/> (the
-    /// root, or the raid's node), and the rest is a drag away.
+    /// when it fits the viewport with a cell to spare. A box too tall shows from its top down, where the main road
+    /// ends at the scenario's place, as far as keeps <paramref name="around"/> (the root, or the raid's node) in
+    /// sight; one too wide is centred as far as that allows. The rest is a drag away.
     /// </summary>
     public void FitExplored(Node around)
     {
         if (grid is null) return;
         Vector2 view = ViewSize;
+        // Cell centres from the content's top-left corner, y down.
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Node n in grid.nodes)
         {
             if (n.encounter is not { state: not EncounterState.Hidden }) continue;
-            Vector2 c = CellPosition(n.gridPos);
+            Vector2 c = Centre(n.gridPos);
             min = Vector2.Min(min, c);
             max = Vector2.Max(max, c);
         }
-        Vector2 target = CellPosition(around.gridPos);
-        if (min.X <= max.X && max.X - min.X + 3 * TileSize <= view.X && max.Y - min.Y + 3 * TileSize <= view.Y) target = (min + max) / 2f;
+        Vector2 at = Centre(around.gridPos);
+        min = Vector2.Min(min, at);
+        max = Vector2.Max(max, at);
+        float left = ViewStart(min.X, max.X, at.X, view.X, fromFirstEnd: false);
+        float top = ViewStart(min.Y, max.Y, at.Y, view.Y, fromFirstEnd: true);
         _centerTime = -1f;
-        offset = Clamp(new Vector2(view.X / 2f - target.X, -target.Y - view.Y / 2f), view, ContentSize);
+        offset = Clamp(new Vector2(-left, top), view, ContentSize);
+    }
+
+    private static Vector2 Centre(Point p) => new(p.x * TileSize + TileSize / 2f, p.y * TileSize + TileSize / 2f);
+
+    // Where the viewport starts along one axis, from the content's start: the span of known places centred when it
+    // fits with a cell to spare; else from its first end, or centred, but never so far that the node the map
+    // opens on leaves the view.
+    private static float ViewStart(float first, float last, float at, float view, bool fromFirstEnd)
+    {
+        const float margin = 1.5f * TileSize;
+        float centred = (first + last - view) / 2f;
+        if (last - first + 2f * margin <= view) return centred;
+        // Half a cell clear above the first end's node, not a whole one: the view is short, and every unit goes to
+        // the places below.
+        float start = fromFirstEnd ? first - TileSize : centred;
+        return Math.Clamp(start, at + margin - view, at - margin);
     }
 
     /// <summary>Whether a node's cell lies wholly inside the viewport at the current scroll.</summary>

@@ -66,7 +66,17 @@ public static class MapViewBuilder
         open.progress = open.canvas.Add(new UiImage("RaidProgress") { Color = UiPalette.Energy, AnchoredPosition = new Vector2(x, HudBuilder.HudY - 11f), Size = new Vector2(18, 2), Fill = ImageFill.Horizontal, CatchesPointer = false, Active = false });
         open.ready = open.canvas.Add(new UiImage("RaidReady") { Sprite = UiKit.Sprite("surplus_indicator"), AnchoredPosition = new Vector2(x + 8f, HudBuilder.HudY + 8f), CatchesPointer = false, Active = false });
         open.ready.SetNativeSize();
+        UiButton face = open.button;
+        open.focus = buttonObject.AddComponent(new Navigation
+        {
+            element = face,
+            remember = true,
+            usable = () => open.canvas.Enabled && face.Interactable,
+            // As a click: whatever listens to the button hears the press too.
+            press = () => face.SendPointer(PointerEventKind.Click),
+        });
         buttonObject.AddComponent(open);
+        buttonObject.AddComponent(new HiddenUnderMap { canvas = open.canvas });
     }
 
     /// <summary>The map's ground in the world, one screen right of the colony (the camera's map position).</summary>
@@ -76,7 +86,7 @@ public static class MapViewBuilder
         GameObject ground = root.CreateChild("Ground");
         ground.Transform.Position = Caretaker.Presentation.Looks.MainCamera.MapPosition;
         var view = ground.AddComponent<SpriteView>();
-        view.Renderer.Sprite = p.Sprites.Get("map_ground");
+        view.Renderer.Sprite = p.Sprites.Get("map_ground_world");
         view.Renderer.TiledWidth = 640f;
         view.Renderer.SortingOrder = -1000;
     }

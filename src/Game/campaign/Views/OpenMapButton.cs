@@ -14,6 +14,9 @@ public sealed class OpenMapButton : Component, ISubscriber
     /// <summary>The button.</summary>
     public UiButton? button;
 
+    /// <summary>The button's place in the band's focus row, or null.</summary>
+    public Navigation? focus;
+
     /// <summary>The button of the map scene, or null.</summary>
     public static OpenMapButton? Instance { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class OpenMapButton : Component, ISubscriber
         _icons.Clear();
         Manager.FindAllWithTag(BandIcon.Tag, _icons, includeInactive: true);
         foreach (GameObject icon in _icons) icon.GetComponent<BandIcon>()?.Place(canvas.Enabled);
+        if (focus is not null) HudNavigation.Instance?.JoinMapButton(focus);
         EventManager.Instance.Subscribe<ERaidProgress>(OnProgress);
         OnProgress(new ERaidProgress());
         if (Map.Instance?.RaidNode?.encounter is { } raid) Encounter.AnnounceProgress(raid);

@@ -31,6 +31,7 @@ public static class ColonySceneBuilder
 
         GameObject canvasObject = colony.CreateChild("Texts");
         var texts = canvasObject.AddComponent<ColonyCanvas>();
+        canvasObject.AddComponent(new Caretaker.UI.HiddenUnderMap { canvas = texts.Canvas });
         // Without font files (a stripped content folder) the machine is built without its numbers; the
         // interface reports the missing fonts itself.
         FontStack? fonts = p != null && Directory.Exists(p.Fonts.Folder) && Directory.EnumerateFiles(p.Fonts.Folder, "*.ttf").Any()

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.Timing;
+using Caretaker.UI;
 
 namespace Caretaker.Dialogs.Tutorial;
 
@@ -12,6 +13,9 @@ public sealed class TipC2_1_Start : ClickTip
     /// <summary>The subscription to dialog closes.</summary>
     public HandlerEntry? dialogSubscription;
 
+    /// <summary>The subscription to the map's opening, held while the tip is shown.</summary>
+    public HandlerEntry? mapSubscription;
+
     private CoroutineHandle? _waiting;
 
     /// <inheritdoc />
@@ -21,9 +25,20 @@ public sealed class TipC2_1_Start : ClickTip
     public override void OnFailedActivation() => Drop();
 
     /// <inheritdoc />
+    public override void OnActivation()
+    {
+        base.OnActivation();
+        // The tip points at the map button, and the click on it reaches the button too: the map may open while the
+        // tip is still up, and then the tip must not stay over the map.
+        EventManager.Instance.Unsubscribe(mapSubscription);
+        mapSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
+    }
+
+    /// <inheritdoc />
     public override void Forget()
     {
         dialogSubscription = null;
+        mapSubscription = null;
         _waiting = null;
         base.Forget();
     }
@@ -42,10 +57,19 @@ public sealed class TipC2_1_Start : ClickTip
         _waiting = Run(ActivateWhenFree());
     }
 
-    // Another lesson may be up (a dialog closing often starts one): this one waits its turn.
+    // The player went where the tip points before reading on: it closes without letting the run go on (the map
+    // holds it paused), and the map tip it hands over to finds its press already made.
+    private void OnMapOpened(EMapOpened e)
+    {
+        Drop();
+        Deactivate(false);
+    }
+
+    // Another lesson may be up (a dialog closing often starts one), or the map may be open, where a colony tip has
+    // no place: this one waits its turn.
     private IEnumerator<Wait> ActivateWhenFree()
     {
-        while (isActivated) yield return Wait.Frame;
+        while (isActivated || GameLayer.Instance is { MapOpen: true }) yield return Wait.Frame;
         _waiting = null;
         Activate();
     }
@@ -54,6 +78,8 @@ public sealed class TipC2_1_Start : ClickTip
     {
         EventManager.Instance.Unsubscribe(dialogSubscription);
         dialogSubscription = null;
+        EventManager.Instance.Unsubscribe(mapSubscription);
+        mapSubscription = null;
         _waiting?.Kill();
         _waiting = null;
     }

@@ -35,15 +35,25 @@ public sealed class TipC2_2_Map : Tip
     /// <inheritdoc />
     public override void OnActivation()
     {
+        // A pad or keyboard player presses the map button through the focus, which the gate holds on it.
+        DeviceSteamController.OpenMap();
         buttons.Lock(GameObject.Scene, null);
         EventManager.Instance.Unsubscribe(mapButtonSubscription);
-        mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
         SteamInput.gameContext = Context.TutorialActive;
+        // The click that dismissed the start tip may have been the press on the map button itself: the map is
+        // already open and its notice gone, so the press this tip waits for has happened.
+        if (GameLayer.Instance is { MapOpen: true })
+        {
+            Deactivate(false);
+            return;
+        }
+        mapButtonSubscription = EventManager.Instance.Subscribe<EMapOpened>(OnMapOpened);
     }
 
     /// <inheritdoc />
     public override void Deactivate(bool resume)
     {
+        if (DeviceSteamController.tutorialMap) DeviceSteamController.Close();
         buttons.Release();
         if (TutorialScreen.Instance is { } screen) screen.canvasBackground = modalBg;
         base.Deactivate(resume);
@@ -53,6 +63,7 @@ public sealed class TipC2_2_Map : Tip
     /// <inheritdoc />
     public override void Forget()
     {
+        if (DeviceSteamController.tutorialMap) DeviceSteamController.Close();
         buttons.Release();
         mapButtonSubscription = null;
         base.Forget();

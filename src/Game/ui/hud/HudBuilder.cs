@@ -69,6 +69,7 @@ public static class HudBuilder
         Effects.EffectServices.Sprites = EnginePresentation.Current.Sprites;
         GameObject root = scene.CreateObject("Hud");
         Canvas canvas = root.AddComponent<HudCanvas>().canvas;
+        root.AddComponent(new HiddenUnderMap { canvas = canvas });
         canvas.Add(new UiImage("Panel") { Color = new Rgba(0x17, 0x1c, 0x27, 235), AnchoredPosition = new Vector2(0, HudY - 1), Size = new Vector2(640, 54), CatchesPointer = false });
         BuildCounters(root, canvas);
         BuildTimer(root, canvas);

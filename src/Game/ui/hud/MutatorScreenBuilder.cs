@@ -45,7 +45,9 @@ public static class MutatorScreenBuilder
         MutatorScreen screen = BuildScreen();
         AttachTooltips(screen, screenObject.CreateChild("Tooltips"));
         screenObject.AddComponent(screen);
-        root.CreateChild("MutatorAppear").AddComponent(BuildAppear());
+        GameObject appearObject = root.CreateChild("MutatorAppear");
+        MutatorAppear appear = appearObject.AddComponent(BuildAppear());
+        appearObject.AddComponent(new HiddenUnderMap { canvas = appear.canvas });
     }
 
     // Drawn at twice the art's size: it is a short announcement in the middle of the machine, meant to be seen.

@@ -25,6 +25,12 @@ public sealed class HudNavigation : Component
     /// <summary>The tutorial's gates over the buildings.</summary>
     public DeviceSteamController gates = null!;
 
+    // The band's buttons either side of the map button's slot, and the label the band leads up to.
+    private Navigation? _beforeMap, _afterMap, _above;
+
+    /// <summary>The focus of the running colony's display.</summary>
+    public static HudNavigation? Instance { get; private set; }
+
     /// <summary>Builds the focus of the display under its root object.</summary>
     public static void Build(GameObject root, Canvas canvas, IReadOnlyList<(Buildings Key, float X, float W, float H)> machines, UpgradeButton? upgrade)
     {
@@ -92,7 +98,10 @@ public sealed class HudNavigation : Component
             else if (b?.GetComponent<TimeScaleButton>() is { } speed)
                 band.Add(b.AddComponent(new Navigation { element = speed.toggle, press = speed.Click, usable = () => speed.toggle.Interactable && speed.toggle.ActiveInHierarchy }));
             else if (b?.GetComponent<SkillButton>() is { } skill)
-                band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
+            {
+                gates.skill = b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy });
+                band.Add(gates.skill);
+            }
         }
         for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
         gates.manipUpgradeButton = root.FindChild("ClawsPopupButton")?.GetComponent<Navigation>();
@@ -107,8 +116,12 @@ public sealed class HudNavigation : Component
         foreach (Navigation b in band) b.up = labels.Count > 2 ? labels[2] : null;
 
         Navigation? upgradeNav = upgrade is null ? null : upgrade.GameObject.AddComponent(new Navigation { button = upgrade, remember = true });
+        Navigation? claws = gates.manipUpgradeButton;
         o.AddComponent(new HudNavigation
         {
+            _beforeMap = claws,
+            _afterMap = claws is not null && band.IndexOf(claws) + 1 < band.Count ? band[band.IndexOf(claws) + 1] : null,
+            _above = labels.Count > 2 ? labels[2] : null,
             mutators = Mutators(root),
             gates = gates,
             game = o.AddComponent(new Navigator { current = buildings.Count > 1 ? buildings[1] : null }),
@@ -159,6 +172,26 @@ public sealed class HudNavigation : Component
         ControllerIcon.Attach(o, target, glyph, new Vector2(0, 15));
     }
 
+    /// <summary>
+    /// The second campaign's map button lives in the map scene, which loads after this display: it joins the band's
+    /// row in its slot between the claws' popup button and pause. Outside the second campaign it is not usable, and
+    /// the walk along the row goes past it.
+    /// </summary>
+    public void JoinMapButton(Navigation map)
+    {
+        gates.mapButton = map;
+        if (_beforeMap is null || _afterMap is null || _beforeMap.right == map) return;
+        _beforeMap.right = map;
+        map.left = _beforeMap;
+        map.right = _afterMap;
+        _afterMap.left = map;
+        map.up = _above;
+        game.EnumerateNavigations();
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => Instance = this;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -178,6 +211,7 @@ public sealed class HudNavigation : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (Instance == this) Instance = null;
         if (Navigators.Instance is not { } all) return;
         foreach (Context c in new[] { Context.Game, Context.TutorialActive, Context.Popup, Context.Mutators })
             if (all.navigators.TryGetValue(c, out Navigator? n) && (n == game || n == popup || n == mutators)) all.navigators.Remove(c);
