@@ -16,9 +16,9 @@ namespace Caretaker.Engine.Graphics;
 /// <summary>
 /// The drawing, text, interface and sound half of the engine, plugged into the main loop: UI pointer dispatch in the
 /// input stage, animators and audio after the schedulers, then in the draw stage the world into its 640 x 360 target,
-/// the post pass scaled into the frame target, the interface over it at native resolution, and the frame through the
-/// glitch pass into the window. Headless, the same steps run
-/// without GPU work.
+/// the post pass (and the glitch pass while one runs) scaled into the window, and the interface over it at native
+/// resolution (through a frame target only when an interface blend needs the picture beneath). Headless, the same
+/// steps run without GPU work.
 /// </summary>
 public sealed class Presentation : IFrameHook, ITicker, IDisposable
 {
@@ -313,18 +313,19 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
         var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
-        // The interface draws into the frame target over the graded world when something needs the finished
-        // picture as a texture: an interface image with a layer blend reads the picture beneath it, and the glitch
-        // passes take world and interface together. Otherwise both go straight to the window, which spares a copy
-        // of the whole window each frame; the picture is the same, since the frame target is copied opaque.
-        bool throughFrame = Post.Glitching || Ui.HasLayerBlend();
+        // The interface draws into the frame target over the graded world only when an interface image with a layer
+        // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
+        // copy of the whole window each frame; the picture is the same, since the frame target is copied opaque.
+        // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
+        // readable over a glitching machine, and a glitch costs no extra pass over the window.
+        bool throughFrame = Ui.HasLayerBlend();
         if (throughFrame)
         {
             EnsureFrameTarget(Display.Width, Display.Height);
             Raylib.BeginTextureMode(_frameTarget);
             Raylib.ClearBackground(Color.Black);
         }
-        PostProcessor.DrawInto(graded, Camera.Viewport);
+        _post.DrawGlitched(graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
         ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
@@ -335,7 +336,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             Raylib.EndTextureMode();
             Raylib.ClearBackground(Color.Black);
-            _post.Present(_frameTarget, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+            _post.Present(_frameTarget);
         }
         long t5 = Stopwatch.GetTimestamp();
         Costs.Add(2, t1 - t0);

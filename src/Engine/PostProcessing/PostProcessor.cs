@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Caretaker.Engine.PostProcessing;
 
 /// <summary>
-/// Grades the world target through the post shader; draws the graded world into the frame's viewport; and copies the
-/// finished frame (world and interface) to the window, through the glitch pass while a glitch runs. Needs an open window.
+/// Grades the world target through the post shader; draws the graded world into the frame's viewport, through the
+/// glitch pass while a glitch runs; and copies a finished frame (world and interface) to the window when the
+/// interface was drawn into one. Needs an open window.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
@@ -54,8 +55,8 @@ public sealed unsafe class PostProcessor : IDisposable
     public static void DrawInto(Texture2D target, RectF viewport) =>
         Raylib.DrawTexturePro(target, Flipped(target), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Vector2.Zero, 0, Color.White);
 
-    /// <summary>Copies the finished frame to the window (the caller has begun drawing), through the glitch pass while <paramref name="stack"/> glitches.</summary>
-    public void Present(RenderTexture2D frame, PostStack stack, Texture2D? glitchMap)
+    /// <summary>Copies the finished frame to the window (the caller has begun drawing).</summary>
+    public void Present(RenderTexture2D frame)
     {
         // Copied without blending: where a translucent interface was drawn, the frame's alpha is below one, and
         // blending the copy over the black window would darken the picture a second time.
@@ -63,7 +64,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Rlgl.DisableColorBlend();
         try
         {
-            PresentOpaque(frame, stack, glitchMap);
+            DrawInto(frame.Texture, new RectF(0, 0, frame.Texture.Width, frame.Texture.Height));
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -72,12 +73,16 @@ public sealed unsafe class PostProcessor : IDisposable
         }
     }
 
-    private void PresentOpaque(RenderTexture2D frame, PostStack stack, Texture2D? glitchMap)
+    /// <summary>
+    /// Draws a target texture scaled into <paramref name="viewport"/>, through the glitch pass while
+    /// <paramref name="stack"/> glitches (plainly otherwise). The world alone glitches this way, in the same draw that
+    /// scales it to the window, so a glitch costs no extra pass over the window.
+    /// </summary>
+    public void DrawGlitched(Texture2D target, RectF viewport, PostStack stack, Texture2D? glitchMap)
     {
-        var whole = new RectF(0, 0, frame.Texture.Width, frame.Texture.Height);
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
-            DrawInto(frame.Texture, whole);
+            DrawInto(target, viewport);
             return;
         }
         LocateGlitch(g);
@@ -95,7 +100,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Set(g, _glitchLocations[3], stack.ShiftMag);
         Set(g, _glitchLocations[4], stack.GlitchRandom);
         Set(g, _glitchLocations[5], stack.AnalogGlitch ? Math.Clamp(stack.ColorDrift, -1f, 1f) : 0f);
-        DrawInto(frame.Texture, whole);
+        DrawInto(target, viewport);
         Raylib.EndShaderMode();
     }
 

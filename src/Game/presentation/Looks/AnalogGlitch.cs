@@ -3,7 +3,7 @@ using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
 namespace Caretaker.Presentation.Looks;
 
-/// <summary>The analog glitch over the whole frame: while it is on, the colour channels drift apart by the colour drift.</summary>
+/// <summary>The analog glitch over the machine's picture: while it is on, the colour channels drift apart by the colour drift.</summary>
 public sealed class AnalogGlitch : Component
 {
     /// <summary>How far the channels drift, -1..1; the sign is the direction.</summary>

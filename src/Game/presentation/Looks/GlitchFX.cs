@@ -8,7 +8,7 @@ using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 namespace Caretaker.Presentation.Looks;
 
 /// <summary>
-/// The digital glitch over the whole frame: blocks of the picture picked by the block map slide sideways. The
+/// The digital glitch over the machine's picture (the interface stays steady over it): blocks of the picture picked by the block map slide sideways. The
 /// director sets the two strengths and switches it; its own jitter re-picks the blocks every 0.01 to 0.15 s of real
 /// time while it is on.
 /// </summary>
