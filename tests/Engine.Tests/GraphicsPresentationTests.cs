@@ -24,6 +24,15 @@ public class GraphicsPresentationTests
         public void Step() => Steps++;
     }
 
+    // A four-frame walk at 10 frames a second whose third frame calls the hook "Step".
+    private static SpriteAtlas AddWalk(Presentation p)
+    {
+        var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
+        p.Sprites.Add(atlas);
+        p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
+        return atlas;
+    }
+
     [Fact]
     public void Headless_the_same_components_animate_sort_and_lay_out_the_interface()
     {
@@ -34,9 +43,7 @@ public class GraphicsPresentationTests
         Directory.CreateSymbolicLink(Path.Combine(content, "fonts"), Path.Combine(RepoContent.Dir, "fonts"));
         using var p = Presentation.Attach(loop, content);
         p.RecordsHeadless = true;
-        var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
-        p.Sprites.Add(atlas);
-        p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
+        var atlas = AddWalk(p);
 
         SpriteView? front = null, back = null;
         Hooks? hooks = null;
@@ -77,9 +84,7 @@ public class GraphicsPresentationTests
         var loop = new GameLoop(new HeadlessBackend());
         string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
         using var p = Presentation.Attach(loop, content);
-        var atlas = TestAtlas.Create(64, 16, ("walk_00", 0, 0, 16, 16), ("walk_01", 16, 0, 16, 16), ("walk_02", 32, 0, 16, 16), ("walk_03", 48, 0, 16, 16));
-        p.Sprites.Add(atlas);
-        p.Animations.LoadText("""{ "clips": { "walk": { "frames": "walk", "fps": 10, "events": [ { "frame": 2, "hook": "Step" } ] } } }""", "test");
+        AddWalk(p);
         var things = new List<(GameObject go, Hooks hooks)>();
         loop.Scenes.RegisterScene(new Builder(scene =>
         {

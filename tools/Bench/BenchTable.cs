@@ -2,14 +2,17 @@ using System.Globalization;
 
 namespace Caretaker.Tools.Bench;
 
-/// <summary>The benchmark's table: per head count, the medians over the rounds.</summary>
+/// <summary>
+/// The benchmark's table: per head count, the medians over the rounds. The ratio is the median of each round's own
+/// ratio, game to the bare run beside it, so that a burst of load on a shared machine counts once, not twice.
+/// </summary>
 public static class BenchTable
 {
     /// <summary>Writes the table and, against the smallest colony, the cost of each further human.</summary>
     public static void Print(TextWriter o, int[] humans, Dictionary<int, List<RunResult>> game, Dictionary<int, List<RunResult>> bare, int rounds, int frames)
     {
         var c = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Create(c, $"frame benchmark: {rounds} rounds of {frames} frames, medians over the rounds; ms start to start, uncapped"));
+        o.WriteLine(string.Create(c, $"frame benchmark: {rounds} rounds of {frames} frames, medians over the rounds (ratio: of each round's game to bare); ms start to start, uncapped"));
         o.WriteLine(string.Create(c,
             $"{"humans",7} {"game med",9} {"game p95",9} {"bare med",9} {"bare p95",9} {"ratio",6} {"B/frame",8} {"gen0/1/2",10} {"pause ms",9} {"us/human",9}"));
         int first = humans[0];
@@ -22,13 +25,18 @@ public static class BenchTable
             // what each human beyond the smallest colony adds to the game's frame: flat down the column when it is linear
             string perHuman = n == first ? "-" : ((gm - firstGame) * 1000 / (n - first)).ToString("0.00", c);
             o.WriteLine(string.Create(c,
-                $"{n,7} {gm,9:0.00} {Median(game[n], r => r.P95),9:0.00} {bm,9:0.00} {Median(bare[n], r => r.P95),9:0.00} {gm / bm,6:0.00} {Median(game[n], r => r.BytesPerFrame),8:0} {gcs,10} {pause,9:0.0} {perHuman,9}"));
+                $"{n,7} {gm,9:0.00} {Median(game[n], r => r.P95),9:0.00} {bm,9:0.00} {Median(bare[n], r => r.P95),9:0.00} {PairedRatio(game[n], bare[n]),6:0.00} {Median(game[n], r => r.BytesPerFrame),8:0} {gcs,10} {pause,9:0.0} {perHuman,9}"));
         }
     }
 
-    private static double Median(List<RunResult> runs, Func<RunResult, double> pick)
+    private static double PairedRatio(List<RunResult> game, List<RunResult> bare) =>
+        Median(game.Zip(bare, (g, b) => g.Median / b.Median));
+
+    private static double Median(List<RunResult> runs, Func<RunResult, double> pick) => Median(runs.Select(pick));
+
+    private static double Median(IEnumerable<double> values)
     {
-        var v = runs.Select(pick).Order().ToArray();
+        var v = values.Order().ToArray();
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 }

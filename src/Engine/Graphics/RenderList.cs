@@ -10,6 +10,7 @@ public sealed class RenderList
     private readonly Comparison<SpriteRenderer> _comparison;
     private long _nextInsertion;
     private int _dropped;
+    private long _sortedAt = -1, _sortedInsertion = -1;
 
     /// <summary>Creates an empty list.</summary>
     public RenderList() => _comparison = _comparer.Compare;
@@ -86,29 +87,21 @@ public sealed class RenderList
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
         DropMarked();
-        int moves = 0, budget = _items.Count + 64;
-        for (int i = 1; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            int j = i - 1;
-            if (_comparer.Compare(_items[j], item) <= 0) continue;
-            while (j >= 0 && _comparer.Compare(_items[j], item) > 0)
-            {
-                _items[j + 1] = _items[j];
-                j--;
-                moves++;
-            }
-            _items[j + 1] = item;
-            if (moves <= budget) continue;
-            CollectionsMarshal.AsSpan(_items).Sort(_comparison);
-            break;
-        }
+        // Nothing added and no order changed since the last sort (a dropped renderer leaves the rest in order).
+        if (_sortedAt == SpriteRenderer.OrderChanges && _sortedInsertion == _nextInsertion) return _items;
+        if (!InsertionSort(_items, _comparer, _items.Count + 64)) CollectionsMarshal.AsSpan(_items).Sort(_comparison);
+        _sortedAt = SpriteRenderer.OrderChanges;
+        _sortedInsertion = _nextInsertion;
         return _items;
     }
 
-    /// <summary>Sorts a list in place, stably and without allocating.</summary>
-    internal static void InsertionSort<T>(List<T> items, IComparer<T> comparer)
+    /// <summary>
+    /// Sorts a list in place, stably and without allocating; gives up, with the list in some order, and returns false
+    /// once it has moved items more than <paramref name="moveBudget"/> times.
+    /// </summary>
+    internal static bool InsertionSort<T>(List<T> items, IComparer<T> comparer, int moveBudget = int.MaxValue)
     {
+        int moves = 0;
         for (int i = 1; i < items.Count; i++)
         {
             var item = items[i];
@@ -118,9 +111,12 @@ public sealed class RenderList
             {
                 items[j + 1] = items[j];
                 j--;
+                moves++;
             }
             items[j + 1] = item;
+            if (moves > moveBudget) return false;
         }
+        return true;
     }
 
     private sealed class OrderComparer : IComparer<SpriteRenderer>

@@ -18,7 +18,25 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
     public float Rotation { get; set; }
 
     /// <summary>Draw order: higher draws later (on top); equal orders keep the order the renderers were added.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            OrderChanges++;
+        }
+    }
+
+    private int _sortingOrder;
+
+    /// <summary>
+    /// Counts every change of any renderer's <see cref="SortingOrder"/>: a render list whose renderers and this count
+    /// are as they were at its last sort is still in order. One count for all lists, so a change elsewhere only costs
+    /// a list one pass.
+    /// </summary>
+    internal static long OrderChanges { get; private set; }
 
     /// <summary>Colour multiplied into the sprite.</summary>
     public Rgba Color { get; set; } = Rgba.White;

@@ -109,4 +109,34 @@ public sealed class MapPadTests
         Assert.False(DeviceSteamController.tutorialMap);
         Assert.NotEqual("TipC2_2_Map", t.Shown);
     }
+
+    [Fact]
+    public void The_artifact_popup_walks_its_parts_by_pad_each_named_as_under_the_pointer_and_B_closes_it()
+    {
+        using var t = new TutorialRun(GameMode.Campaign2, tutorial: false);
+        t.AnswerDialog();
+        foreach (string button in new[] { "DpadDown", "DpadDown", "DpadDown", "DpadRight", "A", "Y" }) Pad(t, button);
+        Assert.Equal(Context.Artifacts, SteamInput.context);
+        ArtifactPopupScreen popup = ArtifactPopupScreen.Instance!;
+        Assert.True(popup.active);
+
+        string Named(int part) => JSONLoader.Instance.GetLocalizedString("Artifact.Title." + popup.parts[part].artifact);
+        Assert.Same(popup.parts[0].image, Focused?.element);
+        Assert.Equal(Named(0), popup.title!.Text);
+        Pad(t, "DpadRight");
+        Assert.Same(popup.parts[1].image, Focused?.element);
+        Assert.Equal(Named(1), popup.title!.Text);
+        Assert.Same(popup.parts[1].image, FocusFrame.Shared.Target);
+        Pad(t, "DpadDown");
+        Caretaker.UI.Navigation below = Focused!;
+        Assert.NotSame(popup.parts[1].image, below.element);
+        int index = popup.parts.FindIndex(p => p.image == below.element);
+        Assert.Equal(Named(index), popup.title!.Text);
+        Assert.NotEqual("", popup.description!.Text);
+
+        Pad(t, "B");
+        Assert.False(popup.active);
+        Assert.Equal(Context.Map, SteamInput.context);
+        Assert.True(EncounterView.Instance!.opened);
+    }
 }

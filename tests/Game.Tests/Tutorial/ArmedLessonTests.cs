@@ -27,8 +27,11 @@ public sealed class ArmedLessonTests
         Assert.NotNull(Dialog.CurrentInstance);
     }
 
-    [Fact]
-    public void With_the_tutorial_off_the_shooting_lesson_still_comes_once_per_profile_and_key_a_arms_the_skill()
+    [Theory]
+    [InlineData("key A")]
+    [InlineData("pad press Y")]
+    [InlineData("pad press A")]
+    public void With_the_tutorial_off_the_shooting_lesson_still_comes_once_per_profile_and_its_press_arms_the_skill(string press)
     {
         using var t = new TutorialRun(tutorial: false);
         t.AnswerDialog();
@@ -39,12 +42,19 @@ public sealed class ArmedLessonTests
         Assert.True(Global.Pause);
         Assert.True(skill.toggle.Interactable);
 
-        t.Hud.Play("0.05 key A");
+        if (press.StartsWith("pad press A", StringComparison.Ordinal))
+        {
+            // The pad leads: the lesson holds the focus on the skill button, where the press goes.
+            t.Hud.Play("0.05 pad press DpadDown");
+            Assert.Same(DeviceSteamController.Instance!.skill, Navigators.Instance!.Current!.current);
+        }
+        t.Hud.Play("0.05 " + press);
 
         Assert.Null(t.Shown);
         Assert.False(Global.Pause);
         Assert.True(skill.Armed);
         Assert.False(skill.forceEnable);
+        Assert.False(DeviceSteamController.tutorialSkill);
         Assert.False(Settings.Get<bool>("settings.Tutorial.10"));
 
         t.Again();

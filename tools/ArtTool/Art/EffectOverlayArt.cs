@@ -28,7 +28,7 @@ public static class EffectOverlayArt
         s.Add("frost_edge_top", edge, 0f, 1f);
         s.Add("frost_edge_bottom", FlipY(edge), 0f, 0f);
         s.Add("glitch_blocks", GlitchBlocks(), 0f, 0f);
-        s.Add("map_ground", MapGround(), 0.5f, 0.5f);
+        s.Add("map_ground_world", MapGround(), 0.5f, 0.5f);
         return s;
     }
 

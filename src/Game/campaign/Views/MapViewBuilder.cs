@@ -86,7 +86,7 @@ public static class MapViewBuilder
         GameObject ground = root.CreateChild("Ground");
         ground.Transform.Position = Caretaker.Presentation.Looks.MainCamera.MapPosition;
         var view = ground.AddComponent<SpriteView>();
-        view.Renderer.Sprite = p.Sprites.Get("map_ground");
+        view.Renderer.Sprite = p.Sprites.Get("map_ground_world");
         view.Renderer.TiledWidth = 640f;
         view.Renderer.SortingOrder = -1000;
     }

@@ -7,12 +7,14 @@ namespace Caretaker.Dialogs.Tutorial;
 
 /// <summary>
 /// The shooting lesson: once an effect allows shooting and no other tip is shown, it points at the skill button,
-/// which stays usable although the tip pauses the game. Key A closes the tip and arms the skill in the same
-/// press; a click anywhere closes it as well.
+/// which stays usable although the tip pauses the game. Key A (the pad's Y) closes the tip and arms the skill in
+/// the same press, and so does a press on the skill button itself (a click, or the pad's A on the focus, which the
+/// tip holds on it); a click anywhere closes it as well.
 /// </summary>
 public sealed class Tip10_Shooting : Tip
 {
     private CoroutineHandle? _waiting;
+    private bool _armedWhenShown;
 
     /// <summary>The skill button.</summary>
     public SkillButton? button;
@@ -29,6 +31,7 @@ public sealed class Tip10_Shooting : Tip
     {
         base.Forget();
         if (button is not null) button.forceEnable = false;
+        if (DeviceSteamController.tutorialSkill) DeviceSteamController.Close();
     }
 
     /// <inheritdoc />
@@ -39,6 +42,8 @@ public sealed class Tip10_Shooting : Tip
     {
         SteamInput.gameContext = Context.TutorialActive;
         if (button is null) return;
+        DeviceSteamController.OpenSkill();
+        _armedWhenShown = button.Armed;
         button.forceEnable = true;
         // The skill button takes a forced enable up on the next button update.
         EventManager.Instance.Raise(new EUpdateButtons());
@@ -53,7 +58,9 @@ public sealed class Tip10_Shooting : Tip
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!IsShown || !(Input.IsKeyDown(Key.A) || Input.IsPadDown(PadButton.Y))) return;
+        // The press on the skill button armed it during this frame (its own handler, or the focus's press, came first).
+        bool pressed = button is not null && button.Armed != _armedWhenShown;
+        if (!IsShown || !(pressed || Input.IsKeyDown(Key.A) || Input.IsPadDown(PadButton.Y))) return;
         Close();
         // The resume switched the skill off; the press that closed the tip means it on, whatever the button did with it.
         if (button is { Shown: true, interactable: true }) button.toggle.IsOn = true;
@@ -62,6 +69,7 @@ public sealed class Tip10_Shooting : Tip
     private void Close()
     {
         Drop();
+        if (DeviceSteamController.tutorialSkill) DeviceSteamController.Close();
         Deactivate(true);
         if (button is not null) button.forceEnable = false;
     }

@@ -12,14 +12,14 @@ public sealed class DeviceSteamController : Component
     /// <summary>The buildings' focus elements in walkway order: Pool, Generator, Reproductor, Producer, Reactor.</summary>
     public readonly List<Navigation> listeners = new();
 
-    /// <summary>The claws' popup button, the level timer and the map button: the gated controls that are no building.</summary>
-    public Navigation? manipUpgradeButton, timer, mapButton;
+    /// <summary>The claws' popup button, the level timer, the map button and the skill: the gated controls that are no building.</summary>
+    public Navigation? manipUpgradeButton, timer, mapButton, skill;
 
     /// <summary>A waiting tip allows the focus on one building only.</summary>
     public static bool tutorialAllow;
 
-    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws, a press on the timer, the map.</summary>
-    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip, tutorialTimer, tutorialMap;
+    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws, a press on the timer, the map, the skill.</summary>
+    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip, tutorialTimer, tutorialMap, tutorialSkill;
 
     /// <summary>The focus may not leave the gated building.</summary>
     public static bool locked;
@@ -69,6 +69,9 @@ public sealed class DeviceSteamController : Component
     /// <summary>A tip waits for the map button (the second campaign's first lesson on the map).</summary>
     public static void OpenMap() => OpenControl(ref tutorialMap);
 
+    /// <summary>A tip waits for the shooting skill to be armed.</summary>
+    public static void OpenSkill() => OpenControl(ref tutorialSkill);
+
     private static void OpenControl(ref bool flag)
     {
         Close();
@@ -79,7 +82,7 @@ public sealed class DeviceSteamController : Component
     /// <summary>The tip's button was pressed: the focus is free again.</summary>
     public static void Close()
     {
-        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = tutorialTimer = tutorialMap = locked = false;
+        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = tutorialTimer = tutorialMap = tutorialSkill = locked = false;
         tutorialCur = -1;
     }
 
@@ -92,6 +95,7 @@ public sealed class DeviceSteamController : Component
             if (tutorialManip) return manipUpgradeButton;
             if (tutorialTimer) return timer;
             if (tutorialMap) return mapButton;
+            if (tutorialSkill) return skill;
             return tutorialCur >= 0 && tutorialCur < listeners.Count ? listeners[tutorialCur] : null;
         }
     }

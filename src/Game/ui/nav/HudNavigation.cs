@@ -98,7 +98,10 @@ public sealed class HudNavigation : Component
             else if (b?.GetComponent<TimeScaleButton>() is { } speed)
                 band.Add(b.AddComponent(new Navigation { element = speed.toggle, press = speed.Click, usable = () => speed.toggle.Interactable && speed.toggle.ActiveInHierarchy }));
             else if (b?.GetComponent<SkillButton>() is { } skill)
-                band.Add(b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy }));
+            {
+                gates.skill = b.AddComponent(new Navigation { element = skill.toggle, press = skill.Click, usable = () => skill.toggle.Interactable && skill.toggle.ActiveInHierarchy });
+                band.Add(gates.skill);
+            }
         }
         for (int i = 1; i < band.Count; i++) NavigationBuilder.Beside(band[i - 1], band[i]);
         gates.manipUpgradeButton = root.FindChild("ClawsPopupButton")?.GetComponent<Navigation>();
