@@ -18,6 +18,9 @@ public sealed class LargeWindowTextTests : IClassFixture<HudRun>
     // Screen pixels of body text at scale 3 grown, and as 1280 x 720 draws it.
     private const float Grown = 28f, Design = 14f;
 
+    // 1920 x 1080, 1280 x 720, 1600 x 900, 1366 x 768 and 2560 x 1440: the window scale and the body text's pixels.
+    private static readonly (float Scale, float Pixels)[] Windows = [(3f, Grown), (2f, Design), (2.5f, 14f), (2.134f, 14f), (4f, 28f)];
+
     private readonly HudRun _run;
 
     public LargeWindowTextTests(HudRun run) => _run = run;
@@ -42,7 +45,7 @@ public sealed class LargeWindowTextTests : IClassFixture<HudRun>
     {
         RunGame game = RunGame.Instance!;
         (GameMode mode, Collections collection, int reachedHumans, float reachedFood) = (game.mode, game.collection, game.maxReachedHumans, game.maxReachedFood);
-        FontCatalog fonts = _run.Hud.Presentation.Fonts;
+        UiText?[] counters = [_run.Find<PowerWidget>().text, _run.Find<HumansWidget>().text, _run.Find<FoodWidget>().text, _run.Find<ManipulatorWidget>().text];
         try
         {
             game.mode = campaign2 ? GameMode.Campaign2 : GameMode.Campaign1;
@@ -52,17 +55,17 @@ public sealed class LargeWindowTextTests : IClassFixture<HudRun>
             HudRun.Raise(new EHumanCountChanged { humans = humans, max = humansMax });
             HudRun.Raise(new EGameFoodUpdated { food = food, max = foodMax });
             HudRun.Raise(new EManipulatorCountChanged { max = 99, available = 99 });
-            UiText?[] counters = [_run.Find<PowerWidget>().text, _run.Find<HumansWidget>().text, _run.Find<FoodWidget>().text, _run.Find<ManipulatorWidget>().text];
-            foreach ((float scale, float px) in new[] { (3f, Grown), (2f, Design) })
+            foreach ((float scale, float px) in Windows)
             {
-                fonts.ScreenScale = scale;
+                // the faces the display's texts were handed (the register keeps them across runs), in the window's scale
+                foreach (UiText? counter in counters) counter!.Block.Fonts.ScreenScale = scale;
                 foreach (UiText? counter in counters)
                     Assert.True(DrawnPixels(counter!.Measured, scale) == px, $"\"{RichText.Strip(counter.Text)}\" at scale {scale}: {DrawnPixels(counter.Measured, scale)} px, {counter.Measured.PreferredWidth} wide in {counter.Rect.Width}");
             }
         }
         finally
         {
-            fonts.ScreenScale = 2f;
+            foreach (UiText? counter in counters) counter!.Block.Fonts.ScreenScale = FontStack.ReferenceScale;
             (game.mode, game.collection, game.maxReachedHumans, game.maxReachedFood) = (mode, collection, reachedHumans, reachedFood);
         }
     }
