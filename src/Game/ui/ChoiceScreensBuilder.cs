@@ -10,9 +10,18 @@ namespace Caretaker.UI;
 /// <summary>Builds the screens that start a new game: the mode screen and the chip screen of each mode.</summary>
 public static class ChoiceScreensBuilder
 {
-    private static readonly Vector2 CellSize = new(52, 36);
+    // A cell is as wide as the longest chip name (Belarusian) needs at a large window's text size, so that every
+    // name on the grid draws at the same size; the grid fills the room between the window's edge and the details.
+    private static readonly Vector2 CellSize = new(60, 36);
     private const float CellStep = 40;
-    private const float CellStepX = 56;
+    private const float CellStepX = 64;
+    private const float FirstCellX = -176;
+
+    /// <summary>The box of a chip's name (and of "LOCKED" under it) in its cell.</summary>
+    public static readonly Vector2 CaptionSize = new(CellSize.X - 4, 9);
+
+    /// <summary>The text size of a chip's name; Chinese, Japanese and Korean take one more.</summary>
+    public const float CaptionTextSize = 6;
 
     /// <summary>The mode screen: three mode buttons with a line each, the hint for closed modes and the back button.</summary>
     public static GameModeScreen Mode(GameObject parent)
@@ -44,7 +53,7 @@ public static class ChoiceScreensBuilder
         MenuScreensBuilder.Window(o, root, "Chips.Title." + mode, new Vector2(440, 268));
         for (int row = 0; row < screen.rowCount; row++)
             for (int col = 0; col < screen.rowLength; col++)
-                Cell(o, root, screen, row * screen.rowLength + col, new Vector2(-166 + col * CellStepX, 66 - row * CellStep));
+                Cell(o, root, screen, row * screen.rowLength + col, new Vector2(FirstCellX + col * CellStepX, 66 - row * CellStep));
 
         UiKit.Panel(root, "Details", "panel_inset", UiKit.InsetBorder, new Vector2(96, 6), new Vector2(208, 186));
         screen.ltName = UiKit.KeyedText(o, root, "Name", "", 11, UiPalette.Energy, TextAlignment.Center, new Vector2(96, 80), new Vector2(190, 18));
@@ -90,10 +99,10 @@ public static class ChoiceScreensBuilder
         toggle.Checkmark = selected;
         // the chip's picture above its name, "LOCKED" under the name
         var picture = UiKit.Place(toggle, new UiImage("Background") { CatchesPointer = false, Color = Rgba.Clear }, new Vector2(0, 8), new Vector2(16, 14));
-        UiText caption = UiKit.Text(toggle, "Caption", 6, UiPalette.Light, TextAlignment.Center, new Vector2(0, -4), new Vector2(CellSize.X - 4, 9));
-        // one line: a name that would run wider than the cell at a large window's text size keeps the design size
+        UiText caption = UiKit.Text(toggle, "Caption", CaptionTextSize, UiPalette.Light, TextAlignment.Center, new Vector2(0, -4), CaptionSize);
+        // one line: a name that would still run wider than the cell at a large window's text size keeps the design size
         caption.Wrap = false;
-        UiText locked = UiKit.Text(toggle, "Lock", 6, UiPalette.Food, TextAlignment.Center, new Vector2(0, -13f), new Vector2(CellSize.X - 4, 9));
+        UiText locked = UiKit.Text(toggle, "Lock", CaptionTextSize, UiPalette.Food, TextAlignment.Center, new Vector2(0, -13f), CaptionSize);
         locked.Wrap = false;
         UiKit.Localize(owner, locked, "Chips.Locked");
         // At size 6 the thin strokes of Chinese, Japanese and Korean never reach their full colour, and on the

@@ -181,14 +181,22 @@ public static class InterfaceArt
         }
     }
 
+    // A counter's plate: the icon's well on the left, the digits' dark field beside it.
+    private static Canvas CounterPlate(int width)
+    {
+        var counter = new Canvas(width, 16);
+        counter.Rect(1, 1, width - 2, 14, Palette.Void);
+        counter.Box(0, 0, width, 16, Palette.Steel[3]);
+        counter.HLine(1, width - 2, 1, Palette.Ink);
+        counter.Rect(2, 2, 13, 12, Palette.Steel[1]);
+        return counter;
+    }
+
     private static void AddHud(SpriteSheet s)
     {
-        var counter = new Canvas(56, 16);
-        counter.Rect(1, 1, 54, 14, Palette.Void);
-        counter.Box(0, 0, 56, 16, Palette.Steel[3]);
-        counter.HLine(1, 54, 1, Palette.Ink);
-        counter.Rect(2, 2, 13, 12, Palette.Steel[1]);
-        s.Add("counter_bg", counter, 0.5f, 0.5f);
+        s.Add("counter_bg", CounterPlate(56), 0.5f, 0.5f);
+        // The power counter writes a value and a cap of up to five digits each; a large window's text needs the room.
+        s.Add("counter_bg_wide", CounterPlate(72), 0.5f, 0.5f);
 
         var power = new Canvas(9, 9);
         power.Grid(0, 0, [".....aa..", "....aa...", "...aa....", "..aaaaa..", ".....aa..", "....aa...", "...aa....", "..a......", "........."], new Dictionary<char, Rgba> { ['a'] = Palette.Energy });

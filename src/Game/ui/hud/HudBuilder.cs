@@ -91,28 +91,39 @@ public static class HudBuilder
 
     private static void BuildCounters(GameObject root, Canvas canvas)
     {
-        Counter(root.CreateChild("Power").AddComponent<PowerWidget>(), canvas, "Power", -262f, "icon_power", Utils.energyColor);
-        Counter(root.CreateChild("Humans").AddComponent<HumansWidget>(), canvas, "Humans", -200f, "icon_humans", Utils.humanColor);
-        FoodWidget food = Counter(root.CreateChild("Food").AddComponent<FoodWidget>(), canvas, "Food", -138f, "icon_food", Utils.foodColor);
+        // The power counter's plate is wider: its value and cap run to five digits each, and a large window's text
+        // must fit beside the icon at the size the other counters draw at. It grows to the left, into the margin.
+        Counter(root.CreateChild("Power").AddComponent<PowerWidget>(), canvas, "Power", -270f, WidePlate, "counter_bg_wide", "icon_power", Utils.energyColor);
+        Counter(root.CreateChild("Humans").AddComponent<HumansWidget>(), canvas, "Humans", -200f, Plate, "counter_bg", "icon_humans", Utils.humanColor);
+        FoodWidget food = Counter(root.CreateChild("Food").AddComponent<FoodWidget>(), canvas, "Food", -138f, Plate, "counter_bg", "icon_food", Utils.foodColor);
         food.shortageIndicator = HudArt.Image(canvas, "ShortageIndicator", "shortage_indicator", new Vector2(-112f, -148f));
         food.shortageIndicator.Active = false;
         food.shortageIcon = HudArt.Sprite("shortage_indicator");
 
         ManipulatorWidget claws = root.CreateChild("Claws").AddComponent<ManipulatorWidget>();
         HudArt.Image(canvas, "ClawsBg", "counter_bg", new Vector2(-76f, HudY));
-        HudArt.Image(canvas, "ClawsIcon", "icon_claws", new Vector2(-76f - 19f, HudY));
-        claws.text = HudArt.Text(canvas, "ClawsCount", new Vector2(-76f + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
+        HudArt.Image(canvas, "ClawsIcon", "icon_claws", new Vector2(-76f - Plate / 2f + IconInset, HudY));
+        CounterBox box = CounterBox.BesideIcon(-76f, HudY, Plate);
+        claws.text = HudArt.Text(canvas, "ClawsCount", box.At, box.Size, TextAlignment.Center, 7f);
         claws.text.Text = "0";
     }
 
-    private static T Counter<T>(T widget, Canvas canvas, string name, float x, string icon, string colour) where T : StockCounter
+    /// <summary>The width of a counter's plate ("counter_bg") and of the power counter's ("counter_bg_wide").</summary>
+    public const float Plate = 56f, WidePlate = 72f;
+
+    // From a plate's left edge to the middle of its icon's well.
+    private const float IconInset = 9f;
+
+    private static T Counter<T>(T widget, Canvas canvas, string name, float x, float plate, string sprite, string icon, string colour) where T : StockCounter
     {
-        HudArt.Image(canvas, name + "Bg", "counter_bg", new Vector2(x, HudY));
-        widget.icon = HudArt.Image(canvas, name + "Icon", icon, new Vector2(x - 19f, HudY));
+        HudArt.Image(canvas, name + "Bg", sprite, new Vector2(x, HudY));
+        widget.icon = HudArt.Image(canvas, name + "Icon", icon, new Vector2(x - plate / 2f + IconInset, HudY));
         widget.countColor = HudArt.Hex(colour);
-        widget.text = HudArt.Text(canvas, name + "Count", new Vector2(x + 7f, HudY), new Vector2(40, 14), TextAlignment.Center, 7f);
+        widget.besideIcon = CounterBox.BesideIcon(x, HudY, plate);
+        widget.overIcon = CounterBox.OverIcon(x, HudY, plate);
+        widget.text = HudArt.Text(canvas, name + "Count", widget.besideIcon.At, widget.besideIcon.Size, TextAlignment.Center, 7f);
         widget.text.Block.Color = widget.countColor;
-        widget.surplusIndicator = HudArt.Image(canvas, name + "Surplus", "surplus_indicator", new Vector2(x + 24f, HudY + 9f));
+        widget.surplusIndicator = HudArt.Image(canvas, name + "Surplus", "surplus_indicator", new Vector2(x + plate / 2f - 4f, HudY + 9f));
         widget.surplusIndicator.Active = false;
         return widget;
     }

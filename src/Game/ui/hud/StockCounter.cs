@@ -30,6 +30,9 @@ public abstract class StockCounter : Component, ISubscriber
     /// <summary>The resource icon.</summary>
     public UiImage? icon;
 
+    /// <summary>Where the digits stand while the icon shows, and where they take its room once it gives way.</summary>
+    public CounterBox besideIcon, overIcon;
+
     /// <summary>Blinks during a surplus.</summary>
     public UiElement? surplusIndicator;
 
@@ -97,6 +100,13 @@ public abstract class StockCounter : Component, ISubscriber
     {
         _shown = shown;
         if (icon is not null) icon.Active = !shown.IconHidden;
+        // The long forms that hide the icon get its room, or they would not fit a large window's text size.
+        if (text is not null && overIcon.Size != System.Numerics.Vector2.Zero)
+        {
+            CounterBox box = shown.IconHidden ? overIcon : besideIcon;
+            text.AnchoredPosition = box.At;
+            text.Size = box.Size;
+        }
         Redraw();
     }
 
