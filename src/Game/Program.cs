@@ -1,6 +1,7 @@
+using Caretaker.Engine.Core;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
-using Caretaker.Shell;
+using Caretaker.Run;
 
 namespace Caretaker;
 
@@ -8,7 +9,12 @@ namespace Caretaker;
 public static class Program
 {
     /// <summary>Runs the game; see --help for the options.</summary>
-    public static int Main(string[] args) => GameShell.Run(args, Boot, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // The one game instance of this process: everything it keeps lives in this scope.
+        using Scope game = Scope.Open();
+        return GameShell.Run(args, Boot, Console.Out, Console.Error);
+    }
 
     private static void Boot(ShellContext context)
     {

@@ -15,11 +15,11 @@ internal static class Seeded
     /// <summary>Seeds the game's shared source, the engine's inclusive source and the dialog schedule of new runs.</summary>
     public static void Sources(int seed = DefaultSeed)
     {
-        Global.rnd = new RND(new Random(seed), new SeededRandom(seed));
+        Session.Current.Random = new RND(new Random(seed), new SeededRandom(seed));
         EngineRandom.Source = new SeededRandom(seed);
         // A new run otherwise invents its schedule's seed from a source that lives for the whole process, so the
         // dialogs a test meets would hang on the clock and on how many runs earlier tests started.
-        Global.UseSeed = true;
-        Global.Seed = seed;
+        Session.Current.UseSeed = true;
+        Session.Current.Seed = seed;
     }
 }

@@ -11,6 +11,8 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
+using Caretaker.Run;
 
 namespace Caretaker.Players;
 
@@ -33,14 +35,14 @@ public sealed class BalanceRun : IDisposable
 
     private readonly string _oldContent = AppPaths.ContentDir;
     private readonly string _oldData = AppPaths.DataDir;
-    private readonly bool _oldUseSeed = Global.UseSeed;
-    private readonly int _oldSeed = Global.Seed;
+    private readonly bool _oldUseSeed = Session.Current.UseSeed;
+    private readonly int _oldSeed = Session.Current.Seed;
     private readonly IRandomSource _oldEngineRandom = EngineRandom.Source;
     private readonly FrameClock? _oldEngineClock = EffectServices.EngineClock;
-    private readonly FrameClock? _oldGlobalClock = Global.Clock;
-    private readonly TweenRunner? _oldGlobalTweens = Global.Tweens;
-    private readonly ApplicationEvents? _oldApplication = Global.Application;
-    private readonly Action _oldQuit = Global.Quit;
+    private readonly FrameClock? _oldGlobalClock = Session.Current.Clock;
+    private readonly TweenRunner? _oldGlobalTweens = Session.Current.Tweens;
+    private readonly ApplicationEvents? _oldApplication = Session.Current.Application;
+    private readonly Action _oldQuit = Session.Current.Quit;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-balance-" + Guid.NewGuid().ToString("N"));
     private readonly FrameClock _clock = new();
     private readonly Scheduler _routines;
@@ -110,20 +112,19 @@ public sealed class BalanceRun : IDisposable
         // A new player's first run: the dialog weights and seeds of the private data folder's fresh profile.
         _ = new Profile();
         EventManager.Instance.Reset();
-        RunServices.Clear();
-        Global.ResetRunState();
-        Global.exception = false;
-        Global.UseSeed = true;
-        Global.Seed = seed;
+        RunState.Begin();
+        RunState.Current.RestoreFailed = false;
+        Session.Current.UseSeed = true;
+        Session.Current.Seed = seed;
         _routines = new Scheduler(_clock);
         _timing = new Scheduler(_clock);
-        Global.Initialize(_routines, _timing);
+        Session.Current.Initialize(_routines, _timing);
         // The engine's clock as the game loop hands it out: the speed effects scale it, the raids and the
         // motivators read its frame time.
-        Global.Attach(_clock, _tweens, new ApplicationEvents(), static () => { });
+        Session.Current.Attach(_clock, _tweens, new ApplicationEvents(), static () => { });
         EffectServices.EngineClock = _clock;
         // Three streams from the one seed, so that a draw more in one never shifts the others.
-        Global.rnd = new RND(new Random(seed), new SeededRandom(unchecked(seed * 31 + 7)));
+        Session.Current.Random = new RND(new Random(seed), new SeededRandom(unchecked(seed * 31 + 7)));
         EngineRandom.Source = new SeededRandom(unchecked(seed * 131 + 13));
         Move.reactorErrorChance = 0f;
         HumanStages.View = null;
@@ -153,10 +154,10 @@ public sealed class BalanceRun : IDisposable
         _moves = new MoveManager();
         Registry = new HumanRegistry(settings, false);
         Registry.Mover = _moves;
-        RunServices.Colony = new ColonyStep(Registry, () => _clock.DeltaTime);
-        RunServices.Generator = Generator;
-        RunServices.Producer = Producer;
-        RunServices.Reactor = Reactor;
+        RunState.Current.Colony = new ColonyStep(Registry, () => _clock.DeltaTime);
+        RunState.Current.Generator = Generator;
+        RunState.Current.Producer = Producer;
+        RunState.Current.Reactor = Reactor;
         Device.Run = new GameResources();
         Game = new Caretaker.Core.Game(mode, chip);
         if (mode == GameMode.Campaign2) Map = new Map(true);
@@ -305,14 +306,13 @@ public sealed class BalanceRun : IDisposable
         _timing.KillAll();
         _tweens.KillAll();
         EventManager.Instance.Reset();
-        RunServices.Clear();
-        Global.UseSeed = _oldUseSeed;
-        Global.Seed = _oldSeed;
+        RunState.Begin();
+        Session.Current.UseSeed = _oldUseSeed;
+        Session.Current.Seed = _oldSeed;
         EngineRandom.Source = _oldEngineRandom;
         EffectServices.EngineClock = _oldEngineClock;
-        Global.Attach(_oldGlobalClock!, _oldGlobalTweens!, _oldApplication!, _oldQuit);
+        Session.Current.Attach(_oldGlobalClock!, _oldGlobalTweens!, _oldApplication!, _oldQuit);
         Campaign.Map.Instance = null;
-        Global.ResetRunState();
         EffectManager.ResetRunScope();
         AppPaths.ContentDir = _oldContent;
         AppPaths.DataDir = _oldData;

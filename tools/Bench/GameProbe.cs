@@ -1,6 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.Bench;
 

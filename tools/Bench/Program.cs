@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Caretaker.Colony.Views;
 using Caretaker.Engine.Platform;
-using Caretaker.Shell;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.Bench;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
+using Caretaker.Core.Events;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.IoBench;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
-using Caretaker.Shell;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.IoBench;
 

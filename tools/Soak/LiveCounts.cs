@@ -57,10 +57,10 @@ public sealed record LiveCounts(
                 Walk(root, byName, ref objects, ref components);
         Engine.Graphics.Presentation? presentation = Engine.Graphics.Presentation.Current;
         int routines = loop.Scheduler.Count + loop.Scenes.Routines.Count;
-        if (Global.DefaultScheduler is { } scheduler && !ReferenceEquals(scheduler, loop.Scheduler)) routines += scheduler.Count;
-        if (Global.Timing is { } timing && !ReferenceEquals(timing, loop.Scheduler)) routines += timing.Count;
+        if (Session.Current.DefaultScheduler is { } scheduler && !ReferenceEquals(scheduler, loop.Scheduler)) routines += scheduler.Count;
+        if (Session.Current.Timing is { } timing && !ReferenceEquals(timing, loop.Scheduler)) routines += timing.Count;
         int tweens = loop.Tweens.Count;
-        if (Global.Tweens is { } gameTweens && !ReferenceEquals(gameTweens, loop.Tweens)) tweens += gameTweens.Count;
+        if (Session.Current.Tweens is { } gameTweens && !ReferenceEquals(gameTweens, loop.Tweens)) tweens += gameTweens.Count;
         return new LiveCounts(
             objects,
             components,
@@ -70,8 +70,8 @@ public sealed record LiveCounts(
             presentation?.AnimatorCount ?? 0,
             routines,
             tweens,
-            EventManager.Instance.HandlerCount + Global.EventManager.HandlerCount,
-            EventManager.Instance.ContextCount + Global.EventManager.ContextCount,
+            EventManager.Instance.HandlerCount + Session.Current.Notices.HandlerCount,
+            EventManager.Instance.ContextCount + Session.Current.Notices.ContextCount,
             byName);
     }
 

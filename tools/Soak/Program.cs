@@ -3,7 +3,7 @@ using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
-using Caretaker.Shell;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.Soak;
 
@@ -63,10 +63,10 @@ public static class Program
         int code = GameShell.Run(shellArgs, context =>
         {
             // The dialogs' schedule and choices, and so the effects in play, are drawn at random: one seed, one run.
-            Global.rnd = new RND(new Random(seed), new SeededRandom(seed));
+            Session.Current.Random = new RND(new Random(seed), new SeededRandom(seed));
             EngineRandom.Source = new SeededRandom(seed);
-            Global.UseSeed = true;
-            Global.Seed = seed;
+            Session.Current.UseSeed = true;
+            Session.Current.Seed = seed;
             ColonyShowcase.Boot(context);
             probe = new SoakProbe(context.Loop, humans, frames, frames / 8, warmup);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);

@@ -3,6 +3,7 @@ using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Platform;
+using Caretaker.Run;
 
 namespace Caretaker.Tools.Soak;
 

@@ -1,3 +1,5 @@
+using Caretaker.Engine.Core;
+
 namespace Caretaker.Engine.Analytics;
 
 /// <summary>
@@ -18,11 +20,19 @@ public static class Analytics
     /// <summary>The kind of the level-up event.</summary>
     public const string LevelUpKind = "level_up";
 
+    private sealed class State
+    {
+        public IAnalyticsSink? Sink;
+        public Func<bool> IsEnabled = static () => true;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>Where events go; without a sink they are dropped.</summary>
-    public static IAnalyticsSink? Sink { get; set; }
+    public static IAnalyticsSink? Sink { get => S.Sink; set => S.Sink = value; }
 
     /// <summary>Asked before every event: the player's switch. Off drops the event before anything is written.</summary>
-    public static Func<bool> IsEnabled { get; set; } = static () => true;
+    public static Func<bool> IsEnabled { get => S.IsEnabled; set => S.IsEnabled = value; }
 
     /// <summary>A level started.</summary>
     public static void LevelStart(int index, IReadOnlyDictionary<string, object> parameters) =>

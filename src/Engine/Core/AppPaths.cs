@@ -3,21 +3,25 @@ namespace Caretaker.Engine.Core;
 /// <summary>Where the game reads its content and writes its player files.</summary>
 public static class AppPaths
 {
-    private static string? _contentDir;
-    private static string? _dataDir;
+    private sealed class State
+    {
+        public string? ContentDir, DataDir;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The read-only streaming-assets folder, "content" beside the executable.</summary>
     public static string ContentDir
     {
-        get => _contentDir ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => _contentDir = value;
+        get => S.ContentDir ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => S.ContentDir = value;
     }
 
     /// <summary>The persistent-data folder: $XDG_DATA_HOME/Caretaker, else ~/.local/share/Caretaker, unless overridden.</summary>
     public static string DataDir
     {
-        get => _dataDir ??= DefaultDataDir();
-        set => _dataDir = value;
+        get => S.DataDir ??= DefaultDataDir();
+        set => S.DataDir = value;
     }
 
     private static string DefaultDataDir()

@@ -9,41 +9,55 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's log: lines go to the console and, once a file is opened, to the log file.</summary>
+/// <summary>The engine's log: lines go to the console and, once a file is opened, to the log file. Each game scope has its own file, filter and listeners.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public StreamWriter? File;
+        public LogLevel MinimumLevel = LogLevel.Info;
+        public bool ToConsole = true;
+        public int ErrorCount, WarningCount;
+        public Action<LogLevel, string>? LineWritten;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Lines below this level are dropped.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel { get => S.MinimumLevel; set => S.MinimumLevel = value; }
 
     /// <summary>Whether lines are echoed to the console (tests switch it off to keep their output short).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
 
     /// <summary>How many error lines were written since start or the last <see cref="ResetCounters"/>.</summary>
-    public static int ErrorCount { get; private set; }
+    public static int ErrorCount => S.ErrorCount;
 
     /// <summary>How many warning lines were written since start or the last <see cref="ResetCounters"/>.</summary>
-    public static int WarningCount { get; private set; }
+    public static int WarningCount => S.WarningCount;
 
     /// <summary>Raised for every line that passes the level filter; tests listen here.</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add { State s = S; lock (s.Gate) s.LineWritten += value; }
+        remove { State s = S; lock (s.Gate) s.LineWritten -= value; }
+    }
 
     /// <summary>Opens (appending) the log file; a failure is reported on the console and the log goes on without a file.</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        State s = S;
+        lock (s.Gate)
         {
             try
             {
-                _file?.Dispose();
+                s.File?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                s.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _file = null;
+                s.File = null;
                 Console.Error.WriteLine($"[Warning] cannot open log file {path}: {e.Message}");
             }
         }
@@ -52,18 +66,20 @@ public static class Log
     /// <summary>Closes the log file, if one is open.</summary>
     public static void CloseFile()
     {
-        lock (Gate)
+        State s = S;
+        lock (s.Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            s.File?.Dispose();
+            s.File = null;
         }
     }
 
     /// <summary>Sets the error and warning counters back to zero.</summary>
     public static void ResetCounters()
     {
-        ErrorCount = 0;
-        WarningCount = 0;
+        State s = S;
+        s.ErrorCount = 0;
+        s.WarningCount = 0;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -77,19 +93,22 @@ public static class Log
     /// <summary>Writes one line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
-        if (level == LogLevel.Error) ErrorCount++;
-        else if (level == LogLevel.Warning) WarningCount++;
+        State s = S;
+        if (level < s.MinimumLevel) return;
         string line = $"[{level}] {message}";
-        lock (Gate)
+        Action<LogLevel, string>? listeners;
+        lock (s.Gate)
         {
-            if (ToConsole)
+            if (level == LogLevel.Error) s.ErrorCount++;
+            else if (level == LogLevel.Warning) s.WarningCount++;
+            if (s.ToConsole)
             {
                 if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            s.File?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            listeners = s.LineWritten;
         }
-        LineWritten?.Invoke(level, message);
+        listeners?.Invoke(level, message);
     }
 }

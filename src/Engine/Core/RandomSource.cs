@@ -33,8 +33,16 @@ public sealed class SeededRandom : IRandomSource
 /// <summary>The engine's global random source; tests swap it for a seeded or scripted one.</summary>
 public static class EngineRandom
 {
-    /// <summary>The source behind <see cref="Value"/> and <see cref="Range(int,int)"/>.</summary>
-    public static IRandomSource Source { get; set; } = new SeededRandom();
+    private sealed class State
+    {
+        public IRandomSource Source = new SeededRandom();
+        public Func<int, byte[]> SecureSource = System.Security.Cryptography.RandomNumberGenerator.GetBytes;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
+    /// <summary>The source behind <see cref="Value"/> and <see cref="Range(int,int)"/>, one per game scope.</summary>
+    public static IRandomSource Source { get => S.Source; set => S.Source = value; }
 
     public static float Value() => Source.Value();
 
@@ -43,7 +51,7 @@ public static class EngineRandom
     public static float Range(float min, float max) => Source.Range(min, max);
 
     /// <summary>The source behind <see cref="SecureBytes"/>: the system's cryptographic generator unless a test swaps it.</summary>
-    public static Func<int, byte[]> SecureSource { get; set; } = System.Security.Cryptography.RandomNumberGenerator.GetBytes;
+    public static Func<int, byte[]> SecureSource { get => S.SecureSource; set => S.SecureSource = value; }
 
     /// <summary>Cryptographically strong random bytes (salts, keys).</summary>
     public static byte[] SecureBytes(int count) => SecureSource(count);

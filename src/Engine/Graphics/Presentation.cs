@@ -80,7 +80,16 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly TextLayout _line = new();
 
     /// <summary>The presentation of the running game (components find it here), or null before one is attached.</summary>
-    public static Presentation? Current { get; private set; }
+    public static Presentation? Current
+    {
+        get => Scope.Current.Get<Attached>().Presentation;
+        private set => Scope.Current.Get<Attached>().Presentation = value;
+    }
+
+    private sealed class Attached
+    {
+        public Presentation? Presentation;
+    }
 
     /// <summary>Whether the game draws into a window (false in a headless run).</summary>
     public bool IsWindowed => _window;

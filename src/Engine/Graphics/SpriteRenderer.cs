@@ -25,7 +25,7 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            OrderChanges++;
+            Interlocked.Increment(ref _orderChanges);
         }
     }
 
@@ -36,7 +36,11 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
     /// are as they were at its last sort is still in order. One count for all lists, so a change elsewhere only costs
     /// a list one pass.
     /// </summary>
-    internal static long OrderChanges { get; private set; }
+    // A version number for every render list's sort, not state of a game: several games in one process (tests side
+    // by side) only ever make a list sort once more than it needed.
+    private static long _orderChanges;
+
+    internal static long OrderChanges => Interlocked.Read(ref _orderChanges);
 
     /// <summary>Colour multiplied into the sprite.</summary>
     public Rgba Color { get; set; } = Rgba.White;

@@ -20,7 +20,7 @@ public sealed class AchCollections : Achievement
     {
         Instance = this;
         // The surviving scheduler: a run load in that first frame must not drop the upgrade of an old profile.
-        if (Global.Timing is not null) Utils.Delay(Global.Timing, MaybeUnlockBoring);
+        if (Session.Current.Timing is not null) Utils.Delay(Session.Current.Timing, MaybeUnlockBoring);
     }
 
     /// <summary>The set of the loaded profile, if any.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Caretaker.Achievements.Kinds;
 
 namespace Caretaker.Achievements;
 

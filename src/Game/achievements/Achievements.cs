@@ -2,6 +2,8 @@ using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
+using Caretaker.Achievements.Kinds;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Achievements;
 

@@ -6,6 +6,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Achievements;
 

@@ -6,6 +6,8 @@ using Caretaker.Engine.Text;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
+using Caretaker.Core.Events;
+using Caretaker.UI.Tooltips;
 
 namespace Caretaker.Achievements;
 
@@ -110,7 +112,7 @@ public sealed class UnlockedMessage : Component, ISubscriber
 
     // The banner runs on the scheduler that survives run loads, in real time: an unlock at the end of a run is
     // still shown when the player restarts at once, and the banner never freezes half-way in or out.
-    private static void Queue(IEnumerator<Wait> routine) => Global.Timing?.Run(routine, Segment.RealTime, Tag, SingletonMode.WaitYourTurn);
+    private static void Queue(IEnumerator<Wait> routine) => Session.Current.Timing?.Run(routine, Segment.RealTime, Tag, SingletonMode.WaitYourTurn);
 
     private IEnumerator<Wait> Announce(bool isChip, string achName, Collections chip)
     {
@@ -132,10 +134,10 @@ public sealed class UnlockedMessage : Component, ISubscriber
     // An in-sine slide on real time, stepped frame by frame: no tween, so a run load killing every tween leaves it be.
     private IEnumerator<Wait> Slide(float from, float to)
     {
-        double start = Global.Clock?.UnscaledTime ?? 0;
+        double start = Session.Current.Clock?.UnscaledTime ?? 0;
         while (true)
         {
-            float t = Global.Clock is null ? 1f : Math.Clamp((float)((Global.Clock.UnscaledTime - start) / SlideTime), 0f, 1f);
+            float t = Session.Current.Clock is null ? 1f : Math.Clamp((float)((Session.Current.Clock.UnscaledTime - start) / SlideTime), 0f, 1f);
             float eased = 1f - MathF.Cos(t * MathF.PI / 2f);
             SetY(from + (to - from) * eased);
             if (t >= 1f) yield break;

@@ -73,7 +73,7 @@ public sealed class Artifacts : IArtifactCount
     /// <summary>The draw at the end of a successful raid; every call uses up one encounter of the count.</summary>
     public Artifact MaybeFindArtifact(bool force, RND? rnd = null)
     {
-        rnd ??= Global.rnd;
+        rnd ??= Session.Current.Random;
         float chance = force ? 1f : FindChance;
         encounters--;
         if (artifacts > 0 && chance > rnd.Value()) return FindArtifact(rnd);
@@ -83,7 +83,7 @@ public sealed class Artifacts : IArtifactCount
     /// <summary>Picks and applies a random remaining artifact; only Eldorado can fail, and then another is tried.</summary>
     public Artifact FindArtifact(RND? rnd = null)
     {
-        rnd ??= Global.rnd;
+        rnd ??= Session.Current.Random;
         while (notFound.Count > 0)
         {
             Artifact art = rnd.Element(notFound);
@@ -100,7 +100,7 @@ public sealed class Artifacts : IArtifactCount
     /// <summary>Records the find and carries out what it does at once; false when Eldorado finds no place.</summary>
     public bool ApplyArtifact(Artifact art, RND? rnd = null)
     {
-        rnd ??= Global.rnd;
+        rnd ??= Session.Current.Random;
         notFound.Remove(art);
         found.Add(art);
         unclaimed.Add(art);

@@ -3,6 +3,7 @@ using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Timing;
 using Caretaker.Presentation;
+using Caretaker.Effects.Quests;
 
 namespace Caretaker.Campaign;
 
@@ -45,7 +46,7 @@ public sealed partial class Encounter
         }
         elapsedTime = 0;
         attempt++;
-        CalculateResult(rnd ?? Global.rnd);
+        CalculateResult(rnd ?? Session.Current.Random);
         StartRoutine();
     }
 
@@ -118,15 +119,15 @@ public sealed partial class Encounter
 
     private void StartRoutine()
     {
-        if (Global.DefaultScheduler is null) return;
-        Global.DefaultScheduler.Kill(_raid);
-        _raid = Global.DefaultScheduler.Run(Raid());
+        if (Session.Current.DefaultScheduler is null) return;
+        Session.Current.DefaultScheduler.Kill(_raid);
+        _raid = Session.Current.DefaultScheduler.Run(Raid());
     }
 
     private IEnumerator<Wait> Raid()
     {
         yield return Wait.Frame;
-        while (!Advance(Global.Clock?.DeltaTime ?? 0f)) yield return Wait.Frame;
+        while (!Advance(Session.Current.Clock?.DeltaTime ?? 0f)) yield return Wait.Frame;
     }
 
     /// <summary>Applies the outcome the player has just seen: rewards, survivors home, neighbours opened; or the losses.</summary>

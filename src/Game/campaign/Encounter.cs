@@ -102,7 +102,7 @@ public sealed partial class Encounter
         }
         this.record = record;
         root = claimed = node.root;
-        type = root ? EncounterType.Root : (rnd ?? Global.rnd).Element(types);
+        type = root ? EncounterType.Root : (rnd ?? Session.Current.Random).Element(types);
     }
 
     private static EncounterConstants? Constants => Map.Instance?.constants;
@@ -113,7 +113,7 @@ public sealed partial class Encounter
     public void Init(bool isEldorado, RND? rnd = null)
     {
         if (type is EncounterType.Root or EncounterType.Scenario || Constants is not { } k) return;
-        rnd ??= Global.rnd;
+        rnd ??= Session.Current.Random;
         eldorado = isEldorado;
         int min = Utils.Get(record, "Difficulty.Min", 1), max = Utils.Get(record, "Difficulty.Max", 1);
         difficulty = Math.Clamp(rnd.NextInclusive(min, Math.Max(min, max)), 1, k.MaxDifficulty);

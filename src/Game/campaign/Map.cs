@@ -57,7 +57,7 @@ public sealed class Map : ISubscriber, IResetable
     private JArray? _records;
 
     /// <summary>A new run's map, built at once from the settings and the shipped map files.</summary>
-    public Map(bool crutch) : this(crutch, JSONLoader.Instance, Global.rnd)
+    public Map(bool crutch) : this(crutch, JSONLoader.Instance, Session.Current.Random)
     {
     }
 
@@ -152,7 +152,7 @@ public sealed class Map : ISubscriber, IResetable
         if (Instance != this) return;
         artifacts.map = this;
         colony = Colony.HumanRegistry.Instance;
-        RunServices.Artifacts = artifacts;
+        RunState.Current.Artifacts = artifacts;
         EffectServices.Scenario = new MapScenario(this);
     }
 
@@ -186,7 +186,7 @@ public sealed class Map : ISubscriber, IResetable
         catch (Exception e) when (e is FormatException or JsonException or InvalidCastException or ArgumentException or OverflowException)
         {
             Log.Error("map: the saved map cannot be restored: " + e.Message);
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
             grid = null;
             return;
         }

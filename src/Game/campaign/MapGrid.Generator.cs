@@ -32,7 +32,7 @@ public sealed partial class MapGrid
 
     private static readonly Direction[] Dirs = [Direction.Up, Direction.Down, Direction.Left, Direction.Right];
 
-    private readonly RND _rnd = Global.rnd;
+    private readonly RND _rnd = Session.Current.Random;
     private readonly List<Edge> _firstPassEdges = new();
     private Cluster[,]? _clusterTable;
     private bool _failed;

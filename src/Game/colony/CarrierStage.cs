@@ -3,6 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
+using Caretaker.Run;
 
 namespace Caretaker.Colony;
 
@@ -25,13 +26,13 @@ public static class CarrierStage
     private static readonly FrameClock Stopped = new();
 
     /// <summary>The scheduler the moves and the claws' watchdogs run on: the installed one, else the default one.</summary>
-    public static Scheduler Routines => _routines ?? Global.DefaultScheduler;
+    public static Scheduler Routines => _routines ?? Session.Current.DefaultScheduler;
 
     /// <summary>The tweens that move the claws along the rail: the installed ones, else the loop's.</summary>
-    public static TweenRunner Tweens => _tweens ?? Global.Tweens ?? Unticked;
+    public static TweenRunner Tweens => _tweens ?? Session.Current.Tweens ?? Unticked;
 
     /// <summary>The clock whose scaled time is the game time of every wait: the installed one, else the loop's.</summary>
-    public static IClock Clock => _clock ?? Global.Clock ?? (IClock)Stopped;
+    public static IClock Clock => _clock ?? Session.Current.Clock ?? (IClock)Stopped;
 
     /// <summary>The sprite frames the carriers' clips are cut from; null draws nothing.</summary>
     public static SpriteLibrary? Sprites => _installed ? _sprites : Engine.Graphics.Presentation.Current?.Sprites;

@@ -53,10 +53,10 @@ public sealed class Colony
     /// </summary>
     public void Install(Func<float> frameTime)
     {
-        RunServices.Colony = new ColonyStep(Registry, frameTime);
-        RunServices.Generator = Generator;
-        RunServices.Producer = Producer;
-        RunServices.Reactor = Reactor;
+        RunState.Current.Colony = new ColonyStep(Registry, frameTime);
+        RunState.Current.Generator = Generator;
+        RunState.Current.Producer = Producer;
+        RunState.Current.Reactor = Reactor;
         Device.Run = new GameResources();
     }
 

@@ -3,6 +3,7 @@ using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 
@@ -267,7 +268,7 @@ public abstract class Device : IHasPopup, IRaiser
         string? problem = CheckRestored();
         if (problem == null) return;
         Log.Error("restoring a building: " + problem);
-        Global.exception = true;
+        RunState.Current.RestoreFailed = true;
     }
 
     private static void ClearMaps()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

@@ -1,6 +1,7 @@
 using Caretaker.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

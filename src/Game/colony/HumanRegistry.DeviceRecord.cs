@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

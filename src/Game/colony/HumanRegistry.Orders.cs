@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 
@@ -145,7 +146,7 @@ public sealed partial class HumanRegistry
     public int KillRandomHuman()
     {
         if (humans.Count == 0) return 0;
-        Human human = humans[Global.rnd.Range(0, humans.Count)];
+        Human human = humans[Session.Current.Random.Range(0, humans.Count)];
         if (human.inTransit || human.markedToDie) return 0;
         int unusedPool = 0;
         return MarkWithTwin(human, ref unusedPool);
@@ -213,7 +214,7 @@ public sealed partial class HumanRegistry
                 if (fits) candidates.Add(human);
             }
         }
-        return candidates.Count == 0 ? null : candidates[Global.rnd.Range(0, candidates.Count)];
+        return candidates.Count == 0 ? null : candidates[Session.Current.Random.Range(0, candidates.Count)];
     }
 
     private bool TryMove(Device from, Device to, List<Human> taken, bool automated) =>

@@ -60,7 +60,7 @@ public sealed partial class HumanRegistry
             string? problem = RestoreHuman(human, i);
             if (problem == null) continue;
             Log.Error("restoring the colony: " + problem);
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
             return;
         }
         for (int i = 0; i < humans.Count; i++) humans[i].Load();

@@ -52,7 +52,7 @@ public sealed class JumperController
         if (!humans.Contains(human))
         {
             human.SetQuest(Human.Quest.Jumper);
-            human.timeToJump = Global.rnd.RangeInclusive(minTime, maxTime);
+            human.timeToJump = Session.Current.Random.RangeInclusive(minTime, maxTime);
             humans.Add(human);
         }
         if (human.siamPair is { } twin && !humans.Contains(twin))
@@ -116,11 +116,11 @@ public sealed class JumperController
 
     private void Jump(Human human)
     {
-        float next = Global.rnd.RangeInclusive(minTime, maxTime);
+        float next = Session.Current.Random.RangeInclusive(minTime, maxTime);
         human.timeToJump = next;
         if (human.siamPair != null) human.siamPair.timeToJump = next;
         Device target;
-        do target = Global.rnd.Element(devices);
+        do target = Session.Current.Random.Element(devices);
         while (target == human.device || !target.Enabled);
         human.MoveImmediately(target, true);
         bool quiet = Caretaker.Core.Game.Instance?.collection == Collections.RandomGod;
@@ -131,7 +131,7 @@ public sealed class JumperController
     private static IEnumerator<Wait> JumpSound(string name)
     {
         Sounds.Instance.PlayOneShot("Short", name);
-        yield return Wait.ForSeconds(Global.rnd.Range(0.8f, 1.5f));
+        yield return Wait.ForSeconds(Session.Current.Random.Range(0.8f, 1.5f));
     }
 
     [OnSerializing]
@@ -148,7 +148,7 @@ public sealed class JumperController
         if (!float.IsFinite(minTime) || !float.IsFinite(maxTime) || minTime < 0f || maxTime < minTime)
         {
             Log.Error($"restoring the jumpers: jump times {minTime}-{maxTime}");
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
         }
     }
 }

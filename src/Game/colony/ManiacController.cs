@@ -2,6 +2,7 @@ using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 
@@ -56,7 +57,7 @@ public sealed class ManiacController
             List<Human> inside = registry.GetHumanListForDevice(maniac.device);
             if (inside.Count < (maniac.siamPair != null ? 3 : 2)) continue;
             Human victim;
-            do victim = Global.rnd.Element(inside);
+            do victim = Session.Current.Random.Element(inside);
             while (victim == maniac || victim == maniac.siamPair);
             Sounds.Instance.PlayOneShot("Short", "ManiacKill");
             victim.markedToDie = true;

@@ -73,7 +73,7 @@ public sealed partial class Manipulation
         for (int i = 0; i < allManipulators.Count; i++)
             if (allManipulators[i].clawType == Manipulator.ClawType.Default) candidates.Add(allManipulators[i]);
         if (candidates.Count == 0) candidates.AddRange(allManipulators);
-        Manipulator claw = Global.rnd.Element(candidates);
+        Manipulator claw = Session.Current.Random.Element(candidates);
         if (claw.clawType == Manipulator.ClawType.Tentacle) ClawKinds.Tentacles?.ClawLost();
         if (claw.clawType == Manipulator.ClawType.Octopus) ClawKinds.Octopus?.ClawLost();
         MoveManager.Instance?.CompleteMove(claw);

@@ -65,7 +65,7 @@ public sealed partial class Manipulation
         catch (Exception e) when (e is InvalidDataException or JsonException)
         {
             Log.Error("restoring the claws: " + e.Message);
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
         }
     }
 

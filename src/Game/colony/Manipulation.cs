@@ -3,6 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Newtonsoft.Json;
 using System.Numerics;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 
@@ -184,7 +185,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     public float GetTargetX(Device? device)
     {
         if (device == null || !positions.TryGetValue(device, out var range)) return 0f;
-        return Global.rnd.Range(range.first, range.second);
+        return Session.Current.Random.Range(range.first, range.second);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
 using System.Numerics;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 
@@ -178,7 +179,7 @@ public class Manipulator : Component
         tentacleCut?.SetActive(false);
         SetAnimatorController();
         SetState(State.IDLE);
-        animator?.PlayCurrent(Global.rnd.Value());
+        animator?.PlayCurrent(Session.Current.Random.Value());
     }
 
     /// <summary>The claw is given to a move: the signals of earlier moves are forgotten. Returns the move's session.</summary>
@@ -244,13 +245,13 @@ public class Manipulator : Component
             _crushed = false;
             _dropped = false;
         }
-        else if (clawType == ClawType.Octopus && (_crushed || Global.rnd.Value() < crushChance))
+        else if (clawType == ClawType.Octopus && (_crushed || Session.Current.Random.Value() < crushChance))
         {
             if (!_crushed) destination = RandomPointOfTheWay();
             _crushed = true;
             done = _onCrush!;
         }
-        if (!forceNormal && !_crushed && (_dropped || Global.rnd.Value() < dropChance))
+        if (!forceNormal && !_crushed && (_dropped || Session.Current.Random.Value() < dropChance))
         {
             if (!_dropped) destination = RandomPointOfTheWay();
             _dropped = true;
@@ -341,7 +342,7 @@ public class Manipulator : Component
     public void Drift()
     {
         KillTween();
-        float r = Global.rnd.ValueInclusive();
+        float r = Session.Current.Random.ValueInclusive();
         destination = Math.Min(MathF.Floor(X + r * 2 * maxDriftDistance - maxDriftDistance), DriftLimit);
         TweenTo(destination, driftSpeed, driftEasing, null);
     }
@@ -421,7 +422,7 @@ public class Manipulator : Component
     {
         float a = Math.Min(X, destination);
         float b = Math.Max(X, destination);
-        return Global.rnd.NextInclusive(a, b);
+        return Session.Current.Random.NextInclusive(a, b);
     }
 
     private void ChangeKind(ClawType kind)

@@ -3,6 +3,7 @@ using Caretaker.Core;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

@@ -77,7 +77,7 @@ public sealed partial class Move
     public Move(Device from, Device to, List<Human> humans, bool automated)
     {
         bool allowPortal = true;
-        if (reactorErrorChance > 0f && to is not Reactor && Reactor.Instance != null && Global.rnd.Value() < reactorErrorChance)
+        if (reactorErrorChance > 0f && to is not Reactor && Reactor.Instance != null && Session.Current.Random.Value() < reactorErrorChance)
         {
             to = Reactor.Instance;
             allowPortal = false;

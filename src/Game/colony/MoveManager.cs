@@ -134,7 +134,7 @@ public sealed class MoveManager : IHumanMover, IResetable
         if (registry == null || claws == null)
         {
             Log.Error("restoring the moves: the colony and the claws are restored first");
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
             return;
         }
         for (int i = moves.Count - 1; i >= 0; i--)
@@ -143,7 +143,7 @@ public sealed class MoveManager : IHumanMover, IResetable
             if (error != null)
             {
                 Log.Error("restoring the moves: " + error);
-                Global.exception = true;
+                RunState.Current.RestoreFailed = true;
                 return;
             }
             if (!kept) moves.RemoveAt(i);

@@ -87,7 +87,7 @@ public sealed class Portal : Manipulator
     /// <summary>Opens the guns in two different colours, each pairing with even odds.</summary>
     public void Work()
     {
-        _colour = Global.rnd.Value() < 0.5f ? 0 : 1;
+        _colour = Session.Current.Random.Value() < 0.5f ? 0 : 1;
         animLeft?.SetBool("work", true);
         animRight?.SetBool("work", true);
         animLeft?.SetInteger("color", _colour);

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

@@ -24,7 +24,7 @@ public static class QuestList
         Human? human = HumanRegistry.Instance?.GetByIndex(position);
         if (human != null) return human;
         Log.Error($"restoring the {what}: no human at {position}");
-        Global.exception = true;
+        RunState.Current.RestoreFailed = true;
         return null;
     }
 
@@ -40,7 +40,7 @@ public static class QuestList
             if (human == null)
             {
                 Log.Error($"restoring the {what}: no human at {positions[i]}");
-                Global.exception = true;
+                RunState.Current.RestoreFailed = true;
                 return new List<Human>();
             }
             list.Add(human);

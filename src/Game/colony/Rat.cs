@@ -5,6 +5,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

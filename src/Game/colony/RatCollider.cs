@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.UI;
+using Caretaker.UI.Hud;
 
 namespace Caretaker.Colony;
 

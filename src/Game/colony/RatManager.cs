@@ -48,7 +48,7 @@ public sealed class RatManager : Component, IResetable
     }
 
     /// <summary>A new rat at one of the two holes, chosen evenly by the run's random source, running to the building.</summary>
-    public Rat Spawn(Buildings building) => Spawn(building, Global.rnd.Value() < 0.5f ? spawn1 : spawn2);
+    public Rat Spawn(Buildings building) => Spawn(building, Session.Current.Random.Value() < 0.5f ? spawn1 : spawn2);
 
     /// <summary>A rat at the given point, running to the building (a restored rat takes up its run from where it was).</summary>
     public Rat Spawn(Buildings building, Vector2 position)

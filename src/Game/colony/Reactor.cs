@@ -2,6 +2,7 @@ using Caretaker.Achievements;
 using Caretaker.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
 

@@ -106,7 +106,7 @@ public sealed class War : Component, ISubscriber
     {
         if (col != null && col.OverlapPoint(point))
         {
-            Vector2 muzzle = Global.rnd.Value() < 0.5f ? tBoltPosition1 : tBoltPosition2;
+            Vector2 muzzle = Session.Current.Random.Value() < 0.5f ? tBoltPosition1 : tBoltPosition2;
             GameObject bolt = CarrierStage.Spawn(boltPrefab);
             bolt.Transform.LocalPosition = muzzle;
             GameObject? target = Hit(point);

@@ -6,7 +6,6 @@ namespace Caretaker.Core;
 /// </summary>
 public sealed class EventManager
 {
-    private static EventManager? _instance;
 
     private readonly Dictionary<Type, HandlerList> _globalHandlers = new();
     private readonly Dictionary<Type, Dictionary<object, HandlerList>> _objectHandlers = new();
@@ -22,8 +21,8 @@ public sealed class EventManager
     private HandlerEntry[][] _buffers = [new HandlerEntry[16]];
     private int _depth;
 
-    /// <summary>The main bus, emptied before every new game and every load of a saved run.</summary>
-    public static EventManager Instance => _instance ??= new EventManager();
+    /// <summary>The main bus: the current run's, new with every run and emptied before every load.</summary>
+    public static EventManager Instance => RunState.Current.Bus;
 
     /// <summary>Subscribes a handler for every context-free raise of records of class T.</summary>
     public HandlerEntry<T> Subscribe<T>(Action<T> eventHandler, int order = 0) where T : class, IEvent

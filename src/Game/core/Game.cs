@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Core;
 
@@ -160,8 +161,8 @@ public sealed class Game : ISubscriber, IRaiser
     public void DoUpdate(float deltaTime)
     {
         if (gameEnded) return;
-        RunServices.Colony?.DoUpdate();
-        RunServices.Effects?.UpdateEffects();
+        RunState.Current.Colony?.DoUpdate();
+        RunState.Current.Effects?.UpdateEffects();
         UpdateShotCooldown(deltaTime);
         UpdateResources(deltaTime);
     }
@@ -187,7 +188,7 @@ public sealed class Game : ISubscriber, IRaiser
     public void DoLateUpdate()
     {
         if (gameEnded) return;
-        RunServices.Colony?.DoLateUpdate();
+        RunState.Current.Colony?.DoLateUpdate();
     }
 
     /// <summary>Advances the power display by unscaled seconds; runs while paused too.</summary>
@@ -211,7 +212,7 @@ public sealed class Game : ISubscriber, IRaiser
             // test missed that way would never start another level.
             if (PeriodsElapsed >= Ticks + 1)
             {
-                RunServices.PrepareSave?.Invoke();
+                EventManager.Instance.Raise(new EPrepareSave());
                 EventManager.Instance.Raise(new ELevelStarted());
             }
             else if (PeriodsElapsed >= Ticks)
@@ -226,7 +227,7 @@ public sealed class Game : ISubscriber, IRaiser
     public bool IsGameLost()
     {
         if (!(Power < 0f)) return false;
-        IPowerReserve? reserve = RunServices.PowerReserve;
+        IPowerReserve? reserve = RunState.Current.PowerReserve;
         if (reserve is not { Active: true })
         {
             EventManager.Instance.Raise(new EEndGame { win = false, finished = true });
@@ -255,11 +256,11 @@ public sealed class Game : ISubscriber, IRaiser
         EventManager bus = EventManager.Instance;
         bus.Subscribe<ELevelStarted>(OnLevelStarted, -10);
         bus.Subscribe<ETimerClicked>(OnTimerClicked, -10);
-        if (RunServices.Generator is { } generator)
+        if (RunState.Current.Generator is { } generator)
             bus.Subscribe<EDeviceAddResource>(e => Power += e.amount, generator, -10);
-        if (RunServices.Producer is { } producer)
+        if (RunState.Current.Producer is { } producer)
             bus.Subscribe<EDeviceAddResource>(e => Food = food + e.amount, producer, -10);
-        if (RunServices.Reactor is { } reactor)
+        if (RunState.Current.Reactor is { } reactor)
             bus.Subscribe<EReactorAddResources>(e =>
             {
                 Power += e.amount;
@@ -299,7 +300,7 @@ public sealed class Game : ISubscriber, IRaiser
         float before = Power;
         Power = before + earned;
         EventManager.Instance.Raise(new EAddBonusPower { amount = Power - before, earned = earned });
-        RunServices.PrepareSave?.Invoke();
+        EventManager.Instance.Raise(new EPrepareSave());
         EventManager.Instance.Raise(new ELevelStarted { manual = true });
     }
 

@@ -5,6 +5,7 @@ using Newtonsoft.Json.Linq;
 using SmartFormat;
 using SmartFormat.Core.Settings;
 using SmartFormat.Extensions;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Core;
 
@@ -80,8 +81,8 @@ public sealed class JSONLoader
     /// <summary>Starts reading the base settings and the dialogs on the scheduler that survives loads, without waiting.</summary>
     public void StartLoading()
     {
-        Global.Timing.Run(_LoadBaseSettings(), Segment.RealTime);
-        Global.Timing.Run(_LoadDialogs(), Segment.RealTime);
+        Session.Current.Timing.Run(_LoadBaseSettings(), Segment.RealTime);
+        Session.Current.Timing.Run(_LoadDialogs(), Segment.RealTime);
     }
 
     /// <summary>The base settings, read a frame later as a content read comes back.</summary>
@@ -116,7 +117,7 @@ public sealed class JSONLoader
     public CoroutineHandle StartLoadingLocalization(string _locale)
     {
         _requested = _locale;
-        return Global.Timing.Run(_LoadLocalization(_locale), Segment.RealTime);
+        return Session.Current.Timing.Run(_LoadLocalization(_locale), Segment.RealTime);
     }
 
     /// <summary>Loads a language a frame later; if another language was asked for meanwhile, this one is filed but not switched to.</summary>

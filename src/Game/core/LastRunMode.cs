@@ -1,3 +1,4 @@
+using Caretaker.Run;
 namespace Caretaker.Core;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Core;
 
@@ -79,7 +80,7 @@ public sealed class LevelManager : ISubscriber, IRaiser
     public bool HasGameEnded()
     {
         if (Game.Instance.mode == GameMode.Campaign2)
-            return RunServices.Artifacts is { } artifacts && artifacts.Found >= ArtifactsToWin && artifacts.Unclaimed == 0;
+            return RunState.Current.Artifacts is { } artifacts && artifacts.Found >= ArtifactsToWin && artifacts.Unclaimed == 0;
         // At or past the last level: a level whose dialog never closed normally must not cost the player the win.
         return !Endless && currentLevelNumber >= totalLevels;
     }
@@ -88,7 +89,7 @@ public sealed class LevelManager : ISubscriber, IRaiser
     {
         // The win dialog closing is a dialog close too; an ended run is not won again.
         if (Game.Instance.gameEnded) return;
-        if (HasGameEnded()) RunServices.StartWinDialog?.Invoke();
+        if (HasGameEnded()) RunState.Current.StartWinDialog?.Invoke();
     }
 
     [OnSerializing]

@@ -1,6 +1,7 @@
 using System.Runtime.Serialization;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Core;
 

@@ -2,6 +2,7 @@ using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Core;
 
@@ -39,7 +40,7 @@ public sealed class Profile : ISubscriber
     public static Profile Instance => instance ??= new Profile();
 
     /// <summary>The version read from the file, or the running version for a new profile.</summary>
-    public Version VersionOnLoad { get; private set; } = Global.Version;
+    public Version VersionOnLoad { get; private set; } = GameVersion.Number;
 
     /// <summary>Reads the profile file, or starts a new profile when there is none or it cannot be read (keeping the damaged file aside).</summary>
     public Profile()
@@ -73,7 +74,7 @@ public sealed class Profile : ISubscriber
         Log.Info("Creating new profile");
         settings = new Settings(this);
         achs = CreateAchievements?.Invoke(this);
-        VersionOnLoad = Global.Version;
+        VersionOnLoad = GameVersion.Number;
         Version = null;
     }
 
@@ -86,12 +87,12 @@ public sealed class Profile : ISubscriber
 
     /// <summary>Writes the profile at the end of this frame; more requests in the same frame join that one write.</summary>
     public void Save() =>
-        _saving = Global.Timing.RunSingleton(SaveAtEndOfFrame(), _saving, SingletonMode.Keep, Segment.EndOfFrame, "profile");
+        _saving = Session.Current.Timing.RunSingleton(SaveAtEndOfFrame(), _saving, SingletonMode.Keep, Segment.EndOfFrame, "profile");
 
     /// <summary>The profile as written to the file.</summary>
     public string Serialize()
     {
-        Version = Global.Version;
+        Version = GameVersion.Number;
         return JsonConvert.SerializeObject(this, serializerSettings);
     }
 
@@ -112,7 +113,7 @@ public sealed class Profile : ISubscriber
             Log.Warning($"the profile cannot be read: {e.Message}");
             return false;
         }
-        VersionOnLoad = Version ?? Global.Version;
+        VersionOnLoad = Version ?? GameVersion.Number;
         if (settings is null) settings = new Settings(this);
         settings.profile = this;
         achs ??= CreateAchievements?.Invoke(this);

@@ -19,7 +19,21 @@ public sealed class ProfileTypeBinder : ISerializationBinder
     }
 
     /// <summary>Allows one more type (the achievements register their kinds).</summary>
-    public void Allow(Type type) => _allowed[type.FullName!] = type;
+    public void Allow(Type type)
+    {
+        _allowed[StoredName(type)] = type;
+        _allowed[type.FullName!] = type;
+    }
+
+    /// <summary>
+    /// The name a profile stores for a type: its subsystem's namespace and its class name. Profiles written before
+    /// the subsystems had sub-namespaces hold exactly this, so moving a class to a sub-folder never orphans a profile.
+    /// </summary>
+    public static string StoredName(Type type)
+    {
+        string[] space = (type.Namespace ?? "").Split('.');
+        return space.Length > 2 ? space[0] + "." + space[1] + "." + type.Name : type.FullName!;
+    }
 
     /// <inheritdoc />
     public Type BindToType(string? assemblyName, string typeName) =>
@@ -31,6 +45,6 @@ public sealed class ProfileTypeBinder : ISerializationBinder
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         assemblyName = null;
-        typeName = serializedType.FullName;
+        typeName = StoredName(serializedType);
     }
 }

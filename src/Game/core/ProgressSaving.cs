@@ -1,3 +1,4 @@
+using Caretaker.Core.Events;
 namespace Caretaker.Core;
 
 /// <summary>
@@ -20,7 +21,7 @@ public static class ProgressSaving
         }
         if (Failing) return;
         Failing = true;
-        Global.EventManager.Raise(new EProgressNotSaved());
+        Session.Current.Notices.Raise(new EProgressNotSaved());
     }
 
     /// <summary>Forgets a failure: a boot starts knowing of none.</summary>

@@ -117,7 +117,7 @@ public sealed class Settings
         store.saved = true;
         // On the scheduler that survives loads: a load killing a pending save would leave the mark set
         // and no later change would ever be saved again.
-        Utils.Delay(Global.Timing, store.Save, 1, Segment.RealTime);
+        Utils.Delay(Session.Current.Timing, store.Save, 1, Segment.RealTime);
     }
 
     /// <summary>Asks the profile to save and clears the pending mark.</summary>

@@ -42,16 +42,16 @@ public static class Utils
     private const string Alphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     /// <summary>Runs the action one frame later on the default scheduler.</summary>
-    public static CoroutineHandle Delay(Action f, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, 1, segment);
+    public static CoroutineHandle Delay(Action f, Segment segment = Segment.Update) => Delay(Session.Current.DefaultScheduler, f, 1, segment);
 
     /// <summary>Runs the action one frame later on the given scheduler.</summary>
     public static CoroutineHandle Delay(Scheduler instance, Action f, Segment segment = Segment.Update) => Delay(instance, f, 1, segment);
 
     /// <summary>Runs the action after a number of frames on the default scheduler; 0 runs it at the routine's first step.</summary>
-    public static CoroutineHandle Delay(Action f, int frames, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, frames, segment);
+    public static CoroutineHandle Delay(Action f, int frames, Segment segment = Segment.Update) => Delay(Session.Current.DefaultScheduler, f, frames, segment);
 
     /// <summary>Runs the action after a number of seconds of the segment's clock on the default scheduler.</summary>
-    public static CoroutineHandle Delay(Action f, float time, Segment segment = Segment.Update) => Delay(Global.DefaultScheduler, f, time, segment);
+    public static CoroutineHandle Delay(Action f, float time, Segment segment = Segment.Update) => Delay(Session.Current.DefaultScheduler, f, time, segment);
 
     /// <summary>Runs the action after a number of seconds of the segment's clock on the given scheduler.</summary>
     public static CoroutineHandle Delay(Scheduler instance, Action f, float time, Segment segment = Segment.Update) =>

@@ -18,7 +18,7 @@ public static class Weighter
     /// <summary>One item of a non-empty list, with a chance proportional to its weight; an item of weight 0 never wins while another can.</summary>
     public static T GetRandomElement<T>(IReadOnlyList<T> list, float totalSum) where T : WeightedSomething
     {
-        float t = Global.rnd.ValueInclusive() * totalSum;
+        float t = Session.Current.Random.ValueInclusive() * totalSum;
         int lo = 0, hi = list.Count - 1, mid;
         while (true)
         {

@@ -3,6 +3,8 @@ using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
+using Caretaker.Run;
 
 namespace Caretaker.Dialogs;
 
@@ -23,7 +25,7 @@ public sealed class Dialog
     {
         CurrentInstance = this;
         // Snapshots taken while a dialog is open keep the state from before it.
-        SaveGame.Dialog = true;
+        RunState.Current.DialogOpen = true;
         json = node;
         choices = node["choices"] as JArray ?? new JArray();
         EffectManager? effects = EffectManager.Instance;
@@ -61,18 +63,18 @@ public sealed class Dialog
         }
         CurrentInstance = null;
         schedule?.choices.Clear();
-        SaveGame.Dialog = false;
+        RunState.Current.DialogOpen = false;
         EventManager.Instance.Raise(new EDialogClosed());
         schedule?.AdjustLastDialogWeight();
-        GameController.Instance?.PrepareSave();
-        GameController.Instance?.Save();
+        EventManager.Instance.Raise(new EPrepareSave());
+        EventManager.Instance.Raise(new ESaveRun());
     }
 
     /// <summary>The dialog's own placeholders: the best endless level, and the second campaign's artifacts found and still to find or claim.</summary>
     public static Dictionary<string, float> GetVarsForInterpolation()
     {
         float found = 0f, notFound = 0f;
-        if (Caretaker.Core.Game.Instance is { mode: GameMode.Campaign2 } && RunServices.Artifacts is { } artifacts)
+        if (Caretaker.Core.Game.Instance is { mode: GameMode.Campaign2 } && RunState.Current.Artifacts is { } artifacts)
         {
             found = artifacts.Found;
             notFound = Math.Max(0, LevelManager.ArtifactsToWin - artifacts.Found) + artifacts.Unclaimed;

@@ -157,7 +157,7 @@ public sealed partial class DialogManager
     private static bool Reject(string id)
     {
         Log.Error($"the saved dialog schedule names \"{id}\", which the dialogs file does not hold; the save cannot be used");
-        Global.exception = true;
+        RunState.Current.RestoreFailed = true;
         return false;
     }
 

@@ -49,9 +49,9 @@ public sealed partial class DialogManager
     public static string SeedKey(string seed) => "s." + seed;
 
     // A profile written by an older game may lack weights: those are filled in from the ones it has.
-    private static bool OldProfile => Settings.Instance?.profile is { } profile && profile.VersionOnLoad < Global.Version;
+    private static bool OldProfile => Settings.Instance?.profile is { } profile && profile.VersionOnLoad < GameVersion.Number;
 
-    private static bool UseWeights => !Global.IgnoreWeights && Settings.Instance is not null;
+    private static bool UseWeights => !Session.Current.IgnoreWeights && Settings.Instance is not null;
 
     /// <summary>Appends a dialog to the pool with its weight in this mode (missing weights of an old profile read as -1 until filled in).</summary>
     public void AddWeightedDialog(string id, JObject? node)

@@ -6,6 +6,7 @@ using Caretaker.Effects;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Dialogs;
 
@@ -77,8 +78,8 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
         this.mode = mode;
         this.collection = collection;
         rootRandom ??= new Random();
-        seedString = seed ?? (Global.UseSeed
-            ? Global.Seed.ToString(CultureInfo.InvariantCulture)
+        seedString = seed ?? (Session.Current.UseSeed
+            ? Session.Current.Seed.ToString(CultureInfo.InvariantCulture)
             : Utils.GenerateRandomString(SeedLength, rootRandom));
         random = new Random(SeedOf(seedString));
         Instance = this;
@@ -147,7 +148,7 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
         // A run replaced while a dialog was open must not leave that dialog answerable in the next run.
         Dialog.CurrentInstance = null;
         EffectServices.Dialogs = this;
-        RunServices.StartWinDialog = StartWinDialog;
+        RunState.Current.StartWinDialog = StartWinDialog;
         EventManager bus = EventManager.Instance;
         bus.Subscribe<ELossCondition>(StartLossDialog, -10);
         bus.Subscribe<ELevelStarted>(StartRandomDialog, -10);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json.Linq;
+using Caretaker.Effects.Outcomes;
 
 namespace Caretaker.Effects;
 

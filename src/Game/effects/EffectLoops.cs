@@ -1,4 +1,5 @@
 using Caretaker.Presentation;
+using Caretaker.Effects.Weather;
 
 namespace Caretaker.Effects;
 

@@ -2,6 +2,7 @@ using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Effects;
 
@@ -53,7 +54,7 @@ public sealed partial class EffectManager
             effects.Clear();
             activeEffectsEnumerated.Clear();
             Log.Error("saved effects cannot be restored: " + e.Message);
-            Global.exception = true;
+            RunState.Current.RestoreFailed = true;
         }
     }
 

@@ -2,6 +2,11 @@ using Caretaker.Core;
 using Caretaker.Engine.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
+using Caretaker.Effects.Devices;
+using Caretaker.Effects.Quests;
+using Caretaker.Effects.Rules;
+using Caretaker.Effects.Weather;
 
 namespace Caretaker.Effects;
 
@@ -29,8 +34,8 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     public EffectManager()
     {
         Instance = this;
-        RunServices.Effects = this;
-        Utils.Delay(Global.Timing, StartWithCollection);
+        RunState.Current.Effects = this;
+        Utils.Delay(Session.Current.Timing, StartWithCollection);
     }
 
     /// <summary>The active effects in start order (callers must not change the list).</summary>
@@ -183,7 +188,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     /// </summary>
     public static void ResetRunScope()
     {
-        Global.TimeScale = 1f;
+        RunState.Current.TimeScale = 1f;
         SpeedEffect.ResetRunning();
         GlobalHeat.ResetInstance();
         HumanQuests.ResetRunScope();

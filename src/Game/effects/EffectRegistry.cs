@@ -1,3 +1,16 @@
+using Caretaker.Effects.Breakdowns;
+using Caretaker.Effects.Claws;
+using Caretaker.Effects.ColonyTypes;
+using Caretaker.Effects.Devices;
+using Caretaker.Effects.Motivators;
+using Caretaker.Effects.Outcomes;
+using Caretaker.Effects.Production;
+using Caretaker.Effects.Quests;
+using Caretaker.Effects.Rats;
+using Caretaker.Effects.Rules;
+using Caretaker.Effects.Towers;
+using Caretaker.Effects.Unrest;
+using Caretaker.Effects.Weather;
 namespace Caretaker.Effects;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Timing;
+using Caretaker.Effects.Outcomes;
 
 namespace Caretaker.Effects;
 

@@ -1,3 +1,4 @@
+using Caretaker.Effects.Outcomes;
 namespace Caretaker.Effects;
 
 /// <summary>What effects change in the run's dialog schedule.</summary>

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
 
 namespace Caretaker.Presentation;
 

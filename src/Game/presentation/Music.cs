@@ -4,6 +4,8 @@ using Caretaker.Engine.Audio;
 using Caretaker.Engine.Audio.Synth;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
+using Caretaker.Core.Events;
+using Caretaker.Run;
 
 namespace Caretaker.Presentation;
 
@@ -72,7 +74,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     protected override void Start()
     {
         // The second bus is never emptied, so this one subscription lasts the whole session.
-        _tracksEntry = Global.EventManager.Subscribe<ETracksChanged>(OnTracksChanged);
+        _tracksEntry = Session.Current.Notices.Subscribe<ETracksChanged>(OnTracksChanged);
         _audio = Audio ?? (Sounds.Instance.Output as EngineSoundOutput)?.Audio ?? new AudioSystem(new SilentAudioBackend(), new Dictionary<string, SynthesizedClip>());
         BuildSets();
         Instance = this;
@@ -86,10 +88,10 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        Global.EventManager.Unsubscribe(_tracksEntry);
+        Session.Current.Notices.Unsubscribe(_tracksEntry);
         EventManager.Instance.Unsubscribe(_entries);
-        Global.Timing.KillTag(ChangeTag);
-        Global.Timing.KillTag(SwitchTag);
+        Session.Current.Timing.KillTag(ChangeTag);
+        Session.Current.Timing.KillTag(SwitchTag);
         if (Instance != this) return;
         Instance = null;
         if (EffectServices.Music == this) EffectServices.Music = null;
@@ -125,7 +127,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         _currentClip = clip;
         _currentName = clipName;
         // A change replaces one still under way, so two changes never work on the decks at once.
-        Global.Timing.Run(Change(clip, group == _group, smooth), Segment.RealTime, ChangeTag, SingletonMode.Replace);
+        Session.Current.Timing.Run(Change(clip, group == _group, smooth), Segment.RealTime, ChangeTag, SingletonMode.Replace);
         _priority = priority;
         _group = group;
     }
@@ -137,7 +139,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     public void Unload(string clipName)
     {
         if (!_sets[CurrentSet].TryGetValue(clipName, out string? clip)) return;
-        Utils.Delay(Global.Timing, () =>
+        Utils.Delay(Session.Current.Timing, () =>
         {
             if (_audio.Music.Current != clip) _audio.Release(clip);
         }, ChangeSeconds, Segment.RealTime);
@@ -170,7 +172,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         var left = new List<string>(Prefixes);
         while (left.Count > 0)
         {
-            string prefix = Global.rnd.Element(left);
+            string prefix = Session.Current.Random.Element(left);
             left.Remove(prefix);
             var set = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (string variant in Variants) set[variant] = prefix + "_" + variant;
@@ -199,12 +201,12 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
             StartSwitch();
             return;
         }
-        Global.Timing.KillTag(SwitchTag);
+        Session.Current.Timing.KillTag(SwitchTag);
         SelectSet();
         Play(_currentName, _priority, false);
     }
 
-    private void StartSwitch() => Global.Timing.Run(Switch(), Segment.RealTime, SwitchTag, SingletonMode.Replace);
+    private void StartSwitch() => Session.Current.Timing.Run(Switch(), Segment.RealTime, SwitchTag, SingletonMode.Replace);
 
     // Within a group the two tracks cross-fade over the second; across groups (to or from a speed track) the old one
     // fades out first and the new one fades in over the next second, so two tempos never sound together.

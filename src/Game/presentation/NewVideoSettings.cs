@@ -6,6 +6,8 @@ using Caretaker.Engine.Platform;
 using Caretaker.Engine.Scenes;
 using Caretaker.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+using Caretaker.Core.Events;
+using Caretaker.UI.Options;
 
 namespace Caretaker.Presentation;
 

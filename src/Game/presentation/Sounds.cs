@@ -54,14 +54,14 @@ public sealed class Sounds
         _startsThisFrame.TryGetValue(clipName, out int starts);
         if (starts >= MaxStartsPerFrame) return;
         _startsThisFrame[clipName] = starts + 1;
-        Output.PlayOneShot(sourceName, clipName, Global.rnd.Next(Output.VariantCount(clipName)));
+        Output.PlayOneShot(sourceName, clipName, Session.Current.Random.Next(Output.VariantCount(clipName)));
     }
 
     /// <summary>Plays a random variant of a known sound on the named source, replacing what it played.</summary>
     public void Play(string sourceName, string clipName)
     {
         if (!Output.HasSound(clipName)) return;
-        Output.Play(sourceName, clipName, Global.rnd.Next(Output.VariantCount(clipName)));
+        Output.Play(sourceName, clipName, Session.Current.Random.Next(Output.VariantCount(clipName)));
     }
 
     /// <summary>Stops the named source.</summary>

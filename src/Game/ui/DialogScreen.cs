@@ -8,6 +8,8 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
+using Caretaker.UI.Nav;
 
 namespace Caretaker.UI;
 
@@ -122,7 +124,7 @@ public sealed class DialogScreen : UIScreen
         if (node["processed_title"] is not null && !DialogManager.Endless && Caretaker.Core.Game.Instance is { gameEnded: false })
             levelProgress.Fill(LevelManager.Instance.CurrentLevelNumber);
         ResizeModal();
-        Utils.Delay(Global.Timing, ResizeModal);
+        Utils.Delay(Session.Current.Timing, ResizeModal);
     }
 
     /// <summary>The chain closed: the lines go.</summary>
@@ -146,7 +148,7 @@ public sealed class DialogScreen : UIScreen
         SetText();
         SetChoices();
         ResizeModal();
-        Utils.Delay(Global.Timing, ResizeModal);
+        Utils.Delay(Session.Current.Timing, ResizeModal);
     }
 
     /// <inheritdoc />

@@ -5,6 +5,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.StateMachines;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

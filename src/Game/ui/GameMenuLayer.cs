@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Engine.StateMachines;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

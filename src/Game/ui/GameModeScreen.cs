@@ -1,6 +1,7 @@
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 using AchievementRegistry = Caretaker.Achievements.Achievements;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

@@ -5,6 +5,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Newtonsoft.Json.Linq;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 
@@ -121,7 +122,7 @@ public sealed class GameTypeScreen : UIScreen
             Instance = this;
         }
         if (_sprites.Count == 0) LoadSprites();
-        Global.Timing.Run(FillGrid(), Segment.RealTime);
+        Session.Current.Timing.Run(FillGrid(), Segment.RealTime);
         DoSubscribe();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 
@@ -43,7 +44,7 @@ public sealed class InGameMenuScreen : UIScreen
     {
         base.DoSubscribe();
         EventManager.Instance.Subscribe<ELanguageChanged>(_ => SetSize());
-        Utils.Delay(Global.Timing, SetSize);
+        Utils.Delay(Session.Current.Timing, SetSize);
     }
 
     /// <summary>Sizes the five buttons for the current language; nothing before the localisation loader exists.</summary>

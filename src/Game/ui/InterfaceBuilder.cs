@@ -1,5 +1,7 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
+using Caretaker.UI.Nav;
+using Caretaker.UI.Tooltips;
 
 namespace Caretaker.UI;
 

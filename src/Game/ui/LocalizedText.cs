@@ -4,6 +4,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using SmartFormat.Core.Formatting;
 using SmartFormat.Core.Parsing;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

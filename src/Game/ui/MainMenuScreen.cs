@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Run;
 
 namespace Caretaker.UI;
 

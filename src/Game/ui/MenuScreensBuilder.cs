@@ -3,6 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Options;
 
 namespace Caretaker.UI;
 

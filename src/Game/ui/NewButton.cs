@@ -2,6 +2,7 @@ using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 

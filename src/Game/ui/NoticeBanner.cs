@@ -4,6 +4,9 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
+using Caretaker.Run;
+using Caretaker.UI.Tooltips;
 
 namespace Caretaker.UI;
 
@@ -67,8 +70,8 @@ public sealed class NoticeBanner : Component, ISubscriber
         Caretaker.Engine.Graphics.Presentation.Current?.Ui.Add(canvas);
         _rect.Active = false;
         // The second bus is never emptied, so these are taken once and given back when the banner goes.
-        _unableToLoad = Global.EventManager.Subscribe<EUnableToLoad>(_ => ShowIfCurrent(UnableToLoadKey));
-        _notSaving = Global.EventManager.Subscribe<EProgressNotSaved>(_ => ShowIfCurrent(NotSavingKey));
+        _unableToLoad = Session.Current.Notices.Subscribe<EUnableToLoad>(_ => ShowIfCurrent(UnableToLoadKey));
+        _notSaving = Session.Current.Notices.Subscribe<EProgressNotSaved>(_ => ShowIfCurrent(NotSavingKey));
         // The profile is first written before the interface exists: a failure then is told as soon as it can be.
         if (ProgressSaving.Failing) Show(NotSavingKey);
         DoSubscribe();
@@ -78,8 +81,8 @@ public sealed class NoticeBanner : Component, ISubscriber
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        Global.EventManager.Unsubscribe(_unableToLoad);
-        Global.EventManager.Unsubscribe(_notSaving);
+        Session.Current.Notices.Unsubscribe(_unableToLoad);
+        Session.Current.Notices.Unsubscribe(_notSaving);
         Caretaker.Engine.Graphics.Presentation.Current?.Ui.Remove(canvas);
     }
 
@@ -90,7 +93,7 @@ public sealed class NoticeBanner : Component, ISubscriber
     });
 
     /// <summary>Shows the notice of a key once the notices before it have gone.</summary>
-    public void Show(string key) => Global.Timing?.Run(Announce(key), Segment.RealTime, Tag, SingletonMode.WaitYourTurn);
+    public void Show(string key) => Session.Current.Timing?.Run(Announce(key), Segment.RealTime, Tag, SingletonMode.WaitYourTurn);
 
     // Only the banner of the interface in use answers: one whose scene was never unloaded must not queue a notice
     // of its own that holds up the one on screen.

@@ -2,6 +2,8 @@ using System.Drawing;
 using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
+using Caretaker.Run;
+using Caretaker.UI.Hud;
 
 namespace Caretaker.UI;
 
@@ -117,7 +119,7 @@ public sealed class PlainScreens : IFrameHook
         x = Label(_food.For(Whole(hud.Food), Whole(hud.FoodMax)), x, y, size, FoodColor);
         Label(_humans.For(hud.Humans), x, y, size, HumanPink);
         _surface.DrawText("Esc: menu", 10f * u, _surface.Height - 16f * u, (int)(8 * u), Gray);
-        if (!Global.Pause) return;
+        if (!RunState.Current.Pause) return;
         _surface.FillRectangle(0, band, w, _surface.Height - band, Shade);
         Centered("PAUSED", _surface.Height * 0.45f, (int)(20 * u), Light);
     }

@@ -3,6 +3,8 @@ using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.StateMachines;
+using Caretaker.Core.Events;
+using Caretaker.Run;
 
 namespace Caretaker.UI;
 
@@ -252,7 +254,7 @@ public sealed class UIManager : Component, ISubscriber
         bus.Subscribe<ECloseTooltip>(_ => HideTooltip());
         bus.Subscribe<EOpenBubble>(_ => ShowBubble());
         bus.Subscribe<ECloseBubble>(_ => HideBubble());
-        _unableToLoad ??= Global.EventManager.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
+        _unableToLoad ??= Session.Current.Notices.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
     }
 
     /// <summary>The state the machine is in (what the run lifecycle and its tests read).</summary>

@@ -140,7 +140,7 @@ public class UIScreen : Component, ISubscriber
         canvas.Enabled = true;
         OnShow();
         _onScreenStep?.Kill();
-        _onScreenStep = Global.Timing.Run(OnScreenStep(), Segment.RealTime);
+        _onScreenStep = Session.Current.Timing.Run(OnScreenStep(), Segment.RealTime);
     }
 
     /// <summary>Moves the screen away and disables its canvas; a move on screen still pending is dropped, so a screen hidden in the frame it was shown runs no on-show step.</summary>
@@ -156,7 +156,7 @@ public class UIScreen : Component, ISubscriber
         if (skipFrameOnHideAndShow) return;
         hiding = true;
         _hidingReset?.Kill();
-        _hidingReset = Global.Timing.Run(ClearHidingAtEndOfFrame(), Segment.EndOfFrame);
+        _hidingReset = Session.Current.Timing.Run(ClearHidingAtEndOfFrame(), Segment.EndOfFrame);
     }
 
     /// <summary>Puts the screen (and its backdrop) at the shared on-screen position.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
 namespace Caretaker.UI;
 
@@ -26,6 +27,6 @@ public sealed class VersionText : Component, ISubscriber
     {
         if (text is null) return;
         string caption = JSONLoader.Instance is null ? "" : JSONLoader.Instance.GetLocalizedString("Menu.Version");
-        text.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", caption, Global.Version);
+        text.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", caption, GameVersion.Number);
     }
 }

@@ -5,8 +5,9 @@ using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// Makes the badges over one building: "+" and the amount for each unit it delivers, and a skull for each human

@@ -1,6 +1,6 @@
 using Caretaker.Engine.Tweening;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// How a floating badge moves and fades, as plain functions of its age in game seconds: a linear fade in to the

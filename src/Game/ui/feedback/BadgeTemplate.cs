@@ -4,7 +4,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>The makings of a new badge: the faces and size of its number, the skull's sprite, and the canvas element its picture goes under.</summary>
 public sealed class BadgeTemplate

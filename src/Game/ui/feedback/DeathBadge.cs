@@ -2,7 +2,7 @@ using System.Numerics;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>A skull over a building for a human who died inside it: it rises and fades like a text badge.</summary>
 public sealed class DeathBadge : FloatingBadge

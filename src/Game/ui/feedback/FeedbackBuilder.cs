@@ -6,7 +6,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// Builds what tells the player that a building just did something: the production bar on the plinth of each

@@ -1,6 +1,6 @@
 using Caretaker.Engine.Scenes;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// What every badge over a building does: from its start it rises and fades on game time (standing still while

@@ -2,8 +2,9 @@ using System.Numerics;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>The Reactor's badges: each recycling shows its power on the left and its food on the right, a zero included.</summary>
 public sealed class ReactorBadgeCreator : BadgeCreator

@@ -3,8 +3,9 @@ using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// The production bar beside a building: it fills towards the building's next unit, shows only while the

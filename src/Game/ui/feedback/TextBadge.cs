@@ -2,7 +2,7 @@ using System.Numerics;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Feedback;
 
 /// <summary>"+5" over a building that just delivered: it fades in where its creator made it, rises and fades out.</summary>
 public sealed class TextBadge : FloatingBadge

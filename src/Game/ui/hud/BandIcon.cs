@@ -2,7 +2,7 @@ using System.Numerics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// A control of the bottom band's right-hand group. The group is laid out for the second campaign, with a slot for

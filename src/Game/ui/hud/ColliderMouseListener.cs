@@ -1,8 +1,9 @@
 using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The base of every listener on a world object's collider. The touch driver and the desktop pointer find it under

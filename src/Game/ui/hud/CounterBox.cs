@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Where a counter's digits stand on its plate. The plate has a one-unit rim and the icon's well along its left

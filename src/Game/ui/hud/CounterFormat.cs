@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Caretaker.Core;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The texts of the three stock counters. Where a counter keeps a fixed number of digits its leading zeros are

@@ -1,4 +1,4 @@
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The shapes of the game's own pointer.</summary>
 public enum CursorShape

@@ -2,7 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The mouse's buttons on the world's collider listeners, beside the touch driver (for which the left button is

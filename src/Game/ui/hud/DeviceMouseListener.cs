@@ -1,7 +1,8 @@
 using Caretaker.Core;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The listener on a building: pointing at the building hovers its plus and minus buttons; the left button on it

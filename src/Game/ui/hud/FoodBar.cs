@@ -1,4 +1,4 @@
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Where the food bar's cuts and its marker go: the bar fills to the stock, the next feeding's share is cut off its

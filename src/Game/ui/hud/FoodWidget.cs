@@ -5,8 +5,9 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using RunGame = Caretaker.Core.Game;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The food store and its cap, and a shortage warning while the store cannot feed the colony at the next feeding:

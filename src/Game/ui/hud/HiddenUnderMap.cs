@@ -1,8 +1,9 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Takes a colony canvas off the screen while the map is open. The map's own backdrop is clear (its ground lies in

@@ -4,7 +4,7 @@ using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The heads-up display's sprites, fonts and the little element makers its builders share.</summary>
 public static class HudArt

@@ -7,8 +7,11 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+using Caretaker.Core.Events;
+using Caretaker.UI.Nav;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Builds the heads-up display of the game scene: the panel with the counters, the clock, the level, the claws and

@@ -2,7 +2,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>Puts a canvas of the game scene on the interface while the scene is loaded.</summary>
 public sealed class HudCanvas : Component

@@ -5,8 +5,9 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The game's own pointer, drawn above everything in the art's pixels: the hand over what can be clicked (a usable

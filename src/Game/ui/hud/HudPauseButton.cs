@@ -1,8 +1,9 @@
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The heads-up pause button: it starts and ends the player's pause through the game's pause command, wears the

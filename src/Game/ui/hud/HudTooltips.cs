@@ -1,8 +1,9 @@
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Gives the heads-up display its tooltips once it is built: the four counters, the claws' popup button, the time

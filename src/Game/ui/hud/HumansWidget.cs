@@ -1,8 +1,9 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using RunGame = Caretaker.Core.Game;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The humans alive and the population limit (in the second campaign: the most ever reached).</summary>
 public sealed class HumansWidget : StockCounter

@@ -1,7 +1,8 @@
 using Caretaker.Core;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// A heads-up button of play: unusable while the game is paused, usable again on resume, and re-evaluated when the

@@ -2,8 +2,9 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The number of the current level; a restored run shows its level before the first level starts.</summary>
 public sealed class LevelWidget : Component, ISubscriber

@@ -2,8 +2,9 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>How many claws the colony owns, busy ones included.</summary>
 public sealed class ManipulatorWidget : Component, ISubscriber

@@ -1,6 +1,7 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>Sends humans of the building back to the Pool: the odd ones that break its step, or one whole step.</summary>
 public sealed class MinusButton : PlusMinusButton

@@ -6,8 +6,9 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Announces the newest lasting effect when a dialog closes: its icon shows in a small frame that opens in a few
@@ -133,7 +134,7 @@ public sealed class MutatorAppear : Component, ISubscriber
         }
         yield return Wait.ForRealSeconds(waitDuration + 0.33f);
         float from = holder.AnchoredPosition.Y;
-        _flight = Global.Tweens?.To(() => holder.AnchoredPosition.Y, y => holder.AnchoredPosition = new Vector2(holder.AnchoredPosition.X, y), from + tweenDistance, tweenDuration)
+        _flight = Session.Current.Tweens?.To(() => holder.AnchoredPosition.Y, y => holder.AnchoredPosition = new Vector2(holder.AnchoredPosition.X, y), from + tweenDistance, tweenDuration)
             .SetEase(easing)
             .SetUnscaled()
             .OnComplete(() =>

@@ -1,7 +1,8 @@
 using Caretaker.Core;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The heads-up button that opens the screen of what bends the run's rules. Unlike the other play buttons it stays

@@ -4,8 +4,10 @@ using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The in-game screen of what bends the run's rules: one icon per active effect in the order they started, six to a

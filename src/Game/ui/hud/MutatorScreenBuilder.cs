@@ -4,8 +4,10 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Builds the mutator screen under the heads-up display: a dimmed backdrop that closes it, a panel with the title,

@@ -1,6 +1,7 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>Orders humans from the Pool into the building: up to the next multiple of its step.</summary>
 public sealed class PlusButton : PlusMinusButton

@@ -1,7 +1,8 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// A building's plus or minus button. It keeps copies of the last counts the colony announced for its building,

@@ -1,4 +1,4 @@
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// What one press of a building's plus or minus button moves, and whether the button may be pressed, from the

@@ -1,7 +1,8 @@
 using Caretaker.Core;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>Opens the popup of its building.</summary>
 public sealed class PopupButton : InGameButton

@@ -5,8 +5,9 @@ using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The popup's grid of the active effects that concern its building, in the order they started: one icon a cell,

@@ -6,8 +6,9 @@ using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The popup of one building: its name, level, description and parameter lines, and the upgrade button with its

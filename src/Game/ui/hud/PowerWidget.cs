@@ -1,8 +1,9 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using RunGame = Caretaker.Core.Game;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The stored power and the cap of the power store.</summary>
 public sealed class PowerWidget : StockCounter

@@ -5,8 +5,9 @@ using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The shooting skill's toggle: hidden in every run until an effect allows shooting, it arms and disarms the skill
@@ -123,7 +124,7 @@ public sealed class SkillButton : Component, ISubscriber, ISkillButton
         if (_cooldownLeft > 0f) return;
         interactable = true;
         if (radial is not null) radial.Active = false;
-        if (Global.Pause) return;
+        if (RunState.Current.Pause) return;
         toggle.Interactable = true;
         EventManager.Instance.Raise(new EButtonEnabled { button = toggle });
     }

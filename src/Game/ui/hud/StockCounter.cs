@@ -5,8 +5,9 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The pattern of the three stock counters: the number and its maximum from the model's records, the icon giving

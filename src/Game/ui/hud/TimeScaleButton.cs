@@ -3,8 +3,9 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The double-speed toggle. It multiplies the run's speed by 2 when switched on and by 0.5 when switched off, so it
@@ -75,7 +76,7 @@ public sealed class TimeScaleButton : Component, ISubscriber
     private void OnValueChanged(bool on)
     {
         if (_silent) return;
-        Global.TimeScale *= on ? 2f : 0.5f;
-        if (Global.Clock is { TimeScale: > 0f } clock) clock.TimeScale = Global.TimeScale;
+        RunState.Current.TimeScale *= on ? 2f : 0.5f;
+        if (Session.Current.Clock is { TimeScale: > 0f } clock) clock.TimeScale = RunState.Current.TimeScale;
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The timer's number and its period board. The seconds are rounded up to a quarter first, so that the number

@@ -1,6 +1,7 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>The listener on the clock: a click or tap while not paused asks the run to start the pending level early.</summary>
 public class TimerMouseListener : ColliderMouseListener

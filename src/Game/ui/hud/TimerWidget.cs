@@ -5,8 +5,9 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The clock of the feeding period: the seconds left and a fill, a board with one LED per period of the level, the

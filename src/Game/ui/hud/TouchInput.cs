@@ -5,7 +5,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// Turns the first touch (the left mouse button) into calls on the world's collider listeners, late in the frame:

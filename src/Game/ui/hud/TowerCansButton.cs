@@ -2,8 +2,10 @@ using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
+using Caretaker.Effects.Towers;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The tower's cans button: shown while the tower carries a canning line, each press (or each repeat while held)

@@ -1,6 +1,6 @@
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The listener on the tower: while a canning line is mounted, pointing at the tower hovers the cans button and a

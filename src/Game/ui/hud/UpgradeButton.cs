@@ -2,8 +2,9 @@ using Caretaker.Core;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Caretaker.Presentation;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Hud;
 
 /// <summary>
 /// The popup's upgrade button. The popup forces it usable or not; pointing at it previews the cost on the tower's
@@ -65,7 +66,7 @@ public sealed class UpgradeButton : NewButton, ISubscriber
     public void HighlightTower()
     {
         _handle?.Kill();
-        _handle = Global.Timing.Run(Preview(), Segment.RealTime);
+        _handle = Session.Current.Timing.Run(Preview(), Segment.RealTime);
     }
 
     /// <summary>Stops the preview and hides it on the tower.</summary>
@@ -88,8 +89,8 @@ public sealed class UpgradeButton : NewButton, ISubscriber
 
     private IEnumerator<Wait> Preview()
     {
-        double end = Global.Clock is { } clock ? clock.UnscaledTime + PreviewSeconds : 0;
-        while (Global.Clock is { } c && c.UnscaledTime < end)
+        double end = Session.Current.Clock is { } clock ? clock.UnscaledTime + PreviewSeconds : 0;
+        while (Session.Current.Clock is { } c && c.UnscaledTime < end)
         {
             EventManager.Instance.Raise(_hoverStart);
             yield return Wait.Frame;

@@ -2,7 +2,7 @@ using Caretaker.Achievements;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The focus of the achievements screen: the plates as a grid (a focused plate shows its details line, as under

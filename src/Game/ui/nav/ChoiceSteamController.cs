@@ -1,8 +1,9 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The focus over the dialog window's choice lines: up and down walk them (wrapping), the press chooses the

@@ -3,8 +3,9 @@ using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// A gamepad glyph beside a button: it shows which pad button does the same while the last input came from a

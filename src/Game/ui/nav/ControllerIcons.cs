@@ -3,7 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The gamepad glyphs: the sprite of each button, and the two arrows shown beside a focused row whose value the

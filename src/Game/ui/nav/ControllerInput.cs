@@ -1,7 +1,7 @@
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// Drives the focus from the keyboard and the gamepad. The first move (or pad button) hands the lead to the

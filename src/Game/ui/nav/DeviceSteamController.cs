@@ -1,6 +1,6 @@
 using Caretaker.Engine.Scenes;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The tutorial's focus gates. A tip that waits for one building's button opens its gate: the focus goes to that

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The one outline that shows where the controller's focus is: four bars round the focused element and the glyph

@@ -2,8 +2,9 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Hud;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The focus of the running colony: the five buildings in a row (the press is the building's plus, the second

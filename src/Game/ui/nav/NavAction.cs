@@ -1,4 +1,4 @@
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>A focus move.</summary>
 public enum NavAction

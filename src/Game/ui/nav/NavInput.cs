@@ -1,6 +1,6 @@
 using Caretaker.Engine.Input;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// What the keyboard and the gamepad asked of the focus this frame: a move (arrow keys, Tab, the d-pad or the left

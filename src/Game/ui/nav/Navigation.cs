@@ -1,8 +1,10 @@
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
+using Caretaker.UI.Options;
+using Caretaker.UI.Tooltips;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// One element that can take the focus: its links to the elements a move reaches, and what focus, press and leave

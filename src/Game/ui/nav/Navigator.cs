@@ -1,6 +1,6 @@
 using Caretaker.Engine.Scenes;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The focus owner of one screen or panel: the element that has the focus, the one to come back to, and the walk

@@ -1,7 +1,8 @@
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// Which focus owner is in charge: one per input context. The context that has no owner (a tip being read, the

@@ -1,6 +1,7 @@
 using Caretaker.Engine.Scenes;
+using Caretaker.UI.Options;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Nav;
 
 /// <summary>
 /// The focus of a settings screen: the three tabs side by side (going to a tab opens its page), each page's rows

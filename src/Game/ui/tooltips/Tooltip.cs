@@ -7,8 +7,10 @@ using Caretaker.Engine.UI;
 using SmartFormat.Core.Formatting;
 using SmartFormat.Core.Parsing;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
+using Caretaker.Core.Events;
+using Caretaker.UI.Options;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Tooltips;
 
 /// <summary>
 /// A text that appears beside the pointer once it has rested half a second (real time) on an interface element or a

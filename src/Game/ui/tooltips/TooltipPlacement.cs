@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Tooltips;
 
 /// <summary>Where the tooltip panel goes for a pointer: beside it, above it in most of the screen and below it near the top, always inside the canvas.</summary>
 public static class TooltipPlacement

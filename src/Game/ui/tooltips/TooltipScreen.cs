@@ -2,8 +2,9 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
+using Caretaker.Core.Events;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Tooltips;
 
 /// <summary>
 /// The one tooltip panel over every other screen: it takes the text of the tooltip that asked last, sizes itself to

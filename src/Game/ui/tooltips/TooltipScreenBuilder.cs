@@ -4,7 +4,7 @@ using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.UI;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Tooltips;
 
 /// <summary>Builds the tooltip panel: a framed box with one wrapping text, on a canvas over every screen but the pointer.</summary>
 public static class TooltipScreenBuilder

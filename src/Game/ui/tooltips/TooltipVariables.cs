@@ -1,7 +1,8 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Run;
 
-namespace Caretaker.UI;
+namespace Caretaker.UI.Tooltips;
 
 /// <summary>The live values a keyed tooltip may name: the level, the losses per period, the power's maximum, the shot's cost, the campaign.</summary>
 public static class TooltipVariables

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Caretaker.Core;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Tweening;
+
+namespace Caretaker.Colony.Views;
+
+/// <summary>
+/// The picture of one colonist: walks and works in its building's bay, pairs up in the Reproductor, plays every
+/// step of a trip, dies and falls. It decides nothing about the colony: the colony's objects drive it, and it
+/// answers only by setting the human's ready flag when a step has played and by marking a fallen human to die.
+/// </summary>
+public sealed partial class HumanView : Component
+{
+    /// <summary>Sorting order of a shown human in its building.</summary>
+    public const int ShownOrder = 351;
+
+    /// <summary>Sorting order of a human held back behind the shown ones (and of humans out of a building).</summary>
+    public const int HeldBackOrder = 350;
+
+    /// <summary>Sorting order of a falling human: above the whole machine.</summary>
+    public const int FallingOrder = 2000;
+
+    /// <summary>World y where a dropped human hits the walkway.</summary>
+    public const float FallFloorY = -105f;
+
+    /// <summary>Human animation speed in the Generator, set by the building's view.</summary>
+    public static float genAnimSpeed = 1f;
+
+    /// <summary>Human animation speed in the Reproductor.</summary>
+    public static float reproAnimSpeed = 1f;
+
+    /// <summary>Human animation speed in the Producer.</summary>
+    public static float prodAnimSpeed = 1f;
+
+    /// <summary>Human animation speed in the Reactor.</summary>
+    public static float reactorAnimSpeed = 1f;
+
+    private readonly Dictionary<Human.Quest, GameObject> _markers = new();
+    private AnimatorView? _animatorView;
+    private SpriteView? _spriteView;
+    private int _generation;
+    private int _freezeGeneration = -1;
+    private AnimationSetElement _entry = AnimationSetElement.Empty();
+
+    /// <summary>The colonist shown.</summary>
+    public Human? model;
+
+    /// <summary>The manager of all human views.</summary>
+    public HumanViewManager? manager;
+
+    /// <summary>What the view is doing.</summary>
+    public State state = State.Idle;
+
+    /// <summary>The building whose bay holds the view; Any while it leaves or is carried.</summary>
+    public Buildings device = Buildings.Any;
+
+    /// <summary>The building index of <see cref="device"/>.</summary>
+    public int deviceAsInt = 5;
+
+    /// <summary>The bay of the current building.</summary>
+    public HumanContainer? tParent;
+
+    /// <summary>Walking bounds in the bay.</summary>
+    public int leftEdge, rightEdge;
+
+    /// <summary>Where humans arrive and leave, in the bay.</summary>
+    public Vector2 creationPoint;
+
+    /// <summary>Where the claw takes humans, in the bay.</summary>
+    public Vector2 grabPoint;
+
+    /// <summary>The running movement tween, killed whenever a state is applied.</summary>
+    public Tween? tween;
+
+    /// <summary>The local x a walk or run goes to.</summary>
+    public float targetX;
+
+    /// <summary>This view leads its pair (it plays the pair's animation).</summary>
+    public bool first;
+
+    /// <summary>The partner in the Reproductor.</summary>
+    public HumanView? pair;
+
+    /// <summary>The claw that holds the human is a tentacle.</summary>
+    public bool tentacleClaw;
+
+    /// <summary>Sideways distance of a fall.</summary>
+    public float fallDX;
+
+    /// <summary>The token of the trip step playing now, 0 when none waits for this picture.</summary>
+    public int stageToken;
+
+    /// <summary>The portal's copy that plays the human stepping in.</summary>
+    public Engine.Scenes.GameObject? copy;
+
+    /// <summary>Within its building's visible cap (set by the manager).</summary>
+    public bool show = true;
+
+    /// <summary>Its quest marker is within the building's marker cap (set by the manager).</summary>
+    public bool showMarker = true;
+
+    /// <summary>The animator that plays the human.</summary>
+    public Animator Anim => _animatorView!.Animator;
+
+    /// <summary>The palette of the colony's look on the human's sprite, and the pair's blur, or null.</summary>
+    public Caretaker.Presentation.Looks.PaletteSwap? paletteSwap;
+
+    /// <summary>The renderer that draws the human.</summary>
+    public SpriteRenderer Sprite => _spriteView!.Renderer;
+
+    /// <summary>The entry the current state plays.</summary>
+    public AnimationSetElement Entry => _entry;
+
+    /// <summary>Whether the view's animator is stepping (false while it stands frozen).</summary>
+    public bool Animating => _animatorView!.Enabled;
+
+    /// <summary>Takes the object's animator and renderer, joins the manager and files the markers below it.</summary>
+    public void Setup(HumanViewManager viewManager)
+    {
+        _animatorView = GetComponent<AnimatorView>() ?? throw new InvalidOperationException("a human needs an animator");
+        _spriteView = GetComponent<SpriteView>() ?? throw new InvalidOperationException("a human needs a sprite");
+        _animatorView.Animator.Renderer = _spriteView.Renderer;
+        paletteSwap = GetComponent<Caretaker.Presentation.Looks.PaletteSwap>();
+        if (paletteSwap is not null)
+        {
+            paletteSwap.spriteRenderer = _spriteView.Renderer;
+            paletteSwap.MaybeSwap();
+        }
+        manager = viewManager;
+        manager.Add(this);
+        GameObject? markers = GameObject.Find("Markers");
+        if (markers == null) return;
+        foreach (GameObject m in markers.Children)
+        {
+            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_markers.TryAdd(quest, m))
+                Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
+        }
+    }
+
+    /// <summary>Sets the colonist shown.</summary>
+    public void SetModel(Human human) => model = human;
+
+    /// <summary>Applies <see cref="state"/>: kills the running tween, picks the state's animation and starts what the state does.</summary>
+    public void FullfillState()
+    {
+        _generation++;
+        _freezeGeneration = -1;
+        tween?.Kill();
+        tween = null;
+        _entry = state == State.Null || manager == null
+            ? new AnimationSetElement()
+            : manager.GetAnimation(device, state, tentacleClaw);
+        Sprite.Visible = true;
+
+        // The pair's loop is the one picture drawn out of focus.
+        if (state == State.Sex) paletteSwap?.Blur();
+        else if (paletteSwap is { blur: true }) paletteSwap.Unblur();
+        switch (state)
+        {
+            case State.Sex:
+                if (!first) _entry = AnimationSetElement.Empty();
+                break;
+            case State.WalkRight or State.WalkLeft or State.RunRight or State.RunLeft:
+                Sprite.FlipX = state is State.WalkLeft or State.RunLeft;
+                float duration = MathF.Abs(targetX - Transform.LocalPosition.X) / Math.Max(_entry.speed, 0.01f);
+                Action end = state is State.WalkRight or State.WalkLeft ? OnReachedTarget : ReadyToFly;
+                tween = Tweens?.LocalMoveX(Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
+                break;
+            case State.FlyOut:
+                if (tParent?.GrabPointObject is { } grab) GameObject.SetParent(grab, worldPositionStays: true);
+                tween = Tweens?.LocalMove(Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Hang);
+                break;
+            case State.FlyIn:
+                if (device == Buildings.Reactor)
+                {
+                    Transform.LocalPosition += new Vector2(3, 0);
+                    tween = Tweens?.LocalMoveY(Transform, creationPoint.Y, 0.25f);
+                }
+                else tween = Tweens?.LocalMove(Transform, creationPoint + new Vector2(0, 6), 0.25f);
+                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(ReadyToWork);
+                break;
+            case State.Death:
+                if (model == null || model.suppressDeath) Sprite.Visible = false;
+                break;
+            case State.Fall:
+                GameObject.SetParent(null, worldPositionStays: true);
+                Sprite.SortingOrder = FallingOrder;
+                tween = Tweens?.MoveY(Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(OnFallEnded);
+                Tweens?.MoveX(Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
+                break;
+        }
+
+        _animatorView!.Enabled = true;
+        Anim.Controller = _entry.anim;
+        if (_entry.anim == null) Sprite.Sprite = null;
+        if (!show && (state is State.Idle or State.Run or State.Jump or State.Asexual || state == State.Sex && first))
+        {
+            // Held back: one random pose of the loop, frozen on the next step so the pose is drawn once.
+            Anim.PlayCurrent(Session.Current.Random.Value());
+            _freezeGeneration = _generation;
+        }
+        Anim.Speed = device switch
+        {
+            Buildings.Generator => genAnimSpeed,
+            Buildings.Reproductor => reproAnimSpeed,
+            Buildings.Producer => prodAnimSpeed,
+            Buildings.Reactor => reactorAnimSpeed,
+            _ => 1f,
+        };
+    }
+
+    /// <summary>Switches the drawing on or off (the pipe hides the humans inside it).</summary>
+    public void Show() => _spriteView!.Enabled = true;
+
+    /// <summary>Switches the drawing off.</summary>
+    public void Hide() => _spriteView!.Enabled = false;
+
+    private TweenRunner? Tweens => manager?.Tweens;
+
+    // The freeze waits for the frame after the pose was picked; a view that took another state in between is
+    // left alone, or a human picked for a trip would run off frozen.
+    private void ApplyPendingFreeze()
+    {
+        if (_freezeGeneration != _generation) return;
+        _freezeGeneration = -1;
+        _animatorView!.Enabled = false;
+        var p = Transform.LocalPosition;
+        if (tParent != null) Transform.LocalPosition = p with { X = Math.Clamp(p.X, leftEdge + 2, Math.Max(leftEdge + 2, rightEdge - 2)) };
+    }
+
+    /// <summary>Tells the trip that the step it is waiting for has played.</summary>
+    public void ReportStage()
+    {
+        if (model == null || stageToken == 0) return;
+        int token = stageToken;
+        stageToken = 0;
+        HumanStages.Report(model, token);
+    }
+
+    // A step with a trip's token answers the trip; without one (a picture driven on its own) the flag is set
+    // directly, which no trip is waiting for.
+    private void SetReady()
+    {
+        if (model == null) return;
+        if (stageToken != 0) ReportStage();
+        else model.ready = true;
+    }
+
+    // A one-shot state whose look has no clip has nothing to wait for.
+    private bool AnimationEnded => Anim.Controller == null || Anim.NormalizedTime >= 1f;
+
+    private void ReadyToFly() => SetReady();
+
+    private void Hang()
+    {
+        SetReady();
+        state = State.Hang;
+        FullfillState();
+    }
+
+    private void ReadyToWork()
+    {
+        SetReady();
+        if (device != Buildings.Reactor) Transform.LocalPosition = creationPoint;
+    }
+
+    private void OnFallEnded()
+    {
+        if (model != null) model.markedToDie = true;
+    }
+}

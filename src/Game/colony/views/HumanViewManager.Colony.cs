@@ -1,0 +1,117 @@
+using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.Core.Events;
+
+namespace Caretaker.Colony.Views;
+
+public sealed partial class HumanViewManager
+{
+    private readonly Dictionary<Human, HumanView> _byHuman = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Human> _gone = new();
+    private readonly HashSet<Human> _alive = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Buildings, System.Collections.IList> _inside = new();
+
+    /// <summary>Where new human objects are created (the scene's root object for the colony).</summary>
+    public GameObject? HumansRoot { get; set; }
+
+    /// <summary>The view of a human, or null (hidden second twins have none).</summary>
+    public HumanView? ViewOf(Human human) => _byHuman.GetValueOrDefault(human);
+
+    /// <summary>
+    /// Brings the pictures in step with the population: a view for every new visible human, placed in its building,
+    /// and the death animation for every view whose human left the registry.
+    /// </summary>
+    public void SyncPopulation()
+    {
+        HumanRegistry? registry = HumanRegistry.Instance;
+        if (registry == null) return;
+        // Every count change comes here, one per human born: the common case, nobody gone, must cost one look-up a
+        // human. Once every living human has a view, as many views as living humans means no view is left over.
+        int living = 0;
+        foreach (Human human in registry.humans)
+        {
+            if (human.secondTwin || human.dead) continue;
+            living++;
+            if (!_byHuman.ContainsKey(human)) CreateView(human);
+        }
+        if (_byHuman.Count == living) return;
+        _alive.Clear();
+        foreach (Human human in registry.humans)
+            if (!human.secondTwin && !human.dead) _alive.Add(human);
+        _gone.Clear();
+        foreach (Human human in _byHuman.Keys)
+            if (!_alive.Contains(human)) _gone.Add(human);
+        foreach (Human human in _gone)
+        {
+            HumanView view = _byHuman[human];
+            _byHuman.Remove(human);
+            if (view.IsAlive) view.Die();
+        }
+    }
+
+    /// <summary>
+    /// The picture of a living visible human, made now if it has none yet: a trip resumed from a save asks for
+    /// its humans' pictures before the colony has announced them. A human still in its building stands there;
+    /// one already carried is placed by the trip's next step. Null for hidden twins and the dead.
+    /// </summary>
+    public HumanView? GetOrCreateView(Human human)
+    {
+        if (_byHuman.TryGetValue(human, out HumanView? known)) return known;
+        return human.secondTwin || human.dead || human.markedToDie ? null : CreateView(human);
+    }
+
+    private HumanView CreateView(Human human)
+    {
+        HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
+        view.SetModel(human);
+        _byHuman[human] = view;
+        if (human.device != null)
+        {
+            view.PlaceIn(human.device.Key, false);
+            if (!human.inTransit) view.Work();
+        }
+        if (human.quest != Human.Quest.None) view.Marker(human.quest);
+        return view;
+    }
+
+    /// <summary>
+    /// Humans the colony put into a building at once, without a carrier (effects, restored runs, a trip called
+    /// off), are moved into that building's bay; humans that came by a trip are there already.
+    /// </summary>
+    public void SyncBuilding(Buildings building)
+    {
+        if (!_inside.TryGetValue(building, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Human human || !_byHuman.TryGetValue(human, out HumanView? view)) continue;
+            if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) continue;
+            view.DestroyAnimation();
+            view.Unregister();
+            view.BreakPair(true);
+            view.PlaceIn(building, false);
+            view.Work();
+        }
+    }
+
+    private void SubscribeColony(EventManager bus)
+    {
+        _entries.Add(bus.Subscribe<EHumanCountChanged>(_ => SyncPopulation()));
+        foreach (Buildings b in Five)
+        {
+            Device? device = Device.GetDevice(b);
+            if (device == null) continue;
+            Buildings building = b;
+            _entries.Add(bus.Subscribe<EDeviceHumanListUpdated>(e =>
+            {
+                if (e.humans != null) _inside[building] = e.humans;
+            }, device));
+            _entries.Add(bus.Subscribe<EDeviceHumanCountChanged>(_ => SyncBuilding(building), device));
+        }
+    }
+
+    private void ClearColony()
+    {
+        _byHuman.Clear();
+        _inside.Clear();
+    }
+}

@@ -1,0 +1,108 @@
+using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+using Caretaker.Engine.Tweening;
+
+namespace Caretaker.Dialogs.Presenter;
+
+/// <summary>
+/// Keeps the presenter busy while no effect's reaction holds it: it switches on when the game scene starts, then
+/// every few seconds of game time it draws one idle performance by weight and plays it at the lowest priority, so
+/// that any reaction cuts it off.
+/// </summary>
+public sealed class IdleReactions : Component
+{
+    /// <summary>The idle priority.</summary>
+    public const int Priority = 0;
+
+    /// <summary>The kinds and their weights, in draw-list order.</summary>
+    public static readonly (Type Kind, int Weight)[] weights =
+    [
+        (typeof(IdleReactionBounce), 2),
+        (typeof(IdleReactionGlitch), 3),
+        (typeof(IdleReactionConfused), 2),
+        (typeof(IdleReactionChangeLegH), 2),
+        (typeof(IdleReactionLookAtMouse), 2),
+        (typeof(IdleReactionInspectGenerator), 1),
+        (typeof(IdleReactionInspectProducer), 1),
+        (typeof(IdleReactionInspectPool), 1),
+        (typeof(IdleReactionInspectReactor), 1),
+        (typeof(IdleReactionInspectReproductor), 1),
+        (typeof(IdleReactionInspectTower), 1),
+        (typeof(IdleReaction2), 2),
+    ];
+
+    /// <summary>Shortest pause between idle performances, in seconds of game time.</summary>
+    public float minWait = 3f;
+
+    /// <summary>Longest pause between idle performances, in seconds of game time.</summary>
+    public float maxWait = 8f;
+
+    /// <summary>Whether the presenter switches itself on (the intro, played once) before idling.</summary>
+    public bool playIntro = true;
+
+    /// <summary>The draw list: each kind as often as its weight.</summary>
+    public readonly List<Type> reactions = new();
+
+    /// <summary>The robot on the same object.</summary>
+    public Robot? r;
+
+    /// <summary>The idle performance playing now, or null.</summary>
+    public Reaction? Playing { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        r = GetComponent<Robot>();
+        reactions.Clear();
+        foreach ((Type kind, int weight) in weights)
+            for (int i = 0; i < weight; i++) reactions.Add(kind);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => StartRoutine(Cycle());
+
+    /// <summary>Draws the next idle kind from the draw list.</summary>
+    public Type Draw() => Session.Current.Random.Element(reactions);
+
+    /// <summary>A new idle performance of a kind.</summary>
+    public static Reaction Create(Type kind) => kind.Name switch
+    {
+        nameof(IdleReactionBounce) => new IdleReactionBounce(),
+        nameof(IdleReactionGlitch) => new IdleReactionGlitch(),
+        nameof(IdleReactionConfused) => new IdleReactionConfused(),
+        nameof(IdleReactionChangeLegH) => new IdleReactionChangeLegH(),
+        nameof(IdleReactionLookAtMouse) => new IdleReactionLookAtMouse(),
+        nameof(IdleReactionInspectGenerator) => new IdleReactionInspectGenerator(),
+        nameof(IdleReactionInspectProducer) => new IdleReactionInspectProducer(),
+        nameof(IdleReactionInspectPool) => new IdleReactionInspectPool(),
+        nameof(IdleReactionInspectReactor) => new IdleReactionInspectReactor(),
+        nameof(IdleReactionInspectReproductor) => new IdleReactionInspectReproductor(),
+        nameof(IdleReactionInspectTower) => new IdleReactionInspectTower(),
+        _ => new IdleReaction2(),
+    };
+
+    // The waits are game time: a paused game starts no idle performance.
+    private IEnumerator<Wait> Cycle()
+    {
+        yield return Wait.Frame;
+        if (playIntro && r?.Sequence(Priority) is { } intro)
+        {
+            Playing = new TrailerStartReaction { loops = 1 };
+            Playing.Start(intro);
+            yield return Wait.For(intro.WaitForKill());
+            Playing = null;
+        }
+        while (true)
+        {
+            yield return Wait.ForSeconds(Session.Current.Random.RangeInclusive(minWait, maxWait));
+            Sequence? granted = r?.Sequence(Priority);
+            if (granted == null) continue;
+            Reaction idle = Create(Draw());
+            Playing = idle;
+            idle.Start(granted);
+            yield return Wait.For(granted.WaitForKill());
+            Playing = null;
+        }
+    }
+}

@@ -1,4 +1,0 @@
-namespace Caretaker.Effects;
-
-/// <summary>A dialog outcome that does nothing (a choice that only moves the story on).</summary>
-public sealed class Placeholder : Effect;

@@ -1,0 +1,44 @@
+using Caretaker.Core;
+using Caretaker.Engine.Graphics;
+
+namespace Caretaker.Presentation.Visuals;
+
+/// <summary>
+/// The pictures of the loaded visual packs: a pack's atlas ("&lt;key&gt;.json" in its folder, lower case) and its
+/// clips ("clips.json") join the presentation the first time a loader takes the pack, and leave when the pack
+/// loader lets the pack's last user go. A pack may bring neither and build its look from the art of a pack it needs.
+/// </summary>
+public static class PackArt
+{
+    private static readonly Dictionary<string, string> AtlasOfPack = new(StringComparer.Ordinal);
+    private static BundleLoader? _hooked;
+
+    /// <summary>Puts a pack's atlas and clips into the presentation unless they are there already.</summary>
+    public static void Ensure(Bundle bundle)
+    {
+        Hook();
+        if (AtlasOfPack.ContainsKey(bundle.Key)) return;
+        Engine.Graphics.Presentation? p = Engine.Graphics.Presentation.Current;
+        string lower = bundle.Key.ToLowerInvariant();
+        string atlasPath = Path.Combine(bundle.Folder, lower + ".json");
+        SpriteAtlas? atlas = p is not null && File.Exists(atlasPath) ? p.Sprites.LoadAtlas(atlasPath) : null;
+        AtlasOfPack[bundle.Key] = atlas?.Name ?? "";
+        string clips = Path.Combine(bundle.Folder, "clips.json");
+        if (p is not null && File.Exists(clips)) p.Animations.LoadFile(clips);
+    }
+
+    // The pack loader outlives the scenes; it is hooked once, and again only if it was replaced.
+    private static void Hook()
+    {
+        if (ReferenceEquals(_hooked, Session.Current.Bundles)) return;
+        if (_hooked is not null) _hooked.Released -= OnReleased;
+        _hooked = Session.Current.Bundles;
+        _hooked.Released += OnReleased;
+    }
+
+    private static void OnReleased(Bundle bundle)
+    {
+        if (!AtlasOfPack.Remove(bundle.Key, out string? atlas) || atlas.Length == 0) return;
+        Engine.Graphics.Presentation.Current?.Sprites.Unload(atlas);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Input;
+using Caretaker.Engine.Platform;
+
+namespace Caretaker.Run;
+
+/// <summary>Runs the game from the command line: options, log, backend, the loop, screenshot and report.</summary>
+public static class GameShell
+{
+    /// <summary>Exit code of a clean run.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>Exit code when the window could not be opened or the game failed to start.</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>Exit code of an unknown option or a bad value.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>The log file's name in the persistent-data folder.</summary>
+    public const string LogFileName = "Caretaker.log";
+
+    /// <summary>Runs the game with the arguments; <paramref name="boot"/> sets the game up once the loop exists.</summary>
+    public static int Run(IReadOnlyList<string> args, Action<ShellContext>? boot, TextWriter output, TextWriter errors)
+    {
+        ShellOptions? options = ShellOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            errors.WriteLine($"Caretaker: {error}");
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.Write(ShellOptions.Usage);
+            return ExitOk;
+        }
+
+        InputScript? script = null;
+        if (options.InputScriptPath is not null)
+        {
+            script = ReadScript(options.InputScriptPath, out error);
+            if (script is null)
+            {
+                errors.WriteLine($"Caretaker: {error}");
+                return ExitUsage;
+            }
+        }
+
+        if (options.DataDir is not null) AppPaths.DataDir = Path.GetFullPath(options.DataDir);
+        Log.ResetCounters();
+        Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
+        Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
+
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
+        try
+        {
+            backend.Open(new WindowSettings("Caretaker", 1280, 720));
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            backend.Dispose();
+            Log.CloseFile();
+            return ExitFailed;
+        }
+
+        var loop = new GameLoop(backend);
+        var bootScreen = new BootScreen(backend.Surface, loop.Clock);
+        loop.AddHook(FrameStage.Draw, bootScreen, order: -1000);
+        if (script is not null) loop.PlayScript(script);
+        if (options.ScreenshotPath is not null)
+            loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
+
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            boot?.Invoke(new ShellContext(loop, options, bootScreen));
+        }
+        catch (Exception e)
+        {
+            // A half-booted game would only show the placeholder screen forever: stop and say why.
+            Log.Error($"the game failed to start: {e}");
+            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
+            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
+            Stop(loop, backend, options, watch);
+            return ExitFailed;
+        }
+
+        loop.Run(options.Frames);
+        Stop(loop, backend, options, watch);
+        return ExitOk;
+    }
+
+    private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
+    {
+        // The quit's own save is still being written: the process must not end before it is on disk.
+        Core.PlayerFileWriter.Flush();
+        watch.Stop();
+        var report = new RunReport
+        {
+            Frames = loop.FramesRun,
+            SimulatedSeconds = loop.Clock.UnscaledTime,
+            RealSeconds = watch.Elapsed.TotalSeconds,
+            Headless = backend.IsHeadless,
+            Errors = Log.ErrorCount,
+            Warnings = Log.WarningCount,
+        };
+        if (options.ReportPath is not null) report.Write(options.ReportPath);
+        backend.Dispose();
+        Log.Info($"Caretaker stopped: {report}");
+        Log.CloseFile();
+    }
+
+    private static InputScript? ReadScript(string path, out string? error)
+    {
+        try
+        {
+            InputScript script = InputScript.Parse(File.ReadAllText(path));
+            error = null;
+            return script;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the input script {path}: {e.Message}";
+        }
+        catch (FormatException e)
+        {
+            error = $"input script {path}, {e.Message}";
+        }
+        return null;
+    }
+
+    // Asks for the screenshot in the input stage of the frame that will be the last: the one the frame budget ends
+    // or the one in which a quit was asked for.
+    private sealed class LastFrameShot(GameLoop loop, int frames, string path) : IFrameHook
+    {
+        private bool _asked;
+
+        public void Run(FrameStage stage)
+        {
+            if (_asked) return;
+            bool last = loop.IsQuitting || frames > 0 && loop.FramesRun == frames - 1;
+            if (!last) return;
+            _asked = true;
+            if (!loop.Backend.RequestScreenshot(path)) Log.Warning("this backend takes no screenshots");
+        }
+    }
+}

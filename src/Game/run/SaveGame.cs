@@ -1,0 +1,278 @@
+using Caretaker.Campaign;
+using Caretaker.Colony;
+using Caretaker.Dialogs;
+using Caretaker.Effects;
+using Caretaker.Engine.Core;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Caretaker.Core;
+using Caretaker.Core.Events;
+
+namespace Caretaker.Run;
+
+/// <summary>
+/// The saved run: the run's model objects as one record, its JSON text taken when the snapshot was made, and the
+/// operations on the save file. The fields are read back in this order, which matters: the map reads the run
+/// model's mode when it is restored.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class SaveGame
+{
+    /// <summary>The save file's name in the persistent-data folder.</summary>
+    public const string FileName = "gamesave";
+
+    [JsonProperty(Order = 1)] public string version = GameVersion.Text;
+    [JsonProperty(Order = 2)] public bool dialog;
+    [JsonProperty(Order = 3)] public Pool? pool;
+    [JsonProperty(Order = 4)] public Generator? generator;
+    [JsonProperty(Order = 5)] public Reproductor? reproductor;
+    [JsonProperty(Order = 6)] public Producer? producer;
+    [JsonProperty(Order = 7)] public Reactor? reactor;
+    [JsonProperty(Order = 8)] public HumanRegistry? humanRegistry;
+    [JsonProperty(Order = 9)] public Manipulation? manip;
+    [JsonProperty(Order = 10)] public MoveManager? moveManager;
+    [JsonProperty(Order = 11)] public DialogManager? dialogManager;
+    [JsonProperty(Order = 12)] public EffectManager? effectManager;
+    [JsonProperty(Order = 13)] public LevelManager? levelManager;
+    [JsonProperty(Order = 14)] public Game? game;
+    [JsonProperty(Order = 15)] public Map? map;
+
+    /// <summary>The record's text as it stood when the snapshot was taken; later changes of the run do not reach it.</summary>
+    public string json = "";
+
+    /// <summary>A snapshot of the running run (the flag only selects this constructor).</summary>
+    public SaveGame(bool snapshot)
+    {
+        dialog = RunState.Current.DialogOpen;
+        Populate();
+        version = GameVersion.Text;
+        json = JsonConvert.SerializeObject(this);
+    }
+
+    /// <summary>An empty record that the save file fills.</summary>
+    [JsonConstructor]
+    public SaveGame()
+    {
+    }
+
+    /// <summary>Whether a save file exists.</summary>
+    public static bool Exists => FileLoader.Exists(FileLoader.Folder.PersistentData, FileName);
+
+    /// <summary>Fills the record from the run's model objects.</summary>
+    public void Populate()
+    {
+        pool = Pool.Instance;
+        generator = Generator.Instance;
+        reproductor = Reproductor.Instance;
+        producer = Producer.Instance;
+        reactor = Reactor.Instance;
+        humanRegistry = HumanRegistry.Instance;
+        manip = Manipulation.Instance;
+        moveManager = MoveManager.Instance;
+        dialogManager = DialogManager.Instance;
+        effectManager = EffectManager.Instance;
+        levelManager = LevelManager.Instance;
+        game = Game.Instance;
+        map = Map.Instance;
+    }
+
+    /// <summary>
+    /// Writes the snapshot with the dialog flag and the choices of the open dialog chain as they stand now. Both are
+    /// taken here; the record is composed, enciphered and written on the file writer's worker.
+    /// </summary>
+    public void Save()
+    {
+        string snapshot = json;
+        bool dialogOpen = RunState.Current.DialogOpen;
+        int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
+        _prepared = null;
+        PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
+    }
+
+    /// <summary>Waits for the save writes still under way and reports them (a quit, a measurement).</summary>
+    public static void FlushWrites() => PlayerFileWriter.Flush();
+
+    private static string Compose(string snapshot, bool dialogOpen, int[] choices)
+    {
+        JObject record = JObject.Parse(snapshot);
+        record["dialog"] = dialogOpen;
+        if (record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
+        return record.ToString(Formatting.None);
+    }
+
+    /// <summary>
+    /// Reads the save file; null when there is none or it cannot be used (unreadable, not a run, or an object that
+    /// rejected what it read). Never throws.
+    /// </summary>
+    public static SaveGame? Load()
+    {
+        string? text = ReadText();
+        PreparedRead? prepared = _prepared;
+        _prepared = null;
+        if (string.IsNullOrEmpty(text)) return null;
+        RunState.Current.RestoreFailed = false;
+        SaveGame? record;
+        try
+        {
+            // Checked before any object is built from it: a restored object acts on its values at once.
+            List<string> problems = prepared is { Problems: { } known } && ReferenceEquals(prepared.Text, text)
+                ? known
+                : SaveValueCheck.Problems(prepared is { Record: { } parsed } && ReferenceEquals(prepared.Text, text) ? parsed : JObject.Parse(text));
+            if (problems.Count > 0)
+            {
+                Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
+                    + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : ""));
+                return null;
+            }
+            record = JsonConvert.DeserializeObject<SaveGame>(text);
+        }
+        catch (Exception e)
+        {
+            Log.Error("the save cannot be read: " + e.Message);
+            return null;
+        }
+        if (RunState.Current.RestoreFailed) return null;
+        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null || record.effectManager is null
+            || record.manip is null || record.moveManager is null
+            || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
+        {
+            Log.Error("the save does not hold a whole run");
+            return null;
+        }
+        return record;
+    }
+
+    /// <summary>
+    /// The mode and chip of the saved run, read without restoring anything: <see cref="SavePeek.None"/> when there
+    /// is no save, <see cref="SavePeek.Unreadable"/> when it cannot say what it was.
+    /// </summary>
+    public static SavePeek PeekModeAndChip(out GameMode mode, out Collections collection)
+    {
+        mode = GameMode.Campaign1;
+        collection = Collections.None;
+        if (!Exists) return SavePeek.None;
+        string? text = ReadText();
+        if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
+        try
+        {
+            if (Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
+            if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return SavePeek.Unreadable;
+            if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return SavePeek.Unreadable;
+            mode = (GameMode)(int)m;
+            collection = (Collections)(int)c;
+            return SavePeek.Readable;
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
+        {
+            return SavePeek.Unreadable;
+        }
+    }
+
+    /// <summary>Whether a number is one chip a run can be played with: none, or one of the flags.</summary>
+    public static bool IsChip(long value) =>
+        value == 0 || value > 0 && value <= (long)Collections.Boring && (value & (value - 1)) == 0;
+
+    /// <summary>Lets the restored run resume; a run saved during its level dialog replays that level start two frames later.</summary>
+    public void Start()
+    {
+        effectManager?.StartFromSave();
+        // The effects have rebuilt the portal and the pipe: the moves go on, then the claws' animations.
+        moveManager?.StartFromSave();
+        manip?.StartFromSave();
+        if (!dialog) return;
+        Utils.Delay(() => Utils.Delay(ReplayLevelStart));
+    }
+
+    /// <summary>Deletes the save file.</summary>
+    public static void Destroy()
+    {
+        _prepared = null;
+        FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
+    }
+
+    /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
+    public static void Backup(bool copy)
+    {
+        _prepared = null;
+        string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
+        if (target is not null) Log.Info("the save was kept as " + target);
+    }
+
+    // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered, and the
+    // tree parsed, by the first read serve the second while the file is unchanged. The boot's warm-up may have read,
+    // parsed and checked it already (a save is there from the last session).
+    private sealed record PreparedRead(string Path, DateTime Written, long Length, string Text, JObject? Record, List<string>? Problems)
+    {
+        public bool Matches(FileInfo file) => file.Exists && Path == file.FullName && Written == file.LastWriteTimeUtc && Length == file.Length;
+    }
+
+    private static volatile PreparedRead? _prepared;
+
+    private static FileInfo SaveFile() => new(System.IO.Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
+
+    private static JObject Parse(string text)
+    {
+        PreparedRead? prepared = _prepared;
+        if (prepared is { Record: { } known } && ReferenceEquals(prepared.Text, text)) return known;
+        JObject record = JObject.Parse(text);
+        if (prepared is not null && ReferenceEquals(prepared.Text, text)) _prepared = prepared with { Record = record };
+        return record;
+    }
+
+    /// <summary>
+    /// Reads, deciphers, parses and checks the save file ahead of a Continue, on any thread; logs nothing (a file that
+    /// does not read is left for the Continue itself to read and report).
+    /// </summary>
+    public static void PrepareRead()
+    {
+        try
+        {
+            FileInfo before = SaveFile();
+            if (!before.Exists) return;
+            string text = StringCipher.Decrypt(File.ReadAllText(before.FullName), FileLoader.PassPhrase);
+            JObject record = JObject.Parse(text);
+            List<string> problems = SaveValueCheck.Problems(record);
+            var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, record, problems);
+            // A file changed while it was read is not the one that was read.
+            if (read.Matches(SaveFile()) && _prepared is null) _prepared = read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
+            or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException)
+        {
+        }
+    }
+
+    private static string? ReadText()
+    {
+        try
+        {
+            PlayerFileWriter.WaitForWrites();
+            FileInfo file = SaveFile();
+            if (_prepared is { } prepared && prepared.Matches(file)) return prepared.Text;
+            _prepared = null;
+            string? text = FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
+            if (text is not null && file.Exists) _prepared = new PreparedRead(file.FullName, file.LastWriteTimeUtc, file.Length, text, null, null);
+            return text;
+        }
+        catch (Exception e)
+        {
+            Log.Error("the save cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    private static void ReplayLevelStart()
+    {
+        // A handler that throws must not leave the flag up: achievements would ignore the rest of the session.
+        RunState.Current.LoadingSave = true;
+        try
+        {
+            EventManager.Instance.Raise(new EPrepareSave());
+            EventManager.Instance.Raise(new ELevelStarted { fromSave = true });
+        }
+        finally
+        {
+            RunState.Current.LoadingSave = false;
+        }
+    }
+}

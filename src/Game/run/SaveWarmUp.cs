@@ -1,0 +1,130 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Caretaker.Effects;
+using Caretaker.Engine.Core;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Caretaker.Core;
+
+namespace Caretaker.Run;
+
+/// <summary>
+/// Prepares the first save and the first Continue while the loading screen holds: the first restore of a process
+/// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
+/// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
+/// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
+/// the methods of the run's model and views are compiled without being called, and a save from the last session
+/// is read, parsed and checked.
+/// </summary>
+public static class SaveWarmUp
+{
+    private static Task? _running;
+
+    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
+    public static void Start() => _running ??= Task.Run(Run);
+
+    /// <summary>Waits for the warm-up (tests and measurements that want a settled process).</summary>
+    public static void Wait() => _running?.Wait();
+
+    private static void Run()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
+            var seen = new HashSet<Type>();
+            Resolve(resolver, typeof(SaveGame), seen);
+            foreach (EffectClass effect in EffectRegistry.All) Resolve(resolver, effect.Type, seen);
+            // The reader's and the token tree's own code, on a record that makes nothing of the game's.
+            const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
+            JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
+            SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
+            foreach (Type type in seen) BuildFieldAccessors(resolver, type);
+            Compile(typeof(SaveWarmUp).Assembly);
+            SaveGame.PrepareRead();
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
+        }
+        catch (Exception e)
+        {
+            // A warm-up that fails only leaves the first Continue as slow as it always was.
+            Log.Warning("preparing the save reader failed: " + e.Message);
+        }
+    }
+
+    // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.
+    private static void BuildFieldAccessors(IContractResolver resolver, Type type)
+    {
+        if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.IsInterface
+            || type.ContainsGenericParameters || type.IsArray || type.IsByRefLike || !type.IsClass) return;
+        object blank;
+        try
+        {
+            blank = RuntimeHelpers.GetUninitializedObject(type);
+        }
+        catch (Exception e) when (e is NotSupportedException or ArgumentException or MemberAccessException)
+        {
+            return;
+        }
+        foreach (JsonProperty property in record.Properties)
+        {
+            if (property.ValueProvider is not { } access || property.UnderlyingName is not { } name || property.PropertyType is not { } kind) continue;
+            if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is null) continue;
+            try
+            {
+                if (property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
+                if (property.Readable) access.GetValue(blank);
+            }
+            catch (JsonSerializationException)
+            {
+                // A field the serializer cannot reach this way: it is reached the slow way when it is read.
+            }
+        }
+    }
+
+    // Compiling is not calling: no static constructor or method body of the game runs here.
+    private static void Compile(Assembly game)
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (Type type in game.GetTypes())
+        {
+            if (type.ContainsGenericParameters || type.Namespace is not { } space || !CompiledSpaces.Any(space.StartsWith)) continue;
+            foreach (MethodBase method in type.GetMethods(declared).Cast<MethodBase>().Concat(type.GetConstructors(declared)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException)
+                {
+                    // A method the runtime will not compile ahead (an odd signature): it compiles when first called.
+                }
+            }
+        }
+    }
+
+    private static readonly string[] CompiledSpaces =
+        ["Caretaker.Colony", "Caretaker.Effects", "Caretaker.Core", "Caretaker.Dialogs", "Caretaker.Campaign", "Caretaker.UI", "Caretaker.Presentation"];
+
+    private static void Resolve(IContractResolver resolver, Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type) || type.IsPrimitive || type == typeof(string)) return;
+        JsonContract contract = resolver.ResolveContract(type);
+        switch (contract)
+        {
+            case JsonObjectContract record:
+                foreach (JsonProperty property in record.Properties)
+                    if (property.PropertyType is { } member) Resolve(resolver, member, seen);
+                foreach (JsonProperty parameter in record.CreatorParameters)
+                    if (parameter.PropertyType is { } member) Resolve(resolver, member, seen);
+                break;
+            case JsonArrayContract list when list.CollectionItemType is { } item:
+                Resolve(resolver, item, seen);
+                break;
+            case JsonDictionaryContract map:
+                if (map.DictionaryKeyType is { } key) Resolve(resolver, key, seen);
+                if (map.DictionaryValueType is { } value) Resolve(resolver, value, seen);
+                break;
+        }
+    }
+}

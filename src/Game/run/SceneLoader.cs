@@ -1,0 +1,104 @@
+using System.Globalization;
+using Caretaker.Engine.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Timing;
+using Caretaker.Core;
+using Caretaker.Core.Events;
+
+namespace Caretaker.Run;
+
+/// <summary>
+/// The boot object of the "Loader" scene: shows the loading screen while the content loads, loads the other three scenes beside it and keeps the loading screen up for at least <see cref="MinimumShowTime"/>
+/// seconds of real time; the game scene's load is what every run waits for.
+/// </summary>
+public sealed class SceneLoader : Component
+{
+    /// <summary>Real seconds the loading screen stays up at the least.</summary>
+    public const float MinimumShowTime = 4.1f;
+
+    /// <summary>The boot object.</summary>
+    public static SceneLoader? Instance { get; private set; }
+
+    /// <summary>The four scenes, in the order of the loader's passes; null until each is loaded.</summary>
+    public static Scene? loaderScene, menuScene, gameScene, mapScene;
+
+    /// <summary>Whether each scene finished loading; no run starts before <see cref="gameLoaded"/>.</summary>
+    public static bool menuLoaded, mapLoaded, gameLoaded;
+
+    /// <summary>The loading screen object.</summary>
+    public GameObject? loader;
+
+    /// <summary>Real seconds the loading screen was up, once it is gone.</summary>
+    public static double LoadingScreenShownFor { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        Instance = this;
+        loader?.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => Session.Current.Timing.Run(LoadScenes(), Segment.RealTime);
+
+    /// <summary>Forgets the scenes of an earlier boot (tests boot more than once in a process).</summary>
+    public static void Forget()
+    {
+        loaderScene = menuScene = gameScene = mapScene = null;
+        menuLoaded = mapLoaded = gameLoaded = false;
+        LoadingScreenShownFor = 0;
+    }
+
+    private IEnumerator<Wait> LoadScenes()
+    {
+        yield return Wait.Frame;
+        double startTime = Clock.UnscaledTime;
+        loaderScene = GameObject.Scene;
+        menuScene = Manager.GetScene("MainMenu");
+        if (menuScene is null)
+        {
+            SceneLoad menu = Manager.LoadSceneAdditive("MainMenu");
+            yield return Wait.For(menu);
+            menuScene = menu.Scene;
+        }
+        menuLoaded = true;
+        EventManager.Instance.Raise(new EDisableMainMenu());
+
+        gameScene = Manager.GetScene("Game");
+        SceneLoad? gameLoad = gameScene is null ? Manager.LoadSceneAdditive("Game") : null;
+
+        double shown = Clock.UnscaledTime - startTime;
+        if (shown < MinimumShowTime) yield return Wait.ForRealSeconds((float)(MinimumShowTime - shown));
+        LoadingScreenShownFor = Clock.UnscaledTime - startTime;
+        // The boot's garbage is handed back to the system once, in the loading screen's last frame, before the menu
+        // shows: a few tens of milliseconds here, where nothing moves yet, and the menu holds only what it uses.
+        if (Engine.Graphics.Presentation.Current is { IsWindowed: true })
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        loader?.SetActive(false);
+        EventManager.Instance.Raise(new EEnableMainMenu());
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu up after {LoadingScreenShownFor:0.00} s of loading screen"));
+
+        mapScene = Manager.GetScene("Map");
+        if (mapScene is null)
+        {
+            SceneLoad map = Manager.LoadSceneAdditive("Map");
+            yield return Wait.For(map);
+            mapScene = map.Scene;
+        }
+        mapLoaded = true;
+
+        if (gameLoad is not null)
+        {
+            yield return Wait.For(gameLoad);
+            gameScene = gameLoad.Scene;
+        }
+        gameLoaded = gameScene is not null;
+        if (!gameLoaded) Log.Error("the game scene did not load; no run can start");
+    }
+}

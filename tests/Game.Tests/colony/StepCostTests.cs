@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Caretaker.Colony;
+using Xunit.Abstractions;
+
+namespace Caretaker.Game.Tests.Colony;
+
+[Collection("Global state")]
+public sealed class StepCostTests(ITestOutputHelper output) : GameTest
+{
+    [Fact]
+    public void AFrameWithFiveHundredHumansAllocatesNothing()
+    {
+        var f = new ColonyFixture();
+        Device[] buildings = [f.Colony.Generator, f.Colony.Producer, f.Colony.Reproductor];
+        foreach (Device device in buildings) device.Capacity = 99999;
+        for (int i = 0; i < 494; i++) f.Registry.CreateHuman(true);
+        for (int i = 0; i < f.Registry.humans.Count; i++)
+        {
+            // Seven in ten work, the rest heal; nobody dies or is born during the measurement.
+            Device place = (i % 10) switch { < 3 => buildings[0], < 5 => buildings[1], < 7 => buildings[2], _ => f.Colony.Pool };
+            f.Registry.humans[i].MoveImmediately(place, false);
+        }
+        f.Colony.Pool.LoseHealthTime = f.Colony.Generator.LoseHealthTime = f.Colony.Producer.LoseHealthTime =
+            f.Colony.Reproductor.LoseHealthTime = 1e9f;
+        f.Colony.Reproductor.period = 1e9f;
+        f.Step(0.016f, 5000); // past the JIT's tiering, so the figure is the steady frame
+
+        const int frames = 5000;
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        f.Step(0.016f, frames);
+        clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        output.WriteLine($"registry step + commit, 500 humans: {clock.Elapsed.TotalMicroseconds / frames:F1} us per frame");
+        Assert.Equal(500, f.Registry.HumansCount);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Caretaker.Colony;
+using Xunit.Abstractions;
+
+namespace Caretaker.Game.Tests.Colony.Moves;
+
+[Collection("Global state")]
+public sealed class FrameCostTests(ITestOutputHelper output) : GameTest
+{
+    private static CarrierFixture Busy(int pictureDelay)
+    {
+        var f = new CarrierFixture("""{ "Manipulator": { "Max": 6, "Initial": 6, "upgradeCost": [] } }""");
+        f.ClawSystem.CreatePortal();
+        f.ClawSystem.CreatePipe();
+        f.ShowPictures(pictureDelay);
+        while (f.Registry.humans.Count < 40) f.Registry.CreateHuman(true);
+        f.Colony.Recount();
+        Device[] claws = [f.Buildings.Generator, f.Buildings.Producer, f.Buildings.Reproductor];
+        for (int i = 0; i < 40; i++)
+        {
+            Human human = f.Registry.humans[i];
+            Device to = i < 6 ? claws[i % 3] : i < 26 ? f.Buildings.Reactor : f.Buildings.Producer;
+            Assert.True(f.Moves.DoMove(f.Buildings.Pool, to, [human], automated: i >= 26));
+        }
+        Assert.Equal(40, f.Moves.moves.Count);
+        return f;
+    }
+
+    [Fact]
+    public void SixClawsAndFortyMovesCostAFractionOfAFrame()
+    {
+        // A first busy run warms the code up; the measured one starts afresh.
+        // Pictures take 1.5 s a step, so every move is still on its way when the measurement ends.
+        using CarrierFixture warm = Busy(90);
+        warm.Frames(900);
+        using CarrierFixture f = Busy(90);
+        const int frames = 240;
+        double total = 0, worst = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            f.Frame();
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            total += us;
+            worst = Math.Max(worst, us);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"6 claws, 40 moves ({f.Moves.moves.Count} still running after {frames} frames): " +
+            $"{total / frames:F1} us per frame on average, worst {worst:F0} us, {allocated / frames} bytes a frame (stage changes)");
+        Assert.Equal(40, f.Moves.moves.Count);
+        Assert.True(total / frames < 2000.0);
+    }
+
+    [Fact]
+    public void MovesWaitingOnTheirSignalsAllocateNothing()
+    {
+        // Pictures that never answer: every move sits in a bounded wait, the steady state of a busy colony.
+        using CarrierFixture f = Busy(-1);
+        f.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"40 waiting moves: {allocated} bytes in 240 frames");
+        Assert.Equal(40, f.Moves.moves.Count);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,102 @@
+using Caretaker.Core;
+using Newtonsoft.Json;
+using Caretaker.Core.Events;
+
+namespace Caretaker.Game.Tests.Core;
+
+[Collection("Global state")]
+public class PowerModelTests : GameTest
+{
+    [Theory]
+    [InlineData(90f, 30f, false, 100f)]
+    [InlineData(90f, 30f, true, 120f)]
+    [InlineData(90f, -200f, false, -110f)]
+    [InlineData(120f, 5f, false, 120f)]
+    public void Gains_are_capped_at_the_maximum_and_losses_never(float power, float diff, bool force, float expected)
+    {
+        var run = new RunFixture();
+        run.Game.p.power = power;
+        run.Game.p.tweenedPower = power;
+        run.Game.p.AddPower(diff, force);
+        Assert.Equal(expected, run.Game.Power);
+        run.SettleDisplay();
+        Assert.Equal(expected, run.Game.p.tweenedPower, 3);
+    }
+
+    [Fact]
+    public void A_new_maximum_keeps_the_powers_share()
+    {
+        var run = new RunFixture(); // power 50 of 100
+        int raised = 0;
+        EventManager.Instance.Subscribe<EGamePowerUpdated>(_ => raised++);
+        run.Game.PowerMaxBase = 200f;
+        Assert.Equal(100f, run.Game.Power);
+        Assert.Equal(100f, run.Game.p.tweenedPower);
+        run.Game.PowerMaxBase = 200f;
+        Assert.Equal(1, raised);
+        run.Game.PowerMaxBonus = 200f;
+        Assert.Equal(200f, run.Game.Power);
+    }
+
+    [Fact]
+    public void Gains_that_overlap_add_up_exactly()
+    {
+        var run = new RunFixture();
+        run.Game.Power += 10f;
+        run.Game.UpdateDisplay(0.2f);
+        run.Game.Power += 10f;
+        run.SettleDisplay();
+        Assert.Equal(70f, run.Game.p.tweenedPower, 3);
+    }
+
+    [Fact]
+    public void The_displayed_loss_empties_into_the_power_and_refills_but_never_shows_below_one()
+    {
+        var run = new RunFixture();
+        var shownLoss = new List<float>();
+        EventManager.Instance.Subscribe<ETweenedPowerUpdated>(e => shownLoss.Add(e.loss));
+        run.Run(10f, 0.1f);
+        run.SettleDisplay();
+        Assert.All(shownLoss, loss => Assert.True(loss >= 1f));
+        Assert.Equal(46f, run.Game.p.tweenedPower, 3);
+        Assert.Equal(4f, run.Game.p.tweenedLoss, 3);
+    }
+
+    [Fact]
+    public void The_second_campaigns_gauge_tops_at_the_highest_power_reached()
+    {
+        var run = new RunFixture(GameMode.Campaign2);
+        ETweenedPowerUpdated? last = null;
+        EventManager.Instance.Subscribe<ETweenedPowerUpdated>(e => last = e);
+        run.Game.Power = 80f;
+        run.SettleDisplay();
+        run.Game.Power = 20f;
+        run.SettleDisplay();
+        Assert.Equal(80f, last!.max, 3);
+    }
+
+    [Fact]
+    public void Saved_fields_keep_their_order_and_a_restore_shows_the_effective_loss()
+    {
+        var run = new RunFixture();
+        run.Game.PowerLossMult = 2f;
+        string json = JsonConvert.SerializeObject(run.Game.p);
+        Assert.Equal("""{"power":50.0,"maxBase":100.0,"maxBonus":0.0,"maxReached":50.0,"lossPerPeriod":4.0,"lossMult":2.0}""", json);
+        P restored = JsonConvert.DeserializeObject<P>(json)!;
+        Assert.Equal(8f, restored.tweenedLoss);
+        Assert.Equal(50f, restored.tweenedPower);
+    }
+
+    [Fact]
+    public void The_run_models_saved_fields_keep_their_order()
+    {
+        var run = new RunFixture();
+        var names = Newtonsoft.Json.Linq.JObject.Parse(JsonConvert.SerializeObject(run.Game)).Properties().Select(p => p.Name);
+        Assert.Equal(["p", "powerBonusPercent", "food", "foodMax", "maxReachedFood", "maxReachedHumans", "timer", "period",
+            "PeriodsElapsed", "Ticks", "shotCost", "shotCooldown", "shotCoodownLeft", "mode", "collection", "tutorialProgress"], names);
+        var restored = JsonConvert.DeserializeObject<Caretaker.Core.Game>(JsonConvert.SerializeObject(run.Game))!;
+        Assert.True(restored.startedFromSave);
+        Assert.Same(restored, Caretaker.Core.Game.Instance);
+        Assert.Equal(run.Game.Power, restored.Power);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.UI;
+using Caretaker.Core.Events;
+using Caretaker.UI.Feedback;
+
+namespace Caretaker.Game.Tests.UI.Hud;
+
+/// <summary>The badges that rise over the buildings and the production bars on their plinths, in the booted game.</summary>
+[Collection("Global state")]
+public sealed class FeedbackTests : GameTest
+{
+    private static BadgeCreator Creator(HudRun run, Buildings building) => run.Find<BadgeCreator>(c => c.device == building);
+
+    private static List<T> Live<T>(HudRun run, Func<T, bool> live) where T : class
+    {
+        var all = new List<T>();
+        run.Hud.Loop.Scenes.FindComponents(all, includeInactive: true);
+        return all.Where(live).ToList();
+    }
+
+    [Theory]
+    [InlineData(2.5f, "+2")] // halves go to the even neighbour
+    [InlineData(3.5f, "+4")]
+    [InlineData(0.4f, "+0")]
+    [InlineData(1234.6f, "+1235")]
+    public void ABadgeShowsPlusAndTheRoundedAmount(float amount, string text)
+    {
+        Assert.Equal(text, BadgeCreator.Plus(amount));
+    }
+
+    [Fact]
+    public void TwoUnitsShowTwoBadgesAtOnePointAndTheNextOnesReuseThem()
+    {
+        using var run = new HudRun();
+        BadgeCreator generator = Creator(run, Buildings.Generator);
+        HudRun.Raise(new EDeviceAddResource { amount = 2.5f }, Buildings.Generator);
+        HudRun.Raise(new EDeviceAddResource { amount = 2.5f }, Buildings.Generator);
+        List<TextBadge> shown = Live<TextBadge>(run, b => !b.free);
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, b => Assert.Equal(("+2", generator.position), (b.text!.Text, b.startPosition)));
+
+        // 1.2 s of life, then both wait in the pool; the next two outputs take them instead of making new ones.
+        run.Hud.Game.Step(13);
+        Assert.Empty(Live<TextBadge>(run, b => !b.free));
+        Assert.Equal(2, generator.textBadgePool.Count);
+        HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
+        HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
+        Assert.Equal(2, generator.Made);
+        Assert.Empty(generator.textBadgePool);
+    }
+
+    [Fact]
+    public void ABadgeRisesSixtyUnitsAndFadesOverItsLife()
+    {
+        BadgeMotion m = BadgeMotion.Default;
+        Assert.Equal(1.2f, m.Lifetime, 4);
+        Assert.Equal((0f, 0f), (m.Rise(0f), m.Alpha(0f, 1f)));
+        Assert.Equal((30f, 0.5f), (m.Rise(0.5f), m.Alpha(0.35f, 1f)));
+        Assert.Equal((60f, 1f), (m.Rise(1f), m.Alpha(0.75f, 1f)));
+        Assert.Equal(0.5f, m.Alpha(1.0f, 1f), 4);
+        Assert.Equal(0f, m.Alpha(1.2f, 1f), 4);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(60, 50)]
+    public void TheDeathsOfOneStepRiseAsOneColumn(int deaths, int shown)
+    {
+        using var run = new HudRun();
+        BadgeCreator generator = Creator(run, Buildings.Generator);
+        for (int i = 0; i < deaths; i++) HudRun.Raise(new EDeath(), Buildings.Generator);
+        Assert.Empty(Live<DeathBadge>(run, b => !b.free));
+        run.Hud.Game.Step();
+        List<float> ys = Live<DeathBadge>(run, b => !b.free).Select(b => b.StartPosition.Y).OrderByDescending(y => y).ToList();
+        Assert.Equal(shown, ys.Count);
+        Assert.Equal([generator.position.Y, generator.position.Y - 4, generator.position.Y - 8], ys.Take(3));
+        Assert.False(generator.deathsStarted);
+    }
+
+    [Fact]
+    public void TheReactorShowsPowerLeftAndFoodRightEvenAtZero()
+    {
+        using var run = new HudRun();
+        var reactor = (ReactorBadgeCreator)Creator(run, Buildings.Reactor);
+        HudRun.Raise(new EReactorAddResources { amount = 3f, amount2 = 0.2f }, Buildings.Reactor);
+        List<(string, Vector2)> shown = Live<TextBadge>(run, b => !b.free).Select(b => (b.text!.Text, b.startPosition)).OrderBy(s => s.startPosition.X).ToList();
+        Assert.Equal([("+3", reactor.position - new Vector2(20, 0)), ("+0", reactor.position + new Vector2(20, 0))], shown);
+        run.Hud.Game.Step(13);
+        Assert.Equal((1, 1), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
+    }
+
+    [Fact]
+    public void ALoadTakesEveryBadgeBackOnceAndForgetsAPendingColumn()
+    {
+        using var run = new HudRun();
+        BadgeCreator generator = Creator(run, Buildings.Generator);
+        HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
+        HudRun.Raise(new EDeath(), Buildings.Generator);
+        run.Hud.Game.Step();
+        HudRun.Raise(new EDeath(), Buildings.Generator);
+        Assert.True(generator.deathsStarted);
+
+        // What a run load does: the routines are killed where they stand, then everything subscribes again.
+        run.Hud.Loop.Scenes.Routines.KillAll();
+        generator.DoSubscribe();
+        Assert.Equal((1, 1, false), (generator.textBadgePool.Count, generator.deathBadgePool.Count, generator.deathsStarted));
+        Live<TextBadge>(run, _ => true).ForEach(b => b.Release());
+        Assert.Single(generator.textBadgePool);
+
+        HudRun.Raise(new EDeath(), Buildings.Generator);
+        run.Hud.Game.Step();
+        Assert.Single(Live<DeathBadge>(run, b => !b.free));
+    }
+
+    [Fact]
+    public void ShowingBadgesFromWarmPoolsAllocatesNothing()
+    {
+        using var run = new HudRun();
+        var reactor = (ReactorBadgeCreator)Creator(run, Buildings.Reactor);
+        var e = new EReactorAddResources { amount = 4f, amount2 = 2f };
+        // Three recyclings in quick succession, shown to the end of their lives.
+        void Show(List<TextBadge> badges)
+        {
+            for (int i = 0; i < 3; i++) reactor.CreateBadge(e);
+            for (int f = 0; f < 80; f++)
+                for (int i = 0; i < badges.Count; i++) badges[i].Advance(1f / 60f);
+        }
+        for (int i = 0; i < 3; i++) reactor.CreateBadge(e);
+        List<TextBadge> all = Live<TextBadge>(run, _ => true);
+        all.ForEach(b => b.Release());
+        Show(all);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Show(all);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, reactor.Made);
+        Assert.Equal((3, 3), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
+    }
+
+    private static ResourceProgress Bar(HudRun run, Buildings building) => run.Find<ResourceProgress>(p => p.device == building);
+
+    [Fact]
+    public void ABarShowsOnlyWhileItsBuildingHasWorkers()
+    {
+        using var run = new HudRun();
+        ResourceProgress bar = Bar(run, Buildings.Producer);
+        HudRun.Raise(new EDeviceResourcePercent { percent = 0.7f }, Buildings.Producer);
+        run.Hud.Game.Step();
+        Assert.False(bar.parent!.Active);
+
+        HumanRegistry registry = HumanRegistry.Instance!;
+        HudRun.Raise(new EPlusButtonPressed { device = Buildings.Producer });
+        run.Hud.Game.StepUntil(() => registry.GetHumanCountInDevice(Buildings.Producer) == 1, 900);
+        run.Hud.Game.Step();
+        Assert.True(bar.parent.Active);
+        // The worker's own progress fills it, pixel by pixel.
+        run.Hud.Game.StepUntil(() => bar.image!.FillAmount > 0f, 600);
+        Assert.True(bar.parent.Active);
+
+        HudRun.Raise(new EMinusButtonPressed { device = Buildings.Producer });
+        run.Hud.Game.StepUntil(() => registry.GetHumanCountInDevice(Buildings.Producer) == 0, 900);
+        run.Hud.Game.Step();
+        Assert.False(bar.parent.Active);
+    }
+
+    [Fact]
+    public void AtAFullStoreTheBarStaysFullAndPulsesUntilTheStoreDrops()
+    {
+        using var run = new HudRun();
+        ResourceProgress bar = Bar(run, Buildings.Producer);
+        HudRun.Raise(new EGameFoodUpdated { food = 50f, max = 50f });
+        HudRun.Raise(new EDeviceResourcePercent { percent = 0.3f }, Buildings.Producer);
+        Assert.True(bar.Pulsing);
+        Assert.Equal(1f, bar.image!.FillAmount);
+        run.Hud.Game.Step(3);
+        float alpha = bar.image.Alpha;
+        Assert.InRange(alpha, 0f, 0.9f);
+
+        // A second full record lets the running pulse go on where it is.
+        HudRun.Raise(new EGameFoodUpdated { food = 50f, max = 50f });
+        Assert.Equal(alpha, bar.image.Alpha);
+
+        HudRun.Raise(new EGameFoodUpdated { food = 49f, max = 50f });
+        HudRun.Raise(new EDeviceResourcePercent { percent = 0.3f }, Buildings.Producer);
+        Assert.Equal((false, 1f), (bar.Pulsing, bar.image.Alpha));
+        // Cut at whole pixels of the 32-pixel bar.
+        Assert.Equal(9f / 32f, bar.image.FillAmount);
+    }
+
+    [Fact]
+    public void EachBarHearsOnlyItsOwnResourceAndThePoolAndReactorHaveNone()
+    {
+        using var run = new HudRun();
+        HudRun.Raise(new EGameFoodUpdated { food = 50f, max = 50f });
+        HudRun.Raise(new EHumanCountChanged { humans = 8, max = 8 });
+        Assert.Equal((false, true, true), (Bar(run, Buildings.Generator).Pulsing, Bar(run, Buildings.Producer).Pulsing, Bar(run, Buildings.Reproductor).Pulsing));
+        HudRun.Raise(new EGamePowerUpdated { power = 100f, max = 100f });
+        Assert.True(Bar(run, Buildings.Generator).Pulsing);
+        Assert.Empty(Live<ResourceProgress>(run, p => p.device is Buildings.Pool or Buildings.Reactor));
+    }
+}

@@ -1,0 +1,113 @@
+using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.UI;
+using Caretaker.Core.Events;
+using Caretaker.UI.Hud;
+
+namespace Caretaker.Game.Tests.UI.Hud;
+
+/// <summary>The clock, the counters and the level and claw counts as the records drive them in the running game.</summary>
+[Collection("Global state")]
+public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
+{
+    private readonly HudRun _run;
+
+    public HudWidgetTests(HudRun run)
+    {
+        _run = run;
+        // The class shares one booted game: each test steps into the scope it was booted in.
+        run.Scope.Enter();
+    }
+
+    [Theory]
+    [InlineData(3.2f, "!")]
+    [InlineData(3.7f, "4")]
+    public void APendingLevelFlashesTheClock(float timer, string shown)
+    {
+        TimerWidget clock = _run.Find<TimerWidget>();
+        HudRun.Raise(new ELevelPending());
+        HudRun.Raise(new EGameTimerUpdated { timer = timer, period = 20f });
+        Assert.True(clock.DialogPending);
+        Assert.Equal(shown, clock.Shown);
+        HudRun.Raise(new ELevelStarted { manual = false });
+    }
+
+    [Theory]
+    [InlineData(false, false)] // the run started it at the end of the period
+    [InlineData(true, true)] // the player started it early on the clock
+    public void ALevelStartEndsThePendingLook(bool manual, bool show)
+    {
+        TimerWidget clock = _run.Find<TimerWidget>();
+        HudRun.Raise(new ELevelPending());
+        // The level manager numbers the level before the clock hears the record.
+        HudRun.Raise(new ELevelStarted { manual = manual });
+        Assert.Equal(show, clock.ShowRunning);
+        Assert.Equal(show, clock.DialogPending);
+        if (!show) return;
+        Assert.Equal("!", clock.Shown);
+        _run.Hud.Game.Step(15);
+        Assert.False(clock.ShowRunning);
+        Assert.False(clock.DialogPending);
+        Assert.NotEqual("!", clock.Shown);
+    }
+
+    [Fact]
+    public void TheBoardFollowsTheTickEffectsAndNeverLightsMissingLeds()
+    {
+        TimerWidget clock = _run.Find<TimerWidget>();
+        HudRun.Raise(new EMoreTicks());
+        Assert.Equal(2, clock.Board);
+        HudRun.Raise(new EFrostStart());
+        Assert.Equal(5, clock.Board);
+        HudRun.Raise(new EPeriodElapsed { i = 3, ticks = 6 });
+        Assert.Equal(3, clock.Lit);
+        HudRun.Raise(new EFrostEnd());
+        Assert.Equal(2, clock.Board);
+        Assert.Equal(0, clock.Lit); // a board change turns the LEDs off until the next period
+        HudRun.Raise(new ELessTicks());
+        HudRun.Raise(new EPeriodElapsed { i = 6, ticks = 6 }); // a tick count restored from before the effect ended
+        Assert.Equal(4, clock.Lit);
+        HudRun.Raise(new EMoreTicks());
+        HudRun.Raise(new ELessTicks());
+    }
+
+    [Fact]
+    public void CountersShowTheRecords()
+    {
+        HudRun.Raise(new EGamePowerUpdated { power = 123f, max = 500f });
+        Assert.Equal(CounterFormat.Power(123f, 500f, false), _run.Find<PowerWidget>().Shown);
+        HudRun.Raise(new ELevel { level = 7 });
+        Assert.Equal(7, _run.Find<LevelWidget>().Level);
+        HudRun.Raise(new EManipulatorCountChanged { max = 5, available = 2 });
+        Assert.Equal(5, _run.Find<ManipulatorWidget>().Claws); // busy claws count too
+    }
+
+    [Fact]
+    public void BirthsIntoAFullColonyBlinkOnceUntilTheCountFalls()
+    {
+        HumansWidget humans = _run.Find<HumansWidget>();
+        HudRun.Raise(new EHumanCountChanged { humans = 8, max = 8 });
+        // No newborn fits, so the record carries none.
+        HudRun.Raise(new EDeviceAddResource { amount = 0 }, Buildings.Reproductor);
+        Assert.True(humans.SurplusBlinking);
+        HudRun.Raise(new EDeviceAddResource { amount = 0 }, Buildings.Reproductor);
+        Assert.True(humans.SurplusBlinking);
+        HudRun.Raise(new EHumanCountChanged { humans = 7, max = 8 });
+        Assert.False(humans.SurplusBlinking);
+    }
+
+    [Fact]
+    public void FoodShortOfTheNextFeedingWarns()
+    {
+        FoodWidget food = _run.Find<FoodWidget>();
+        float feed = HumanRegistry.Instance!.FeedMult;
+        HudRun.Raise(new EHumanCountChanged { humans = 4, max = 8 });
+        HudRun.Raise(new EGameFoodUpdated { food = 4 * feed - 1f, max = 50f });
+        Assert.True(food.ShortageBlinking);
+        Assert.True(food.Bar.Shortage);
+        HudRun.Raise(new EGameFoodUpdated { food = 4 * feed, max = 50f });
+        Assert.False(food.ShortageBlinking);
+        HudRun.Raise(new EGameFoodUpdated { food = 0f, max = 0f }); // no cap yet: an empty bar, no division by zero
+        Assert.Equal(FoodBar.MarkerMin, food.Bar.Marker);
+    }
+}
