@@ -14,8 +14,5 @@ public abstract class GameTest
     /// </summary>
     protected GameTest()
     {
-        if (Scope.IsOpen) return;
-        Scope.Open();
-        Seeded.Sources();
     }
 }

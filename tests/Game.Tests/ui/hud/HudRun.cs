@@ -18,7 +18,7 @@ public sealed class HudRun : IDisposable
 
     public HudRun()
     {
-        Scope = Scope.Open();
+        Scope = Scope.Current;
         Seeded.Sources();
         Hud = new HudGame();
         Hud.NewRun();
