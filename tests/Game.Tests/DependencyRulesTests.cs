@@ -76,24 +76,37 @@ public sealed partial class DependencyRulesTests : GameTest
         Assert.Empty(strays);
     }
 
-    /// <summary>The files under the folder, with the namespace each imports or names that the rule forbids.</summary>
-    private static List<string> Violations(string folder, Func<string, bool> forbidden)
+    [Theory]
+    [InlineData("using Caretaker.Colony;\nnamespace Caretaker.Core;\nclass A {}", "using Caretaker.Colony")]
+    [InlineData("using Caretaker.Colony.Views;\nnamespace Caretaker.Core;\nclass A {}", "using Caretaker.Colony.Views")]
+    [InlineData("using C = Caretaker.Run.Loader;\nnamespace Caretaker.Core;\nclass A {}", "using Caretaker.Run.Loader")]
+    [InlineData("namespace Caretaker.Core;\nclass A { object h = new Colony.Human(); }", "Colony.")]
+    [InlineData("namespace Caretaker.Core;\nclass A { object h = Caretaker.Effects.Devices.GeneBaby.Instance; }", "Caretaker.Effects.")]
+    [InlineData("namespace Caretaker.Core;\n// uses Colony.Human\nclass A { string s = \"Colony.Human\"; object r = RunState.Current.Colony; }", "")]
+    [InlineData("namespace Caretaker.Core.Events;\nclass A { object b = Core.Buildings.Pool; }", "")]
+    public void The_check_sees_using_lines_and_qualified_names_but_not_comments_or_texts(string source, string expected)
     {
-        var found = new List<string>();
-        foreach (string file in Sources(folder))
+        var found = ViolationsIn(source, space => space.StartsWith("Caretaker.Colony", StringComparison.Ordinal)
+            || space.StartsWith("Caretaker.Effects", StringComparison.Ordinal) || space.StartsWith("Caretaker.Run", StringComparison.Ordinal));
+        Assert.Equal(expected, string.Join(" ", found));
+    }
+
+    /// <summary>The files under the folder, with the namespace each imports or names that the rule forbids.</summary>
+    private static List<string> Violations(string folder, Func<string, bool> forbidden) =>
+        Sources(folder).SelectMany(file => ViolationsIn(File.ReadAllText(file), forbidden).Select(v => $"{Relative(file)}: {v}")).ToList();
+
+    private static IEnumerable<string> ViolationsIn(string source, Func<string, bool> forbidden)
+    {
+        string text = Strip(source);
+        string own = NamespaceLine().Match(text) is { Success: true } m ? m.Groups[1].Value : "";
+        foreach (Match u in UsingLine().Matches(text))
+            if (forbidden(u.Groups[1].Value)) yield return "using " + u.Groups[1].Value;
+        foreach (Match q in Qualified().Matches(UsingLine().Replace(text, "")))
         {
-            string text = Strip(File.ReadAllText(file));
-            string own = NamespaceLine().Match(text) is { Success: true } m ? m.Groups[1].Value : "";
-            foreach (Match u in UsingLine().Matches(text))
-                if (forbidden(u.Groups[1].Value)) found.Add($"{Relative(file)}: using {u.Groups[1].Value}");
-            foreach (Match q in Qualified().Matches(text))
-            {
-                string name = q.Groups[1].Value;
-                string space = Resolve(name, own);
-                if (forbidden(space) && !own.StartsWith(space, StringComparison.Ordinal)) found.Add($"{Relative(file)}: {name}.");
-            }
+            string name = q.Groups[1].Value;
+            string space = Resolve(name, own);
+            if (forbidden(space) && !own.StartsWith(space, StringComparison.Ordinal)) yield return name + ".";
         }
-        return found;
     }
 
     /// <summary>
