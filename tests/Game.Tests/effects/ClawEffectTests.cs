@@ -6,7 +6,6 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core.Events;
 using Caretaker.Effects.Claws;
-using Caretaker.Game.Tests.Colony.Moves;
 
 namespace Caretaker.Game.Tests.Effects;
 

@@ -1,7 +1,7 @@
 using Caretaker.Effects;
 using Caretaker.Effects.Outcomes;
 using Caretaker.Effects.Rules;
-using Caretaker.Game.Tests.Colony.Moves;
+using Caretaker.Game.Tests.Colony;
 
 namespace Caretaker.Game.Tests.Effects;
 

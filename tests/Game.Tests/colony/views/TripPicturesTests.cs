@@ -3,7 +3,7 @@ using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
-using Caretaker.Game.Tests.Colony.Moves;
+using Caretaker.Game.Tests.Colony;
 
 namespace Caretaker.Game.Tests.Colony.Views;
 

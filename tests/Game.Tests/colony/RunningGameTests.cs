@@ -6,7 +6,7 @@ using Caretaker.Core.Events;
 using Caretaker.Game.Tests.Run;
 using Caretaker.Run;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class RunningGameTests(ITestOutputHelper output) : GameTest

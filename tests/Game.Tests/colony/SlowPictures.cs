@@ -2,7 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Engine.Platform;
 using Caretaker.Engine.Timing;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>Human pictures that take a number of frames to play each step; with a delay below 0 they never answer.</summary>
 public sealed class SlowPictures(int delay) : IHumanStageView, ITicker

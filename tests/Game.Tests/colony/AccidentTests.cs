@@ -1,7 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class AccidentTests : GameTest

@@ -2,7 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Core.Events;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>A Maniac's kill is heard as a swish before the victim's sigh; a Maniac with nobody beside it is quiet.</summary>
 [Collection("Global state")]

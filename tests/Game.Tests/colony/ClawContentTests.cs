@@ -3,7 +3,7 @@ using Caretaker.Core;
 using Caretaker.Game.Tests.Core;
 using Newtonsoft.Json.Linq;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class ClawContentTests : GameTest, IDisposable

@@ -2,7 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class ClawTests : GameTest

@@ -5,13 +5,12 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
-using Caretaker.Game.Tests.Colony;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core.Events;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>Every sound asked for, with the frame it was asked in.</summary>
 public sealed class SoundLog : ISoundOutput

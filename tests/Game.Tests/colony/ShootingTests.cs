@@ -5,7 +5,7 @@ using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Core.Events;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class ShootingTests : GameTest

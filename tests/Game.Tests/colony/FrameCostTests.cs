@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Caretaker.Colony;
 using Xunit.Abstractions;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class FrameCostTests(ITestOutputHelper output) : GameTest

@@ -2,7 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Core.Events;
 
-namespace Caretaker.Game.Tests.Colony.Moves;
+namespace Caretaker.Game.Tests.Colony;
 
 [Collection("Global state")]
 public sealed class QuestTests : GameTest
