@@ -173,7 +173,7 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     /// <inheritdoc />
     public void DoSubscribe()
     {
-        EffectServices.Dialogs = this;
+        EffectRunServices.Current.Dialogs = this;
         RunState.Current.StartWinDialog = StartWinDialog;
         EventManager bus = EventManager.Instance;
         bus.Subscribe<ELossCondition>(StartLossDialog, -10);
