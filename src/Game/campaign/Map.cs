@@ -153,14 +153,14 @@ public sealed class Map : ISubscriber, IResetable
         artifacts.map = this;
         colony = Colony.HumanRegistry.Instance;
         RunState.Current.Artifacts = artifacts;
-        EffectServices.Scenario = new MapScenario(this);
+        EffectRunServices.Current.Scenario = new MapScenario(this);
     }
 
     /// <inheritdoc />
     public void DoReset()
     {
         if (Instance == this) Instance = null;
-        if (EffectServices.Scenario is MapScenario s && s.map == this) EffectServices.Scenario = null;
+        if (EffectRunServices.Current.Scenario is MapScenario s && s.map == this) EffectRunServices.Current.Scenario = null;
     }
 
     [OnSerializing]

@@ -25,7 +25,13 @@ public static class FileLoader
     }
 
     /// <summary>The pass phrase of player files (the storage setting, read at start-up); files written with one can only be read with the same one. Never logged.</summary>
-    public static string PassPhrase { get; set; } = StorageSettings.BuiltInPassPhrase;
+    public static string PassPhrase { get => Scope.Current.Get<Phrase>().Value; set => Scope.Current.Get<Phrase>().Value = value; }
+
+    // Per game instance: read once at its boot.
+    private sealed class Phrase
+    {
+        public string Value = StorageSettings.BuiltInPassPhrase;
+    }
 
     /// <summary>The path of a folder, read from the engine's paths each time so that tests can move them.</summary>
     public static string PathOf(Folder folder) => folder switch

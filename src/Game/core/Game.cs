@@ -15,7 +15,11 @@ public sealed class Game : ISubscriber, IRaiser
     public const int DefaultTicks = 5;
 
     /// <summary>The run's model: the last one built or restored.</summary>
-    public static Game Instance { get; private set; } = null!;
+    public static Game Instance
+    {
+        get => RunState.Current.Parts.Find<Game>()!;
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     [JsonProperty(Order = 1)] public P p = null!;
     [JsonProperty(Order = 2)] public int powerBonusPercent;

@@ -49,7 +49,13 @@ public sealed class JSONLoader
     private string? _requested;
 
     /// <summary>The loader of the running game.</summary>
-    public static JSONLoader Instance { get; private set; } = null!;
+    public static JSONLoader Instance { get => Scope.Current.Get<Holder>().Loader; private set => Scope.Current.Get<Holder>().Loader = value; }
+
+    // The content lives as long as the game instance: it is read once at boot and survives every load.
+    private sealed class Holder
+    {
+        public JSONLoader Loader = null!;
+    }
 
     /// <summary>The template formatter of localised texts: unresolved placeholders stay as written, a broken template throws.</summary>
     public SmartFormatter Formatter { get; }

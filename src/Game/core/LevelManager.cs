@@ -15,11 +15,20 @@ public sealed class LevelManager : ISubscriber, IRaiser
     /// <summary>The second campaign is won with this many artifacts found and none left to claim.</summary>
     public const int ArtifactsToWin = 11;
 
+    // Per run: a load begins a fresh run before it builds or restores the next one.
+    private sealed class State
+    {
+        public LevelManager Instance = null!;
+        public bool Endless;
+    }
+
+    private static State S => RunState.Current.Parts.Get<State>();
+
     /// <summary>The run's level manager.</summary>
-    public static LevelManager Instance { get; private set; } = null!;
+    public static LevelManager Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>Whether the last built or restored run is in the endless mode.</summary>
-    public static bool Endless;
+    public static bool Endless { get => S.Endless; set => S.Endless = value; }
 
     [JsonProperty(Order = 1)] public int currentLevelNumber;
     [JsonProperty(Order = 2)] public int totalLevels;

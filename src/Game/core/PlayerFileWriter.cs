@@ -12,15 +12,22 @@ namespace Caretaker.Core;
 /// </summary>
 public static class PlayerFileWriter
 {
-    private static readonly object Gate = new();
-    private static readonly ConcurrentQueue<string?> Outcomes = new();
-    private static readonly Dictionary<string, long> LatestTicket = new(StringComparer.Ordinal);
-    private static Task _tail = Task.CompletedTask;
-    private static long _tickets;
-    private static int _pending;
+    // Per game instance: writes queued before a load finish after it. The worker gets the state it was queued in,
+    // never the current scope's, so a write always reports to the game that asked for it.
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly ConcurrentQueue<string?> Outcomes = new();
+        public readonly Dictionary<string, long> LatestTicket = new(StringComparer.Ordinal);
+        public Task Tail = Task.CompletedTask;
+        public long Tickets;
+        public int Pending;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Whether a write is queued or under way.</summary>
-    public static bool Busy => Volatile.Read(ref _pending) > 0;
+    public static bool Busy => Volatile.Read(ref S.Pending) > 0;
 
     /// <summary>
     /// Queues the write of name.dat in the persistent-data folder; <paramref name="compose"/> makes the text on the
@@ -31,12 +38,13 @@ public static class PlayerFileWriter
         string folder = FileLoader.PathOf(FileLoader.Folder.PersistentData);
         string phrase = FileLoader.PassPhrase;
         string key = Path.Combine(folder, fileName);
-        lock (Gate)
+        State s = S;
+        lock (s.Gate)
         {
-            long ticket = ++_tickets;
-            LatestTicket[key] = ticket;
-            Interlocked.Increment(ref _pending);
-            _tail = _tail.ContinueWith(_ => Run(key, ticket, folder, fileName, phrase, compose),
+            long ticket = ++s.Tickets;
+            s.LatestTicket[key] = ticket;
+            Interlocked.Increment(ref s.Pending);
+            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, compose),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
@@ -44,9 +52,10 @@ public static class PlayerFileWriter
     /// <summary>Blocks until every queued write has finished; reports nothing (the caller's frame does).</summary>
     public static void WaitForWrites()
     {
-        if (!Busy) return;
+        State s = S;
+        if (Volatile.Read(ref s.Pending) == 0) return;
         Task tail;
-        lock (Gate) tail = _tail;
+        lock (s.Gate) tail = s.Tail;
         tail.Wait();
     }
 
@@ -60,19 +69,20 @@ public static class PlayerFileWriter
     /// <summary>Reports the writes finished since the last call: a failure is logged and shown, a success clears it.</summary>
     public static void ReportFinished()
     {
-        while (Outcomes.TryDequeue(out string? failure))
+        ConcurrentQueue<string?> outcomes = S.Outcomes;
+        while (outcomes.TryDequeue(out string? failure))
         {
             if (failure is not null) Log.Error(failure);
             ProgressSaving.Report(failure is null);
         }
     }
 
-    private static void Run(string key, long ticket, string folder, string fileName, string phrase, Func<string> compose)
+    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Func<string> compose)
     {
         try
         {
-            lock (Gate)
-                if (LatestTicket[key] != ticket) return;
+            lock (s.Gate)
+                if (s.LatestTicket[key] != ticket) return;
             string? failure;
             try
             {
@@ -82,11 +92,11 @@ public static class PlayerFileWriter
             {
                 failure = $"composing {fileName} failed: {e}";
             }
-            Outcomes.Enqueue(failure);
+            s.Outcomes.Enqueue(failure);
         }
         finally
         {
-            Interlocked.Decrement(ref _pending);
+            Interlocked.Decrement(ref s.Pending);
         }
     }
 }

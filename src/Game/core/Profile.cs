@@ -16,13 +16,21 @@ public sealed class Profile : ISubscriber
     /// <summary>The profile's file name in the player's data folder.</summary>
     public const string FileName = "profile";
 
+    // Per game instance: the profile is read once at its boot, and the achievements register with each boot.
+    private sealed class State
+    {
+        public readonly ProfileTypeBinder Types = new();
+        public Func<Profile, object>? CreateAchievements;
+        public Profile? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The allow-list of "$type" names; the achievements add their kinds before the profile is read.</summary>
-    public static readonly ProfileTypeBinder Types = new();
+    public static ProfileTypeBinder Types => S.Types;
 
     /// <summary>Makes the achievements of a profile that has none (the achievements register it).</summary>
-    public static Func<Profile, object>? CreateAchievements;
-
-    private static Profile? instance;
+    public static Func<Profile, object>? CreateAchievements { get => S.CreateAchievements; set => S.CreateAchievements = value; }
 
     /// <summary>The game version that last saved the file.</summary>
     [JsonProperty("Version", Order = 1)] public Version? Version;
@@ -37,7 +45,7 @@ public sealed class Profile : ISubscriber
     private CoroutineHandle? _saving;
 
     /// <summary>The profile, read or created on first use.</summary>
-    public static Profile Instance => instance ??= new Profile();
+    public static Profile Instance => S.Instance ??= new Profile();
 
     /// <summary>The version read from the file, or the running version for a new profile.</summary>
     public Version VersionOnLoad { get; private set; } = GameVersion.Number;
@@ -45,7 +53,7 @@ public sealed class Profile : ISubscriber
     /// <summary>Reads the profile file, or starts a new profile when there is none or it cannot be read (keeping the damaged file aside).</summary>
     public Profile()
     {
-        instance = this;
+        S.Instance = this;
         serializerSettings = new JsonSerializerSettings
         {
             TypeNameHandling = TypeNameHandling.Auto,

@@ -1,4 +1,5 @@
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 namespace Caretaker.Core;
 
 /// <summary>
@@ -8,8 +9,16 @@ namespace Caretaker.Core;
 /// </summary>
 public static class ProgressSaving
 {
+    // Per game instance, like the profile whose writes it watches.
+    private sealed class State
+    {
+        public bool Failing;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The last write of a player file failed.</summary>
-    public static bool Failing { get; private set; }
+    public static bool Failing { get => S.Failing; private set => S.Failing = value; }
 
     /// <summary>Notes the outcome of a write of a player file.</summary>
     public static void Report(bool written)

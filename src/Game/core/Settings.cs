@@ -13,13 +13,21 @@ namespace Caretaker.Core;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class Settings
 {
-    /// <summary>The system's language code ("de", "pt" ...); the environment's locale variables, since the game runs with invariant globalization.</summary>
-    public static Func<string> SystemLanguage { get; set; } = ReadSystemLanguage;
+    // The store, its defaults and the language source live as long as the game instance: the profile is read once.
+    private sealed class State
+    {
+        public Func<string> SystemLanguage = ReadSystemLanguage;
+        public Dictionary<string, object>? Defaults;
+        public Settings Instance = null!;
+    }
 
-    private static Dictionary<string, object>? _defaults;
+    private static State S => Scope.Current.Get<State>();
+
+    /// <summary>The system's language code ("de", "pt" ...); the environment's locale variables, since the game runs with invariant globalization.</summary>
+    public static Func<string> SystemLanguage { get => S.SystemLanguage; set => S.SystemLanguage = value; }
 
     /// <summary>The store.</summary>
-    public static Settings Instance { get; private set; } = null!;
+    public static Settings Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The system language when the language was last chosen automatically.</summary>
     [JsonProperty(Order = 1)] public string steamLanguage = "";
@@ -34,7 +42,14 @@ public sealed class Settings
     private bool saved;
 
     /// <summary>The built-in defaults, built once.</summary>
-    internal static Dictionary<string, object> defaultSettings => _defaults ??= SettingsDefaults.Build(LanguageToLocale());
+    internal static Dictionary<string, object> defaultSettings
+    {
+        get
+        {
+            State s = S;
+            return s.Defaults ??= SettingsDefaults.Build(LanguageToLocale(s.SystemLanguage()));
+        }
+    }
 
     /// <summary>The store read from a profile file: a changed system language is taken up a frame later.</summary>
     [JsonConstructor]
@@ -145,7 +160,7 @@ public sealed class Settings
     };
 
     /// <summary>Forgets the defaults built so far, so that they are built again for another system language (tests).</summary>
-    internal static void RebuildDefaults() => _defaults = null;
+    internal static void RebuildDefaults() => S.Defaults = null;
 
     private void FollowSystemLanguage()
     {

@@ -147,7 +147,7 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     {
         // A run replaced while a dialog was open must not leave that dialog answerable in the next run.
         Dialog.CurrentInstance = null;
-        EffectServices.Dialogs = this;
+        EffectRunServices.Current.Dialogs = this;
         RunState.Current.StartWinDialog = StartWinDialog;
         EventManager bus = EventManager.Instance;
         bus.Subscribe<ELossCondition>(StartLossDialog, -10);

@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Core.Events;
 
@@ -10,23 +11,40 @@ namespace Caretaker.UI;
 /// </summary>
 public sealed class Cursors : Component
 {
-    private static bool _lastActionFromController;
+    // The pointer and the pads belong to the game instance, not to a run.
+    private sealed class State
+    {
+        public Cursors? Instance;
+        public bool LastActionFromController;
+        public bool Started;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The pointer component of the interface scene.</summary>
-    public static Cursors? Instance { get; private set; }
+    public static Cursors? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>False until the flag was first set; the first setting always announces itself.</summary>
-    public static bool started;
+    public static bool started
+    {
+        get => S.Started;
+        set => S.Started = value;
+    }
 
     /// <summary>Whether the last input came from a controller.</summary>
     public static bool LastActionFromController
     {
-        get => _lastActionFromController;
+        get => S.LastActionFromController;
         set
         {
-            if (value == _lastActionFromController && started) return;
-            started = true;
-            _lastActionFromController = value;
+            State s = S;
+            if (value == s.LastActionFromController && s.Started) return;
+            s.Started = true;
+            s.LastActionFromController = value;
             if (value) EventManager.Instance.Raise(new EDisableCursor());
             else EventManager.Instance.Raise(new EEnableCursor());
         }

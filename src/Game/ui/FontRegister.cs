@@ -15,13 +15,24 @@ namespace Caretaker.UI;
 /// </summary>
 public sealed class FontRegister : Component, ISubscriber
 {
-    // Faces are plain metrics read from the font files: one stack per language serves every boot of the process.
-    private static readonly Dictionary<Locales, FontStack> _faces = new();
+    // The faces come from the game instance's presentation (or its content folder): one stack per language
+    // serves every run of that instance, and another instance with another presentation has its own.
+    private sealed class State
+    {
+        public FontRegister? Instance;
+        public readonly Dictionary<Locales, FontStack> Faces = new();
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     private readonly HashSet<UiText> _texts = new();
 
     /// <summary>The register of the interface scene.</summary>
-    public static FontRegister? Instance { get; private set; }
+    public static FontRegister? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The language whose faces were last applied.</summary>
     public Locales locale = Locales.en;
@@ -43,7 +54,8 @@ public sealed class FontRegister : Component, ISubscriber
     {
         // Every language without faces of its own shares the default ones.
         if (!HasOwnFaces(l)) l = Locales.en;
-        if (_faces.TryGetValue(l, out FontStack? known)) return known;
+        Dictionary<Locales, FontStack> known = S.Faces;
+        if (known.TryGetValue(l, out FontStack? stack)) return stack;
         string name = l.ToString();
         FontCatalog? presentation = Caretaker.Engine.Graphics.Presentation.Current?.Fonts;
         FontStack? faces = presentation is not null && HasFonts(presentation.Folder) ? presentation.StackFor(name) : null;
@@ -52,7 +64,7 @@ public sealed class FontRegister : Component, ISubscriber
         string shipped = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         if (faces is null && HasFonts(shipped)) faces = new FontCatalog(shipped).StackFor(name);
         if (faces is null) throw new InvalidOperationException("no font face loads: the game's fonts are missing");
-        return _faces[l] = faces;
+        return known[l] = faces;
     }
 
     private static bool HasFonts(string folder) => File.Exists(Path.Combine(folder, "fonts.json"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.StateMachines;
 using Caretaker.Core.Events;
@@ -101,8 +102,20 @@ public sealed class GameLayer : UILayer, ISubscriber
 
     private bool _layerStarted;
 
+    // The interface scene lives as long as the game instance, across every run.
+    private sealed class State
+    {
+        public GameLayer? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The layer of the interface scene.</summary>
-    public static GameLayer? Instance { get; private set; }
+    public static GameLayer? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The state machine.</summary>
     public readonly StateMachine<States, Commands> fsm = new();

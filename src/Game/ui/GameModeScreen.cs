@@ -7,21 +7,43 @@ namespace Caretaker.UI;
 
 /// <summary>
 /// The first choice of a new game: the mode. The second campaign and the endless mode open once the first
-/// campaign's progress allows them. The choice lives in static fields that the menu flow reads.
+/// campaign's progress allows them. The choice outlives the runs (a restart plays the last mode again) and is
+/// kept with the game instance, where the menu flow reads it.
 /// </summary>
 public sealed class GameModeScreen : UIScreen
 {
     /// <summary>The achievement whose flags open the other two modes.</summary>
     public const string ProgressKind = "MaxCampaignLevel";
 
+    private sealed class State
+    {
+        public GameModeScreen? Instance;
+        public GameMode GameMode = GameMode.Campaign1;
+        public bool Cancelled;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The screen of the interface scene.</summary>
-    public static GameModeScreen? Instance { get; private set; }
+    public static GameModeScreen? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The mode chosen last (the last run's mode after a restart).</summary>
-    public static GameMode gameMode = GameMode.Campaign1;
+    public static GameMode gameMode
+    {
+        get => S.GameMode;
+        set => S.GameMode = value;
+    }
 
     /// <summary>The player backed out of the mode screen.</summary>
-    public static bool cancelled;
+    public static bool cancelled
+    {
+        get => S.Cancelled;
+        set => S.Cancelled = value;
+    }
 
     /// <summary>The override settings file of the chosen mode: "mode_" and the mode in lower case.</summary>
     public static string fileName => "mode_" + gameMode.ToString().ToLowerInvariant();

@@ -12,7 +12,8 @@ namespace Caretaker.UI;
 /// <summary>
 /// The second choice of a new game: the chip, one screen per mode, a grid of chips from a list of the balance
 /// settings. A chip the player has not unlocked shows its locked picture and its requirement, and cannot be
-/// confirmed. The confirmed choice lives in static fields that the menu flow reads.
+/// confirmed. The confirmed choice outlives the runs (a restart plays the last chip again) and is kept with the
+/// game instance, where the menu flow reads it.
 /// </summary>
 public sealed class GameTypeScreen : UIScreen
 {
@@ -25,20 +26,37 @@ public sealed class GameTypeScreen : UIScreen
     /// <summary>Suffix of a locked chip's picture.</summary>
     public const string LockedSuffix = "_D";
 
-    private static bool _anyAwake;
-    private static readonly Dictionary<string, SpriteFrame> _sprites = new();
+    private sealed class State
+    {
+        public bool AnyAwake;
+        public GameTypeScreen Instance = new();
+        public bool Closed;
+
+        // The pictures of the instance's presentation, read once.
+        public readonly Dictionary<string, SpriteFrame> Sprites = new();
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>
     /// The chip screen shown last, or before any is shown the first to wake; before that a detached screen, so that
     /// a restart always has a chip to write.
     /// </summary>
-    public static GameTypeScreen Instance { get; private set; } = new();
+    public static GameTypeScreen Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The player confirmed a chip.</summary>
-    public static bool closed;
+    public static bool closed
+    {
+        get => S.Closed;
+        set => S.Closed = value;
+    }
 
     /// <summary>The chip pictures by name (unlocked "N", locked "N_D").</summary>
-    public static IReadOnlyDictionary<string, SpriteFrame> Sprites => _sprites;
+    public static IReadOnlyDictionary<string, SpriteFrame> Sprites => S.Sprites;
 
     /// <summary>The override settings file of the chosen chip: "collection_" and the chip in lower case.</summary>
     public static string fileName => "collection_" + Instance.collection.ToString().ToLowerInvariant();
@@ -116,12 +134,13 @@ public sealed class GameTypeScreen : UIScreen
     /// <inheritdoc />
     protected override void OnAwake()
     {
-        if (!_anyAwake)
+        State s = S;
+        if (!s.AnyAwake)
         {
-            _anyAwake = true;
-            Instance = this;
+            s.AnyAwake = true;
+            s.Instance = this;
         }
-        if (_sprites.Count == 0) LoadSprites();
+        if (s.Sprites.Count == 0) LoadSprites(s.Sprites);
         Session.Current.Timing.Run(FillGrid(), Segment.RealTime);
         DoSubscribe();
     }
@@ -129,10 +148,11 @@ public sealed class GameTypeScreen : UIScreen
     /// <inheritdoc />
     protected override void OnGone()
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        State s = S;
+        if (!ReferenceEquals(s.Instance, this)) return;
         // A restart still needs a chip to write: keep this screen's choice on a detached screen.
-        Instance = new GameTypeScreen { collection = collection };
-        _anyAwake = false;
+        s.Instance = new GameTypeScreen { collection = collection };
+        s.AnyAwake = false;
     }
 
     /// <inheritdoc />
@@ -196,8 +216,9 @@ public sealed class GameTypeScreen : UIScreen
     {
         bool open = ParseChip(name) is { } chip && IsUnlocked(unlocked, chip);
         string suffix = open ? "" : LockedSuffix;
-        if (_sprites.TryGetValue(name + suffix, out SpriteFrame? own)) return own;
-        return _sprites.TryGetValue(DefaultSprite + suffix, out SpriteFrame? fallback) ? fallback : null;
+        Dictionary<string, SpriteFrame> sprites = S.Sprites;
+        if (sprites.TryGetValue(name + suffix, out SpriteFrame? own)) return own;
+        return sprites.TryGetValue(DefaultSprite + suffix, out SpriteFrame? fallback) ? fallback : null;
     }
 
     /// <summary>The chip names a settings list holds, unknown names logged and left out, at most <paramref name="max"/>.</summary>
@@ -223,12 +244,12 @@ public sealed class GameTypeScreen : UIScreen
         return result.ToArray();
     }
 
-    private static void LoadSprites()
+    private static void LoadSprites(Dictionary<string, SpriteFrame> sprites)
     {
         if (Caretaker.Engine.Graphics.Presentation.Current is not { } p) return;
         foreach (SpriteAtlas atlas in p.Sprites.Atlases.Values)
             foreach ((string frameName, SpriteFrame frame) in atlas.Frames)
-                if (frameName.StartsWith(SpritePrefix, StringComparison.Ordinal)) _sprites[frameName[SpritePrefix.Length..]] = frame;
+                if (frameName.StartsWith(SpritePrefix, StringComparison.Ordinal)) sprites[frameName[SpritePrefix.Length..]] = frame;
     }
 
     private IEnumerator<Wait> FillGrid()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Text;
 using Caretaker.Engine.Timing;
@@ -37,8 +38,20 @@ public sealed class NoticeBanner : Component, ISubscriber
     private const float TopGap = 8f;
     private const float StripeWidth = 3f;
 
+    // The banner lives as long as the interface scene, across every run.
+    private sealed class State
+    {
+        public NoticeBanner? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The banner, once built.</summary>
-    public static NoticeBanner? Instance { get; private set; }
+    public static NoticeBanner? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The banner's own canvas.</summary>
     public readonly Canvas canvas = new("NoticeBanner", CanvasOrder);

@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.UI;
@@ -5,8 +6,20 @@ namespace Caretaker.UI;
 /// <summary>The pause button of the game layer.</summary>
 public sealed class PauseButton : Component
 {
+    // The game scene lives as long as the game instance, across every run.
+    private sealed class State
+    {
+        public PauseButton? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The button of the game scene.</summary>
-    public static PauseButton? Instance { get; private set; }
+    public static PauseButton? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <inheritdoc />
     protected override void Awake() => Instance = this;

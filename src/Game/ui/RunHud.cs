@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Core.Events;
 
@@ -9,8 +10,20 @@ public sealed class RunHud : Component, ISubscriber, IResetable
 {
     private readonly List<HandlerEntry> _entries = new();
 
+    // The game scene lives as long as the game instance, across every run; a load resets the values, not the display.
+    private sealed class State
+    {
+        public RunHud? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The display of the game scene.</summary>
-    public static RunHud? Instance { get; private set; }
+    public static RunHud? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The level number shown.</summary>
     public int Level { get; private set; }

@@ -13,24 +13,33 @@ public sealed class SteamInput : Component, ISubscriber
     /// <summary>Order of the popup's shown record: after every other handler of it.</summary>
     public const int PopupShownOrder = 10000;
 
-    private static Context _gameContext;
-
     /// <summary>The keeper of the interface scene.</summary>
-    public static SteamInput? Instance { get; private set; }
+    public static SteamInput? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The current input context.</summary>
-    public static Context context;
+    public static Context context { get => S.Context; set => S.Context = value; }
 
     /// <summary>The context play returns to when the game layer resumes; setting it sets the current context too.</summary>
     public static Context gameContext
     {
-        get => _gameContext;
+        get => S.GameContext;
         set
         {
-            _gameContext = value;
-            context = value;
+            State s = S;
+            s.GameContext = value;
+            s.Context = value;
         }
     }
+
+    // The context follows the screens of the game instance, the menus' included: a load sets it back to play when
+    // the keeper subscribes again, not by beginning a run.
+    private sealed class State
+    {
+        public Context Context, GameContext;
+        public SteamInput? Instance;
+    }
+
+    private static State S => Caretaker.Engine.Core.Scope.Current.Get<State>();
 
     /// <inheritdoc />
     protected override void Awake()

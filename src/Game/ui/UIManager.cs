@@ -48,11 +48,25 @@ public sealed class UIManager : Component, ISubscriber
     /// <summary>The log line of a saved run that could not be restored.</summary>
     public const string UnableToLoadMessage = "unable to load from save";
 
-    // The second bus is never emptied: one handler for the whole session, however many loads re-subscribe.
-    private static HandlerEntry? _unableToLoad;
+    // The interface scene lives as long as the game instance, across every run.
+    private sealed class State
+    {
+        public UIManager? Instance;
+
+        // The second bus is never emptied: one handler for the whole session, however many loads re-subscribe.
+        public HandlerEntry? UnableToLoad;
+
+        public Func<Context, bool>? LessonBackKey;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The manager of the interface scene.</summary>
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The state machine.</summary>
     public readonly StateMachine<States, Commands> fsm = new();
@@ -169,7 +183,11 @@ public sealed class UIManager : Component, ISubscriber
     }
 
     /// <summary>Asked first on every back key: the lesson's answer (true when it took the key), set by the tutorial.</summary>
-    public static Func<Context, bool>? LessonBackKey;
+    public static Func<Context, bool>? LessonBackKey
+    {
+        get => S.LessonBackKey;
+        set => S.LessonBackKey = value;
+    }
 
     /// <summary>What the back key does in an input context.</summary>
     public void BackKey(Context context)
@@ -254,7 +272,8 @@ public sealed class UIManager : Component, ISubscriber
         bus.Subscribe<ECloseTooltip>(_ => HideTooltip());
         bus.Subscribe<EOpenBubble>(_ => ShowBubble());
         bus.Subscribe<ECloseBubble>(_ => HideBubble());
-        _unableToLoad ??= Session.Current.Notices.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
+        State s = S;
+        s.UnableToLoad ??= Session.Current.Notices.Subscribe<EUnableToLoad>(static _ => Log.Error(UnableToLoadMessage));
     }
 
     /// <summary>The state the machine is in (what the run lifecycle and its tests read).</summary>

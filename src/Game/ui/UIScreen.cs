@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -14,8 +15,20 @@ namespace Caretaker.UI;
 /// </summary>
 public class UIScreen : Component, ISubscriber
 {
+    // The screens of the game instance share one place on screen, which follows the map across runs.
+    private sealed class State
+    {
+        public Vector3 OnScreenPosition = Vector3.Zero;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>Where a shown screen goes; the game layer moves it aside while the campaign map is open.</summary>
-    public static Vector3 onScreenPosition = Vector3.Zero;
+    public static Vector3 onScreenPosition
+    {
+        get => S.OnScreenPosition;
+        set => S.OnScreenPosition = value;
+    }
 
     /// <summary>A separate backdrop object activated and placed with the screen, or null.</summary>
     public GameObject? background;
@@ -162,8 +175,9 @@ public class UIScreen : Component, ISubscriber
     /// <summary>Puts the screen (and its backdrop) at the shared on-screen position.</summary>
     protected void MoveOnScreen()
     {
-        Place(onScreenPosition);
-        if (background is not null) background.Transform.Position = new Vector2(onScreenPosition.X, onScreenPosition.Y);
+        Vector3 at = onScreenPosition;
+        Place(at);
+        if (background is not null) background.Transform.Position = new Vector2(at.X, at.Y);
     }
 
     /// <summary>Puts the screen at its off-screen position (the backdrop stays).</summary>

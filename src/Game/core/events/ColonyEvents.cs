@@ -19,8 +19,14 @@ public sealed class EDeath : IEvent;
 /// <summary>A building produced a batch (power, food or humans).</summary>
 public class EDeviceAddResource : IEvent
 {
-    /// <summary>The humans a raise created (Human instances, newest first); one list shared by all records.</summary>
-    public static readonly List<object> humans = new();
+    /// <summary>The humans a raise created (Human instances, newest first); one list shared by all records of the run.</summary>
+    public static List<object> humans => RunState.Current.Parts.Get<Newborns>().List;
+
+    // Per run: the humans it lists belong to the run that raised the record.
+    private sealed class Newborns
+    {
+        public readonly List<object> List = new();
+    }
 
     /// <summary>Units produced.</summary>
     public float amount;

@@ -75,7 +75,7 @@ public sealed class Robot : Component, IShotWitness
         face = GameObject.GetComponentInChildren<RobotFace>(true);
         leg = GameObject.GetComponentInChildren<RobotLeg>(true);
         _reactions = new PresenterReactions();
-        EffectServices.Presenter = _reactions;
+        EffectServices.Current.Presenter = _reactions;
     }
 
     /// <inheritdoc />
@@ -101,7 +101,7 @@ public sealed class Robot : Component, IShotWitness
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (EffectServices.Presenter == _reactions) EffectServices.Presenter = null;
+        if (EffectServices.Current.Presenter == _reactions) EffectServices.Current.Presenter = null;
         if (War.Instance is { } war && war.robot == this) war.robot = null;
     }
 

@@ -22,7 +22,8 @@ public class BadgeCreator : Component, ISubscriber
     /// <summary>Units between the skulls of a column.</summary>
     public const float ColumnStep = 4f;
 
-    private static readonly string[] Pluses = new string[1000];
+    // Built once and only read, so every game instance can share it.
+    private static readonly string[] Pluses = BuildPluses();
 
     /// <summary>The bus entries of the last subscription.</summary>
     protected readonly List<HandlerEntry> entries = new();
@@ -115,12 +116,15 @@ public class BadgeCreator : Component, ISubscriber
     public static string Plus(float amount)
     {
         float rounded = MathF.Round(amount, MidpointRounding.ToEven);
-        if (rounded >= 0f && rounded < Pluses.Length)
-        {
-            int n = (int)rounded;
-            return Pluses[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture);
-        }
+        if (rounded >= 0f && rounded < Pluses.Length) return Pluses[(int)rounded];
         return "+" + rounded.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    private static string[] BuildPluses()
+    {
+        var pluses = new string[1000];
+        for (int n = 0; n < pluses.Length; n++) pluses[n] = "+" + n.ToString(CultureInfo.InvariantCulture);
+        return pluses;
     }
 
     /// <summary>An idle text badge from <paramref name="pool"/>, or a new one made at <paramref name="at"/>.</summary>

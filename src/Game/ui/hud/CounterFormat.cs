@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.UI.Hud;
 
@@ -14,7 +15,11 @@ public static class CounterFormat
     /// <summary>The colour of the unlit leading digits.</summary>
     public const string DarkDigits = Utils.groundColor;
 
-    private static readonly StringBuilder Builder = new(48);
+    // The builder of this game instance: two instances formatting at once must not share one.
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Builder = new(48);
+    }
 
     /// <summary>Decimal length of a value, a minus sign included.</summary>
     public static int Digits(long v) => v.ToString(CultureInfo.InvariantCulture).Length;
@@ -22,11 +27,12 @@ public static class CounterFormat
     /// <summary>The value behind <paramref name="zeros"/> dark zeros; the colour tags stay even with none.</summary>
     public static string WithDarkZeros(long v, int zeros)
     {
-        Builder.Clear();
-        Builder.Append("<color=").Append(DarkDigits).Append('>');
-        for (int i = 0; i < zeros; i++) Builder.Append('0');
-        Builder.Append("</color>").Append(v.ToString(CultureInfo.InvariantCulture));
-        return Builder.ToString();
+        StringBuilder builder = Scope.Current.Get<Scratch>().Builder;
+        builder.Clear();
+        builder.Append("<color=").Append(DarkDigits).Append('>');
+        for (int i = 0; i < zeros; i++) builder.Append('0');
+        builder.Append("</color>").Append(v.ToString(CultureInfo.InvariantCulture));
+        return builder.ToString();
     }
 
     /// <summary>The power counter: six digits (five when the cap has four or more), the cap after " / ".</summary>

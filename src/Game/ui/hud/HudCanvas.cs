@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
@@ -13,17 +14,21 @@ public sealed class HudCanvas : Component
     /// <summary>The canvas, set by the builder.</summary>
     public Canvas canvas = new("Hud", CanvasOrder);
 
-    private static int _live;
-
     /// <summary>Whether a heads-up display is on the interface (the plain band then stands aside).</summary>
-    public static bool Present => _live > 0;
+    public static bool Present => Scope.Current.Get<Live>().Count > 0;
+
+    // The displays of this game instance on its interface.
+    private sealed class Live
+    {
+        public int Count;
+    }
 
     /// <inheritdoc />
     protected override void Awake()
     {
         if (EnginePresentation.Current is not { } p) return;
         p.Ui.Add(canvas);
-        _live++;
+        Scope.Current.Get<Live>().Count++;
     }
 
     /// <inheritdoc />
@@ -31,6 +36,6 @@ public sealed class HudCanvas : Component
     {
         if (EnginePresentation.Current is not { } p) return;
         p.Ui.Remove(canvas);
-        _live--;
+        Scope.Current.Get<Live>().Count--;
     }
 }

@@ -1,5 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
@@ -37,7 +38,15 @@ public sealed class SkillButton : Component, ISubscriber, ISkillButton
     public bool forceEnable;
 
     /// <summary>The toggle of the game scene.</summary>
-    public static SkillButton? Instance { get; private set; }
+    public static SkillButton? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public SkillButton? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Whether the toggle shows (an effect allowed shooting).</summary>
     public bool Shown => toggle.Active;

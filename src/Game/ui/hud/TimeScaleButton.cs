@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
@@ -27,7 +28,15 @@ public sealed class TimeScaleButton : Component, ISubscriber
     public SpriteFrame?[] fastLook = new SpriteFrame?[4];
 
     /// <summary>The toggle of the game scene.</summary>
-    public static TimeScaleButton? Instance { get; private set; }
+    public static TimeScaleButton? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public TimeScaleButton? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Whether double speed is on.</summary>
     public bool IsOn => toggle.IsOn;

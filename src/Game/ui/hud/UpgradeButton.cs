@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Caretaker.Presentation;
@@ -23,7 +24,15 @@ public sealed class UpgradeButton : NewButton, ISubscriber
     private HandlerEntry? _disabled;
 
     /// <summary>The upgrade button of the game scene.</summary>
-    public static UpgradeButton? Instance { get; private set; }
+    public static UpgradeButton? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public UpgradeButton? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Whether the preview still signals.</summary>
     public bool Previewing => _handle is { IsRunning: true };

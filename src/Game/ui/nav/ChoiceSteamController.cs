@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using Caretaker.Core.Events;
@@ -23,7 +24,15 @@ public sealed class ChoiceSteamController : Component, ISubscriber
     private readonly List<HandlerEntry> _entries = new();
 
     /// <summary>The controller of the dialog window.</summary>
-    public static ChoiceSteamController? Instance { get; private set; }
+    public static ChoiceSteamController? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public ChoiceSteamController? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <inheritdoc />
     protected override void Awake()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
@@ -33,7 +34,15 @@ public sealed class ControllerIcons : Component
     public UiImage? leftArrow, rightArrow;
 
     /// <summary>The glyphs of the interface scene, or null before it is built.</summary>
-    public static ControllerIcons? Instance { get; private set; }
+    public static ControllerIcons? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public ControllerIcons? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>A glyph's sprite, or null when the atlas lacks it.</summary>
     public static SpriteFrame? Sprite(string name) => UiKit.Sprite(name);

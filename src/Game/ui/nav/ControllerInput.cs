@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 
@@ -15,7 +16,15 @@ public sealed class ControllerInput : Component
     private readonly NavInput _nav = new();
 
     /// <summary>What the keyboard and the pad asked this frame (the map reads it too).</summary>
-    public static NavInput? Frame { get; private set; }
+    public static NavInput? Frame { get => S.Frame; private set => S.Frame = value; }
+
+    // One per game instance: the interface scene that reads the devices is built once and outlives every run.
+    private sealed class State
+    {
+        public NavInput? Frame;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>After the game controller, before the interface manager and the screens read their keys.</summary>
     public override int UpdateOrder => -100;

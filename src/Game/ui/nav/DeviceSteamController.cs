@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.UI.Nav;
@@ -16,23 +17,53 @@ public sealed class DeviceSteamController : Component
     public Navigation? manipUpgradeButton, timer, mapButton, skill;
 
     /// <summary>A waiting tip allows the focus on one building only.</summary>
-    public static bool tutorialAllow;
+    public static bool tutorialAllow { get => S.Allow; set => S.Allow = value; }
 
-    /// <summary>What the tip waits for: a plus, a minus, the popup, the claws, a press on the timer, the map, the skill.</summary>
-    public static bool tutorialPlus, tutorialMinus, tutorialPopup, tutorialManip, tutorialTimer, tutorialMap, tutorialSkill;
+    /// <summary>What the tip waits for: a plus.</summary>
+    public static bool tutorialPlus { get => S.Plus; set => S.Plus = value; }
+
+    /// <summary>What the tip waits for: a minus.</summary>
+    public static bool tutorialMinus { get => S.Minus; set => S.Minus = value; }
+
+    /// <summary>What the tip waits for: the popup.</summary>
+    public static bool tutorialPopup { get => S.Popup; set => S.Popup = value; }
+
+    /// <summary>What the tip waits for: the claws.</summary>
+    public static bool tutorialManip { get => S.Manip; set => S.Manip = value; }
+
+    /// <summary>What the tip waits for: a press on the timer.</summary>
+    public static bool tutorialTimer { get => S.Timer; set => S.Timer = value; }
+
+    /// <summary>What the tip waits for: the map.</summary>
+    public static bool tutorialMap { get => S.Map; set => S.Map = value; }
+
+    /// <summary>What the tip waits for: the skill.</summary>
+    public static bool tutorialSkill { get => S.Skill; set => S.Skill = value; }
 
     /// <summary>The focus may not leave the gated building.</summary>
-    public static bool locked;
+    public static bool locked { get => S.Locked; set => S.Locked = value; }
 
     /// <summary>The gated building's index, -1 for none.</summary>
-    public static int tutorialCur = -1;
+    public static int tutorialCur { get => S.Cur; set => S.Cur = value; }
 
-    // Counts the gates opened, so that each one puts the focus (and its glyph) on its building once.
-    private static int _opened;
     private int _held = -1;
 
     /// <summary>The controller of the running colony's display.</summary>
-    public static DeviceSteamController? Instance { get; private set; }
+    public static DeviceSteamController? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // The gates belong to the game instance, not to the run: the display that reads them is built once, and a load
+    // does not close a gate (only a new display or the tip does).
+    private sealed class State
+    {
+        public bool Allow, Plus, Minus, Popup, Manip, Timer, Map, Skill, Locked;
+        public int Cur = -1;
+
+        // Counts the gates opened, so that each one puts the focus (and its glyph) on its building once.
+        public int Opened;
+        public DeviceSteamController? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <inheritdoc />
     protected override void Awake()
@@ -51,39 +82,44 @@ public sealed class DeviceSteamController : Component
     /// <summary>A tip opens the gate of a building, waiting for one of its buttons.</summary>
     public static void Open(Caretaker.Core.Buildings building, bool plus = false, bool minus = false, bool popup = false)
     {
-        tutorialAllow = true;
-        tutorialPlus = plus;
-        tutorialMinus = minus;
-        tutorialPopup = popup;
-        locked = true;
-        tutorialCur = IndexOf(building);
-        _opened++;
+        State s = S;
+        s.Allow = true;
+        s.Plus = plus;
+        s.Minus = minus;
+        s.Popup = popup;
+        s.Locked = true;
+        s.Cur = IndexOf(building);
+        s.Opened++;
     }
 
     /// <summary>A tip waits for the claws' popup button.</summary>
-    public static void OpenManipulators() => OpenControl(ref tutorialManip);
+    public static void OpenManipulators() => OpenControl(static s => s.Manip = true);
 
     /// <summary>A tip waits for a press on the level timer (the early start of the next level).</summary>
-    public static void OpenTimer() => OpenControl(ref tutorialTimer);
+    public static void OpenTimer() => OpenControl(static s => s.Timer = true);
 
     /// <summary>A tip waits for the map button (the second campaign's first lesson on the map).</summary>
-    public static void OpenMap() => OpenControl(ref tutorialMap);
+    public static void OpenMap() => OpenControl(static s => s.Map = true);
 
     /// <summary>A tip waits for the shooting skill to be armed.</summary>
-    public static void OpenSkill() => OpenControl(ref tutorialSkill);
+    public static void OpenSkill() => OpenControl(static s => s.Skill = true);
 
-    private static void OpenControl(ref bool flag)
+    private static void OpenControl(Action<State> flag)
     {
-        Close();
-        tutorialAllow = locked = flag = true;
-        _opened++;
+        State s = S;
+        Close(s);
+        flag(s);
+        s.Allow = s.Locked = true;
+        s.Opened++;
     }
 
     /// <summary>The tip's button was pressed: the focus is free again.</summary>
-    public static void Close()
+    public static void Close() => Close(S);
+
+    private static void Close(State s)
     {
-        tutorialAllow = tutorialPlus = tutorialMinus = tutorialPopup = tutorialManip = tutorialTimer = tutorialMap = tutorialSkill = locked = false;
-        tutorialCur = -1;
+        s.Allow = s.Plus = s.Minus = s.Popup = s.Manip = s.Timer = s.Map = s.Skill = s.Locked = false;
+        s.Cur = -1;
     }
 
     /// <summary>The gated element, or null while no gate is open.</summary>
@@ -91,12 +127,13 @@ public sealed class DeviceSteamController : Component
     {
         get
         {
-            if (!tutorialAllow) return null;
-            if (tutorialManip) return manipUpgradeButton;
-            if (tutorialTimer) return timer;
-            if (tutorialMap) return mapButton;
-            if (tutorialSkill) return skill;
-            return tutorialCur >= 0 && tutorialCur < listeners.Count ? listeners[tutorialCur] : null;
+            State s = S;
+            if (!s.Allow) return null;
+            if (s.Manip) return manipUpgradeButton;
+            if (s.Timer) return timer;
+            if (s.Map) return mapButton;
+            if (s.Skill) return skill;
+            return s.Cur >= 0 && s.Cur < listeners.Count ? listeners[s.Cur] : null;
         }
     }
 
@@ -104,8 +141,9 @@ public sealed class DeviceSteamController : Component
     public void Hold(Navigator owner)
     {
         if (Gated is not { } gated || !Cursors.LastActionFromController) return;
-        if (owner.current == gated && gated.active && _held == _opened) return;
-        _held = _opened;
+        int opened = S.Opened;
+        if (owner.current == gated && gated.active && _held == opened) return;
+        _held = opened;
         owner.current?.NavigateOut();
         owner.current = gated;
         gated.NavigateIn();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 using Caretaker.UI.Tooltips;
@@ -20,7 +21,13 @@ public sealed class FocusFrame : UiElement
     private readonly UiImage _top, _bottom, _left, _right;
 
     /// <summary>The frame of the interface.</summary>
-    public static FocusFrame Shared { get; } = new();
+    public static FocusFrame Shared => Scope.Current.Get<State>().Frame;
+
+    // One frame per game instance: it moves between the scenes' elements, which are built once.
+    private sealed class State
+    {
+        public readonly FocusFrame Frame = new();
+    }
 
     private FocusFrame() : base("FocusFrame")
     {

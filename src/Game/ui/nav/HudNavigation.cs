@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
 using Caretaker.UI.Hud;
@@ -30,7 +31,15 @@ public sealed class HudNavigation : Component
     private Navigation? _beforeMap, _afterMap, _above;
 
     /// <summary>The focus of the running colony's display.</summary>
-    public static HudNavigation? Instance { get; private set; }
+    public static HudNavigation? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public HudNavigation? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>Builds the focus of the display under its root object.</summary>
     public static void Build(GameObject root, Canvas canvas, IReadOnlyList<(Buildings Key, float X, float W, float H)> machines, UpgradeButton? upgrade)

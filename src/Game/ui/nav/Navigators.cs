@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Core.Events;
 
@@ -20,7 +21,15 @@ public sealed class Navigators : Component, ISubscriber
     private Context _context = Context.Game;
 
     /// <summary>The navigators of the interface scene.</summary>
-    public static Navigators? Instance { get; private set; }
+    public static Navigators? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // One per game instance: its scene is built once and outlives every run.
+    private sealed class State
+    {
+        public Navigators? Instance;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The context whose owner is in charge.</summary>
     public Context CurrentContext => _context;

@@ -13,7 +13,13 @@ public sealed class LangControl : EnumControl<Locales>
     public const string LocaleKey = "settings.locale";
 
     /// <summary>Whether the texts of a language are there; by default, its file in the content folder.</summary>
-    public static Func<Locales, bool> Ships { get; set; } = static locale => File.Exists(Path.Combine(AppPaths.ContentDir, locale + ".json"));
+    public static Func<Locales, bool> Ships { get => Scope.Current.Get<Shipped>().Test; set => Scope.Current.Get<Shipped>().Test = value; }
+
+    // Per game instance, so a test that swaps the check swaps it for its own game only.
+    private sealed class Shipped
+    {
+        public Func<Locales, bool> Test = static locale => File.Exists(Path.Combine(AppPaths.ContentDir, locale + ".json"));
+    }
 
     /// <inheritdoc />
     public override string Key => LocaleKey;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -27,7 +28,13 @@ public sealed class Tooltip : Component, ISubscriber, IWorldPointerTarget
     public const float TextRefresh = 0.25f;
 
     /// <summary>The key of the tooltip that last asked to show.</summary>
-    public static string currentKey = "";
+    public static string currentKey { get => Scope.Current.Get<Last>().Key; set => Scope.Current.Get<Last>().Key = value; }
+
+    // Kept per game instance: the tooltips live in scenes built once, and a load does not forget the last key.
+    private sealed class Last
+    {
+        public string Key = "";
+    }
 
     /// <summary>The localisation key of the text; empty when <see cref="text"/> is used.</summary>
     public string key = "";

@@ -7,7 +7,13 @@ namespace Caretaker.UI.Tooltips;
 /// <summary>The live values a keyed tooltip may name: the level, the losses per period, the power's maximum, the shot's cost, the campaign.</summary>
 public static class TooltipVariables
 {
-    private static readonly Dictionary<string, float> Values = new();
+    // One table per game instance, refilled for every text.
+    private static Dictionary<string, float> Values => Caretaker.Engine.Core.Scope.Current.Get<Table>().Values;
+
+    private sealed class Table
+    {
+        public readonly Dictionary<string, float> Values = new();
+    }
 
     /// <summary>The values now, in one table reused for every text (zeros outside a run).</summary>
     public static Dictionary<string, float> Current()

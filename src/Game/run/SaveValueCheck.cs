@@ -1,9 +1,9 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Caretaker.Run;
+using Caretaker.Core;
 
-namespace Caretaker.Core;
+namespace Caretaker.Run;
 
 /// <summary>
 /// Checks every number of a save before anything is restored from it. The save lies in a folder the player can

@@ -1,5 +1,6 @@
-using Caretaker.Run;
-namespace Caretaker.Core;
+using Caretaker.Core;
+
+namespace Caretaker.Run;
 
 /// <summary>
 /// The mode and chip of the run played last, kept in the profile. A save that cannot be read cannot say what it
