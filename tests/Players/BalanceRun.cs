@@ -38,7 +38,7 @@ public sealed class BalanceRun : IDisposable
     private readonly bool _oldUseSeed = Session.Current.UseSeed;
     private readonly int _oldSeed = Session.Current.Seed;
     private readonly IRandomSource _oldEngineRandom = EngineRandom.Source;
-    private readonly FrameClock? _oldEngineClock = EffectServices.EngineClock;
+    private readonly FrameClock? _oldEngineClock = EffectServices.Current.EngineClock;
     private readonly FrameClock? _oldGlobalClock = Session.Current.Clock;
     private readonly TweenRunner? _oldGlobalTweens = Session.Current.Tweens;
     private readonly ApplicationEvents? _oldApplication = Session.Current.Application;
@@ -122,7 +122,7 @@ public sealed class BalanceRun : IDisposable
         // The engine's clock as the game loop hands it out: the speed effects scale it, the raids and the
         // motivators read its frame time.
         Session.Current.Attach(_clock, _tweens, new ApplicationEvents(), static () => { });
-        EffectServices.EngineClock = _clock;
+        EffectServices.Current.EngineClock = _clock;
         // Three streams from the one seed, so that a draw more in one never shifts the others.
         Session.Current.Random = new RND(new Random(seed), new SeededRandom(unchecked(seed * 31 + 7)));
         EngineRandom.Source = new SeededRandom(unchecked(seed * 131 + 13));
@@ -310,7 +310,7 @@ public sealed class BalanceRun : IDisposable
         Session.Current.UseSeed = _oldUseSeed;
         Session.Current.Seed = _oldSeed;
         EngineRandom.Source = _oldEngineRandom;
-        EffectServices.EngineClock = _oldEngineClock;
+        EffectServices.Current.EngineClock = _oldEngineClock;
         Session.Current.Attach(_oldGlobalClock!, _oldGlobalTweens!, _oldApplication!, _oldQuit);
         Campaign.Map.Instance = null;
         EffectManager.ResetRunScope();

@@ -18,9 +18,6 @@ public class Effect
     private const string DefaultIconName = "icon-popup";
     private const string BlankIconName = "blank-icon";
 
-    private static SpriteFrame? _defaultIcon;
-    private static SpriteFrame? _blankIcon;
-
     /// <summary>False: a one-shot effect that only starts. True: it joins the active list after its start.</summary>
     [JsonProperty] public bool persistent;
 
@@ -43,7 +40,14 @@ public class Effect
     protected SpriteFrame? icon;
 
     /// <summary>The picture of an empty icon slot.</summary>
-    public static SpriteFrame? blankIcon => _blankIcon ??= EffectServices.Sprites?.Get(BlankIconName);
+    public static SpriteFrame? blankIcon
+    {
+        get
+        {
+            EffectServices services = EffectServices.Current;
+            return services.BlankIcon ??= services.Sprites?.Get(BlankIconName);
+        }
+    }
 
     /// <summary>The plain class name: the name in data, in saves, in text keys and of the icon.</summary>
     public string ClassName => GetType().Name;
@@ -95,8 +99,9 @@ public class Effect
     public virtual SpriteFrame? GetIcon()
     {
         if (icon != null) return icon;
-        icon = EffectServices.Sprites?.Get(ClassName);
-        return icon ??= _defaultIcon ??= EffectServices.Sprites?.Get(DefaultIconName);
+        EffectServices services = EffectServices.Current;
+        icon = services.Sprites?.Get(ClassName);
+        return icon ??= services.DefaultIcon ??= services.Sprites?.Get(DefaultIconName);
     }
 
     /// <summary>The text with the placeholders this effect knows filled in; the rest stays as written.</summary>

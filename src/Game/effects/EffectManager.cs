@@ -27,13 +27,12 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     private readonly List<JObject?> currentDialogChoices = new();
     private bool fromSave;
 
-    /// <summary>The current run's manager.</summary>
-    public static EffectManager? Instance { get; private set; }
+    /// <summary>The current run's manager: the effects' step the run holds.</summary>
+    public static EffectManager? Instance => RunState.Current.Effects as EffectManager;
 
     /// <summary>A manager with no effects; one frame later, unless it was restored or replaced, it starts the start events.</summary>
     public EffectManager()
     {
-        Instance = this;
         RunState.Current.Effects = this;
         Utils.Delay(Session.Current.Timing, StartWithCollection);
     }
@@ -182,24 +181,23 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
     public void DoReset() => ResetRunScope();
 
     /// <summary>
-    /// Puts back the process-wide state that effects change, at every load: an effect whose end never ran (a run
-    /// replaced before its first frame, a restore that failed) must not leave its time scale, its music priority or
-    /// its sound loop to the next run.
+    /// Puts back the state outside the run that effects change, at every load: an effect whose end never ran (a run
+    /// replaced before its first frame, a restore that failed) must not leave its engine time scale, its music
+    /// priority or its sound loop to the next run. The run's own handles (the heat, the quests, the reserves) are
+    /// forgotten too, for a run that is replaced in place rather than begun afresh.
     /// </summary>
     public static void ResetRunScope()
     {
         RunState.Current.TimeScale = 1f;
-        SpeedEffect.ResetRunning();
-        GlobalHeat.ResetInstance();
-        HumanQuests.ResetRunScope();
-        if (EffectServices.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
-        EffectServices.Music?.SetPriority(0);
+        RunningEffects.Forget();
+        GenePowerReserve.ResetRunScope();
+        EffectServices services = EffectServices.Current;
+        if (services.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
+        services.Music?.SetPriority(0);
         Caretaker.Presentation.Sounds.Instance.Stop(EffectSound.EffectsSource);
         Caretaker.Colony.ClawKinds.Octopus = null;
         Caretaker.Colony.ClawKinds.Tentacles = null;
         Caretaker.Colony.Move.reactorErrorChance = 0f;
-        GenePowerReserve.ResetRunScope();
-        PoolHumanReserve.ResetRunScope();
     }
 
     /// <summary>The start events of the settings, one frame after a new run was built; never for a restored or replaced manager.</summary>
@@ -221,7 +219,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         if (CreateEffect(className, item["parameters"]) is not { } effect) return;
         effect.Start();
         if (!effect.persistent) return;
-        EffectServices.Dialogs?.ExcludeDialogs(effect.GetExcludes());
+        EffectRunServices.Current.Dialogs?.ExcludeDialogs(effect.GetExcludes());
         Add(effect);
     }
 
@@ -238,7 +236,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
                 Remove(old);
             }
         }
-        EffectServices.Dialogs?.ExcludeDialogs(effect.GetExcludes());
+        EffectRunServices.Current.Dialogs?.ExcludeDialogs(effect.GetExcludes());
         Add(effect);
     }
 

@@ -1,34 +1,42 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Timing;
-using Caretaker.Effects.Outcomes;
 
 namespace Caretaker.Effects;
 
 /// <summary>
-/// The parts of the game that effects act on but that live in other layers (the dialog schedule, the claws, the
-/// music, the presenter, the campaign map, the engine clock and the sprites). The run loader fills them; an empty
-/// slot means that part is not in this run, and the effects that need it do nothing there.
+/// The parts of this game instance that effects act on but that live in other layers and outlast every run: the
+/// music, the presenter, the engine clock and the sprites. Boot and the scenes' components fill them once; an empty
+/// slot means that part is not there (a test, a headless stand), and the effects that need it do nothing.
+/// The parts a run builds are in <see cref="EffectRunServices"/>.
 /// </summary>
-public static class EffectServices
+public sealed class EffectServices
 {
-    /// <summary>The run's dialog schedule.</summary>
-    public static IDialogSchedule? Dialogs;
+    private SpriteLibrary? _sprites;
 
-    /// <summary>The run's claw system (the real one unless a test puts a stand-in here).</summary>
-    public static IClawSystem? Claws = ManipulationClaws.Instance;
+    /// <summary>The effects' services of the running game instance.</summary>
+    public static EffectServices Current => Scope.Current.Get<EffectServices>();
 
     /// <summary>The music player with priorities.</summary>
-    public static IEffectMusic? Music;
+    public IEffectMusic? Music;
 
     /// <summary>The robot presenter's reactions.</summary>
-    public static IPresenterReactions? Presenter;
-
-    /// <summary>The second campaign's scenario chain on the map.</summary>
-    public static IScenarioMap? Scenario;
+    public IPresenterReactions? Presenter;
 
     /// <summary>The engine's clock, whose time scale is 0 while the game is paused.</summary>
-    public static FrameClock? EngineClock;
+    public FrameClock? EngineClock;
+
+    /// <summary>The shared icons once looked up in <see cref="Sprites"/>; forgotten with the library they came from.</summary>
+    internal SpriteFrame? DefaultIcon, BlankIcon;
 
     /// <summary>The built-in sprites (effect icons).</summary>
-    public static SpriteLibrary? Sprites;
+    public SpriteLibrary? Sprites
+    {
+        get => _sprites;
+        set
+        {
+            _sprites = value;
+            DefaultIcon = BlankIcon = null;
+        }
+    }
 }

@@ -6,9 +6,6 @@ namespace Caretaker.Effects;
 /// <summary>The run's claw system as the effects use it: whatever <see cref="Manipulation.Instance"/> is now.</summary>
 public sealed class ManipulationClaws : IClawSystem
 {
-    /// <summary>The shared adapter.</summary>
-    public static readonly ManipulationClaws Instance = new();
-
     /// <inheritdoc />
     public int Count => Manipulation.Instance?.Count ?? 0;
 

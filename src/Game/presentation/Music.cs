@@ -78,7 +78,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         _audio = Audio ?? (Sounds.Instance.Output as EngineSoundOutput)?.Audio ?? new AudioSystem(new SilentAudioBackend(), new Dictionary<string, SynthesizedClip>());
         BuildSets();
         Instance = this;
-        EffectServices.Music = this;
+        EffectServices.Current.Music = this;
         ChangeVolume(Settings.Get<float>(AudioVolumes.MusicKey));
         SelectSet();
         Play("Main", 0, true);
@@ -94,7 +94,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         Session.Current.Timing.KillTag(SwitchTag);
         if (Instance != this) return;
         Instance = null;
-        if (EffectServices.Music == this) EffectServices.Music = null;
+        if (EffectServices.Current.Music == this) EffectServices.Current.Music = null;
     }
 
     /// <inheritdoc />

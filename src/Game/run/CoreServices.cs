@@ -29,7 +29,7 @@ public static class CoreServices
         var loader = new JSONLoader();
         // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
         Caretaker.Effects.EffectContentCheck.Install(loader);
-        Caretaker.Effects.EffectServices.EngineClock = loop.Clock;
+        Caretaker.Effects.EffectServices.Current.EngineClock = loop.Clock;
         loader.StartLoading();
         loader.StartLoadingLocalization(Settings.Get<Locales>("settings.locale"));
         return loader;

@@ -35,9 +35,10 @@ public static class GameBoot
         var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
         CoreServices.Start(loop, presentation.Audio);
         // Effects find their icons by class name in the shipped atlases.
-        Effects.EffectServices.Sprites = presentation.Sprites;
+        Effects.EffectServices.Current.Sprites = presentation.Sprites;
         Session.Current.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
+        Colony.CarrierStage.UseGameScene(new LoadedGameScene());
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
         SaveWarmUp.Start();

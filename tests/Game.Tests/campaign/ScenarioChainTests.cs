@@ -10,7 +10,7 @@ public sealed class ScenarioChainTests : GameTest, IDisposable
     public void Dispose()
     {
         Map.Instance = null;
-        EffectServices.Scenario = null;
+        EffectRunServices.Current.Scenario = null;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class ClawOutcomeTests : GameTest
     public void ALostClawLeavesTheRealClawSystemAndNoUpgradesLocksIt()
     {
         var carriers = new CarrierFixture();
-        EffectServices.Claws = ManipulationClaws.Instance;
+        EffectRunServices.Current.Claws = new ManipulationClaws();
         int claws = carriers.ClawSystem.Count;
 
         new MinusManipulator(new EffectParameters(Newtonsoft.Json.Linq.JObject.Parse("""{"number": 1}"""), "MinusManipulator")).Start();

@@ -127,13 +127,13 @@ internal sealed class EffectFixture
         loader.UseTranslations("en", JObject.Parse(File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "en.json"))));
         loader.LoadLocalization("en");
 
-        EffectServices.Dialogs = Dialogs;
-        EffectServices.Claws = Claws;
-        EffectServices.Music = Music;
-        EffectServices.Presenter = null;
-        EffectServices.Scenario = null;
-        EffectServices.EngineClock = EngineClock;
-        EffectServices.Sprites = null;
+        EffectRunServices.Current.Dialogs = Dialogs;
+        EffectRunServices.Current.Claws = Claws;
+        EffectServices.Current.Music = Music;
+        EffectServices.Current.Presenter = null;
+        EffectRunServices.Current.Scenario = null;
+        EffectServices.Current.EngineClock = EngineClock;
+        EffectServices.Current.Sprites = null;
         EffectManager.ResetRunScope();
 
         Game = new Caretaker.Core.Game(GameMode.Endless, Collections.None);

@@ -32,8 +32,8 @@ public sealed class EffectIconAtlasTests : GameTest
     public void ARegisteredEffectFindsItsOwnIconAndAnOutcomeTheSharedOne()
     {
         var f = new EffectFixture();
-        SpriteLibrary? before = EffectServices.Sprites;
-        EffectServices.Sprites = Shipped;
+        SpriteLibrary? before = EffectServices.Current.Sprites;
+        EffectServices.Current.Sprites = Shipped;
         try
         {
             f.Start("GlobalHeat");
@@ -44,7 +44,7 @@ public sealed class EffectIconAtlasTests : GameTest
         }
         finally
         {
-            EffectServices.Sprites = before;
+            EffectServices.Current.Sprites = before;
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class EffectTextAndIconTests : GameTest
         var sprites = new SpriteLibrary();
         sprites.Add(SpriteAtlas.FromPixels("icons", 4, 4, new Rgba[16],
             [("FoodPlastered", 0, 0, 2, 2, Vector2.Zero), ("icon-popup", 2, 0, 2, 2, Vector2.Zero), ("blank-icon", 0, 2, 2, 2, Vector2.Zero)]));
-        EffectServices.Sprites = sprites;
+        EffectServices.Current.Sprites = sprites;
         f.Start("FoodPlastered");
         f.Start("GeneTV");
         Effect own = f.Manager.ActiveEffects[0], other = f.Manager.ActiveEffects[1];
@@ -43,6 +43,6 @@ public sealed class EffectTextAndIconTests : GameTest
         sprites.Unload("icons");
         Assert.NotNull(other.GetIcon());
         Assert.NotNull(Effect.blankIcon);
-        EffectServices.Sprites = null;
+        EffectServices.Current.Sprites = null;
     }
 }

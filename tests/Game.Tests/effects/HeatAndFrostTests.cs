@@ -64,7 +64,7 @@ public sealed class HeatAndFrostTests : GameTest
         using var sound = new EffectLoopRecorder();
         var f = new EffectFixture();
         var presenter = new FakePresenter();
-        EffectServices.Presenter = presenter;
+        EffectServices.Current.Presenter = presenter;
         List<EHeatStart> started = f.Hear<EHeatStart>();
         List<EHeatEnd> ended = f.Hear<EHeatEnd>();
         f.Start("GlobalHeat", """{"percent": 10}""");
@@ -74,7 +74,7 @@ public sealed class HeatAndFrostTests : GameTest
         f.NextLevel();
         Assert.Empty(presenter.Running);
         Assert.Single(ended);
-        EffectServices.Presenter = null;
+        EffectServices.Current.Presenter = null;
     }
 
     [Fact]

@@ -186,7 +186,7 @@ public sealed class OutcomeTests : GameTest
     {
         var f = new EffectFixture();
         var map = new FakeScenarioMap();
-        EffectServices.Scenario = map;
+        EffectRunServices.Current.Scenario = map;
         f.Start("Scenario", """{"number": 6}""");
         f.Start("Scenario", """{"number": 7}""");
         Assert.Equal(["find", "close 3", "finish 3", "redraw"], map.Steps);
@@ -203,7 +203,7 @@ public sealed class OutcomeTests : GameTest
     {
         var f = new EffectFixture();
         var map = new FakeScenarioMap();
-        EffectServices.Scenario = map;
+        EffectRunServices.Current.Scenario = map;
         f.Start("Scenario", $$"""{"number": {{number}}}""");
         Assert.Equal(steps, string.Join(",", map.Steps));
     }
@@ -215,7 +215,7 @@ public sealed class OutcomeTests : GameTest
         f.Start("Scenario", """{"number": 2}""");
         var map = new FakeScenarioMap();
         map.Nodes.Remove(2);
-        EffectServices.Scenario = map;
+        EffectRunServices.Current.Scenario = map;
         f.Start("Scenario", """{"number": 2}""");
         Assert.Empty(map.Steps);
     }

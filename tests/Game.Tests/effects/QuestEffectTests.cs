@@ -425,10 +425,10 @@ public sealed class QuestEffectTests : GameTest
         var sprites = new SpriteLibrary();
         sprites.Add(SpriteAtlas.FromPixels("icons", 4, 2, new Rgba[8],
             [("CyborgSpy", 0, 0, 2, 2, System.Numerics.Vector2.Zero), ("icon-popup", 2, 0, 2, 2, System.Numerics.Vector2.Zero)]));
-        EffectServices.Sprites = sprites;
+        EffectServices.Current.Sprites = sprites;
         f.Start("HumanSpy", $$"""{"cyborg": {{cyborg}} }""");
         Assert.Same(sprites.Get(shown), Only(f).GetIcon());
-        EffectServices.Sprites = null;
+        EffectServices.Current.Sprites = null;
     }
 
     public static TheoryData<string, string> EveryQuest => new()

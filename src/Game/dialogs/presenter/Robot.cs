@@ -19,8 +19,18 @@ public sealed class Robot : Component, IShotWitness
     /// <summary>Half the view's width: the robot's x is counted from the left edge.</summary>
     public const float XOffset = 320f;
 
+    // The game scene outlives its runs, and so does its robot.
+    private sealed class State
+    {
+        public Robot? Instance;
+    }
+
     /// <summary>The robot of the running game scene, or null.</summary>
-    public static Robot? Instance { get; private set; }
+    public static Robot? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The head.</summary>
     public RobotHead? head;
@@ -75,7 +85,7 @@ public sealed class Robot : Component, IShotWitness
         face = GameObject.GetComponentInChildren<RobotFace>(true);
         leg = GameObject.GetComponentInChildren<RobotLeg>(true);
         _reactions = new PresenterReactions();
-        EffectServices.Presenter = _reactions;
+        EffectServices.Current.Presenter = _reactions;
     }
 
     /// <inheritdoc />
@@ -101,7 +111,7 @@ public sealed class Robot : Component, IShotWitness
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (EffectServices.Presenter == _reactions) EffectServices.Presenter = null;
+        if (EffectServices.Current.Presenter == _reactions) EffectServices.Current.Presenter = null;
         if (War.Instance is { } war && war.robot == this) war.robot = null;
     }
 

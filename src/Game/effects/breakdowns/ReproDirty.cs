@@ -23,7 +23,7 @@ public sealed class ReproDirty : Breakdown
     {
         // A claw taken mid-move finishes that move first, so the humans leave only after the claw has gone.
         BuildingHold.AbortMoves(Building);
-        if (EffectServices.Claws is { } claws)
+        if (EffectRunServices.Current.Claws is { } claws)
         {
             int before = claws.Count;
             claws.RemoveRandomManipulator();
@@ -37,7 +37,7 @@ public sealed class ReproDirty : Breakdown
     /// <inheritdoc />
     public override void End()
     {
-        if (clawTaken) EffectServices.Claws?.CreateIdleManipulatorAt(Building);
+        if (clawTaken) EffectRunServices.Current.Claws?.CreateIdleManipulatorAt(Building);
         clawTaken = false;
         base.End();
     }

@@ -31,7 +31,7 @@ public sealed class GenePowerReserve : Effect, IPowerReserve
     }
 
     /// <summary>The run's reserve, if any.</summary>
-    public static GenePowerReserve? Instance { get; private set; }
+    public static GenePowerReserve? Instance => RunState.Current.PowerReserve as GenePowerReserve;
 
     /// <summary>Whether a reserve exists and can still rescue the run; setting it arms or uses the reserve.</summary>
     public static bool active
@@ -72,9 +72,6 @@ public sealed class GenePowerReserve : Effect, IPowerReserve
     /// <summary>Forgets the reserve of an ended or replaced run.</summary>
     public static void ResetRunScope() => Install(null);
 
-    private static void Install(GenePowerReserve? reserve)
-    {
-        Instance = reserve;
-        RunState.Current.PowerReserve = reserve;
-    }
+    // The run holds its reserve for the loss test of the run model; this class reads it back from there.
+    private static void Install(GenePowerReserve? reserve) => RunState.Current.PowerReserve = reserve;
 }

@@ -27,7 +27,11 @@ public sealed class PoolHumanReserve : Effect
     public PoolHumanReserve(EffectParameters p) : this() => percent = p.Int("percent", 33);
 
     /// <summary>The run's reserve, if any.</summary>
-    public static PoolHumanReserve? Instance { get; private set; }
+    public static PoolHumanReserve? Instance
+    {
+        get => RunningEffects.Current.PoolReserve;
+        private set => RunningEffects.Current.PoolReserve = value;
+    }
 
     /// <summary>Whether a reserve exists and is still armed; setting it arms or uses the reserve.</summary>
     public static bool active
@@ -58,9 +62,6 @@ public sealed class PoolHumanReserve : Effect
         _active = false;
         if (Instance == this) Instance = null;
     }
-
-    /// <summary>Forgets the reserve of an ended or replaced run.</summary>
-    public static void ResetRunScope() => Instance = null;
 
     /// <summary>The colony's head count: at zero the armed reserve brings humans back, once.</summary>
     public void OnCountChanged(EHumanCountChanged e)

@@ -65,7 +65,7 @@ public sealed class GlobalDeathMotivator : Effect
     /// <inheritdoc />
     public override bool Update()
     {
-        float dt = EffectServices.EngineClock?.DeltaTime ?? 0f;
+        float dt = EffectServices.Current.EngineClock?.DeltaTime ?? 0f;
         for (int t = timers.Count - 1; t >= 0; t--)
         {
             timers[t] -= dt;

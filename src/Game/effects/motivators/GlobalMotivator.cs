@@ -93,7 +93,7 @@ public sealed class GlobalMotivator : Effect
     /// <inheritdoc />
     public override bool Update()
     {
-        float dt = EffectServices.EngineClock?.DeltaTime ?? 0f;
+        float dt = EffectServices.Current.EngineClock?.DeltaTime ?? 0f;
         for (int i = 0; i < _recordArray.Length; i++)
         {
             DeviceRecord? record = _recordArray[i];

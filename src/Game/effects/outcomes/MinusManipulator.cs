@@ -16,7 +16,7 @@ public sealed class MinusManipulator : Effect
             manipulatorsToLose = number == 0 ? 1 : number;
             return;
         }
-        int claws = EffectServices.Claws?.Count ?? 0;
+        int claws = EffectRunServices.Current.Claws?.Count ?? 0;
         int share = (int)MathF.Round(claws * percent / 100f, MidpointRounding.ToEven);
         manipulatorsToLose = Math.Min(Math.Max(share, 1), limit == 0 ? (int)EffectAmount.OutcomeNoLimit : limit);
     }
@@ -24,7 +24,7 @@ public sealed class MinusManipulator : Effect
     /// <inheritdoc />
     public override void Start()
     {
-        if (EffectServices.Claws is not { } claws) return;
+        if (EffectRunServices.Current.Claws is not { } claws) return;
         for (int i = 0; i < manipulatorsToLose; i++) claws.RemoveRandomManipulator();
     }
 

@@ -14,7 +14,7 @@ public sealed class Scenario : Effect
     public override void Start()
     {
         // Outside the second campaign there is no chain to move; a step without its nodes does nothing either.
-        if (EffectServices.Scenario is not { } map) return;
+        if (EffectRunServices.Current.Scenario is not { } map) return;
         if (number < 1 || number > 7) return;
         for (int n = 1; n <= 3; n++)
         {

@@ -23,6 +23,6 @@ public sealed class SetDialog : Effect
             Log.Error("SetDialog has no title; no dialog is fixed");
             return;
         }
-        EffectServices.Dialogs?.SetDialog(title, distance);
+        EffectRunServices.Current.Dialogs?.SetDialog(title, distance);
     }
 }

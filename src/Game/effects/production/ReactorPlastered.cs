@@ -11,7 +11,7 @@ public sealed class ReactorPlastered : ProductionModifier
     private object? reaction;
 
     /// <summary>The restore's constructor: the reaction is not saved, so a restored effect starts a new one.</summary>
-    public ReactorPlastered() => reaction = EffectServices.Presenter?.Start(Reaction, 1);
+    public ReactorPlastered() => reaction = EffectServices.Current.Presenter?.Start(Reaction, 1);
 
     /// <summary>Reads "percent".</summary>
     public ReactorPlastered(EffectParameters p) : base(p) { }
@@ -25,14 +25,14 @@ public sealed class ReactorPlastered : ProductionModifier
     /// <inheritdoc />
     public override void Start()
     {
-        reaction = EffectServices.Presenter?.Start(Reaction, 1);
+        reaction = EffectServices.Current.Presenter?.Start(Reaction, 1);
         base.Start();
     }
 
     /// <inheritdoc />
     public override void End()
     {
-        if (reaction != null) EffectServices.Presenter?.Stop(reaction);
+        if (reaction != null) EffectServices.Current.Presenter?.Stop(reaction);
         reaction = null;
         base.End();
     }

@@ -20,7 +20,11 @@ public sealed class HumanCharged : HumanGroupQuest
     public HumanCharged(EffectParameters p) : base(p, DefaultNumber) => power = p.Int("power");
 
     /// <summary>The running effect, or none.</summary>
-    public static HumanCharged? Instance { get; internal set; }
+    public static HumanCharged? Instance
+    {
+        get => RunningEffects.Current.Charged;
+        private set => RunningEffects.Current.Charged = value;
+    }
 
     /// <inheritdoc />
     public override void Start()

@@ -30,7 +30,11 @@ public sealed class HumanJumper : HumanGroupQuest
     }
 
     /// <summary>The running effect, or none.</summary>
-    public static HumanJumper? Instance { get; internal set; }
+    public static HumanJumper? Instance
+    {
+        get => RunningEffects.Current.Jumper;
+        private set => RunningEffects.Current.Jumper = value;
+    }
 
     private static int Level => LevelManager.Instance?.CurrentLevelNumber ?? 0;
 

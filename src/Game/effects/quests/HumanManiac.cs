@@ -16,7 +16,11 @@ public sealed class HumanManiac : SingleHumanQuest
     }
 
     /// <summary>The running effect, or none.</summary>
-    public static HumanManiac? Instance { get; internal set; }
+    public static HumanManiac? Instance
+    {
+        get => RunningEffects.Current.Maniac;
+        private set => RunningEffects.Current.Maniac = value;
+    }
 
     /// <inheritdoc />
     public override void Start()

@@ -27,7 +27,11 @@ public sealed class HumanRandomCyborgs : NewbornQuest
     }
 
     /// <summary>The effect last started or restored.</summary>
-    public static HumanRandomCyborgs? Instance { get; internal set; }
+    public static HumanRandomCyborgs? Instance
+    {
+        get => RunningEffects.Current.RandomCyborgs;
+        private set => RunningEffects.Current.RandomCyborgs = value;
+    }
 
     /// <summary>Makes the newborn and its twin cyborgs.</summary>
     public override void AddHuman(Human adopted)

@@ -49,7 +49,11 @@ public sealed class HumanSpy : SingleHumanQuest
     }
 
     /// <summary>The spy effect last started or restored.</summary>
-    public static HumanSpy? Instance { get; internal set; }
+    public static HumanSpy? Instance
+    {
+        get => RunningEffects.Current.Spy;
+        private set => RunningEffects.Current.Spy = value;
+    }
 
     private bool IsCyborg => cyborg > 0;
 
@@ -93,14 +97,15 @@ public sealed class HumanSpy : SingleHumanQuest
             human?.SetQuest(Human.Quest.Cyborg);
             title = CyborgAlive;
         }
-        EffectServices.Dialogs?.SetDialog(title, 1);
+        EffectRunServices.Current.Dialogs?.SetDialog(title, 1);
     }
 
     /// <summary>The spy's own icon, plain or cyborg, else the shared popup icon; looked up once.</summary>
     public override SpriteFrame? GetIcon()
     {
         if (icon != null) return icon;
-        return icon = EffectServices.Sprites?.Get(IsCyborg ? CyborgIcon : PlainIcon) ?? EffectServices.Sprites?.Get(FallbackIcon);
+        SpriteLibrary? sprites = EffectServices.Current.Sprites;
+        return icon = sprites?.Get(IsCyborg ? CyborgIcon : PlainIcon) ?? sprites?.Get(FallbackIcon);
     }
 
     /// <summary>The text of a plain spy, of a cyborg spy, or of the cyborg it became.</summary>

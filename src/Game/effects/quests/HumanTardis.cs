@@ -37,7 +37,11 @@ public sealed class HumanTardis : NewbornQuest
     }
 
     /// <summary>The effect last started or restored.</summary>
-    public static HumanTardis? Instance { get; internal set; }
+    public static HumanTardis? Instance
+    {
+        get => RunningEffects.Current.Tardis;
+        private set => RunningEffects.Current.Tardis = value;
+    }
 
     /// <summary>Gives the newborn (and its twin) one of the four quests, drawn at random.</summary>
     public override void AddHuman(Human adopted)

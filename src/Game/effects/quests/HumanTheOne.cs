@@ -27,7 +27,11 @@ public sealed class HumanTheOne : SingleHumanQuest
     public HumanTheOne(EffectParameters _) => worksUntilLevelEnd = true;
 
     /// <summary>The running effect, or none.</summary>
-    public static HumanTheOne? Instance { get; internal set; }
+    public static HumanTheOne? Instance
+    {
+        get => RunningEffects.Current.TheOne;
+        private set => RunningEffects.Current.TheOne = value;
+    }
 
     /// <inheritdoc />
     public override void Start()
@@ -52,7 +56,7 @@ public sealed class HumanTheOne : SingleHumanQuest
             human?.RemoveQuest(Human.Quest.TheOne);
             title = Alive;
         }
-        EffectServices.Dialogs?.SetDialog(title, 1);
+        EffectRunServices.Current.Dialogs?.SetDialog(title, 1);
         Instance = null;
     }
 }

@@ -12,6 +12,6 @@ public static class GameSpeed
     public static void Scale(float k)
     {
         RunState.Current.TimeScale *= k;
-        if (EffectServices.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = RunState.Current.TimeScale;
+        if (EffectServices.Current.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = RunState.Current.TimeScale;
     }
 }

@@ -28,6 +28,6 @@ public sealed class GlobalNoUpgrades : Effect
         if (Reproductor.Instance is { } reproductor) reproductor.UpgradesAvailable = available;
         if (Producer.Instance is { } producer) producer.UpgradesAvailable = available;
         if (Reactor.Instance is { } reactor) reactor.UpgradesAvailable = available;
-        if (EffectServices.Claws is { } claws) claws.UpgradesAvailable = available;
+        if (EffectRunServices.Current.Claws is { } claws) claws.UpgradesAvailable = available;
     }
 }

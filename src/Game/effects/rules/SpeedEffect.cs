@@ -9,9 +9,6 @@ namespace Caretaker.Effects.Rules;
 /// </summary>
 public abstract class SpeedEffect : Effect
 {
-    // The music of the other speed effect may still run; only the last one to end hands the music back.
-    private static int _running;
-
     /// <summary>The factor on the game's time scale.</summary>
     protected abstract float SpeedFactor { get; }
 
@@ -30,10 +27,10 @@ public abstract class SpeedEffect : Effect
     /// <inheritdoc />
     public override void Start()
     {
-        _running++;
+        RunningEffects.Current.SpeedEffects++;
         GameSpeed.Scale(SpeedFactor);
         EventManager.Instance.Raise(StartRecord());
-        EffectServices.Music?.Play(Track, 1, true);
+        EffectServices.Current.Music?.Play(Track, 1, true);
     }
 
     /// <inheritdoc />
@@ -42,16 +39,16 @@ public abstract class SpeedEffect : Effect
     /// <inheritdoc />
     public override void End()
     {
-        _running = Math.Max(0, _running - 1);
+        // The music of the other speed effect may still run; only the last one to end hands the music back.
+        RunningEffects running = RunningEffects.Current;
+        running.SpeedEffects = Math.Max(0, running.SpeedEffects - 1);
         GameSpeed.Scale(1f / SpeedFactor);
         EventManager.Instance.Raise(new EGameSpeedNormal());
-        if (_running == 0) EffectServices.Music?.SetPriority(0);
-        EffectServices.Music?.Unload(Track);
+        IEffectMusic? music = EffectServices.Current.Music;
+        if (running.SpeedEffects == 0) music?.SetPriority(0);
+        music?.Unload(Track);
     }
 
     /// <inheritdoc />
     protected override Dictionary<string, float> GetVarsForLocalization() => new() { ["percent"] = ShownPercent };
-
-    /// <summary>Forgets the running speed effects (a load puts the run scope back).</summary>
-    internal static void ResetRunning() => _running = 0;
 }

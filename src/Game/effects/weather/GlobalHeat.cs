@@ -22,7 +22,11 @@ public sealed class GlobalHeat : Effect, ISoundLoop
     private object? heatReaction;
 
     /// <summary>The running heat, or none.</summary>
-    public static GlobalHeat? Instance { get; private set; }
+    public static GlobalHeat? Instance
+    {
+        get => RunningEffects.Current.Heat;
+        private set => RunningEffects.Current.Heat = value;
+    }
 
     /// <summary>The restore's constructor: the restored heat is the running one.</summary>
     public GlobalHeat()
@@ -64,7 +68,7 @@ public sealed class GlobalHeat : Effect, ISoundLoop
         Scale(1f / FactorNow);
         EventManager.Instance.Raise(new EHeatEnd());
         EffectLoops.HandBack(this);
-        if (heatReaction != null) EffectServices.Presenter?.Stop(heatReaction);
+        if (heatReaction != null) EffectServices.Current.Presenter?.Stop(heatReaction);
         heatReaction = null;
     }
 
@@ -73,9 +77,6 @@ public sealed class GlobalHeat : Effect, ISoundLoop
 
     /// <inheritdoc />
     protected override Dictionary<string, float> GetVarsForLocalization() => new() { ["percent"] = Effective(FactorNow) };
-
-    /// <summary>Forgets the running heat (a load puts the run scope back).</summary>
-    internal static void ResetInstance() => Instance = null;
 
     private void SetFlags()
     {
@@ -87,7 +88,7 @@ public sealed class GlobalHeat : Effect, ISoundLoop
     private void Announce()
     {
         EventManager.Instance.Raise(new EHeatStart());
-        heatReaction = EffectServices.Presenter?.Start(Reaction, 1);
+        heatReaction = EffectServices.Current.Presenter?.Start(Reaction, 1);
         PlaySound();
     }
 

@@ -69,7 +69,7 @@ public static class HudBuilder
         // The numbers and signs the display writes itself, beside the texts of the language files.
         EnginePresentation.Current.RequireGlyphs(Glyphs);
         // The effects find their icons by class name among the sprites this display draws with.
-        Effects.EffectServices.Sprites = EnginePresentation.Current.Sprites;
+        Effects.EffectServices.Current.Sprites = EnginePresentation.Current.Sprites;
         GameObject root = scene.CreateObject("Hud");
         Canvas canvas = root.AddComponent<HudCanvas>().canvas;
         root.AddComponent(new HiddenUnderMap { canvas = canvas });

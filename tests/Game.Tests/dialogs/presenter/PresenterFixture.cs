@@ -63,7 +63,7 @@ internal sealed class PresenterFixture : IDisposable
         if (Loop.Scenes.GetScene("Presenter") is { } scene) Loop.Scenes.UnloadScene(scene);
         Loop.RunFrame();
         EventManager.Instance.Reset();
-        EffectServices.Presenter = null;
+        EffectServices.Current.Presenter = null;
     }
 
     private sealed class Builder(bool idle, bool intro) : ISceneBuilder

@@ -81,7 +81,7 @@ public sealed class ReactionTests : GameTest, IDisposable
     [Fact]
     public void Effects_reach_the_reactions_by_name_and_an_unknown_name_does_no_harm()
     {
-        IPresenterReactions reactions = EffectServices.Presenter!;
+        IPresenterReactions reactions = EffectServices.Current.Presenter!;
 
         object plastered = reactions.Start(ReactorPlastered.Reaction, 1);
         Assert.Equal(1, _f.Robot.currentPriority);
