@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -16,7 +17,13 @@ public sealed class Bolt : Component
     /// <summary>The art's bolt is drawn upward from its pivot; its length is its height less this.</summary>
     public const float LengthTrim = 9f;
 
-    private static readonly List<Bolt> Live = new();
+    // The bolts fly in the game scene, which outlives the runs: the next run's claw system clears what the last left.
+    private sealed class InFlight
+    {
+        public readonly List<Bolt> Bolts = new();
+    }
+
+    private static List<Bolt> Live => Scope.Current.Get<InFlight>().Bolts;
 
     /// <summary>The muzzle the bolt leaves from.</summary>
     public Vector2 tOrigin;
@@ -42,8 +49,9 @@ public sealed class Bolt : Component
     /// <summary>Removes every bolt still flying (a run is replaced).</summary>
     public static void DestroyAll()
     {
-        for (int i = Live.Count - 1; i >= 0; i--) Live[i].End();
-        Live.Clear();
+        List<Bolt> live = Live;
+        for (int i = live.Count - 1; i >= 0; i--) live[i].End();
+        live.Clear();
     }
 
     /// <summary>Aims the bolt at a point on the target (null: at the point itself, for a miss).</summary>

@@ -3,7 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
-using Caretaker.Run;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Colony;
 
@@ -15,33 +15,79 @@ namespace Caretaker.Colony;
 /// </summary>
 public static class CarrierStage
 {
-    private static bool _installed;
-    private static Scheduler? _routines;
-    private static TweenRunner? _tweens;
-    private static IClock? _clock;
-    private static SpriteLibrary? _sprites;
-    private static SceneManager? _scenes;
-    private static Scene? _scene;
-    private static readonly TweenRunner Unticked = new();
-    private static readonly FrameClock Stopped = new();
+    // What the stage was handed lives as long as the game instance: a test installs its stepped clock once and
+    // runs several runs on it, and the game scene outlives every run.
+    private sealed class State
+    {
+        public bool Installed;
+        public Scheduler? Routines;
+        public TweenRunner? Tweens;
+        public IClock? Clock;
+        public SpriteLibrary? Sprites;
+        public SceneManager? Scenes;
+        public Scene? Scene;
+        public IGameScene? GameScene;
+        public readonly TweenRunner Unticked = new();
+        public readonly FrameClock Stopped = new();
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The scheduler the moves and the claws' watchdogs run on: the installed one, else the default one.</summary>
-    public static Scheduler Routines => _routines ?? Session.Current.DefaultScheduler;
+    public static Scheduler Routines => S.Routines ?? Session.Current.DefaultScheduler;
 
     /// <summary>The tweens that move the claws along the rail: the installed ones, else the loop's.</summary>
-    public static TweenRunner Tweens => _tweens ?? Session.Current.Tweens ?? Unticked;
+    public static TweenRunner Tweens
+    {
+        get
+        {
+            State s = S;
+            return s.Tweens ?? Session.Current.Tweens ?? s.Unticked;
+        }
+    }
 
     /// <summary>The clock whose scaled time is the game time of every wait: the installed one, else the loop's.</summary>
-    public static IClock Clock => _clock ?? Session.Current.Clock ?? (IClock)Stopped;
+    public static IClock Clock
+    {
+        get
+        {
+            State s = S;
+            return s.Clock ?? Session.Current.Clock ?? (IClock)s.Stopped;
+        }
+    }
 
     /// <summary>The sprite frames the carriers' clips are cut from; null draws nothing.</summary>
-    public static SpriteLibrary? Sprites => _installed ? _sprites : Engine.Graphics.Presentation.Current?.Sprites;
+    public static SpriteLibrary? Sprites
+    {
+        get
+        {
+            State s = S;
+            return s.Installed ? s.Sprites : Engine.Graphics.Presentation.Current?.Sprites;
+        }
+    }
 
     /// <summary>The scene manager the carriers' objects are placed with; null builds them detached.</summary>
-    public static SceneManager? Scenes => _installed ? _scenes : Scene?.Manager;
+    public static SceneManager? Scenes
+    {
+        get
+        {
+            State s = S;
+            return s.Installed ? s.Scenes : s.GameScene?.GameScene?.Manager;
+        }
+    }
 
     /// <summary>The scene the carriers live in: the installed one, else the game scene.</summary>
-    public static Scene? Scene => _installed ? _scene : SceneLoader.gameScene;
+    public static Scene? Scene
+    {
+        get
+        {
+            State s = S;
+            return s.Installed ? s.Scene : s.GameScene?.GameScene;
+        }
+    }
+
+    /// <summary>Tells the stage where the game keeps its game scene (the boot does, before any scene loads).</summary>
+    public static void UseGameScene(IGameScene? source) => S.GameScene = source;
 
     /// <summary>
     /// Hands the carriers their engine services in place of the game's (a null scene builds the carriers detached).
@@ -49,13 +95,14 @@ public static class CarrierStage
     /// </summary>
     public static void Install(Scheduler routines, TweenRunner tweens, IClock clock, SpriteLibrary? sprites, SceneManager? scenes = null, Scene? scene = null)
     {
-        _installed = true;
-        _routines = routines;
-        _tweens = tweens;
-        _clock = clock;
-        _sprites = sprites;
-        _scenes = scenes;
-        _scene = scene;
+        State s = S;
+        s.Installed = true;
+        s.Routines = routines;
+        s.Tweens = tweens;
+        s.Clock = clock;
+        s.Sprites = sprites;
+        s.Scenes = scenes;
+        s.Scene = scene;
         ClawAnimations.Forget();
         RatManager.Forget();
     }
@@ -63,13 +110,14 @@ public static class CarrierStage
     /// <summary>Goes back to the game's own services.</summary>
     public static void Reset()
     {
-        _installed = false;
-        _routines = null;
-        _tweens = null;
-        _clock = null;
-        _sprites = null;
-        _scenes = null;
-        _scene = null;
+        State s = S;
+        s.Installed = false;
+        s.Routines = null;
+        s.Tweens = null;
+        s.Clock = null;
+        s.Sprites = null;
+        s.Scenes = null;
+        s.Scene = null;
         ClawAnimations.Forget();
         RatManager.Forget();
     }

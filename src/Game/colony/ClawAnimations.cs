@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 
@@ -17,7 +18,13 @@ public static class ClawAnimations
     /// <summary>Frames per second of bolts and sparks.</summary>
     public const float FastFps = 16f;
 
-    private static readonly Dictionary<string, AnimatorController> Cache = new(StringComparer.Ordinal);
+    // Cut from the stage's sprites, which the game instance keeps: one set of controllers per instance.
+    private sealed class Controllers
+    {
+        public readonly Dictionary<string, AnimatorController> ByName = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, AnimatorController> Cache => Scope.Current.Get<Controllers>().ByName;
 
     private static readonly string[] StateClips = ["idle", "grab", "right_full", "left_full", "drop", "right_empty", "left_empty"];
 

@@ -1,3 +1,5 @@
+using Caretaker.Core;
+
 namespace Caretaker.Colony;
 
 /// <summary>A running effect that turns claws into another kind.</summary>
@@ -16,9 +18,23 @@ public interface IClawKindSource
 /// <summary>The claw-kind effects running now; each sets itself while it runs and clears itself at its end.</summary>
 public static class ClawKinds
 {
+    // The effects are the run's: a new run starts with neither.
+    private sealed class Running
+    {
+        public IClawKindSource? Tentacles, Octopus;
+    }
+
     /// <summary>The tentacle effect, while it runs.</summary>
-    public static IClawKindSource? Tentacles { get; set; }
+    public static IClawKindSource? Tentacles
+    {
+        get => RunState.Current.Parts.Get<Running>().Tentacles;
+        set => RunState.Current.Parts.Get<Running>().Tentacles = value;
+    }
 
     /// <summary>The octopus effect, while it runs.</summary>
-    public static IClawKindSource? Octopus { get; set; }
+    public static IClawKindSource? Octopus
+    {
+        get => RunState.Current.Parts.Get<Running>().Octopus;
+        set => RunState.Current.Parts.Get<Running>().Octopus = value;
+    }
 }

@@ -9,13 +9,20 @@ namespace Caretaker.Colony;
 public sealed class ColonyStep(HumanRegistry registry, Func<float> frameTime) : IColonyStep
 {
     /// <summary>The game time of the current frame's colony step; the effects that count time step right after it.</summary>
-    public static float FrameTime { get; private set; }
+    public static float FrameTime => RunState.Current.Parts.Get<Frame>().Time;
+
+    // The frame time belongs to the run it was stepped in: a new run reads 0 until its first step.
+    private sealed class Frame
+    {
+        public float Time;
+    }
 
     /// <inheritdoc />
     public void DoUpdate()
     {
-        FrameTime = frameTime();
-        registry.DoUpdate(FrameTime);
+        float time = frameTime();
+        RunState.Current.Parts.Get<Frame>().Time = time;
+        registry.DoUpdate(time);
     }
 
     /// <inheritdoc />

@@ -14,8 +14,15 @@ namespace Caretaker.Colony;
 [JsonObject(MemberSerialization.OptIn)]
 public abstract class Device : IHasPopup, IRaiser
 {
-    private static readonly Dictionary<Buildings, Device> ByKey = new();
-    private static readonly Dictionary<Device, Buildings> KeyOf = new(ReferenceEqualityComparer.Instance);
+    // The keys of the run's five buildings, filled on first use and emptied whenever a building is built.
+    private sealed class Keys
+    {
+        public readonly Dictionary<Buildings, Device> ByKey = new();
+        public readonly Dictionary<Device, Buildings> KeyOf = new(ReferenceEqualityComparer.Instance);
+        public IRunResources? Run;
+    }
+
+    private static Keys K => RunState.Current.Parts.Get<Keys>();
 
     private readonly EDeviceDiscretizationChanged _discretizationChanged = new();
     private readonly EDeviceLevelChanged _levelChanged = new();
@@ -54,7 +61,11 @@ public abstract class Device : IHasPopup, IRaiser
     [JsonProperty] public float[] UpgradeCost = [];
 
     /// <summary>The run the building belongs to: power for upgrades, the food maximum, the mode.</summary>
-    public static IRunResources? Run { get; set; }
+    public static IRunResources? Run
+    {
+        get => K.Run;
+        set => K.Run = value;
+    }
 
     /// <summary>A building of a new run, reading the values common to every building.</summary>
     protected Device(string name, ColonySettings settings)
@@ -159,16 +170,14 @@ public abstract class Device : IHasPopup, IRaiser
     /// <summary>The building for a key; <see cref="Buildings.Any"/> gives none.</summary>
     public static Device? GetDevice(Buildings building)
     {
-        FillMaps();
-        return ByKey.GetValueOrDefault(building);
+        return FillMaps().ByKey.GetValueOrDefault(building);
     }
 
     /// <summary>The key of a building; none gives <see cref="Buildings.Any"/>.</summary>
     public static Buildings GetDeviceKey(Device? device)
     {
         if (device == null) return Buildings.Any;
-        FillMaps();
-        return KeyOf.GetValueOrDefault(device, Buildings.Any);
+        return FillMaps().KeyOf.GetValueOrDefault(device, Buildings.Any);
     }
 
     /// <summary>Reads a saved building key: 0 is none, a key that names no building of this run fails.</summary>
@@ -273,25 +282,29 @@ public abstract class Device : IHasPopup, IRaiser
 
     private static void ClearMaps()
     {
-        ByKey.Clear();
-        KeyOf.Clear();
+        Keys keys = K;
+        keys.ByKey.Clear();
+        keys.KeyOf.Clear();
     }
 
-    private static void FillMaps()
+    private static Keys FillMaps()
     {
-        if (ByKey.Count == 5) return;
-        ClearMaps();
-        Add(Pool.Instance);
-        Add(Generator.Instance);
-        Add(Reproductor.Instance);
-        Add(Producer.Instance);
-        Add(Reactor.Instance);
+        Keys keys = K;
+        if (keys.ByKey.Count == 5) return keys;
+        keys.ByKey.Clear();
+        keys.KeyOf.Clear();
+        Add(keys, Pool.Instance);
+        Add(keys, Generator.Instance);
+        Add(keys, Reproductor.Instance);
+        Add(keys, Producer.Instance);
+        Add(keys, Reactor.Instance);
+        return keys;
     }
 
-    private static void Add(Device? device)
+    private static void Add(Keys keys, Device? device)
     {
         if (device == null) return;
-        ByKey[device.Key] = device;
-        KeyOf[device] = device.Key;
+        keys.ByKey[device.Key] = device;
+        keys.KeyOf[device] = device.Key;
     }
 }

@@ -8,7 +8,11 @@ namespace Caretaker.Colony;
 public sealed class Generator : ProducingDevice
 {
     /// <summary>The run's Generator.</summary>
-    public static Generator? Instance { get; private set; }
+    public static Generator? Instance
+    {
+        get => RunState.Current.Parts.Find<Generator>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Workers added to the sum while somebody is inside (effects).</summary>
     [JsonProperty] public int BonusHumans;

@@ -28,7 +28,11 @@ public sealed class Human
 
     private const Quest AllQuests = (Quest)127;
 
-    private static readonly EHumanDied HumanDiedEvent = new();
+    // One death record per run, reused by every death of it.
+    private sealed class Deaths
+    {
+        public readonly EHumanDied Died = new();
+    }
 
     /// <summary>Higher health first; on equal health the newer human first.</summary>
     public static readonly Comparison<Human> BestFirst = (a, b) =>
@@ -169,7 +173,7 @@ public sealed class Human
         set
         {
             bool first = !_markedToDie && value && !suppressDeath;
-            if (first) EventManager.Instance.Raise(HumanDiedEvent);
+            if (first) EventManager.Instance.Raise(RunState.Current.Parts.Get<Deaths>().Died);
             if (first && device is not Reactor && !secondTwin) Sounds.Instance.PlayOneShot("Short", "Death");
             _markedToDie = value;
         }

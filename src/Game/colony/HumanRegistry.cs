@@ -45,7 +45,11 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     [JsonProperty(Order = 5)] public float FeedMult = 1f;
 
     /// <summary>The registry of the running run.</summary>
-    public static HumanRegistry? Instance { get; private set; }
+    public static HumanRegistry? Instance
+    {
+        get => RunState.Current.Parts.Find<HumanRegistry>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>The carriers of plus and minus orders; none until a carrier system is installed.</summary>
     public IHumanMover? Mover { get; set; }

@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Core;
 
 namespace Caretaker.Colony;
@@ -9,20 +10,36 @@ namespace Caretaker.Colony;
 /// </summary>
 public static class HumanStages
 {
-    private static readonly Dictionary<Human, int> Tokens = new(ReferenceEqualityComparer.Instance);
-    private static int _lastToken;
+    // The steps under way belong to the run's humans; the pictures that play them live as long as the game scene.
+    private sealed class Steps
+    {
+        public readonly Dictionary<Human, int> Tokens = new(ReferenceEqualityComparer.Instance);
+        public int LastToken;
+    }
+
+    private sealed class Pictures
+    {
+        public IHumanStageView? View;
+    }
+
+    private static Steps Run => RunState.Current.Parts.Get<Steps>();
 
     /// <summary>The pictures of the humans; null while nothing shows them.</summary>
-    public static IHumanStageView? View { get; set; }
+    public static IHumanStageView? View
+    {
+        get => Scope.Current.Get<Pictures>().View;
+        set => Scope.Current.Get<Pictures>().View = value;
+    }
 
     /// <summary>Forgets the steps of the previous run's humans.</summary>
-    public static void Reset() => Tokens.Clear();
+    public static void Reset() => Run.Tokens.Clear();
 
     /// <summary>The picture of the human finished the step it was given with this token.</summary>
     public static void Report(Human human, int token)
     {
-        if (!Tokens.TryGetValue(human, out int expected) || expected != token) return;
-        Tokens.Remove(human);
+        Dictionary<Human, int> tokens = Run.Tokens;
+        if (!tokens.TryGetValue(human, out int expected) || expected != token) return;
+        tokens.Remove(human);
         human.ready = true;
     }
 
@@ -120,14 +137,16 @@ public static class HumanStages
     private static void Begin(Human human, HumanStage stage, Manipulator? carrier)
     {
         human.ready = false;
-        if (View == null || human.secondTwin)
+        Steps steps = Run;
+        IHumanStageView? view = View;
+        if (view == null || human.secondTwin)
         {
-            Tokens.Remove(human);
+            steps.Tokens.Remove(human);
             human.ready = true;
             return;
         }
-        int token = ++_lastToken;
-        Tokens[human] = token;
-        View.Play(human, stage, carrier, token);
+        int token = ++steps.LastToken;
+        steps.Tokens[human] = token;
+        view.Play(human, stage, carrier, token);
     }
 }

@@ -44,7 +44,11 @@ public sealed class JumperController
     }
 
     /// <summary>The controller of the running run.</summary>
-    public static JumperController? Instance { get; private set; }
+    public static JumperController? Instance
+    {
+        get => RunState.Current.Parts.Find<JumperController>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Makes the human a Jumper with a fresh timer; its twin jumps on the same timer.</summary>
     public void AddHuman(Human human)

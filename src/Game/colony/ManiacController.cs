@@ -30,7 +30,11 @@ public sealed class ManiacController
     }
 
     /// <summary>The controller of the running run.</summary>
-    public static ManiacController? Instance { get; private set; }
+    public static ManiacController? Instance
+    {
+        get => RunState.Current.Parts.Find<ManiacController>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Makes the human a Maniac (its twin shares the flag but is not listed).</summary>
     public void AddHuman(Human human)

@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Newtonsoft.Json;
@@ -37,10 +38,31 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     private Action<EManipulatorIdle>? _onIdle;
 
     /// <summary>The claw system of the running run.</summary>
-    public static Manipulation? Instance { get; private set; }
+    public static Manipulation? Instance
+    {
+        get => RunState.Current.Parts.Find<Manipulation>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Each building's x range on the rail (upper bound excluded).</summary>
-    public static Dictionary<Device, (int first, int second)> positions = new(ReferenceEqualityComparer.Instance);
+    public static Dictionary<Device, (int first, int second)> positions
+    {
+        get => RunState.Current.Parts.Get<Rail>().Positions;
+        set => RunState.Current.Parts.Get<Rail>().Positions = value;
+    }
+
+    // The rail's points belong to the run's buildings.
+    private sealed class Rail
+    {
+        public Dictionary<Device, (int first, int second)> Positions = new(ReferenceEqualityComparer.Instance);
+    }
+
+    // The scene outlives the runs: whichever claw system last put claws into it is known to the game instance, so
+    // the next one can clear them even when a new run began in between.
+    private sealed class Placed
+    {
+        public Manipulation? Owner;
+    }
 
     /// <summary>The free claws, in the order they became free.</summary>
     public List<Manipulator> manipulators = new();
@@ -280,7 +302,9 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     // A claw system read from a save that was then rejected left its claws in the scene; whoever comes next clears them.
     private void TakeOver()
     {
-        if (Instance != null && Instance != this) Instance.DestroyObjects();
+        Placed placed = Scope.Current.Get<Placed>();
+        if (placed.Owner != null && placed.Owner != this) placed.Owner.DestroyObjects();
+        placed.Owner = this;
         Instance = this;
     }
 

@@ -1,3 +1,5 @@
+using Caretaker.Engine.Core;
+
 namespace Caretaker.Colony;
 
 /// <summary>
@@ -7,7 +9,17 @@ namespace Caretaker.Colony;
 public sealed class ManipulationSettings
 {
     /// <summary>The markers of the game scene's layout.</summary>
-    public static ManipulationSettings Current { get; set; } = new();
+    public static ManipulationSettings Current
+    {
+        get => Scope.Current.Get<Holder>().Settings;
+        set => Scope.Current.Get<Holder>().Settings = value;
+    }
+
+    // The rail's layout outlives the runs; a test may put its own in place for the game instance it runs.
+    private sealed class Holder
+    {
+        public ManipulationSettings Settings = new();
+    }
 
     /// <summary>Above the Pool's bay.</summary>
     public float poolManipulatorPosition = -213f;

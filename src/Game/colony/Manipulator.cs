@@ -63,7 +63,17 @@ public class Manipulator : Component
     public const float WatchdogSeconds = 6f;
 
     /// <summary>The pick-up point the next prepared claw flies to; written by the carrier choice.</summary>
-    public static float targetX;
+    public static float targetX
+    {
+        get => RunState.Current.Parts.Get<PickUp>().X;
+        set => RunState.Current.Parts.Get<PickUp>().X = value;
+    }
+
+    // One pick-up point for the whole run: the carrier choice writes it just before the chosen claw reads it.
+    private sealed class PickUp
+    {
+        public float X;
+    }
 
     /// <summary>Carrier reference written before a save: claw list position, 999 portal, 9999 pipe.</summary>
     public int serializationIndex = -1;

@@ -22,7 +22,17 @@ public sealed partial class Move
     public const float PortalEntryWait = 0.5f;
 
     /// <summary>The chance that a new move not bound for the Reactor is sent there instead (a claw effect sets it).</summary>
-    public static float reactorErrorChance;
+    public static float reactorErrorChance
+    {
+        get => RunState.Current.Parts.Get<Diversion>().Chance;
+        set => RunState.Current.Parts.Get<Diversion>().Chance = value;
+    }
+
+    // A run's diversion ends with the run: the next one starts with none.
+    private sealed class Diversion
+    {
+        public float Chance;
+    }
 
     /// <summary>The running routine.</summary>
     public CoroutineHandle? coroutine;

@@ -30,7 +30,11 @@ public sealed class MoveManager : IHumanMover, IResetable
     }
 
     /// <summary>The move manager of the running run.</summary>
-    public static MoveManager? Instance { get; private set; }
+    public static MoveManager? Instance
+    {
+        get => RunState.Current.Parts.Find<MoveManager>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Free claws.</summary>
     public int Available => Manipulation.Instance?.Available ?? 0;

@@ -11,7 +11,11 @@ namespace Caretaker.Colony;
 public sealed class Pool : Device
 {
     /// <summary>The run's Pool.</summary>
-    public static Pool? Instance { get; private set; }
+    public static Pool? Instance
+    {
+        get => RunState.Current.Parts.Find<Pool>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Seconds in which a human inside regains full health.</summary>
     [JsonProperty] public float restoreHealthTime;

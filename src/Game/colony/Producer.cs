@@ -8,7 +8,11 @@ namespace Caretaker.Colony;
 public sealed class Producer : ProducingDevice
 {
     /// <summary>The run's Producer.</summary>
-    public static Producer? Instance { get; private set; }
+    public static Producer? Instance
+    {
+        get => RunState.Current.Parts.Find<Producer>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>The run's food maximum per level.</summary>
     [JsonProperty] public float[] maxUpgrades = [];

@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Scenes;
@@ -12,7 +13,11 @@ namespace Caretaker.Colony;
 public sealed class RatManager : Component, IResetable
 {
     /// <summary>The rats' den of the game scene.</summary>
-    public static RatManager? Instance { get; private set; }
+    public static RatManager? Instance
+    {
+        get => Scope.Current.Slots.Find<RatManager>();
+        private set => Scope.Current.Slots.Set(value);
+    }
 
     /// <summary>The rat template.</summary>
     public IObjectTemplate ratPrefab = RatTemplate.Instance;

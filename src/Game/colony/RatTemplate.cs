@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Engine.Animation;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
@@ -25,7 +26,7 @@ public sealed class RatTemplate : IObjectTemplate
     private const float RunFps = 12f, GnawFps = 6f;
 
     /// <summary>The one rat template.</summary>
-    public static readonly RatTemplate Instance = new();
+    public static RatTemplate Instance => Scope.Current.Get<RatTemplate>();
 
     private AnimatorController? _controller;
     private SpriteLibrary? _controllerSprites;

@@ -19,7 +19,11 @@ public sealed class Reactor : Device
     private readonly EReactorAddResources _addEvent = new();
 
     /// <summary>The run's Reactor.</summary>
-    public static Reactor? Instance { get; private set; }
+    public static Reactor? Instance
+    {
+        get => RunState.Current.Parts.Find<Reactor>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>Factor on the food per human (effects).</summary>
     [JsonProperty] public float FoodMult = 1f;

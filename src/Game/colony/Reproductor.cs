@@ -11,7 +11,11 @@ namespace Caretaker.Colony;
 public sealed class Reproductor : ProducingDevice
 {
     /// <summary>The run's Reproductor.</summary>
-    public static Reproductor? Instance { get; private set; }
+    public static Reproductor? Instance
+    {
+        get => RunState.Current.Parts.Find<Reproductor>();
+        private set => RunState.Current.Parts.Set(value);
+    }
 
     /// <summary>The Reproductor of a new run; humans come and go in twos.</summary>
     public Reproductor(ColonySettings settings) : base("Reproductor", settings, settings.Reproductor)

@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Input;
@@ -19,7 +20,11 @@ public sealed class War : Component, ISubscriber
     private readonly Comparison<IShootable> _frontFirst = (a, b) => Depth(b).CompareTo(Depth(a));
 
     /// <summary>The skill of the game scene.</summary>
-    public static War? Instance { get; private set; }
+    public static War? Instance
+    {
+        get => Scope.Current.Slots.Find<War>();
+        private set => Scope.Current.Slots.Set(value);
+    }
 
     /// <summary>The bolt template.</summary>
     public IObjectTemplate boltPrefab = BoltTemplate.Instance;

@@ -38,6 +38,7 @@ public static class GameBoot
         Effects.EffectServices.Current.Sprites = presentation.Sprites;
         Session.Current.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
         SceneLoader.Forget();
+        Colony.CarrierStage.UseGameScene(new LoadedGameScene());
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
         SaveWarmUp.Start();

@@ -19,7 +19,13 @@ public sealed class GameController : Component, ISubscriber
     private int _savedFrame = -1;
 
     /// <summary>The controller of the game scene, set when it starts.</summary>
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance { get => Scope.Current.Get<Holder>().Controller; private set => Scope.Current.Get<Holder>().Controller = value; }
+
+    // Per game instance, like the game scene it lives in.
+    private sealed class Holder
+    {
+        public GameController? Controller;
+    }
 
     /// <summary>The run being driven; null before the first load and after a win or loss.</summary>
     public Game? game;

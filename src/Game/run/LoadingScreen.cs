@@ -1,4 +1,5 @@
 using Caretaker.Engine.Scenes;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Run;
 
@@ -6,7 +7,13 @@ namespace Caretaker.Run;
 public sealed class LoadingScreen : Component
 {
     /// <summary>The loading screen of the boot.</summary>
-    public static LoadingScreen? Instance { get; private set; }
+    public static LoadingScreen? Instance { get => Scope.Current.Get<Holder>().Screen; private set => Scope.Current.Get<Holder>().Screen = value; }
+
+    // Per game instance, like the "Loader" scene it lives in.
+    private sealed class Holder
+    {
+        public LoadingScreen? Screen;
+    }
 
     /// <summary>Real time at which the screen went up.</summary>
     public double ShownAt { get; private set; }

@@ -9,7 +9,13 @@ namespace Caretaker.Run;
 public sealed class RunReport
 {
     /// <summary>Gives the state of the current run for the report (mode, chip, level, ...), or null when there is none.</summary>
-    public static Func<JObject?>? RunState { get; set; }
+    public static Func<JObject?>? RunState { get => Scope.Current.Get<Source>().Read; set => Scope.Current.Get<Source>().Read = value; }
+
+    // Per game instance: its boot says where its run's state is read.
+    private sealed class Source
+    {
+        public Func<JObject?>? Read;
+    }
 
     /// <summary>Frames run.</summary>
     public int Frames { get; init; }

@@ -85,7 +85,7 @@ public sealed class SaveGame
         string snapshot = json;
         bool dialogOpen = RunState.Current.DialogOpen;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
-        _prepared = null;
+        HeldRead = null;
         PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
     }
 
@@ -107,8 +107,8 @@ public sealed class SaveGame
     public static SaveGame? Load()
     {
         string? text = ReadText();
-        PreparedRead? prepared = _prepared;
-        _prepared = null;
+        PreparedRead? prepared = HeldRead;
+        HeldRead = null;
         if (string.IsNullOrEmpty(text)) return null;
         RunState.Current.RestoreFailed = false;
         SaveGame? record;
@@ -186,14 +186,14 @@ public sealed class SaveGame
     /// <summary>Deletes the save file.</summary>
     public static void Destroy()
     {
-        _prepared = null;
+        HeldRead = null;
         FileLoader.Delete(FileLoader.Folder.PersistentData, FileName);
     }
 
     /// <summary>Copies (or moves) the save file to a backup that overwrites no earlier one.</summary>
     public static void Backup(bool copy)
     {
-        _prepared = null;
+        HeldRead = null;
         string? target = FileLoader.Backup(FileLoader.Folder.PersistentData, FileName, copy);
         if (target is not null) Log.Info("the save was kept as " + target);
     }
@@ -206,16 +206,26 @@ public sealed class SaveGame
         public bool Matches(FileInfo file) => file.Exists && Path == file.FullName && Written == file.LastWriteTimeUtc && Length == file.Length;
     }
 
-    private static volatile PreparedRead? _prepared;
+    // Per game instance: the warm-up's worker fills it for the instance that started it.
+    private sealed class Prepared
+    {
+        public volatile PreparedRead? Read;
+    }
+
+    private static PreparedRead? HeldRead
+    {
+        get => Scope.Current.Get<Prepared>().Read;
+        set => Scope.Current.Get<Prepared>().Read = value;
+    }
 
     private static FileInfo SaveFile() => new(System.IO.Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
 
     private static JObject Parse(string text)
     {
-        PreparedRead? prepared = _prepared;
+        PreparedRead? prepared = HeldRead;
         if (prepared is { Record: { } known } && ReferenceEquals(prepared.Text, text)) return known;
         JObject record = JObject.Parse(text);
-        if (prepared is not null && ReferenceEquals(prepared.Text, text)) _prepared = prepared with { Record = record };
+        if (prepared is not null && ReferenceEquals(prepared.Text, text)) HeldRead = prepared with { Record = record };
         return record;
     }
 
@@ -234,7 +244,7 @@ public sealed class SaveGame
             List<string> problems = SaveValueCheck.Problems(record);
             var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, record, problems);
             // A file changed while it was read is not the one that was read.
-            if (read.Matches(SaveFile()) && _prepared is null) _prepared = read;
+            if (read.Matches(SaveFile()) && HeldRead is null) HeldRead = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
             or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException)
@@ -248,10 +258,10 @@ public sealed class SaveGame
         {
             PlayerFileWriter.WaitForWrites();
             FileInfo file = SaveFile();
-            if (_prepared is { } prepared && prepared.Matches(file)) return prepared.Text;
-            _prepared = null;
+            if (HeldRead is { } prepared && prepared.Matches(file)) return prepared.Text;
+            HeldRead = null;
             string? text = FileLoader.Load(FileLoader.Folder.PersistentData, FileName);
-            if (text is not null && file.Exists) _prepared = new PreparedRead(file.FullName, file.LastWriteTimeUtc, file.Length, text, null, null);
+            if (text is not null && file.Exists) HeldRead = new PreparedRead(file.FullName, file.LastWriteTimeUtc, file.Length, text, null, null);
             return text;
         }
         catch (Exception e)

@@ -18,13 +18,24 @@ namespace Caretaker.Run;
 /// </summary>
 public static class SaveWarmUp
 {
-    private static Task? _running;
+    // Per game instance: the worker reads that instance's save. The caches and compiled code it leaves are the
+    // process's, so a later instance's warm-up finds most of its work done.
+    private sealed class State
+    {
+        public Task? Running;
+    }
 
-    /// <summary>Starts the warm-up once per process; later calls do nothing.</summary>
-    public static void Start() => _running ??= Task.Run(Run);
+    private static State S => Scope.Current.Get<State>();
+
+    /// <summary>Starts the warm-up once per game instance; later calls do nothing.</summary>
+    public static void Start()
+    {
+        State s = S;
+        s.Running ??= Task.Run(Run);
+    }
 
     /// <summary>Waits for the warm-up (tests and measurements that want a settled process).</summary>
-    public static void Wait() => _running?.Wait();
+    public static void Wait() => S.Running?.Wait();
 
     private static void Run()
     {

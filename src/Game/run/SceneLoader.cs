@@ -16,20 +16,46 @@ public sealed class SceneLoader : Component
     /// <summary>Real seconds the loading screen stays up at the least.</summary>
     public const float MinimumShowTime = 4.1f;
 
+    // The scenes live as long as the game instance: every run plays in the same four.
+    private sealed class State
+    {
+        public SceneLoader? Instance;
+        public Scene? LoaderScene, MenuScene, GameScene, MapScene;
+        public bool MenuLoaded, MapLoaded, GameLoaded;
+        public double LoadingScreenShownFor;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The boot object.</summary>
-    public static SceneLoader? Instance { get; private set; }
+    public static SceneLoader? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    /// <summary>The four scenes, in the order of the loader's passes; null until each is loaded.</summary>
-    public static Scene? loaderScene, menuScene, gameScene, mapScene;
+    /// <summary>The "Loader" scene; null until it is loaded. The four scenes go in the order of the loader's passes.</summary>
+    public static Scene? loaderScene { get => S.LoaderScene; private set => S.LoaderScene = value; }
 
-    /// <summary>Whether each scene finished loading; no run starts before <see cref="gameLoaded"/>.</summary>
-    public static bool menuLoaded, mapLoaded, gameLoaded;
+    /// <summary>The "MainMenu" scene; null until it is loaded.</summary>
+    public static Scene? menuScene { get => S.MenuScene; private set => S.MenuScene = value; }
+
+    /// <summary>The "Game" scene; null until it is loaded.</summary>
+    public static Scene? gameScene { get => S.GameScene; private set => S.GameScene = value; }
+
+    /// <summary>The "Map" scene; null until it is loaded.</summary>
+    public static Scene? mapScene { get => S.MapScene; private set => S.MapScene = value; }
+
+    /// <summary>Whether the menu scene finished loading.</summary>
+    public static bool menuLoaded { get => S.MenuLoaded; private set => S.MenuLoaded = value; }
+
+    /// <summary>Whether the map scene finished loading.</summary>
+    public static bool mapLoaded { get => S.MapLoaded; private set => S.MapLoaded = value; }
+
+    /// <summary>Whether the game scene finished loading; no run starts before it.</summary>
+    public static bool gameLoaded { get => S.GameLoaded; private set => S.GameLoaded = value; }
 
     /// <summary>The loading screen object.</summary>
     public GameObject? loader;
 
     /// <summary>Real seconds the loading screen was up, once it is gone.</summary>
-    public static double LoadingScreenShownFor { get; private set; }
+    public static double LoadingScreenShownFor { get => S.LoadingScreenShownFor; private set => S.LoadingScreenShownFor = value; }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -50,9 +76,10 @@ public sealed class SceneLoader : Component
     /// <summary>Forgets the scenes of an earlier boot (tests boot more than once in a process).</summary>
     public static void Forget()
     {
-        loaderScene = menuScene = gameScene = mapScene = null;
-        menuLoaded = mapLoaded = gameLoaded = false;
-        LoadingScreenShownFor = 0;
+        State s = S;
+        s.LoaderScene = s.MenuScene = s.GameScene = s.MapScene = null;
+        s.MenuLoaded = s.MapLoaded = s.GameLoaded = false;
+        s.LoadingScreenShownFor = 0;
     }
 
     private IEnumerator<Wait> LoadScenes()

@@ -78,6 +78,8 @@ public sealed class BuildingEffectTests : GameTest
         f.Start("GeneBaby", """{"amount": 777}""");
         f.Colony.Generator.period = 1f;
         f.Colony.Generator.PeriodMult = 0.5f;
+        // The gene counts the colony's frame time: one step of a tenth of a second sets it for every update below.
+        new ColonyStep(f.Registry, () => 0.1f).DoUpdate();
 
         Put(f, f.Colony.Generator, 1);
         for (int i = 0; i < 4; i++) f.Manager.ActiveEffects[0].Update();

@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
@@ -26,17 +27,41 @@ public sealed partial class HumanView : Component
     /// <summary>World y where a dropped human hits the walkway.</summary>
     public const float FallFloorY = -105f;
 
+    // The buildings' views set the speeds and the pictures read them; both live as long as the game scene.
+    private sealed class Speeds
+    {
+        public float Generator = 1f, Reproductor = 1f, Producer = 1f, Reactor = 1f;
+    }
+
+    private static Speeds AnimSpeeds => Scope.Current.Get<Speeds>();
+
     /// <summary>Human animation speed in the Generator, set by the building's view.</summary>
-    public static float genAnimSpeed = 1f;
+    public static float genAnimSpeed
+    {
+        get => AnimSpeeds.Generator;
+        set => AnimSpeeds.Generator = value;
+    }
 
     /// <summary>Human animation speed in the Reproductor.</summary>
-    public static float reproAnimSpeed = 1f;
+    public static float reproAnimSpeed
+    {
+        get => AnimSpeeds.Reproductor;
+        set => AnimSpeeds.Reproductor = value;
+    }
 
     /// <summary>Human animation speed in the Producer.</summary>
-    public static float prodAnimSpeed = 1f;
+    public static float prodAnimSpeed
+    {
+        get => AnimSpeeds.Producer;
+        set => AnimSpeeds.Producer = value;
+    }
 
     /// <summary>Human animation speed in the Reactor.</summary>
-    public static float reactorAnimSpeed = 1f;
+    public static float reactorAnimSpeed
+    {
+        get => AnimSpeeds.Reactor;
+        set => AnimSpeeds.Reactor = value;
+    }
 
     private readonly Dictionary<Human.Quest, GameObject> _markers = new();
     private AnimatorView? _animatorView;
@@ -202,12 +227,13 @@ public sealed partial class HumanView : Component
             Anim.PlayCurrent(Session.Current.Random.Value());
             _freezeGeneration = _generation;
         }
+        Speeds speeds = AnimSpeeds;
         Anim.Speed = device switch
         {
-            Buildings.Generator => genAnimSpeed,
-            Buildings.Reproductor => reproAnimSpeed,
-            Buildings.Producer => prodAnimSpeed,
-            Buildings.Reactor => reactorAnimSpeed,
+            Buildings.Generator => speeds.Generator,
+            Buildings.Reproductor => speeds.Reproductor,
+            Buildings.Producer => speeds.Producer,
+            Buildings.Reactor => speeds.Reactor,
             _ => 1f,
         };
     }

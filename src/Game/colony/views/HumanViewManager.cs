@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
@@ -22,7 +23,11 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     private readonly HumanStagePictures _pictures;
 
     /// <summary>The manager of the game scene.</summary>
-    public static HumanViewManager? Instance { get; private set; }
+    public static HumanViewManager? Instance
+    {
+        get => Scope.Current.Slots.Find<HumanViewManager>();
+        private set => Scope.Current.Slots.Set(value);
+    }
 
     /// <summary>The tweens the views move with: the running game's (tests bring their own).</summary>
     public TweenRunner? Tweens { get; set; }

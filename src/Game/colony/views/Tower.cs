@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Effects;
@@ -37,7 +38,17 @@ public sealed class Tower : Component, ISubscriber
     public readonly List<TowerVisualEffect> effects = new();
 
     /// <summary>Cost of the upgrade the building popup offers; written by the popup.</summary>
-    public static float upgradeCost;
+    public static float upgradeCost
+    {
+        get => Scope.Current.Get<OfferedPrice>().Cost;
+        set => Scope.Current.Get<OfferedPrice>().Cost = value;
+    }
+
+    // The popup that shows a price and the tower that previews it both live as long as the game scene.
+    private sealed class OfferedPrice
+    {
+        public float Cost;
+    }
 
     /// <summary>The tower's state.</summary>
     public EnumTowerState state = EnumTowerState.Idle;
