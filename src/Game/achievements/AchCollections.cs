@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Newtonsoft.Json;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Achievements;
 
@@ -23,11 +24,28 @@ public sealed class AchCollections : Achievement
         if (Session.Current.Timing is not null) Utils.Delay(Session.Current.Timing, MaybeUnlockBoring);
     }
 
+    // The set of the profile and who listens to its grants: both outlive every run.
+    private sealed class State
+    {
+        public AchCollections? Instance;
+        public Action<Collections>? Granted;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The set of the loaded profile, if any.</summary>
-    public static AchCollections? Instance { get; private set; }
+    public static AchCollections? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Raised with the chip each time a grant changes the set.</summary>
-    public static event Action<Collections>? Granted;
+    public static event Action<Collections>? Granted
+    {
+        add => S.Granted += value;
+        remove => S.Granted -= value;
+    }
 
     /// <summary>The chips held, or none when no profile is loaded.</summary>
     public static Collections Get() => Instance?.unlocked ?? Collections.None;
@@ -42,7 +60,7 @@ public sealed class AchCollections : Achievement
         if (instance.unlocked == old) return;
         instance.Save();
         UnlockAnnouncer.ShowCollection(chip);
-        Granted?.Invoke(chip);
+        S.Granted?.Invoke(chip);
         MaybeUnlockBoring();
     }
 

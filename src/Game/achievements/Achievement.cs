@@ -2,6 +2,7 @@ using Caretaker.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Achievements;
 
@@ -65,8 +66,18 @@ public abstract class Achievement
     /// <summary>Whether the run has a level manager (a run is being played).</summary>
     protected static bool HasLevels => LevelManager.Instance is not null;
 
+    // The store client's mark belongs to the game instance, like the client.
+    private sealed class StoreMark
+    {
+        public bool Dirty;
+    }
+
     /// <summary>Set when the store platform has unsent achievements; only an initialised store client sets it.</summary>
-    public static bool dirty;
+    public static bool dirty
+    {
+        get => Scope.Current.Get<StoreMark>().Dirty;
+        set => Scope.Current.Get<StoreMark>().Dirty = value;
+    }
 
     /// <summary>Asks the profile for a write at the end of the frame (many asks in a frame make one write), then tells the store.</summary>
     public void Save()

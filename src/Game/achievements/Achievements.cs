@@ -47,8 +47,18 @@ public sealed class Achievements : ISubscriber
         ("Analytics", typeof(TrvAnalytics)),
     ];
 
+    // The registry of the profile, which outlives every run.
+    private sealed class State
+    {
+        public Achievements? Instance;
+    }
+
     /// <summary>The registry of the profile.</summary>
-    public static Achievements? Instance { get; private set; }
+    public static Achievements? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The owning profile (not written: the profile is the file's root, and is linked again after a read).</summary>
     public Profile? profile;

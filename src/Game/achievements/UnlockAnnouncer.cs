@@ -8,11 +8,28 @@ namespace Caretaker.Achievements;
 /// </summary>
 public static class UnlockAnnouncer
 {
+    // The banner of this game instance installs these; it outlives every run.
+    private sealed class State
+    {
+        public Action<string>? Achievement;
+        public Action<Collections>? Chip;
+    }
+
+    private static State S => Caretaker.Engine.Core.Scope.Current.Get<State>();
+
     /// <summary>Announces an achievement by its name ("Cook", "Worker.Month").</summary>
-    public static Action<string>? Achievement;
+    public static Action<string>? Achievement
+    {
+        get => S.Achievement;
+        set => S.Achievement = value;
+    }
 
     /// <summary>Announces a granted chip.</summary>
-    public static Action<Collections>? Chip;
+    public static Action<Collections>? Chip
+    {
+        get => S.Chip;
+        set => S.Chip = value;
+    }
 
     /// <summary>Announces an unlocked achievement.</summary>
     public static void ShowAchievement(string name)

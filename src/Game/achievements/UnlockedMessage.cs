@@ -8,6 +8,7 @@ using Caretaker.Engine.UI;
 using Caretaker.UI;
 using Caretaker.Core.Events;
 using Caretaker.UI.Tooltips;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Achievements;
 
@@ -34,8 +35,18 @@ public sealed class UnlockedMessage : Component, ISubscriber
     private const float Padding = 10f;
     private const float IconSize = 7f;
 
+    // The banner is built once with the interface and outlives every run.
+    private sealed class State
+    {
+        public UnlockedMessage? Instance;
+    }
+
     /// <summary>The banner, once built.</summary>
-    public static UnlockedMessage? Instance { get; private set; }
+    public static UnlockedMessage? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The banner's own canvas.</summary>
     public readonly Canvas canvas = new("UnlockedMessage", CanvasOrder);

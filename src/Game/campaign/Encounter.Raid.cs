@@ -4,6 +4,7 @@ using Caretaker.Effects;
 using Caretaker.Engine.Timing;
 using Caretaker.Presentation;
 using Caretaker.Effects.Quests;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Campaign;
 
@@ -15,7 +16,13 @@ public sealed partial class Encounter
     /// <summary>The reactor bonus Energyhumans gives every returning and new human.</summary>
     public const float ChargedBonus = 20f;
 
-    private static readonly ERaidProgress Progress = new();
+    // One progress record per game instance, filled again for every announcement (a raid announces every frame).
+    private sealed class State
+    {
+        public readonly ERaidProgress Progress = new();
+    }
+
+    private static ERaidProgress Progress => Scope.Current.Get<State>().Progress;
 
     private CoroutineHandle? _raid;
 
@@ -103,18 +110,20 @@ public sealed partial class Encounter
             Finish();
             Sounds.Instance.PlayOneShot("Short", "encounter_done");
         }
-        Progress.share = time <= 0 ? 1f : Math.Clamp(elapsedTime / time, 0f, 1f);
-        Progress.ended = ended;
-        EventManager.Instance.Raise(Progress);
+        ERaidProgress progress = Progress;
+        progress.share = time <= 0 ? 1f : Math.Clamp(elapsedTime / time, 0f, 1f);
+        progress.ended = ended;
+        EventManager.Instance.Raise(progress);
         return ended;
     }
 
     /// <summary>Tells the heads-up display where the raid away stands: none (0), running, or ended and waiting.</summary>
     public static void AnnounceProgress(Encounter? raid)
     {
-        Progress.share = raid is null ? 0f : raid.state == EncounterState.InProgress && raid.time > 0 ? Math.Clamp(raid.elapsedTime / raid.time, 0f, 1f) : 1f;
-        Progress.ended = raid is not null && raid.state != EncounterState.InProgress;
-        EventManager.Instance.Raise(Progress);
+        ERaidProgress progress = Progress;
+        progress.share = raid is null ? 0f : raid.state == EncounterState.InProgress && raid.time > 0 ? Math.Clamp(raid.elapsedTime / raid.time, 0f, 1f) : 1f;
+        progress.ended = raid is not null && raid.state != EncounterState.InProgress;
+        EventManager.Instance.Raise(progress);
     }
 
     private void StartRoutine()

@@ -18,8 +18,18 @@ public sealed class Map : ISubscriber, IResetable
     /// <summary>Map files shipped, and grids per file.</summary>
     public const int mapChunks = 5, mapChunkSize = 50;
 
+    // The map belongs to its run: a load's fresh run starts without one.
+    private sealed class RunPart
+    {
+        public Map? Instance;
+    }
+
     /// <summary>The map of the running second-campaign run, or null.</summary>
-    public static Map? Instance { get; set; }
+    public static Map? Instance
+    {
+        get => RunState.Current.Parts.Get<RunPart>().Instance;
+        set => RunState.Current.Parts.Get<RunPart>().Instance = value;
+    }
 
     /// <summary>The running map's grid, or null.</summary>
     public static MapGrid? Grid => Instance?.grid;

@@ -4,7 +4,6 @@ using Caretaker.Engine.Core;
 using Caretaker.Presentation;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core.Events;
-using Caretaker.Run;
 
 namespace Caretaker.Dialogs;
 
@@ -39,8 +38,18 @@ public sealed class Dialog
         Sounds.Instance.PlayOneShot("Short", "Popup");
     }
 
+    // The run's open dialog: a run replaced while a dialog was open leaves nothing answerable in the next run.
+    private sealed class RunPart
+    {
+        public Dialog? Open;
+    }
+
     /// <summary>The dialog on screen, or null.</summary>
-    public static Dialog? CurrentInstance { get; set; }
+    public static Dialog? CurrentInstance
+    {
+        get => RunState.Current.Parts.Get<RunPart>().Open;
+        set => RunState.Current.Parts.Get<RunPart>().Open = value;
+    }
 
     /// <summary>
     /// Takes choice <paramref name="num"/>; <paramref name="fromSave"/> replays a choice of a restored run without

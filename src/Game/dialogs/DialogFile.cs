@@ -16,8 +16,12 @@ public static class DialogFile
 {
     private const string UnknownEffect = ", which is no effect class";
 
-    private static JArray? _checkedFile;
-    private static List<JObject> _records = new();
+    // The last file checked and what it kept, for this game instance: the file outlives every run.
+    private sealed class State
+    {
+        public JArray? CheckedFile;
+        public List<JObject> Records = new();
+    }
 
     /// <summary>The playable records of the loaded dialogs file in file order; checked once per file read.</summary>
     public static List<JObject> Records(JSONLoader? loader)
@@ -26,16 +30,17 @@ public static class DialogFile
         // Every record of one read shares its parent array: a new read gives a new array, and is checked again.
         JArray? file = all.Count > 0 ? all[0].Parent as JArray : null;
         if (file is null) return new List<JObject>();
-        if (!ReferenceEquals(file, _checkedFile))
+        State s = Scope.Current.Get<State>();
+        if (!ReferenceEquals(file, s.CheckedFile))
         {
-            _records = Check(all, out List<string> problems);
+            s.Records = Check(all, out List<string> problems);
             // An unknown effect class is already an error of the effects' own content check; here it is what became of the record.
             foreach (string problem in problems)
                 if (problem.Contains(UnknownEffect, StringComparison.Ordinal)) Log.Warning("dialogs: " + problem);
                 else Log.Error("dialogs: " + problem);
-            _checkedFile = file;
+            s.CheckedFile = file;
         }
-        return _records;
+        return s.Records;
     }
 
     /// <summary>The playable records among these, in order, and one line per record left out.</summary>

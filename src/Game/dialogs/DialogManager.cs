@@ -24,8 +24,24 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     /// <summary>Characters of a new run's seed text.</summary>
     public const int SeedLength = 8;
 
-    // Only invents seed texts; the run's draws come from its own generator, seeded from the text.
-    private static Random? rootRandom;
+    // What outlives the runs of a game instance: the source that only invents seed texts (the run's draws come
+    // from its own generator, seeded from the text), and the profile's path achievement.
+    private sealed class State
+    {
+        public Random? RootRandom;
+        public IDialogPaths? Paths;
+    }
+
+    // The schedule of the run and its endless flag: a load's fresh run starts without either.
+    private sealed class RunPart
+    {
+        public DialogManager? Instance;
+        public bool Endless;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
+    private static RunPart R => RunState.Current.Parts.Get<RunPart>();
 
     private readonly List<WeightedDialog> weightedList = new();
     private readonly Dictionary<string, JObject> dialogDictionary = new(StringComparer.Ordinal);
@@ -77,10 +93,10 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
         Endless = mode == GameMode.Endless;
         this.mode = mode;
         this.collection = collection;
-        rootRandom ??= new Random();
+        Random root = S.RootRandom ??= new Random();
         seedString = seed ?? (Session.Current.UseSeed
             ? Session.Current.Seed.ToString(CultureInfo.InvariantCulture)
-            : Utils.GenerateRandomString(SeedLength, rootRandom));
+            : Utils.GenerateRandomString(SeedLength, root));
         random = new Random(SeedOf(seedString));
         Instance = this;
         totalLevels = LevelManager.Instance?.totalLevels ?? 0;
@@ -100,13 +116,25 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     }
 
     /// <summary>The schedule of the run built or restored last.</summary>
-    public static DialogManager? Instance { get; private set; }
+    public static DialogManager? Instance
+    {
+        get => R.Instance;
+        private set => R.Instance = value;
+    }
 
     /// <summary>Whether the run built or restored last is endless.</summary>
-    public static bool Endless { get; private set; }
+    public static bool Endless
+    {
+        get => R.Endless;
+        private set => R.Endless = value;
+    }
 
     /// <summary>The dialog path achievement, which the choice lines show; none means no path icons.</summary>
-    public static IDialogPaths? Paths { get; set; }
+    public static IDialogPaths? Paths
+    {
+        get => S.Paths;
+        set => S.Paths = value;
+    }
 
     /// <summary>The registry key of the campaign-level achievement, whose flag "6" lets the veteran dialogs in.</summary>
     public const string CampaignLevelKind = "MaxCampaignLevel";
@@ -145,8 +173,6 @@ public sealed partial class DialogManager : ISubscriber, IDialogSchedule
     /// <inheritdoc />
     public void DoSubscribe()
     {
-        // A run replaced while a dialog was open must not leave that dialog answerable in the next run.
-        Dialog.CurrentInstance = null;
         EffectRunServices.Current.Dialogs = this;
         RunState.Current.StartWinDialog = StartWinDialog;
         EventManager bus = EventManager.Instance;

@@ -4,6 +4,7 @@ using Caretaker.Dialogs;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Achievements.Kinds;
 
@@ -47,8 +48,18 @@ public sealed class AchMunchkin : FlagAchievement, IDialogPaths
         DialogManager.Paths = this;
     }
 
+    // The kind of the profile, which outlives every run.
+    private sealed class State
+    {
+        public AchMunchkin? Instance;
+    }
+
     /// <summary>The kind of the loaded profile.</summary>
-    public static AchMunchkin? Instance { get; private set; }
+    public static AchMunchkin? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <inheritdoc />
     protected override string Name => "Munchkin";

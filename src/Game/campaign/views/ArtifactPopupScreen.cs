@@ -3,6 +3,7 @@ using Caretaker.Engine.Graphics;
 using Caretaker.Engine.UI;
 using Caretaker.UI;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Campaign.Views;
 
@@ -15,8 +16,18 @@ public sealed class ArtifactPopupScreen : UIScreen
     /// <summary>The level from which the eleventh part shows.</summary>
     public const int ScenarioPartLevel = 25;
 
+    // The map scene's popup outlives every run.
+    private sealed class State
+    {
+        public ArtifactPopupScreen? Instance;
+    }
+
     /// <summary>The popup of the interface, or null.</summary>
-    public static ArtifactPopupScreen? Instance { get; private set; }
+    public static ArtifactPopupScreen? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The parts in their order, with their artifacts.</summary>
     public readonly List<(Artifact artifact, UiImage image)> parts = new();

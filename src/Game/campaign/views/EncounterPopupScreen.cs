@@ -6,6 +6,7 @@ using Caretaker.Engine.UI;
 using Caretaker.Presentation;
 using Caretaker.UI;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Campaign.Views;
 
@@ -29,8 +30,18 @@ public sealed class EncounterPopupScreen : UIScreen
     private float _time;
     private bool _closing;
 
+    // The map scene's popup outlives every run.
+    private sealed class State
+    {
+        public EncounterPopupScreen? Instance;
+    }
+
     /// <summary>The popup of the interface, or null.</summary>
-    public static EncounterPopupScreen? Instance { get; private set; }
+    public static EncounterPopupScreen? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The encounter shown.</summary>
     public Encounter? encounter;

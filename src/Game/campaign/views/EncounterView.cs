@@ -24,8 +24,18 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
     private bool _settingSlider;
     private int _holdSign, _callCount;
 
+    // The map scene's view outlives every run; a load only resets it.
+    private sealed class State
+    {
+        public EncounterView? Instance;
+    }
+
     /// <summary>The panel of the map scene, or null.</summary>
-    public static EncounterView? Instance { get; private set; }
+    public static EncounterView? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The raid that runs or waits for its claim, or null.</summary>
     public static Encounter? InProgressEncounter => Instance?.inProgressNode?.encounter;

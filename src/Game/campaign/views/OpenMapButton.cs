@@ -4,6 +4,7 @@ using Caretaker.Engine.UI;
 using Caretaker.UI;
 using Caretaker.UI.Hud;
 using Caretaker.UI.Nav;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Campaign.Views;
 
@@ -19,8 +20,18 @@ public sealed class OpenMapButton : Component, ISubscriber
     /// <summary>The button's place in the band's focus row, or null.</summary>
     public Navigation? focus;
 
+    // The band's button outlives every run.
+    private sealed class State
+    {
+        public OpenMapButton? Instance;
+    }
+
     /// <summary>The button of the map scene, or null.</summary>
-    public static OpenMapButton? Instance { get; private set; }
+    public static OpenMapButton? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <inheritdoc />
     protected override void Awake()

@@ -19,8 +19,18 @@ public sealed class Robot : Component, IShotWitness
     /// <summary>Half the view's width: the robot's x is counted from the left edge.</summary>
     public const float XOffset = 320f;
 
+    // The game scene outlives its runs, and so does its robot.
+    private sealed class State
+    {
+        public Robot? Instance;
+    }
+
     /// <summary>The robot of the running game scene, or null.</summary>
-    public static Robot? Instance { get; private set; }
+    public static Robot? Instance
+    {
+        get => Scope.Current.Get<State>().Instance;
+        private set => Scope.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The head.</summary>
     public RobotHead? head;

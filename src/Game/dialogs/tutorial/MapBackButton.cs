@@ -1,4 +1,5 @@
 using Caretaker.Campaign.Views;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Dialogs.Tutorial;
 
@@ -8,11 +9,28 @@ namespace Caretaker.Dialogs.Tutorial;
 /// </summary>
 public static class MapBackButton
 {
+    // Kept with the map's button, which outlives the runs: only the lesson's own steps set and clear these.
+    private sealed class State
+    {
+        public bool Held;
+        public bool Declined;
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>Whether a lesson holds the button off now.</summary>
-    public static bool Held { get; private set; }
+    public static bool Held
+    {
+        get => S.Held;
+        private set => S.Held = value;
+    }
 
     /// <summary>Whether the player backed out past the hold; the lesson no longer holds the button.</summary>
-    public static bool Declined { get; private set; }
+    public static bool Declined
+    {
+        get => S.Declined;
+        private set => S.Declined = value;
+    }
 
     /// <summary>Forces the back button off, when the map is there and the player has not backed out past it.</summary>
     public static void Hold()

@@ -78,11 +78,28 @@ public abstract class Tip : Component
     /// <summary>The subscription to background clicks held while the tip is shown.</summary>
     public HandlerEntry? bgSubscription;
 
+    // The tip shown belongs to the run it came in: a load leaves nobody to close it, so the next run starts with none.
+    private sealed class RunPart
+    {
+        public Tip? Active;
+        public bool Activated;
+    }
+
+    private static RunPart R => RunState.Current.Parts.Get<RunPart>();
+
     /// <summary>The tip being shown, or null.</summary>
-    public static Tip? ActiveTip { get; set; }
+    public static Tip? ActiveTip
+    {
+        get => R.Active;
+        set => R.Active = value;
+    }
 
     /// <summary>A tip is being shown.</summary>
-    public static bool isActivated;
+    public static bool isActivated
+    {
+        get => R.Activated;
+        set => R.Activated = value;
+    }
 
     /// <summary>Whether the tutorial is switched on in the player's settings.</summary>
     public static bool TutorialOn => Settings.Get<bool>(TutorialSetting);

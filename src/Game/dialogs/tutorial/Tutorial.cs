@@ -34,9 +34,8 @@ public sealed class Tutorial : Component, ISubscriber
     public void DoSubscribe()
     {
         UIManager.LessonBackKey = Tip.BackKey;
-        // A load during a tip leaves nobody to close it: the shown tip goes with the run it belonged to.
-        Tip.ActiveTip = null;
-        Tip.isActivated = false;
+        // A load during a tip leaves nobody to close it: the shown tip went with the run it belonged to, and here
+        // every tip of the scene lets go of what it held in that run.
         for (int i = 0; i < tips.Count; i++) tips[i].Forget();
         if (Game.Instance is not { } run || Settings.Instance is null) return;
         if (run.mode == GameMode.Campaign2) StartSecondCampaign();

@@ -24,13 +24,28 @@ public sealed class TutorialScreen : UIScreen
     /// <summary>The panel is this much taller than its text.</summary>
     public const float VerticalPadding = 12f;
 
-    private static readonly Dictionary<string, float> Vars = new() { ["mouse"] = 0f };
+    // Read only: the one placeholder a tip text may hold, never written.
+    private static readonly IReadOnlyDictionary<string, float> Vars = new Dictionary<string, float> { ["mouse"] = 0f };
 
     private HandlerEntry? _open;
     private HandlerEntry? _language;
 
+    // The screen of the game scene and what the scene's builder asks every panel to leave in sight: both live
+    // as long as the scene, across runs.
+    private sealed class State
+    {
+        public TutorialScreen? Instance;
+        public readonly List<RectF> AlwaysClear = new();
+    }
+
+    private static State S => Scope.Current.Get<State>();
+
     /// <summary>The screen of the game scene.</summary>
-    public static TutorialScreen? Instance { get; private set; }
+    public static TutorialScreen? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The full-view collider behind the panel: live while the screen is shown.</summary>
     public BoxCollider2D? col;
@@ -57,7 +72,7 @@ public sealed class TutorialScreen : UIScreen
     public float bound;
 
     /// <summary>What every panel leaves in sight, in world units of the colony view: the walkway's row of buttons and the level label.</summary>
-    public static readonly List<RectF> AlwaysClear = new();
+    public static List<RectF> AlwaysClear => S.AlwaysClear;
 
     private readonly List<RectF> _clear = new();
 
