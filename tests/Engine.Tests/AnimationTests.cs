@@ -3,7 +3,7 @@ using Caretaker.Engine.Graphics;
 
 namespace Caretaker.Engine.Tests;
 
-public class AnimationTests
+public class AnimationTests : EngineTest
 {
     private static (Animator animator, List<string> calls) Rig(bool loop, params AnimationEventKey[] events)
     {

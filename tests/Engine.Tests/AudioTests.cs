@@ -3,7 +3,7 @@ using Caretaker.Engine.Audio.Synth;
 
 namespace Caretaker.Engine.Tests;
 
-public class AudioTests
+public class AudioTests : EngineTest
 {
     private const int Rate = SynthesizedClip.Rate;
 

@@ -5,7 +5,7 @@ using Caretaker.Engine.UI;
 
 namespace Caretaker.Engine.Tests;
 
-public class GraphicsAllocationTests
+public class GraphicsAllocationTests : EngineTest
 {
     [Fact]
     public void Steady_frames_of_animators_sprites_and_interface_allocate_nothing()

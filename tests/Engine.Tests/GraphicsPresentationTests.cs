@@ -8,7 +8,7 @@ using Caretaker.Engine.UI;
 
 namespace Caretaker.Engine.Tests;
 
-public class GraphicsPresentationTests
+public class GraphicsPresentationTests : EngineTest
 {
     private sealed class Builder(Action<Scene> build) : ISceneBuilder
     {

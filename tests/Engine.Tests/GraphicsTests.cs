@@ -3,7 +3,7 @@ using Caretaker.Engine.Graphics;
 
 namespace Caretaker.Engine.Tests;
 
-public class GraphicsTests
+public class GraphicsTests : EngineTest
 {
     [Theory]
     [InlineData(640, 360, false, 0, 0, 640, 360)]

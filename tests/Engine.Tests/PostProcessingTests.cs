@@ -2,7 +2,7 @@ using Caretaker.Engine.PostProcessing;
 
 namespace Caretaker.Engine.Tests;
 
-public class PostProcessingTests
+public class PostProcessingTests : EngineTest
 {
     [Theory]
     [InlineData(1f, 0f, 0.5f, 0f)]

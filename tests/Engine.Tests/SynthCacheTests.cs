@@ -2,7 +2,7 @@ using Caretaker.Engine.Audio.Synth;
 
 namespace Caretaker.Engine.Tests;
 
-public sealed class SynthCacheTests : IDisposable
+public sealed class SynthCacheTests : EngineTest, IDisposable
 {
     private const string Definitions =
         "sound Beep\nlayer wave=square note=a5 dur=0.05\n" +

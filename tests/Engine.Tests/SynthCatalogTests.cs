@@ -9,6 +9,8 @@ public sealed class SynthCatalogFixture
 {
     public SynthCatalogFixture()
     {
+        // A class fixture is built outside any test: it listens to a log of its own.
+        using Scope scope = Scope.Open();
         string folder = Path.Combine(RepositoryRoot(), "content", "audio");
         var errors = new List<string>();
         void OnLine(LogLevel level, string message)
@@ -39,8 +41,7 @@ public sealed class SynthCatalogFixture
 }
 
 /// <summary>The game's sounds and music: every key the game plays exists, sounds right for its channel, and loops cleanly.</summary>
-[Collection(SynthLogCollection.Name)]
-public class SynthCatalogTests : IClassFixture<SynthCatalogFixture>
+public class SynthCatalogTests : EngineTest, IClassFixture<SynthCatalogFixture>
 {
     private readonly SynthCatalogFixture _catalogue;
 

@@ -3,16 +3,8 @@ using Caretaker.Engine.Core;
 
 namespace Caretaker.Engine.Tests;
 
-/// <summary>The synth tests that listen to the global log run one at a time, so each hears only its own lines.</summary>
-[CollectionDefinition(Name)]
-public sealed class SynthLogCollection
-{
-    public const string Name = "synth log";
-}
-
 /// <summary>Broken definitions are refused with a line that says where and what, and never take the rest down.</summary>
-[Collection(SynthLogCollection.Name)]
-public class SynthDefinitionTests : IDisposable
+public class SynthDefinitionTests : EngineTest, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "caretaker-synth-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _errors = new();

@@ -44,7 +44,7 @@ internal static class ClipMeasure
 }
 
 /// <summary>The synthesiser's rules on small definitions: lengths, levels, repeatability and loop seams.</summary>
-public class SynthRenderTests
+public class SynthRenderTests : EngineTest
 {
     private const int Rate = SynthesizedClip.Rate;
 

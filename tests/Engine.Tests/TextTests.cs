@@ -3,7 +3,7 @@ using Caretaker.Engine.Text;
 
 namespace Caretaker.Engine.Tests;
 
-public class TextTests
+public class TextTests : EngineTest
 {
     private static readonly FontCatalog Catalog = new(Path.Combine(RepoContent.Dir, "fonts"));
     private static readonly FontStack Latin = Catalog.StackFor("en")!;

@@ -4,7 +4,7 @@ using Caretaker.Engine.UI;
 
 namespace Caretaker.Engine.Tests;
 
-public class UiTests
+public class UiTests : EngineTest
 {
     private static UiImage Box(string name, float x, float y, float w = 100, float h = 100) =>
         new(name) { AnchoredPosition = new Vector2(x, y), Size = new Vector2(w, h) };

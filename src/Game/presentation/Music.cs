@@ -2,10 +2,10 @@ using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Audio;
 using Caretaker.Engine.Audio.Synth;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Core.Events;
-using Caretaker.Run;
 
 namespace Caretaker.Presentation;
 
@@ -47,7 +47,16 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     private SynthesizedClip? _stoppedClip;
 
     /// <summary>The music of the application, once its object has started.</summary>
-    public static Music? Instance { get; private set; }
+    public static Music? Instance { get => Scope.Current.Get<Holder>().Value; private set => Scope.Current.Get<Holder>().Value = value; }
+
+    // Per game instance, like the menu scene it lives in.
+    private sealed class Holder
+    {
+        public Music? Value;
+    }
+
+    /// <summary>Whether the main menu has a run to go back to (its music then plays on); none means it has not.</summary>
+    public IResumableRun? Resumable { get; init; }
 
     /// <summary>The audio the music plays on; when not set before the start, the sound player's.</summary>
     public AudioSystem? Audio { get; set; }
@@ -191,7 +200,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     private void OnMainMenuOpened()
     {
         Sounds.Instance.SetListenerPaused(true);
-        if (GameController.Instance is not { HasActiveGame: true } && !SaveGame.Exists) Play("Main", 0, true);
+        if (Resumable is not { Available: true }) Play("Main", 0, true);
     }
 
     private void OnTracksChanged(ETracksChanged e)

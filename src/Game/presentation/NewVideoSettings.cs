@@ -41,7 +41,13 @@ public sealed class NewVideoSettings : Component, ISubscriber
     public const string FrameLimitKey = "settings.resolution.frameLimit";
 
     /// <summary>The pacing asked for on the command line (--fps), which the settings do not change; null: the settings choose.</summary>
-    public static FramePacing? PacingOverride { get; set; }
+    public static FramePacing? PacingOverride { get => Scope.Current.Get<Pacing>().Override; set => Scope.Current.Get<Pacing>().Override = value; }
+
+    // Per game instance: its command line sets it at boot.
+    private sealed class Pacing
+    {
+        public FramePacing? Override;
+    }
 
     /// <summary>The brightness offset of the picture.</summary>
     public const string GammaKey = "settings.gamma";
@@ -53,7 +59,13 @@ public sealed class NewVideoSettings : Component, ISubscriber
     private FramePacing? _pacing;
 
     /// <summary>The component of the running game, or null.</summary>
-    public static NewVideoSettings? Instance { get; private set; }
+    public static NewVideoSettings? Instance { get => Scope.Current.Get<Holder>().Value; private set => Scope.Current.Get<Holder>().Value = value; }
+
+    // Per game instance, like the menu scene it lives in.
+    private sealed class Holder
+    {
+        public NewVideoSettings? Value;
+    }
 
     /// <summary>The screen width when the settings were last applied.</summary>
     public int oldScreenWidth;

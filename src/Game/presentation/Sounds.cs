@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Presentation;
 
@@ -24,7 +25,13 @@ public sealed class Sounds
     private long _frame = -1;
 
     /// <summary>The game's sound player.</summary>
-    public static Sounds Instance { get; set; } = new(new SilentSoundOutput());
+    public static Sounds Instance { get => Scope.Current.Get<Holder>().Player; set => Scope.Current.Get<Holder>().Player = value; }
+
+    // Per game instance: its boot hands in the engine's audio; until then, and in a headless game, the sounds go nowhere.
+    private sealed class Holder
+    {
+        public Sounds Player = new(new SilentSoundOutput());
+    }
 
     /// <summary>Where the sounds go.</summary>
     public ISoundOutput Output { get; }

@@ -100,7 +100,7 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>Where the screens go while the map is open: one screen to the right.</summary>
     public static readonly Vector3 MapScreenPosition = new(640, 0, 0);
 
-    private bool _layerStarted;
+    private readonly ScreenStack<States, Commands> _stack = new();
 
     // The interface scene lives as long as the game instance, across every run.
     private sealed class State
@@ -118,10 +118,10 @@ public sealed class GameLayer : UILayer, ISubscriber
     }
 
     /// <summary>The state machine.</summary>
-    public readonly StateMachine<States, Commands> fsm = new();
+    public StateMachine<States, Commands> fsm => _stack.Machine;
 
     /// <summary>The last state entered that names itself (after a transition: the leaf).</summary>
-    public States current;
+    public States current => _stack.Current;
 
     /// <summary>The campaign map is open, alone or under one of its popups.</summary>
     public bool MapOpen => fsm.IsIn(States.Map);
@@ -157,7 +157,7 @@ public sealed class GameLayer : UILayer, ISubscriber
     protected override void Awake()
     {
         Instance = this;
-        foreach (UIScreen? s in Screens()) s?.GameObject.SetActive(true);
+        _stack.Wake(Screens());
         Declare();
     }
 
@@ -173,11 +173,8 @@ public sealed class GameLayer : UILayer, ISubscriber
     /// <summary>Starts the machine in the plain colony view and hides the screens; the interface manager calls it before its own start, which needs it.</summary>
     public void StartLayer()
     {
-        if (_layerStarted) return;
-        _layerStarted = true;
-        fsm.Initialize(States.Closed);
-        fsm.Start();
-        foreach (UIScreen? s in Screens()) s?.Deactivate();
+        if (_stack.Started) return;
+        _stack.Start(States.Closed, Screens());
         DoSubscribe();
     }
 
@@ -199,45 +196,45 @@ public sealed class GameLayer : UILayer, ISubscriber
     }
 
     /// <summary>Opens the dialog.</summary>
-    public void OpenDialog() => fsm.Fire(Commands.OpenDialog);
+    public void OpenDialog() => _stack.Fire(Commands.OpenDialog);
 
     /// <summary>Closes the dialog.</summary>
-    public void CloseDialog() => fsm.Fire(Commands.CloseDialog);
+    public void CloseDialog() => _stack.Fire(Commands.CloseDialog);
 
     /// <summary>Opens the building popup.</summary>
-    public void OpenPopup() => fsm.Fire(Commands.OpenPopup);
+    public void OpenPopup() => _stack.Fire(Commands.OpenPopup);
 
     /// <summary>Closes the building popup.</summary>
-    public void ClosePopup() => fsm.Fire(Commands.ClosePopup);
+    public void ClosePopup() => _stack.Fire(Commands.ClosePopup);
 
     /// <summary>Opens the mutator screen.</summary>
-    public void OpenMutators() => fsm.Fire(Commands.OpenMutators);
+    public void OpenMutators() => _stack.Fire(Commands.OpenMutators);
 
     /// <summary>Closes the mutator screen.</summary>
-    public void CloseMutators() => fsm.Fire(Commands.CloseMutators);
+    public void CloseMutators() => _stack.Fire(Commands.CloseMutators);
 
     /// <summary>Opens the raid result popup.</summary>
-    public void OpenEncounterPopup() => fsm.Fire(Commands.OpenEncounterPopup);
+    public void OpenEncounterPopup() => _stack.Fire(Commands.OpenEncounterPopup);
 
     /// <summary>Closes the raid result popup.</summary>
-    public void CloseEncounterPopup() => fsm.Fire(Commands.CloseEncounterPopup);
+    public void CloseEncounterPopup() => _stack.Fire(Commands.CloseEncounterPopup);
 
     /// <summary>Opens the artifact popup.</summary>
-    public void OpenArtifactPopup() => fsm.Fire(Commands.OpenArtifactPopup);
+    public void OpenArtifactPopup() => _stack.Fire(Commands.OpenArtifactPopup);
 
     /// <summary>Closes the artifact popup.</summary>
-    public void CloseArtifactPopup() => fsm.Fire(Commands.CloseArtifactPopup);
+    public void CloseArtifactPopup() => _stack.Fire(Commands.CloseArtifactPopup);
 
     /// <summary>Hides the layer behind a menu.</summary>
-    public void Hide() => fsm.Fire(Commands.Hide);
+    public void Hide() => _stack.Fire(Commands.Hide);
 
     /// <summary>Shows the layer again where it was.</summary>
-    public void Show() => fsm.Fire(Commands.Show);
+    public void Show() => _stack.Fire(Commands.Show);
 
     /// <summary>Opens the map: the camera and the screens shown from now on go one screen to the right, where the map is.</summary>
     public void OpenMap()
     {
-        fsm.Fire(Commands.OpenMap);
+        _stack.Fire(Commands.OpenMap);
         Caretaker.Presentation.Looks.MainCamera.Instance?.MoveToMap();
         UIScreen.onScreenPosition = MapScreenPosition;
         EventManager.Instance.Raise(new EMapOpened());
@@ -248,7 +245,7 @@ public sealed class GameLayer : UILayer, ISubscriber
     {
         Caretaker.Presentation.Looks.MainCamera.Instance?.MoveToGame();
         UIScreen.onScreenPosition = Vector3.Zero;
-        fsm.Fire(Commands.CloseMap);
+        _stack.Fire(Commands.CloseMap);
         EventManager.Instance.Raise(new EMapClosed());
     }
 
@@ -311,34 +308,28 @@ public sealed class GameLayer : UILayer, ISubscriber
 
     private UIScreen?[] Screens() => [dialog, popup, mutators, tutorial, encounterPopup, artifactPopup];
 
+    // Visible and Map group other states and do not name themselves: they are declared on the machine directly.
     private void Declare()
     {
         var visible = fsm.In(States.Visible).DeepHistory().InitialSubState(States.Closed)
             .OnEntry(() => { foreach (UIScreen? s in Screens()) s?.Enable(); })
             .On(Commands.Hide, States.Hidden);
-        fsm.In(States.Hidden)
-            .OnEntry(() =>
-            {
-                current = States.Hidden;
-                foreach (UIScreen? s in Screens()) s?.Disable();
-            })
+        _stack.State(States.Hidden, () => { foreach (UIScreen? s in Screens()) s?.Disable(); })
             .On(Commands.Show, States.Visible);
-        var closed = fsm.In(States.Closed).SubStateOf(visible).DeepHistory().InitialSubState(States.Game)
-            .OnEntry(() =>
+        var closed = _stack.State(States.Closed, () =>
             {
-                current = States.Closed;
                 dialog?.Deactivate();
                 popup?.Deactivate();
                 mutators?.Deactivate();
                 Resume();
                 EventManager.Instance.Raise(new EGameplayResumed());
             })
+            .SubStateOf(visible).DeepHistory().InitialSubState(States.Game)
             .OnExit(Pause)
             .On(Commands.OpenDialog, States.Dialog)
             .On(Commands.OpenPopup, States.Popup)
             .On(Commands.OpenMutators, States.Mutators);
-        fsm.In(States.Game).SubStateOf(closed)
-            .OnEntry(() => current = States.Game)
+        _stack.State(States.Game).SubStateOf(closed)
             .On(Commands.OpenMap, States.JustMap);
         var map = fsm.In(States.Map).SubStateOf(closed).DeepHistory().InitialSubState(States.JustMap)
             .OnEntry(Pause)
@@ -348,54 +339,35 @@ public sealed class GameLayer : UILayer, ISubscriber
                 SteamInput.context = Context.Game;
             })
             .On(Commands.CloseMap, States.Game);
-        fsm.In(States.JustMap).SubStateOf(map)
-            .OnEntry(() =>
-            {
-                current = States.JustMap;
-                SteamInput.context = Context.Map;
-            })
+        _stack.State(States.JustMap, () => SteamInput.context = Context.Map).SubStateOf(map)
             .On(Commands.OpenEncounterPopup, States.EncounterPopup)
             .On(Commands.OpenArtifactPopup, States.ArtifactPopup);
-        fsm.In(States.EncounterPopup).SubStateOf(map)
-            .OnEntry(() =>
-            {
-                current = States.EncounterPopup;
-                encounterPopup?.Activate();
-                SteamInput.context = Context.Encounter;
-            })
-            .OnExit(() => encounterPopup?.Deactivate())
+        _stack.Screen(States.EncounterPopup, () => encounterPopup, () => SteamInput.context = Context.Encounter).SubStateOf(map)
             .On(Commands.CloseEncounterPopup, States.JustMap);
-        fsm.In(States.ArtifactPopup).SubStateOf(map)
-            .OnEntry(() =>
+        // The artifact popup takes its context before it shows.
+        _stack.State(States.ArtifactPopup, () =>
             {
-                current = States.ArtifactPopup;
                 SteamInput.context = Context.Artifacts;
                 artifactPopup?.Activate();
             })
+            .SubStateOf(map)
             .OnExit(() => artifactPopup?.Deactivate())
             .On(Commands.CloseArtifactPopup, States.JustMap);
-        fsm.In(States.Dialog).SubStateOf(visible)
-            .OnEntry(() =>
+        _stack.State(States.Dialog, () =>
             {
-                current = States.Dialog;
                 EventManager.Instance.Raise(new EDialogOpened());
                 dialog?.Activate();
             })
+            .SubStateOf(visible)
             .On(Commands.CloseDialog, States.Closed);
-        fsm.In(States.Popup).SubStateOf(visible)
-            .OnEntry(() =>
+        _stack.State(States.Popup, () =>
             {
-                current = States.Popup;
                 popup?.Activate();
                 EventManager.Instance.Raise(new EPopupOpened());
             })
+            .SubStateOf(visible)
             .On(Commands.ClosePopup, States.Closed);
-        fsm.In(States.Mutators).SubStateOf(visible)
-            .OnEntry(() =>
-            {
-                current = States.Mutators;
-                mutators?.Activate();
-            })
+        _stack.State(States.Mutators, () => mutators?.Activate()).SubStateOf(visible)
             .On(Commands.CloseMutators, States.Closed);
     }
 }

@@ -36,13 +36,13 @@ public sealed class GameMenuLayer : UILayer
         CloseSettings = 3,
     }
 
-    private bool _layerStarted;
+    private readonly ScreenStack<States, Commands> _stack = new();
 
     /// <summary>The state machine.</summary>
-    public readonly StateMachine<States, Commands> fsm = new();
+    public StateMachine<States, Commands> fsm => _stack.Machine;
 
     /// <summary>The state entered last.</summary>
-    public States current;
+    public States current => _stack.Current;
 
     /// <summary>The in-game menu screen.</summary>
     public UIScreen? gameMenu;
@@ -53,30 +53,14 @@ public sealed class GameMenuLayer : UILayer
     /// <inheritdoc />
     protected override void Awake()
     {
-        gameMenu?.GameObject.SetActive(true);
-        settings?.GameObject.SetActive(true);
-        fsm.In(States.Closed)
-            .OnEntry(() => current = States.Closed)
+        _stack.Wake(Screens());
+        _stack.State(States.Closed)
             .OnExit(() => gameMenu?.Deactivate())
             .On(Commands.OpenGameMenu, States.GameMenu);
-        fsm.In(States.GameMenu)
-            .OnEntry(() =>
-            {
-                current = States.GameMenu;
-                gameMenu?.Activate();
-                EventManager.Instance.Raise(new EGameMenuShown());
-            })
-            .OnExit(() => gameMenu?.Deactivate())
+        _stack.Screen(States.GameMenu, () => gameMenu, () => EventManager.Instance.Raise(new EGameMenuShown()))
             .On(Commands.CloseGameMenu, States.Closed)
             .On(Commands.OpenSettings, States.Settings);
-        fsm.In(States.Settings)
-            .OnEntry(() =>
-            {
-                current = States.Settings;
-                settings?.Activate();
-                EventManager.Instance.Raise(new ESettingsShown());
-            })
-            .OnExit(() => settings?.Deactivate())
+        _stack.Screen(States.Settings, () => settings, () => EventManager.Instance.Raise(new ESettingsShown()))
             .On(Commands.CloseSettings, States.GameMenu);
     }
 
@@ -84,25 +68,19 @@ public sealed class GameMenuLayer : UILayer
     protected override void Start() => StartLayer();
 
     /// <summary>Starts the machine closed and hides both screens; the interface manager calls it before its own start.</summary>
-    public void StartLayer()
-    {
-        if (_layerStarted) return;
-        _layerStarted = true;
-        fsm.Initialize(States.Closed);
-        fsm.Start();
-        gameMenu?.Deactivate();
-        settings?.Deactivate();
-    }
+    public void StartLayer() => _stack.Start(States.Closed, Screens());
 
     /// <summary>Opens the menu.</summary>
-    public void OpenGameMenu() => fsm.Fire(Commands.OpenGameMenu);
+    public void OpenGameMenu() => _stack.Fire(Commands.OpenGameMenu);
 
     /// <summary>Closes the menu (ignored while the settings are open).</summary>
-    public void CloseGameMenu() => fsm.Fire(Commands.CloseGameMenu);
+    public void CloseGameMenu() => _stack.Fire(Commands.CloseGameMenu);
 
     /// <summary>Opens the settings.</summary>
-    public void OpenSettings() => fsm.Fire(Commands.OpenSettings);
+    public void OpenSettings() => _stack.Fire(Commands.OpenSettings);
 
     /// <summary>Closes the settings.</summary>
-    public void CloseSettings() => fsm.Fire(Commands.CloseSettings);
+    public void CloseSettings() => _stack.Fire(Commands.CloseSettings);
+
+    private UIScreen?[] Screens() => [gameMenu, settings];
 }

@@ -76,13 +76,13 @@ public sealed class MainMenuLayer : UILayer
         CloseGameMode = 11,
     }
 
-    private bool _layerStarted;
+    private readonly ScreenStack<States, Commands> _stack = new();
 
     /// <summary>The state machine.</summary>
-    public readonly StateMachine<States, Commands> fsm = new();
+    public StateMachine<States, Commands> fsm => _stack.Machine;
 
     /// <summary>The state entered last.</summary>
-    public States current;
+    public States current => _stack.Current;
 
     /// <summary>The menu screen.</summary>
     public UIScreen? menu;
@@ -120,18 +120,11 @@ public sealed class MainMenuLayer : UILayer
     /// <inheritdoc />
     protected override void Awake()
     {
-        foreach (UIScreen? s in Screens()) s?.GameObject.SetActive(true);
-        fsm.In(States.Closed)
-            .OnEntry(() =>
-            {
-                current = States.Closed;
-                menu?.Deactivate();
-            })
+        _stack.Wake(Screens());
+        _stack.State(States.Closed, () => menu?.Deactivate())
             .On(Commands.OpenMenu, States.Menu);
-        fsm.In(States.Menu)
-            .OnEntry(() =>
+        _stack.State(States.Menu, () =>
             {
-                current = States.Menu;
                 menu?.Activate();
                 menu?.Enable();
                 EventManager.Instance.Raise(new EMainMenuShown());
@@ -155,59 +148,52 @@ public sealed class MainMenuLayer : UILayer
     protected override void Start() => StartLayer();
 
     /// <summary>Starts the machine closed and hides every screen; the interface manager calls it before its own start.</summary>
-    public void StartLayer()
-    {
-        if (_layerStarted) return;
-        _layerStarted = true;
-        fsm.Initialize(States.Closed);
-        fsm.Start();
-        foreach (UIScreen? s in Screens()) s?.Deactivate();
-    }
+    public void StartLayer() => _stack.Start(States.Closed, Screens());
 
     /// <summary>Opens the menu.</summary>
-    public void OpenMenu() => fsm.Fire(Commands.OpenMenu);
+    public void OpenMenu() => _stack.Fire(Commands.OpenMenu);
 
     /// <summary>Closes the menu (only from the menu itself, not from a sub-screen).</summary>
-    public void CloseMenu() => fsm.Fire(Commands.CloseMenu);
+    public void CloseMenu() => _stack.Fire(Commands.CloseMenu);
 
     /// <summary>Opens the settings.</summary>
-    public void OpenSettings() => fsm.Fire(Commands.OpenSettings);
+    public void OpenSettings() => _stack.Fire(Commands.OpenSettings);
 
     /// <summary>Closes the settings.</summary>
-    public void CloseSettings() => fsm.Fire(Commands.CloseSettings);
+    public void CloseSettings() => _stack.Fire(Commands.CloseSettings);
 
     /// <summary>Opens the achievements.</summary>
-    public void OpenAchievements() => fsm.Fire(Commands.OpenAchievements);
+    public void OpenAchievements() => _stack.Fire(Commands.OpenAchievements);
 
     /// <summary>Closes the achievements.</summary>
-    public void CloseAchievements() => fsm.Fire(Commands.CloseAchievements);
+    public void CloseAchievements() => _stack.Fire(Commands.CloseAchievements);
 
     /// <summary>Opens the credits; their context is set here, as no record announces them.</summary>
     public void OpenCredits()
     {
         SteamInput.context = Context.Credits;
-        fsm.Fire(Commands.OpenCredits);
+        _stack.Fire(Commands.OpenCredits);
     }
 
     /// <summary>Closes the credits.</summary>
-    public void CloseCredits() => fsm.Fire(Commands.CloseCredits);
+    public void CloseCredits() => _stack.Fire(Commands.CloseCredits);
 
     /// <summary>Opens the chip screen of a mode.</summary>
     public void OpenGameType(bool c2, bool endless)
     {
         this.endless = endless;
         this.c2 = c2;
-        fsm.Fire(Commands.OpenGameType);
+        _stack.Fire(Commands.OpenGameType);
     }
 
     /// <summary>Closes the chip screen.</summary>
-    public void CloseGameType() => fsm.Fire(Commands.CloseGameType);
+    public void CloseGameType() => _stack.Fire(Commands.CloseGameType);
 
     /// <summary>Opens the mode screen.</summary>
-    public void OpenGameMode() => fsm.Fire(Commands.OpenGameMode);
+    public void OpenGameMode() => _stack.Fire(Commands.OpenGameMode);
 
     /// <summary>Closes the mode screen.</summary>
-    public void CloseGameMode() => fsm.Fire(Commands.CloseGameMode);
+    public void CloseGameMode() => _stack.Fire(Commands.CloseGameMode);
 
     /// <summary>Forces the menu's buttons off without a state change (while the scenes load).</summary>
     public void DisableMenu() => menu?.Disable();
@@ -217,19 +203,14 @@ public sealed class MainMenuLayer : UILayer
 
     private UIScreen?[] Screens() => [menu, settings, achievements, credits, gameType1, gameType2, gameType3, gameMode];
 
+    // A sub-screen over the menu holds the menu's buttons off while it is up.
     private StateConfiguration<States, Commands> SubScreen(States state, Func<UIScreen?> screen, Commands close, Action? shown = null) =>
-        fsm.In(state)
-            .OnEntry(() =>
-            {
-                current = state;
-                screen()?.Activate();
-                menu?.Disable();
-                shown?.Invoke();
-            })
-            .OnExit(() =>
-            {
-                screen()?.Deactivate();
-                menu?.Enable();
-            })
+        _stack.Screen(state, screen,
+                () =>
+                {
+                    menu?.Disable();
+                    shown?.Invoke();
+                },
+                () => menu?.Enable())
             .On(close, States.Menu);
 }

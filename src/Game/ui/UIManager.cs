@@ -4,7 +4,6 @@ using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.StateMachines;
 using Caretaker.Core.Events;
-using Caretaker.Run;
 
 namespace Caretaker.UI;
 
@@ -68,11 +67,13 @@ public sealed class UIManager : Component, ISubscriber
         private set => S.Instance = value;
     }
 
+    private readonly ScreenStack<States, Commands> _stack = new();
+
     /// <summary>The state machine.</summary>
-    public readonly StateMachine<States, Commands> fsm = new();
+    public StateMachine<States, Commands> fsm => _stack.Machine;
 
     /// <summary>The state the machine is in.</summary>
-    public States current;
+    public States current => _stack.Current;
 
     /// <summary>The game layer.</summary>
     public GameLayer? gameLayer;
@@ -82,6 +83,9 @@ public sealed class UIManager : Component, ISubscriber
 
     /// <summary>The main-menu layer.</summary>
     public MainMenuLayer? mainMenuLayer;
+
+    /// <summary>The run layer's lifecycle as the interface shows it, or null for an interface built alone.</summary>
+    public IRunStatus? Run { get; init; }
 
     /// <summary>The tooltip panel, or null.</summary>
     public UIScreen? tooltipScreen;
@@ -95,29 +99,14 @@ public sealed class UIManager : Component, ISubscriber
         Instance = this;
         tooltipScreen?.GameObject.SetActive(true);
         bubbleScreen?.GameObject.SetActive(true);
-        fsm.In(States.Game)
-            .OnEntry(() =>
-            {
-                current = States.Game;
-                gameLayer?.Show();
-            })
+        _stack.State(States.Game, () => gameLayer?.Show())
             .OnExit(() => gameLayer?.Hide())
             .On(Commands.OpenGameMenu, States.GameMenu);
-        fsm.In(States.GameMenu)
-            .OnEntry(() =>
-            {
-                current = States.GameMenu;
-                gameMenuLayer?.OpenGameMenu();
-            })
+        _stack.State(States.GameMenu, () => gameMenuLayer?.OpenGameMenu())
             .OnExit(() => gameMenuLayer?.CloseGameMenu())
             .On(Commands.CloseGameMenu, States.Game)
             .On(Commands.OpenMainMenu, States.MainMenu);
-        fsm.In(States.MainMenu)
-            .OnEntry(() =>
-            {
-                current = States.MainMenu;
-                mainMenuLayer?.OpenMenu();
-            })
+        _stack.State(States.MainMenu, () => mainMenuLayer?.OpenMenu())
             .OnExit(() => mainMenuLayer?.CloseMenu())
             .On(Commands.CloseMainMenu, States.Game);
     }
@@ -129,8 +118,8 @@ public sealed class UIManager : Component, ISubscriber
         gameLayer?.StartLayer();
         gameMenuLayer?.StartLayer();
         mainMenuLayer?.StartLayer();
-        fsm.Initialize(States.Game);
-        fsm.Start();
+        // The tooltip and the bubble are no screens of the manager's states: they hide once everything is subscribed.
+        _stack.Start(States.Game, []);
         OpenGameMenu();
         OpenMainMenu();
         DoSubscribe();
@@ -304,12 +293,12 @@ public sealed class UIManager : Component, ISubscriber
     public void Continue() => ContinueGame();
 
     /// <summary>Opens the in-game menu over the run.</summary>
-    public void OpenGameMenu() => fsm.Fire(Commands.OpenGameMenu);
+    public void OpenGameMenu() => _stack.Fire(Commands.OpenGameMenu);
 
     /// <summary>Closes the in-game menu; the notice is raised whether or not the menu was open.</summary>
     public void CloseGameMenu()
     {
-        fsm.Fire(Commands.CloseGameMenu);
+        _stack.Fire(Commands.CloseGameMenu);
         EventManager.Instance.Raise(new EGameMenuClosed());
     }
 
@@ -323,14 +312,14 @@ public sealed class UIManager : Component, ISubscriber
     /// <summary>Opens the main menu (from the in-game menu); the notice is raised in every case.</summary>
     public void OpenMainMenu()
     {
-        fsm.Fire(Commands.OpenMainMenu);
+        _stack.Fire(Commands.OpenMainMenu);
         EventManager.Instance.Raise(new EMainMenuOpened());
     }
 
     /// <summary>Closes the main menu back to play; the notice is raised in every case.</summary>
     public void CloseMainMenu()
     {
-        fsm.Fire(Commands.CloseMainMenu);
+        _stack.Fire(Commands.CloseMainMenu);
         EventManager.Instance.Raise(new EMainMenuClosed());
     }
 

@@ -4,7 +4,7 @@ using Caretaker.Engine.Analytics;
 namespace Caretaker.Engine.Tests.Analytics;
 
 /// <summary>The analytics file: one JSON object a line, capped, the full file kept once beside the new one.</summary>
-public sealed class AnalyticsLogTests : IDisposable
+public sealed class AnalyticsLogTests : EngineTest, IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2031, 5, 6, 12, 0, 0, TimeSpan.Zero);
     private static readonly Dictionary<string, object> Run = new() { ["campaign"] = "Endless", ["chip"] = "Hard" };

@@ -4,7 +4,7 @@ using EngineAnalytics = Caretaker.Engine.Analytics.Analytics;
 namespace Caretaker.Engine.Tests.Analytics;
 
 /// <summary>The standard events: what each one carries, and that the switch stops them before the sink.</summary>
-public sealed class AnalyticsTests : IDisposable
+public sealed class AnalyticsTests : EngineTest, IDisposable
 {
     private readonly List<AnalyticsEvent> _sent = new();
     private static readonly Dictionary<string, object> Run = new() { ["campaign"] = "Campaign1", ["chip"] = "Original" };

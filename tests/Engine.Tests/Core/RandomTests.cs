@@ -2,7 +2,7 @@ using Caretaker.Engine.Core;
 
 namespace Caretaker.Engine.Tests.Core;
 
-public class RandomTests
+public class RandomTests : EngineTest
 {
     [Theory]
     [InlineData(0, 3)]

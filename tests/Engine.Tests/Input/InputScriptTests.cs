@@ -4,7 +4,7 @@ using Caretaker.Engine.Platform;
 
 namespace Caretaker.Engine.Tests.Input;
 
-public class InputScriptTests
+public class InputScriptTests : EngineTest
 {
     [Theory]
     [InlineData("0.5 key Escape", InputScriptVerb.Key)]

@@ -5,7 +5,7 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Engine.Tests.Input;
 
-public class WorldPointerTests
+public class WorldPointerTests : EngineTest
 {
     private sealed class Listener(List<string> log) : Component, IWorldPointerTarget
     {

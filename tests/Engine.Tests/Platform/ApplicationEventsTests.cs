@@ -2,7 +2,7 @@ using Caretaker.Engine.Platform;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public class ApplicationEventsTests
+public class ApplicationEventsTests : EngineTest
 {
     [Theory]
     [InlineData(true, false, "")]

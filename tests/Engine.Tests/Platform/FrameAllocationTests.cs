@@ -6,7 +6,7 @@ using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public class FrameAllocationTests
+public class FrameAllocationTests : EngineTest
 {
     private sealed class Spinner : Component
     {

@@ -2,7 +2,7 @@ using Caretaker.Engine.Platform;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public class FramePacingTests
+public class FramePacingTests : EngineTest
 {
     [Theory]
     [InlineData("vsync", true, true, 0)]

@@ -4,7 +4,7 @@ using Caretaker.Engine.Timing;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public class GameLoopTests
+public class GameLoopTests : EngineTest
 {
     private sealed class Recorder(List<string> journal, string name) : IFrameHook
     {

@@ -3,7 +3,7 @@ using Caretaker.Engine.Timing;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public sealed class StreamingAssetsTests : IDisposable
+public sealed class StreamingAssetsTests : EngineTest, IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "caretaker-content-" + Guid.NewGuid().ToString("N"));
 

@@ -3,7 +3,7 @@ using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Engine.Tests.Scenes;
 
-public class SceneModelTests
+public class SceneModelTests : EngineTest
 {
     private readonly SceneFixture _f = new();
 

@@ -2,7 +2,7 @@ using Caretaker.Engine.StateMachines;
 
 namespace Caretaker.Engine.Tests.StateMachines;
 
-public class StateMachineTests
+public class StateMachineTests : EngineTest
 {
     public enum S { Root, Game, Menu, Main, Settings, Audio, Video }
 

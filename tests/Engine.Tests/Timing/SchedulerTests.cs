@@ -2,7 +2,7 @@ using Caretaker.Engine.Timing;
 
 namespace Caretaker.Engine.Tests.Timing;
 
-public class SchedulerTests
+public class SchedulerTests : EngineTest
 {
     private readonly FrameClock _clock = new();
     private readonly Scheduler _scheduler;

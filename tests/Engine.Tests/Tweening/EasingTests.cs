@@ -2,7 +2,7 @@ using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Engine.Tests.Tweening;
 
-public class EasingTests
+public class EasingTests : EngineTest
 {
     // Reference points of each curve at a quarter, a half and three quarters.
     [Theory]

@@ -4,7 +4,7 @@ using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Engine.Tests.Tweening;
 
-public class TweenTests
+public class TweenTests : EngineTest
 {
     private readonly FrameClock _clock = new();
     private readonly TweenRunner _tweens = new();

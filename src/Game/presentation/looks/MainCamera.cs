@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using EnginePresentation = Caretaker.Engine.Graphics.Presentation;
 
@@ -14,7 +15,13 @@ public sealed class MainCamera : Component
     public static readonly Vector2 MapPosition = new(640, 0);
 
     /// <summary>The camera of the running game, or null.</summary>
-    public static MainCamera? Instance { get; private set; }
+    public static MainCamera? Instance { get => Scope.Current.Get<Holder>().Value; private set => Scope.Current.Get<Holder>().Value = value; }
+
+    // Per game instance, like the scene it lives in.
+    private sealed class Holder
+    {
+        public MainCamera? Value;
+    }
 
     /// <summary>The world point at the centre of the view.</summary>
     public Vector2 Position { get; private set; } = GamePosition;

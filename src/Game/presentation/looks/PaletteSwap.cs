@@ -1,3 +1,4 @@
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.UI;
@@ -17,22 +18,34 @@ public sealed class PaletteSwap : Component
     /// <summary>The shader of the blurred swap (with an empty table: the blur alone).</summary>
     public const string BlurShader = "palette_blur";
 
-    private static readonly Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> Tables = new();
+    // Per game instance: the shared materials, the tables built so far and the switch outlive a load (the colony's
+    // views turn the switch off when a load resets them).
+    private sealed class State
+    {
+        public readonly Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> Tables = new();
+        public readonly SpriteMaterial SwapMaterial = new(SwapShader);
+        public readonly SpriteMaterial SwapBlurMaterial = new(BlurShader);
+        public readonly SpriteMaterial BlurMaterial = new(BlurShader) { Palette = new PaletteTexture() };
+        public bool Swap;
+        public PaletteTexture? SwapTexture;
+    }
+
+    private static State S => Scope.Current.Get<State>();
 
     /// <summary>The swap is on for every instance.</summary>
-    public static bool swap;
+    public static bool swap { get => S.Swap; set => S.Swap = value; }
 
     /// <summary>The current palette table, or null.</summary>
-    public static PaletteTexture? swapTexture { get; private set; }
+    public static PaletteTexture? swapTexture => S.SwapTexture;
 
     /// <summary>Swapped.</summary>
-    public static readonly SpriteMaterial SwapMaterial = new(SwapShader);
+    public static SpriteMaterial SwapMaterial => S.SwapMaterial;
 
     /// <summary>Swapped and blurred.</summary>
-    public static readonly SpriteMaterial SwapBlurMaterial = new(BlurShader);
+    public static SpriteMaterial SwapBlurMaterial => S.SwapBlurMaterial;
 
     /// <summary>Blurred, not swapped: an empty table keeps every colour.</summary>
-    public static readonly SpriteMaterial BlurMaterial = new(BlurShader) { Palette = new PaletteTexture() };
+    public static SpriteMaterial BlurMaterial => S.BlurMaterial;
 
     /// <summary>The sprite whose material is switched, or null.</summary>
     public SpriteRenderer? spriteRenderer;
@@ -44,7 +57,14 @@ public sealed class PaletteSwap : Component
     public bool blur;
 
     /// <summary>The material the picture wears now (null: its own, unswapped).</summary>
-    public SpriteMaterial? Current => swap ? blur ? SwapBlurMaterial : SwapMaterial : blur ? BlurMaterial : null;
+    public SpriteMaterial? Current
+    {
+        get
+        {
+            State s = S;
+            return s.Swap ? blur ? s.SwapBlurMaterial : s.SwapMaterial : blur ? s.BlurMaterial : null;
+        }
+    }
 
     /// <summary>Puts the swap on only when it is on for all (a picture that starts or comes back).</summary>
     public void MaybeSwap()
@@ -55,12 +75,13 @@ public sealed class PaletteSwap : Component
     /// <summary>Turns the swap on with a table: a new table is handed to the shared materials, so every swapped picture takes it.</summary>
     public void Swap(PaletteTexture table)
     {
-        swap = true;
-        if (table != swapTexture)
+        State s = S;
+        s.Swap = true;
+        if (table != s.SwapTexture)
         {
-            swapTexture = table;
-            SwapMaterial.Palette = table;
-            SwapBlurMaterial.Palette = table;
+            s.SwapTexture = table;
+            s.SwapMaterial.Palette = table;
+            s.SwapBlurMaterial.Palette = table;
         }
         Apply();
     }
@@ -68,7 +89,8 @@ public sealed class PaletteSwap : Component
     /// <summary>Turns the swap on with the table built from a pair of same-sized pictures (each pair is built once).</summary>
     public void Swap(SpriteFrame source, SpriteFrame target)
     {
-        if (!Tables.TryGetValue((source, target), out PaletteTexture? table))
+        Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> tables = S.Tables;
+        if (!tables.TryGetValue((source, target), out PaletteTexture? table))
         {
             table = FramePixels.Read(source) is { } s && FramePixels.Read(target) is { } t ? PaletteTexture.FromPair(s, t) : null;
             if (table is null)
@@ -76,7 +98,7 @@ public sealed class PaletteSwap : Component
                 Engine.Core.Log.Error($"palette swap: no table from {source.Name} and {target.Name} (unreadable or of different sizes); the colours stay");
                 return;
             }
-            Tables[(source, target)] = table;
+            tables[(source, target)] = table;
         }
         Swap(table);
     }

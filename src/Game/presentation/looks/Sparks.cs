@@ -1,6 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
@@ -14,10 +15,17 @@ namespace Caretaker.Presentation.Looks;
 /// </summary>
 public sealed class Sparks : Component
 {
-    private static readonly Stack<Spark> Pool = new();
-    private static readonly List<Spark> Live = new();
-    private static CoroutineHandle? _checkerHandle;
-    private static bool _startedChecker;
+    // Per game instance, not per run: the sparks are objects of the game scene, and the load's reset pass (the claws'
+    // reset) must still find the last run's ones to destroy them after the new run has begun.
+    private sealed class Shared
+    {
+        public readonly Stack<Spark> Pool = new();
+        public readonly List<Spark> Live = new();
+        public CoroutineHandle? CheckerHandle;
+        public bool StartedChecker;
+    }
+
+    private static Shared S => Scope.Current.Get<Shared>();
 
     private CoroutineHandle? _spawnerHandle;
     private AnimatorController[] _leftAnims = [], _rightAnims = [];
@@ -55,10 +63,10 @@ public sealed class Sparks : Component
     public int orderInLayer;
 
     /// <summary>Sparks in flight, over every spawner.</summary>
-    public static int LiveCount => Live.Count;
+    public static int LiveCount => S.Live.Count;
 
     /// <summary>Idle sparks waiting in the shared pool.</summary>
-    public static int PooledCount => Pool.Count;
+    public static int PooledCount => S.Pool.Count;
 
     /// <summary>Whether this spawner is running.</summary>
     public bool IsSpawning => _spawnerHandle is { IsRunning: true };
@@ -82,10 +90,11 @@ public sealed class Sparks : Component
     public void Begin(Manipulator.State state, int order)
     {
         orderInLayer = order;
-        if (!_startedChecker)
+        Shared shared = S;
+        if (!shared.StartedChecker)
         {
-            _checkerHandle = Run(Checker());
-            _startedChecker = true;
+            shared.CheckerHandle = Run(Checker(shared));
+            shared.StartedChecker = true;
         }
         switch (state)
         {
@@ -115,13 +124,14 @@ public sealed class Sparks : Component
     /// <summary>Every load: the sparks of every spawner are destroyed, the pool is emptied and the checker stops.</summary>
     public static void Reset()
     {
-        foreach (Spark s in Pool) s.Object.Destroy();
-        foreach (Spark s in Live) s.Object.Destroy();
-        Pool.Clear();
-        Live.Clear();
-        Routines.Kill(_checkerHandle);
-        _checkerHandle = null;
-        _startedChecker = false;
+        Shared shared = S;
+        foreach (Spark s in shared.Pool) s.Object.Destroy();
+        foreach (Spark s in shared.Live) s.Object.Destroy();
+        shared.Pool.Clear();
+        shared.Live.Clear();
+        Routines.Kill(shared.CheckerHandle);
+        shared.CheckerHandle = null;
+        shared.StartedChecker = false;
     }
 
     private void Choose(AnimatorController[] left, bool leftMirrored, AnimatorController[] right, bool rightMirrored, float chance)
@@ -140,25 +150,27 @@ public sealed class Sparks : Component
 
     private IEnumerator<Wait> Spawner()
     {
+        Shared shared = S;
         while (true)
         {
             // Paused, a claw throws nothing unless its sparks live in real time.
             if ((unscaledTime || CarrierStage.Clock.DeltaTime > 0f) && Session.Current.Random.Value() < Chance)
             {
-                Throw(leftSpawn, _leftAnims, _leftMirrored);
-                Throw(rightSpawn, _rightAnims, _rightMirrored);
+                Throw(shared, leftSpawn, _leftAnims, _leftMirrored);
+                Throw(shared, rightSpawn, _rightAnims, _rightMirrored);
             }
             yield return Wait.Frame;
         }
     }
 
-    private void Throw(Transform? at, AnimatorController[] anims, bool mirrored)
+    private void Throw(Shared shared, Transform? at, AnimatorController[] anims, bool mirrored)
     {
         if (at is null || anims.Length == 0) return;
         Spark? spark = null;
-        while (Pool.Count > 0 && spark is null)
+        Stack<Spark> pool = shared.Pool;
+        while (pool.Count > 0 && spark is null)
         {
-            Spark pooled = Pool.Pop();
+            Spark pooled = pool.Pop();
             if (pooled.Object.IsAlive) spark = pooled;
         }
         spark ??= NewSpark();
@@ -169,7 +181,7 @@ public sealed class Sparks : Component
         spark.Renderer.FlipX = mirrored;
         spark.Renderer.SortingOrder = orderInLayer;
         spark.Object.SetActive(true);
-        Live.Add(spark);
+        shared.Live.Add(spark);
     }
 
     private Spark NewSpark()
@@ -182,18 +194,19 @@ public sealed class Sparks : Component
         return new Spark(go, animator.Animator, view.Renderer);
     }
 
-    private static IEnumerator<Wait> Checker()
+    private static IEnumerator<Wait> Checker(Shared shared)
     {
+        List<Spark> live = shared.Live;
         while (true)
         {
-            for (int i = Live.Count - 1; i >= 0; i--)
+            for (int i = live.Count - 1; i >= 0; i--)
             {
-                Spark s = Live[i];
+                Spark s = live[i];
                 if (s.Object.IsAlive && s.Animator.NormalizedTime < 1f) continue;
-                Live.RemoveAt(i);
+                live.RemoveAt(i);
                 if (!s.Object.IsAlive) continue;
                 s.Object.SetActive(false);
-                Pool.Push(s);
+                shared.Pool.Push(s);
             }
             yield return Wait.Frame;
         }

@@ -14,12 +14,12 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
     {
         // The music starts before the interface, so that it hears the main menu's first opening.
         GameObject music = scene.CreateObject("Music");
-        music.AddComponent<Presentation.Music>();
+        music.AddComponent(new Presentation.Music { Resumable = new ResumableRun() });
         music.AddComponent<Presentation.AudioVolumes>();
         // The window takes the player's display settings before the menu shows.
         scene.CreateObject("VideoSettings").AddComponent<Presentation.NewVideoSettings>();
         Presentation.Looks.LooksBuilder.Build(scene);
-        InterfaceBuilder.Build(scene);
+        InterfaceBuilder.Build(scene, new RunStatus());
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }
 }
