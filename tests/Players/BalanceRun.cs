@@ -163,6 +163,8 @@ public sealed class BalanceRun : IDisposable
         if (mode == GameMode.Campaign2) Map = new Map(true);
 
         EventManager bus = EventManager.Instance;
+        // The sound layer hears the run as the game scene's does (the jump sounds draw from the run's random source).
+        new GameObject("ModelSounds").AddComponent<ModelSounds>().DoSubscribe();
         // Before everybody else: the level that ends is still the current one, its refill not yet paid.
         bus.Subscribe<ELevelStarted>(_ =>
         {

@@ -1,5 +1,4 @@
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -32,6 +31,7 @@ public sealed class Human
     private sealed class Deaths
     {
         public readonly EHumanDied Died = new();
+        public readonly EColonySound Heard = new() { sound = ColonySound.HumanDied };
     }
 
     /// <summary>Higher health first; on equal health the newer human first.</summary>
@@ -173,8 +173,12 @@ public sealed class Human
         set
         {
             bool first = !_markedToDie && value && !suppressDeath;
-            if (first) EventManager.Instance.Raise(RunState.Current.Parts.Get<Deaths>().Died);
-            if (first && device is not Reactor && !secondTwin) Sounds.Instance.PlayOneShot("Short", "Death");
+            if (first)
+            {
+                Deaths deaths = RunState.Current.Parts.Get<Deaths>();
+                EventManager.Instance.Raise(deaths.Died);
+                if (device is not Reactor && !secondTwin) EventManager.Instance.Raise(deaths.Heard);
+            }
             _markedToDie = value;
         }
     }

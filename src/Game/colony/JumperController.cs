@@ -1,22 +1,18 @@
 using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
-using Caretaker.Engine.Timing;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
 
 /// <summary>
 /// The Jumpers: humans that blink at random moments from one building to another enabled one, never into
-/// the Reactor, together with their twins. At most two jump sounds play at once.
+/// the Reactor, together with their twins.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class JumperController
 {
-    private static CoroutineHandle? _sound1;
-    private static CoroutineHandle? _sound2;
-    private static int _soundSwitch;
+    private readonly EColonySound _jumped = new() { sound = ColonySound.Jumped };
 
     /// <summary>The Jumpers, hidden second twins included.</summary>
     public List<Human> humans = new();
@@ -106,18 +102,6 @@ public sealed class JumperController
         }
     }
 
-    /// <summary>Plays a jump sound unless two are already under way.</summary>
-    public static void PlaySound(string name)
-    {
-        Scheduler routines = CarrierStage.Routines;
-        // A refused start must not replace the handle of the sound still playing, or the next jump would start a third.
-        if (_soundSwitch == 0) _sound1 = Keep(routines.RunSingleton(JumpSound(name), _sound1, SingletonMode.Refuse), _sound1);
-        else _sound2 = Keep(routines.RunSingleton(JumpSound(name), _sound2, SingletonMode.Refuse), _sound2);
-        _soundSwitch = 1 - _soundSwitch;
-    }
-
-    private static CoroutineHandle? Keep(CoroutineHandle started, CoroutineHandle? running) => started.IsRefused ? running : started;
-
     private void Jump(Human human)
     {
         float next = Session.Current.Random.RangeInclusive(minTime, maxTime);
@@ -127,15 +111,8 @@ public sealed class JumperController
         do target = Session.Current.Random.Element(devices);
         while (target == human.device || !target.Enabled);
         human.MoveImmediately(target, true);
-        bool quiet = Caretaker.Core.Game.Instance?.collection == Collections.RandomGod;
-        PlaySound(quiet ? "JumperQuiet" : "Jumper");
+        EventManager.Instance.Raise(_jumped);
         human.siamPair?.MoveImmediately(target, true);
-    }
-
-    private static IEnumerator<Wait> JumpSound(string name)
-    {
-        Sounds.Instance.PlayOneShot("Short", name);
-        yield return Wait.ForSeconds(Session.Current.Random.Range(0.8f, 1.5f));
     }
 
     [OnSerializing]

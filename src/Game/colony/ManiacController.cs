@@ -1,6 +1,5 @@
 using System.Runtime.Serialization;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -13,6 +12,8 @@ namespace Caretaker.Colony;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class ManiacController
 {
+    private readonly EColonySound _kill = new();
+
     /// <summary>The Maniacs.</summary>
     public List<Human> maniacs = new();
 
@@ -63,7 +64,8 @@ public sealed class ManiacController
             Human victim;
             do victim = Session.Current.Random.Element(inside);
             while (victim == maniac || victim == maniac.siamPair);
-            Sounds.Instance.PlayOneShot("Short", "ManiacKill");
+            _kill.sound = ColonySound.ManiacKill;
+            EventManager.Instance.Raise(_kill);
             victim.markedToDie = true;
             if (victim.siamPair != null) victim.siamPair.markedToDie = true;
         }

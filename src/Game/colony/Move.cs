@@ -1,6 +1,5 @@
 using Caretaker.Core;
 using Caretaker.Engine.Timing;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -36,6 +35,8 @@ public sealed partial class Move
 
     /// <summary>The running routine.</summary>
     public CoroutineHandle? coroutine;
+
+    private readonly EColonySound _heard = new();
 
     /// <summary>Source building.</summary>
     public Device? from;
@@ -163,7 +164,7 @@ public sealed partial class Move
         Apply(HumanStages.FlyOut);
         if (s < 2)
         {
-            Sounds.Instance.PlayOneShot("Short", "FlyOut");
+            Heard(ColonySound.CarrierFlewOut);
             while (!carrier.IsSignalled(_session, Manipulator.Signal.Arrived) && CarrierStage.Now - watchStart < MaxWait) yield return Wait.Frame;
         }
 
@@ -174,7 +175,7 @@ public sealed partial class Move
         {
             if (s <= 2) foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
             stage = 3;
-            if (s < 3) Sounds.Instance.PlayOneShot("Short", "Portal");
+            if (s < 3) Heard(ColonySound.PortalEntered);
             Apply(HumanStages.PortalIn, carrier);
             if (s < 4) foreach (Wait w in WaitForHumans(PortalEntryWait)) yield return w;
             stage = 4;
@@ -248,9 +249,9 @@ public sealed partial class Move
         Apply(HumanStages.Release);
         if (s < 7)
         {
-            if (to is not Reactor) Sounds.Instance.PlayOneShot("Short", "FlyIn");
+            if (to is not Reactor) Heard(ColonySound.HumansFlyIn);
             foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-            if (to != null) Sounds.Instance.PlayOneShot("Short", to.Name + "InEnd");
+            if (to != null) Heard(ColonySound.HumansArrived, to);
         }
         stage = 7;
         Apply(HumanStages.Work);
@@ -296,5 +297,12 @@ public sealed partial class Move
     private void Apply(Action<Human, Manipulator> step, Manipulator carrier)
     {
         for (int i = 0; i < humans.Count; i++) step(humans[i], carrier);
+    }
+
+    private void Heard(ColonySound sound, Device? building = null)
+    {
+        _heard.sound = sound;
+        _heard.building = building;
+        EventManager.Instance.Raise(_heard);
     }
 }

@@ -4,7 +4,6 @@ using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Tweening;
-using Caretaker.Presentation;
 using Caretaker.Core.Events;
 
 namespace Caretaker.Colony;
@@ -28,6 +27,7 @@ public sealed class Rat : Component
     public const int RunningLeft = 1, RunningRight = 2, AtBuilding = 3, Dying = 4;
 
     private readonly ERatHit _hit = new();
+    private readonly EColonySound _death = new();
     private Action? _arrive;
     private Action? _vanish;
     private bool _dead;
@@ -93,7 +93,8 @@ public sealed class Rat : Component
         _hit.rat = this;
         EventManager.Instance.Raise(_hit);
         SetState(Dying);
-        Sounds.Instance.PlayOneShot("Short", "RatDeath");
+        _death.sound = ColonySound.RatDied;
+        EventManager.Instance.Raise(_death);
         Utils.Delay(CarrierStage.Routines, _vanish ??= Remove, DeathSeconds);
         War.Instance?.Refresh();
         StopRunning();

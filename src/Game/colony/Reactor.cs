@@ -1,6 +1,5 @@
 using Caretaker.Achievements;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -17,6 +16,7 @@ public sealed class Reactor : Device
     public const int ChipThreshold = 20;
 
     private readonly EReactorAddResources _addEvent = new();
+    private readonly EColonySound _charged = new();
 
     /// <summary>The run's Reactor.</summary>
     public static Reactor? Instance
@@ -106,7 +106,11 @@ public sealed class Reactor : Device
         if (dTime <= 0f || human.ReactorProgress < 1f) return;
         reached++;
         _powerBonus += human.reactorPowerBonus;
-        if (human.reactorPowerBonus > 0f && !human.secondTwin) Sounds.Instance.PlayOneShot("Short", "Charged");
+        if (human.reactorPowerBonus > 0f && !human.secondTwin)
+        {
+            _charged.sound = ColonySound.Charged;
+            EventManager.Instance.Raise(_charged);
+        }
         human.markedToDie = true;
         HumansRecycled = humansRecycled + 1;
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Caretaker.Core;
 using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
-using Caretaker.Presentation;
 
 namespace Caretaker.Colony;
 
@@ -18,6 +17,7 @@ public sealed class War : Component, ISubscriber
     private readonly List<IShootable> _found = new();
     private readonly List<BoxCollider2D> _colliders = new();
     private readonly Comparison<IShootable> _frontFirst = (a, b) => Depth(b).CompareTo(Depth(a));
+    private readonly EColonySound _shot = new();
 
     /// <summary>The skill of the game scene.</summary>
     public static War? Instance
@@ -116,7 +116,8 @@ public sealed class War : Component, ISubscriber
             bolt.Transform.LocalPosition = muzzle;
             GameObject? target = Hit(point);
             (bolt.GetComponent<Bolt>() ?? bolt.AddComponent<Bolt>()).Init(target, muzzle, point, Transform.Position);
-            Sounds.Instance.PlayOneShot("Short", "Shot");
+            _shot.sound = ColonySound.Shot;
+            EventManager.Instance.Raise(_shot);
             // The power is not tested: a shot may take it below 0, and the run's loss test then decides.
             account.Power -= account.ShotCost;
             account.StartCooldown();

@@ -1,5 +1,4 @@
 using System.Runtime.Serialization;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -28,6 +27,7 @@ public sealed class P
     private readonly List<ShiftTween> _tweens = new();
     private readonly ETweenedPowerUpdated _tweenedRecord = new();
     private readonly EGamePowerUpdated _powerRecord = new();
+    private readonly EPowerLost _powerLost = new();
     private ShiftTween? lossTween;
     private ShiftTween? lossTween2;
     private ShiftTween? lossTween3;
@@ -147,7 +147,7 @@ public sealed class P
             tweenedPower += d;
             tweenedLoss += d;
         });
-        Sounds.Instance.PlayOneShot("Short", "PowerLoss");
+        EventManager.Instance.Raise(_powerLost);
         lossTween.OnComplete = () =>
         {
             lossTween = null;

@@ -21,8 +21,13 @@ internal sealed class RunningEffects
     /// <summary>How many speed effects run: only the last one to end hands the music back.</summary>
     public int SpeedEffects;
 
+    /// <summary>The running heat.</summary>
     public GlobalHeat? Heat;
+
+    /// <summary>The Pool's reserve, armed or used.</summary>
     public PoolHumanReserve? PoolReserve;
+
+    // The human quests, one running effect of each at most.
     public HumanSpy? Spy;
     public HumanTheOne? TheOne;
     public HumanManiac? Maniac;

@@ -163,6 +163,7 @@ public sealed class CarrierFixture : IDisposable
         Routines.KillAll();
         Tweens.KillAll();
         EventManager.Instance.Reset();
+        Colony.Heard.DoSubscribe();
         JObject read = JObject.Parse(json);
         Registry = read["humanRegistry"]!.ToObject<HumanRegistry>()!;
         ClawSystem = read["manip"]!.ToObject<Manipulation>()!;

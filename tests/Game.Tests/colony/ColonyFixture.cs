@@ -1,5 +1,7 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Engine.Scenes;
+using Caretaker.Presentation;
 using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Colony;
@@ -52,10 +54,14 @@ public sealed class ColonyFixture
     public readonly Caretaker.Colony.Colony Colony;
     public readonly InstantMover Mover = new();
 
+    /// <summary>The sound layer of the run: plays what the colony raises, as the game scene's does.</summary>
+    public readonly ModelSounds Heard = new GameObject("ModelSounds").AddComponent<ModelSounds>();
+
     public ColonyFixture(string? settings = null, Action<JObject>? change = null)
     {
         Seeded.Sources();
         EventManager.Instance.Reset();
+        Heard.DoSubscribe();
         RunState.Current.RestoreFailed = false;
         Device.Run = Run;
         JObject root = JObject.Parse(settings ?? Settings);

@@ -68,10 +68,10 @@ public sealed class QuestTests : GameTest
     public void AtMostTwoJumpSoundsPlayAtOnce()
     {
         using var f = new CarrierFixture();
-        for (int i = 0; i < 5; i++) JumperController.PlaySound("Jumper");
+        for (int i = 0; i < 5; i++) f.Colony.Heard.PlaySound("Jumper");
         Assert.Equal(2, f.Sounds.Played.Count);
         f.Frames(120);
-        JumperController.PlaySound("Jumper");
+        f.Colony.Heard.PlaySound("Jumper");
         Assert.Equal(3, f.Sounds.Played.Count);
     }
 

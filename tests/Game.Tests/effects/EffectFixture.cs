@@ -113,6 +113,8 @@ internal sealed class EffectFixture
         Seeded.Sources();
         EventManager.Instance.Reset();
         RunState.Begin();
+        // The sound layer hears the run as the game scene's does (the jump sounds draw from the run's random source).
+        new Caretaker.Engine.Scenes.GameObject("ModelSounds").AddComponent<Caretaker.Presentation.ModelSounds>().DoSubscribe();
         RunState.Current.RestoreFailed = false;
         JObject settings = JObject.Parse(RunFixture.Settings);
         JObject colony = JObject.Parse(ColonyFixture.Settings);

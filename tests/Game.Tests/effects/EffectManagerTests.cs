@@ -6,6 +6,8 @@ using Caretaker.Core.Events;
 using Caretaker.Effects.Outcomes;
 using Caretaker.Effects.Production;
 using Caretaker.Effects.Rules;
+using Caretaker.Effects.Devices;
+using Caretaker.Effects.Weather;
 
 namespace Caretaker.Game.Tests.Effects;
 
@@ -199,6 +201,36 @@ public sealed class EffectManagerTests : GameTest
         Assert.Equal(1f, RunState.Current.TimeScale);
         Assert.Equal(1f, f.EngineClock.TimeScale);
         Assert.Equal(0, f.Music.Priority);
+    }
+
+    [Fact]
+    public void ANewRunKeepsNoneOfTheLastRunsEffectsButTheGameInstancesParts()
+    {
+        var f = new EffectFixture();
+        var presenter = new FakePresenter();
+        EffectServices.Current.Presenter = presenter;
+        f.Start("GlobalGameFaster", """{"eternal": true}""");
+        f.Start("GlobalHeat", """{"percent": 10, "eternal": true}""");
+        f.Start("PoolHumanReserve");
+        f.Start("GenePowerReserve");
+
+        RunState.Begin();
+        Assert.Null(EffectManager.Instance);
+        Assert.Null(GlobalHeat.Instance);
+        Assert.Null(PoolHumanReserve.Instance);
+        Assert.Null(GenePowerReserve.Instance);
+        Assert.Null(EffectRunServices.Current.Dialogs);
+        Assert.IsType<ManipulationClaws>(EffectRunServices.Current.Claws);
+        // The music, the presenter and the clock belong to the game instance and serve the next run too.
+        Assert.Same(f.Music, EffectServices.Current.Music);
+        Assert.Same(presenter, EffectServices.Current.Presenter);
+        Assert.Same(f.EngineClock, EffectServices.Current.EngineClock);
+        // The last run's speed effect never ended, yet the first speed effect of this run to end hands the music back.
+        var faster = new GlobalGameFaster(EffectParameters.Empty);
+        faster.Start();
+        faster.End();
+        Assert.Equal(0, f.Music.Priority);
+        EffectServices.Current.Presenter = null;
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Caretaker.UI.Hud;
 
 namespace Caretaker.Run.Scenes;
 
-/// <summary>Builds "Game": the game controller, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the effects' looks, the decorations, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
+/// <summary>Builds "Game": the game controller, the model's sounds, the pause button, the run's heads-up values, the colony's machine with its rail and shooting targets, the effects' looks, the decorations, the presenter, the heads-up display over them and the first campaign's lesson.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc />
@@ -18,6 +18,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.CreateObject("GameController").AddComponent<GameController>();
+        scene.CreateObject("ModelSounds").AddComponent<Caretaker.Presentation.ModelSounds>();
         GameObject layer = scene.CreateObject("GameHud");
         layer.CreateChild("PauseButton").AddComponent<PauseButton>();
         layer.CreateChild("Hud").AddComponent<RunHud>();
