@@ -42,7 +42,7 @@ public static class GameBoot
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
         SaveWarmUp.Start();
-        var screens = new UI.PlainScreens(loop);
+        var screens = new UI.PlainScreens(loop, new RunStatus());
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
         loop.AddHook(FrameStage.Draw, screens);
         loop.Scenes.RegisterScene(new LoaderSceneBuilder());

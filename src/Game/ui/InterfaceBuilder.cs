@@ -12,8 +12,8 @@ namespace Caretaker.UI;
 /// </summary>
 public static class InterfaceBuilder
 {
-    /// <summary>Adds the whole interface to a scene; returns its manager.</summary>
-    public static UIManager Build(Scene scene)
+    /// <summary>Adds the whole interface to a scene, showing the run layer's lifecycle when one is handed in; returns its manager.</summary>
+    public static UIManager Build(Scene scene, IRunStatus? run = null)
     {
         scene.CreateObject("SteamInput").AddComponent<SteamInput>();
         scene.CreateObject("Cursors").AddComponent<Cursors>();
@@ -33,7 +33,7 @@ public static class InterfaceBuilder
         GameObject mainMenu = scene.CreateObject("MainMenuLayer");
         var mainMenuLayer = new MainMenuLayer
         {
-            menu = MenuScreensBuilder.MainMenu(mainMenu),
+            menu = MenuScreensBuilder.MainMenu(mainMenu, run),
             settings = MenuScreensBuilder.Settings(mainMenu, "SettingsScreen"),
             achievements = MenuScreensBuilder.Achievements(mainMenu),
             credits = MenuScreensBuilder.Credits(mainMenu),
@@ -46,7 +46,7 @@ public static class InterfaceBuilder
 
         NavigationBuilder.Build(scene, mainMenuLayer, gameMenuLayer, gameLayer);
         Caretaker.Achievements.UnlockedMessage.Build(scene);
-        NoticeBanner.Build(scene);
+        NoticeBanner.Build(scene, run);
         TooltipScreen tooltip = TooltipScreenBuilder.Build(scene.CreateObject("Tooltips"));
 
         return scene.CreateObject("UIManager").AddComponent(new UIManager
@@ -55,6 +55,7 @@ public static class InterfaceBuilder
             gameMenuLayer = gameMenuLayer,
             mainMenuLayer = mainMenuLayer,
             tooltipScreen = tooltip,
+            Run = run,
         });
     }
 }

@@ -1,5 +1,4 @@
 using Caretaker.Core;
-using Caretaker.Run;
 
 namespace Caretaker.UI;
 
@@ -27,13 +26,16 @@ public sealed class MainMenuScreen : UIScreen
     /// <summary>The notice that the last run could not be started, or null.</summary>
     public Caretaker.Engine.UI.UiElement? loadFailedNotice;
 
+    /// <summary>The run layer's lifecycle, handed in by the builder; none leaves continue as it is.</summary>
+    public IRunStatus? run;
+
     /// <summary>Gives the buttons back and decides whether there is a run to continue.</summary>
     public override void Enable()
     {
         foreach (MenuButton? b in Buttons()) b?.ResetForce();
-        if (loadFailedNotice is not null) loadFailedNotice.Active = GameController.Instance is { LastLoadFailed: true };
-        if (GameController.Instance is null || continueButton is null) return;
-        if (GameController.Instance.HasActiveGame || SaveGame.Exists) continueButton.Enable();
+        if (loadFailedNotice is not null) loadFailedNotice.Active = run is { LastLoadFailed: true };
+        if (run is not { HasController: true } || continueButton is null) return;
+        if (run.Game is not null || run.SaveExists) continueButton.Enable();
         else continueButton.Disable();
     }
 

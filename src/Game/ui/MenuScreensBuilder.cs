@@ -26,11 +26,11 @@ public static class MenuScreensBuilder
     /// <summary>Where the main menu's logo sits (the loading screen draws it there too).</summary>
     public static readonly Vector2 LogoCentre = new(0, 110);
 
-    /// <summary>The main menu: backdrop, logo, the six buttons and the version label.</summary>
-    public static MainMenuScreen MainMenu(GameObject parent)
+    /// <summary>The main menu: backdrop, logo, the six buttons and the version label; continue follows the run layer's lifecycle.</summary>
+    public static MainMenuScreen MainMenu(GameObject parent, IRunStatus? run)
     {
         GameObject o = parent.CreateChild("MainMenuScreen");
-        var screen = o.AddComponent(new MainMenuScreen { canvas = new Canvas("MainMenu", MenuOrder) });
+        var screen = o.AddComponent(new MainMenuScreen { canvas = new Canvas("MainMenu", MenuOrder), run = run });
         UiElement root = screen.root;
         UiKit.Cover(root, "Backdrop", UiKit.Sprite("backdrop"), UiPalette.Ground);
         UiKit.Cover(root, "Shade", null, UiPalette.Shade with { A = 60 });

@@ -6,7 +6,6 @@ using Caretaker.Engine.Text;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.UI;
 using Caretaker.Core.Events;
-using Caretaker.Run;
 using Caretaker.UI.Tooltips;
 
 namespace Caretaker.UI;
@@ -67,8 +66,11 @@ public sealed class NoticeBanner : Component, ISubscriber
     /// <summary>The text shown or last shown.</summary>
     public string Text => _text.Text;
 
+    /// <summary>The run layer's lifecycle, whose loading screen a notice waits for; none means there is no loading screen.</summary>
+    public IRunStatus? Run { get; init; }
+
     /// <summary>Builds the banner into a scene; it listens from then on.</summary>
-    public static NoticeBanner Build(Scene scene) => scene.CreateObject("NoticeBanner").AddComponent(new NoticeBanner());
+    public static NoticeBanner Build(Scene scene, IRunStatus? run) => scene.CreateObject("NoticeBanner").AddComponent(new NoticeBanner { Run = run });
 
     /// <inheritdoc />
     protected override void Awake()
@@ -120,7 +122,7 @@ public sealed class NoticeBanner : Component, ISubscriber
     private IEnumerator<Wait> Announce(string key)
     {
         // A write that fails at start-up (the profile) would otherwise be told, unseen, behind the loading screen.
-        while (LoadingScreen.Instance is { Showing: true }) yield return Wait.Frame;
+        while (Run is { Loading: true }) yield return Wait.Frame;
         SetText(key);
         _rect.Active = true;
         yield return Wait.ForRealSeconds(HoldTime);

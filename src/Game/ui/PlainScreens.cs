@@ -2,7 +2,6 @@ using System.Drawing;
 using System.Globalization;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
-using Caretaker.Run;
 using Caretaker.UI.Hud;
 
 namespace Caretaker.UI;
@@ -31,13 +30,18 @@ public sealed class PlainScreens : IFrameHook
     private const string LogoSprite = "logo";
 
     private readonly IDrawSurface _surface;
+    private readonly IRunStatus _run;
     private readonly CachedText _level = new("LEVEL {0}");
     private readonly CachedText _power = new("POWER {0}/{1}  -{2}");
     private readonly CachedText _food = new("FOOD {0}/{1}");
     private readonly CachedText _humans = new("HUMANS {0}");
 
-    /// <summary>Draws on the loop's window.</summary>
-    public PlainScreens(GameLoop loop) => _surface = loop.Backend.Surface;
+    /// <summary>Draws on the loop's window what the run layer's lifecycle says is up.</summary>
+    public PlainScreens(GameLoop loop, IRunStatus run)
+    {
+        _surface = loop.Backend.Surface;
+        _run = run;
+    }
 
     private enum Screen
     {
@@ -52,14 +56,14 @@ public sealed class PlainScreens : IFrameHook
         if (stage != FrameStage.Draw) return;
         switch (Current())
         {
-            case Screen.Loading: DrawLoading(LoadingScreen.Instance!.Progress); break;
+            case Screen.Loading: DrawLoading(_run.LoadingProgress); break;
             case Screen.Game: DrawHud(); break;
         }
     }
 
-    private static Screen Current()
+    private Screen Current()
     {
-        if (LoadingScreen.Instance is { Showing: true }) return Screen.Loading;
+        if (_run.Loading) return Screen.Loading;
         return UIManager.Instance is { current: UIManager.States.Game } ? Screen.Game : Screen.None;
     }
 
@@ -101,7 +105,7 @@ public sealed class PlainScreens : IFrameHook
     private void DrawHud()
     {
         // The heads-up display draws the run itself once it is there.
-        if (HudCanvas.Present || RunHud.Instance is not { } hud || GameController.Instance is not { HasActiveGame: true }) return;
+        if (HudCanvas.Present || RunHud.Instance is not { } hud || _run.Game is null) return;
         float u = Unit;
         int w = _surface.Width, size = (int)(10 * u);
         float band = 26f * u, y = (band - size) / 2f;

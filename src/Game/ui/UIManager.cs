@@ -4,7 +4,6 @@ using Caretaker.Engine.Input;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.StateMachines;
 using Caretaker.Core.Events;
-using Caretaker.Run;
 
 namespace Caretaker.UI;
 
@@ -84,6 +83,9 @@ public sealed class UIManager : Component, ISubscriber
 
     /// <summary>The main-menu layer.</summary>
     public MainMenuLayer? mainMenuLayer;
+
+    /// <summary>The run layer's lifecycle as the interface shows it, or null for an interface built alone.</summary>
+    public IRunStatus? Run { get; init; }
 
     /// <summary>The tooltip panel, or null.</summary>
     public UIScreen? tooltipScreen;

@@ -19,7 +19,7 @@ public sealed class MainMenuSceneBuilder : ISceneBuilder
         // The window takes the player's display settings before the menu shows.
         scene.CreateObject("VideoSettings").AddComponent<Presentation.NewVideoSettings>();
         Presentation.Looks.LooksBuilder.Build(scene);
-        InterfaceBuilder.Build(scene);
+        InterfaceBuilder.Build(scene, new RunStatus());
         scene.CreateObject("MainMenu").AddComponent<MainMenu>();
     }
 }

@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Run;
 
 namespace Caretaker.UI.Tooltips;
 
@@ -18,7 +17,7 @@ public static class TooltipVariables
     /// <summary>The values now, in one table reused for every text (zeros outside a run).</summary>
     public static Dictionary<string, float> Current()
     {
-        Caretaker.Core.Game? game = GameController.Instance?.game;
+        Caretaker.Core.Game? game = UIManager.Instance?.Run?.Game;
         LevelManager? levels = game is null ? null : LevelManager.Instance;
         HumanRegistry? humans = HumanRegistry.Instance;
         Values["CurrentDay"] = levels?.CurrentLevelNumber ?? 0;
