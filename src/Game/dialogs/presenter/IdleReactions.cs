@@ -15,21 +15,21 @@ public sealed class IdleReactions : Component
     /// <summary>The idle priority.</summary>
     public const int Priority = 0;
 
-    /// <summary>The kinds and their weights, in draw-list order.</summary>
-    public static readonly (Type Kind, int Weight)[] weights =
+    /// <summary>The kinds by name and their weights, in draw-list order.</summary>
+    public static readonly (string Kind, int Weight)[] weights =
     [
-        (typeof(IdleReactionBounce), 2),
-        (typeof(IdleReactionGlitch), 3),
-        (typeof(IdleReactionConfused), 2),
-        (typeof(IdleReactionChangeLegH), 2),
-        (typeof(IdleReactionLookAtMouse), 2),
-        (typeof(IdleReactionInspectGenerator), 1),
-        (typeof(IdleReactionInspectProducer), 1),
-        (typeof(IdleReactionInspectPool), 1),
-        (typeof(IdleReactionInspectReactor), 1),
-        (typeof(IdleReactionInspectReproductor), 1),
-        (typeof(IdleReactionInspectTower), 1),
-        (typeof(IdleReaction2), 2),
+        (nameof(IdleReactionBounce), 2),
+        (nameof(IdleReactionGlitch), 3),
+        (nameof(IdleReactionConfused), 2),
+        (nameof(IdleReactionChangeLegH), 2),
+        (nameof(IdleReactionLookAtMouse), 2),
+        (InspectFlights.Generator.Name, 1),
+        (InspectFlights.Producer.Name, 1),
+        (InspectFlights.Pool.Name, 1),
+        (InspectFlights.Reactor.Name, 1),
+        (InspectFlights.Reproductor.Name, 1),
+        (InspectFlights.Tower.Name, 1),
+        (nameof(IdleReaction2), 2),
     ];
 
     /// <summary>Shortest pause between idle performances, in seconds of game time.</summary>
@@ -42,7 +42,7 @@ public sealed class IdleReactions : Component
     public bool playIntro = true;
 
     /// <summary>The draw list: each kind as often as its weight.</summary>
-    public readonly List<Type> reactions = new();
+    public readonly List<string> reactions = new();
 
     /// <summary>The robot on the same object.</summary>
     public Robot? r;
@@ -55,7 +55,7 @@ public sealed class IdleReactions : Component
     {
         r = GetComponent<Robot>();
         reactions.Clear();
-        foreach ((Type kind, int weight) in weights)
+        foreach ((string kind, int weight) in weights)
             for (int i = 0; i < weight; i++) reactions.Add(kind);
     }
 
@@ -63,23 +63,17 @@ public sealed class IdleReactions : Component
     protected override void Start() => StartRoutine(Cycle());
 
     /// <summary>Draws the next idle kind from the draw list.</summary>
-    public Type Draw() => Session.Current.Random.Element(reactions);
+    public string Draw() => Session.Current.Random.Element(reactions);
 
-    /// <summary>A new idle performance of a kind.</summary>
-    public static Reaction Create(Type kind) => kind.Name switch
+    /// <summary>A new idle performance of a kind; an unknown name gets the head shake.</summary>
+    public static Reaction Create(string kind) => kind switch
     {
         nameof(IdleReactionBounce) => new IdleReactionBounce(),
         nameof(IdleReactionGlitch) => new IdleReactionGlitch(),
         nameof(IdleReactionConfused) => new IdleReactionConfused(),
         nameof(IdleReactionChangeLegH) => new IdleReactionChangeLegH(),
         nameof(IdleReactionLookAtMouse) => new IdleReactionLookAtMouse(),
-        nameof(IdleReactionInspectGenerator) => new IdleReactionInspectGenerator(),
-        nameof(IdleReactionInspectProducer) => new IdleReactionInspectProducer(),
-        nameof(IdleReactionInspectPool) => new IdleReactionInspectPool(),
-        nameof(IdleReactionInspectReactor) => new IdleReactionInspectReactor(),
-        nameof(IdleReactionInspectReproductor) => new IdleReactionInspectReproductor(),
-        nameof(IdleReactionInspectTower) => new IdleReactionInspectTower(),
-        _ => new IdleReaction2(),
+        _ => InspectFlights.Named(kind) is { } flight ? new InspectReaction(flight) : new IdleReaction2(),
     };
 
     // The waits are game time: a paused game starts no idle performance.

@@ -70,27 +70,27 @@ public sealed class IdleReactionsTests : GameTest, IDisposable
     public void The_draw_list_holds_each_kind_as_often_as_its_weight()
     {
         Assert.Equal(19, Idle.reactions.Count);
-        Assert.Equal(3, Idle.reactions.Count(k => k == typeof(IdleReactionGlitch)));
-        Assert.Equal(1, Idle.reactions.Count(k => k == typeof(IdleReactionInspectTower)));
-        var counts = new Dictionary<Type, int>();
+        Assert.Equal(3, Idle.reactions.Count(k => k == nameof(IdleReactionGlitch)));
+        Assert.Equal(1, Idle.reactions.Count(k => k == "IdleReactionInspectTower"));
+        var counts = new Dictionary<string, int>();
         for (int i = 0; i < 19000; i++)
         {
-            Type kind = Idle.Draw();
+            string kind = Idle.Draw();
             counts[kind] = counts.GetValueOrDefault(kind) + 1;
         }
         // Three in nineteen is 3000 of 19000; a fair draw stays well within 10 %.
-        Assert.InRange(counts[typeof(IdleReactionGlitch)], 2700, 3300);
-        Assert.InRange(counts[typeof(IdleReactionInspectPool)], 850, 1150);
+        Assert.InRange(counts[nameof(IdleReactionGlitch)], 2700, 3300);
+        Assert.InRange(counts["IdleReactionInspectPool"], 850, 1150);
     }
 
     [Fact]
     public void Every_kind_plays_and_frees_the_robot_within_a_minute()
     {
-        foreach ((Type kind, int _) in IdleReactions.weights)
+        foreach ((string kind, int _) in IdleReactions.weights)
         {
             Sequence s = _f.Robot.Sequence(5)!;
             IdleReactions.Create(kind).Start(s);
-            Assert.True(_f.Until(() => !s.IsAlive, 60f), kind.Name + " never ended");
+            Assert.True(_f.Until(() => !s.IsAlive, 60f), kind + " never ended");
             Assert.Equal(-1, _f.Robot.currentPriority);
         }
     }

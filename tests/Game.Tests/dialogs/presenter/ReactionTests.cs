@@ -96,7 +96,7 @@ public sealed class ReactionTests : GameTest, IDisposable
     [Fact]
     public void An_inspection_cut_off_mid_line_closes_its_bubble()
     {
-        var pool = new IdleReactionInspectPool();
+        var pool = new InspectReaction(InspectFlights.Pool);
         pool.Start(0);
         Assert.True(_f.Until(() => _f.Robot.bubble, 30f));
         Assert.Equal("open Robot.lineHa", _f.Bubbles[^1]);
@@ -122,11 +122,11 @@ public sealed class ReactionTests : GameTest, IDisposable
     }
 
     [Theory]
-    [InlineData(typeof(IdleReactionInspectPool), "Robot.lineHa", 2f)]
-    [InlineData(typeof(IdleReactionInspectReactor), "Robot.lineNumbers", 2f)]
-    [InlineData(typeof(IdleReactionInspectGenerator), "Robot.lineHm", 6f)]
-    [InlineData(typeof(IdleReactionInspectProducer), "Robot.lineOh", 6f)]
-    public void An_inspection_says_its_line_for_its_last_move_and_then_closes_the_bubble(Type kind, string line, float seconds)
+    [InlineData("IdleReactionInspectPool", "Robot.lineHa", 2f)]
+    [InlineData("IdleReactionInspectReactor", "Robot.lineNumbers", 2f)]
+    [InlineData("IdleReactionInspectGenerator", "Robot.lineHm", 6f)]
+    [InlineData("IdleReactionInspectProducer", "Robot.lineOh", 6f)]
+    public void An_inspection_says_its_line_for_its_last_move_and_then_closes_the_bubble(string kind, string line, float seconds)
     {
         IdleReactions.Create(kind).Start(0);
 
