@@ -105,13 +105,10 @@ public sealed class Loader
 
     /// <summary>
     /// The reset pass: every resetable component of the scenes, then the previous run's model objects, and the
-    /// state every run starts from (speed, pause, open dialog, the run's services).
+    /// state every run starts from (speed, pause, open dialog, map, bus: a fresh run holds all of them).
     /// </summary>
     public void DoReset()
     {
-        RunState.Begin();
-        RunState.Current.DialogOpen = false;
-        Map.Instance = null;
         RunState.Begin();
         _resetables.Clear();
         CollectScenes(_resetables);
@@ -146,8 +143,6 @@ public sealed class Loader
         objs.Clear();
         save = null;
         RunState.Begin();
-        Map.Instance = null;
-        EventManager.Instance.Reset();
         DoSubscribe();
     }
 

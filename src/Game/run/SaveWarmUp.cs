@@ -18,8 +18,11 @@ namespace Caretaker.Run;
 /// </summary>
 public static class SaveWarmUp
 {
-    // Per game instance: the worker reads that instance's save. The caches and compiled code it leaves are the
-    // process's, so a later instance's warm-up finds most of its work done.
+    // The serializer's caches and the compiled code belong to the process, not to a game instance: they are warmed
+    // once for all the instances a process runs (a test run boots hundreds), and each instance then reads its own save.
+    private static readonly Lazy<Task> ProcessWarmUp = new(() => Task.Run(WarmProcess));
+
+    // Per game instance: the read of that instance's save.
     private sealed class State
     {
         public Task? Running;
@@ -31,35 +34,47 @@ public static class SaveWarmUp
     public static void Start()
     {
         State s = S;
-        s.Running ??= Task.Run(Run);
+        if (s.Running is not null) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The continuation runs in the scope of this call, so the save it reads and the log it writes are this instance's.
+        s.Running = ProcessWarmUp.Value.ContinueWith(process => ReadSave(process, clock), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Waits for the warm-up (tests and measurements that want a settled process).</summary>
     public static void Wait() => S.Running?.Wait();
 
-    private static void Run()
+    private static void ReadSave(Task process, System.Diagnostics.Stopwatch clock)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (process.Exception is { } failed)
+        {
+            // A warm-up that fails only leaves the first Continue as slow as it always was.
+            Log.Warning("preparing the save reader failed: " + failed.GetBaseException().Message);
+            return;
+        }
         try
         {
-            IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
-            var seen = new HashSet<Type>();
-            Resolve(resolver, typeof(SaveGame), seen);
-            foreach (EffectClass effect in EffectRegistry.All) Resolve(resolver, effect.Type, seen);
-            // The reader's and the token tree's own code, on a record that makes nothing of the game's.
-            const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
-            JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
-            SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
-            foreach (Type type in seen) BuildFieldAccessors(resolver, type);
-            Compile(typeof(SaveWarmUp).Assembly);
             SaveGame.PrepareRead();
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
         {
-            // A warm-up that fails only leaves the first Continue as slow as it always was.
             Log.Warning("preparing the save reader failed: " + e.Message);
         }
+    }
+
+    private static void WarmProcess()
+    {
+        IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
+        var seen = new HashSet<Type>();
+        Resolve(resolver, typeof(SaveGame), seen);
+        foreach (EffectClass effect in EffectRegistry.All) Resolve(resolver, effect.Type, seen);
+        // The reader's and the token tree's own code, on a record that makes nothing of the game's.
+        const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
+        JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
+        SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
+        foreach (Type type in seen) BuildFieldAccessors(resolver, type);
+        Compile(typeof(SaveWarmUp).Assembly);
     }
 
     // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.

@@ -35,6 +35,16 @@ public sealed class RunningGameTests(ITestOutputHelper output) : GameTest
     }
 
     [Fact]
+    public void InTheBootedGameAClawsFlightIsHeardFromSetOffToLanding()
+    {
+        using BootedGame game = Playing();
+        using var heard = new Caretaker.Game.Tests.Effects.EffectLoopRecorder();
+        EventManager.Instance.Raise(new EPlusButtonPressed { device = Buildings.Generator });
+        game.StepUntil(() => MoveManager.Instance!.moves.Count == 0, 300);
+        Assert.Equal(["FlyOut", "FlyIn", "GeneratorInEnd"], heard.OneShots.FindAll(n => n is "FlyOut" or "FlyIn" or "GeneratorInEnd"));
+    }
+
+    [Fact]
     public void AMoveUnderWayWhenThePlayerQuitsEndsInItsTargetAfterContinue()
     {
         BootedGame game = Playing();

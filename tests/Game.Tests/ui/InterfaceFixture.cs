@@ -24,7 +24,8 @@ internal sealed class InterfaceFixture : IDisposable
     private readonly string _dataBefore = AppPaths.DataDir;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-ui-" + Guid.NewGuid().ToString("N"));
 
-    public InterfaceFixture()
+    /// <summary>Builds the interface alone, or showing a stand-in for the run layer's lifecycle.</summary>
+    public InterfaceFixture(IRunStatus? run = null)
     {
         Seeded.Sources();
         Directory.CreateDirectory(_data);
@@ -39,7 +40,7 @@ internal sealed class InterfaceFixture : IDisposable
         Session.Current.Attach(Loop.Clock, Loop.Tweens, Loop.Application, Loop.Quit);
         EventManager.Instance.Reset();
         UIScreen.onScreenPosition = default;
-        Loop.Scenes.RegisterScene(new Builder());
+        Loop.Scenes.RegisterScene(new Builder(run));
         Loop.Scenes.LoadSceneNow("Interface");
         Loop.RunFrame();
         Loop.RunFrame();
@@ -97,10 +98,10 @@ internal sealed class InterfaceFixture : IDisposable
 
     private void Note<T>() where T : class, IEvent => EventManager.Instance.Subscribe<T>(_ => Raised.Add(typeof(T).Name), 1000);
 
-    private sealed class Builder : ISceneBuilder
+    private sealed class Builder(IRunStatus? run) : ISceneBuilder
     {
         public string Name => "Interface";
 
-        public void Build(Scene scene) => InterfaceBuilder.Build(scene);
+        public void Build(Scene scene) => InterfaceBuilder.Build(scene, run);
     }
 }
