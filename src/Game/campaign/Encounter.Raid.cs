@@ -2,7 +2,6 @@ using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Timing;
-using Caretaker.Presentation;
 using Caretaker.Effects.Quests;
 using Caretaker.Engine.Core;
 
@@ -20,6 +19,7 @@ public sealed partial class Encounter
     private sealed class State
     {
         public readonly ERaidProgress Progress = new();
+        public readonly ERaidEnded Ended = new();
     }
 
     private static ERaidProgress Progress => Scope.Current.Get<State>().Progress;
@@ -108,7 +108,7 @@ public sealed partial class Encounter
         if (ended)
         {
             Finish();
-            Sounds.Instance.PlayOneShot("Short", "encounter_done");
+            EventManager.Instance.Raise(Scope.Current.Get<State>().Ended);
         }
         ERaidProgress progress = Progress;
         progress.share = time <= 0 ? 1f : Math.Clamp(elapsedTime / time, 0f, 1f);

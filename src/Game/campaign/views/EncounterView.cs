@@ -154,6 +154,8 @@ public sealed class EncounterView : Component, ISubscriber, IResetable
         _entries.Add(bus.Subscribe<EMapOpened>(_ => Open()));
         _entries.Add(bus.Subscribe<EMapClosed>(_ => Hide()));
         _entries.Add(bus.Subscribe<EMapGridChanged>(_ => _dirty = true));
+        // Heard wherever the player is: the raid ends while the colony is on screen as often as the map.
+        _entries.Add(bus.Subscribe<ERaidEnded>(_ => Sounds.Instance.PlayOneShot("Short", "encounter_done")));
         _entries.Add(bus.Subscribe<ELanguageChanged>(_ => Refresh()));
         if (Map.Instance is { loaded: true, grid: { } g } map)
         {
