@@ -160,7 +160,7 @@ public class RegistryTests : GameTest, IDisposable
         public readonly List<string> Calls = new();
         public int Stamp;
 
-        public override void OnEndGame() { Calls.Add("end"); Stamp = ++_clock; }
+        public override void OnEndGame() { Calls.Add("end"); Stamp = Interlocked.Increment(ref _clock); }
         public override void OnEndGame(EEndGame e) => Calls.Add("end(e)");
         public override void OnFinished() => Calls.Add("finished");
         public override void OnUnfinished() => Calls.Add("unfinished");

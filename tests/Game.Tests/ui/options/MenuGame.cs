@@ -28,7 +28,9 @@ internal sealed class MenuGame : IDisposable
         {
             folder.Write("en.json", File.ReadAllText(Path.Combine(ContentFolder.RepositoryContent(), "en.json")));
             content?.Invoke(folder);
-            // The profile outlives a boot in one process: this game reads its own, from its own data folder.
+            // The profile outlives a boot in one process: this game reads its own, from its own data folder. The
+            // achievements join its allow-list first, as the boot has them do, or a fresh game instance reads none.
+            Caretaker.Achievements.Achievements.Register();
             _ = new Profile();
         });
         Game.ToMenu();
