@@ -84,6 +84,7 @@ public sealed partial class DependencyRulesTests : GameTest
     [InlineData("namespace Caretaker.Core;\nclass A { object h = Caretaker.Effects.Devices.GeneBaby.Instance; }", "Caretaker.Effects.")]
     [InlineData("namespace Caretaker.Core;\n// uses Colony.Human\nclass A { string s = \"Colony.Human\"; object r = RunState.Current.Colony; }", "")]
     [InlineData("namespace Caretaker.Core.Events;\nclass A { object b = Core.Buildings.Pool; }", "")]
+    [InlineData("namespace Caretaker.Core;\nclass A { static R Run => null; int p = Run.Power; }", "")]
     public void The_check_sees_using_lines_and_qualified_names_but_not_comments_or_texts(string source, string expected)
     {
         var found = ViolationsIn(source, space => space.StartsWith("Caretaker.Colony", StringComparison.Ordinal)
@@ -104,6 +105,8 @@ public sealed partial class DependencyRulesTests : GameTest
         foreach (Match q in Qualified().Matches(UsingLine().Replace(text, "")))
         {
             string name = q.Groups[1].Value;
+            // A member or local of the same name comes before any namespace (Device.Run, a property of the class).
+            if (!name.Contains('.') && Regex.IsMatch(text, @"[\w>\]?]\s+" + name + @"\s*(\{|=>|=|;)")) continue;
             string space = Resolve(name, own);
             if (forbidden(space) && !own.StartsWith(space, StringComparison.Ordinal)) yield return name + ".";
         }
