@@ -121,6 +121,7 @@ public sealed class CampaignRunTests : GameTest
     public void A_raid_sent_from_the_panel_comes_back_through_the_result_popup_and_is_claimed_once()
     {
         var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        using var heard = new Caretaker.Game.Tests.Effects.EffectLoopRecorder();
         try
         {
             game.Ui.OpenMap();
@@ -139,6 +140,8 @@ public sealed class CampaignRunTests : GameTest
             game.Step();
             Assert.False(view.opened);
             game.StepUntil(() => e.state != EncounterState.InProgress);
+            // The end of the raid is heard over the colony too, once.
+            Assert.Equal(["encounter_start", "encounter_done"], heard.OneShots.FindAll(n => n.StartsWith("encounter_", StringComparison.Ordinal)));
 
             game.Ui.OpenMap();
             game.Step(2);
@@ -165,6 +168,7 @@ public sealed class CampaignRunTests : GameTest
     public void Holding_plus_on_the_panel_grows_the_party_until_it_is_let_go()
     {
         var game = Boot().ToMenu().NewGame(GameMode.Campaign2);
+        using var heard = new Caretaker.Game.Tests.Effects.EffectLoopRecorder();
         try
         {
             game.Ui.OpenMap();
