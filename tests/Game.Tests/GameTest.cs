@@ -14,5 +14,8 @@ public abstract class GameTest
     /// </summary>
     protected GameTest()
     {
+        if (Scope.IsOpen) return;
+        Scope.Open();
+        Seeded.Sources();
     }
 }

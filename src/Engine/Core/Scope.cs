@@ -18,10 +18,11 @@ public sealed class Scope : IDisposable
     /// <summary>The state this scope keeps, one object per class.</summary>
     public readonly Slots Slots = new();
 
-    private static readonly Scope ProcessScope = new(null);
-
-    /// <summary>The scope of the running code: the one opened on its path, else the process's own.</summary>
-    public static Scope Current => Opened.Value ?? ProcessScope;
+    /// <summary>
+    /// The scope of the running code. Code that reads it before any scope was opened on its path opens one there:
+    /// the game's main thread at start, a tool's, and a test's constructor (a fixture in a field initialiser).
+    /// </summary>
+    public static Scope Current => Opened.Value ?? Open();
 
     /// <summary>Whether a scope is open on this path.</summary>
     public static bool IsOpen => Opened.Value is not null;

@@ -12,7 +12,6 @@ namespace Caretaker.Game.Tests.Achievements;
 /// What a run leaves in the player's analytics file, the switch that keeps it empty, and the store hooks that keep
 /// nothing at all.
 /// </summary>
-[Collection("Global state")]
 public sealed class AnalyticsTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _f = new();

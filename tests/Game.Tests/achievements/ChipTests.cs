@@ -5,7 +5,6 @@ using Caretaker.Achievements.Kinds;
 namespace Caretaker.Game.Tests.Achievements;
 
 /// <summary>The chips: granted once, saved and announced; every chip but Boring brings Boring.</summary>
-[Collection("Global state")]
 public class ChipTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _f = new();

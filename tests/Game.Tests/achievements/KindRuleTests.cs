@@ -5,7 +5,6 @@ using Caretaker.Achievements.Kinds;
 namespace Caretaker.Game.Tests.Achievements;
 
 /// <summary>What unlocks each achievement: a run played as a list of steps, and the banners it shows.</summary>
-[Collection("Global state")]
 public class KindRuleTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _f = new();

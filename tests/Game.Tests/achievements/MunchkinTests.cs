@@ -8,7 +8,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Achievements;
 
 /// <summary>Every path through every dialog: the tree of answers, what a closed dialog marks, and the window's path marks.</summary>
-[Collection("Global state")]
 public sealed class MunchkinTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _f = new();

@@ -8,7 +8,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Achievements;
 
 /// <summary>The achievements inside the profile: made, stored, read back, and what a damaged file does.</summary>
-[Collection("Global state")]
 public class RegistryTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _f = new();

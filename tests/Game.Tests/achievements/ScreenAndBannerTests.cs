@@ -9,7 +9,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Achievements;
 
 /// <summary>The achievements screen and the unlock banner in the booted interface, on a headless loop.</summary>
-[Collection("Global state")]
 public sealed class ScreenAndBannerTests : GameTest, IDisposable
 {
     private readonly AchievementFixture _a = new();

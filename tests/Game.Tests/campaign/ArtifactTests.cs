@@ -3,7 +3,6 @@ using Caretaker.Campaign;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>Artifacts: how likely a find is, what each does when found, and when the campaign is won.</summary>
-[Collection("Global state")]
 public sealed class ArtifactTests : GameTest, IDisposable
 {
     public void Dispose() => Map.Instance = null;

@@ -10,7 +10,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>A second-campaign run booted headless: its map is built, raided, saved and restored.</summary>
-[Collection("Global state")]
 public sealed class CampaignRunTests : GameTest
 {
     private static BootedGame Boot() => new(folder =>

@@ -3,7 +3,6 @@ using Caretaker.Campaign;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>The chasm: a tile a level towards the first chain node, and the chain's roads filling over their level ranges.</summary>
-[Collection("Global state")]
 public sealed class ChasmTests : GameTest, IDisposable
 {
     private const float P = 10f;

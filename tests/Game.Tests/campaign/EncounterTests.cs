@@ -4,7 +4,6 @@ using Caretaker.Core;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>Raids: what a party may win, how the chance grows with the party and the attempts, and what a claim does.</summary>
-[Collection("Global state")]
 public sealed class EncounterTests : GameTest, IDisposable
 {
     public void Dispose() => Map.Instance = null;

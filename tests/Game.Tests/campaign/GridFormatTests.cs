@@ -8,7 +8,6 @@ using Newtonsoft.Json.Linq;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>The grid document: what is written reads back the same, and a broken document is refused with its reason.</summary>
-[Collection("Global state")]
 public sealed class GridFormatTests : GameTest
 {
     private static MapGrid Grid(int seed) => MapGrid.Generate(40, new RND(new Random(seed), new SeededRandom(seed)))!;

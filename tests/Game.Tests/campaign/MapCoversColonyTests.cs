@@ -14,7 +14,6 @@ namespace Caretaker.Game.Tests.Campaign;
 /// While the map is open the colony's interface neither draws nor takes a click, whatever covers the map's side
 /// panel; it comes back with the colony.
 /// </summary>
-[Collection("Global state")]
 public sealed class MapCoversColonyTests : GameTest
 {
     private static HudGame SecondCampaign()

@@ -7,7 +7,6 @@ using Caretaker.Effects.Quests;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>Quest holders sent on a raid come home to the quest that still runs, not only to its controller.</summary>
-[Collection("Global state")]
 public sealed class RaidQuestTests : GameTest, IDisposable
 {
     public void Dispose() => Map.Instance = null;

@@ -9,7 +9,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>The colony's line on the map screen: its counters, its artifact count, its refresh and the table flip.</summary>
-[Collection("Global state")]
 public sealed class ResourcesPanelTests : GameTest
 {
     [Theory]

@@ -4,7 +4,6 @@ using Caretaker.Effects;
 namespace Caretaker.Game.Tests.Campaign;
 
 /// <summary>The scenario chain moves along the map's three chain nodes and hands over the eleventh artifact.</summary>
-[Collection("Global state")]
 public sealed class ScenarioChainTests : GameTest, IDisposable
 {
     public void Dispose()

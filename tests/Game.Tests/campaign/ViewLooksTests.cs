@@ -14,7 +14,6 @@ namespace Caretaker.Game.Tests.Campaign;
 /// Looks that tell the player what they point at: the tower's outline and tooltip, its aerial in the second
 /// campaign, the map header's tooltips, and the machine's parts unpowered until the Eldorado artifact is found.
 /// </summary>
-[Collection("Global state")]
 public sealed class ViewLooksTests : GameTest
 {
     private static void OpenMap(TutorialRun t)

@@ -3,7 +3,6 @@ using Caretaker.Core;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class AccidentTests : GameTest
 {
     private static CarrierFixture WithClaws(Manipulator.ClawType kind, float crush, float drop)

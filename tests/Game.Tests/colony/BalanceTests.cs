@@ -11,7 +11,6 @@ namespace Caretaker.Game.Tests.Colony;
 /// out, keeps a fixed crew on each job and buys upgrades it can afford. A sensible crew must last;
 /// a colony that neglects its food must not.
 /// </summary>
-[Collection("Global state")]
 public sealed class BalanceTests : GameTest
 {
     private const float FrameTime = 1f / 20f;

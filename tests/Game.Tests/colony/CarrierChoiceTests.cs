@@ -3,7 +3,6 @@ using Caretaker.Core;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class CarrierChoiceTests : GameTest
 {
     public enum Carrier { None, Claw, Portal, Pipe }

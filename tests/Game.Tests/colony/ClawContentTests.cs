@@ -5,7 +5,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class ClawContentTests : GameTest, IDisposable
 {
     private readonly ContentFolder _folder = new();

@@ -4,7 +4,6 @@ using Caretaker.Engine.Core;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class ClawTests : GameTest
 {
     private static Manipulator TakeFirst(CarrierFixture f, float target, out int session)

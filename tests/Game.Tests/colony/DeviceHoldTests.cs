@@ -4,7 +4,6 @@ using Newtonsoft.Json;
 namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>A building held out of service by several effects works again only when the last one lets go.</summary>
-[Collection("Global state")]
 public sealed class DeviceHoldTests : GameTest
 {
     [Fact]

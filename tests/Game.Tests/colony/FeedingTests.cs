@@ -4,7 +4,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class FeedingTests : GameTest
 {
     private static float Feed(ColonyFixture f, float food)

@@ -8,7 +8,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>A whole run on the shipped balance file, built the way the run loader builds it, stepped headless.</summary>
-[Collection("Global state")]
 public sealed class HeadlessRunTests(ITestOutputHelper output) : GameTest
 {
     private const float FrameTime = 1f / 60f;

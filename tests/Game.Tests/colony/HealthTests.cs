@@ -5,7 +5,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class HealthTests : GameTest
 {
     [Theory]

@@ -5,7 +5,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>A Maniac's kill is heard as a swish before the victim's sigh; a Maniac with nobody beside it is quiet.</summary>
-[Collection("Global state")]
 public sealed class ManiacSoundTests : GameTest
 {
     [Theory]

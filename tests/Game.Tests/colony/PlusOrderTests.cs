@@ -4,7 +4,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class PlusOrderTests : GameTest
 {
     private static (int inDevice, int toAdd, int toRemove, int inTransit) Of(EDeviceHumanCountChanged e) => (e.inDevice, e.toAdd, e.toRemove, e.inTransit);

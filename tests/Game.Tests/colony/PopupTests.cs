@@ -4,7 +4,6 @@ using Caretaker.Game.Tests.Core;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class PopupTests : GameTest, IDisposable
 {
     private readonly ContentFolder _folder = new();

@@ -4,7 +4,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class QuestTests : GameTest
 {
     private static (CarrierFixture f, JumperController jumpers, Human jumper) OneJumper(Buildings place, params Buildings[] broken)

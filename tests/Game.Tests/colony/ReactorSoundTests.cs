@@ -6,7 +6,6 @@ using Caretaker.Effects.Quests;
 namespace Caretaker.Game.Tests.Colony;
 
 /// <summary>The Reactor recycles in silence, but a charged human's extra power crackles once, twins or not.</summary>
-[Collection("Global state")]
 public sealed class ReactorSoundTests : GameTest
 {
     [Fact]

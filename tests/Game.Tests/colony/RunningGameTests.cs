@@ -8,7 +8,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class RunningGameTests(ITestOutputHelper output) : GameTest
 {
     private static BootedGame Playing()

@@ -3,7 +3,6 @@ using Caretaker.Core;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class SaveRestoreTests : GameTest
 {
     private static void AssertNobodyLeftInTransit(CarrierFixture f, int alive)

@@ -5,7 +5,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class SaveTests : GameTest
 {
     private static HumanRegistry RoundTrip(HumanRegistry registry, out string json)

@@ -3,7 +3,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class SettingsTests : GameTest
 {
     [Theory]

@@ -7,7 +7,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class ShootingTests : GameTest
 {
     private sealed class Account : IShotAccount

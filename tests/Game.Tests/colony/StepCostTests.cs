@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Caretaker.Game.Tests.Colony;
 
-[Collection("Global state")]
 public sealed class StepCostTests(ITestOutputHelper output) : GameTest
 {
     [Fact]

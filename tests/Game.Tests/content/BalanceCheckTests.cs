@@ -11,7 +11,6 @@ namespace Caretaker.Game.Tests.Content;
 /// colony left alone or worked to the bone is lost early, the endless mode ends for everyone, and the raider wins
 /// the second campaign with its artifacts. The full table over many seeds is tools/Balance's job.
 /// </summary>
-[Collection("Global state")]
 public sealed class BalanceCheckTests(ITestOutputHelper output) : GameTest
 {
     // Two hours at the seat: a campaign run that has not ended by then never will.

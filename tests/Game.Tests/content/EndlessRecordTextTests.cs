@@ -7,7 +7,6 @@ namespace Caretaker.Game.Tests.Content;
 /// The endless welcome quotes the best endless level: a profile that never played the mode has none, and saying
 /// "level 0" to a new player reads as a fault, so every language says there is no record yet.
 /// </summary>
-[Collection("Global state")]
 public sealed class EndlessRecordTextTests : GameTest
 {
     public static TheoryData<string> Languages()

@@ -2,7 +2,6 @@ using Caretaker.Core;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class BundleLoaderTests : GameTest, IDisposable
 {
     private readonly ContentFolder _folder = new();

@@ -4,7 +4,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class CoreServicesTests : GameTest
 {
     [Fact]

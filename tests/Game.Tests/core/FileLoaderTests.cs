@@ -4,7 +4,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class FileLoaderTests : GameTest
 {
     private const string Phrase = "abcdefghijklmnopqrs";

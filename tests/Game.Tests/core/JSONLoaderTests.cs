@@ -5,7 +5,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class JSONLoaderTests : GameTest
 {
     private static JObject RepositoryData() =>

@@ -5,7 +5,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class PlayerFileWriterTests : GameTest
 {
     private static string Read(string name) => FileLoader.Load(FileLoader.Folder.PersistentData, name) ?? "(none)";

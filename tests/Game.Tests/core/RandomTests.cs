@@ -2,7 +2,6 @@ using Caretaker.Core;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class RandomTests : GameTest
 {
     private sealed class Item(float weight) : WeightedSomething

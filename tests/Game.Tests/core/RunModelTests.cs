@@ -3,7 +3,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class RunModelTests : GameTest
 {
     private sealed class Reserve(float percent) : IPowerReserve
@@ -180,7 +179,6 @@ public class RunModelTests : GameTest
     }
 }
 
-[Collection("Global state")]
 public class LevelManagerSaveTests : GameTest
 {
     [Fact]

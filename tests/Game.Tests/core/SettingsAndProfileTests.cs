@@ -5,7 +5,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class SettingsAndProfileTests : GameTest, IDisposable
 {
     private readonly ContentFolder _folder = new();

@@ -2,7 +2,6 @@ using Caretaker.Presentation;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class SoundsTests : GameTest
 {
     private sealed class Recorder : ISoundOutput

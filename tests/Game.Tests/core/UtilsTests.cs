@@ -3,7 +3,6 @@ using Caretaker.Engine.Timing;
 
 namespace Caretaker.Game.Tests.Core;
 
-[Collection("Global state")]
 public class UtilsTests : GameTest
 {
     [Theory]

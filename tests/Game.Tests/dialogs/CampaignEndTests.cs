@@ -9,7 +9,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>How a first-campaign run ends in the running game.</summary>
-[Collection("Global state")]
 public class CampaignEndTests : GameTest
 {
     private static string Dialogs() => DialogsFile.Of(DialogsFile.Record("One"), DialogsFile.Record("Two"), DialogsFile.Record("Three"),

@@ -7,7 +7,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>The open dialog: its texts, the player's choice, the follow-ups and the close.</summary>
-[Collection("Global state")]
 public class DialogTests : GameTest
 {
     private static JObject Record(DialogFixture fixture, string id) => (JObject)fixture.Schedule.DialogDictionary[id];

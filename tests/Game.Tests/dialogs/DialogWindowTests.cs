@@ -9,7 +9,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>The dialog window and its milestone bar.</summary>
-[Collection("Global state")]
 public class DialogWindowTests : GameTest
 {
     [Theory]

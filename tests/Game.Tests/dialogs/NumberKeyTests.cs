@@ -7,7 +7,6 @@ using Caretaker.Game.Tests.Run;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>The number keys choose dialog lines in the running game.</summary>
-[Collection("Global state")]
 public class NumberKeyTests : GameTest
 {
     [Fact]

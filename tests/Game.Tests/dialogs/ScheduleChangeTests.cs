@@ -4,7 +4,6 @@ using Caretaker.Dialogs;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>Dialogs moved in and out of the schedule while a run is played.</summary>
-[Collection("Global state")]
 public class ScheduleChangeTests : GameTest
 {
     [Fact]

@@ -9,7 +9,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>The schedule in the saved run.</summary>
-[Collection("Global state")]
 public class ScheduleSaveTests : GameTest
 {
     [Fact]

@@ -4,7 +4,6 @@ using Caretaker.Dialogs;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>Which dialog every level of a run gets.</summary>
-[Collection("Global state")]
 public class ScheduleTests : GameTest
 {
     [Fact]

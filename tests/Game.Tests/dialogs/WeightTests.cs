@@ -4,7 +4,6 @@ using Caretaker.Dialogs;
 namespace Caretaker.Game.Tests.Dialogs;
 
 /// <summary>The weights that steer the draw from run to run.</summary>
-[Collection("Global state")]
 public class WeightTests : GameTest
 {
     [Theory]

@@ -6,7 +6,6 @@ using Newtonsoft.Json;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Breakdowns take one building out of service; two of them also move where the food comes from.</summary>
-[Collection("Global state")]
 public sealed class BreakdownTests : GameTest
 {
     private static Device Building(EffectFixture f, string name) => name switch

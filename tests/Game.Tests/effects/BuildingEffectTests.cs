@@ -8,7 +8,6 @@ using Caretaker.Effects.Devices;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The genes, the Pool's moods, the Reproductor's black hole and asexuality, and the Reactor's ghoul.</summary>
-[Collection("Global state")]
 public sealed class BuildingEffectTests : GameTest
 {
     private static EffectManager SaveAndRestore(EffectFixture f)

@@ -10,7 +10,6 @@ using Caretaker.Effects.Claws;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The effects on the claws, on the real claw system, and the evacuation pipe.</summary>
-[Collection("Global state")]
 public sealed class ClawEffectTests : GameTest
 {
     private const string SixClaws = """{ "Manipulator": { "Max": 8, "Initial": 6, "upgradeCost": [30, 40, 50] } }""";

@@ -6,7 +6,6 @@ using Caretaker.Game.Tests.Colony;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The outcomes that act on the claws, on the real claw system.</summary>
-[Collection("Global state")]
 public sealed class ClawOutcomeTests : GameTest
 {
     [Fact]

@@ -6,7 +6,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Fat, sick, mutant, zombie and twin colonies: what they change, the look they show, and what their end gives back.</summary>
-[Collection("Global state")]
 public sealed class ColonyTypeEffectTests : GameTest
 {
     public static TheoryData<string, string, string, float, string, string> Changes => new()

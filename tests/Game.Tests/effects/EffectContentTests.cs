@@ -9,7 +9,6 @@ using Caretaker.Effects.Rules;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The effect lists of the content are checked when they are read, and the class-name table knows our effects.</summary>
-[Collection("Global state")]
 public sealed class EffectContentTests : GameTest
 {
     [Theory]

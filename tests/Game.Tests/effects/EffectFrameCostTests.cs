@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Caretaker.Game.Tests.Effects;
 
-[Collection("Global state")]
 public sealed class EffectFrameCostTests(ITestOutputHelper output) : GameTest
 {
     private static readonly string[] Mix =

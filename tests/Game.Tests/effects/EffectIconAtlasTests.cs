@@ -6,7 +6,6 @@ using Caretaker.Effects.Outcomes;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Every lasting effect shows a picture of its own, found by its class name in the shipped icons.</summary>
-[Collection("Global state")]
 public sealed class EffectIconAtlasTests : GameTest
 {
     private static readonly SpriteLibrary Shipped = LoadShipped();

@@ -12,7 +12,6 @@ using Caretaker.Effects.Weather;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>How the run's effects start, replace one another, end with the level and with the run.</summary>
-[Collection("Global state")]
 public sealed class EffectManagerTests : GameTest
 {
     [Fact]

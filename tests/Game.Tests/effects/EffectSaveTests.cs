@@ -10,7 +10,6 @@ using Caretaker.Effects.Rules;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The running effects travel with a save, and a save can name nothing but our own lasting effects.</summary>
-[Collection("Global state")]
 public sealed class EffectSaveTests : GameTest
 {
     private static EffectManager Restore(string json)

@@ -5,7 +5,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The one-shots of the effects: one for each thing that happens, none for what a save brings back.</summary>
-[Collection("Global state")]
 public sealed class EffectSoundTests : GameTest
 {
     private static int Count(EffectLoopRecorder sound, string name) => sound.OneShots.FindAll(n => n == name).Count;

@@ -6,7 +6,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Each lasting effect from its data: what it changes while it runs, what its texts show, and that its end gives everything back.</summary>
-[Collection("Global state")]
 public sealed class EffectTableTests : GameTest
 {
     public static TheoryData<string, string, string, float, string> Changes => new()

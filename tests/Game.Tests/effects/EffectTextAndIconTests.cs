@@ -7,7 +7,6 @@ using Newtonsoft.Json.Linq;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>How an effect shows itself: its descriptions and its icon.</summary>
-[Collection("Global state")]
 public sealed class EffectTextAndIconTests : GameTest
 {
     [Theory]

@@ -8,7 +8,6 @@ using Caretaker.Effects.Weather;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The weather: a heat wears the workers out, a frost slows the Generator, and the two share one loop.</summary>
-[Collection("Global state")]
 public sealed class HeatAndFrostTests : GameTest
 {
     public static TheoryData<string, string, string, float, string, string> Weather => new()

@@ -10,7 +10,6 @@ using Caretaker.Effects.Motivators;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Shots and deaths speed the buildings up for a while; every speed-up is taken back exactly when it runs out.</summary>
-[Collection("Global state")]
 public sealed class MotivatorTests : GameTest
 {
     // Frames of a tenth of a second, and one short frame more: tenths do not add up exactly in floats, and a

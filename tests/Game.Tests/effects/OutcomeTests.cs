@@ -7,7 +7,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>What the one-shot outcomes of a dialog choice hand out, and what their texts promise.</summary>
-[Collection("Global state")]
 public sealed class OutcomeTests : GameTest
 {
     private static JObject Dialog(EffectFixture f, string className, string parameters, string text) =>

@@ -13,7 +13,6 @@ using Caretaker.Game.Tests.Run;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Quests for single humans: who is picked, what the quest does, and how its story ends.</summary>
-[Collection("Global state")]
 public sealed class QuestEffectTests : GameTest
 {
     /// <summary>A random source whose element draws go round the list in order, counting every draw.</summary>

@@ -8,7 +8,6 @@ using Caretaker.Effects.Rats;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>A rat squeaks at its first bite and squeals once when shot; the rats a save brings back stay quiet.</summary>
-[Collection("Global state")]
 public sealed class RatSoundTests : GameTest
 {
     private static int Count(EffectLoopRecorder sound, string name) => sound.OneShots.FindAll(n => n == name).Count;

@@ -108,7 +108,6 @@ internal sealed class RatsScene : IDisposable
 /// Rats: they come one at a time, each to a building that has none, run there at a steady pace and break it after
 /// five seconds of gnawing; the shooting skill kills them, and a save keeps them where they were.
 /// </summary>
-[Collection("Global state")]
 public sealed class RatsTests : GameTest
 {
     private static readonly Buildings[] Targets = [Buildings.Generator, Buildings.Reproductor, Buildings.Producer, Buildings.Reactor];

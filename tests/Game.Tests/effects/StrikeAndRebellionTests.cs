@@ -8,7 +8,6 @@ using Caretaker.Effects.Unrest;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>Strikes and rebellions stop the three working buildings; the Pool and the Reactor go on.</summary>
-[Collection("Global state")]
 public sealed class StrikeAndRebellionTests : GameTest
 {
     private static Device[] Working(EffectFixture f) => [f.Colony.Generator, f.Colony.Reproductor, f.Colony.Producer];

@@ -13,7 +13,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.Effects;
 
 /// <summary>The canning line raises the power maximum one human at a time; the drone's fee shrinks the tower for a level.</summary>
-[Collection("Global state")]
 public sealed class TowerEffectTests : GameTest
 {
     private static EffectFixture Colony(int humans = 6) =>

@@ -9,7 +9,6 @@ using Caretaker.Presentation;
 namespace Caretaker.Game.Tests.Presentation;
 
 /// <summary>The model only says what happened; the sound layer plays the clip at once, and the power's loss is heard as it drops.</summary>
-[Collection("Global state")]
 public sealed class ModelSoundsTests : GameTest
 {
     [Theory]

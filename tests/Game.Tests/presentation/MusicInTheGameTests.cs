@@ -4,7 +4,6 @@ using Caretaker.Game.Tests.Run;
 
 namespace Caretaker.Game.Tests.Presentation;
 
-[Collection("Global state")]
 public class MusicInTheGameTests : GameTest
 {
     // The game's own track definitions beside the test's balance file, so the music has its fifteen tracks.

@@ -4,7 +4,6 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Presentation;
 
-[Collection("Global state")]
 public class MusicTests : GameTest
 {
     [Theory]

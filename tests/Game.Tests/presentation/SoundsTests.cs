@@ -4,7 +4,6 @@ using Caretaker.Presentation;
 
 namespace Caretaker.Game.Tests.Presentation;
 
-[Collection("Global state")]
 public class SoundChannelTests : GameTest
 {
     private static AudioSystem Audio(DeckRecorder backend)

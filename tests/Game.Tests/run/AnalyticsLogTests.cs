@@ -5,7 +5,6 @@ using Caretaker.Achievements.Kinds;
 namespace Caretaker.Game.Tests.Run;
 
 /// <summary>The analytics file of the whole game: a new run writes its start there, a continued run does not repeat it.</summary>
-[Collection("Global state")]
 public sealed class AnalyticsLogTests : GameTest
 {
     [Fact]

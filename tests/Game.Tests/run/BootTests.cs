@@ -4,7 +4,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Run;
 
-[Collection("Global state")]
 public sealed class BootTests : GameTest
 {
     [Fact]

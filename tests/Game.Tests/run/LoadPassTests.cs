@@ -7,7 +7,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Run;
 
-[Collection("Global state")]
 public sealed class LoadPassTests : GameTest
 {
     [Theory]

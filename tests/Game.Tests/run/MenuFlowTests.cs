@@ -6,7 +6,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Run;
 
-[Collection("Global state")]
 public sealed class MenuFlowTests : GameTest
 {
     [Fact]

@@ -9,7 +9,6 @@ using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Run;
 
-[Collection("Global state")]
 public sealed class SavedRunTests : GameTest
 {
     private static string Snapshot() => new SaveGame(true).json;

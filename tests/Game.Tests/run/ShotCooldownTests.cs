@@ -8,7 +8,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.Run;
 
 /// <summary>The shooting skill's cooldown belongs to the run: it runs down in the run model and survives a quit.</summary>
-[Collection("Global state")]
 public sealed class ShotCooldownTests : GameTest
 {
     [Fact]

@@ -5,7 +5,6 @@ using Caretaker.UI;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>A bare coloured amount says what it counts; an amount that already names its unit is left alone.</summary>
-[Collection("Global state")]
 public sealed class AmountUnitsTests : GameTest
 {
     [Theory]

@@ -10,7 +10,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>The mode and chip screens against a fixture profile: what is locked, what can be confirmed and what the player is told.</summary>
-[Collection("Global state")]
 public sealed class ChipScreenTests : GameTest
 {
     private const Collections NewPlayer = Collections.Original | Collections.Rabbits;

@@ -9,7 +9,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>Texts from keys: colour tags and placeholders, and every text following a change of language with the faces of that language.</summary>
-[Collection("Global state")]
 public sealed class LocalizedTextTests : GameTest
 {
     private static JSONLoader TwoLanguages()

@@ -4,7 +4,6 @@ using Caretaker.UI;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>The main menu's continue button and failed-load notice follow the run layer's lifecycle as the interface is told it.</summary>
-[Collection("Global state")]
 public sealed class MainMenuScreenTests : GameTest
 {
     private sealed class StubRun : IRunStatus

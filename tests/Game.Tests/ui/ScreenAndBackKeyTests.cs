@@ -7,7 +7,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>How screens appear and disappear, and what the back key does in each input context.</summary>
-[Collection("Global state")]
 public sealed class ScreenAndBackKeyTests : GameTest
 {
     private sealed class CountingScreen : UIScreen

@@ -4,7 +4,6 @@ using Caretaker.Game.Tests.Core;
 namespace Caretaker.Game.Tests.UI;
 
 /// <summary>The interface's state machines as the player drives them: the state each layer ends in and the records the last step raised.</summary>
-[Collection("Global state")]
 public sealed class StateMachineTableTests : GameTest
 {
     [Fact]

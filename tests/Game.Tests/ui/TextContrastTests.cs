@@ -10,7 +10,6 @@ namespace Caretaker.Game.Tests.UI;
 /// as the web's accessibility rules define it), so that a label reads in the window at 1280 x 720. The grounds are
 /// the interface's own panel colours, measured from screenshots where they come from sprites.
 /// </summary>
-[Collection("Global state")]
 public sealed class TextContrastTests : GameTest
 {
     private const double Least = 4.5;

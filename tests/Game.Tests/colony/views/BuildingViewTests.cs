@@ -7,7 +7,6 @@ using Caretaker.Core.Events;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>What the buildings show: the head count's text, the level row, the working body.</summary>
-[Collection("Global state")]
 public sealed class BuildingViewTests : GameTest
 {
     [Theory]

@@ -8,7 +8,6 @@ using Caretaker.Game.Tests.Colony;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>The bars under a building: one per human, in the building's order, red when tired.</summary>
-[Collection("Global state")]
 public sealed class HealthBarTests : GameTest
 {
     private static (HealthBarStack stack, BoxCollider2D collider) Stack(Buildings building, HealthBarStack.ComparisonEnum cmp)

@@ -6,7 +6,6 @@ using State = Caretaker.Colony.Views.HumanView.State;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>The visible cap: the newest humans of a crowded building animate in front, older ones stand frozen behind.</summary>
-[Collection("Global state")]
 public sealed class HumanViewManagerTests : GameTest
 {
     [Fact]

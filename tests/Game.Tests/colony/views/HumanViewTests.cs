@@ -8,7 +8,6 @@ using State = Caretaker.Colony.Views.HumanView.State;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>How one human's picture walks, pairs, leaves, falls and freezes.</summary>
-[Collection("Global state")]
 public sealed class HumanViewTests : GameTest
 {
     [Fact]

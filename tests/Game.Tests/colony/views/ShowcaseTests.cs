@@ -7,7 +7,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>The showcase colony asked for on the command line.</summary>
-[Collection("Global state")]
 public sealed class ShowcaseTests : GameTest
 {
     [Theory]

@@ -8,7 +8,6 @@ using Caretaker.Game.Tests.Colony;
 namespace Caretaker.Game.Tests.Colony.Views;
 
 /// <summary>Trips played on the humans' pictures: every step answers its move, so nobody waits for a watchdog.</summary>
-[Collection("Global state")]
 public sealed class TripPicturesTests : GameTest
 {
     private static readonly Lazy<Engine.Animation.AnimationLibrary> LoadedAnimations = new(() =>

@@ -9,7 +9,6 @@ using Caretaker.UI.Nav;
 namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 
 /// <summary>The lessons that wait for a moment of the game: the timer at the end of the first level, the shooting skill, and none at all in the endless mode.</summary>
-[Collection("Global state")]
 public sealed class ArmedLessonTests : GameTest
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 /// The first campaign's lesson as a new player meets it: the first tip after the first dialog, the game paused
 /// under it, a click to go on, then a lesson that holds every button but one until the player uses it.
 /// </summary>
-[Collection("Global state")]
 public sealed class FirstLessonTests : GameTest
 {
     [Fact]

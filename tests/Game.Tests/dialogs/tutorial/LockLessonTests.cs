@@ -8,7 +8,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 
 /// <summary>The lessons that hold the buttons: health, upgrades and claws, and what happens when the player gets there first.</summary>
-[Collection("Global state")]
 public sealed class LockLessonTests : GameTest
 {
     [Theory]

@@ -6,7 +6,6 @@ using Caretaker.Run;
 namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 
 /// <summary>The run remembers which lessons it has had: a continued run does not start them again, a new run does.</summary>
-[Collection("Global state")]
 public sealed class ProgressTests : GameTest
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 /// The second campaign's lesson: after the first dialog, to the map button, over the map to the first raid and
 /// the artifacts, and back to the colony; the map's back button is held until the first party is sent.
 /// </summary>
-[Collection("Global state")]
 public sealed class SecondCampaignLessonTests : GameTest
 {
     private static NewButton Back => EncounterView.Instance!.backButton!;

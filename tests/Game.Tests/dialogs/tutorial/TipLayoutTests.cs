@@ -8,7 +8,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 
 /// <summary>Every tip of the lesson, written in English at its place: a real text, and a panel whole on screen.</summary>
-[Collection("Global state")]
 public sealed class TipLayoutTests : GameTest
 {
     [Fact]

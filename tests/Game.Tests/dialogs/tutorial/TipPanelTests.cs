@@ -11,7 +11,6 @@ namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 /// The tip panel's geometry: which corner points at the tip, and a placement that stays in the view and keeps off
 /// what the tip explains and the control it asks for; then every tip of both lessons, with its English text.
 /// </summary>
-[Collection("Global state")]
 public sealed class TipPanelTests : GameTest
 {
     private static readonly RectF View = CanvasSpace.Full;

@@ -3,7 +3,6 @@ using Caretaker.Game.Tests.Effects;
 namespace Caretaker.Game.Tests.Dialogs.Tutorial;
 
 /// <summary>Each tip that comes up chimes once; a tip the settings refuse makes no sound.</summary>
-[Collection("Global state")]
 public sealed class TipSoundTests : GameTest
 {
     private static int Chimes(EffectLoopRecorder sound) => sound.OneShots.FindAll(n => n == "Tip").Count;

@@ -13,7 +13,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Presentation.Looks;
 
 /// <summary>The decorations on a stepped clock: the triangle's setting and loops, the car's flight and the table's drop.</summary>
-[Collection("Global state")]
 public sealed class DecorationTests : GameTest
 {
     private static readonly SpriteAtlas Atlas = SpriteAtlas.FromPixels("deco", 2, 1, new Rgba[2],

@@ -8,7 +8,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Presentation.Looks;
 
 /// <summary>The colony's palette: a skin's uniform goes on every human at once through the shared table, and comes off at once.</summary>
-[Collection("Global state")]
 public sealed class PaletteSwapTests : GameTest
 {
     [Theory]

@@ -9,7 +9,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Presentation.Looks;
 
 /// <summary>The full-screen looks: which volume each event fades to which weight, in real time while the game is paused; the glitches; the camera over the map.</summary>
-[Collection("Global state")]
 public sealed class ScreenLookTests : GameTest
 {
     public static TheoryData<string, string, float, string?, float> Reactions => new()

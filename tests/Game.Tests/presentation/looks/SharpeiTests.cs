@@ -11,7 +11,6 @@ using Caretaker.Presentation.Looks;
 namespace Caretaker.Game.Tests.Presentation.Looks;
 
 /// <summary>The shar-pei on a stepped clock: it idles first, never walks twice in a row, turns once before each change of facing and keeps to its walkway.</summary>
-[Collection("Global state")]
 public sealed class SharpeiTests : GameTest
 {
     private static readonly SpriteAtlas Atlas = SpriteAtlas.FromPixels("dog", 4, 1, new Rgba[4],

@@ -7,7 +7,6 @@ using Caretaker.Game.Tests.UI.Hud;
 namespace Caretaker.Game.Tests.Presentation.Looks;
 
 /// <summary>The sparks of a slowed claw: which animations fly to which side in each state, the shared pool, and the pause.</summary>
-[Collection("Global state")]
 public sealed class SparksTests : GameTest
 {
     public static TheoryData<State, bool, bool, bool, bool, bool> Table => new()

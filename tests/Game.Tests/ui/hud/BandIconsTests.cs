@@ -11,7 +11,6 @@ namespace Caretaker.Game.Tests.UI.Hud;
 /// The right-hand group of the bottom band (pause, speed, shooting, rules, menu) leaves a slot for the map button
 /// in the second campaign and closes up over it elsewhere; the map button never sits on another control.
 /// </summary>
-[Collection("Global state")]
 public sealed class BandIconsTests : GameTest
 {
     private static UiElement Control(TutorialRun t, string name) => t.Hud.Find<BandIcon>(i => i.element?.Name == name).element!;

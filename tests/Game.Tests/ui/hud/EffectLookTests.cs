@@ -11,7 +11,6 @@ using Caretaker.Effects.Unrest;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The effects' looks in the running game: packs loaded on an effect's start, let go at its end, counted per user.</summary>
-[Collection("Global state")]
 public sealed class EffectLookTests : GameTest
 {
     [Fact]

@@ -8,7 +8,6 @@ using Caretaker.UI.Feedback;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The badges that rise over the buildings and the production bars on their plinths, in the booted game.</summary>
-[Collection("Global state")]
 public sealed class FeedbackTests : GameTest
 {
     private static BadgeCreator Creator(HudRun run, Buildings building) => run.Find<BadgeCreator>(c => c.device == building);

@@ -6,7 +6,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The plus and minus buttons in the running game: their counts, the pause, the forces, the captions.</summary>
-[Collection("Global state")]
 public sealed class HudButtonTests : GameTest, IClassFixture<HudRun>
 {
     private readonly HudRun _run;

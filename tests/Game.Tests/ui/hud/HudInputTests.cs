@@ -6,7 +6,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>Keys and held buttons in the running game.</summary>
-[Collection("Global state")]
 public sealed class HudInputTests : GameTest
 {
     [Fact]

@@ -7,7 +7,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>A first level played through the heads-up display with the mouse, headless.</summary>
-[Collection("Global state")]
 public sealed class HudPlayTests : GameTest
 {
     [Fact]

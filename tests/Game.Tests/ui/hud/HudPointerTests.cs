@@ -8,7 +8,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The mouse's buttons on the buildings: left is the building's plus, right its minus; the Pool takes neither.</summary>
-[Collection("Global state")]
 public sealed class HudPointerTests : GameTest
 {
     private static (int Plus, int Minus) Presses(HudRun run, string script)

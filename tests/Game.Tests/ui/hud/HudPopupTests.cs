@@ -9,7 +9,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The building popup in the running game.</summary>
-[Collection("Global state")]
 public sealed class HudPopupTests : GameTest
 {
     [Fact]

@@ -18,7 +18,7 @@ public sealed class HudRun : IDisposable
 
     public HudRun()
     {
-        Scope = Scope.Current;
+        Scope = Scope.Open();
         Seeded.Sources();
         Hud = new HudGame();
         Hud.NewRun();

@@ -7,7 +7,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>Swipes on the buildings and clicks that start over the interface.</summary>
-[Collection("Global state")]
 public sealed class HudTouchTests : GameTest
 {
     [Theory]

@@ -7,7 +7,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The clock, the counters and the level and claw counts as the records drive them in the running game.</summary>
-[Collection("Global state")]
 public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
 {
     private readonly HudRun _run;

@@ -14,7 +14,6 @@ namespace Caretaker.Game.Tests.UI.Hud;
 /// At 1920 x 1080 (screen scale 3) the interface's text grows by 4/3, and a text too wide for its box steps back to
 /// its design size: texts that stand side by side must all fit grown, or the band and the chip grid mix two sizes.
 /// </summary>
-[Collection("Global state")]
 public sealed class LargeWindowTextTests : GameTest, IClassFixture<HudRun>
 {
     // Screen pixels of body text at scale 3 grown, and as 1280 x 720 draws it.

@@ -9,7 +9,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The announcement of a new lasting effect when a dialog closes.</summary>
-[Collection("Global state")]
 public sealed class MutatorAppearTests : GameTest
 {
     [Fact]

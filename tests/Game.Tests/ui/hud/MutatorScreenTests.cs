@@ -10,7 +10,6 @@ using Caretaker.UI.Hud;
 namespace Caretaker.Game.Tests.UI.Hud;
 
 /// <summary>The screen of the rules in play: its grid and tooltips, its chip entry, how it opens and closes.</summary>
-[Collection("Global state")]
 public sealed class MutatorScreenTests : GameTest, IClassFixture<HudRun>
 {
     private readonly HudRun _run;

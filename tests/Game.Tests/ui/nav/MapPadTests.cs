@@ -12,7 +12,6 @@ namespace Caretaker.Game.Tests.UI.Nav;
 /// The second campaign's world map with the pad alone: the map button in the band's focus row, the map lesson's hold
 /// on it, and on the map the pick of a place, the party, the send, the artifacts and the way back.
 /// </summary>
-[Collection("Global state")]
 public sealed class MapPadTests : GameTest
 {
     private static Caretaker.UI.Nav.Navigation? Focused => Navigators.Instance?.Current?.current is { active: true } n ? n : null;

@@ -10,7 +10,6 @@ using Caretaker.UI.Nav;
 namespace Caretaker.Game.Tests.UI.Nav;
 
 /// <summary>The mutator screen of a running colony opened, walked and closed with the pad alone.</summary>
-[Collection("Global state")]
 public sealed class MutatorPadTests : GameTest
 {
     private static Caretaker.UI.Nav.Navigation? Focused => Navigators.Instance?.Current?.current is { active: true } n ? n : null;

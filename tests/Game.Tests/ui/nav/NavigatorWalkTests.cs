@@ -5,7 +5,6 @@ using Caretaker.UI.Nav;
 namespace Caretaker.Game.Tests.UI.Nav;
 
 /// <summary>The walk along the links on a small fixture: a 3 x 2 grid whose middle top element is off.</summary>
-[Collection("Global state")]
 public class NavigatorWalkTests : GameTest, IDisposable
 {
     //  a  [b]  c

@@ -8,7 +8,6 @@ using Caretaker.UI.Options;
 namespace Caretaker.Game.Tests.UI.Nav;
 
 /// <summary>The booted game driven by the keyboard and a scripted gamepad: focus walks per screen, the back button, a new game.</summary>
-[Collection("Global state")]
 public class ScreenFocusTests : GameTest
 {
     private static string Focused => Navigators.Instance?.Current?.current is { active: true } n ? n.GameObject.Name : "-";

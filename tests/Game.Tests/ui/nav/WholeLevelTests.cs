@@ -12,7 +12,6 @@ namespace Caretaker.Game.Tests.UI.Nav;
 /// A new profile's first level played through to the second with the pad alone and with the keyboard alone, the
 /// lessons on: every tip on the way must be passable without a pointer, the timer lesson's press on the timer too.
 /// </summary>
-[Collection("Global state")]
 public class WholeLevelTests : GameTest
 {
     [Theory]

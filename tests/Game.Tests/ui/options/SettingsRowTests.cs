@@ -8,7 +8,6 @@ using Caretaker.UI.Options;
 namespace Caretaker.Game.Tests.UI.Options;
 
 /// <summary>The rows of the settings screen: what they show when the screen opens, what they preview and what they store.</summary>
-[Collection("Global state")]
 public sealed class SettingsRowTests : GameTest
 {
     private static SliderControl Slider(MenuGame menu, string row) => row switch

@@ -4,7 +4,6 @@ using Caretaker.Presentation;
 namespace Caretaker.Game.Tests.UI.Options;
 
 /// <summary>The settings screen ticks when a row is pressed or the effects slider let go, steps when another tab is chosen, and is otherwise quiet.</summary>
-[Collection("Global state")]
 public sealed class SettingsSoundTests : GameTest
 {
     // Canvas points of the layout: the menu's settings button, the sound tab, the first row of the picture tab and

@@ -5,7 +5,6 @@ using Caretaker.UI;
 namespace Caretaker.Game.Tests.UI.Options;
 
 /// <summary>The settings screen played with the pointer and the keys, headless, from the main menu to the next start of the game.</summary>
-[Collection("Global state")]
 public sealed class SettingsVisitTests : GameTest
 {
     // Canvas points of the layout: the menu's settings button, the sound tab, the far end of the music slider,

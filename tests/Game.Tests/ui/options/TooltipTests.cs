@@ -9,7 +9,6 @@ using Caretaker.UI.Tooltips;
 namespace Caretaker.Game.Tests.UI.Options;
 
 /// <summary>Tooltips in a running game: when the panel comes and goes, what it says, and where it stands.</summary>
-[Collection("Global state")]
 public sealed class TooltipTests : GameTest
 {
     private const string OverPower = "0.05 move world -262 -150";
