@@ -116,9 +116,6 @@ internal sealed class AchievementFixture : IDisposable
 
     public void Dispose()
     {
-        UnlockAnnouncer.Achievement = null;
-        UnlockAnnouncer.Chip = null;
-        EventManager.Instance.Reset();
         Folder.Dispose();
     }
 }

@@ -77,8 +77,6 @@ public sealed class CarrierFixture : IDisposable
         Moves.StopAll();
         ClawSystem.DestroyObjects();
         Bolt.DestroyAll();
-        HumanStages.View = null;
-        CarrierStage.Reset();
     }
 
     /// <summary>The humans' pictures, when a test shows them.</summary>

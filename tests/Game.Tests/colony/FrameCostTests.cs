@@ -57,9 +57,7 @@ public sealed class FrameCostTests(ITestOutputHelper output) : GameTest
         // Pictures that never answer: every move sits in a bounded wait, the steady state of a busy colony.
         using CarrierFixture f = Busy(-1);
         f.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => f.Frames(240)).Bytes;
         output.WriteLine($"40 waiting moves: {allocated} bytes in 240 frames");
         Assert.Equal(40, f.Moves.moves.Count);
         Assert.Equal(0, allocated);

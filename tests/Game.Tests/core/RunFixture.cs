@@ -24,8 +24,7 @@ internal sealed class RunFixture
 
     public RunFixture(GameMode mode = GameMode.Campaign1, Action<JObject>? tune = null)
     {
-        Seeded.Sources();
-        EventManager.Instance.Reset();
+        // A fixture is a new run, also when a test builds a second one.
         RunState.Begin();
         var settings = JObject.Parse(Settings);
         tune?.Invoke(settings);

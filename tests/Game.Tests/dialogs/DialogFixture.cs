@@ -45,11 +45,6 @@ internal sealed class DialogFixture : IDisposable
         Seeded.Sources();
         Log.ToConsole = false;
         Log.LineWritten += Collect;
-        Caretaker.Core.Settings.RebuildDefaults();
-        EventManager.Instance.Reset();
-        RunState.Begin();
-        Session.Current.IgnoreWeights = false;
-        DialogManager.Paths = null;
         _folder.Write("dialogs.json", dialogs ?? DialogsFile.Standard());
         _folder.Write("en.json", DialogsFile.English());
         var settings = JObject.Parse(Settings);
@@ -59,7 +54,7 @@ internal sealed class DialogFixture : IDisposable
         loader.LoadDialogs();
         loader.LoadLocalization(Locales.en);
         _ = new Profile();
-        // A fresh registry: nothing unlocked, whatever an earlier test left in the shared instance.
+        // The registry of a new player: nothing unlocked.
         _ = new Caretaker.Achievements.Achievements(Profile.Instance, true);
     }
 
@@ -68,7 +63,6 @@ internal sealed class DialogFixture : IDisposable
     /// <summary>Builds a new run of the mode with a seed text and subscribes it as the loader does.</summary>
     public DialogFixture NewRun(GameMode mode = GameMode.Campaign1, string seed = "SEED0001", Collections chip = Collections.None)
     {
-        EventManager.Instance.Reset();
         RunState.Begin();
         Levels = new LevelManager(mode);
         Effects = new EffectManager();
@@ -125,11 +119,6 @@ internal sealed class DialogFixture : IDisposable
     {
         Log.LineWritten -= Collect;
         Log.ToConsole = _wasToConsole;
-        Dialog.CurrentInstance = null;
-        RunState.Current.DialogOpen = false;
-        Session.Current.IgnoreWeights = false;
-        DialogManager.Paths = null;
-        Caretaker.Core.Settings.RebuildDefaults();
         _folder.Dispose();
     }
 }

@@ -110,12 +110,10 @@ internal sealed class EffectFixture
 
     public EffectFixture(string startEvents = "[]", Action<JObject>? tune = null)
     {
-        Seeded.Sources();
-        EventManager.Instance.Reset();
+        // A fixture is a new run, also when a test builds a second one.
         RunState.Begin();
         // The sound layer hears the run as the game scene's does (the jump sounds draw from the run's random source).
         new Caretaker.Engine.Scenes.GameObject("ModelSounds").AddComponent<Caretaker.Presentation.ModelSounds>().DoSubscribe();
-        RunState.Current.RestoreFailed = false;
         JObject settings = JObject.Parse(RunFixture.Settings);
         JObject colony = JObject.Parse(ColonyFixture.Settings);
         foreach (JProperty section in colony.Properties())
@@ -132,11 +130,7 @@ internal sealed class EffectFixture
         EffectRunServices.Current.Dialogs = Dialogs;
         EffectRunServices.Current.Claws = Claws;
         EffectServices.Current.Music = Music;
-        EffectServices.Current.Presenter = null;
-        EffectRunServices.Current.Scenario = null;
         EffectServices.Current.EngineClock = EngineClock;
-        EffectServices.Current.Sprites = null;
-        EffectManager.ResetRunScope();
 
         Game = new Caretaker.Core.Game(GameMode.Endless, Collections.None);
         Colony = Caretaker.Colony.Colony.NewRun(ColonySettings.Read(settings));

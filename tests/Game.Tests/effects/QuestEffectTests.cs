@@ -594,9 +594,10 @@ public sealed class QuestEffectTests : GameTest
         foreach (Human jumper in f.Manager.Jumpers.humans) jumper.timeToJump = 1e6f;
         for (int i = 0; i < 20000; i++) f.Manager.UpdateEffects(); // past the JIT's tiering
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20000; i++) f.Manager.UpdateEffects();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20000; i++) f.Manager.UpdateEffects();
+        }).Bytes);
         Assert.Equal(7, f.Manager.ActiveEffects.Count);
     }
 

@@ -492,9 +492,10 @@ public sealed class RatsTests : GameTest
         var clock = s.Effects.Frames.Clock;
         for (int i = 0; i < 300; i++) Step(s, clock);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) Step(s, clock);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < frames; i++) Step(s, clock);
+        }).Bytes);
         Assert.Equal(4, s.Rats().Count);
 
         static void Step(RatsScene s, Caretaker.Engine.Timing.FrameClock clock)

@@ -29,7 +29,6 @@ internal sealed class MusicFixture : IDisposable
         public void Tick(IClock clock) => audio.Update(clock.UnscaledDeltaTime);
     }
 
-    private readonly Sounds _sounds = Sounds.Instance;
     private readonly Caretaker.Game.Tests.Core.ContentFolder _folder = new();
 
     public readonly DeckRecorder Decks = new();
@@ -77,11 +76,6 @@ internal sealed class MusicFixture : IDisposable
     {
         Music.Destroy();
         Loop.RunFrame();
-        Sounds.Instance = _sounds;
-        EventManager.Instance.Reset();
-        // The profile outlives the fixture (a later boot takes it up), so its music settings go back to their defaults.
-        Settings.Instance.settings.Remove("settings.volume.music");
-        Settings.Instance.settings.Remove("settings.tracks");
         _folder.Dispose();
     }
 }

@@ -21,7 +21,6 @@ internal sealed class InterfaceFixture : IDisposable
         typeof(EContinueGame), typeof(ERestartGame), typeof(EMapOpened), typeof(EMapClosed),
     ];
 
-    private readonly string _dataBefore = AppPaths.DataDir;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "caretaker-ui-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Builds the interface alone, or showing a stand-in for the run layer's lifecycle.</summary>
@@ -79,8 +78,6 @@ internal sealed class InterfaceFixture : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.Reset();
-        AppPaths.DataDir = _dataBefore;
         Directory.Delete(_data, recursive: true);
     }
 

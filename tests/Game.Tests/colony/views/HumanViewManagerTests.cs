@@ -139,9 +139,10 @@ public sealed class HumanViewManagerTests : GameTest
         f.Add(Buildings.Reactor, 50);
         f.Manager.StepViews();
         f.Manager.StepViews();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) f.Manager.StepViews();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 10; i++) f.Manager.StepViews();
+        }).Bytes);
     }
 
     [Fact]

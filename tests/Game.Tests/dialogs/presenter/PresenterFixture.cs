@@ -62,8 +62,6 @@ internal sealed class PresenterFixture : IDisposable
         Session.Current.Tweens?.KillAll();
         if (Loop.Scenes.GetScene("Presenter") is { } scene) Loop.Scenes.UnloadScene(scene);
         Loop.RunFrame();
-        EventManager.Instance.Reset();
-        EffectServices.Current.Presenter = null;
     }
 
     private sealed class Builder(bool idle, bool intro) : ISceneBuilder

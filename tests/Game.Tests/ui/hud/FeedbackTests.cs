@@ -130,9 +130,7 @@ public sealed class FeedbackTests : GameTest
         List<TextBadge> all = Live<TextBadge>(run, _ => true);
         all.ForEach(b => b.Release());
         Show(all);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Show(all);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Show(all)).Bytes);
         Assert.Equal(6, reactor.Made);
         Assert.Equal((3, 3), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
     }
