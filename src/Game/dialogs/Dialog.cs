@@ -1,7 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Effects;
 using Caretaker.Engine.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core.Events;
 
@@ -34,8 +33,8 @@ public sealed class Dialog
         Format(node, "processed_text", vars);
         foreach (JToken choice in choices)
             if (choice is JObject line) Format(line, "processed_button", vars);
+        // The sound layer answers the opening with the popup's chime.
         EventManager.Instance.Raise(new EOpenDialog { json = node });
-        Sounds.Instance.PlayOneShot("Short", "Popup");
     }
 
     // The run's open dialog: a run replaced while a dialog was open leaves nothing answerable in the next run.

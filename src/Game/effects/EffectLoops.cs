@@ -1,4 +1,3 @@
-using Caretaker.Presentation;
 using Caretaker.Effects.Weather;
 
 namespace Caretaker.Effects;
@@ -13,7 +12,7 @@ public static class EffectLoops
     /// <summary>Stops the source and lets the newest other running loop play again.</summary>
     public static void HandBack(Effect ending)
     {
-        Sounds.Instance.Stop(EffectSound.EffectsSource);
+        EffectSound.StopLoop();
         List<Effect>? active = EffectManager.Instance?.ActiveEffects;
         // A heat that has just replaced a frost is not in the active list yet, and it is the newest loop.
         if (GlobalHeat.Instance is { } heat && heat != ending && (active == null || !active.Contains(heat)))

@@ -194,7 +194,7 @@ public sealed partial class EffectManager : ISubscriber, IResetable, IEffectsSte
         EffectServices services = EffectServices.Current;
         if (services.EngineClock is { TimeScale: > 0f } clock) clock.TimeScale = 1f;
         services.Music?.SetPriority(0);
-        Caretaker.Presentation.Sounds.Instance.Stop(EffectSound.EffectsSource);
+        EffectSound.StopLoop();
         Caretaker.Colony.ClawKinds.Octopus = null;
         Caretaker.Colony.ClawKinds.Tentacles = null;
         Caretaker.Colony.Move.reactorErrorChance = 0f;

@@ -1,21 +1,24 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Core.Events;
+using Caretaker.Effects;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 
 namespace Caretaker.Presentation;
 
 /// <summary>
-/// The sounds of the colony and the power: the model raises what happened and this plays the clip in the same
-/// frame, on the "Short" source. At most two jump sounds are under way at once, so a colony full of Jumpers does not
-/// drown everything else.
+/// The sounds of the run's model: the colony, the power, the effects and the dialogs raise what happened and this
+/// plays the clip in the same frame, one-shots on the "Short" source and the effects' loops on theirs. At most two
+/// jump sounds are under way at once, so a colony full of Jumpers does not drown everything else.
 /// </summary>
-public sealed class ModelSounds : Component, ISubscriber
+public sealed class ModelSounds : Component, ISubscriber, IResetable
 {
     private readonly List<HandlerEntry> _entries = new();
     private Action<EColonySound>? _onColony;
     private Action<EPowerLost>? _onPowerLost;
+    private Action<EEffectSound>? _onEffect;
+    private Action<EOpenDialog>? _onDialog;
     private CoroutineHandle? _jump1;
     private CoroutineHandle? _jump2;
     private int _jumpSwitch;
@@ -29,7 +32,13 @@ public sealed class ModelSounds : Component, ISubscriber
         _entries.Clear();
         _entries.Add(bus.Subscribe(_onColony ??= OnColony));
         _entries.Add(bus.Subscribe(_onPowerLost ??= OnPowerLost));
+        _entries.Add(bus.Subscribe(_onEffect ??= OnEffect));
+        // After every other handler: the popup is heard once the dialog is up.
+        _entries.Add(bus.Subscribe(_onDialog ??= OnDialog, int.MaxValue));
     }
+
+    /// <summary>A load silences the last run's weather or unrest loop before the next run is built.</summary>
+    public void DoReset() => Sounds.Instance.Stop(EffectSound.EffectsSource);
 
     /// <inheritdoc />
     protected override void OnDestroy() => EventManager.Instance.Unsubscribe(_entries);
@@ -62,6 +71,18 @@ public sealed class ModelSounds : Component, ISubscriber
     }
 
     private void OnPowerLost(EPowerLost e) => Sounds.Instance.PlayOneShot("Short", "PowerLoss");
+
+    private void OnDialog(EOpenDialog e) => Sounds.Instance.PlayOneShot("Short", "Popup");
+
+    private static void OnEffect(EEffectSound e)
+    {
+        switch (e.kind)
+        {
+            case EffectSoundKind.OneShot when e.clip is not null: Sounds.Instance.PlayOneShot(EffectSound.ShortSource, e.clip); break;
+            case EffectSoundKind.Loop when e.clip is not null: Sounds.Instance.Play(EffectSound.EffectsSource, e.clip); break;
+            case EffectSoundKind.StopLoop: Sounds.Instance.Stop(EffectSound.EffectsSource); break;
+        }
+    }
 
     private static CoroutineHandle? Keep(CoroutineHandle started, CoroutineHandle? running) => started.IsRefused ? running : started;
 

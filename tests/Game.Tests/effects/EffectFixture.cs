@@ -108,12 +108,15 @@ internal sealed class EffectFixture
     public readonly Caretaker.Colony.Colony Colony;
     public readonly EffectManager Manager;
 
+    /// <summary>The sound layer of the run, as the game scene has it: a test that empties the bus subscribes it again, as a load does.</summary>
+    public readonly Caretaker.Presentation.ModelSounds Heard = new Caretaker.Engine.Scenes.GameObject("ModelSounds").AddComponent<Caretaker.Presentation.ModelSounds>();
+
     public EffectFixture(string startEvents = "[]", Action<JObject>? tune = null)
     {
         // A fixture is a new run, also when a test builds a second one.
         RunState.Begin();
         // The sound layer hears the run as the game scene's does (the jump sounds draw from the run's random source).
-        new Caretaker.Engine.Scenes.GameObject("ModelSounds").AddComponent<Caretaker.Presentation.ModelSounds>().DoSubscribe();
+        Heard.DoSubscribe();
         JObject settings = JObject.Parse(RunFixture.Settings);
         JObject colony = JObject.Parse(ColonyFixture.Settings);
         foreach (JProperty section in colony.Properties())

@@ -149,6 +149,7 @@ public sealed class StrikeAndRebellionTests : GameTest
 
         EffectManager.ResetRunScope();
         EventManager.Instance.Reset();
+        f.Heard.DoSubscribe();
         var events = new BuildingEvents(Working(f));
         var restored = JsonConvert.DeserializeObject<EffectManager>(json)!;
         Assert.False(RunState.Current.RestoreFailed);

@@ -14,7 +14,7 @@ public partial class SoundNamesTests : GameTest
     private static readonly string[] SourceNames = ["Short", "Effects", "Timer", "Map", Sounds.InterfaceSource];
 
     // A line that starts a sound: the player's own calls, and the jumpers' routine that passes the name on.
-    [GeneratedRegex(@"Sounds\.Instance\.Play(OneShot)?\(|\bPlaySound\(""|\bPlaySound\([^)]*\?")]
+    [GeneratedRegex(@"Sounds\.Instance\.Play(OneShot)?\(|\bEffectSound\.(OneShot|Loop)\(|\bPlaySound\(""|\bPlaySound\([^)]*\?")]
     private static partial Regex SoundCall();
 
     [GeneratedRegex(@"(\+\s*)?""([^""\\]*)""")]

@@ -1,5 +1,4 @@
 using Caretaker.Core;
-using Caretaker.Presentation;
 
 namespace Caretaker.Effects.Breakdowns;
 
@@ -23,7 +22,7 @@ public abstract class Breakdown : Effect
     public override void Start()
     {
         BuildingHold.Break(this, Building);
-        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
+        EffectSound.OneShot("Breakdown");
     }
 
     /// <inheritdoc />

@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects.Breakdowns;
@@ -33,7 +32,7 @@ public sealed class FoodGhouls : Effect
     {
         if (Reactor.Instance is { } reactor) reactor.FoodMult *= FactorNow;
         BuildingHold.Break(this, Buildings.Producer);
-        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
+        EffectSound.OneShot("Breakdown");
     }
 
     /// <inheritdoc />

@@ -1,5 +1,4 @@
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Effects.Production;
 
@@ -31,7 +30,7 @@ public sealed class ReproDirty : Breakdown
         }
         BuildingHold.SendOut(Building);
         BuildingHold.Hold(this, Building);
-        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Breakdown");
+        EffectSound.OneShot("Breakdown");
     }
 
     /// <inheritdoc />

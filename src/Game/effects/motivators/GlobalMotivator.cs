@@ -1,7 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -127,7 +126,7 @@ public sealed class GlobalMotivator : Effect
     {
         if (!records.TryGetValue(e.device, out DeviceRecord? record)) return;
         record.stacks++;
-        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Motivator");
+        EffectSound.OneShot("Motivator");
         if (Device.GetDevice(e.device) is { } device) device.PeriodMult *= mult;
         Announce(e.device, 1f, mult, record.stacks);
         record.timers.Add(seconds);

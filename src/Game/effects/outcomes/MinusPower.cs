@@ -1,5 +1,4 @@
 using Caretaker.Core;
-using Caretaker.Presentation;
 
 namespace Caretaker.Effects.Outcomes;
 
@@ -19,7 +18,7 @@ public sealed class MinusPower : Effect
     public override void Start()
     {
         Game.Instance.Power -= powerToLose;
-        Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "PowerLoss");
+        EffectSound.OneShot("PowerLoss");
     }
 
     /// <inheritdoc />

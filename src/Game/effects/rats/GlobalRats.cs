@@ -3,7 +3,6 @@ using System.Runtime.Serialization;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -104,7 +103,7 @@ public sealed partial class GlobalRats : Effect
         {
             if (rats[i] is not { IsAlive: true, reachedTarget: true } rat) continue;
             // The first bite squeaks; a rat a save brought back mid-gnaw has bitten already.
-            if (rat.progress == 0f && dt > 0f) Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "RatSqueak");
+            if (rat.progress == 0f && dt > 0f) EffectSound.OneShot("RatSqueak");
             rat.progress += dt;
             if (rat.finished || rat.progress < attackSeconds) continue;
             rat.finished = true;

@@ -1,7 +1,6 @@
 using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -85,7 +84,7 @@ public sealed class TowerHumanCans : Effect
             if (killed > 0)
             {
                 current += killed;
-                Sounds.Instance.PlayOneShot(EffectSound.ShortSource, "Cans");
+                EffectSound.OneShot("Cans");
                 if (Game.Instance is { } game) game.PowerMaxBonus += killed * amount;
                 Announce();
             }

@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Effects.Breakdowns;
 
@@ -80,7 +79,7 @@ public sealed class GlobalRebellion : Effect, ISoundLoop
     }
 
     /// <summary>Plays the rebellion's loop.</summary>
-    public void PlaySound() => Sounds.Instance.Play(EffectSound.EffectsSource, "Rebellion");
+    public void PlaySound() => EffectSound.Loop("Rebellion");
 
     /// <inheritdoc />
     protected override Dictionary<string, float> GetVarsForLocalization() => new() { ["HumansToKill"] = HumansToKill };

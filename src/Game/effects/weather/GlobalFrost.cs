@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -48,7 +47,7 @@ public sealed class GlobalFrost : Effect, ISoundLoop
     }
 
     /// <summary>Plays the frost's loop.</summary>
-    public void PlaySound() => Sounds.Instance.Play(EffectSound.EffectsSource, "Frost");
+    public void PlaySound() => EffectSound.Loop("Frost");
 
     /// <inheritdoc />
     protected override Dictionary<string, float> GetVarsForLocalization() => new() { ["percent"] = Effective(FactorNow) };

@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Presentation;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
 
@@ -73,7 +72,7 @@ public sealed class GlobalHeat : Effect, ISoundLoop
     }
 
     /// <summary>Plays the heat's loop: the full one for a heat of this level, the quiet one for an eternal heat.</summary>
-    public void PlaySound() => Sounds.Instance.Play(EffectSound.EffectsSource, worksUntilLevelEnd ? "Heat" : "HeatQuiet");
+    public void PlaySound() => EffectSound.Loop(worksUntilLevelEnd ? "Heat" : "HeatQuiet");
 
     /// <inheritdoc />
     protected override Dictionary<string, float> GetVarsForLocalization() => new() { ["percent"] = Effective(FactorNow) };
