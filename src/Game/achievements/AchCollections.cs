@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Caretaker.Core.Events;
 using Newtonsoft.Json;
 using Caretaker.Engine.Core;
 
@@ -46,6 +47,9 @@ public sealed class AchCollections : Achievement
         add => S.Granted += value;
         remove => S.Granted -= value;
     }
+
+    /// <summary>Listens, on every run's bus, for the chips the run earns.</summary>
+    public override void DoSubscribe() => EventManager.Instance.Subscribe<EChipEarned>(e => Set(e.chip));
 
     /// <summary>The chips held, or none when no profile is loaded.</summary>
     public static Collections Get() => Instance?.unlocked ?? Collections.None;

@@ -1,4 +1,3 @@
-using Caretaker.Achievements;
 using Caretaker.Core;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
@@ -86,7 +85,7 @@ public sealed class Reactor : Device
         set
         {
             humansRecycled = value;
-            if (humansRecycled >= ChipThreshold) AchCollections.Set(Collections.SmartReactor);
+            if (humansRecycled >= ChipThreshold) EventManager.Instance.Raise(EChipEarned.For(Collections.SmartReactor));
         }
     }
 

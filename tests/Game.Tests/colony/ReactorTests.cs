@@ -72,6 +72,7 @@ public sealed class ReactorTests : GameTest
     {
         var f = new ColonyFixture();
         var chips = new AchCollections();
+        chips.DoSubscribe(); // as the profile's registry does on every run's bus
         var granted = new List<Collections>();
         Action<Collections> hear = granted.Add;
         AchCollections.Granted += hear;

@@ -22,6 +22,13 @@ internal sealed class ContentFolder : IDisposable
         AppPaths.DataDir = Data;
     }
 
+    /// <summary>Points the current game instance at these folders (a new start of the game over the same files).</summary>
+    public void Use()
+    {
+        AppPaths.ContentDir = Content;
+        AppPaths.DataDir = Data;
+    }
+
     public void Write(string name, string text) => File.WriteAllText(Path.Combine(Content, name), text);
 
     public void Dispose()

@@ -123,6 +123,7 @@ public sealed class EffectTableTests : GameTest
     {
         var f = new EffectFixture();
         var profile = new Caretaker.Achievements.AchCollections();
+        profile.DoSubscribe(); // as the profile's registry does on every run's bus
         f.Start("GlobalMoreTicks");
         Assert.Equal(6, f.Game.Ticks);
 

@@ -176,6 +176,7 @@ public sealed class QuestEffectTests : GameTest
     {
         var f = Colony();
         var profile = new AchCollections();
+        profile.DoSubscribe(); // as the profile's registry does on every run's bus
         var levels = new LevelManager { CurrentLevelNumber = 3 };
         f.Start("HumanJumper");
         Assert.Equal(3, ((HumanJumper)Only(f)).day);

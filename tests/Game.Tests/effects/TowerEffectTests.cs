@@ -89,6 +89,7 @@ public sealed class TowerEffectTests : GameTest
     {
         var f = Colony(20);
         var profile = new AchCollections();
+        profile.DoSubscribe(); // as the profile's registry does on every run's bus
         f.Start("TowerHumanCans");
         for (int i = 1; i <= 15; i++)
         {

@@ -121,6 +121,10 @@ internal sealed class BootedGame : IDisposable
         ContentFolder folder = Folder;
         _ownFolder = null;
         Dispose();
+        // A new start of the application is a game instance of its own: it reads the profile and the save back
+        // from the folder, as a new process would.
+        Scope.Open();
+        folder.Use();
         return new BootedGame(folder);
     }
 

@@ -166,6 +166,8 @@ public sealed class SavedRunTests : GameTest
                 // The second time the profile knows the mode played last.
                 game.UntilPlaying();
                 Assert.Equal(GameMode.Endless, game.Run.mode);
+                // The frame's end writes the profile (the mode just played) before the player quits.
+                game.Step();
             }
             Assert.Equal("first", File.ReadAllText(game.SavePath + ".bak"));
             Assert.Equal("second", File.ReadAllText(game.SavePath + ".bak1"));

@@ -141,3 +141,18 @@ public sealed class EPrepareSave : IEvent;
 
 /// <summary>Asks for the latest snapshot to be written to the save file.</summary>
 public sealed class ESaveRun : IEvent;
+
+/// <summary>The run earned a game chip (the twentieth recycled human, a full line of cans); the chip set grants it once.</summary>
+public sealed class EChipEarned : IEvent
+{
+    /// <summary>The chip earned.</summary>
+    public Collections chip;
+
+    /// <summary>The run's record, reused, set to this chip.</summary>
+    public static EChipEarned For(Collections chip)
+    {
+        EChipEarned record = RunState.Current.Parts.Get<EChipEarned>();
+        record.chip = chip;
+        return record;
+    }
+}

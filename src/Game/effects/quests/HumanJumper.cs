@@ -1,6 +1,6 @@
-using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Core.Events;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects.Quests;
@@ -64,7 +64,7 @@ public sealed class HumanJumper : HumanGroupQuest
     public override bool Update()
     {
         bool done = base.Update();
-        if (Level - day > ChipLevels) AchCollections.Set(Collections.RandomGod);
+        if (Level - day > ChipLevels) EventManager.Instance.Raise(EChipEarned.For(Collections.RandomGod));
         return done;
     }
 

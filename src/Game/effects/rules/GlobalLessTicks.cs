@@ -1,4 +1,3 @@
-using Caretaker.Achievements;
 using Caretaker.Core;
 using Caretaker.Core.Events;
 
@@ -19,7 +18,7 @@ public sealed class GlobalLessTicks : Effect
     {
         Game.Instance.Ticks = 4;
         EventManager.Instance.Raise(new ELessTicks());
-        AchCollections.Set(Collections.Planet);
+        EventManager.Instance.Raise(EChipEarned.For(Collections.Planet));
     }
 
     /// <inheritdoc />

@@ -1,4 +1,3 @@
-using Caretaker.Achievements;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Newtonsoft.Json;
@@ -88,7 +87,7 @@ public sealed class TowerHumanCans : Effect
                 if (Game.Instance is { } game) game.PowerMaxBonus += killed * amount;
                 Announce();
             }
-            if (current >= ChipThreshold) AchCollections.Set(Collections.Cans);
+            if (current >= ChipThreshold) EventManager.Instance.Raise(EChipEarned.For(Collections.Cans));
         }
         if (Full) e.max = true;
     }
