@@ -1,10 +1,11 @@
 using Caretaker.Colony;
 using Newtonsoft.Json.Linq;
 using Caretaker.Core;
+using Caretaker.Effects;
 
 namespace Caretaker.Run;
 
-/// <summary>The held run's state as the shell's report shows it: mode, chip, level, power, food, humans per building.</summary>
+/// <summary>The held run's state as the shell's report shows it: mode, chip, level, power, food, humans per building, the lasting effects in play.</summary>
 public static class RunStateReport
 {
     private static readonly Buildings[] Devices = [Buildings.Pool, Buildings.Generator, Buildings.Reproductor, Buildings.Producer, Buildings.Reactor];
@@ -27,8 +28,17 @@ public static class RunStateReport
             ["food"] = Math.Round(game.Food, 2),
             ["humans"] = HumanRegistry.Instance?.HumansCount ?? 0,
             ["humansPerBuilding"] = humans,
-            ["activeEffects"] = new JArray(),
+            ["activeEffects"] = ActiveEffects(),
             ["ended"] = game.gameEnded,
         };
+    }
+
+    // The class names of the lasting effects in play, in the order they started.
+    private static JArray ActiveEffects()
+    {
+        var names = new JArray();
+        if (EffectManager.Instance is { } effects)
+            foreach (Effect effect in effects.ActiveEffects) names.Add(effect.ClassName);
+        return names;
     }
 }
