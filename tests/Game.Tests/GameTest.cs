@@ -9,13 +9,14 @@ namespace Caretaker.Game.Tests;
 public abstract class GameTest
 {
     /// <summary>
-    /// Opens the test's scope, seeded with the fixtures' seed, unless a fixture in a field initialiser (which runs
-    /// before this) already opened and seeded it. It lasts for the test's constructor, its body and its Dispose.
+    /// Opens the test's scope and seeds it with the fixtures' seed, unless a fixture in a field initialiser (which
+    /// runs before this) already did. The scope lasts for the test's constructor, its body and its Dispose.
     /// </summary>
     protected GameTest()
     {
-        if (Scope.IsOpen) return;
-        Scope.Open();
-        Seeded.Sources();
+        // A fixture in a field initialiser (which runs before this) may have opened the scope already by touching
+        // the game, without seeding it (a content folder, stepped frames): seed whatever this test runs in, once.
+        if (!Scope.IsOpen) Scope.Open();
+        if (!Seeded.InThisScope) Seeded.Sources();
     }
 }

@@ -22,9 +22,6 @@ public sealed class RunState
     /// <summary>The main bus of the run.</summary>
     public readonly EventManager Bus = new();
 
-    /// <summary>The shared random source (the session's: one stream over all its runs).</summary>
-    public RND Random => Session.Current.Random;
-
     /// <summary>The game's speed, set by speed effects and the speed button (not the engine's time scale, which is 0 while paused).</summary>
     public float TimeScale = 1f;
 
