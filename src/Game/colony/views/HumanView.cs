@@ -64,6 +64,9 @@ public sealed partial class HumanView : Component
     }
 
     private readonly Dictionary<Human.Quest, GameObject> _markers = new();
+    // The view moves every few seconds for as long as it lives: its moves and their callbacks are made once.
+    private readonly MoveTweens _moves = new();
+    private Action? _onReachedTarget, _readyToFly, _hang, _readyToWork, _onFallEnded;
     private AnimatorView? _animatorView;
     private SpriteView? _spriteView;
     private int _generation;
@@ -179,6 +182,7 @@ public sealed partial class HumanView : Component
             ? new AnimationSetElement()
             : manager.GetAnimation(device, state, tentacleClaw);
         Sprite.Visible = true;
+        TweenRunner? runner = Tweens;
 
         // The pair's loop is the one picture drawn out of focus.
         if (state == State.Sex) paletteSwap?.Blur();
@@ -191,21 +195,21 @@ public sealed partial class HumanView : Component
             case State.WalkRight or State.WalkLeft or State.RunRight or State.RunLeft:
                 Sprite.FlipX = state is State.WalkLeft or State.RunLeft;
                 float duration = MathF.Abs(targetX - Transform.LocalPosition.X) / Math.Max(_entry.speed, 0.01f);
-                Action end = state is State.WalkRight or State.WalkLeft ? OnReachedTarget : ReadyToFly;
-                tween = Tweens?.LocalMoveX(Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
+                Action end = state is State.WalkRight or State.WalkLeft ? _onReachedTarget ??= OnReachedTarget : _readyToFly ??= ReadyToFly;
+                tween = runner is null ? null : _moves.LocalMoveX(runner, Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
                 break;
             case State.FlyOut:
                 if (tParent?.GrabPointObject is { } grab) GameObject.SetParent(grab, worldPositionStays: true);
-                tween = Tweens?.LocalMove(Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Hang);
+                tween = runner is null ? null : _moves.LocalMove(runner, Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(_hang ??= Hang);
                 break;
             case State.FlyIn:
                 if (device == Buildings.Reactor)
                 {
                     Transform.LocalPosition += new Vector2(3, 0);
-                    tween = Tweens?.LocalMoveY(Transform, creationPoint.Y, 0.25f);
+                    tween = runner is null ? null : _moves.LocalMoveY(runner, Transform, creationPoint.Y, 0.25f);
                 }
-                else tween = Tweens?.LocalMove(Transform, creationPoint + new Vector2(0, 6), 0.25f);
-                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(ReadyToWork);
+                else tween = runner is null ? null : _moves.LocalMove(runner, Transform, creationPoint + new Vector2(0, 6), 0.25f);
+                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(_readyToWork ??= ReadyToWork);
                 break;
             case State.Death:
                 if (model == null || model.suppressDeath) Sprite.Visible = false;
@@ -213,8 +217,9 @@ public sealed partial class HumanView : Component
             case State.Fall:
                 GameObject.SetParent(null, worldPositionStays: true);
                 Sprite.SortingOrder = FallingOrder;
-                tween = Tweens?.MoveY(Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(OnFallEnded);
-                Tweens?.MoveX(Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
+                if (runner is null) break;
+                tween = _moves.MoveY(runner, Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(_onFallEnded ??= OnFallEnded);
+                _moves.MoveX(runner, Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
                 break;
         }
 
