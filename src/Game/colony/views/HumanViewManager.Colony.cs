@@ -13,6 +13,13 @@ public sealed partial class HumanViewManager
     private readonly HashSet<Human> _alive = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Buildings, System.Collections.IList> _inside = new();
 
+    // Pictures whose death has played, switched off until a human is born; as many as die in a burst at most.
+    private const int MostParked = 256;
+    private readonly Stack<HumanRig> _parked = new();
+
+    /// <summary>Pictures parked for the next humans born.</summary>
+    public int ParkedCount => _parked.Count;
+
     /// <summary>Where new human objects are created (the scene's root object for the colony).</summary>
     public GameObject? HumansRoot { get; set; }
 
@@ -114,6 +121,32 @@ public sealed partial class HumanViewManager
         }
     }
 
+    /// <summary>The view whose death has played goes; its picture is parked for the next human born, when there is room.</summary>
+    public void Park(HumanView view, HumanRig rig)
+    {
+        if (_parked.Count >= MostParked)
+        {
+            view.GameObject.Destroy();
+            return;
+        }
+        view.Destroy();
+        rig.Park(HumansRoot ?? GameObject);
+        _parked.Push(rig);
+    }
+
+    /// <summary>A parked picture put back under <paramref name="parent"/> as first built, or null when none waits.</summary>
+    public GameObject? TakeParked(GameObject parent)
+    {
+        while (_parked.Count > 0)
+        {
+            HumanRig rig = _parked.Pop();
+            if (!rig.IsAlive || !rig.GameObject.IsAlive) continue;
+            rig.Unpark(parent);
+            return rig.GameObject;
+        }
+        return null;
+    }
+
     private void SubscribeColony(EventManager bus)
     {
         _entries.Add(bus.Subscribe<EHumanJoined>(e => _changed.Add(e.human!)));
@@ -134,6 +167,7 @@ public sealed partial class HumanViewManager
 
     private void ClearColony()
     {
+        while (_parked.Count > 0) _parked.Pop().GameObject.Destroy();
         _byHuman.Clear();
         _inside.Clear();
         _changed.Clear();
