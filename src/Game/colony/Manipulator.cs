@@ -114,6 +114,9 @@ public class Manipulator : Component
     /// <summary>The running x tween.</summary>
     public Tween? activeTween;
 
+    // A claw moves many times a minute: its moves come from its own stock.
+    private readonly MoveTweens _moves = new();
+
     /// <summary>Raised by every signal; kept for listeners that only ask whether the claw is waiting on nothing.</summary>
     public bool ready;
 
@@ -447,7 +450,7 @@ public class Manipulator : Component
     {
         KillTween();
         float duration = speed > 0f ? Math.Abs(x - X) / speed : 0f;
-        Tween tween = CarrierStage.Tweens.LocalMoveX(Transform, x, duration).SetEase(ease).SetSnapping();
+        Tween tween = _moves.LocalMoveX(CarrierStage.Tweens, Transform, x, duration).SetEase(ease).SetSnapping();
         if (done != null) tween.OnComplete(done);
         activeTween = tween;
     }

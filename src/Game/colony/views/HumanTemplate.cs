@@ -14,8 +14,19 @@ public static class HumanTemplate
     private static readonly Human.Quest[] Quests =
         [Human.Quest.TheOne, Human.Quest.Cyborg, Human.Quest.Spy, Human.Quest.Charged, Human.Quest.Maniac, Human.Quest.Jumper, Human.Quest.CyborgSpy];
 
-    /// <summary>A new human view under <paramref name="parent"/>, filed with the manager; markers take their clips from <paramref name="animations"/> when given.</summary>
+    /// <summary>
+    /// A new human view under <paramref name="parent"/>, filed with the manager: on a picture the manager parked when
+    /// a death had played, or on a new one whose markers take their clips from <paramref name="animations"/> when given.
+    /// </summary>
     public static HumanView Create(GameObject parent, HumanViewManager manager, AnimationLibrary? animations)
+    {
+        GameObject o = manager.TakeParked(parent) ?? Build(parent, animations);
+        var view = o.AddComponent<HumanView>();
+        view.Setup(manager);
+        return view;
+    }
+
+    private static GameObject Build(GameObject parent, AnimationLibrary? animations)
     {
         GameObject o = parent.CreateChild("Human");
         o.AddComponent<SpriteView>().Renderer.SortingOrder = HumanView.HeldBackOrder;
@@ -34,8 +45,7 @@ public static class HumanTemplate
                 anim.Animator.Controller = c;
             m.SetActive(false);
         }
-        var view = o.AddComponent<HumanView>();
-        view.Setup(manager);
-        return view;
+        o.AddComponent<HumanRig>();
+        return o;
     }
 }

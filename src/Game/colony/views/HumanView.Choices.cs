@@ -60,7 +60,9 @@ public sealed partial class HumanView
             if (!AnimationEnded) return;
             DestroyAnimation();
             manager?.Remove(this);
-            GameObject.Destroy();
+            // The view goes with its human; its picture waits, switched off, for the next human born.
+            if (manager is not null && _rig is { CanPark: true } rig) manager.Park(this, rig);
+            else GameObject.Destroy();
             return;
         }
         if (state == State.Sex && show && first)

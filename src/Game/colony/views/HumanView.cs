@@ -63,12 +63,17 @@ public sealed partial class HumanView : Component
         set => AnimSpeeds.Reactor = value;
     }
 
-    private readonly Dictionary<Human.Quest, GameObject> _markers = new();
+    private static readonly Dictionary<Human.Quest, GameObject> NoMarkers = new();
+
+    // The markers and the moves belong to the picture's rig, which the next human born takes over.
+    private HumanRig? _rig;
+    // The view moves every few seconds for as long as it lives: its callbacks are made once.
+    private Action? _onReachedTarget, _readyToFly, _hang, _readyToWork, _onFallEnded;
     private AnimatorView? _animatorView;
     private SpriteView? _spriteView;
     private int _generation;
     private int _freezeGeneration = -1;
-    private AnimationSetElement _entry = AnimationSetElement.Empty();
+    private AnimationSetElement _entry = AnimationSetElement.Nothing;
 
     /// <summary>The colonist shown.</summary>
     public Human? model;
@@ -156,14 +161,27 @@ public sealed partial class HumanView : Component
         }
         manager = viewManager;
         manager.Add(this);
+        // A parked rig already knows its markers.
+        if (GetComponent<HumanRig>() is { } rig)
+        {
+            _rig = rig;
+            if (rig.Markers.Count > 0) return;
+        }
         GameObject? markers = GameObject.Find("Markers");
-        if (markers == null) return;
+        if (markers == null || _rig == null) return;
         foreach (GameObject m in markers.Children)
         {
-            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_markers.TryAdd(quest, m))
+            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_rig.AddMarker(quest, m))
                 Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
         }
     }
+
+    private Dictionary<Human.Quest, GameObject> Markers => _rig?.Markers ?? NoMarkers;
+
+    // A view built without a rig (by hand, in a test) still moves, from a stock of its own.
+    private MoveTweens Moves => _rig?.Moves ?? (_ownMoves ??= new MoveTweens());
+
+    private MoveTweens? _ownMoves;
 
     /// <summary>Sets the colonist shown.</summary>
     public void SetModel(Human human) => model = human;
@@ -176,9 +194,10 @@ public sealed partial class HumanView : Component
         tween?.Kill();
         tween = null;
         _entry = state == State.Null || manager == null
-            ? new AnimationSetElement()
+            ? AnimationSetElement.Nothing
             : manager.GetAnimation(device, state, tentacleClaw);
         Sprite.Visible = true;
+        TweenRunner? runner = Tweens;
 
         // The pair's loop is the one picture drawn out of focus.
         if (state == State.Sex) paletteSwap?.Blur();
@@ -186,26 +205,26 @@ public sealed partial class HumanView : Component
         switch (state)
         {
             case State.Sex:
-                if (!first) _entry = AnimationSetElement.Empty();
+                if (!first) _entry = AnimationSetElement.Nothing;
                 break;
             case State.WalkRight or State.WalkLeft or State.RunRight or State.RunLeft:
                 Sprite.FlipX = state is State.WalkLeft or State.RunLeft;
                 float duration = MathF.Abs(targetX - Transform.LocalPosition.X) / Math.Max(_entry.speed, 0.01f);
-                Action end = state is State.WalkRight or State.WalkLeft ? OnReachedTarget : ReadyToFly;
-                tween = Tweens?.LocalMoveX(Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
+                Action end = state is State.WalkRight or State.WalkLeft ? _onReachedTarget ??= OnReachedTarget : _readyToFly ??= ReadyToFly;
+                tween = runner is null ? null : Moves.LocalMoveX(runner, Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
                 break;
             case State.FlyOut:
                 if (tParent?.GrabPointObject is { } grab) GameObject.SetParent(grab, worldPositionStays: true);
-                tween = Tweens?.LocalMove(Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Hang);
+                tween = runner is null ? null : Moves.LocalMove(runner, Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(_hang ??= Hang);
                 break;
             case State.FlyIn:
                 if (device == Buildings.Reactor)
                 {
                     Transform.LocalPosition += new Vector2(3, 0);
-                    tween = Tweens?.LocalMoveY(Transform, creationPoint.Y, 0.25f);
+                    tween = runner is null ? null : Moves.LocalMoveY(runner, Transform, creationPoint.Y, 0.25f);
                 }
-                else tween = Tweens?.LocalMove(Transform, creationPoint + new Vector2(0, 6), 0.25f);
-                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(ReadyToWork);
+                else tween = runner is null ? null : Moves.LocalMove(runner, Transform, creationPoint + new Vector2(0, 6), 0.25f);
+                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(_readyToWork ??= ReadyToWork);
                 break;
             case State.Death:
                 if (model == null || model.suppressDeath) Sprite.Visible = false;
@@ -213,8 +232,9 @@ public sealed partial class HumanView : Component
             case State.Fall:
                 GameObject.SetParent(null, worldPositionStays: true);
                 Sprite.SortingOrder = FallingOrder;
-                tween = Tweens?.MoveY(Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(OnFallEnded);
-                Tweens?.MoveX(Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
+                if (runner is null) break;
+                tween = Moves.MoveY(runner, Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(_onFallEnded ??= OnFallEnded);
+                Moves.MoveX(runner, Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
                 break;
         }
 
