@@ -49,7 +49,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Animations = new AnimationLibrary(Sprites);
         Animations.LoadFolder(Path.Combine(contentDir, "animations"));
         Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
-        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, Path.Combine(AppPaths.DataDir, "cache"));
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, AppPaths.CacheDir);
         Display = new Display(_window);
         if (_window)
         {

@@ -1,5 +1,6 @@
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
+using Caretaker.Engine.Timing;
 using Caretaker.Core;
 using Caretaker.Run.Scenes;
 
@@ -28,12 +29,13 @@ public static class GameBoot
     /// </summary>
     public static void Install(GameLoop loop, Action? hideBootScreen = null)
     {
-        // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
-        // and the menu reads the others.
+        // Only what the loading screen's first frame draws with comes before it: the window's drawing and the
+        // surviving scheduler the boot routine runs on. The profile and the content are read in the frames after it,
+        // inside the loading screen's hold, so the player sees the game at once and not a black window.
         // The achievements join the profile's allow-list before the profile is read.
         Achievements.Achievements.Register();
         var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
-        CoreServices.Start(loop, presentation.Audio);
+        CoreServices.StartTiming(loop, presentation.Audio);
         // Effects find their icons by class name in the shipped atlases.
         Effects.EffectServices.Current.Sprites = presentation.Sprites;
         Session.Current.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
@@ -41,15 +43,23 @@ public static class GameBoot
         Colony.CarrierStage.UseGameScene(new LoadedGameScene());
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
-        SaveWarmUp.Start();
         var screens = new UI.PlainScreens(loop, new RunStatus());
         loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
+        loop.AddHook(FrameStage.BeforeDraw, screens);
         loop.AddHook(FrameStage.Draw, screens);
-        loop.Scenes.RegisterScene(new LoaderSceneBuilder());
+        loop.Scenes.RegisterScene(new LoaderSceneBuilder(() => ReadProfileAndContent(loop)));
         loop.Scenes.RegisterScene(new MainMenuSceneBuilder());
         loop.Scenes.RegisterScene(new GameSceneBuilder());
         loop.Scenes.RegisterScene(new MapSceneBuilder());
         loop.Scenes.LoadSceneNow("Loader");
         hideBootScreen?.Invoke();
+    }
+
+    private static IReadOnlyList<CoroutineHandle> ReadProfileAndContent(GameLoop loop)
+    {
+        CoreServices.ReadProfileAndContent(loop, out IReadOnlyList<CoroutineHandle> reads);
+        // After the profile: the warm-up reads the last session's save with the key the profile's read set.
+        SaveWarmUp.Start();
+        return reads;
     }
 }
