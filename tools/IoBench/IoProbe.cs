@@ -41,7 +41,11 @@ internal sealed class IoProbe : IFrameHook
     private readonly Dictionary<Kind, List<double>> _wall = new();
     private readonly Dictionary<Kind, List<double>> _cpu = new();
     private readonly List<double> _writeMs = new();
+    private readonly List<double> _writeCollections = new();
+    private readonly List<double> _writePauseMs = new();
     private long _lastFrameEnd, _writeStart;
+    private int _collectionsBefore;
+    private TimeSpan _pausedBefore;
     private double _cpuBefore;
     private bool _saveFrame, _armed, _writing;
     private int _quietFrames, _lastLevel = -1, _writes;
@@ -104,6 +108,8 @@ internal sealed class IoProbe : IFrameHook
     {
         _writing = true;
         _writeStart = Stopwatch.GetTimestamp();
+        _collectionsBefore = GC.CollectionCount(0);
+        _pausedBefore = GC.GetTotalPauseDuration();
     }
 
     // A level ends at the run's next step: its last feeding period is over. The level start takes its snapshot
@@ -136,11 +142,15 @@ internal sealed class IoProbe : IFrameHook
         if (!_writing || PlayerFileWriter.Busy) return;
         _writing = false;
         _writeMs.Add(Ms(_writeStart));
+        _writeCollections.Add(GC.CollectionCount(0) - _collectionsBefore);
+        _writePauseMs.Add((GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds);
         // The first round pays for compiling what it runs; it is not counted.
         if (++_writes == 1)
         {
             foreach (List<double> list in _wall.Values.Concat(_cpu.Values)) list.Clear();
             _writeMs.Clear();
+            _writeCollections.Clear();
+            _writePauseMs.Clear();
         }
         if (_writes > _saves) Finish();
     }
@@ -182,6 +192,8 @@ internal sealed class IoProbe : IFrameHook
             Figures[name + "_frame_cpu_max_ms"] = _cpu[kind].Max();
         }
         Figures["write_ms"] = Median(_writeMs);
+        Figures["write_collections"] = _writeCollections.Average();
+        Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         _loop.Quit();
     }

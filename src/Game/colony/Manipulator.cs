@@ -30,6 +30,9 @@ public class Manipulator : Component
         LEFTEMPTY = 6,
     }
 
+    // The animator's state names, one per state in order: a claw changes state many times a minute.
+    private static readonly string[] StateNames = Enum.GetNames<State>();
+
     /// <summary>The claw's kind.</summary>
     public enum ClawType
     {
@@ -303,7 +306,8 @@ public class Manipulator : Component
         if (animator != null)
         {
             animator.SetInteger("State", (int)s);
-            if (animator.CurrentState?.Name != s.ToString()) animator.Play(s.ToString());
+            string name = StateNames[(int)s];
+            if (animator.CurrentState?.Name != name) animator.Play(name);
         }
         MaybeEnableSparks();
         MaybeEnableRings();

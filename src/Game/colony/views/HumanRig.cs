@@ -20,6 +20,9 @@ public sealed class HumanRig : Component
     /// <summary>The quest markers above the head, by flag (read only; the concrete type walks without allocating).</summary>
     internal Dictionary<Human.Quest, GameObject> Markers => _markers;
 
+    /// <summary>The callbacks of the moves, which call the view the rig shows now.</summary>
+    internal HumanView.Callbacks Callbacks { get; } = new();
+
     /// <summary>The view's moves: they outlive the view, and a parked rig has none in flight.</summary>
     public MoveTweens Moves { get; } = new();
 

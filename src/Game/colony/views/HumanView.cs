@@ -67,8 +67,7 @@ public sealed partial class HumanView : Component
 
     // The markers and the moves belong to the picture's rig, which the next human born takes over.
     private HumanRig? _rig;
-    // The view moves every few seconds for as long as it lives: its callbacks are made once.
-    private Action? _onReachedTarget, _readyToFly, _hang, _readyToWork, _onFallEnded;
+    private Callbacks? _callbacks;
     private AnimatorView? _animatorView;
     private SpriteView? _spriteView;
     private int _generation;
@@ -165,6 +164,8 @@ public sealed partial class HumanView : Component
         if (GetComponent<HumanRig>() is { } rig)
         {
             _rig = rig;
+            _callbacks = rig.Callbacks;
+            _callbacks.View = this;
             if (rig.Markers.Count > 0) return;
         }
         GameObject? markers = GameObject.Find("Markers");
@@ -182,6 +183,55 @@ public sealed partial class HumanView : Component
     private MoveTweens Moves => _rig?.Moves ?? (_ownMoves ??= new MoveTweens());
 
     private MoveTweens? _ownMoves;
+
+    // The picture moves every few seconds: its moves' callbacks are made once per rig and call the view it shows now.
+    private Callbacks Calls
+    {
+        get
+        {
+            if (_callbacks is null)
+            {
+                _callbacks = _rig?.Callbacks ?? new Callbacks();
+                _callbacks.View = this;
+            }
+            return _callbacks;
+        }
+    }
+
+    /// <summary>
+    /// The callbacks of a picture's moves, made once: a parked rig's moves are killed before its next view takes it,
+    /// so none of them ever calls a view that is gone.
+    /// </summary>
+    internal sealed class Callbacks
+    {
+        /// <summary>The view the picture shows now.</summary>
+        public HumanView? View;
+
+        /// <summary>A walk reached its target.</summary>
+        public readonly Action ReachedTarget;
+
+        /// <summary>A run to the creation point ended.</summary>
+        public readonly Action ReadyToFly;
+
+        /// <summary>The flight up to the claw ended.</summary>
+        public readonly Action Hang;
+
+        /// <summary>The flight down into a bay ended.</summary>
+        public readonly Action ReadyToWork;
+
+        /// <summary>A fall hit the walkway.</summary>
+        public readonly Action FallEnded;
+
+        /// <summary>Makes the five callbacks.</summary>
+        public Callbacks()
+        {
+            ReachedTarget = () => View?.OnReachedTarget();
+            ReadyToFly = () => View?.ReadyToFly();
+            Hang = () => View?.Hang();
+            ReadyToWork = () => View?.ReadyToWork();
+            FallEnded = () => View?.OnFallEnded();
+        }
+    }
 
     /// <summary>Sets the colonist shown.</summary>
     public void SetModel(Human human) => model = human;
@@ -210,12 +260,12 @@ public sealed partial class HumanView : Component
             case State.WalkRight or State.WalkLeft or State.RunRight or State.RunLeft:
                 Sprite.FlipX = state is State.WalkLeft or State.RunLeft;
                 float duration = MathF.Abs(targetX - Transform.LocalPosition.X) / Math.Max(_entry.speed, 0.01f);
-                Action end = state is State.WalkRight or State.WalkLeft ? _onReachedTarget ??= OnReachedTarget : _readyToFly ??= ReadyToFly;
+                Action end = state is State.WalkRight or State.WalkLeft ? Calls.ReachedTarget : Calls.ReadyToFly;
                 tween = runner is null ? null : Moves.LocalMoveX(runner, Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
                 break;
             case State.FlyOut:
                 if (tParent?.GrabPointObject is { } grab) GameObject.SetParent(grab, worldPositionStays: true);
-                tween = runner is null ? null : Moves.LocalMove(runner, Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(_hang ??= Hang);
+                tween = runner is null ? null : Moves.LocalMove(runner, Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Calls.Hang);
                 break;
             case State.FlyIn:
                 if (device == Buildings.Reactor)
@@ -224,7 +274,7 @@ public sealed partial class HumanView : Component
                     tween = runner is null ? null : Moves.LocalMoveY(runner, Transform, creationPoint.Y, 0.25f);
                 }
                 else tween = runner is null ? null : Moves.LocalMove(runner, Transform, creationPoint + new Vector2(0, 6), 0.25f);
-                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(_readyToWork ??= ReadyToWork);
+                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(Calls.ReadyToWork);
                 break;
             case State.Death:
                 if (model == null || model.suppressDeath) Sprite.Visible = false;
@@ -233,7 +283,7 @@ public sealed partial class HumanView : Component
                 GameObject.SetParent(null, worldPositionStays: true);
                 Sprite.SortingOrder = FallingOrder;
                 if (runner is null) break;
-                tween = Moves.MoveY(runner, Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(_onFallEnded ??= OnFallEnded);
+                tween = Moves.MoveY(runner, Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(Calls.FallEnded);
                 Moves.MoveX(runner, Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
                 break;
         }

@@ -1,4 +1,4 @@
-namespace Caretaker.UI.Hud;
+namespace Caretaker.Core;
 
 /// <summary>
 /// The texts a counter built lately, by what they were built from: a number that comes back (a colony bouncing
