@@ -18,7 +18,6 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>A human whose health runs out while carried is held at this and lives on.</summary>
     public const float TransitHealthFloor = 1e-10f;
 
-    private readonly Dictionary<Device, DeviceRecord> _records = new(ReferenceEqualityComparer.Instance);
     private readonly DeviceRecord[] _recordArray = new DeviceRecord[5];
     private readonly Device[] _deviceArray = new Device[5];
     private readonly EHumanCountChanged _humanCountChangedEvent = new();
@@ -112,8 +111,12 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     }
 
     /// <summary>The record of a building, or null.</summary>
-    public DeviceRecord? GetRecord(Device? device) =>
-        device != null && _records.TryGetValue(device, out DeviceRecord? record) ? record : null;
+    public DeviceRecord? GetRecord(Device? device)
+    {
+        // Every human asks this once or twice a frame; a building of another colony has a slot but not this record.
+        if (device == null || (uint)device.RecordSlot >= (uint)_deviceArray.Length) return null;
+        return ReferenceEquals(_deviceArray[device.RecordSlot], device) ? _recordArray[device.RecordSlot] : null;
+    }
 
     /// <summary>Humans inside a building at the last recount.</summary>
     public int GetHumanCountInDevice(Buildings building) => GetRecord(Device.GetDevice(building))?.inside ?? 0;
@@ -346,7 +349,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
             Device device = order[i] ?? throw new InvalidOperationException("the five buildings are built before the registry");
             _deviceArray[i] = device;
             _recordArray[i] = new DeviceRecord(device);
-            _records[device] = _recordArray[i];
+            device.RecordSlot = i;
         }
     }
 }

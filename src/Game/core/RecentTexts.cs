@@ -1,13 +1,14 @@
 namespace Caretaker.Core;
 
 /// <summary>
-/// The texts a counter built lately, by what they were built from: a number that comes back (a colony bouncing
-/// between 249 and 250, a blink swapping two colours) takes the string it had instead of a new one. It holds a few
-/// dozen at most and starts over once full, so a number that keeps climbing costs what it did before.
+/// The texts a counter built lately, by what they were built from: a number that comes back (a colony wandering a
+/// few dozen either side of where it stands, a blink swapping two colours) takes the string it had instead of a new
+/// one. It holds a few hundred at most and starts over once full, so a number that keeps climbing costs what it did
+/// before.
 /// </summary>
 public sealed class RecentTexts<TKey> where TKey : notnull
 {
-    private const int Most = 64;
+    private const int Most = 256;
     private readonly Dictionary<TKey, string> _texts = new(Most);
 
     /// <summary>The text built from <paramref name="key"/> lately, or false.</summary>

@@ -72,7 +72,7 @@ public sealed class HumanRig : Component
         }
         if (GetComponent<AnimatorView>() is { } animator) Renew(animator, null);
         if (GetComponent<Presentation.Looks.PaletteSwap>() is { } palette) palette.blur = false;
-        foreach (GameObject marker in _markers.Values)
+        foreach (var (_, marker) in _markers)
         {
             marker.SetActive(false);
             if (marker.GetComponent<AnimatorView>() is { } a) Renew(a, _markerClips.GetValueOrDefault(marker));

@@ -57,6 +57,7 @@ public abstract class StockCounter : Component, ISubscriber
     private CoroutineHandle? _surplus;
     // The number with its tagged maximum, per colour of the tag: the blink swaps between two of them every quarter second.
     private readonly RecentTexts<(string Count, string Max, Rgba Tag)> _composed = new();
+    private readonly RecentTexts<Rgba> _hexes = new();
 
     /// <summary>What the counter shows now.</summary>
     public CounterText Shown => _shown;
@@ -195,7 +196,10 @@ public abstract class StockCounter : Component, ISubscriber
         text.Block.Color = count;
         var key = (_shown.Count, _shown.Max, max);
         if (!_composed.TryGet(key, out string composed))
-            composed = _composed.Keep(key, _shown.Count + "<color=" + HudArt.ToHex(max) + ">" + _shown.Max + "</color>");
+        {
+            if (!_hexes.TryGet(max, out string hex)) hex = _hexes.Keep(max, HudArt.ToHex(max));
+            composed = _composed.Keep(key, _shown.Count + "<color=" + hex + ">" + _shown.Max + "</color>");
+        }
         text.Text = composed;
     }
 }
