@@ -74,6 +74,7 @@ public static class Program
             Print($"  worst save of a run (ms)", saves, "save_max_ms");
             Print($"  first save of a run (ms)", saves, "save_first_ms");
             Print($"  the write on the worker (ms)", saves, "write_ms");
+            Print($"  allocated from save to written (MiB)", saves, "write_allocated_mib");
             Print($"  collections from save to written", saves, "write_collections");
             Print($"  their pauses, all threads (ms)", saves, "write_gc_pause_ms");
             Frames("  its whole frame", saves, "save");
