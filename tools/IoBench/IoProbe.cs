@@ -45,6 +45,8 @@ internal sealed class IoProbe : IFrameHook
     private readonly List<double> _writePauseMs = new();
     private long _lastFrameEnd, _writeStart;
     private int _collectionsBefore;
+    private long _allocatedBefore;
+    private readonly List<double> _writeAllocatedMiB = new();
     private TimeSpan _pausedBefore;
     private double _cpuBefore;
     private bool _saveFrame, _armed, _writing;
@@ -109,6 +111,7 @@ internal sealed class IoProbe : IFrameHook
         _writing = true;
         _writeStart = Stopwatch.GetTimestamp();
         _collectionsBefore = GC.CollectionCount(0);
+        _allocatedBefore = GC.GetTotalAllocatedBytes();
         _pausedBefore = GC.GetTotalPauseDuration();
     }
 
@@ -143,6 +146,7 @@ internal sealed class IoProbe : IFrameHook
         _writing = false;
         _writeMs.Add(Ms(_writeStart));
         _writeCollections.Add(GC.CollectionCount(0) - _collectionsBefore);
+        _writeAllocatedMiB.Add((GC.GetTotalAllocatedBytes() - _allocatedBefore) / (1024.0 * 1024.0));
         _writePauseMs.Add((GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds);
         // The first round pays for compiling what it runs; it is not counted.
         if (++_writes == 1)
@@ -150,6 +154,7 @@ internal sealed class IoProbe : IFrameHook
             foreach (List<double> list in _wall.Values.Concat(_cpu.Values)) list.Clear();
             _writeMs.Clear();
             _writeCollections.Clear();
+            _writeAllocatedMiB.Clear();
             _writePauseMs.Clear();
         }
         if (_writes > _saves) Finish();
@@ -193,6 +198,7 @@ internal sealed class IoProbe : IFrameHook
         }
         Figures["write_ms"] = Median(_writeMs);
         Figures["write_collections"] = _writeCollections.Average();
+        Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);
         Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         _loop.Quit();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using Caretaker.Engine.Core;
 
 namespace Caretaker.Core;
@@ -23,7 +24,10 @@ public static class PlayerFileWriter
         public Task Tail = Task.CompletedTask;
         public long Tickets;
         public int Pending;
+        public readonly CipherBuffers Buffers = new();
     }
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static State S => Scope.Current.Get<State>();
 
@@ -34,7 +38,18 @@ public static class PlayerFileWriter
     /// Queues the write of name.dat in the persistent-data folder; <paramref name="compose"/> makes the text on the
     /// worker and must only read what it was given. The folder and the pass phrase are taken now, on the caller's thread.
     /// </summary>
-    public static void Write(string fileName, Func<string> compose)
+    public static void Write(string fileName, Func<string> compose) => Write(fileName, text =>
+    {
+        using var writer = new StreamWriter(text, Utf8, 4096, leaveOpen: true);
+        writer.Write(compose());
+    });
+
+    /// <summary>
+    /// Queues the write of name.dat in the persistent-data folder; <paramref name="writeText"/> writes the text as
+    /// UTF-8 into the stream on the worker and must only read what it was given. The folder and the pass phrase are
+    /// taken now, on the caller's thread.
+    /// </summary>
+    public static void Write(string fileName, Action<Stream> writeText)
     {
         string folder = FileLoader.PathOf(FileLoader.Folder.PersistentData);
         string phrase = FileLoader.PassPhrase;
@@ -45,7 +60,7 @@ public static class PlayerFileWriter
             long ticket = ++s.Tickets;
             s.LatestTicket[key] = ticket;
             Interlocked.Increment(ref s.Pending);
-            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, compose),
+            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, writeText),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
@@ -78,7 +93,7 @@ public static class PlayerFileWriter
         }
     }
 
-    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Func<string> compose)
+    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Action<Stream> writeText)
     {
         try
         {
@@ -87,7 +102,10 @@ public static class PlayerFileWriter
             string? failure;
             try
             {
-                failure = FileLoader.TryWrite(folder, fileName, compose(), phrase);
+                // Writes run one after another, so they share the buffers.
+                s.Buffers.Text.SetLength(0);
+                writeText(s.Buffers.Text);
+                failure = FileLoader.TryWrite(folder, fileName, s.Buffers, phrase);
             }
             catch (Exception e)
             {

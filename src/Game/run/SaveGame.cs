@@ -90,7 +90,7 @@ public sealed class SaveGame
         bool dialogOpen = RunState.Current.DialogOpen;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
         HeldRead = null;
-        PlayerFileWriter.Write(FileName, () => snapshot.Compose(dialogOpen, choices));
+        PlayerFileWriter.Write(FileName, text => snapshot.WriteTo(text, dialogOpen, choices));
     }
 
     /// <summary>Waits for the save writes still under way and reports them (a quit, a measurement).</summary>

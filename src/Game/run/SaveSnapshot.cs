@@ -16,6 +16,7 @@ namespace Caretaker.Run;
 internal sealed class SaveSnapshot
 {
     private const int BytesPerHuman = 380;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _records;
     private readonly SavedHuman[] _humans;
@@ -35,30 +36,38 @@ internal sealed class SaveSnapshot
     }
 
     /// <summary>The save's text as it stood when the snapshot was taken.</summary>
-    public string Compose() => Compose(null, null);
+    public string Compose()
+    {
+        var text = new StringBuilder(_records.Length + _humans.Length * BytesPerHuman);
+        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture)) WriteTo(writer, null, null);
+        return text.ToString();
+    }
 
     /// <summary>
-    /// The save's text, with the dialog flag and the open dialog chain's choices as they stand at the write when
-    /// given. Runs on any thread. The records are parsed and written again, as the save has always been: a value
-    /// that reads back differently from how it was written is stored as it reads back.
+    /// Writes the save's text as UTF-8, with the dialog flag and the open dialog chain's choices as they stand at the
+    /// write. Runs on any thread.
     /// </summary>
-    public string Compose(bool? dialogOpen, int[]? choices)
+    public void WriteTo(Stream utf8, bool dialogOpen, int[] choices)
+    {
+        using var writer = new StreamWriter(utf8, Utf8, 16384, leaveOpen: true);
+        WriteTo(writer, dialogOpen, choices);
+    }
+
+    // The records are parsed and written again, as the save has always been: a value that reads back differently
+    // from how it was written is stored as it reads back.
+    private void WriteTo(TextWriter text, bool? dialogOpen, int[]? choices)
     {
         JObject record = JObject.Parse(_records);
         if (dialogOpen is { } open) record["dialog"] = open;
         if (choices is not null && record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
-        var text = new StringBuilder(_records.Length + _humans.Length * BytesPerHuman);
-        using (var w = new JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture)))
+        using var w = new JsonTextWriter(text) { CloseOutput = false };
+        w.WriteStartObject();
+        foreach (JProperty property in record.Properties())
         {
-            w.WriteStartObject();
-            foreach (JProperty property in record.Properties())
-            {
-                if (property is { Name: "humanRegistry", Value: JObject registry }) WriteRegistry(w, registry);
-                else property.WriteTo(w);
-            }
-            w.WriteEndObject();
+            if (property is { Name: "humanRegistry", Value: JObject registry }) WriteRegistry(w, registry);
+            else property.WriteTo(w);
         }
-        return text.ToString();
+        w.WriteEndObject();
     }
 
     private void WriteRegistry(JsonWriter w, JObject registry)

@@ -109,16 +109,25 @@ public sealed partial class HumanViewManager
     public void SyncBuilding(Buildings building)
     {
         if (!_inside.TryGetValue(building, out var list)) return;
-        for (int i = 0; i < list.Count; i++)
+        // Every frame walks every building's list: the registry's own typed list spares a cast per human.
+        if (list is List<Human> humans)
         {
-            if (list[i] is not Human human || !_byHuman.TryGetValue(human, out HumanView? view)) continue;
-            if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) continue;
-            view.DestroyAnimation();
-            view.Unregister();
-            view.BreakPair(true);
-            view.PlaceIn(building, false);
-            view.Work();
+            for (int i = 0; i < humans.Count; i++) Settle(humans[i], building);
+            return;
         }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Human human) Settle(human, building);
+    }
+
+    private void Settle(Human human, Buildings building)
+    {
+        if (!_byHuman.TryGetValue(human, out HumanView? view)) return;
+        if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) return;
+        view.DestroyAnimation();
+        view.Unregister();
+        view.BreakPair(true);
+        view.PlaceIn(building, false);
+        view.Work();
     }
 
     /// <summary>The view whose death has played goes; its picture is parked for the next human born, when there is room.</summary>
