@@ -16,13 +16,15 @@ namespace Caretaker.Tools.IoBench;
 public static class Program
 {
     private const string Usage = """
-        Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--data-dir PATH]
+        Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--windowed] [--data-dir PATH]
           --humans LIST   colony sizes for the save, level start, dialog and Continue figures (default 250,1000;
                           at most 2000); 0 skips them
           --repeat N      fresh processes per figure (default 5)
           --boot          also times the boot to the menu and the memory the menu holds, once for a new player and
                           N times for a returning one (needs a display: run under xvfb-run; with a sound device the
                           figures include the device's buffers and the rendered-sound cache)
+          --windowed      runs the save, level start, dialog and Continue jobs in a window, drawing uncapped, so that
+                          their frames include the drawing (needs a display: run under xvfb-run)
           --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
         """;
 
@@ -31,7 +33,8 @@ public static class Program
     /// <summary>Runs the jobs and prints their table; exit code 2 for a bad option, 1 when a job failed.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length >= 3 && args[0] == "--job") return RunJob(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0);
+        if (args.Length >= 3 && args[0] == "--job")
+            return RunJob(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0, args.Contains("--windowed"));
         var humans = new List<int> { 250, 1000 };
         int repeat = 5;
         bool boot = false;
@@ -51,6 +54,9 @@ public static class Program
                     break;
                 case "--boot":
                     boot = true;
+                    break;
+                case "--windowed":
+                    _windowed = true;
                     break;
                 case "--data-dir" when value.Length > 0:
                     dataDir = value;
@@ -113,11 +119,14 @@ public static class Program
     }
 
     // One job in this process: the game's own shell, booted as the game boots, with the probe in its loop.
-    private static int RunJob(string job, string dataDir, int humans)
+    private static bool _windowed;
+
+    private static int RunJob(string job, string dataDir, int humans, bool windowed)
     {
         IoProbe? probe = null;
         var shellArgs = new List<string> { "--frames", "100000", "--data-dir", dataDir };
-        if (job != "boot") shellArgs.Insert(0, "--headless");
+        if (job != "boot" && !windowed) shellArgs.Insert(0, "--headless");
+        if (job != "boot" && windowed) shellArgs.AddRange(["--fps", "none"]);
         bool showcase = job is "save" or "level";
         if (showcase) shellArgs.AddRange(["--showcase", humans.ToString(CultureInfo.InvariantCulture)]);
         int code = GameShell.Run(shellArgs, context =>
@@ -167,6 +176,7 @@ public static class Program
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("IoBench", StringComparison.Ordinal)) start.ArgumentList.Add(self);
         foreach (string a in new[] { "--job", job, dataDir, humans.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        if (_windowed) start.ArgumentList.Add("--windowed");
         using Process child = Process.Start(start)!;
         // The game's log goes to the job's own folder; its echo on the console is not the table's.
         child.ErrorDataReceived += (_, _) => { };

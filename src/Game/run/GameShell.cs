@@ -74,16 +74,15 @@ public static class GameShell
             loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
 
         var watch = Stopwatch.StartNew();
-        try
+        var context = new ShellContext(loop, options, bootScreen);
+        if (!TryBoot(() => boot?.Invoke(context), errors))
         {
-            boot?.Invoke(new ShellContext(loop, options, bootScreen));
+            Stop(loop, backend, options, watch);
+            return ExitFailed;
         }
-        catch (Exception e)
+        // A boot that shows its first frame before it loads the rest: that frame first, then the rest.
+        if (context.AfterFirstFrame is { } rest && loop.RunFrame() && !TryBoot(rest, errors))
         {
-            // A half-booted game would only show the placeholder screen forever: stop and say why.
-            Log.Error($"the game failed to start: {e}");
-            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
-            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
             Stop(loop, backend, options, watch);
             return ExitFailed;
         }
@@ -91,6 +90,23 @@ public static class GameShell
         loop.Run(options.Frames);
         Stop(loop, backend, options, watch);
         return ExitOk;
+    }
+
+    private static bool TryBoot(Action boot, TextWriter errors)
+    {
+        try
+        {
+            boot();
+            return true;
+        }
+        catch (Exception e)
+        {
+            // A half-booted game would only show the placeholder screen forever: stop and say why.
+            Log.Error($"the game failed to start: {e}");
+            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
+            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
+            return false;
+        }
     }
 
     private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)

@@ -57,6 +57,9 @@ public sealed class SceneLoader : Component
     /// <summary>Reads the profile and starts the content reads, whose routines the menu waits for; null when the boot read them already.</summary>
     public Func<IReadOnlyList<CoroutineHandle>>? readContent;
 
+    /// <summary>The real time the hold counts from when the boot showed the loading screen before this scene (its first frame); null: from this scene's first frame.</summary>
+    public Func<double?>? holdFrom;
+
     // The boot's garbage is collected this long before the hold ends, so the collection's pause falls on the
     // loading screen and not on the menu's arrival.
     private const float CollectBeforeEnd = 0.25f;
@@ -94,7 +97,7 @@ public sealed class SceneLoader : Component
         yield return Wait.Frame;
         // The loading screen's first frame is on the screen: the hold counts from here, and everything the menu
         // needs that the first frame did not (the profile, the content, the other scenes) is read inside it.
-        double startTime = Clock.UnscaledTime;
+        double startTime = holdFrom?.Invoke() ?? Clock.UnscaledTime;
         loader?.GetComponent<LoadingScreen>()?.CountFrom(startTime);
         if (readContent is not null)
             foreach (CoroutineHandle read in readContent()) yield return Wait.For(read);

@@ -27,7 +27,8 @@ public sealed class PlainScreens : IFrameHook
     private const string LoadingKey = "Menu.Loading";
     private const string LoadingFallback = "loading the colony";
     private const float LoadingSize = 11f;
-    private const string LogoSprite = "logo";
+    /// <summary>The frame of the title, the main menu's logo.</summary>
+    public const string LogoSprite = "logo";
 
     private readonly IDrawSurface _surface;
     private readonly IRunStatus _run;
@@ -36,6 +37,9 @@ public sealed class PlainScreens : IFrameHook
     private readonly CachedText _food = new("FOOD {0}/{1}");
     private readonly CachedText _humans = new("HUMANS {0}");
     private string? _preparedLine;
+
+    /// <summary>The logo of the boot's first frame, drawn while there is no presentation yet; the boot drops it once there is.</summary>
+    public Caretaker.Engine.Graphics.SpriteStamp? FirstLogo { get; set; }
 
     /// <summary>Draws on the loop's window what the run layer's lifecycle says is up.</summary>
     public PlainScreens(GameLoop loop, IRunStatus run)
@@ -90,10 +94,12 @@ public sealed class PlainScreens : IFrameHook
     }
 
     // The title is the main menu's logo, in the very place the menu shows it, so the fade from one to the other
-    // keeps it still; the built-in font's word stands in only when there is no window or the atlas did not load.
+    // keeps it still (in the boot's first frame, before the presentation, from the boot's own stamp of it); the
+    // built-in font's word stands in only when there is no window or the atlas did not load.
     private void Title(float bottom)
     {
         if (Caretaker.Engine.Graphics.Presentation.Current is { } p && p.DrawSprite(LogoSprite, MenuScreensBuilder.LogoCentre)) return;
+        if (FirstLogo is { } stamp && stamp.Draw(MenuScreensBuilder.LogoCentre, _surface.Width, _surface.Height)) return;
         int size = (int)(40 * Unit);
         Centered("CARETAKER", bottom - size * 1.1f, size, Energy);
     }

@@ -170,8 +170,10 @@ public sealed partial class HumanView : Component
         }
         GameObject? markers = GameObject.Find("Markers");
         if (markers == null || _rig == null) return;
-        foreach (GameObject m in markers.Children)
+        IReadOnlyList<GameObject> children = markers.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            GameObject m = children[i];
             if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_rig.AddMarker(quest, m))
                 Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
         }

@@ -5,9 +5,11 @@ namespace Caretaker.Run.Scenes;
 
 /// <summary>
 /// Builds "Loader", the first scene: the boot object and its loading screen. <paramref name="readContent"/> (when
-/// given) reads the profile and starts the content reads once the loading screen's first frame is up.
+/// given) reads the profile and starts the content reads once the loading screen's first frame is up;
+/// <paramref name="holdFrom"/> (when given) is the real time the hold counts from, when an earlier frame than this
+/// scene's first showed the loading screen.
 /// </summary>
-public sealed class LoaderSceneBuilder(Func<IReadOnlyList<CoroutineHandle>>? readContent = null) : ISceneBuilder
+public sealed class LoaderSceneBuilder(Func<IReadOnlyList<CoroutineHandle>>? readContent = null, Func<double?>? holdFrom = null) : ISceneBuilder
 {
     /// <inheritdoc />
     public string Name => "Loader";
@@ -18,6 +20,6 @@ public sealed class LoaderSceneBuilder(Func<IReadOnlyList<CoroutineHandle>>? rea
         GameObject boot = scene.CreateObject("SceneLoader");
         GameObject screen = boot.CreateChild("LoadingScreen");
         screen.AddComponent<LoadingScreen>();
-        boot.AddComponent(new SceneLoader { loader = screen, readContent = readContent });
+        boot.AddComponent(new SceneLoader { loader = screen, readContent = readContent, holdFrom = holdFrom });
     }
 }
