@@ -8,9 +8,8 @@ namespace Caretaker.Core;
 /// Writes the player files (the saved run, the profile) on a worker, so that composing, enciphering and writing them
 /// never holds up a frame. Writes run one at a time in the order they were asked for, and a write of a file that a
 /// later write of it has overtaken before it began is skipped: an earlier save finishing late can never overwrite a
-/// later one. Outcomes are reported on the main
-/// thread (the log line, the on-screen warning), by <see cref="ReportFinished"/> once a frame and at the latest
-/// when the game waits for its writes before it quits.
+/// later one. Outcomes are reported on the main thread (the log line, the on-screen warning), by
+/// <see cref="ReportFinished"/> once a frame and at the latest when the game waits for its writes before it quits.
 /// </summary>
 public static class PlayerFileWriter
 {

@@ -54,15 +54,6 @@ public static class StringCipher
     /// <summary>32 bytes from the cryptographic random source.</summary>
     public static byte[] Generate256BitsOfRandomEntropy() => EngineRandom.SecureBytes(KeyBytes);
 
-    /// <summary>A new array: the first followed by the second.</summary>
-    public static byte[] Concat(byte[] arr1, byte[] arr2)
-    {
-        var result = new byte[arr1.Length + arr2.Length];
-        Buffer.BlockCopy(arr1, 0, result, 0, arr1.Length);
-        Buffer.BlockCopy(arr2, 0, result, arr1.Length, arr2.Length);
-        return result;
-    }
-
     /// <summary>A new array of count bytes copied from start.</summary>
     public static byte[] Take(byte[] arr, int start, int count)
     {
