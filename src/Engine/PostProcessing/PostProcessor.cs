@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace Caretaker.Engine.PostProcessing;
 
 /// <summary>
-/// Grades the world target through the post shader; draws the graded world into the frame's viewport, through the
-/// glitch pass while a glitch runs; and copies a finished frame (world and interface) to the window when the
-/// interface was drawn into one. Needs an open window.
+/// Grades the world target through the post shader as it is scaled into the frame's viewport, or, while a glitch
+/// runs, into a target of its own that the glitch pass scales; and copies a finished frame (world and interface) to
+/// the window when the interface was drawn into one. Needs an open window.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
-    private static readonly string[] PostNames = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma", "saturation", "colorFilter"];
+    private static readonly string[] PostNames = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma", "saturation", "colorFilter", "sourceSize"];
     private static readonly string[] GlitchNames = ["_GlitchMap", "_GlitchMapRect", "_GlitchAmount", "_ShiftMag", "_GlitchRandom", "_ColorDrift"];
 
     private readonly ShaderLibrary _shaders;
@@ -33,9 +33,48 @@ public sealed unsafe class PostProcessor : IDisposable
     public Texture2D Grade(RenderTexture2D world, PostSettings s, bool enabled)
     {
         if (!enabled || _shaders.Get("post") is not { } p) return world.Texture;
-        LocatePost(p);
         Raylib.BeginTextureMode(_graded);
         Raylib.BeginShaderMode(p);
+        SetPost(p, s, world.Texture);
+        Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        return _graded.Texture;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="world"/> graded and scaled into <paramref name="viewport"/> of whatever is being drawn
+    /// to, in one pass (plainly when the stack is off): the shader grades each world pixel at its own centre, so the
+    /// window shows what grading the target first and scaling it after would show, without the pass between.
+    /// </summary>
+    public void DrawGraded(RenderTexture2D world, RectF viewport, PostSettings s, bool enabled)
+    {
+        if (!enabled || _shaders.Get("post") is not { } p)
+        {
+            DrawInto(world.Texture, viewport);
+            return;
+        }
+        Raylib.BeginShaderMode(p);
+        SetPost(p, s, world.Texture);
+        // The graded picture is opaque, so it replaces what is beneath: no blending, which a software renderer
+        // would otherwise do for every pixel of the window.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try
+        {
+            DrawInto(world.Texture, viewport);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+        }
+        Raylib.EndShaderMode();
+    }
+
+    private void SetPost(Shader p, PostSettings s, Texture2D source)
+    {
+        LocatePost(p);
         Set(p, _postLocations[0], s.Brightness);
         Set(p, _postLocations[1], s.Grain);
         Set(p, _postLocations[2], s.ChromaticAberration);
@@ -45,10 +84,8 @@ public sealed unsafe class PostProcessor : IDisposable
         Set(p, _postLocations[6], s.Gamma);
         Set(p, _postLocations[7], s.Saturation);
         SetColour(p, _postLocations[8], s.ColorFilter);
-        Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        return _graded.Texture;
+        var size = new Vector2(source.Width, source.Height);
+        if (_postLocations[9] >= 0) Raylib.SetShaderValue(p, _postLocations[9], &size, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws a target texture scaled into <paramref name="viewport"/> of whatever is being drawn to.</summary>
