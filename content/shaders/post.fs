@@ -1,7 +1,6 @@
 #version 330
 // The world's image effects in one pass: brightness, saturation, colour filter, chromatic aberration, vignette,
-// film grain and the player's gamma. Runs either as the 640 x 360 target is scaled into the window or, under a
-// glitch, on a target of its own; both grade each world pixel at its centre, so they show the same picture.
+// film grain and the player's gamma. Runs on the 640 x 360 target before it is scaled.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
@@ -14,7 +13,6 @@ uniform float vignette;       // 0..1
 uniform float vignetteSmooth; // 0.01..1
 uniform vec3 vignetteColor;
 uniform float gamma;          // colour * (1 + gamma)
-uniform vec2 sourceSize;      // the world target's size in pixels
 uniform float _UnscaledTime;
 out vec4 finalColor;
 
@@ -25,8 +23,7 @@ float hash(vec2 p)
 
 void main()
 {
-    // every window pixel that shows a world pixel takes that pixel's centre: a scaled-up world pixel is one colour
-    vec2 uv = (floor(fragTexCoord * sourceSize) + 0.5) / sourceSize;
+    vec2 uv = fragTexCoord;
     vec2 fromCentre = uv - 0.5;
     vec2 shift = fromCentre * chromatic * 0.012;
     vec3 rgb;
@@ -43,7 +40,7 @@ void main()
     float v = smoothstep(0.75 - vignetteSmooth * 0.5, 0.75 + vignetteSmooth * 0.5, d) * vignette;
     rgb = mix(rgb, vignetteColor, v);
 
-    vec2 cell = floor(uv * sourceSize);
+    vec2 cell = floor(uv * vec2(640.0, 360.0));
     float n = hash(cell + fract(_UnscaledTime * 7.31) * 91.7) - 0.5;
     rgb += n * grain * 0.35;
 

@@ -15,10 +15,10 @@ namespace Caretaker.Engine.Graphics;
 
 /// <summary>
 /// The drawing, text, interface and sound half of the engine, plugged into the main loop: UI pointer dispatch in the
-/// input stage, animators and audio after the schedulers, the world into its 640 x 360 target just before drawing,
-/// then in the draw stage the world graded as it is scaled into the window (through the glitch pass while one runs),
-/// and the interface over it at native resolution (through a frame target only when an interface blend needs the
-/// picture beneath). Headless, the same steps run without GPU work.
+/// input stage, animators and audio after the schedulers, the world into its 640 x 360 target and the post pass just
+/// before drawing, then in the draw stage the graded world scaled into the window (through the glitch pass while one
+/// runs) and the interface over it at native resolution (through a frame target only when an interface blend needs
+/// the picture beneath). Headless, the same steps run without GPU work.
 /// </summary>
 public sealed class Presentation : IFrameHook, ITicker, IDisposable
 {
@@ -41,8 +41,6 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private RenderTexture2D _frameTarget;
     private bool _hasFrameTarget;
     private long _worldPassFrame = -1;
-    private PostSettings _postSettings;
-    private bool _glitching;
     private Texture2D _graded;
 
     private Presentation(GameLoop loop, string contentDir)
@@ -293,7 +291,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Costs.Add(6, t2 - t1);
     }
 
-    /// <summary>Before drawing, the world into its target; in the draw stage, the graded world scaled into the window and the interface over it.</summary>
+    /// <summary>Before drawing, the world into its target and graded; in the draw stage, the graded world scaled into the window and the interface over it.</summary>
     public void Run(FrameStage stage)
     {
         if (stage == FrameStage.BeforeDraw)
@@ -337,9 +335,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         // The glitch passes take the graded world alone, in the draw that scales it up: the interface stays steady
-        // and readable over a glitching machine. Without a glitch the grade itself is that draw.
-        if (_glitching) _post!.DrawGlitched(_graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
-        else _post!.DrawGraded(_worldTarget, Camera.Viewport, _postSettings, Post.Enabled);
+        // and readable over a glitching machine, and a glitch costs no extra pass over the window.
+        _post!.DrawGlitched(_graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
         ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
@@ -358,10 +355,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Costs.EndFrame();
     }
 
-    // The world is drawn into its target before the window's frame begins, as a bare raylib loop does: a software
-    // renderer then rasterises the window (cleared, the world scaled in, the interface) as one scene, instead of
-    // finishing the window's clear on its own when the world's target is bound in the middle of it. Only a glitch
-    // needs the graded world as a texture of its own; otherwise the grade runs in the draw that scales the world up.
+    // The world is drawn and graded into its targets before the window's frame begins, as a bare raylib loop draws
+    // its target: a software renderer then rasterises the window (cleared, the world scaled in, the interface) as one
+    // scene, instead of finishing the window's clear on its own when the world's target is bound in the middle of it.
     private void WorldPass()
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -376,9 +372,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
-        _postSettings = Post.Resolve();
-        _glitching = Post.Glitching;
-        if (_glitching) _graded = _post!.Grade(_worldTarget, _postSettings, Post.Enabled);
+        _graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
         long t3 = Stopwatch.GetTimestamp();
         Costs.Add(2, t1 - t0);
         Costs.Add(3, t2 - t1);

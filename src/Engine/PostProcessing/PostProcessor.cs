@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace Caretaker.Engine.PostProcessing;
 
 /// <summary>
-/// Grades the world target through the post shader as it is scaled into the frame's viewport, or, while a glitch
-/// runs, into a target of its own that the glitch pass scales; and copies a finished frame (world and interface) to
-/// the window when the interface was drawn into one. Needs an open window.
+/// Grades the world target through the post shader; draws the graded world into the frame's viewport, through the
+/// glitch pass while a glitch runs; and copies a finished frame (world and interface) to the window when the
+/// interface was drawn into one. Needs an open window.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
-    private static readonly string[] PostNames = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma", "saturation", "colorFilter", "sourceSize"];
+    private static readonly string[] PostNames = ["brightness", "grain", "chromatic", "vignette", "vignetteSmooth", "vignetteColor", "gamma", "saturation", "colorFilter"];
     private static readonly string[] GlitchNames = ["_GlitchMap", "_GlitchMapRect", "_GlitchAmount", "_ShiftMag", "_GlitchRandom", "_ColorDrift"];
 
     private readonly ShaderLibrary _shaders;
@@ -33,48 +33,12 @@ public sealed unsafe class PostProcessor : IDisposable
     public Texture2D Grade(RenderTexture2D world, PostSettings s, bool enabled)
     {
         if (!enabled || _shaders.Get("post") is not { } p) return world.Texture;
+        LocatePost(p);
         Raylib.BeginTextureMode(_graded);
         Raylib.BeginShaderMode(p);
-        SetPost(p, s, world.Texture);
-        Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        return _graded.Texture;
-    }
-
-    /// <summary>
-    /// Draws <paramref name="world"/> graded and scaled into <paramref name="viewport"/> of whatever is being drawn
-    /// to, in one pass (plainly when the stack is off): the shader grades each world pixel at its own centre, so the
-    /// window shows what grading the target first and scaling it after would show, without the pass between.
-    /// </summary>
-    public void DrawGraded(RenderTexture2D world, RectF viewport, PostSettings s, bool enabled)
-    {
-        if (!enabled || _shaders.Get("post") is not { } p)
-        {
-            DrawInto(world.Texture, viewport);
-            return;
-        }
-        Raylib.BeginShaderMode(p);
-        SetPost(p, s, world.Texture);
-        // The graded picture is opaque, so it replaces what is beneath: no blending, which a software renderer
-        // would otherwise do for every pixel of the window.
-        Rlgl.DrawRenderBatchActive();
+        // The grade writes every pixel of its target opaque: blending it over the last frame's grade would only cost
+        // a software renderer a read of each pixel.
         Rlgl.DisableColorBlend();
-        try
-        {
-            DrawInto(world.Texture, viewport);
-            Rlgl.DrawRenderBatchActive();
-        }
-        finally
-        {
-            Rlgl.EnableColorBlend();
-        }
-        Raylib.EndShaderMode();
-    }
-
-    private void SetPost(Shader p, PostSettings s, Texture2D source)
-    {
-        LocatePost(p);
         Set(p, _postLocations[0], s.Brightness);
         Set(p, _postLocations[1], s.Grain);
         Set(p, _postLocations[2], s.ChromaticAberration);
@@ -84,13 +48,26 @@ public sealed unsafe class PostProcessor : IDisposable
         Set(p, _postLocations[6], s.Gamma);
         Set(p, _postLocations[7], s.Saturation);
         SetColour(p, _postLocations[8], s.ColorFilter);
-        var size = new Vector2(source.Width, source.Height);
-        if (_postLocations[9] >= 0) Raylib.SetShaderValue(p, _postLocations[9], &size, ShaderUniformDataType.Vec2);
+        Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        return _graded.Texture;
     }
 
     /// <summary>Draws a target texture scaled into <paramref name="viewport"/> of whatever is being drawn to.</summary>
     public static void DrawInto(Texture2D target, RectF viewport) =>
         Raylib.DrawTexturePro(target, Flipped(target), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Vector2.Zero, 0, Color.White);
+
+    private static void DrawOpaque(Texture2D target, RectF viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawInto(target, viewport);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>Copies the finished frame to the window (the caller has begun drawing).</summary>
     public void Present(RenderTexture2D frame)
@@ -119,7 +96,9 @@ public sealed unsafe class PostProcessor : IDisposable
     {
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
-            DrawInto(target, viewport);
+            // The graded world is opaque: drawn without blending it gives the same picture for a pixel's read less.
+            if (target.Id == _graded.Texture.Id) DrawOpaque(target, viewport);
+            else DrawInto(target, viewport);
             return;
         }
         LocateGlitch(g);
@@ -137,7 +116,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Set(g, _glitchLocations[3], stack.ShiftMag);
         Set(g, _glitchLocations[4], stack.GlitchRandom);
         Set(g, _glitchLocations[5], stack.AnalogGlitch ? Math.Clamp(stack.ColorDrift, -1f, 1f) : 0f);
-        DrawInto(target, viewport);
+        DrawOpaque(target, viewport); // the glitch pass writes opaque pixels too
         Raylib.EndShaderMode();
     }
 
