@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
@@ -10,7 +11,8 @@ namespace Caretaker.Tools.IoBench;
 
 /// <summary>
 /// Watches one run of the game from inside its loop and takes the figures of one measuring job: the frame cost of
-/// saves in a busy colony, the wall time of Continue from the menu, or the boot to the menu and what it holds there.
+/// saves in a busy colony, of its level changes and their dialogs, the wall time of Continue from the menu, or the
+/// boot to the menu and what it holds there.
 /// </summary>
 internal sealed class IoProbe : IFrameHook
 {
@@ -23,7 +25,6 @@ internal sealed class IoProbe : IFrameHook
     private readonly int _humans;
     private readonly int _saves;
     private readonly List<double> _saveMs = new();
-    private readonly List<double> _writeMs = new();
     private int _settled;
     private long _continueStart;
     private double _longestFrame;
@@ -31,12 +32,38 @@ internal sealed class IoProbe : IFrameHook
     private double _menuAt = -1;
     private bool _asked;
 
+    // The save and level jobs time whole frames, from the end of one frame's drawing to the next's, so that what
+    // the showcase's own hook does at the start of a frame (it answers the level's dialog) counts too. Each frame is
+    // filed under what happened in it; its wall time and the main thread's CPU time (which leaves out the time other
+    // processes had the core, on a shared machine) are kept apart.
+    private enum Kind { Quiet, Save, LevelStart, DialogOpen, DialogClose, Writing }
+
+    private readonly Dictionary<Kind, List<double>> _wall = new();
+    private readonly Dictionary<Kind, List<double>> _cpu = new();
+    private readonly List<double> _writeMs = new();
+    private readonly List<double> _writeCollections = new();
+    private readonly List<double> _writePauseMs = new();
+    private long _lastFrameEnd, _writeStart;
+    private int _collectionsBefore;
+    private long _allocatedBefore;
+    private readonly List<double> _writeAllocatedMiB = new();
+    private TimeSpan _pausedBefore;
+    private double _cpuBefore;
+    private bool _saveFrame, _armed, _writing;
+    private int _quietFrames, _lastLevel = -1, _writes;
+    private bool _dialogWasOpen;
+
     public IoProbe(GameLoop loop, string job, int humans, int saves)
     {
         _loop = loop;
         _job = job;
         _humans = humans;
         _saves = saves;
+        foreach (Kind kind in Enum.GetValues<Kind>())
+        {
+            _wall[kind] = new List<double>();
+            _cpu[kind] = new List<double>();
+        }
     }
 
     /// <summary>The figures as "name=value" pairs once the job is done; empty until then.</summary>
@@ -47,6 +74,7 @@ internal sealed class IoProbe : IFrameHook
         if (stage == FrameStage.Draw)
         {
             if (_continueStart != 0) _longestFrame = Math.Max(_longestFrame, Ms(_frameStart));
+            if (_job is "save" or "level") EndFrame();
             return;
         }
         _frameStart = Stopwatch.GetTimestamp();
@@ -54,33 +82,140 @@ internal sealed class IoProbe : IFrameHook
         switch (_job)
         {
             case "save": StepSave(); break;
+            case "level": StepLevel(); break;
             case "continue": StepContinue(); break;
             case "boot": StepBoot(); break;
         }
     }
 
+    // Whether the colony is full and has settled; counts the frames since.
+    private bool Settled()
+    {
+        if (GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return false;
+        return registry.HumansCount >= _humans && ++_settled >= SettleFrames;
+    }
+
     private void StepSave()
     {
-        if (GameController.Instance is not { HasActiveGame: true } controller || HumanRegistry.Instance is not { } registry) return;
-        if (registry.HumansCount < _humans || ++_settled < SettleFrames) return;
-        if ((_settled - SettleFrames) % SaveEvery != 0) return;
-        // Saves come seconds apart in play; headless frames pass in a blink, so the last write is let finish first.
-        PlayerFileWriter.WaitForWrites();
+        if (!Settled() || _writing || _quietFrames < SaveEvery || GameController.Instance is not { } controller) return;
         long start = Stopwatch.GetTimestamp();
         controller.PrepareSave();
         controller.Save();
         _saveMs.Add(Ms(start));
-        long flush = Stopwatch.GetTimestamp();
-        SaveGame.FlushWrites();
-        _writeMs.Add(Ms(flush));
-        if (_saveMs.Count < _saves) return;
-        Figures["flush_ms"] = Median(_writeMs);
-        Figures["save_first_ms"] = _saveMs[0];
-        Figures["save_median_ms"] = Median(_saveMs.Skip(1).ToList());
-        Figures["save_max_ms"] = _saveMs.Skip(1).Max();
-        Figures["humans"] = registry.HumansCount;
+        _saveFrame = true;
+        StartWrite();
+    }
+
+    private void StartWrite()
+    {
+        _writing = true;
+        _writeStart = Stopwatch.GetTimestamp();
+        _collectionsBefore = GC.CollectionCount(0);
+        _allocatedBefore = GC.GetTotalAllocatedBytes();
+        _pausedBefore = GC.GetTotalPauseDuration();
+    }
+
+    // A level ends at the run's next step: its last feeding period is over. The level start takes its snapshot
+    // and opens the level's dialog; the showcase answers it a frame later, which closes it and saves.
+    private void StepLevel()
+    {
+        if (!Settled() || _armed || _writing || _quietFrames < SaveEvery || Caretaker.Dialogs.Dialog.CurrentInstance is not null) return;
+        if (Caretaker.Core.Game.Instance is not { } run || LevelManager.Instance is not { } levels) return;
+        _lastLevel = levels.currentLevelNumber;
+        run.PeriodsElapsed = run.Ticks;
+        run.Timer = 0f;
+        _armed = true;
+    }
+
+    private void EndFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        double wall = _lastFrameEnd == 0 ? 0 : (now - _lastFrameEnd) * 1000.0 / Stopwatch.Frequency;
+        _lastFrameEnd = now;
+        double cpu = ThreadCpuMs();
+        double cpuMs = cpu - _cpuBefore;
+        _cpuBefore = cpu;
+        if (_settled < SettleFrames) return;
+        Kind kind = _saveFrame ? Kind.Save : _job == "level" ? LevelFrame() : Kind.Quiet;
+        _saveFrame = false;
+        if (kind == Kind.Quiet && (_writing || PlayerFileWriter.Busy)) kind = Kind.Writing;
+        _wall[kind].Add(wall);
+        _cpu[kind].Add(cpuMs);
+        _quietFrames = kind == Kind.Quiet ? _quietFrames + 1 : 0;
+        if (!_writing || PlayerFileWriter.Busy) return;
+        _writing = false;
+        _writeMs.Add(Ms(_writeStart));
+        _writeCollections.Add(GC.CollectionCount(0) - _collectionsBefore);
+        _writeAllocatedMiB.Add((GC.GetTotalAllocatedBytes() - _allocatedBefore) / (1024.0 * 1024.0));
+        _writePauseMs.Add((GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds);
+        // The first round pays for compiling what it runs; it is not counted.
+        if (++_writes == 1)
+        {
+            foreach (List<double> list in _wall.Values.Concat(_cpu.Values)) list.Clear();
+            _writeMs.Clear();
+            _writeCollections.Clear();
+            _writeAllocatedMiB.Clear();
+            _writePauseMs.Clear();
+        }
+        if (_writes > _saves) Finish();
+    }
+
+    // The level's frames as they pass: the one its level started in (which opens its dialog), the one its dialog
+    // closed in (which saves).
+    private Kind LevelFrame()
+    {
+        bool open = Caretaker.Dialogs.Dialog.CurrentInstance is not null;
+        bool wasOpen = _dialogWasOpen;
+        _dialogWasOpen = open;
+        if (_armed && LevelManager.Instance is { } levels && levels.currentLevelNumber != _lastLevel)
+        {
+            _lastLevel = levels.currentLevelNumber;
+            return Kind.LevelStart;
+        }
+        if (open && !wasOpen) return Kind.DialogOpen;
+        if (open || !wasOpen || !_armed) return Kind.Quiet;
+        _armed = false;
+        StartWrite();
+        return Kind.DialogClose;
+    }
+
+    private void Finish()
+    {
+        if (_job == "save")
+        {
+            Figures["save_first_ms"] = _saveMs[0];
+            Figures["save_median_ms"] = Median(_saveMs.Skip(1).ToList());
+            Figures["save_max_ms"] = _saveMs.Skip(1).Max();
+        }
+        foreach (Kind kind in Enum.GetValues<Kind>())
+        {
+            if (_wall[kind].Count == 0) continue;
+            string name = kind.ToString().ToLowerInvariant();
+            Figures[name + "_frame_median_ms"] = Median(_wall[kind]);
+            Figures[name + "_frame_max_ms"] = _wall[kind].Max();
+            Figures[name + "_frame_cpu_median_ms"] = Median(_cpu[kind]);
+            Figures[name + "_frame_cpu_max_ms"] = _cpu[kind].Max();
+        }
+        Figures["write_ms"] = Median(_writeMs);
+        Figures["write_collections"] = _writeCollections.Average();
+        Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);
+        Figures["write_gc_pause_ms"] = _writePauseMs.Average();
+        Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         _loop.Quit();
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // The CPU time of the calling thread (clock 3 is the thread's own CPU clock), a collection it ran included.
+    private static double ThreadCpuMs() => ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
     private void StepContinue()
     {

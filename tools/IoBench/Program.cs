@@ -8,19 +8,23 @@ using Caretaker.Run;
 namespace Caretaker.Tools.IoBench;
 
 /// <summary>
-/// Times the game's file side: the frame cost of a save in a busy colony, Continue from the menu, the boot to the
-/// menu and the memory the menu holds. Each figure is taken in a fresh process (as a player meets it: the first
-/// Continue of a session pays for everything it loads), repeated, and printed as the median, the lowest and the highest.
+/// Times the game's file side: the frame cost of a save, a level start and its dialog in a busy colony, Continue from
+/// the menu, the boot to the menu and the memory the menu holds. Each figure is taken in a fresh process (as a player
+/// meets it: the first Continue of a session pays for everything it loads), repeated, and printed as the median, the
+/// lowest and the highest.
 /// </summary>
 public static class Program
 {
     private const string Usage = """
-        Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--data-dir PATH]
-          --humans LIST   colony sizes for the save and Continue figures (default 250,1000); 0 skips them
+        Usage: IoBench [--humans 250,1000] [--repeat 5] [--boot] [--windowed] [--data-dir PATH]
+          --humans LIST   colony sizes for the save, level start, dialog and Continue figures (default 250,1000;
+                          at most 2000); 0 skips them
           --repeat N      fresh processes per figure (default 5)
           --boot          also times the boot to the menu and the memory the menu holds, once for a new player and
                           N times for a returning one (needs a display: run under xvfb-run; with a sound device the
                           figures include the device's buffers and the rendered-sound cache)
+          --windowed      runs the save, level start, dialog and Continue jobs in a window, drawing uncapped, so that
+                          their frames include the drawing (needs a display: run under xvfb-run)
           --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
         """;
 
@@ -29,7 +33,8 @@ public static class Program
     /// <summary>Runs the jobs and prints their table; exit code 2 for a bad option, 1 when a job failed.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length >= 3 && args[0] == "--job") return RunJob(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0);
+        if (args.Length >= 3 && args[0] == "--job")
+            return RunJob(args[1], args[2], args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0, args.Contains("--windowed"));
         var humans = new List<int> { 250, 1000 };
         int repeat = 5;
         bool boot = false;
@@ -49,6 +54,9 @@ public static class Program
                     break;
                 case "--boot":
                     boot = true;
+                    break;
+                case "--windowed":
+                    _windowed = true;
                     break;
                 case "--data-dir" when value.Length > 0:
                     dataDir = value;
@@ -71,7 +79,20 @@ public static class Program
             Print($"save in the frame, {n} humans (ms)", saves, "save_median_ms");
             Print($"  worst save of a run (ms)", saves, "save_max_ms");
             Print($"  first save of a run (ms)", saves, "save_first_ms");
-            Print($"  waiting for the write (ms)", saves, "flush_ms");
+            Print($"  the write on the worker (ms)", saves, "write_ms");
+            Print($"  allocated from save to written (MiB)", saves, "write_allocated_mib");
+            Print($"  collections from save to written", saves, "write_collections");
+            Print($"  their pauses, all threads (ms)", saves, "write_gc_pause_ms");
+            Frames("  its whole frame", saves, "save");
+            Frames("  a frame while it is written", saves, "writing");
+            Frames("  a frame with no save", saves, "quiet");
+            var levels = Collect(repeat, r => Job("level", Fresh(Path.Combine(dataDir, "level-" + n.ToString(c)), r, null), n));
+            if (levels is null) return 1;
+            Frames($"level start frame, {n} humans", levels, "levelstart");
+            Frames("  its dialog opening later", levels, "dialogopen");
+            Frames("  its dialog closing (saves)", levels, "dialogclose");
+            Frames("  a frame while that is written", levels, "writing");
+            Frames("  a frame with none of these", levels, "quiet");
             string saved = Path.Combine(saveDir, "0");
             var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
             if (continues is null) return 1;
@@ -98,15 +119,19 @@ public static class Program
     }
 
     // One job in this process: the game's own shell, booted as the game boots, with the probe in its loop.
-    private static int RunJob(string job, string dataDir, int humans)
+    private static bool _windowed;
+
+    private static int RunJob(string job, string dataDir, int humans, bool windowed)
     {
         IoProbe? probe = null;
         var shellArgs = new List<string> { "--frames", "100000", "--data-dir", dataDir };
-        if (job != "boot") shellArgs.Insert(0, "--headless");
-        if (job == "save") shellArgs.AddRange(["--showcase", humans.ToString(CultureInfo.InvariantCulture)]);
+        if (job != "boot" && !windowed) shellArgs.Insert(0, "--headless");
+        if (job != "boot" && windowed) shellArgs.AddRange(["--fps", "none"]);
+        bool showcase = job is "save" or "level";
+        if (showcase) shellArgs.AddRange(["--showcase", humans.ToString(CultureInfo.InvariantCulture)]);
         int code = GameShell.Run(shellArgs, context =>
         {
-            if (job == "save") ColonyShowcase.Boot(context);
+            if (showcase) ColonyShowcase.Boot(context);
             else GameBoot.Boot(context);
             probe = new IoProbe(context.Loop, job, humans, SavesPerRun);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);
@@ -151,6 +176,7 @@ public static class Program
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("IoBench", StringComparison.Ordinal)) start.ArgumentList.Add(self);
         foreach (string a in new[] { "--job", job, dataDir, humans.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        if (_windowed) start.ArgumentList.Add("--windowed");
         using Process child = Process.Start(start)!;
         // The game's log goes to the job's own folder; its echo on the console is not the table's.
         child.ErrorDataReceived += (_, _) => { };
@@ -167,6 +193,15 @@ public static class Program
         return figures;
     }
 
+    // A kind of frame: its median and worst wall time, and the main thread's CPU time in it.
+    private static void Frames(string name, List<Dictionary<string, double>> runs, string kind)
+    {
+        Print(name + " (ms)", runs, kind + "_frame_median_ms");
+        Print("    worst of a run (ms)", runs, kind + "_frame_max_ms");
+        Print("    main thread CPU (ms)", runs, kind + "_frame_cpu_median_ms");
+        Print("    worst CPU of a run (ms)", runs, kind + "_frame_cpu_max_ms");
+    }
+
     private static void Print(string name, List<Dictionary<string, double>> runs, string key)
     {
         var values = runs.Where(r => r.ContainsKey(key)).Select(r => r[key]).ToList();
@@ -180,7 +215,7 @@ public static class Program
         list = new List<int>();
         foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 0 or > 1000) return false;
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n is < 0 or > ColonyShowcase.MaxHumans) return false;
             if (n > 0) list.Add(n);
         }
         return true;

@@ -7,7 +7,7 @@ namespace Caretaker.Engine.Animation;
 public sealed class AnimationHooks
 {
     private readonly Dictionary<string, Action<int>> _hooks = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private HashSet<string>? _reportedMissing;
 
     /// <summary>Adds or replaces a hook that takes the event's integer.</summary>
     public void Add(string name, Action<int> hook) => _hooks[name] = hook;
@@ -44,6 +44,6 @@ public sealed class AnimationHooks
     public void Invoke(string name, int argument)
     {
         if (_hooks.TryGetValue(name, out var hook)) hook(argument);
-        else if (_reportedMissing.Add(name)) Log.Warning($"animation event calls unknown hook \"{name}\"");
+        else if ((_reportedMissing ??= new HashSet<string>(StringComparer.Ordinal)).Add(name)) Log.Warning($"animation event calls unknown hook \"{name}\"");
     }
 }

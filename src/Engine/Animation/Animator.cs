@@ -11,6 +11,7 @@ public sealed class Animator
 
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
+    private AnimationHooks? _hooks;
     private AnimatorState? _state;
     private double _frames;
     private bool _entered;
@@ -21,8 +22,8 @@ public sealed class Animator
     /// <summary>The renderer whose sprite follows the current frame.</summary>
     public SpriteRenderer? Renderer { get; set; }
 
-    /// <summary>The hooks that events call.</summary>
-    public AnimationHooks Hooks { get; } = new();
+    /// <summary>The hooks that events call (made on first use: most animators of a crowd never bind or fire one).</summary>
+    public AnimationHooks Hooks => _hooks ??= new AnimationHooks();
 
     /// <summary>While false, <see cref="Update"/> does nothing: no frames, no events.</summary>
     public bool Enabled { get; set; } = true;

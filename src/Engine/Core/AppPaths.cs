@@ -24,6 +24,9 @@ public static class AppPaths
         set => S.DataDir = value;
     }
 
+    /// <summary>What the game keeps only to start faster (the rendered sound, the record of a boot's compiled code): "cache" in the data folder; deleting it loses nothing.</summary>
+    public static string CacheDir => Path.Combine(DataDir, "cache");
+
     private static string DefaultDataDir()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -51,7 +51,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Animations = new AnimationLibrary(Sprites);
         Animations.LoadFolder(Path.Combine(contentDir, "animations"));
         Fonts = new FontCatalog(Path.Combine(contentDir, "fonts"));
-        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, Path.Combine(AppPaths.DataDir, "cache"));
+        Audio = AudioSystem.Create(Path.Combine(contentDir, "audio"), useDevice: _window, AppPaths.CacheDir);
         Display = new Display(_window);
         if (_window)
         {
@@ -176,13 +176,16 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// as the interface is, so it sits exactly where a canvas image of the same frame would. False when headless or
     /// when the frame or its atlas is missing, so the caller can draw something else.
     /// </summary>
-    public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre)
+    public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre) =>
+        _window && _textures is not null && Sprites.Get(frame) is { } f && DrawFrame(_textures, f, Camera, canvasCentre);
+
+    // Also the boot's stamp, which draws the logo before the presentation exists: one placement for both.
+    internal static bool DrawFrame(TextureStore textures, SpriteFrame f, WorldCamera camera, System.Numerics.Vector2 canvasCentre)
     {
-        if (!_window || _textures is null || Sprites.Get(frame) is not { } f) return false;
-        var texture = _textures.Get(f.Atlas);
+        var texture = textures.Get(f.Atlas);
         if (texture.Id == 0) return false;
-        float scale = Camera.Scale;
-        var topLeft = Camera.CanvasToScreen(canvasCentre + new System.Numerics.Vector2(-f.Width / 2f, f.Height / 2f));
+        float scale = camera.Scale;
+        var topLeft = camera.CanvasToScreen(canvasCentre + new System.Numerics.Vector2(-f.Width / 2f, f.Height / 2f));
         var dst = new Rectangle(MathF.Round(topLeft.X), MathF.Round(topLeft.Y), f.Width * scale, f.Height * scale);
         Raylib.DrawTexturePro(texture, new Rectangle(f.X, f.Y, f.Width, f.Height), dst, System.Numerics.Vector2.Zero, 0, Color.White);
         return true;

@@ -27,6 +27,8 @@ public sealed class Scheduler
 
     private readonly IClock _clock;
     private readonly List<Routine>[] _lists = [new(), new(), new(), new()];
+    // Routines that ended and left their list: the next ones to start take them (their handles are new every time).
+    private readonly Stack<Routine> _spare = new();
     private double _fixedBudget;
     private double _fixedTime;
     private long _fixedSteps;
@@ -198,7 +200,16 @@ public sealed class Scheduler
     private CoroutineHandle Start(IEnumerator<Wait> body, Segment segment, string? tag, CoroutineHandle? turn)
     {
         var handle = new CoroutineHandle(this, tag, segment);
-        var routine = new Routine { Body = body, Handle = handle, Segment = segment, Turn = turn };
+        Routine routine = _spare.Count > 0 ? _spare.Pop() : new Routine();
+        routine.Body = body;
+        routine.Handle = handle;
+        routine.Segment = segment;
+        routine.ResumeFrame = 0;
+        routine.ResumeTime = double.NegativeInfinity;
+        routine.ResumeInRealTime = false;
+        routine.Target = null;
+        routine.Turn = turn;
+        routine.Stepping = false;
         handle.Routine = routine;
         _lists[(int)segment].Add(routine);
         if (turn is null && segment is Segment.Update or Segment.RealTime)
@@ -326,7 +337,7 @@ public sealed class Scheduler
         }
     }
 
-    private static void Compact(List<Routine> list)
+    private void Compact(List<Routine> list)
     {
         int write = 0;
         for (int read = 0; read < list.Count; read++)
@@ -335,6 +346,14 @@ public sealed class Scheduler
             if (r.Handle.IsDone)
             {
                 r.Handle.Routine = null;
+                // A routine still inside its own step (one that ended a scheduler's tick from within) is not handed on.
+                if (!r.Stepping)
+                {
+                    r.Body = null!;
+                    r.Target = null;
+                    r.Turn = null;
+                    _spare.Push(r);
+                }
                 continue;
             }
             list[write++] = r;

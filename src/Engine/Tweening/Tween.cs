@@ -68,6 +68,12 @@ public abstract class Tween : IAwaitable
     /// <inheritdoc/>
     public bool IsDone => !IsAlive || IsComplete;
 
+    /// <summary>
+    /// True from the moment a runner takes it until the runner's tick drops it dead from its list; a tween kept for
+    /// playing again may only be armed once this is false, or the runner would hold it twice.
+    /// </summary>
+    internal bool InRunner { get; set; }
+
     private float _delayLeft;
     private Action? _onStart;
     private Action? _onUpdate;
@@ -278,6 +284,30 @@ public abstract class Tween : IAwaitable
         {
             IsComplete = false;
         }
+    }
+
+    /// <summary>Puts a dead tween that no runner holds back to the state of a new one: no settings, no callbacks.</summary>
+    internal void Renew()
+    {
+        Runner = null;
+        Parent = null;
+        Duration = 0f;
+        Delay = 0f;
+        _delayLeft = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Easing.Default;
+        IsUnscaled = false;
+        IsSnapping = false;
+        AutoKill = true;
+        Id = null;
+        IsAlive = true;
+        IsPlaying = true;
+        IsComplete = false;
+        HasStarted = false;
+        Elapsed = 0f;
+        _lastLoop = -1;
+        _onStart = _onUpdate = _onComplete = _onKill = _onStepComplete = null;
     }
 
     internal void RewindForParent()

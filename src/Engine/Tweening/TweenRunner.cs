@@ -124,12 +124,23 @@ public sealed class TweenRunner : ITicker
         {
             Tween t = _active[read];
             if (t.IsAlive && t.Parent is null) _active[write++] = t;
+            else t.InRunner = false;
         }
         if (write < _active.Count) _active.RemoveRange(write, _active.Count - write);
     }
 
+    /// <summary>Plays a move tween of a caller's own stock, armed afresh; like a new tween it takes its first step next tick.</summary>
+    internal MoveTween Play(MoveTween tween, Transform transform, MoveTween.Axes axes, Vector2 to, float duration)
+    {
+        tween.Renew();
+        tween.Aim(transform, axes, to, duration);
+        tween.SetId(transform);
+        return Add(tween);
+    }
+
     private T Add<T>(T tween) where T : Tween
     {
+        tween.InRunner = true;
         tween.Runner = this;
         _added.Add(tween);
         return tween;

@@ -25,6 +25,9 @@ public abstract class Device : IHasPopup, IRaiser
     private static Keys K => RunState.Current.Parts.Get<Keys>();
 
     private readonly EDeviceDiscretizationChanged _discretizationChanged = new();
+
+    /// <summary>The building's place in the registry's fixed order of the five, so that finding its record is an index, not a look-up.</summary>
+    internal int RecordSlot = -1;
     private readonly EDeviceLevelChanged _levelChanged = new();
 
     /// <summary>The building works; breakdowns and strikes switch it off.</summary>

@@ -90,7 +90,11 @@ public sealed partial class HumanRegistry
                     pool.inside++;
                 }
             }
-            for (int i = record.humans.Count - 1; i >= 1; i -= 2) record.humans[i].PairWith(record.humans[i - 1]);
+            for (int i = record.humans.Count - 1; i >= 1; i -= 2)
+            {
+                record.humans[i].PairWith(record.humans[i - 1]);
+                Left(record.humans[i - 1]);
+            }
         }
         Twins = true;
         KillMarkedHumans();
@@ -115,6 +119,7 @@ public sealed partial class HumanRegistry
         human.Die();
         human.dead = true;
         humans.Remove(human);
+        Left(human);
         SendHumanCount();
     }
 }

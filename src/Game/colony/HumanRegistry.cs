@@ -18,13 +18,18 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>A human whose health runs out while carried is held at this and lives on.</summary>
     public const float TransitHealthFloor = 1e-10f;
 
-    private readonly Dictionary<Device, DeviceRecord> _records = new(ReferenceEqualityComparer.Instance);
     private readonly DeviceRecord[] _recordArray = new DeviceRecord[5];
     private readonly Device[] _deviceArray = new Device[5];
     private readonly EHumanCountChanged _humanCountChangedEvent = new();
     private readonly EDeath _deathEvent = new();
     private readonly EHumanLowHealth _lowHealthEvent = new();
     private readonly EDeviceHumanListUpdated _listUpdatedEvent = new();
+    private readonly EHumanJoined _joinedEvent = new();
+    private readonly EHumanLeft _leftEvent = new();
+    // The dead of the kill pass under way: they stay in the list, flagged dead, until the pass ends, so that a
+    // pass drops all of them in one walk instead of shifting the list once per death.
+    private readonly HashSet<Human> _dying = new(ReferenceEqualityComparer.Instance);
+    private int _killDepth;
     private bool _sentLowHealthEvent;
 
     /// <summary>Last creation number given to a human.</summary>
@@ -75,8 +80,8 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         Instance = this;
     }
 
-    /// <summary>Humans in the list, hidden twins, carried and freshly marked ones included.</summary>
-    public int HumansCount => humans.Count;
+    /// <summary>Humans in the list, hidden twins, carried and freshly marked ones included; not the dead of a kill pass under way.</summary>
+    public int HumansCount => humans.Count - _dying.Count;
 
     /// <summary>The population limit; setting it announces the head count.</summary>
     public int HumansMax
@@ -106,8 +111,12 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     }
 
     /// <summary>The record of a building, or null.</summary>
-    public DeviceRecord? GetRecord(Device? device) =>
-        device != null && _records.TryGetValue(device, out DeviceRecord? record) ? record : null;
+    public DeviceRecord? GetRecord(Device? device)
+    {
+        // Every human asks this once or twice a frame; a building of another colony has a slot but not this record.
+        if (device == null || (uint)device.RecordSlot >= (uint)_deviceArray.Length) return null;
+        return ReferenceEquals(_deviceArray[device.RecordSlot], device) ? _recordArray[device.RecordSlot] : null;
+    }
 
     /// <summary>Humans inside a building at the last recount.</summary>
     public int GetHumanCountInDevice(Buildings building) => GetRecord(Device.GetDevice(building))?.inside ?? 0;
@@ -126,15 +135,17 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     {
         // A twin pair needs room for two, or the limit would be passed by one.
         int needed = Twins ? 2 : 1;
-        if (!force && humans.Count + needed > humansMax) return null;
+        if (!force && HumansCount + needed > humansMax) return null;
         var human = new Human(this, false);
         humans.Add(human);
+        Joined(human);
         if (Twins)
         {
             var twin = new Human(this, true);
             human.siamPair = twin;
             twin.siamPair = human;
             humans.Add(twin);
+            Joined(twin);
         }
         SendHumanCount();
         return human;
@@ -143,7 +154,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>Announces the head count and the limit.</summary>
     public void SendHumanCount()
     {
-        _humanCountChangedEvent.humans = humans.Count;
+        _humanCountChangedEvent.humans = HumansCount;
         _humanCountChangedEvent.max = humansMax;
         EventManager.Instance.Raise(_humanCountChangedEvent);
     }
@@ -200,30 +211,69 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     }
 
     /// <summary>
-    /// Removes the dead, from the last position to the first. A human whose health ran out while carried
-    /// survives the carrying; its health drains again once it works.
+    /// Removes the dead, from the last position to the first, each death announced as it happens. A human whose
+    /// health ran out while carried survives the carrying; its health drains again once it works. The dead leave
+    /// the list together when the pass ends, in one walk that keeps the order of the living.
     /// </summary>
     public void KillMarkedHumans()
     {
-        for (int i = humans.Count - 1; i >= 0; i--)
+        // A listener may kill again inside a death (the outer pass then drops those too) or create humans, who
+        // join the end of the list, past this pass's start.
+        _killDepth++;
+        try
+        {
+            for (int i = humans.Count - 1; i >= 0; i--)
+            {
+                Human human = humans[i];
+                if (human.dead) continue;
+                if (human.inTransit && human.Health <= 0f && !human.markedToDie)
+                {
+                    human.Health = TransitHealthFloor;
+                    continue;
+                }
+                if (human.Health > 0f && !human.markedToDie) continue;
+                human.markedToDie = true;
+                if (human.siamPair != null) human.siamPair.markedToDie = true;
+                if (human.device != null && !human.suppressDeath) EventManager.Instance.Raise(_deathEvent, human.device);
+                human.Die();
+                human.dead = true;
+                _dying.Add(human);
+                Left(human);
+                EventManager.Instance.Raise(_deathEvent);
+                SendHumanCount();
+            }
+        }
+        finally
+        {
+            if (--_killDepth == 0 && _dying.Count > 0) DropDying();
+        }
+    }
+
+    private void DropDying()
+    {
+        int kept = 0;
+        for (int i = 0; i < humans.Count; i++)
         {
             Human human = humans[i];
-            if (human.dead) continue;
-            if (human.inTransit && human.Health <= 0f && !human.markedToDie)
-            {
-                human.Health = TransitHealthFloor;
-                continue;
-            }
-            if (human.Health > 0f && !human.markedToDie) continue;
-            human.markedToDie = true;
-            if (human.siamPair != null) human.siamPair.markedToDie = true;
-            if (human.device != null && !human.suppressDeath) EventManager.Instance.Raise(_deathEvent, human.device);
-            human.Die();
-            human.dead = true;
-            humans.RemoveAt(i);
-            EventManager.Instance.Raise(_deathEvent);
-            SendHumanCount();
+            if (_dying.Contains(human)) continue;
+            humans[kept++] = human;
         }
+        humans.RemoveRange(kept, humans.Count - kept);
+        _dying.Clear();
+    }
+
+    private void Joined(Human human)
+    {
+        _joinedEvent.human = human;
+        EventManager.Instance.Raise(_joinedEvent);
+        _joinedEvent.human = null;
+    }
+
+    private void Left(Human human)
+    {
+        _leftEvent.human = human;
+        EventManager.Instance.Raise(_leftEvent);
+        _leftEvent.human = null;
     }
 
     /// <summary>
@@ -299,7 +349,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
             Device device = order[i] ?? throw new InvalidOperationException("the five buildings are built before the registry");
             _deviceArray[i] = device;
             _recordArray[i] = new DeviceRecord(device);
-            _records[device] = _recordArray[i];
+            device.RecordSlot = i;
         }
     }
 }

@@ -30,6 +30,9 @@ public class Manipulator : Component
         LEFTEMPTY = 6,
     }
 
+    // The animator's state names, one per state in order: a claw changes state many times a minute.
+    private static readonly string[] StateNames = Enum.GetNames<State>();
+
     /// <summary>The claw's kind.</summary>
     public enum ClawType
     {
@@ -113,6 +116,9 @@ public class Manipulator : Component
 
     /// <summary>The running x tween.</summary>
     public Tween? activeTween;
+
+    // A claw moves many times a minute: its moves come from its own stock.
+    private readonly MoveTweens _moves = new();
 
     /// <summary>Raised by every signal; kept for listeners that only ask whether the claw is waiting on nothing.</summary>
     public bool ready;
@@ -300,7 +306,8 @@ public class Manipulator : Component
         if (animator != null)
         {
             animator.SetInteger("State", (int)s);
-            if (animator.CurrentState?.Name != s.ToString()) animator.Play(s.ToString());
+            string name = StateNames[(int)s];
+            if (animator.CurrentState?.Name != name) animator.Play(name);
         }
         MaybeEnableSparks();
         MaybeEnableRings();
@@ -447,7 +454,7 @@ public class Manipulator : Component
     {
         KillTween();
         float duration = speed > 0f ? Math.Abs(x - X) / speed : 0f;
-        Tween tween = CarrierStage.Tweens.LocalMoveX(Transform, x, duration).SetEase(ease).SetSnapping();
+        Tween tween = _moves.LocalMoveX(CarrierStage.Tweens, Transform, x, duration).SetEase(ease).SetSnapping();
         if (done != null) tween.OnComplete(done);
         activeTween = tween;
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
 
@@ -108,12 +109,22 @@ public static class FileLoader
     /// </summary>
     internal static string? TryWrite(string folder, string fileName, string data, string passPhrase)
     {
+        var buffers = new CipherBuffers();
+        buffers.Text.Write(Encoding.UTF8.GetBytes(data));
+        return TryWrite(folder, fileName, buffers, passPhrase);
+    }
+
+    /// <summary>As <see cref="TryWrite(string, string, string, string)"/>, for the UTF-8 text in a writer's buffers.</summary>
+    internal static string? TryWrite(string folder, string fileName, CipherBuffers buffers, string passPhrase)
+    {
         string path = Path.Combine(folder, fileName + ".dat");
         string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, StringCipher.Encrypt(data, passPhrase));
+            ReadOnlySpan<byte> text = buffers.Text.GetBuffer().AsSpan(0, (int)buffers.Text.Length);
+            ReadOnlySpan<byte> enciphered = StringCipher.EncryptUtf8(text, passPhrase, buffers);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) file.Write(enciphered);
             File.Move(temp, path, overwrite: true);
             return null;
         }

@@ -84,12 +84,12 @@ public sealed class JSONLoader
         Formatter.AddExtensions(_plurals);
     }
 
-    /// <summary>Starts reading the base settings and the dialogs on the scheduler that survives loads, without waiting.</summary>
-    public void StartLoading()
-    {
-        Session.Current.Timing.Run(_LoadBaseSettings(), Segment.RealTime);
-        Session.Current.Timing.Run(_LoadDialogs(), Segment.RealTime);
-    }
+    /// <summary>Starts reading the base settings and the dialogs on the scheduler that survives loads, without waiting; returns the two reads.</summary>
+    public CoroutineHandle[] StartLoading() =>
+    [
+        Session.Current.Timing.Run(_LoadBaseSettings(), Segment.RealTime),
+        Session.Current.Timing.Run(_LoadDialogs(), Segment.RealTime),
+    ];
 
     /// <summary>The base settings, read a frame later as a content read comes back.</summary>
     public IEnumerator<Wait> _LoadBaseSettings(string fileName = "data")
@@ -137,6 +137,9 @@ public sealed class JSONLoader
         }
         LoadLocalization(_locale);
     }
+
+    /// <summary>Whether the current language's table is read, so its texts (and not the callers' stand-ins) are what a lookup finds.</summary>
+    public bool HasLanguage => translations.ContainsKey(locale);
 
     /// <summary>Whether settings were parsed and pass the checks, so a run can be built on them.</summary>
     public bool SettingsArePresent() => settings is not null && SettingsError is null;

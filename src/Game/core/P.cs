@@ -25,6 +25,9 @@ public sealed class P
     public float tweenedLoss;
 
     private readonly List<ShiftTween> _tweens = new();
+    // Every unit of output is a gain with its own display tween: finished ones play the next gains.
+    private readonly Stack<ShiftTween> _spare = new();
+    private Action<float>? _gainShown;
     private readonly ETweenedPowerUpdated _tweenedRecord = new();
     private readonly EGamePowerUpdated _powerRecord = new();
     private readonly EPowerLost _powerLost = new();
@@ -133,7 +136,10 @@ public sealed class P
         if (diff > 0f && !force) diff = MathF.Min(diff, MathF.Max(0f, Max - power));
         power += diff;
         SendUpdatedPower();
-        Start(diff, false, d => tweenedPower += d);
+        Action<float> apply = _gainShown ??= d => tweenedPower += d;
+        if (_spare.TryPop(out ShiftTween? tween)) tween.Renew(diff, false, apply);
+        else tween = new ShiftTween(diff, false, apply) { Spare = true };
+        _tweens.Add(tween);
     }
 
     /// <summary>The period's loss: power drops at once, the display empties the loss into the power, then refills it.</summary>
@@ -208,7 +214,14 @@ public sealed class P
             SendUpdatedTweenedPower();
             if (completed) tween.OnComplete?.Invoke();
         }
-        _tweens.RemoveAll(static t => !t.Alive);
+        int write = 0;
+        for (int read = 0; read < _tweens.Count; read++)
+        {
+            ShiftTween tween = _tweens[read];
+            if (tween.Alive) _tweens[write++] = tween;
+            else if (tween.Spare) _spare.Push(tween);
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
     /// <summary>Whether any display animation runs.</summary>

@@ -1,14 +1,15 @@
 using System.Collections.Concurrent;
+using System.Text;
 using Caretaker.Engine.Core;
 
 namespace Caretaker.Core;
 
 /// <summary>
-/// Writes the saved run on a worker, so that composing, enciphering and writing it never holds up a frame. Writes
-/// run one at a time in the order they were asked for, and a write that a later one has overtaken before it began is
-/// skipped: an earlier save finishing late can never overwrite a later one. Outcomes are reported on the main
-/// thread (the log line, the on-screen warning), by <see cref="ReportFinished"/> once a frame and at the latest
-/// when the game waits for its writes before it quits.
+/// Writes the player files (the saved run, the profile) on a worker, so that composing, enciphering and writing them
+/// never holds up a frame. Writes run one at a time in the order they were asked for, and a write of a file that a
+/// later write of it has overtaken before it began is skipped: an earlier save finishing late can never overwrite a
+/// later one. Outcomes are reported on the main thread (the log line, the on-screen warning), by
+/// <see cref="ReportFinished"/> once a frame and at the latest when the game waits for its writes before it quits.
 /// </summary>
 public static class PlayerFileWriter
 {
@@ -22,7 +23,10 @@ public static class PlayerFileWriter
         public Task Tail = Task.CompletedTask;
         public long Tickets;
         public int Pending;
+        public readonly CipherBuffers Buffers = new();
     }
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static State S => Scope.Current.Get<State>();
 
@@ -33,7 +37,18 @@ public static class PlayerFileWriter
     /// Queues the write of name.dat in the persistent-data folder; <paramref name="compose"/> makes the text on the
     /// worker and must only read what it was given. The folder and the pass phrase are taken now, on the caller's thread.
     /// </summary>
-    public static void Write(string fileName, Func<string> compose)
+    public static void Write(string fileName, Func<string> compose) => Write(fileName, text =>
+    {
+        using var writer = new StreamWriter(text, Utf8, 4096, leaveOpen: true);
+        writer.Write(compose());
+    });
+
+    /// <summary>
+    /// Queues the write of name.dat in the persistent-data folder; <paramref name="writeText"/> writes the text as
+    /// UTF-8 into the stream on the worker and must only read what it was given. The folder and the pass phrase are
+    /// taken now, on the caller's thread.
+    /// </summary>
+    public static void Write(string fileName, Action<Stream> writeText)
     {
         string folder = FileLoader.PathOf(FileLoader.Folder.PersistentData);
         string phrase = FileLoader.PassPhrase;
@@ -44,7 +59,7 @@ public static class PlayerFileWriter
             long ticket = ++s.Tickets;
             s.LatestTicket[key] = ticket;
             Interlocked.Increment(ref s.Pending);
-            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, compose),
+            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, writeText),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
@@ -77,7 +92,7 @@ public static class PlayerFileWriter
         }
     }
 
-    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Func<string> compose)
+    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Action<Stream> writeText)
     {
         try
         {
@@ -86,7 +101,10 @@ public static class PlayerFileWriter
             string? failure;
             try
             {
-                failure = FileLoader.TryWrite(folder, fileName, compose(), phrase);
+                // Writes run one after another, so they share the buffers.
+                s.Buffers.Text.SetLength(0);
+                writeText(s.Buffers.Text);
+                failure = FileLoader.TryWrite(folder, fileName, s.Buffers, phrase);
             }
             catch (Exception e)
             {

@@ -104,9 +104,13 @@ public sealed class Profile : ISubscriber
         return JsonConvert.SerializeObject(this, serializerSettings);
     }
 
+    // The text is taken here, from the live settings and achievements; enciphering and the atomic write (several
+    // milliseconds, at every level start and dialog) go to the file writer's worker, which reports the outcome on a
+    // later frame.
     private IEnumerator<Wait> SaveAtEndOfFrame()
     {
-        ProgressSaving.Report(FileLoader.Save(FileLoader.Folder.PersistentData, FileName, Serialize()));
+        string text = Serialize();
+        PlayerFileWriter.Write(FileName, () => text);
         yield break;
     }
 

@@ -9,9 +9,9 @@ internal sealed class ShiftTween
     /// <summary>How long the displayed power takes to follow a change, in seconds of unscaled time.</summary>
     public const float Duration = 0.5f;
 
-    private readonly float _target;
-    private readonly bool _linear;
-    private readonly Action<float> _apply;
+    private float _target;
+    private bool _linear;
+    private Action<float> _apply;
     private float _elapsed;
     private float _previous;
 
@@ -26,6 +26,20 @@ internal sealed class ShiftTween
         _target = target;
         _linear = linear;
         _apply = apply;
+    }
+
+    /// <summary>A gain's tween, which only the gauge's list holds: once done it may play the next gain.</summary>
+    public bool Spare { get; init; }
+
+    /// <summary>Plays a finished spare tween again, as new, towards another target.</summary>
+    public void Renew(float target, bool linear, Action<float> apply)
+    {
+        _target = target;
+        _linear = linear;
+        _apply = apply;
+        _elapsed = _previous = 0f;
+        OnComplete = null;
+        Alive = true;
     }
 
     /// <summary>Advances by unscaled seconds; returns true on the step that completes it.</summary>

@@ -18,12 +18,25 @@ public static class StringCipher
     private const int Iterations = 1000;
 
     /// <summary>Enciphers the text with a fresh salt and iv.</summary>
-    public static string Encrypt(string plainText, string passPhrase)
+    public static string Encrypt(string plainText, string passPhrase) =>
+        Encoding.ASCII.GetString(EncryptUtf8(Encoding.UTF8.GetBytes(plainText), passPhrase, new CipherBuffers()));
+
+    /// <summary>
+    /// Enciphers UTF-8 text with a fresh salt and iv into the Base64 form of <see cref="Encrypt"/>, as ASCII bytes in
+    /// the writer's buffers (good until its next file).
+    /// </summary>
+    internal static ReadOnlySpan<byte> EncryptUtf8(ReadOnlySpan<byte> plainText, string passPhrase, CipherBuffers buffers)
     {
         byte[] salt = Generate256BitsOfRandomEntropy();
         byte[] iv = Generate256BitsOfRandomEntropy();
-        byte[] cipher = Run(true, Encoding.UTF8.GetBytes(plainText), DeriveKey(passPhrase, salt), iv);
-        return Convert.ToBase64String(Concat(Concat(salt, iv), cipher));
+        PaddedBufferedBlockCipher cipher = Cipher(true, DeriveKey(passPhrase, salt), iv);
+        byte[] all = buffers.Enciphered(KeyBytes * 2 + cipher.GetOutputSize(plainText.Length));
+        salt.CopyTo(all, 0);
+        iv.CopyTo(all, KeyBytes);
+        int length = KeyBytes * 2 + cipher.DoFinal(plainText, all.AsSpan(KeyBytes * 2));
+        byte[] text = buffers.Base64(System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(length));
+        System.Buffers.Text.Base64.EncodeToUtf8(all.AsSpan(0, length), text, out _, out int written);
+        return text.AsSpan(0, written);
     }
 
     /// <summary>Deciphers text made by <see cref="Encrypt"/>; throws on a wrong layout, pass phrase or damaged text.</summary>
@@ -41,15 +54,6 @@ public static class StringCipher
     /// <summary>32 bytes from the cryptographic random source.</summary>
     public static byte[] Generate256BitsOfRandomEntropy() => EngineRandom.SecureBytes(KeyBytes);
 
-    /// <summary>A new array: the first followed by the second.</summary>
-    public static byte[] Concat(byte[] arr1, byte[] arr2)
-    {
-        var result = new byte[arr1.Length + arr2.Length];
-        Buffer.BlockCopy(arr1, 0, result, 0, arr1.Length);
-        Buffer.BlockCopy(arr2, 0, result, arr1.Length, arr2.Length);
-        return result;
-    }
-
     /// <summary>A new array of count bytes copied from start.</summary>
     public static byte[] Take(byte[] arr, int start, int count)
     {
@@ -63,10 +67,12 @@ public static class StringCipher
 
     // .NET's Aes has a 128-bit block; the files use Rijndael with a 256-bit block, so BouncyCastle enciphers them
     // (on the file writer's worker) and our own table decryptor reads them back.
-    internal static byte[] Run(bool encrypt, byte[] input, byte[] key, byte[] iv)
+    internal static byte[] Run(bool encrypt, byte[] input, byte[] key, byte[] iv) => Cipher(encrypt, key, iv).DoFinal(input);
+
+    private static PaddedBufferedBlockCipher Cipher(bool encrypt, byte[] key, byte[] iv)
     {
         var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(256)), new Pkcs7Padding());
         cipher.Init(encrypt, new ParametersWithIV(new KeyParameter(key), iv));
-        return cipher.DoFinal(input);
+        return cipher;
     }
 }

@@ -45,7 +45,8 @@ public sealed class ColonyShowcase : IFrameHook
     /// <summary>The shell's boot for a showcase: the usual game, and the hooks that start and fill the run.</summary>
     public static void Boot(ShellContext context)
     {
-        GameBoot.Boot(context);
+        // At once: the showcase reorders the presentation's drawing right after the boot.
+        GameBoot.Boot(context, loadingFrameFirst: false);
         // The machine is drawn last, over the boot's plain placeholder screens.
         if (Engine.Graphics.Presentation.Current is { } presentation)
         {

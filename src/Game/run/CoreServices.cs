@@ -15,11 +15,26 @@ public static class CoreServices
     /// </summary>
     public static JSONLoader Start(GameLoop loop, AudioSystem? audio)
     {
+        StartTiming(loop, audio);
+        return ReadProfileAndContent(loop, out _);
+    }
+
+    /// <summary>The surviving scheduler and the sound player: all that the loading screen's first frame needs of the core.</summary>
+    public static void StartTiming(GameLoop loop, AudioSystem? audio)
+    {
         var timing = new Scheduler(loop.Clock);
         loop.AddScheduler(timing);
         Session.Current.Initialize(loop.Scheduler, timing);
         if (audio is not null)
             Sounds.Instance = new Sounds(new EngineSoundOutput(audio)) { FrameNumber = () => loop.Clock.FrameCount };
+    }
+
+    /// <summary>
+    /// Reads the profile and starts the content reads on the surviving scheduler (after <see cref="StartTiming"/>).
+    /// <paramref name="reads"/> are the routines of those reads, for a caller that waits for the content.
+    /// </summary>
+    public static JSONLoader ReadProfileAndContent(GameLoop loop, out IReadOnlyList<CoroutineHandle> reads)
+    {
         // Before the first player file is read: the profile is enciphered with it.
         FileLoader.PassPhrase = StorageSettings.ReadPassPhrase();
         ProgressSaving.Forget();
@@ -30,8 +45,11 @@ public static class CoreServices
         // The effect lists in the settings and the dialogs are checked as they are read, never at a level start.
         Caretaker.Effects.EffectContentCheck.Install(loader);
         Caretaker.Effects.EffectServices.Current.EngineClock = loop.Clock;
-        loader.StartLoading();
-        loader.StartLoadingLocalization(Settings.Get<Locales>("settings.locale"));
+        var started = new List<CoroutineHandle>(loader.StartLoading())
+        {
+            loader.StartLoadingLocalization(Settings.Get<Locales>("settings.locale")),
+        };
+        reads = started;
         return loader;
     }
 }

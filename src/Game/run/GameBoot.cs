@@ -1,5 +1,6 @@
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
+using Caretaker.Engine.Timing;
 using Caretaker.Core;
 using Caretaker.Run.Scenes;
 
@@ -8,8 +9,15 @@ namespace Caretaker.Run;
 /// <summary>Sets the game up on a running loop: the surviving scheduler, the four scenes and the first one, "Loader".</summary>
 public static class GameBoot
 {
-    /// <summary>The shell's boot: the game on the shell's loop, and the run's state in the shell's report.</summary>
-    public static void Boot(ShellContext context)
+    // The atlas of the logo that the boot's first frame shows before any other art is read.
+    private const string LogoAtlas = "ui";
+
+    /// <summary>
+    /// The shell's boot: the game on the shell's loop, and the run's state in the shell's report. In a window, and
+    /// unless <paramref name="loadingFrameFirst"/> is off, the loading screen's first frame goes up before anything
+    /// else loads, and the rest of the boot follows once it is on the screen.
+    /// </summary>
+    public static void Boot(ShellContext context, bool loadingFrameFirst = true)
     {
         Presentation.NewVideoSettings.PacingOverride = context.Options.Pacing;
         if (context.Options.Demo)
@@ -19,7 +27,26 @@ public static class GameBoot
             return;
         }
         RunReport.RunState = RunStateReport.Read;
-        Install(context.Loop, context.HideBootScreen);
+        GameLoop loop = context.Loop;
+        if (!loadingFrameFirst || loop.Backend.IsHeadless)
+        {
+            Install(loop, context.HideBootScreen);
+            return;
+        }
+        // The player sees the loading screen at once (the logo from its own atlas, the empty bar) instead of a black
+        // window; the hold counts from that frame, and everything else is read behind it.
+        var status = new RunStatus { Booting = true };
+        var screens = new UI.PlainScreens(loop, status)
+        {
+            FirstLogo = Engine.Graphics.SpriteStamp.Load(Path.Combine(AppPaths.ContentDir, "sprites", LogoAtlas + ".json"), UI.PlainScreens.LogoSprite),
+        };
+        AddScreens(loop, screens);
+        context.HideBootScreen();
+        context.ContinueAfterFirstFrame(() =>
+        {
+            var shown = new FirstFrameShown(loop);
+            Install(loop, screens, status, shown.At);
+        });
     }
 
     /// <summary>
@@ -28,12 +55,19 @@ public static class GameBoot
     /// </summary>
     public static void Install(GameLoop loop, Action? hideBootScreen = null)
     {
-        // The surviving scheduler, the profile and the content loaders come first: the boot routine runs on the one
-        // and the menu reads the others.
+        Install(loop, null, null, null);
+        hideBootScreen?.Invoke();
+    }
+
+    private static void Install(GameLoop loop, UI.PlainScreens? screens, RunStatus? status, Func<double?>? holdFrom)
+    {
+        // Only what the loading screen's first frame draws with comes before it: the window's drawing and the
+        // surviving scheduler the boot routine runs on. The profile and the content are read in the frames after it,
+        // inside the loading screen's hold, so the player sees the game at once and not a black window.
         // The achievements join the profile's allow-list before the profile is read.
         Achievements.Achievements.Register();
         var presentation = Engine.Graphics.Presentation.Attach(loop, AppPaths.ContentDir);
-        CoreServices.Start(loop, presentation.Audio);
+        CoreServices.StartTiming(loop, presentation.Audio);
         // Effects find their icons by class name in the shipped atlases.
         Effects.EffectServices.Current.Sprites = presentation.Sprites;
         Session.Current.Attach(loop.Clock, loop.Tweens, loop.Application, loop.Quit);
@@ -41,15 +75,65 @@ public static class GameBoot
         Colony.CarrierStage.UseGameScene(new LoadedGameScene());
 
         loop.AddHook(FrameStage.Input, new FileWriteReports());
-        SaveWarmUp.Start();
-        var screens = new UI.PlainScreens(loop, new RunStatus());
-        loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
-        loop.AddHook(FrameStage.Draw, screens);
-        loop.Scenes.RegisterScene(new LoaderSceneBuilder());
+        if (screens is null) AddScreens(loop, screens = new UI.PlainScreens(loop, status = new RunStatus()));
+        else
+        {
+            // The plain screens draw over the presentation's picture, as when they come after it.
+            RemoveScreens(loop, screens);
+            AddScreens(loop, screens);
+            screens.FirstLogo?.Dispose();
+            screens.FirstLogo = null;
+        }
+        loop.Scenes.RegisterScene(new LoaderSceneBuilder(() => ReadProfileAndContent(loop), holdFrom));
         loop.Scenes.RegisterScene(new MainMenuSceneBuilder());
         loop.Scenes.RegisterScene(new GameSceneBuilder());
         loop.Scenes.RegisterScene(new MapSceneBuilder());
         loop.Scenes.LoadSceneNow("Loader");
-        hideBootScreen?.Invoke();
+        if (status is not null) status.Booting = false;
+    }
+
+    private static void AddScreens(GameLoop loop, UI.PlainScreens screens)
+    {
+        loop.AddHook(FrameStage.Input, screens, UI.PlainScreens.InputOrder);
+        loop.AddHook(FrameStage.BeforeDraw, screens);
+        loop.AddHook(FrameStage.Draw, screens);
+    }
+
+    private static void RemoveScreens(GameLoop loop, UI.PlainScreens screens)
+    {
+        loop.RemoveHook(FrameStage.Input, screens);
+        loop.RemoveHook(FrameStage.BeforeDraw, screens);
+        loop.RemoveHook(FrameStage.Draw, screens);
+    }
+
+    private static IReadOnlyList<CoroutineHandle> ReadProfileAndContent(GameLoop loop)
+    {
+        CoreServices.ReadProfileAndContent(loop, out IReadOnlyList<CoroutineHandle> reads);
+        // After the profile: the warm-up reads the last session's save with the key the profile's read set.
+        SaveWarmUp.Start();
+        return reads;
+    }
+
+    // The real time at which the boot's first frame was on the screen: the clock at the start of the next frame,
+    // which is when the window has told how long that first frame took.
+    private sealed class FirstFrameShown : IFrameHook
+    {
+        private readonly GameLoop _loop;
+        private double? _at;
+
+        public FirstFrameShown(GameLoop loop)
+        {
+            _loop = loop;
+            loop.AddHook(FrameStage.Input, this, int.MinValue);
+        }
+
+        public double? At() => _at;
+
+        public void Run(FrameStage stage)
+        {
+            if (_at is not null) return;
+            _at = _loop.Clock.UnscaledTime;
+            _loop.RemoveHook(FrameStage.Input, this);
+        }
     }
 }

@@ -52,6 +52,7 @@ public static class GameShell
         Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
         Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
 
+        if (!options.Headless) StartCompileRecord();
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         try
         {
@@ -73,16 +74,15 @@ public static class GameShell
             loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
 
         var watch = Stopwatch.StartNew();
-        try
+        var context = new ShellContext(loop, options, bootScreen);
+        if (!TryBoot(() => boot?.Invoke(context), errors))
         {
-            boot?.Invoke(new ShellContext(loop, options, bootScreen));
+            Stop(loop, backend, options, watch);
+            return ExitFailed;
         }
-        catch (Exception e)
+        // A boot that shows its first frame before it loads the rest: that frame first, then the rest.
+        if (context.AfterFirstFrame is { } rest && loop.RunFrame() && !TryBoot(rest, errors))
         {
-            // A half-booted game would only show the placeholder screen forever: stop and say why.
-            Log.Error($"the game failed to start: {e}");
-            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
-            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
             Stop(loop, backend, options, watch);
             return ExitFailed;
         }
@@ -90,6 +90,23 @@ public static class GameShell
         loop.Run(options.Frames);
         Stop(loop, backend, options, watch);
         return ExitOk;
+    }
+
+    private static bool TryBoot(Action boot, TextWriter errors)
+    {
+        try
+        {
+            boot();
+            return true;
+        }
+        catch (Exception e)
+        {
+            // A half-booted game would only show the placeholder screen forever: stop and say why.
+            Log.Error($"the game failed to start: {e}");
+            errors.WriteLine($"Caretaker: the game failed to start: {e.Message}");
+            errors.WriteLine($"Details are in {Path.Combine(AppPaths.DataDir, LogFileName)}.");
+            return false;
+        }
     }
 
     private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
@@ -110,6 +127,33 @@ public static class GameShell
         backend.Dispose();
         Log.Info($"Caretaker stopped: {report}");
         Log.CloseFile();
+    }
+
+    /// <summary>The record of the code a windowed boot compiled, in the data folder's cache.</summary>
+    public const string CompileRecordName = "boot.jitprofile";
+
+    private static bool _compileRecordStarted;
+
+    // Most of a boot's first second is the runtime compiling the code it meets. With the record of what the last
+    // boot compiled, the runtime compiles it ahead on other cores while this one opens the window and loads; the
+    // record is written anew as the game runs, and one from another build is passed over. Once a process: the
+    // runtime keeps one record.
+    private static void StartCompileRecord()
+    {
+        if (_compileRecordStarted) return;
+        _compileRecordStarted = true;
+        string folder = AppPaths.CacheDir;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"no cache folder {folder} ({e.Message}): the boot compiles everything as it goes");
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(CompileRecordName);
     }
 
     private static InputScript? ReadScript(string path, out string? error)

@@ -15,14 +15,17 @@ public sealed class LoadingScreen : Component
         public LoadingScreen? Screen;
     }
 
-    /// <summary>Real time at which the screen went up.</summary>
-    public double ShownAt { get; private set; }
+    /// <summary>Real time from which the boot's hold counts, once its first frame is on the screen; NaN before.</summary>
+    public double ShownAt { get; private set; } = double.NaN;
 
     /// <summary>Whether the screen is up.</summary>
     public bool Showing => IsActiveAndEnabled;
 
-    /// <summary>How far the boot's minimum show time has run, from 0 to 1.</summary>
-    public float Progress => Math.Clamp((float)((Clock.UnscaledTime - ShownAt) / SceneLoader.MinimumShowTime), 0f, 1f);
+    /// <summary>How far the boot's minimum show time has run, from 0 to 1; the bar fills as the hold runs, full as the menu comes.</summary>
+    public float Progress => double.IsNaN(ShownAt) ? 0f : Math.Clamp((float)((Clock.UnscaledTime - ShownAt) / SceneLoader.MinimumShowTime), 0f, 1f);
+
+    /// <summary>Starts the bar at the time the hold counts from.</summary>
+    public void CountFrom(double time) => ShownAt = time;
 
     /// <inheritdoc />
     protected override void Awake() => Instance = this;
@@ -34,5 +37,5 @@ public sealed class LoadingScreen : Component
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => ShownAt = Clock.UnscaledTime;
+    protected override void OnEnable() => ShownAt = double.NaN;
 }

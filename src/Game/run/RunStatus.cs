@@ -17,8 +17,11 @@ public sealed class RunStatus : IRunStatus
     /// <inheritdoc />
     public bool SaveExists => SaveGame.Exists;
 
+    /// <summary>The boot's first frame comes before the loading screen's scene: it shows the loading screen all the same.</summary>
+    public bool Booting { get; set; }
+
     /// <inheritdoc />
-    public bool Loading => LoadingScreen.Instance is { Showing: true };
+    public bool Loading => Booting || LoadingScreen.Instance is { Showing: true };
 
     /// <inheritdoc />
     public float LoadingProgress => LoadingScreen.Instance?.Progress ?? 0f;

@@ -37,8 +37,11 @@ public sealed class SaveGame
     [JsonProperty(Order = 14)] public Game? game;
     [JsonProperty(Order = 15)] public Map? map;
 
+    // The snapshot taken when this record was filled from the running run; none in a record read from the file.
+    private readonly SaveSnapshot? _snapshot;
+
     /// <summary>The record's text as it stood when the snapshot was taken; later changes of the run do not reach it.</summary>
-    public string json = "";
+    public string json => _snapshot?.Compose() ?? "";
 
     /// <summary>A snapshot of the running run (the flag only selects this constructor).</summary>
     public SaveGame(bool snapshot)
@@ -46,7 +49,7 @@ public sealed class SaveGame
         dialog = RunState.Current.DialogOpen;
         Populate();
         version = GameVersion.Text;
-        json = JsonConvert.SerializeObject(this);
+        _snapshot = SaveSnapshot.Take(this);
     }
 
     /// <summary>An empty record that the save file fills.</summary>
@@ -78,27 +81,20 @@ public sealed class SaveGame
 
     /// <summary>
     /// Writes the snapshot with the dialog flag and the choices of the open dialog chain as they stand now. Both are
-    /// taken here; the record is composed, enciphered and written on the file writer's worker.
+    /// taken here; the record is composed, enciphered and written on the file writer's worker, which reads only the
+    /// snapshot and these two copies.
     /// </summary>
     public void Save()
     {
-        string snapshot = json;
+        if (_snapshot is not { } snapshot) return;
         bool dialogOpen = RunState.Current.DialogOpen;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
         HeldRead = null;
-        PlayerFileWriter.Write(FileName, () => Compose(snapshot, dialogOpen, choices));
+        PlayerFileWriter.Write(FileName, text => snapshot.WriteTo(text, dialogOpen, choices));
     }
 
     /// <summary>Waits for the save writes still under way and reports them (a quit, a measurement).</summary>
     public static void FlushWrites() => PlayerFileWriter.Flush();
-
-    private static string Compose(string snapshot, bool dialogOpen, int[] choices)
-    {
-        JObject record = JObject.Parse(snapshot);
-        record["dialog"] = dialogOpen;
-        if (record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
-        return record.ToString(Formatting.None);
-    }
 
     /// <summary>
     /// Reads the save file; null when there is none or it cannot be used (unreadable, not a run, or an object that

@@ -54,6 +54,16 @@ public sealed class SceneLoader : Component
     /// <summary>The loading screen object.</summary>
     public GameObject? loader;
 
+    /// <summary>Reads the profile and starts the content reads, whose routines the menu waits for; null when the boot read them already.</summary>
+    public Func<IReadOnlyList<CoroutineHandle>>? readContent;
+
+    /// <summary>The real time the hold counts from when the boot showed the loading screen before this scene (its first frame); null: from this scene's first frame.</summary>
+    public Func<double?>? holdFrom;
+
+    // The boot's garbage is collected this long before the hold ends, so the collection's pause falls on the
+    // loading screen and not on the menu's arrival.
+    private const float CollectBeforeEnd = 0.25f;
+
     /// <summary>Real seconds the loading screen was up, once it is gone.</summary>
     public static double LoadingScreenShownFor { get => S.LoadingScreenShownFor; private set => S.LoadingScreenShownFor = value; }
 
@@ -85,7 +95,12 @@ public sealed class SceneLoader : Component
     private IEnumerator<Wait> LoadScenes()
     {
         yield return Wait.Frame;
-        double startTime = Clock.UnscaledTime;
+        // The loading screen's first frame is on the screen: the hold counts from here, and everything the menu
+        // needs that the first frame did not (the profile, the content, the other scenes) is read inside it.
+        double startTime = holdFrom?.Invoke() ?? Clock.UnscaledTime;
+        loader?.GetComponent<LoadingScreen>()?.CountFrom(startTime);
+        if (readContent is not null)
+            foreach (CoroutineHandle read in readContent()) yield return Wait.For(read);
         loaderScene = GameObject.Scene;
         menuScene = Manager.GetScene("MainMenu");
         if (menuScene is null)
@@ -100,13 +115,18 @@ public sealed class SceneLoader : Component
         gameScene = Manager.GetScene("Game");
         SceneLoad? gameLoad = gameScene is null ? Manager.LoadSceneAdditive("Game") : null;
 
+        // The boot's garbage is handed back to the system once, shortly before the menu shows: a few tens of
+        // milliseconds on the loading screen, where nothing moves yet, and the menu holds only what it uses.
+        if (Engine.Graphics.Presentation.Current is { IsWindowed: true })
+        {
+            double beforeCollect = Clock.UnscaledTime - startTime;
+            if (beforeCollect < MinimumShowTime - CollectBeforeEnd)
+                yield return Wait.ForRealSeconds((float)(MinimumShowTime - CollectBeforeEnd - beforeCollect));
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         double shown = Clock.UnscaledTime - startTime;
         if (shown < MinimumShowTime) yield return Wait.ForRealSeconds((float)(MinimumShowTime - shown));
         LoadingScreenShownFor = Clock.UnscaledTime - startTime;
-        // The boot's garbage is handed back to the system once, in the loading screen's last frame, before the menu
-        // shows: a few tens of milliseconds here, where nothing moves yet, and the menu holds only what it uses.
-        if (Engine.Graphics.Presentation.Current is { IsWindowed: true })
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         loader?.SetActive(false);
         EventManager.Instance.Raise(new EEnableMainMenu());
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu up after {LoadingScreenShownFor:0.00} s of loading screen"));

@@ -21,6 +21,15 @@ public sealed class ShellContext
     /// <summary>The command-line options.</summary>
     public ShellOptions Options { get; }
 
+    /// <summary>What the boot left to do once its first frame is on the screen; null when it did everything at once.</summary>
+    public Action? AfterFirstFrame { get; private set; }
+
+    /// <summary>
+    /// Leaves the rest of the boot until the first frame is on the screen: the shell runs that frame, then
+    /// <paramref name="step"/> (a failure in it stops the game as a failed boot does), then the loop.
+    /// </summary>
+    public void ContinueAfterFirstFrame(Action step) => AfterFirstFrame = step;
+
     /// <summary>Takes the placeholder boot screen down once the game draws its own.</summary>
     public void HideBootScreen()
     {

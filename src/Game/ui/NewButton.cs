@@ -18,6 +18,9 @@ public class NewButton : Component
     /// <summary>The toolkit button, set by the builder.</summary>
     public UiButton button = new("Button");
 
+    private EButtonEnabled? _enabled;
+    private EButtonDisabled? _disabled;
+
     /// <summary>The label, or null.</summary>
     public UiText? label;
 
@@ -93,8 +96,19 @@ public class NewButton : Component
         ApplyLabel();
         if (usable == _shown) return;
         _shown = usable;
-        if (usable) EventManager.Instance.Raise(new EButtonEnabled { button = button });
-        else EventManager.Instance.Raise(new EButtonDisabled { button = button });
+        // The claws' buttons flip with every claw that goes out or comes back: each button raises its own two records.
+        if (usable)
+        {
+            _enabled ??= new EButtonEnabled();
+            _enabled.button = button;
+            EventManager.Instance.Raise(_enabled);
+        }
+        else
+        {
+            _disabled ??= new EButtonDisabled();
+            _disabled.button = button;
+            EventManager.Instance.Raise(_disabled);
+        }
     }
 
     /// <summary>Lights the button as if the pointer were over it (the focus came).</summary>

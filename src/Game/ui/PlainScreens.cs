@@ -27,7 +27,8 @@ public sealed class PlainScreens : IFrameHook
     private const string LoadingKey = "Menu.Loading";
     private const string LoadingFallback = "loading the colony";
     private const float LoadingSize = 11f;
-    private const string LogoSprite = "logo";
+    /// <summary>The frame of the title, the main menu's logo.</summary>
+    public const string LogoSprite = "logo";
 
     private readonly IDrawSurface _surface;
     private readonly IRunStatus _run;
@@ -35,6 +36,10 @@ public sealed class PlainScreens : IFrameHook
     private readonly CachedText _power = new("POWER {0}/{1}  -{2}");
     private readonly CachedText _food = new("FOOD {0}/{1}");
     private readonly CachedText _humans = new("HUMANS {0}");
+    private string? _preparedLine;
+
+    /// <summary>The logo of the boot's first frame, drawn while there is no presentation yet; the boot drops it once there is.</summary>
+    public Caretaker.Engine.Graphics.SpriteStamp? FirstLogo { get; set; }
 
     /// <summary>Draws on the loop's window what the run layer's lifecycle says is up.</summary>
     public PlainScreens(GameLoop loop, IRunStatus run)
@@ -53,6 +58,11 @@ public sealed class PlainScreens : IFrameHook
     /// <inheritdoc />
     public void Run(FrameStage stage)
     {
+        if (stage == FrameStage.BeforeDraw)
+        {
+            if (Current() == Screen.Loading) PrepareLoadingLine();
+            return;
+        }
         if (stage != FrameStage.Draw) return;
         switch (Current())
         {
@@ -84,22 +94,37 @@ public sealed class PlainScreens : IFrameHook
     }
 
     // The title is the main menu's logo, in the very place the menu shows it, so the fade from one to the other
-    // keeps it still; the built-in font's word stands in only when there is no window or the atlas did not load.
+    // keeps it still (in the boot's first frame, before the presentation, from the boot's own stamp of it); the
+    // built-in font's word stands in only when there is no window or the atlas did not load.
     private void Title(float bottom)
     {
         if (Caretaker.Engine.Graphics.Presentation.Current is { } p && p.DrawSprite(LogoSprite, MenuScreensBuilder.LogoCentre)) return;
+        if (FirstLogo is { } stamp && stamp.Draw(MenuScreensBuilder.LogoCentre, _surface.Width, _surface.Height)) return;
         int size = (int)(40 * Unit);
         Centered("CARETAKER", bottom - size * 1.1f, size, Energy);
     }
 
-    // The line under the title speaks the player's language once the localisation is there, in the game's own faces;
-    // before that (and without a window's fonts) it is the English line in the built-in font.
+    // The line under the title speaks the player's language, in the game's own faces (without a window's fonts, the
+    // English line in the built-in font). The first frames come before the profile says which language that is: they
+    // show no line rather than an English one that turns into another a moment later.
     private void LoadingLine(float top)
     {
-        string text = JSONLoader.Instance?.GetLocalizedString(LoadingKey, LoadingFallback, LoadingFallback) ?? LoadingFallback;
+        if (LoadingText() is not { } text) return;
         if (Caretaker.Engine.Graphics.Presentation.Current is { } p && FontRegister.HasCatalogue(p))
             p.DrawLine(text, FontRegister.CurrentLanguage.ToString(), _surface.Width / 2f, top, LoadingSize, new Caretaker.Engine.Graphics.Rgba(FoodColor.R, FoodColor.G, FoodColor.B));
         else Centered(LoadingFallback, top, (int)(10 * Unit), FoodColor);
+    }
+
+    private static string? LoadingText() =>
+        JSONLoader.Instance is { HasLanguage: true } content ? content.GetLocalizedString(LoadingKey, LoadingFallback, LoadingFallback) : null;
+
+    // The fonts take new letters only between frames: the line's letters join them before the frame that first
+    // draws it, or that frame would show the line's boxes instead of its letters.
+    private void PrepareLoadingLine()
+    {
+        if (LoadingText() is not { } text || text == _preparedLine) return;
+        _preparedLine = text;
+        Caretaker.Engine.Graphics.Presentation.Current?.RequireGlyphs([text]);
     }
 
     private void DrawHud()

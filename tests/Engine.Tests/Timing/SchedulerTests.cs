@@ -29,6 +29,31 @@ public class SchedulerTests : EngineTest
         _log.Add($"{name}end");
     }
 
+    [Fact]
+    public void Handles_of_ended_routines_stay_ended_while_new_routines_run_on_in_their_place()
+    {
+        // Routines that ended are played by the next ones started: an old handle must never reach its successor.
+        var old = new List<CoroutineHandle>();
+        for (int i = 0; i < 4; i++) old.Add(_scheduler.Run(Steps("old" + i, 1)));
+        old[3].Kill();
+        Frame();
+        Frame();
+        var fresh = new List<CoroutineHandle>();
+        for (int i = 0; i < 4; i++) fresh.Add(_scheduler.Run(Steps("new" + i, 5), i % 2 == 0 ? Segment.Update : Segment.EndOfFrame));
+        foreach (CoroutineHandle h in old) h.Kill();
+        _scheduler.Kill(old[0]);
+        Frame();
+        Assert.All(old.Take(3), h => Assert.True(h.IsFinished));
+        Assert.True(old[3].IsKilled);
+        Assert.All(fresh, h => Assert.True(h.IsRunning));
+        Assert.Equal(4, _scheduler.Count);
+        Assert.Contains("new0" + "1", _log);
+        Assert.Contains("new1" + "0", _log);
+        for (int i = 0; i < 6; i++) Frame();
+        Assert.All(fresh, h => Assert.True(h.IsFinished));
+        Assert.Equal(["new0end", "new1end", "new2end", "new3end"], _log.Where(l => l.StartsWith("new") && l.EndsWith("end")).Order());
+    }
+
     [Theory]
     [InlineData(Segment.Update, true)]
     [InlineData(Segment.RealTime, true)]

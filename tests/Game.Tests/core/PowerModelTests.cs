@@ -23,6 +23,28 @@ public class PowerModelTests : GameTest
     }
 
     [Fact]
+    public void A_stream_of_small_gains_and_the_gauge_following_them_allocate_nothing()
+    {
+        var run = new RunFixture();
+        run.Game.p.power = run.Game.p.tweenedPower = 10f;
+        // Every unit of output is a gain, each with half a second of gauge animation: dozens run at once.
+        void Stream()
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                run.Game.p.AddPower(i % 3 == 0 ? -0.5f : 0.25f, false);
+                run.Game.UpdateDisplay(1f / 60f);
+            }
+        }
+        Stream();
+        long allocated = Allocations.Least(Stream).Bytes;
+        run.SettleDisplay();
+        // Hundreds of float steps drift by a hair.
+        Assert.Equal(run.Game.Power, run.Game.p.tweenedPower, 2);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_new_maximum_keeps_the_powers_share()
     {
         var run = new RunFixture(); // power 50 of 100

@@ -23,6 +23,9 @@ internal sealed class SteppedFrames
     {
         Default.Tick(Segment.EndOfFrame);
         Timing.Tick(Segment.EndOfFrame);
+        // The next frame reports the player files written since (the game's report hook does); a stepped frame
+        // passes faster than a write on the worker, so it also lets them land first.
+        PlayerFileWriter.Flush();
         Clock.Advance(dt);
         Default.Tick(Segment.Update);
         Timing.Tick(Segment.Update);

@@ -63,6 +63,23 @@ public sealed class GameShellTests : GameTest, IDisposable
         Assert.Equal(0, (int)JObject.Parse(File.ReadAllText(report))["frames"]!);
     }
 
+    [Fact]
+    public void A_boot_that_shows_its_first_frame_first_finishes_after_exactly_that_frame_and_a_failure_then_stops_as_a_failed_boot()
+    {
+        int framesBeforeRest = -1;
+        string report = Path.Combine(_dir, "r.json");
+        Assert.Equal(GameShell.ExitOk, Run($"--headless --frames 5 --data-dir {_dir} --report {report}",
+            context => context.ContinueAfterFirstFrame(() => framesBeforeRest = context.Loop.FramesRun)));
+        Assert.Equal(1, framesBeforeRest);
+        Assert.Equal(5, (int)JObject.Parse(File.ReadAllText(report))["frames"]!);
+
+        int code = Run($"--headless --frames 100 --data-dir {_dir} --report {report}",
+            context => context.ContinueAfterFirstFrame(() => throw new InvalidDataException("the sprites are gone")));
+        Assert.Equal(GameShell.ExitFailed, code);
+        Assert.Contains("the game failed to start: the sprites are gone", _err.ToString());
+        Assert.Equal(1, (int)JObject.Parse(File.ReadAllText(report))["frames"]!);
+    }
+
     [Theory]
     [InlineData("missing.txt", "cannot read the input script")]
     [InlineData("bad.txt", "line 2: unknown verb 'jump'")]

@@ -184,6 +184,8 @@ public sealed class SavedRunTests : GameTest
         using var game = new BootedGame(WithEnglish).ToMenu().NewGame();
         NoticeBanner banner = NoticeBanner.Instance!;
         game.Step(5);
+        // The profile those frames wrote lands first: its worker would be writing into the folder as it goes.
+        SaveGame.FlushWrites();
         // A file where the data folder should be: every write fails.
         string data = game.Folder.Data;
         Directory.Delete(data, recursive: true);

@@ -20,6 +20,9 @@ public sealed class AnimationSetElement
     /// <summary>Cumulative weight up to and including this entry.</summary>
     public float csum;
 
+    /// <summary>The entry that shows nothing, shared: never changed by anyone.</summary>
+    public static readonly AnimationSetElement Nothing = new();
+
     /// <summary>A new entry that shows nothing.</summary>
     public static AnimationSetElement Empty() => new();
 }

@@ -18,6 +18,8 @@ public sealed class DeviceHumanCount : Component, ISubscriber
     public const float LongFormShift = 10f;
 
     private readonly List<HandlerEntry> _entries = new();
+    // A building's count moves by one and back as humans come and go: the texts it showed lately come back as they were.
+    private readonly RecentTexts<(int Count, int Max)> _texts = new();
 
     /// <summary>The building.</summary>
     public Buildings device;
@@ -88,7 +90,8 @@ public sealed class DeviceHumanCount : Component, ISubscriber
         bool longForm = IsLongForm(count, max);
         if (countText != null)
         {
-            countText.Text = Format(count, max);
+            if (!_texts.TryGet((count, max), out string text)) text = _texts.Keep((count, max), Format(count, max));
+            countText.Text = text;
             countText.AnchoredPosition = longForm ? bigNumberPos : defaultPos;
         }
         icon?.SetActive(!longForm);

@@ -14,8 +14,23 @@ public static class HumanTemplate
     private static readonly Human.Quest[] Quests =
         [Human.Quest.TheOne, Human.Quest.Cyborg, Human.Quest.Spy, Human.Quest.Charged, Human.Quest.Maniac, Human.Quest.Jumper, Human.Quest.CyborgSpy];
 
-    /// <summary>A new human view under <paramref name="parent"/>, filed with the manager; markers take their clips from <paramref name="animations"/> when given.</summary>
+    // The markers' object and clip names, spelled once rather than for every human built.
+    private static readonly string[] MarkerNames = Array.ConvertAll(Quests, q => q.ToString());
+    private static readonly string[] MarkerClips = Array.ConvertAll(Quests, q => "marker_" + q.ToString().ToLowerInvariant());
+
+    /// <summary>
+    /// A new human view under <paramref name="parent"/>, filed with the manager: on a picture the manager parked when
+    /// a death had played, or on a new one whose markers take their clips from <paramref name="animations"/> when given.
+    /// </summary>
     public static HumanView Create(GameObject parent, HumanViewManager manager, AnimationLibrary? animations)
+    {
+        GameObject o = manager.TakeParked(parent) ?? Build(parent, animations);
+        var view = o.AddComponent<HumanView>();
+        view.Setup(manager);
+        return view;
+    }
+
+    private static GameObject Build(GameObject parent, AnimationLibrary? animations)
     {
         GameObject o = parent.CreateChild("Human");
         o.AddComponent<SpriteView>().Renderer.SortingOrder = HumanView.HeldBackOrder;
@@ -23,19 +38,20 @@ public static class HumanTemplate
         o.AddComponent<Caretaker.Presentation.Looks.PaletteSwap>();
         GameObject markers = o.CreateChild("Markers");
         markers.Transform.LocalPosition = new Vector2(0, MarkerHeight);
-        foreach (Human.Quest quest in Quests)
+        for (int q = 0; q < Quests.Length; q++)
         {
-            GameObject m = markers.CreateChild(quest.ToString());
+            GameObject m = markers.CreateChild(MarkerNames[q]);
+            // Off before its parts are added: a marker waits for its quest without ever joining the drawn sprites
+            // and the stepped animators, which a crowd of new humans would otherwise join and leave at once.
+            m.SetActive(false);
             var sprite = m.AddComponent<SpriteView>();
             sprite.Renderer.SortingOrder = HumanView.MarkerOrder;
             var anim = m.AddComponent<AnimatorView>();
             anim.Animator.Renderer = sprite.Renderer;
-            if (animations != null && animations.Controllers.TryGetValue("marker_" + quest.ToString().ToLowerInvariant(), out var c))
+            if (animations != null && animations.Controllers.TryGetValue(MarkerClips[q], out var c))
                 anim.Animator.Controller = c;
-            m.SetActive(false);
         }
-        var view = o.AddComponent<HumanView>();
-        view.Setup(manager);
-        return view;
+        o.AddComponent<HumanRig>();
+        return o;
     }
 }

@@ -34,10 +34,10 @@ public sealed partial class HumanView
         // The entry copy plays on after the human has moved on to the exit gun; it must be stepped to its end in
         // every state, or it stays in the gun for good.
         if (copy != null) StepPortalCopy();
-        bool asexual = IsAsexual;
+        // The breeding mode is only asked of pictures in the Reproductor (it is three look-ups away).
         float t = Anim.NormalizedTime;
         bool loopEnd = t >= 1f;
-        if (state == State.FlyIn && device == Buildings.Reproductor && !asexual)
+        if (state == State.FlyIn && device == Buildings.Reproductor && !IsAsexual)
         {
             if (t >= 2f) CreatePair();
             return;
@@ -45,7 +45,7 @@ public sealed partial class HumanView
         if (show && (state == State.Idle && pair == null || state is State.Run or State.Jump or State.Asexual))
         {
             if (!loopEnd) return;
-            if (device == Buildings.Reproductor && !asexual)
+            if (device == Buildings.Reproductor && !IsAsexual)
             {
                 CreatePair();
                 return;
@@ -60,7 +60,9 @@ public sealed partial class HumanView
             if (!AnimationEnded) return;
             DestroyAnimation();
             manager?.Remove(this);
-            GameObject.Destroy();
+            // The view goes with its human; its picture waits, switched off, for the next human born.
+            if (manager is not null && _rig is { CanPark: true } rig) manager.Park(this, rig);
+            else GameObject.Destroy();
             return;
         }
         if (state == State.Sex && show && first)
@@ -72,7 +74,7 @@ public sealed partial class HumanView
         }
         if (device == Buildings.Reproductor && (pair != null && pair.state is State.Death or State.Null || pair == null && state == State.Sex))
         {
-            if (asexual) return;
+            if (IsAsexual) return;
             BreakPair(false);
             CreatePair();
             return;

@@ -118,7 +118,7 @@ public sealed partial class HumanView
     public void Marker(Human.Quest quest)
     {
         ShownQuests = quest;
-        foreach (var (flag, marker) in _markers)
+        foreach (var (flag, marker) in Markers)
         {
             bool on = (quest & flag) != 0;
             marker.SetActive(on);
@@ -145,7 +145,7 @@ public sealed partial class HumanView
             Marker(quest);
             return;
         }
-        foreach (var (flag, marker) in _markers)
+        foreach (var (flag, marker) in Markers)
             if ((quest & flag) != 0 && marker.GetComponent<Engine.Animation.AnimatorView>() is { } av) av.Enabled = false;
     }
 

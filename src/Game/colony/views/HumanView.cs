@@ -63,12 +63,16 @@ public sealed partial class HumanView : Component
         set => AnimSpeeds.Reactor = value;
     }
 
-    private readonly Dictionary<Human.Quest, GameObject> _markers = new();
+    private static readonly Dictionary<Human.Quest, GameObject> NoMarkers = new();
+
+    // The markers and the moves belong to the picture's rig, which the next human born takes over.
+    private HumanRig? _rig;
+    private Callbacks? _callbacks;
     private AnimatorView? _animatorView;
     private SpriteView? _spriteView;
     private int _generation;
     private int _freezeGeneration = -1;
-    private AnimationSetElement _entry = AnimationSetElement.Empty();
+    private AnimationSetElement _entry = AnimationSetElement.Nothing;
 
     /// <summary>The colonist shown.</summary>
     public Human? model;
@@ -156,12 +160,78 @@ public sealed partial class HumanView : Component
         }
         manager = viewManager;
         manager.Add(this);
-        GameObject? markers = GameObject.Find("Markers");
-        if (markers == null) return;
-        foreach (GameObject m in markers.Children)
+        // A parked rig already knows its markers.
+        if (GetComponent<HumanRig>() is { } rig)
         {
-            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_markers.TryAdd(quest, m))
+            _rig = rig;
+            _callbacks = rig.Callbacks;
+            _callbacks.View = this;
+            if (rig.Markers.Count > 0) return;
+        }
+        GameObject? markers = GameObject.Find("Markers");
+        if (markers == null || _rig == null) return;
+        IReadOnlyList<GameObject> children = markers.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject m = children[i];
+            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_rig.AddMarker(quest, m))
                 Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
+        }
+    }
+
+    private Dictionary<Human.Quest, GameObject> Markers => _rig?.Markers ?? NoMarkers;
+
+    // A view built without a rig (by hand, in a test) still moves, from a stock of its own.
+    private MoveTweens Moves => _rig?.Moves ?? (_ownMoves ??= new MoveTweens());
+
+    private MoveTweens? _ownMoves;
+
+    // The picture moves every few seconds: its moves' callbacks are made once per rig and call the view it shows now.
+    private Callbacks Calls
+    {
+        get
+        {
+            if (_callbacks is null)
+            {
+                _callbacks = _rig?.Callbacks ?? new Callbacks();
+                _callbacks.View = this;
+            }
+            return _callbacks;
+        }
+    }
+
+    /// <summary>
+    /// The callbacks of a picture's moves, made once: a parked rig's moves are killed before its next view takes it,
+    /// so none of them ever calls a view that is gone.
+    /// </summary>
+    internal sealed class Callbacks
+    {
+        /// <summary>The view the picture shows now.</summary>
+        public HumanView? View;
+
+        /// <summary>A walk reached its target.</summary>
+        public readonly Action ReachedTarget;
+
+        /// <summary>A run to the creation point ended.</summary>
+        public readonly Action ReadyToFly;
+
+        /// <summary>The flight up to the claw ended.</summary>
+        public readonly Action Hang;
+
+        /// <summary>The flight down into a bay ended.</summary>
+        public readonly Action ReadyToWork;
+
+        /// <summary>A fall hit the walkway.</summary>
+        public readonly Action FallEnded;
+
+        /// <summary>Makes the five callbacks.</summary>
+        public Callbacks()
+        {
+            ReachedTarget = () => View?.OnReachedTarget();
+            ReadyToFly = () => View?.ReadyToFly();
+            Hang = () => View?.Hang();
+            ReadyToWork = () => View?.ReadyToWork();
+            FallEnded = () => View?.OnFallEnded();
         }
     }
 
@@ -176,9 +246,10 @@ public sealed partial class HumanView : Component
         tween?.Kill();
         tween = null;
         _entry = state == State.Null || manager == null
-            ? new AnimationSetElement()
+            ? AnimationSetElement.Nothing
             : manager.GetAnimation(device, state, tentacleClaw);
         Sprite.Visible = true;
+        TweenRunner? runner = Tweens;
 
         // The pair's loop is the one picture drawn out of focus.
         if (state == State.Sex) paletteSwap?.Blur();
@@ -186,26 +257,26 @@ public sealed partial class HumanView : Component
         switch (state)
         {
             case State.Sex:
-                if (!first) _entry = AnimationSetElement.Empty();
+                if (!first) _entry = AnimationSetElement.Nothing;
                 break;
             case State.WalkRight or State.WalkLeft or State.RunRight or State.RunLeft:
                 Sprite.FlipX = state is State.WalkLeft or State.RunLeft;
                 float duration = MathF.Abs(targetX - Transform.LocalPosition.X) / Math.Max(_entry.speed, 0.01f);
-                Action end = state is State.WalkRight or State.WalkLeft ? OnReachedTarget : ReadyToFly;
-                tween = Tweens?.LocalMoveX(Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
+                Action end = state is State.WalkRight or State.WalkLeft ? Calls.ReachedTarget : Calls.ReadyToFly;
+                tween = runner is null ? null : Moves.LocalMoveX(runner, Transform, targetX, duration).SetEase(Ease.Linear).SetSnapping().OnComplete(end);
                 break;
             case State.FlyOut:
                 if (tParent?.GrabPointObject is { } grab) GameObject.SetParent(grab, worldPositionStays: true);
-                tween = Tweens?.LocalMove(Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Hang);
+                tween = runner is null ? null : Moves.LocalMove(runner, Transform, Vector2.Zero, 0.4f).SetEase(Ease.OutCubic).SetSnapping().OnComplete(Calls.Hang);
                 break;
             case State.FlyIn:
                 if (device == Buildings.Reactor)
                 {
                     Transform.LocalPosition += new Vector2(3, 0);
-                    tween = Tweens?.LocalMoveY(Transform, creationPoint.Y, 0.25f);
+                    tween = runner is null ? null : Moves.LocalMoveY(runner, Transform, creationPoint.Y, 0.25f);
                 }
-                else tween = Tweens?.LocalMove(Transform, creationPoint + new Vector2(0, 6), 0.25f);
-                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(ReadyToWork);
+                else tween = runner is null ? null : Moves.LocalMove(runner, Transform, creationPoint + new Vector2(0, 6), 0.25f);
+                tween?.SetEase(Ease.InCubic).SetSnapping().OnComplete(Calls.ReadyToWork);
                 break;
             case State.Death:
                 if (model == null || model.suppressDeath) Sprite.Visible = false;
@@ -213,8 +284,9 @@ public sealed partial class HumanView : Component
             case State.Fall:
                 GameObject.SetParent(null, worldPositionStays: true);
                 Sprite.SortingOrder = FallingOrder;
-                tween = Tweens?.MoveY(Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(OnFallEnded);
-                Tweens?.MoveX(Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
+                if (runner is null) break;
+                tween = Moves.MoveY(runner, Transform, FallFloorY, 2f).SetEase(Ease.InQuad).SetSnapping().OnComplete(Calls.FallEnded);
+                Moves.MoveX(runner, Transform, Transform.Position.X + fallDX, 2f).SetEase(Ease.OutQuad).SetSnapping();
                 break;
         }
 

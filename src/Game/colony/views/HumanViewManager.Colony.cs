@@ -8,8 +8,17 @@ public sealed partial class HumanViewManager
 {
     private readonly Dictionary<Human, HumanView> _byHuman = new(ReferenceEqualityComparer.Instance);
     private readonly List<Human> _gone = new();
+    private readonly List<Human> _changed = new();
+    private HumanRegistry? _synced;
     private readonly HashSet<Human> _alive = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Buildings, System.Collections.IList> _inside = new();
+
+    // Pictures whose death has played, switched off until a human is born; as many as die in a burst at most.
+    private const int MostParked = 256;
+    private readonly Stack<HumanRig> _parked = new();
+
+    /// <summary>Pictures parked for the next humans born.</summary>
+    public int ParkedCount => _parked.Count;
 
     /// <summary>Where new human objects are created (the scene's root object for the colony).</summary>
     public GameObject? HumansRoot { get; set; }
@@ -18,35 +27,54 @@ public sealed partial class HumanViewManager
     public HumanView? ViewOf(Human human) => _byHuman.GetValueOrDefault(human);
 
     /// <summary>
-    /// Brings the pictures in step with the population: a view for every new visible human, placed in its building,
-    /// and the death animation for every view whose human left the registry.
+    /// Brings the pictures in step with the whole population: a view for every visible human, placed in its
+    /// building, and the death animation for every view whose human left the registry.
     /// </summary>
     public void SyncPopulation()
     {
+        _changed.Clear();
         HumanRegistry? registry = HumanRegistry.Instance;
+        _synced = registry;
         if (registry == null) return;
-        // Every count change comes here, one per human born: the common case, nobody gone, must cost one look-up a
-        // human. Once every living human has a view, as many views as living humans means no view is left over.
-        int living = 0;
+        _alive.Clear();
         foreach (Human human in registry.humans)
         {
             if (human.secondTwin || human.dead) continue;
-            living++;
+            _alive.Add(human);
             if (!_byHuman.ContainsKey(human)) CreateView(human);
         }
-        if (_byHuman.Count == living) return;
-        _alive.Clear();
-        foreach (Human human in registry.humans)
-            if (!human.secondTwin && !human.dead) _alive.Add(human);
+        if (_byHuman.Count == _alive.Count) return;
         _gone.Clear();
         foreach (Human human in _byHuman.Keys)
             if (!_alive.Contains(human)) _gone.Add(human);
-        foreach (Human human in _gone)
+        foreach (Human human in _gone) Forget(human);
+    }
+
+    // A head count went out: the humans who joined or left since the last one get their pictures or lose them, so a
+    // birth or a death costs the pictures of that one human, however large the colony. The first count of a registry
+    // (a new or a loaded run) brings the whole population in step, since its humans came before any announcement.
+    private void SyncChanged()
+    {
+        if (HumanRegistry.Instance != _synced)
         {
-            HumanView view = _byHuman[human];
-            _byHuman.Remove(human);
-            if (view.IsAlive) view.Die();
+            SyncPopulation();
+            return;
         }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            Human human = _changed[i];
+            bool visible = !human.secondTwin && !human.dead;
+            if (visible && !_byHuman.ContainsKey(human)) CreateView(human);
+            else if (!visible && _byHuman.ContainsKey(human)) Forget(human);
+        }
+        _changed.Clear();
+    }
+
+    private void Forget(Human human)
+    {
+        HumanView view = _byHuman[human];
+        _byHuman.Remove(human);
+        if (view.IsAlive) view.Die();
     }
 
     /// <summary>
@@ -81,21 +109,58 @@ public sealed partial class HumanViewManager
     public void SyncBuilding(Buildings building)
     {
         if (!_inside.TryGetValue(building, out var list)) return;
-        for (int i = 0; i < list.Count; i++)
+        // Every frame walks every building's list: the registry's own typed list spares a cast per human.
+        if (list is List<Human> humans)
         {
-            if (list[i] is not Human human || !_byHuman.TryGetValue(human, out HumanView? view)) continue;
-            if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) continue;
-            view.DestroyAnimation();
-            view.Unregister();
-            view.BreakPair(true);
-            view.PlaceIn(building, false);
-            view.Work();
+            for (int i = 0; i < humans.Count; i++) Settle(humans[i], building);
+            return;
         }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Human human) Settle(human, building);
+    }
+
+    private void Settle(Human human, Buildings building)
+    {
+        if (!_byHuman.TryGetValue(human, out HumanView? view)) return;
+        if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) return;
+        view.DestroyAnimation();
+        view.Unregister();
+        view.BreakPair(true);
+        view.PlaceIn(building, false);
+        view.Work();
+    }
+
+    /// <summary>The view whose death has played goes; its picture is parked for the next human born, when there is room.</summary>
+    public void Park(HumanView view, HumanRig rig)
+    {
+        if (_parked.Count >= MostParked)
+        {
+            view.GameObject.Destroy();
+            return;
+        }
+        view.Destroy();
+        rig.Park(HumansRoot ?? GameObject);
+        _parked.Push(rig);
+    }
+
+    /// <summary>A parked picture put back under <paramref name="parent"/> as first built, or null when none waits.</summary>
+    public GameObject? TakeParked(GameObject parent)
+    {
+        while (_parked.Count > 0)
+        {
+            HumanRig rig = _parked.Pop();
+            if (!rig.IsAlive || !rig.GameObject.IsAlive) continue;
+            rig.Unpark(parent);
+            return rig.GameObject;
+        }
+        return null;
     }
 
     private void SubscribeColony(EventManager bus)
     {
-        _entries.Add(bus.Subscribe<EHumanCountChanged>(_ => SyncPopulation()));
+        _entries.Add(bus.Subscribe<EHumanJoined>(e => _changed.Add(e.human!)));
+        _entries.Add(bus.Subscribe<EHumanLeft>(e => _changed.Add(e.human!)));
+        _entries.Add(bus.Subscribe<EHumanCountChanged>(_ => SyncChanged()));
         foreach (Buildings b in Five)
         {
             Device? device = Device.GetDevice(b);
@@ -111,7 +176,10 @@ public sealed partial class HumanViewManager
 
     private void ClearColony()
     {
+        while (_parked.Count > 0) _parked.Pop().GameObject.Destroy();
         _byHuman.Clear();
         _inside.Clear();
+        _changed.Clear();
+        _synced = null;
     }
 }

@@ -19,20 +19,46 @@ public static class CounterFormat
     private sealed class Scratch
     {
         public readonly StringBuilder Builder = new(48);
+
+        // The counters' pieces by value and form (dark zeros ahead, plain, or a cap after " / ").
+        public readonly RecentTexts<(long Value, int Form)> Pieces = new();
     }
 
+    private const int PlainForm = -1, CapForm = -2;
+
     /// <summary>Decimal length of a value, a minus sign included.</summary>
-    public static int Digits(long v) => v.ToString(CultureInfo.InvariantCulture).Length;
+    public static int Digits(long v)
+    {
+        int digits = v < 0 ? 2 : 1;
+        // Counted on the negative side, where every long has a magnitude.
+        for (long n = v < 0 ? v : -v; n <= -10; n /= 10) digits++;
+        return digits;
+    }
 
     /// <summary>The value behind <paramref name="zeros"/> dark zeros; the colour tags stay even with none.</summary>
     public static string WithDarkZeros(long v, int zeros)
     {
-        StringBuilder builder = Scope.Current.Get<Scratch>().Builder;
+        Scratch scratch = Scope.Current.Get<Scratch>();
+        zeros = Math.Max(0, zeros);
+        if (scratch.Pieces.TryGet((v, zeros), out string known)) return known;
+        StringBuilder builder = scratch.Builder;
         builder.Clear();
         builder.Append("<color=").Append(DarkDigits).Append('>');
         for (int i = 0; i < zeros; i++) builder.Append('0');
         builder.Append("</color>").Append(v.ToString(CultureInfo.InvariantCulture));
-        return builder.ToString();
+        return scratch.Pieces.Keep((v, zeros), builder.ToString());
+    }
+
+    private static string Plain(long v) => Piece(v, PlainForm);
+
+    private static string Cap(long max) => Piece(max, CapForm);
+
+    private static string Piece(long v, int form)
+    {
+        RecentTexts<(long, int)> pieces = Scope.Current.Get<Scratch>().Pieces;
+        if (pieces.TryGet((v, form), out string known)) return known;
+        string text = form == CapForm ? " / " + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
+        return pieces.Keep((v, form), text);
     }
 
     /// <summary>The power counter: six digits (five when the cap has four or more), the cap after " / ".</summary>
@@ -41,7 +67,7 @@ public static class CounterFormat
         long v = (long)MathF.Floor(power);
         long m = (long)MathF.Floor(max);
         int zeros = campaign2 ? 6 - Digits(v) : 5 - Digits(v) + (Digits(m) <= 3 ? 1 : 0);
-        string maxText = campaign2 ? "/∞" : " / " + m.ToString(CultureInfo.InvariantCulture);
+        string maxText = campaign2 ? "/∞" : Cap(m);
         bool iconHidden = !campaign2 && max > 99999 && power > 9999;
         return new CounterText(WithDarkZeros(v, zeros), maxText, iconHidden);
     }
@@ -55,7 +81,7 @@ public static class CounterFormat
         if (!campaign2)
         {
             bool hidden = humans >= 1000 || (humans >= 100 && max >= 1000);
-            return new CounterText(humans.ToString(CultureInfo.InvariantCulture), " / " + max.ToString(CultureInfo.InvariantCulture), hidden);
+            return new CounterText(Plain(humans), Cap(max), hidden);
         }
         return new CounterText(WithDarkZeros(humans, 4 - Digits(humans)), randomGod ? "/Kq" : "/∞", humans >= 10000);
     }
@@ -68,7 +94,7 @@ public static class CounterFormat
         {
             long m = (long)MathF.Floor(max);
             bool hidden = food > 999 || (food > 99 && max > 999);
-            return new CounterText(v.ToString(CultureInfo.InvariantCulture), " / " + m.ToString(CultureInfo.InvariantCulture), hidden);
+            return new CounterText(Plain(v), Cap(m), hidden);
         }
         return new CounterText(WithDarkZeros(v, 4 - Digits(v)), "/∞", food > 9999);
     }

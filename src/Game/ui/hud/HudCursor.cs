@@ -68,6 +68,8 @@ public sealed class HudCursor : Component, ISubscriber
     protected override void LateUpdate()
     {
         if (EnginePresentation.Current is not { } p) return;
+        // Only the drawn pointer needs its shape, and the hit test walks the whole interface every frame.
+        if (!p.IsWindowed && !p.RecordsHeadless) return;
         Vector2 at = p.Camera.ScreenToCanvas(Input.MousePosition);
         image.AnchoredPosition = at;
         SetShape(ShapeAt(p, at, p.Camera.ScreenToWorld(Input.MousePosition)));

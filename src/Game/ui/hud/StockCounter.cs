@@ -55,6 +55,9 @@ public abstract class StockCounter : Component, ISubscriber
     private int _blinkSwaps;
     private float _blinkTime;
     private CoroutineHandle? _surplus;
+    // The number with its tagged maximum, per colour of the tag: the blink swaps between two of them every quarter second.
+    private readonly RecentTexts<(string Count, string Max, Rgba Tag)> _composed = new();
+    private readonly RecentTexts<Rgba> _hexes = new();
 
     /// <summary>What the counter shows now.</summary>
     public CounterText Shown => _shown;
@@ -191,6 +194,12 @@ public abstract class StockCounter : Component, ISubscriber
         Rgba count = _swapped ? maxColor : countColor;
         Rgba max = _swapped ? countColor : maxColor;
         text.Block.Color = count;
-        text.Text = _shown.Count + "<color=" + HudArt.ToHex(max) + ">" + _shown.Max + "</color>";
+        var key = (_shown.Count, _shown.Max, max);
+        if (!_composed.TryGet(key, out string composed))
+        {
+            if (!_hexes.TryGet(max, out string hex)) hex = _hexes.Keep(max, HudArt.ToHex(max));
+            composed = _composed.Keep(key, _shown.Count + "<color=" + hex + ">" + _shown.Max + "</color>");
+        }
+        text.Text = composed;
     }
 }

@@ -9,7 +9,7 @@ using Caretaker.UI.Tooltips;
 namespace Caretaker.UI.Options;
 
 /// <summary>
-/// Builds the rows of a settings screen in three tabs: the picture (full screen, window size, vsync, scaling,
+/// Builds the rows of a settings screen in three tabs: the picture (full screen, window size, vsync, frame limit, scaling,
 /// quality, brightness), the sound (music, effects, track order) and the game (language, tooltips, tutorial,
 /// censorship, the local play log), each tab ending with its restore row where it has one. Canvas units, origin at the screen's centre.
 /// </summary>
@@ -46,10 +46,11 @@ public static class SettingsScreenBuilder
         ResolutionControl resolution = Row<ResolutionControl>(video, screen, pages[0], 1, "Resolution");
         resolution.fullScreen = fullScreen;
         Checkbox(video, screen, pages[0], 2, "Vsync", NewVideoSettings.VsyncKey, "Settings.Vsync", restoredWithVideo: true);
-        Row<PixelPerfectControl>(video, screen, pages[0], 3, "PixelPerfect");
-        Row<QualityControl>(video, screen, pages[0], 4, "Quality");
-        Slider<GammaControl>(video, screen, pages[0], 5, "Gamma", "Settings.Gamma");
-        Row(video, screen, pages[0], 6, "DefaultVideo", new DefaultControl { video = true });
+        Row<FrameLimitControl>(video, screen, pages[0], 3, "FrameLimit");
+        Row<PixelPerfectControl>(video, screen, pages[0], 4, "PixelPerfect");
+        Row<QualityControl>(video, screen, pages[0], 5, "Quality");
+        Slider<GammaControl>(video, screen, pages[0], 6, "Gamma", "Settings.Gamma");
+        Row(video, screen, pages[0], 7, "DefaultVideo", new DefaultControl { video = true });
 
         GameObject sound = owner.CreateChild("Sound");
         Slider<MusicControl>(sound, screen, pages[1], 0, "Music", "Settings.Music");

@@ -109,6 +109,7 @@ public sealed class HudPointerTests : GameTest
     public void ThePointerTakesTheShapeOfTheListenerUnderIt(int x, CursorShape shape)
     {
         using var run = new HudRun();
+        run.Hud.Presentation.RecordsHeadless = true;
         run.Hud.Play($"0.1 move world {x} -40");
         Assert.Equal(shape, run.Find<HudCursor>().Shape);
     }

@@ -82,6 +82,33 @@ public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
     }
 
     [Fact]
+    public void CountersGoingBackToNumbersTheyShowedLatelyAndTheirBlinkAllocateNothing()
+    {
+        HumansWidget humans = _run.Find<HumansWidget>();
+        // A steady colony: a death and a birth in turns, the power and the food wavering, a full store blinking.
+        IEvent[] records =
+        [
+            new EHumanCountChanged { humans = 249, max = 300 }, new EHumanCountChanged { humans = 250, max = 300 },
+            new EGamePowerUpdated { power = 1234.4f, max = 5000f }, new EGamePowerUpdated { power = 1235.2f, max = 5000f },
+            new EGameFoodUpdated { food = 80.5f, max = 400f }, new EGameFoodUpdated { food = 81.2f, max = 400f },
+        ];
+        void Steps()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                HudRun.Raise(records[i % records.Length]);
+                _run.Hud.Game.Step(1);
+            }
+        }
+        HudRun.Raise(new EHumanCountChanged { humans = 300, max = 300 });
+        HudRun.Raise(new EDeviceAddResource { amount = 0 }, Buildings.Reproductor);
+        Steps();
+        long allocated = Allocations.Least(Steps).Bytes;
+        Assert.Equal(CounterFormat.Humans(250, 300, false, false), humans.Shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void BirthsIntoAFullColonyBlinkOnceUntilTheCountFalls()
     {
         HumansWidget humans = _run.Find<HumansWidget>();

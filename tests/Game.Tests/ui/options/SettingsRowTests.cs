@@ -82,6 +82,55 @@ public sealed class SettingsRowTests : GameTest
     }
 
     [Fact]
+    public void The_frame_limit_row_steps_through_the_offered_limits_stores_one_when_applied_and_backing_out_drops_it()
+    {
+        using var menu = new MenuGame();
+        menu.OpenSettings();
+        FrameLimitControl row = menu.Row<FrameLimitControl>();
+        Assert.Equal("Off", row.ChoiceShown);
+        var shown = new List<string>();
+        for (int i = 0; i < FrameLimitControl.Offered.Count; i++)
+        {
+            row.Click();
+            shown.Add(row.ChoiceShown);
+        }
+        Assert.Equal(["30 fps", "60 fps", "120 fps", "144 fps", "240 fps", "Off"], shown);
+
+        row.Click();
+        row.Click();
+        menu.Back();
+        Assert.False(Settings.Instance.settings.ContainsKey(NewVideoSettings.FrameLimitKey));
+        menu.OpenSettings();
+        Assert.Equal("Off", row.ChoiceShown);
+
+        row.Click();
+        row.Click();
+        menu.Apply();
+        Assert.Equal(60, Settings.Get<int>(NewVideoSettings.FrameLimitKey));
+        menu.OpenSettings();
+        Assert.Equal("60 fps", row.ChoiceShown);
+        EventManager.Instance.Raise(new ESetDefaultVideo());
+        Assert.Equal("Off", row.ChoiceShown);
+        menu.Apply();
+        Assert.Equal(0, Settings.Get<int>(NewVideoSettings.FrameLimitKey));
+    }
+
+    [Fact]
+    public void A_frame_limit_written_into_the_profile_by_hand_is_shown_and_kept_until_the_player_picks_another()
+    {
+        using var menu = new MenuGame();
+        Settings.Set(NewVideoSettings.FrameLimitKey, 75);
+        menu.OpenSettings();
+        FrameLimitControl row = menu.Row<FrameLimitControl>();
+        Assert.Equal("75 fps", row.ChoiceShown);
+        menu.Apply();
+        Assert.Equal(75, Settings.Get<int>(NewVideoSettings.FrameLimitKey));
+        menu.OpenSettings();
+        row.Click();
+        Assert.Equal("120 fps", row.ChoiceShown);
+    }
+
+    [Fact]
     public void Restoring_the_sound_defaults_moves_the_sliders_and_their_previews_and_backing_out_undoes_them()
     {
         using var menu = new MenuGame();

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+using Caretaker.Colony;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Caretaker.Run;
+
+/// <summary>
+/// A save as its frame takes it, for the file writer's worker to write. Nearly all of a big colony's save is its
+/// humans (some 370 bytes each), and writing them as JSON took 15 ms of the frame at 1000 humans. So the frame writes
+/// the run's small records as text with the humans' list left empty, and copies the humans' saved values into an
+/// array of plain values; the worker puts the two together into the text the save has always held. The text and
+/// the array belong to the snapshot alone, so the worker never reads an object that the frames go on changing.
+/// </summary>
+internal sealed class SaveSnapshot
+{
+    private const int BytesPerHuman = 380;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly string _records;
+    private readonly SavedHuman[] _humans;
+
+    private SaveSnapshot(string records, SavedHuman[] humans)
+    {
+        _records = records;
+        _humans = humans;
+    }
+
+    /// <summary>Takes the snapshot of a record filled from the running run, on the main thread.</summary>
+    public static SaveSnapshot Take(SaveGame record)
+    {
+        var humans = new HumansSetApart();
+        string records = JsonConvert.SerializeObject(record, new JsonSerializerSettings { Converters = [humans] });
+        return new SaveSnapshot(records, humans.Taken);
+    }
+
+    /// <summary>The save's text as it stood when the snapshot was taken.</summary>
+    public string Compose()
+    {
+        var text = new StringBuilder(_records.Length + _humans.Length * BytesPerHuman);
+        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture)) WriteTo(writer, null, null);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Writes the save's text as UTF-8, with the dialog flag and the open dialog chain's choices as they stand at the
+    /// write. Runs on any thread.
+    /// </summary>
+    public void WriteTo(Stream utf8, bool dialogOpen, int[] choices)
+    {
+        using var writer = new StreamWriter(utf8, Utf8, 16384, leaveOpen: true);
+        WriteTo(writer, dialogOpen, choices);
+    }
+
+    // The records are parsed and written again, as the save has always been: a value that reads back differently
+    // from how it was written is stored as it reads back.
+    private void WriteTo(TextWriter text, bool? dialogOpen, int[]? choices)
+    {
+        JObject record = JObject.Parse(_records);
+        if (dialogOpen is { } open) record["dialog"] = open;
+        if (choices is not null && record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
+        using var w = new JsonTextWriter(text) { CloseOutput = false };
+        w.WriteStartObject();
+        foreach (JProperty property in record.Properties())
+        {
+            if (property is { Name: "humanRegistry", Value: JObject registry }) WriteRegistry(w, registry);
+            else property.WriteTo(w);
+        }
+        w.WriteEndObject();
+    }
+
+    private void WriteRegistry(JsonWriter w, JObject registry)
+    {
+        w.WritePropertyName("humanRegistry");
+        w.WriteStartObject();
+        foreach (JProperty property in registry.Properties())
+        {
+            if (property.Name != "humans")
+            {
+                property.WriteTo(w);
+                continue;
+            }
+            w.WritePropertyName("humans");
+            w.WriteStartArray();
+            for (int i = 0; i < _humans.Length; i++) _humans[i].WriteTo(w);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+
+    // Stands in for the registry's saved list while the records are written: the registry has chosen and numbered
+    // the humans to save by then, and their values are copied instead of written. The list is the save's only list of
+    // humans, so what it takes is the colony.
+    private sealed class HumansSetApart : JsonConverter<List<Human>>
+    {
+        public SavedHuman[] Taken { get; private set; } = [];
+
+        public override bool CanRead => false;
+
+        public override void WriteJson(JsonWriter writer, List<Human>? value, JsonSerializer serializer)
+        {
+            var taken = new SavedHuman[value?.Count ?? 0];
+            for (int i = 0; i < taken.Length; i++) taken[i] = new SavedHuman(value![i]);
+            Taken = taken;
+            writer.WriteStartArray();
+            writer.WriteEndArray();
+        }
+
+        public override List<Human> ReadJson(JsonReader reader, Type objectType, List<Human>? existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+            throw new NotSupportedException("a snapshot is only written");
+    }
+}

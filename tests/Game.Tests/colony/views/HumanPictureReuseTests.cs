@@ -1,0 +1,104 @@
+using Caretaker.Colony;
+using Caretaker.Colony.Views;
+using Caretaker.Core;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Scenes;
+using State = Caretaker.Colony.Views.HumanView.State;
+
+namespace Caretaker.Game.Tests.Colony.Views;
+
+/// <summary>A colony's pictures at work cost no memory a frame: their moves play again and the dead leave their objects to the born.</summary>
+public sealed class HumanPictureReuseTests : GameTest
+{
+    private const float Dt = 1f / 60f;
+
+    private static ViewsFixture WithClips()
+    {
+        var f = new ViewsFixture();
+        AnimationSetElement Loop(string name) => new() { anim = AnimatorController.Single(new AnimationClip(name, [], 8f, true)) };
+        var death = new AnimationClip("death", [], 10f, loop: false);
+        f.Manager.catalog.Add(HumanType.Default,
+        [
+            new HumanAnimationSet(Buildings.Any, State.Idle, [Loop("idle")]),
+            new HumanAnimationSet(Buildings.Any, State.WalkRight, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, State.WalkLeft, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, State.Death, [new AnimationSetElement { anim = AnimatorController.Single(death) }]),
+        ]);
+        return f;
+    }
+
+    private static void Frame(ViewsFixture f)
+    {
+        List<HumanView> views = f.Manager.views;
+        for (int i = 0; i < views.Count; i++) views[i].Anim.Update(Dt, Dt);
+        f.Manager.StepViews();
+        f.Clock.Advance(Dt);
+        f.Tweens.Tick(f.Clock);
+    }
+
+    [Fact]
+    public void Humans_strolling_about_their_bays_allocate_nothing()
+    {
+        ViewsFixture f = WithClips();
+        List<HumanView> views = f.Add(Buildings.Pool, 30);
+        foreach (HumanView v in views) v.Work();
+        int walks = 0;
+        void Frames()
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(f);
+                if (views[i % views.Count].state is State.WalkLeft or State.WalkRight) walks++;
+            }
+        }
+        Frames();
+        walks = 0;
+        long allocated = Allocations.Least(Frames).Bytes;
+        Assert.True(walks > 0, "nobody walked");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_death_leaves_its_picture_to_the_next_human_born_as_the_template_built_it()
+    {
+        ViewsFixture f = WithClips();
+        HumanView dead = f.Add(Buildings.Pool);
+        dead.Work();
+        dead.Marker(Human.Quest.Spy);
+        dead.Hide();
+        dead.Sprite.FlipX = true;
+        GameObject picture = dead.GameObject;
+        dead.Die();
+        for (int i = 0; i < 20; i++) Frame(f);
+        Assert.False(dead.IsAlive);
+        Assert.DoesNotContain(dead, f.Manager.views);
+        Assert.False(picture.ActiveSelf);
+        Assert.Equal(1, f.Manager.ParkedCount);
+
+        HumanView born = f.Add(Buildings.Generator);
+        Assert.Same(picture, born.GameObject);
+        Assert.Equal(0, f.Manager.ParkedCount);
+        Assert.True(picture.ActiveSelf);
+        Assert.Same(f.Manager.GetContainer(Buildings.Generator)!.GameObject, picture.Parent);
+        Assert.Contains(born, f.Manager.views);
+        Assert.True(born.Sprite.Visible);
+        Assert.False(born.Sprite.FlipX);
+        Assert.True(born.Animating);
+        Assert.Equal(Human.Quest.None, born.ShownQuests);
+        Assert.All(picture.FindChild("Markers")!.Children, m => Assert.False(m.ActiveSelf));
+        born.Marker(Human.Quest.Spy);
+        Assert.Single(picture.FindChild("Markers")!.Children, m => m.ActiveSelf);
+
+        // A colony that replaces its dead keeps to the objects it has.
+        var pictures = new HashSet<GameObject>(ReferenceEqualityComparer.Instance) { picture };
+        HumanView living = born;
+        for (int i = 0; i < 10; i++)
+        {
+            living.Die();
+            for (int n = 0; n < 20; n++) Frame(f);
+            living = f.Add(Buildings.Pool);
+            pictures.Add(living.GameObject);
+        }
+        Assert.Single(pictures);
+    }
+}
