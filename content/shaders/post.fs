@@ -1,6 +1,8 @@
 #version 330
 // The world's image effects in one pass: brightness, saturation, colour filter, chromatic aberration, vignette,
-// film grain and the player's gamma. Runs on the 640 x 360 target before it is scaled.
+// film grain and the player's gamma. Runs on the 640 x 360 target before it is scaled. Built twice: with FILM
+// defined for frames that show grain or chromatic aberration, without it for the rest, which then read the world
+// once a pixel and skip the noise (a software renderer pays for every read and every sine).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
@@ -25,11 +27,15 @@ void main()
 {
     vec2 uv = fragTexCoord;
     vec2 fromCentre = uv - 0.5;
-    vec2 shift = fromCentre * chromatic * 0.012;
     vec3 rgb;
+#ifdef FILM
+    vec2 shift = fromCentre * chromatic * 0.012;
     rgb.r = texture(texture0, uv - shift).r;
     rgb.g = texture(texture0, uv).g;
     rgb.b = texture(texture0, uv + shift).b;
+#else
+    rgb = texture(texture0, uv).rgb;
+#endif
 
     rgb *= exp2(brightness);
     float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
@@ -40,9 +46,11 @@ void main()
     float v = smoothstep(0.75 - vignetteSmooth * 0.5, 0.75 + vignetteSmooth * 0.5, d) * vignette;
     rgb = mix(rgb, vignetteColor, v);
 
+#ifdef FILM
     vec2 cell = floor(uv * vec2(640.0, 360.0));
     float n = hash(cell + fract(_UnscaledTime * 7.31) * 91.7) - 0.5;
     rgb += n * grain * 0.35;
+#endif
 
     rgb *= 1.0 + gamma;
     finalColor = vec4(clamp(rgb, 0.0, 1.0), 1.0);

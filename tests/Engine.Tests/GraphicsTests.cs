@@ -133,4 +133,45 @@ public class GraphicsTests : EngineTest
         Assert.True(Rgba.TryParseHex(text, out var c));
         Assert.Equal(new Rgba((byte)r, (byte)g, (byte)b, (byte)a), c);
     }
+
+    [Fact]
+    public void A_recoloured_atlas_follows_the_swap_shaders_rule()
+    {
+        var table = new PaletteTexture { [10] = new Rgba(1, 2, 3), [30] = new Rgba(7, 8, 9, 128) };
+        Rgba[] source = [new(10, 50, 60, 255), new(10, 50, 60, 100), new(20, 40, 40, 255), new(30, 0, 0, 0), new(30, 5, 5, 200)];
+        var into = new Rgba[source.Length];
+        table.Recolor(source, into);
+        // the entry's colour with the pixel's own alpha; a clear entry keeps the pixel as it is; the entry's alpha plays no part
+        Assert.Equal([new(1, 2, 3, 255), new(1, 2, 3, 100), new(20, 40, 40, 255), new(7, 8, 9, 0), new(7, 8, 9, 200)], into);
+        Assert.Throws<ArgumentException>(() => table.Recolor(source, new Rgba[2]));
+    }
+
+    [Fact]
+    public void A_blurred_copy_averages_by_alpha_and_wraps_at_the_edges()
+    {
+        // 3 x 2: one opaque red pixel in the corner, a half-clear blue one beside it, the rest clear
+        Rgba[] source = [new(255, 0, 0), new(0, 0, 255, 51), Rgba.Clear, Rgba.Clear, Rgba.Clear, Rgba.Clear];
+        var into = new Rgba[source.Length];
+        PaletteTexture.Blur(source, 3, into);
+        // in so small a picture the edges wrap: each pixel sees every column once, its own row once and the other
+        // row twice, so the top row has alpha (1 + 0.2) / 9 and the bottom one twice that; the colour is weighted by alpha
+        Assert.All(into[..3], p => Assert.Equal(new Rgba(213, 0, 42, 34), p));
+        Assert.All(into[3..], p => Assert.Equal(new Rgba(213, 0, 42, 68), p));
+        Rgba[] clear = [Rgba.Clear, Rgba.Clear, Rgba.Clear];
+        PaletteTexture.Blur(clear, 3, into.AsSpan(0, 3));
+        Assert.All(into[..3], p => Assert.Equal(Rgba.Clear, p));
+        Assert.Throws<ArgumentException>(() => PaletteTexture.Blur(source, 4, into));
+    }
+
+    [Theory]
+    [InlineData("palette", true, true, false)]
+    [InlineData("palette_blur", true, true, true)]
+    [InlineData("palette", false, false, false)]        // a swap without a table draws through its shader, if at all
+    [InlineData("specific_color", true, false, false)]
+    public void Only_the_swaps_with_a_table_are_drawn_from_a_recoloured_atlas(string shader, bool withTable, bool recolors, bool blurs)
+    {
+        var material = new SpriteMaterial(shader) { Palette = withTable ? new PaletteTexture() : null };
+        Assert.Equal(recolors, material.RecolorsAtlas);
+        Assert.Equal(blurs, material.Blurs);
+    }
 }

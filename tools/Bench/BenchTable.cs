@@ -29,6 +29,27 @@ public static class BenchTable
         }
     }
 
+    /// <summary>
+    /// Writes where the game's frame goes per head count: the medians over the rounds of each step's milliseconds a
+    /// frame. The presentation's steps time the processor's side; a software renderer rasterises at the swap.
+    /// </summary>
+    public static void PrintSteps(TextWriter o, int[] humans, Dictionary<int, List<double[]>> steps)
+    {
+        var c = CultureInfo.InvariantCulture;
+        o.WriteLine();
+        o.WriteLine("game frame by step, ms a frame (medians over the rounds)");
+        o.Write($"{"humans",7}");
+        foreach (string name in StepClock.Names) o.Write($" {name,12}");
+        o.WriteLine();
+        foreach (int n in humans)
+        {
+            if (steps[n].Count == 0) continue;
+            o.Write($"{n,7}");
+            for (int i = 0; i < StepClock.Names.Length; i++) o.Write(string.Create(c, $" {Median(steps[n].Select(s => s[i])),12:0.000}"));
+            o.WriteLine();
+        }
+    }
+
     private static double PairedRatio(List<RunResult> game, List<RunResult> bare) =>
         Median(game.Zip(bare, (g, b) => g.Median / b.Median));
 

@@ -26,13 +26,17 @@ public sealed class FrameRecorder
     /// <summary>True once every frame asked for is measured.</summary>
     public bool Done => _count == _ms.Length;
 
+    /// <summary>True from the frame on which measuring began.</summary>
+    public bool Measuring { get; private set; }
+
     /// <summary>Called at the start of each frame that counts.</summary>
     public void FrameStart()
     {
         long now = Stopwatch.GetTimestamp();
-        if (_warm < _warmup)
+        if (!Measuring)
         {
-            _warm++;
+            // the frame that ends the warm-up is the start of the first measured one
+            if (_warm < _warmup) _warm++;
             if (_warm == _warmup) Begin(now);
             return;
         }
@@ -50,6 +54,7 @@ public sealed class FrameRecorder
 
     private void Begin(long now)
     {
+        Measuring = true;
         _last = now;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);

@@ -5,12 +5,12 @@ using Caretaker.Run;
 
 namespace Caretaker.Tools.Bench;
 
-/// <summary>Times the showcase colony once it holds its humans, then quits the game.</summary>
-public sealed class GameProbe(GameLoop loop, int humans, FrameRecorder recorder) : IFrameHook
+/// <summary>Times the showcase colony once it holds its humans, step by step as well as whole, then quits the game.</summary>
+public sealed class GameProbe(GameLoop loop, int humans, FrameRecorder recorder, StepClock steps) : IFrameHook
 {
     private bool _full;
 
-    /// <summary>The recorder's line once the run is measured, or null.</summary>
+    /// <summary>The recorder's and the step clock's lines once the run is measured, or null.</summary>
     public string? Line { get; private set; }
 
     /// <inheritdoc />
@@ -21,9 +21,13 @@ public sealed class GameProbe(GameLoop loop, int humans, FrameRecorder recorder)
             _full = GameController.Instance is { HasActiveGame: true } && HumanRegistry.Instance is { } r && r.HumansCount >= humans;
             if (!_full) return;
         }
+        bool wasMeasuring = recorder.Measuring;
         recorder.FrameStart();
+        if (!wasMeasuring && recorder.Measuring) steps.Start();
+        else steps.FrameStarted();
         if (!recorder.Done || Line is not null) return;
-        Line = recorder.ResultLine();
+        steps.Stop();
+        Line = recorder.ResultLine() + "\n" + steps.Line();
         loop.Quit();
     }
 }

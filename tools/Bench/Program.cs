@@ -54,6 +54,7 @@ public static class Program
 
         var game = humans.ToDictionary(n => n, _ => new List<RunResult>());
         var bare = humans.ToDictionary(n => n, _ => new List<RunResult>());
+        var steps = humans.ToDictionary(n => n, _ => new List<double[]>());
         int run = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -64,7 +65,8 @@ public static class Program
                 foreach (string kind in kinds)
                 {
                     string dir = Path.Combine(dataDir, (run++).ToString(CultureInfo.InvariantCulture));
-                    RunResult? r = RunChild(kind, n, frames, warmup, dir);
+                    RunResult? r = RunChild(kind, n, frames, warmup, dir, out double[]? stepMs);
+                    if (stepMs is not null) steps[n].Add(stepMs);
                     if (r is null)
                     {
                         Console.Error.WriteLine($"Bench: the {kind} run with {n} humans failed; see {dir}");
@@ -77,10 +79,11 @@ public static class Program
             }
         }
         BenchTable.Print(Console.Out, humans, game, bare, rounds, frames);
+        BenchTable.PrintSteps(Console.Out, humans, steps);
         return 0;
     }
 
-    private static RunResult? RunChild(string kind, int humans, int frames, int warmup, string dataDir)
+    private static RunResult? RunChild(string kind, int humans, int frames, int warmup, string dataDir, out double[]? steps)
     {
         string self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false };
@@ -91,6 +94,7 @@ public static class Program
         using Process child = Process.Start(start)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
+        steps = child.ExitCode == 0 ? StepClock.Parse(output) : null;
         return child.ExitCode == 0 ? RunResult.Parse(output) : null;
     }
 
@@ -110,7 +114,9 @@ public static class Program
         int code = GameShell.Run(shellArgs, context =>
         {
             ColonyShowcase.Boot(context);
-            probe = new GameProbe(context.Loop, humans, new FrameRecorder(warmup, frames));
+            var steps = new StepClock(Engine.Graphics.Presentation.Current!.Costs);
+            steps.Attach(context.Loop);
+            probe = new GameProbe(context.Loop, humans, new FrameRecorder(warmup, frames), steps);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue);
         }, Console.Error, Console.Error);
         if (code != GameShell.ExitOk || probe?.Line is not { } line) return 1;

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Caretaker.Engine.Graphics;
 
-/// <summary>Shaders by name from content/shaders/ ("name.fs", optional "name.vs"), loaded once; sets "_UnscaledTime" on every shader that declares it. Needs an open window.</summary>
+/// <summary>
+/// Shaders by name from content/shaders/ ("name.fs", optional "name.vs"), loaded once, also in variants built with a
+/// name defined (the "#ifdef" blocks of the file); sets "_UnscaledTime" on every shader that declares it. Needs an
+/// open window.
+/// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
     private readonly string _folder;
@@ -14,17 +18,23 @@ public sealed class ShaderLibrary : IDisposable
     public ShaderLibrary(string folder) => _folder = folder;
 
     /// <summary>The shader of that name, or null (logged once) when it is missing or does not compile.</summary>
-    public Shader? Get(string name)
+    public Shader? Get(string name) => Get(name, null);
+
+    /// <summary>The shader of that name built with <paramref name="define"/> defined (plainly when null), or null (logged once) when it is missing or does not compile.</summary>
+    public Shader? Get(string name, string? define)
     {
-        if (_shaders.TryGetValue(name, out var s)) return s;
+        string key = define is null ? name : name + "#" + define;
+        if (_shaders.TryGetValue(key, out var s)) return s;
         string fs = Path.Combine(_folder, name + ".fs"), vs = Path.Combine(_folder, name + ".vs");
         Shader? result = null;
         if (!File.Exists(fs)) Log.Error($"shaders: no {fs}");
         else
         {
-            var shader = Raylib.LoadShader(File.Exists(vs) ? vs : null, fs);
+            var shader = define is null
+                ? Raylib.LoadShader(File.Exists(vs) ? vs : null, fs)
+                : Raylib.LoadShaderFromMemory(File.Exists(vs) ? WithDefine(File.ReadAllText(vs), define) : null, WithDefine(File.ReadAllText(fs), define));
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-                Log.Error($"shaders: {name} does not compile; sprites using it draw plain");
+                Log.Error($"shaders: {key} does not compile; sprites using it draw plain");
             else
             {
                 result = shader;
@@ -32,8 +42,17 @@ public sealed class ShaderLibrary : IDisposable
                 if (loc >= 0) _timed.Add((shader, loc));
             }
         }
-        _shaders[name] = result;
+        _shaders[key] = result;
         return result;
+    }
+
+    // The definition goes right after the "#version" line, which must stay the first.
+    private static string WithDefine(string source, string define)
+    {
+        if (!source.StartsWith("#version", StringComparison.Ordinal)) return "#define " + define + "\n" + source;
+        int newline = source.IndexOf('\n');
+        if (newline < 0) return source + "\n#define " + define + "\n";
+        return source[..(newline + 1)] + "#define " + define + "\n" + source[(newline + 1)..];
     }
 
     /// <summary>Sets the real time on every shader that reads it; called once per frame.</summary>

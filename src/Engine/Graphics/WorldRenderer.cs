@@ -54,7 +54,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             else
             {
                 SetBlend(r.Blend);
-                SetMaterial(r, texture);
+                texture = SetMaterial(r, texture);
             }
             DrawSprite(r, texture, camera);
             drawn++;
@@ -99,7 +99,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void SetMaterial(SpriteRenderer r, Texture2D texture)
+    // Sets the sprite's shader and returns the texture to draw it from.
+    private Texture2D SetMaterial(SpriteRenderer r, Texture2D texture)
     {
         Shader? wanted = null;
         if (!r.Parameters.IsEmpty && r.Parameters.TryGetColor(RendererParameters.SpecificColor, out var specific))
@@ -113,8 +114,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var v = new Vector4(specific.R / 255f, specific.G / 255f, specific.B / 255f, specific.A / 255f);
                 Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "specificColor"), &v, ShaderUniformDataType.Vec4);
-                return;
+                return texture;
             }
+        }
+        if (r.Material is { RecolorsAtlas: true } swap)
+        {
+            SetShader(null);
+            return _textures.GetRecolored(r.Sprite!.Atlas, swap.Palette!, swap.Blurs);
         }
         if (r.Material is { } m && _shaders.Get(m.ShaderName) is { } shader)
         {
@@ -128,9 +134,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _boundShader = shader.Id;
                 _boundAtlas = texture.Id;
             }
-            return;
+            return texture;
         }
         SetShader(null);
+        return texture;
     }
 
     private void SetShader(Shader? shader)

@@ -16,9 +16,10 @@ public sealed unsafe class PostProcessor : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private RenderTexture2D _graded;
-    private readonly int[] _postLocations = new int[PostNames.Length];
+    // the plain grade's uniform locations, then those of the one with film effects
+    private readonly int[][] _postLocations = [new int[PostNames.Length], new int[PostNames.Length]];
+    private readonly bool[] _postLocated = new bool[2];
     private readonly int[] _glitchLocations = new int[GlitchNames.Length];
-    private bool _postLocated;
     private bool _glitchLocated;
 
     /// <summary>Creates the pass; its intermediate target matches the world target.</summary>
@@ -32,20 +33,28 @@ public sealed unsafe class PostProcessor : IDisposable
     /// <summary>Grades <paramref name="world"/> into the pass's own target and returns it (the world itself when the stack is off); call outside any texture mode.</summary>
     public Texture2D Grade(RenderTexture2D world, PostSettings s, bool enabled)
     {
-        if (!enabled || _shaders.Get("post") is not { } p) return world.Texture;
-        LocatePost(p);
+        // Grain and chromatic aberration need the shader's costly half; a frame without either grades through the
+        // variant without it, which gives the same picture (a shift of zero reads the same pixel, no grain adds zero).
+        bool film = s.Grain != 0f || s.ChromaticAberration != 0f;
+        if (!enabled || _shaders.Get("post", film ? "FILM" : null) is not { } p) return world.Texture;
+        int[] locations = LocatePost(p, film ? 1 : 0);
         Raylib.BeginTextureMode(_graded);
         Raylib.BeginShaderMode(p);
-        Set(p, _postLocations[0], s.Brightness);
-        Set(p, _postLocations[1], s.Grain);
-        Set(p, _postLocations[2], s.ChromaticAberration);
-        Set(p, _postLocations[3], s.Vignette);
-        Set(p, _postLocations[4], MathF.Max(0.01f, s.VignetteSmoothness));
-        SetColour(p, _postLocations[5], s.VignetteColor);
-        Set(p, _postLocations[6], s.Gamma);
-        Set(p, _postLocations[7], s.Saturation);
-        SetColour(p, _postLocations[8], s.ColorFilter);
+        // The grade writes every pixel of its target opaque: blending it over the last frame's grade would only cost
+        // a software renderer a read of each pixel.
+        Rlgl.DisableColorBlend();
+        Set(p, locations[0], s.Brightness);
+        Set(p, locations[1], s.Grain);
+        Set(p, locations[2], s.ChromaticAberration);
+        Set(p, locations[3], s.Vignette);
+        Set(p, locations[4], MathF.Max(0.01f, s.VignetteSmoothness));
+        SetColour(p, locations[5], s.VignetteColor);
+        Set(p, locations[6], s.Gamma);
+        Set(p, locations[7], s.Saturation);
+        SetColour(p, locations[8], s.ColorFilter);
         Raylib.DrawTextureRec(world.Texture, Flipped(world.Texture), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         return _graded.Texture;
@@ -54,6 +63,15 @@ public sealed unsafe class PostProcessor : IDisposable
     /// <summary>Draws a target texture scaled into <paramref name="viewport"/> of whatever is being drawn to.</summary>
     public static void DrawInto(Texture2D target, RectF viewport) =>
         Raylib.DrawTexturePro(target, Flipped(target), new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), Vector2.Zero, 0, Color.White);
+
+    private static void DrawOpaque(Texture2D target, RectF viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawInto(target, viewport);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>Copies the finished frame to the window (the caller has begun drawing).</summary>
     public void Present(RenderTexture2D frame)
@@ -82,7 +100,9 @@ public sealed unsafe class PostProcessor : IDisposable
     {
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
-            DrawInto(target, viewport);
+            // The graded world is opaque: drawn without blending it gives the same picture for a pixel's read less.
+            if (target.Id == _graded.Texture.Id) DrawOpaque(target, viewport);
+            else DrawInto(target, viewport);
             return;
         }
         LocateGlitch(g);
@@ -100,7 +120,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Set(g, _glitchLocations[3], stack.ShiftMag);
         Set(g, _glitchLocations[4], stack.GlitchRandom);
         Set(g, _glitchLocations[5], stack.AnalogGlitch ? Math.Clamp(stack.ColorDrift, -1f, 1f) : 0f);
-        DrawInto(target, viewport);
+        DrawOpaque(target, viewport); // the glitch pass writes opaque pixels too
         Raylib.EndShaderMode();
     }
 
@@ -110,11 +130,13 @@ public sealed unsafe class PostProcessor : IDisposable
     // Render targets are stored upside down.
     private static Rectangle Flipped(Texture2D t) => new(0, 0, t.Width, -t.Height);
 
-    private void LocatePost(Shader p)
+    private int[] LocatePost(Shader p, int variant)
     {
-        if (_postLocated) return;
-        for (int i = 0; i < PostNames.Length; i++) _postLocations[i] = Raylib.GetShaderLocation(p, PostNames[i]);
-        _postLocated = true;
+        int[] locations = _postLocations[variant];
+        if (_postLocated[variant]) return locations;
+        for (int i = 0; i < PostNames.Length; i++) locations[i] = Raylib.GetShaderLocation(p, PostNames[i]);
+        _postLocated[variant] = true;
+        return locations;
     }
 
     private void LocateGlitch(Shader g)

@@ -36,6 +36,12 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     /// <inheritdoc />
     public void DrawImage(UiImage image, RectF rect)
     {
+        // the plain swap is drawn from the recoloured atlas, in the batch like any image
+        if (image.Blend == SpriteBlend.Normal && image.Material is { RecolorsAtlas: true } swap)
+        {
+            DrawPlain(image, rect, swap);
+            return;
+        }
         if ((image.Blend != SpriteBlend.Normal || image.Material != null) && _shaders != null)
         {
             DrawWithLook(image, rect);
@@ -104,7 +110,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         _hasBackdrop = false;
     }
 
-    private void DrawPlain(UiImage image, RectF rect)
+    private void DrawPlain(UiImage image, RectF rect, SpriteMaterial? recolor = null)
     {
         var colour = ToColor(image.DrawColor);
         if (colour.A == 0 || image.FillAmount <= 0 && image.Fill != ImageFill.None) return;
@@ -114,7 +120,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             DrawFlat(image, dst, colour);
             return;
         }
-        var texture = _textures.Get(f.Atlas);
+        var texture = recolor is null ? _textures.Get(f.Atlas) : _textures.GetRecolored(f.Atlas, recolor.Palette!, recolor.Blurs);
         if (texture.Id == 0) return;
         var src = new Rectangle(f.X, f.Y, f.Width, f.Height);
         float t = image.FillAmount;
