@@ -9,14 +9,17 @@ namespace Caretaker.Game.Tests;
 /// </summary>
 internal static class Allocations
 {
-    private const int CleanPasses = 3, MaxPasses = 8;
+    private const int CleanPasses = 3, MaxPasses = 6;
 
-    /// <summary>The least the block allocated over its clean passes (all passes when none was clean), and how many passes it took.</summary>
+    /// <summary>
+    /// The least the block allocated over its clean passes (all passes when none was clean), and how many passes it took.
+    /// A pass that shows nothing ends it at once, collection or not: a collection only ever adds bytes.
+    /// </summary>
     public static (long Bytes, int Passes) Least(Action block)
     {
         long leastClean = long.MaxValue, leastAny = long.MaxValue;
         int passes = 0, clean = 0;
-        while (passes < MaxPasses && clean < CleanPasses && leastClean != 0)
+        while (passes < MaxPasses && clean < CleanPasses && leastAny != 0)
         {
             int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -28,6 +31,6 @@ internal static class Allocations
             clean++;
             leastClean = Math.Min(leastClean, bytes);
         }
-        return (clean > 0 ? leastClean : leastAny, passes);
+        return (leastAny == 0 || clean == 0 ? leastAny : leastClean, passes);
     }
 }
