@@ -29,6 +29,8 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     public const string SwitchTag = "switchclip";
 
     private const string ChangeTag = "musicchange";
+    private const string WaitTag = "musicwait";
+    private (string Name, int Priority, bool Smooth)? _waiting;
 
     private readonly List<Dictionary<string, string>> _sets = new();
     private readonly List<string> _setPrefixes = new();
@@ -101,6 +103,7 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         EventManager.Instance.Unsubscribe(_entries);
         Session.Current.Timing.KillTag(ChangeTag);
         Session.Current.Timing.KillTag(SwitchTag);
+        Session.Current.Timing.KillTag(WaitTag);
         if (Instance != this) return;
         Instance = null;
         if (EffectServices.Current.Music == this) EffectServices.Current.Music = null;
@@ -130,6 +133,15 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     /// <summary>Switches to a variant of the current set, unless it is the one asked for last or the priority is below the current one.</summary>
     public void Play(string clipName, int priority, bool smooth)
     {
+        // On a new player's first boot the sound is still being rendered on a worker while the loading screen holds;
+        // reading the clips now would stop the frame until it is done, so the wish waits for them instead.
+        if (!_audio.ClipsReady)
+        {
+            if (_waiting is { } w && priority < w.Priority) return;
+            _waiting = (clipName, priority, smooth);
+            Session.Current.Timing.Run(PlayWhenReady(), Segment.RealTime, WaitTag, SingletonMode.Keep);
+            return;
+        }
         if (!_sets[CurrentSet].TryGetValue(clipName, out string? clip) || !_audio.Clips.ContainsKey(clip)) return;
         if (clip == _currentClip || priority < _priority) return;
         int group = clipName is "Fast" or "Slow" ? 1 : 0;
@@ -139,6 +151,14 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
         Session.Current.Timing.Run(Change(clip, group == _group, smooth), Segment.RealTime, ChangeTag, SingletonMode.Replace);
         _priority = priority;
         _group = group;
+    }
+
+    private IEnumerator<Wait> PlayWhenReady()
+    {
+        while (!_audio.ClipsReady) yield return Wait.ForRealSeconds(0.05f);
+        if (_waiting is not { } w) yield break;
+        _waiting = null;
+        Play(w.Name, w.Priority, w.Smooth);
     }
 
     /// <inheritdoc />
