@@ -24,7 +24,7 @@ public static class AppPaths
         set => S.DataDir = value;
     }
 
-    /// <summary>What the game keeps only to start faster (the rendered sound, the record of a boot's compiled code): "cache" in the data folder; deleting it loses nothing.</summary>
+    /// <summary>What the game keeps only to start faster (the rendered sound): "cache" in the data folder; deleting it loses nothing.</summary>
     public static string CacheDir => Path.Combine(DataDir, "cache");
 
     private static string DefaultDataDir()

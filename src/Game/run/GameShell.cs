@@ -52,7 +52,6 @@ public static class GameShell
         Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
         Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
 
-        if (!options.Headless) StartCompileRecord();
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         try
         {
@@ -127,33 +126,6 @@ public static class GameShell
         backend.Dispose();
         Log.Info($"Caretaker stopped: {report}");
         Log.CloseFile();
-    }
-
-    /// <summary>The record of the code a windowed boot compiled, in the data folder's cache.</summary>
-    public const string CompileRecordName = "boot.jitprofile";
-
-    private static bool _compileRecordStarted;
-
-    // Most of a boot's first second is the runtime compiling the code it meets. With the record of what the last
-    // boot compiled, the runtime compiles it ahead on other cores while this one opens the window and loads; the
-    // record is written anew as the game runs, and one from another build is passed over. Once a process: the
-    // runtime keeps one record.
-    private static void StartCompileRecord()
-    {
-        if (_compileRecordStarted) return;
-        _compileRecordStarted = true;
-        string folder = AppPaths.CacheDir;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"no cache folder {folder} ({e.Message}): the boot compiles everything as it goes");
-            return;
-        }
-        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-        System.Runtime.ProfileOptimization.StartProfile(CompileRecordName);
     }
 
     private static InputScript? ReadScript(string path, out string? error)

@@ -55,13 +55,10 @@ public class FrameAllocationTests : EngineTest
 
         // The runtime may allocate once on this thread while it swaps in optimised code for a hot method, at a moment
         // that depends on the machine's load; a per-frame allocation shows in every window, so the quietest one counts.
-        long allocated = long.MaxValue;
-        for (int window = 0; window < 3 && allocated != 0; window++)
+        long allocated = Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 300; i++) loop.RunFrame();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        }).Bytes;
         Assert.Equal(0, allocated);
     }
 }

@@ -57,8 +57,9 @@ public sealed class FrameCostTests(ITestOutputHelper output) : GameTest
         // Pictures that never answer: every move sits in a bounded wait, the steady state of a busy colony.
         using CarrierFixture f = Busy(-1);
         f.Frames(120);
-        long allocated = Allocations.Least(() => f.Frames(240)).Bytes;
-        output.WriteLine($"40 waiting moves: {allocated} bytes in 240 frames");
+        // The waits give up after about 1,100 frames; the passes of up to six stay well inside them.
+        long allocated = Allocations.Least(() => f.Frames(120)).Bytes;
+        output.WriteLine($"40 waiting moves: {allocated} bytes in 120 frames");
         Assert.Equal(40, f.Moves.moves.Count);
         Assert.Equal(0, allocated);
     }

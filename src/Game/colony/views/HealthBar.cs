@@ -83,7 +83,12 @@ public sealed class HealthBar : Component
     }
 
     /// <inheritdoc />
-    protected override void LateUpdate() => Refresh();
+    protected override void LateUpdate()
+    {
+        // Colour, fill and icon are only looked at: a headless frame leaves them, unless a test records the picture.
+        if (Engine.Graphics.Presentation.Current is { IsWindowed: false, RecordsHeadless: false }) return;
+        Refresh();
+    }
 
     private void ShowQuest(Human.Quest quest)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Caretaker.Core;
 using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Input;
@@ -142,15 +143,19 @@ public sealed class HealthBarStack : Component, ISubscriber
             }
             _best[at] = i;
         }
+        if (kept == 0) return;
         _rest.Clear();
         for (int i = 0; i < kept; i++) _rest.Add(list[_best[i]]);
         Array.Sort(_best, 0, kept);
-        for (int i = 0, next = 0; i < list.Count; i++)
+        // Past the last of the kept, every human has all the kept and all the others before it still in front of
+        // it: it stays where it is, so only the head up to there is rewritten, in one block copy.
+        int end = _best[kept - 1] + 1;
+        for (int i = 0, next = 0; i < end; i++)
         {
             if (next < kept && _best[next] == i) next++;
             else _rest.Add(list[i]);
         }
-        for (int i = 0; i < _rest.Count; i++) list[i] = _rest[i];
+        CollectionsMarshal.AsSpan(_rest).CopyTo(CollectionsMarshal.AsSpan(list));
         _rest.Clear();
     }
 
