@@ -15,10 +15,10 @@ namespace Caretaker.Engine.Graphics;
 
 /// <summary>
 /// The drawing, text, interface and sound half of the engine, plugged into the main loop: UI pointer dispatch in the
-/// input stage, animators and audio after the schedulers, the world into its 640 x 360 target and the post pass just
-/// before drawing, then in the draw stage the graded world scaled into the window (through the glitch pass while one
-/// runs) and the interface over it at native resolution (through a frame target only when an interface blend needs
-/// the picture beneath). Headless, the same steps run without GPU work.
+/// input stage, animators and audio after the schedulers, then in the draw stage the world into its 640 x 360 target,
+/// the post pass (and the glitch pass while one runs) scaled into the window, and the interface over it at native
+/// resolution (through a frame target only when an interface blend needs the picture beneath). Headless, the same
+/// steps run without GPU work.
 /// </summary>
 public sealed class Presentation : IFrameHook, ITicker, IDisposable
 {
@@ -40,8 +40,6 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private RenderTexture2D _worldTarget;
     private RenderTexture2D _frameTarget;
     private bool _hasFrameTarget;
-    private long _worldPassFrame = -1;
-    private Texture2D _graded;
 
     private Presentation(GameLoop loop, string contentDir)
     {
@@ -202,8 +200,6 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         // A press on a button must not also reach the world object behind it.
         loop.Pointer.IsPointerOverInterface = () => p.Ui.Hovered != null;
         loop.AddTicker(p);
-        // last before drawing, so the world pass sees what every other step before drawing did
-        loop.AddHook(FrameStage.BeforeDraw, p, int.MaxValue);
         loop.AddHook(FrameStage.Draw, p);
         return p;
     }
@@ -294,14 +290,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Costs.Add(6, t2 - t1);
     }
 
-    /// <summary>Before drawing, the world into its target and graded; in the draw stage, the graded world scaled into the window and the interface over it.</summary>
+    /// <summary>The draw stage: world, post pass, interface.</summary>
     public void Run(FrameStage stage)
     {
-        if (stage == FrameStage.BeforeDraw)
-        {
-            if (_window) WorldPass();
-            return;
-        }
         if (stage != FrameStage.Draw) return;
         long t0 = Stopwatch.GetTimestamp();
         FollowWindow();
@@ -323,13 +314,22 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             Costs.EndFrame();
             return;
         }
-        // Normally the world pass ran before the window was begun; a presentation attached during this frame's
-        // drawing has not had it yet.
-        if (_worldPassFrame != _loop.FramesRun) WorldPass();
+        SyncViews();
+
+        _shaders!.SetUnscaledTime((float)_loop.Clock.UnscaledTime);
+        World.InDrawOrder();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginTextureMode(_worldTarget);
+        Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
+        _worldRenderer!.Draw(World, Camera, _worldTarget);
+        Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
+        var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
         // The interface draws into the frame target over the graded world only when an interface image with a layer
         // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
         // copy of the whole window each frame; the picture is the same, since the frame target is copied opaque.
+        // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
+        // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
         if (throughFrame)
         {
@@ -337,9 +337,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             Raylib.BeginTextureMode(_frameTarget);
             Raylib.ClearBackground(Color.Black);
         }
-        // The glitch passes take the graded world alone, in the draw that scales it up: the interface stays steady
-        // and readable over a glitching machine, and a glitch costs no extra pass over the window.
-        _post!.DrawGlitched(_graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        _post.DrawGlitched(graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
         ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
@@ -353,33 +351,11 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             _post.Present(_frameTarget);
         }
         long t5 = Stopwatch.GetTimestamp();
+        Costs.Add(2, t1 - t0);
+        Costs.Add(3, t2 - t1);
         Costs.Add(4, t3 - t2 + (t5 - t4));
         Costs.Add(5, t4 - t3);
         Costs.EndFrame();
-    }
-
-    // The world is drawn and graded into its targets before the window's frame begins, as a bare raylib loop draws
-    // its target: a software renderer then rasterises the window (cleared, the world scaled in, the interface) as one
-    // scene, instead of finishing the window's clear on its own when the world's target is bound in the middle of it.
-    private void WorldPass()
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        _worldPassFrame = _loop.FramesRun;
-        FollowWindow();
-        SyncViews();
-        _shaders!.SetUnscaledTime((float)_loop.Clock.UnscaledTime);
-        World.InDrawOrder();
-        long t1 = Stopwatch.GetTimestamp();
-        Raylib.BeginTextureMode(_worldTarget);
-        Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
-        _worldRenderer!.Draw(World, Camera, _worldTarget);
-        Raylib.EndTextureMode();
-        long t2 = Stopwatch.GetTimestamp();
-        _graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
-        long t3 = Stopwatch.GetTimestamp();
-        Costs.Add(2, t1 - t0);
-        Costs.Add(3, t2 - t1);
-        Costs.Add(4, t3 - t2);
     }
 
     private void SyncViews()
@@ -403,7 +379,6 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (Current == this) Current = null;
         _loop.RemoveHook(FrameStage.Input, _uiInput);
-        _loop.RemoveHook(FrameStage.BeforeDraw, this);
         _loop.RemoveHook(FrameStage.Draw, this);
         Audio.Dispose();
         if (_window)
