@@ -134,8 +134,10 @@ public sealed class Music : Component, ISubscriber, IEffectMusic
     public void Play(string clipName, int priority, bool smooth)
     {
         // On a new player's first boot the sound is still being rendered on a worker while the loading screen holds;
-        // reading the clips now would stop the frame until it is done, so the wish waits for them instead.
-        if (!_audio.ClipsReady)
+        // reading the clips now would stop the frame until it is done, so in a window the wish waits for them instead.
+        // A headless run steps its clock by the frame, so there it waits as before, and what plays never depends on
+        // how fast the worker was.
+        if (!_audio.ClipsReady && Caretaker.Engine.Graphics.Presentation.Current is { IsWindowed: true })
         {
             if (_waiting is { } w && priority < w.Priority) return;
             _waiting = (clipName, priority, smooth);
