@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Caretaker.Colony;
 using Xunit.Abstractions;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Colony;
 

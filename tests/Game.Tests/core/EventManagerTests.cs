@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using Caretaker.Core;
 using Newtonsoft.Json;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Core;
 

@@ -9,6 +9,7 @@ using Newtonsoft.Json;
 using Caretaker.Core.Events;
 using Caretaker.Effects.Quests;
 using Caretaker.Game.Tests.Run;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Effects;
 

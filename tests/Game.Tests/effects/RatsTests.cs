@@ -14,6 +14,7 @@ using Caretaker.Core.Events;
 using Caretaker.Effects.Rats;
 using Caretaker.Game.Tests.Run;
 using Caretaker.Run;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Effects;
 

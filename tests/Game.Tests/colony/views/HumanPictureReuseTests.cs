@@ -4,6 +4,7 @@ using Caretaker.Core;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Scenes;
 using State = Caretaker.Colony.Views.HumanView.State;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Colony.Views;
 

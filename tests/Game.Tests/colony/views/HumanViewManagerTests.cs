@@ -2,6 +2,7 @@ using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
 using State = Caretaker.Colony.Views.HumanView.State;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Colony.Views;
 

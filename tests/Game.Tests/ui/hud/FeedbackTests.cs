@@ -4,6 +4,7 @@ using Caretaker.Core;
 using Caretaker.UI;
 using Caretaker.Core.Events;
 using Caretaker.UI.Feedback;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.UI.Hud;
 

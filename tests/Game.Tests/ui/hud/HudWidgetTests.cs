@@ -3,6 +3,7 @@ using Caretaker.Core;
 using Caretaker.UI;
 using Caretaker.Core.Events;
 using Caretaker.UI.Hud;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.UI.Hud;
 
