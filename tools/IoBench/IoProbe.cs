@@ -54,10 +54,13 @@ internal sealed class IoProbe : IFrameHook
     private bool _saveFrame, _armed, _writing;
     private int _quietFrames, _lastLevel = -1, _writes;
     private bool _dialogWasOpen;
+    private readonly FrameTrace? _trace = FrameTrace.FromEnvironment();
+    private readonly string _dataDir;
 
-    public IoProbe(GameLoop loop, string job, int humans, int saves)
+    public IoProbe(GameLoop loop, string job, int humans, int saves, string dataDir)
     {
         _loop = loop;
+        _dataDir = dataDir;
         _job = job;
         _humans = humans;
         _saves = saves;
@@ -73,6 +76,16 @@ internal sealed class IoProbe : IFrameHook
 
     public void Run(FrameStage stage)
     {
+        if (stage == FrameStage.BeforeDraw)
+        {
+            _trace?.Mark(1);
+            return;
+        }
+        if (stage == FrameStage.EndOfFrame)
+        {
+            _trace?.Mark(3);
+            return;
+        }
         if (stage == FrameStage.Draw)
         {
             if (_continueStart != 0) _longestFrame = Math.Max(_longestFrame, Ms(_frameStart));
@@ -137,10 +150,15 @@ internal sealed class IoProbe : IFrameHook
         double cpu = ThreadCpuMs();
         double cpuMs = cpu - _cpuBefore;
         _cpuBefore = cpu;
-        if (_settled < SettleFrames) return;
+        if (_settled < SettleFrames)
+        {
+            _trace?.EndFrame("settling", wall, cpuMs);
+            return;
+        }
         Kind kind = _saveFrame ? Kind.Save : _job == "level" ? LevelFrame() : Kind.Quiet;
         _saveFrame = false;
         if (kind == Kind.Quiet && (_writing || PlayerFileWriter.Busy)) kind = Kind.Writing;
+        _trace?.EndFrame(_writes == 0 ? "first-" + kind.ToString().ToLowerInvariant() : kind.ToString().ToLowerInvariant(), wall, cpuMs);
         _wall[kind].Add(wall);
         _cpu[kind].Add(cpuMs);
         _quietFrames = kind == Kind.Quiet ? _quietFrames + 1 : 0;
@@ -203,6 +221,7 @@ internal sealed class IoProbe : IFrameHook
         Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);
         Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
+        _trace?.Write(_dataDir);
         _loop.Quit();
     }
 

@@ -142,9 +142,11 @@ public static class Program
         {
             if (showcase) ColonyShowcase.Boot(context);
             else GameBoot.Boot(context);
-            probe = new IoProbe(context.Loop, job, humans, SavesPerRun);
+            probe = new IoProbe(context.Loop, job, humans, SavesPerRun, dataDir);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);
+            context.Loop.AddHook(FrameStage.BeforeDraw, probe, int.MinValue);
             context.Loop.AddHook(FrameStage.Draw, probe, int.MaxValue - 1);
+            context.Loop.AddHook(FrameStage.EndOfFrame, probe, int.MinValue);
         }, Console.Error, Console.Error);
         if (code != GameShell.ExitOk || probe is null || probe.Figures.Count == 0)
         {
