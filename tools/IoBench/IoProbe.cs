@@ -27,6 +27,8 @@ internal sealed class IoProbe : IFrameHook
     private readonly List<double> _saveMs = new();
     private int _settled;
     private long _continueStart;
+    private double _continueCpu, _continueJit;
+    private long _continueJitted;
     private double _longestFrame;
     private long _frameStart;
     private double _menuAt = -1;
@@ -244,13 +246,29 @@ internal sealed class IoProbe : IFrameHook
             // A headless hold passes in a fraction of its 4.1 s; a player cannot press Continue before the whole of it.
             SaveWarmUp.Wait();
             _asked = true;
-            _continueStart = Stopwatch.GetTimestamp();
+            // The frame's time counts from the click, not from before the wait.
+            _continueStart = _frameStart = Stopwatch.GetTimestamp();
+            _continueCpu = ThreadCpuMs();
+            _continueJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            _continueJitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             EventManager.Instance.Raise(new EContinueGame());
             return;
         }
         if (GameController.Instance is not { HasActiveGame: true } || FindMenu() is not { Busy: false }) return;
         Figures["continue_ms"] = Ms(_continueStart);
+        Figures["continue_cpu_ms"] = ThreadCpuMs() - _continueCpu;
+        Figures["continue_jit_ms"] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - _continueJit;
+        Figures["continue_jitted_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _continueJitted;
         Figures["continue_longest_frame_ms"] = _longestFrame;
+        if (GameController.Instance.loader.LastRestore is { Total: > 0 } steps)
+        {
+            Figures["continue_before_restore_ms"] = Figures["continue_ms"] - steps.Total;
+            Figures["continue_reset_ms"] = steps.Reset;
+            Figures["continue_read_ms"] = steps.Read;
+            Figures["continue_subscribe_ms"] = steps.Subscribe;
+            Figures["continue_start_ms"] = steps.Start;
+            Figures["continue_initial_state_ms"] = steps.InitialState;
+        }
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         _loop.Quit();
     }
