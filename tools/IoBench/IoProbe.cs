@@ -27,6 +27,8 @@ internal sealed class IoProbe : IFrameHook
     private readonly List<double> _saveMs = new();
     private int _settled;
     private long _continueStart;
+    private double _continueCpu, _continueJit;
+    private long _continueJitted;
     private double _longestFrame;
     private long _frameStart;
     private double _menuAt = -1;
@@ -52,10 +54,13 @@ internal sealed class IoProbe : IFrameHook
     private bool _saveFrame, _armed, _writing;
     private int _quietFrames, _lastLevel = -1, _writes;
     private bool _dialogWasOpen;
+    private readonly FrameTrace? _trace = FrameTrace.FromEnvironment();
+    private readonly string _dataDir;
 
-    public IoProbe(GameLoop loop, string job, int humans, int saves)
+    public IoProbe(GameLoop loop, string job, int humans, int saves, string dataDir)
     {
         _loop = loop;
+        _dataDir = dataDir;
         _job = job;
         _humans = humans;
         _saves = saves;
@@ -71,6 +76,16 @@ internal sealed class IoProbe : IFrameHook
 
     public void Run(FrameStage stage)
     {
+        if (stage == FrameStage.BeforeDraw)
+        {
+            _trace?.Mark(1);
+            return;
+        }
+        if (stage == FrameStage.EndOfFrame)
+        {
+            _trace?.Mark(3);
+            return;
+        }
         if (stage == FrameStage.Draw)
         {
             if (_continueStart != 0) _longestFrame = Math.Max(_longestFrame, Ms(_frameStart));
@@ -135,10 +150,15 @@ internal sealed class IoProbe : IFrameHook
         double cpu = ThreadCpuMs();
         double cpuMs = cpu - _cpuBefore;
         _cpuBefore = cpu;
-        if (_settled < SettleFrames) return;
+        if (_settled < SettleFrames)
+        {
+            _trace?.EndFrame("settling", wall, cpuMs);
+            return;
+        }
         Kind kind = _saveFrame ? Kind.Save : _job == "level" ? LevelFrame() : Kind.Quiet;
         _saveFrame = false;
         if (kind == Kind.Quiet && (_writing || PlayerFileWriter.Busy)) kind = Kind.Writing;
+        _trace?.EndFrame(_writes == 0 ? "first-" + kind.ToString().ToLowerInvariant() : kind.ToString().ToLowerInvariant(), wall, cpuMs);
         _wall[kind].Add(wall);
         _cpu[kind].Add(cpuMs);
         _quietFrames = kind == Kind.Quiet ? _quietFrames + 1 : 0;
@@ -201,6 +221,7 @@ internal sealed class IoProbe : IFrameHook
         Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);
         Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
+        _trace?.Write(_dataDir);
         _loop.Quit();
     }
 
@@ -225,13 +246,29 @@ internal sealed class IoProbe : IFrameHook
             // A headless hold passes in a fraction of its 4.1 s; a player cannot press Continue before the whole of it.
             SaveWarmUp.Wait();
             _asked = true;
-            _continueStart = Stopwatch.GetTimestamp();
+            // The frame's time counts from the click, not from before the wait.
+            _continueStart = _frameStart = Stopwatch.GetTimestamp();
+            _continueCpu = ThreadCpuMs();
+            _continueJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            _continueJitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             EventManager.Instance.Raise(new EContinueGame());
             return;
         }
         if (GameController.Instance is not { HasActiveGame: true } || FindMenu() is not { Busy: false }) return;
         Figures["continue_ms"] = Ms(_continueStart);
+        Figures["continue_cpu_ms"] = ThreadCpuMs() - _continueCpu;
+        Figures["continue_jit_ms"] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - _continueJit;
+        Figures["continue_jitted_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _continueJitted;
         Figures["continue_longest_frame_ms"] = _longestFrame;
+        if (GameController.Instance.loader.LastRestore is { Total: > 0 } steps)
+        {
+            Figures["continue_before_restore_ms"] = Figures["continue_ms"] - steps.Total;
+            Figures["continue_reset_ms"] = steps.Reset;
+            Figures["continue_read_ms"] = steps.Read;
+            Figures["continue_subscribe_ms"] = steps.Subscribe;
+            Figures["continue_start_ms"] = steps.Start;
+            Figures["continue_initial_state_ms"] = steps.InitialState;
+        }
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         _loop.Quit();
     }

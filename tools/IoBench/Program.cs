@@ -97,7 +97,16 @@ public static class Program
             var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
             if (continues is null) return 1;
             Print($"Continue, {n} humans (ms)", continues, "continue_ms");
+            Print($"  main thread CPU (ms)", continues, "continue_cpu_ms");
+            Print($"  of it compiling (ms)", continues, "continue_jit_ms");
+            Print($"  methods it compiled", continues, "continue_jitted_methods");
             Print($"  longest frame of it (ms)", continues, "continue_longest_frame_ms");
+            Print($"  around the restore (ms)", continues, "continue_before_restore_ms");
+            Print($"  restore: reset (ms)", continues, "continue_reset_ms");
+            Print($"    read the save (ms)", continues, "continue_read_ms");
+            Print($"    subscribe (ms)", continues, "continue_subscribe_ms");
+            Print($"    start (ms)", continues, "continue_start_ms");
+            Print($"    initial state (ms)", continues, "continue_initial_state_ms");
         }
         if (boot)
         {
@@ -133,9 +142,11 @@ public static class Program
         {
             if (showcase) ColonyShowcase.Boot(context);
             else GameBoot.Boot(context);
-            probe = new IoProbe(context.Loop, job, humans, SavesPerRun);
+            probe = new IoProbe(context.Loop, job, humans, SavesPerRun, dataDir);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);
+            context.Loop.AddHook(FrameStage.BeforeDraw, probe, int.MinValue);
             context.Loop.AddHook(FrameStage.Draw, probe, int.MaxValue - 1);
+            context.Loop.AddHook(FrameStage.EndOfFrame, probe, int.MinValue);
         }, Console.Error, Console.Error);
         if (code != GameShell.ExitOk || probe is null || probe.Figures.Count == 0)
         {

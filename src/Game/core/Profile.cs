@@ -8,13 +8,17 @@ namespace Caretaker.Core;
 
 /// <summary>
 /// What the game keeps about the player across runs: the version that last wrote it, the settings and the achievements.
-/// One enciphered file, read once at start-up and written at the end of any frame that asked for a save.
+/// One enciphered file, read once at start-up and written at the end of a frame that asked for a save; asks that
+/// follow a write closely join one later write.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class Profile : ISubscriber
 {
     /// <summary>The profile's file name in the player's data folder.</summary>
     public const string FileName = "profile";
+
+    /// <summary>How many frames after a write the asks for another are held, to be written together at the end of the last.</summary>
+    public const int HeldFrames = 10;
 
     // Per game instance: the profile is read once at its boot, and the achievements register with each boot.
     private sealed class State
@@ -43,6 +47,7 @@ public sealed class Profile : ISubscriber
 
     private readonly JsonSerializerSettings serializerSettings;
     private CoroutineHandle? _saving;
+    private bool _asked, _now;
 
     /// <summary>The profile, read or created on first use.</summary>
     public static Profile Instance => S.Instance ??= new Profile();
@@ -93,9 +98,30 @@ public sealed class Profile : ISubscriber
         EventManager.Instance.Subscribe<EEndGame>(_ => Save(), 100);
     }
 
-    /// <summary>Writes the profile at the end of this frame; more requests in the same frame join that one write.</summary>
-    public void Save() =>
+    /// <summary>
+    /// Writes the profile at the end of this frame, or, when it was written in the last <see cref="HeldFrames"/>
+    /// frames, at the end of the last of those: more asks in the meantime join that one write.
+    /// </summary>
+    public void Save()
+    {
+        _asked = true;
         _saving = Session.Current.Timing.RunSingleton(SaveAtEndOfFrame(), _saving, SingletonMode.Keep, Segment.EndOfFrame, "profile");
+    }
+
+    /// <summary>Writes the profile at the end of this frame, a write held back included (a setting the player changed).</summary>
+    public void SaveThisFrame()
+    {
+        _now = true;
+        Save();
+    }
+
+    /// <summary>Writes a save still held back now, as the game quits: it would be lost with the frames that were to write it.</summary>
+    public static void SaveHeldBack()
+    {
+        if (S.Instance is not { _asked: true, _saving: { IsRunning: true } saving } profile) return;
+        Session.Current.Timing.Kill(saving);
+        profile.Write();
+    }
 
     /// <summary>The profile as written to the file.</summary>
     public string Serialize()
@@ -104,14 +130,25 @@ public sealed class Profile : ISubscriber
         return JsonConvert.SerializeObject(this, serializerSettings);
     }
 
-    // The text is taken here, from the live settings and achievements; enciphering and the atomic write (several
-    // milliseconds, at every level start and dialog) go to the file writer's worker, which reports the outcome on a
-    // later frame.
+    // A level start, its dialog, the dialog's effect and its closing each ask for a save, in frames in a row that are
+    // already the busiest of a run, and each write cost a millisecond of its frame: the asks after the first are held
+    // and written once. The first step runs at the end of the asking frame.
     private IEnumerator<Wait> SaveAtEndOfFrame()
     {
+        while (_asked)
+        {
+            Write();
+            for (int held = 0; held < HeldFrames && !_now; held++) yield return Wait.Frame;
+        }
+    }
+
+    // The text is taken here, from the live settings and achievements; enciphering and the atomic write (several
+    // milliseconds) go to the file writer's worker, which reports the outcome on a later frame.
+    private void Write()
+    {
+        _asked = _now = false;
         string text = Serialize();
         PlayerFileWriter.Write(FileName, () => text);
-        yield break;
     }
 
     private bool TryRead(string text)

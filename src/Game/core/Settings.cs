@@ -135,10 +135,10 @@ public sealed class Settings
         Utils.Delay(Session.Current.Timing, store.Save, 1, Segment.RealTime);
     }
 
-    /// <summary>Asks the profile to save and clears the pending mark.</summary>
+    /// <summary>Asks the profile to save at the end of this frame and clears the pending mark.</summary>
     public void Save()
     {
-        profile?.Save();
+        profile?.SaveThisFrame();
         saved = false;
     }
 

@@ -110,7 +110,9 @@ public static class GameShell
 
     private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
     {
-        // The quit's own save is still being written: the process must not end before it is on disk.
+        // The quit's own save is still being written, and the profile's may still be held back: the process must not
+        // end before they are on disk.
+        Core.Profile.SaveHeldBack();
         Core.PlayerFileWriter.Flush();
         watch.Stop();
         var report = new RunReport

@@ -2,6 +2,7 @@ using Caretaker.Campaign;
 using Caretaker.Colony;
 using Caretaker.Dialogs;
 using Caretaker.Effects;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Core;
@@ -22,6 +23,9 @@ public sealed class Loader
 
     /// <summary>The run's model objects in build order; kept after the run ends until the next load resets them.</summary>
     public readonly List<object> objs = new();
+
+    /// <summary>Where the last restore of a saved run spent its time.</summary>
+    public LoadSteps LastRestore { get; } = new();
 
     /// <summary>The latest snapshot of the run, or null before the first one.</summary>
     public SaveGame? save;
@@ -84,8 +88,12 @@ public sealed class Loader
     /// <summary>Restores the saved run; null when the file is missing or unusable (the previous objects stay listed).</summary>
     public Game? LoadFromSave()
     {
+        LoadSteps steps = LastRestore;
+        steps.Begin();
         DoReset();
+        double reset = steps.Lap();
         save = SaveGame.Load();
+        double read = steps.Lap();
         if (save is null) return null;
         SaveGame record = save;
         if (record.game!.mode != GameMode.Campaign2) Map.Instance = null;
@@ -96,10 +104,14 @@ public sealed class Loader
             record.effectManager!, record.levelManager!, record.dialogManager!, record.manip!, record.moveManager!, record.humanRegistry!, record.game]);
         if (record.game.mode == GameMode.Campaign2 && record.map is not null) objs.Add(record.map);
         DoSubscribe();
+        double subscribe = steps.Lap();
         // The first snapshot of a restored run is taken fresh, never the record that was read.
         save = null;
         record.Start();
+        double start = steps.Lap();
         DoRaise();
+        steps.Record(reset, read, subscribe, start, steps.Lap());
+        Log.Info("the saved run was restored in " + steps);
         return record.game;
     }
 

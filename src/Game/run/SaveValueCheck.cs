@@ -153,7 +153,9 @@ public static class SaveValueCheck
             ["humanRegistry.humanCreationIndex"] = (0, Amount),
             ["humanRegistry.humansMax"] = (0, Amount),
             ["humanRegistry.FeedMult"] = (0, 1000),
-            ["humanRegistry.humans[*].currentHealth"] = (0, Amount),
+            // A human's health runs out inside a frame and the human dies at that frame's end: a save taken in
+            // between holds it just below zero, and the restored human dies in its first step as it would have.
+            ["humanRegistry.humans[*].currentHealth"] = (-Amount, Amount),
             ["humanRegistry.humans[*].maxHealth"] = (0, Amount),
             ["humanRegistry.humans[*].effectiveness"] = (0, 1000),
             ["humanRegistry.humans[*].reactorProgress"] = (0, Amount),

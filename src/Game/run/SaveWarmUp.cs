@@ -13,8 +13,8 @@ namespace Caretaker.Run;
 /// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
 /// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
 /// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
-/// the methods of the run's model and views are compiled without being called, and a save from the last session
-/// is read, parsed and checked.
+/// the methods of the game and the engine (and the collections over our structs and enums that they hold) are
+/// compiled without being called, and a save from the last session is read, parsed and checked.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -65,6 +65,9 @@ public static class SaveWarmUp
 
     private static void WarmProcess()
     {
+        // Compiling the game's methods is the longest part: it runs beside the rest, on a second worker.
+        Assembly[] ours = [typeof(SaveWarmUp).Assembly, typeof(Log).Assembly];
+        Task methods = Task.Run(() => CodePreparer.PrepareMethods(ours, OurSpaces));
         IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
         var seen = new HashSet<Type>();
         Resolve(resolver, typeof(SaveGame), seen);
@@ -74,8 +77,11 @@ public static class SaveWarmUp
         JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
         SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
         foreach (Type type in seen) BuildFieldAccessors(resolver, type);
-        Compile(typeof(SaveWarmUp).Assembly);
+        CodePreparer.PrepareInstantiations(ours, OurSpaces);
+        methods.Wait();
     }
+
+    private static readonly string[] OurSpaces = ["Caretaker"];
 
     // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.
     private static void BuildFieldAccessors(IContractResolver resolver, Type type)
@@ -106,31 +112,6 @@ public static class SaveWarmUp
             }
         }
     }
-
-    // Compiling is not calling: no static constructor or method body of the game runs here.
-    private static void Compile(Assembly game)
-    {
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (Type type in game.GetTypes())
-        {
-            if (type.ContainsGenericParameters || type.Namespace is not { } space || !CompiledSpaces.Any(space.StartsWith)) continue;
-            foreach (MethodBase method in type.GetMethods(declared).Cast<MethodBase>().Concat(type.GetConstructors(declared)))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException)
-                {
-                    // A method the runtime will not compile ahead (an odd signature): it compiles when first called.
-                }
-            }
-        }
-    }
-
-    private static readonly string[] CompiledSpaces =
-        ["Caretaker.Colony", "Caretaker.Effects", "Caretaker.Core", "Caretaker.Dialogs", "Caretaker.Campaign", "Caretaker.UI", "Caretaker.Presentation"];
 
     private static void Resolve(IContractResolver resolver, Type type, HashSet<Type> seen)
     {

@@ -1,4 +1,5 @@
 using Caretaker.Core;
+using Newtonsoft.Json.Linq;
 using Caretaker.Engine.Platform;
 using Caretaker.Core.Events;
 using Caretaker.Run;
@@ -77,6 +78,29 @@ public class PlayerFileWriterTests : GameTest
             Session.Current.Notices.Unsubscribe(entry);
             ProgressSaving.Forget();
         }
+    }
+
+    [Fact]
+    public void A_quit_writes_the_profile_save_held_back()
+    {
+        using var folder = new ContentFolder();
+        string data = Path.Combine(folder.Root, "quit-data");
+        // The first frame writes the profile; the quit asks again within the hold, so only the shell's stop writes it.
+        int code = GameShell.Run(["--headless", "--frames", "3", "--data-dir", data], context =>
+        {
+            CoreServices.StartTiming(context.Loop, null);
+            var profile = new Profile();
+            profile.Save();
+            context.Loop.Application.Quit += () =>
+            {
+                Settings.Instance.settings["settings.gamma"] = 0.25f;
+                profile.Save();
+            };
+        }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(GameShell.ExitOk, code);
+        string text = StringCipher.Decrypt(File.ReadAllText(Path.Combine(data, "profile.dat")), FileLoader.PassPhrase);
+        Assert.Equal(0.25f, (float)JObject.Parse(text).SelectToken("settings.settings")!["settings.gamma"]!);
     }
 
     [Fact]

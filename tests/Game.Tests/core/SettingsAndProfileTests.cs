@@ -82,6 +82,36 @@ public class SettingsAndProfileTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void Asks_in_the_frames_after_a_write_join_one_write_at_the_end_of_the_hold()
+    {
+        var profile = new Profile();
+        profile.Save();
+        _frames.Next();
+        string first = File.ReadAllText(ProfilePath);
+        // What achievements do around a level start and its dialog: the values change and a save is asked for, in
+        // frames in a row.
+        for (int i = 1; i <= 3; i++)
+        {
+            Settings.Instance.settings["settings.gamma"] = 0.1f * i;
+            profile.Save();
+            _frames.Next();
+        }
+        _frames.Frames(Profile.HeldFrames - 4);
+        Assert.Equal(first, File.ReadAllText(ProfilePath)); // each write has its own salt: the same text is no write
+        _frames.Next();
+        Assert.Equal(0.3f, (float)SavedProfile().SelectToken("settings.settings")!["settings.gamma"]!, 5);
+        string second = File.ReadAllText(ProfilePath);
+        _frames.Frames(Profile.HeldFrames + 2);
+        Assert.Equal(second, File.ReadAllText(ProfilePath));
+
+        // The hold is over: the next ask is written at the end of its own frame again.
+        Settings.Instance.settings["settings.gamma"] = 0.5f;
+        profile.Save();
+        _frames.Next();
+        Assert.Equal(0.5f, (float)SavedProfile().SelectToken("settings.settings")!["settings.gamma"]!);
+    }
+
+    [Fact]
     public void A_pending_save_survives_a_load_killing_the_default_routines()
     {
         _ = new Profile();

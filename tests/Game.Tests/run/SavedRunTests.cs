@@ -53,6 +53,40 @@ public sealed class SavedRunTests : GameTest
         }
     }
 
+    [Fact]
+    public void AHumanWhoseHealthRanOutInTheFrameOfTheSaveIsRestoredAndDiesInTheFirstStep()
+    {
+        var game = new BootedGame().ToMenu().NewGame();
+        try
+        {
+            PutHumansToWork();
+            game.Step(30);
+            game = game.QuitAndStartAgain().ToMenu();
+            int saved = 0, index = 0;
+            Rewrite(save =>
+            {
+                var humans = (JArray)save["humanRegistry"]!["humans"]!;
+                saved = humans.Count;
+                JToken human = humans.First(h => !(bool)h["inTransit"]!);
+                index = (int)human["index"]!;
+                human["currentHealth"] = -0.00021671364;
+            });
+
+            game.Continue();
+
+            Assert.Empty(game.Errors);
+            Assert.True(game.Controller.started);
+            game.Step(1);
+            HumanRegistry registry = HumanRegistry.Instance!;
+            Assert.Equal(saved - 1, registry.HumansCount);
+            Assert.DoesNotContain(registry.humans, h => h.index == index);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
     public static TheoryData<string, Action<string>> UnusableSaves => new()
     {
         { "not enciphered", path => File.WriteAllText(path, "hello, this is not a save") },

@@ -30,6 +30,9 @@ public static class HumanTemplate
         return view;
     }
 
+    /// <summary>A new picture for no human yet, its parts as <see cref="Create"/> builds them, for the manager to park.</summary>
+    public static HumanRig Spare(GameObject parent, AnimationLibrary? animations) => Build(parent, animations).GetComponent<HumanRig>()!;
+
     private static GameObject Build(GameObject parent, AnimationLibrary? animations)
     {
         GameObject o = parent.CreateChild("Human");

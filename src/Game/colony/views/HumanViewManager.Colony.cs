@@ -20,6 +20,11 @@ public sealed partial class HumanViewManager
     /// <summary>Pictures parked for the next humans born.</summary>
     public int ParkedCount => _parked.Count;
 
+    // The most humans shown at once in this run. A steady colony's births come a death animation ahead of the pictures
+    // its dead leave, about one for every sixty-four humans: the park keeps that many spares (and a few for the
+    // smallest colony), built while the colony grows to a size it never had, so that standing still builds nothing.
+    private int _mostShown;
+
     /// <summary>Where new human objects are created (the scene's root object for the colony).</summary>
     public GameObject? HumansRoot { get; set; }
 
@@ -93,6 +98,11 @@ public sealed partial class HumanViewManager
         HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
         view.SetModel(human);
         _byHuman[human] = view;
+        if (_byHuman.Count > _mostShown)
+        {
+            _mostShown = _byHuman.Count;
+            KeepSpares();
+        }
         if (human.device != null)
         {
             view.PlaceIn(human.device.Key, false);
@@ -143,6 +153,17 @@ public sealed partial class HumanViewManager
         _parked.Push(rig);
     }
 
+    private void KeepSpares()
+    {
+        int spares = Math.Min(MostParked, 4 + _mostShown / 64);
+        while (_parked.Count < spares)
+        {
+            HumanRig rig = HumanTemplate.Spare(HumansRoot ?? GameObject, Engine.Graphics.Presentation.Current?.Animations);
+            rig.Park(HumansRoot ?? GameObject);
+            _parked.Push(rig);
+        }
+    }
+
     /// <summary>A parked picture put back under <paramref name="parent"/> as first built, or null when none waits.</summary>
     public GameObject? TakeParked(GameObject parent)
     {
@@ -181,5 +202,6 @@ public sealed partial class HumanViewManager
         _inside.Clear();
         _changed.Clear();
         _synced = null;
+        _mostShown = 0;
     }
 }

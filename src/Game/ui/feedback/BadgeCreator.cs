@@ -63,6 +63,8 @@ public class BadgeCreator : Component, ISubscriber
     /// <inheritdoc />
     protected override void Awake()
     {
+        // The plus texts are built with the first building, not in the frame of the first delivery of a run.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(BadgeCreator).TypeHandle);
         if (GameObject.FindChild("BadgePosition") is { } at) position = at.Transform.Position;
     }
 

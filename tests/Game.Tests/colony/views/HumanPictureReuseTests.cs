@@ -102,4 +102,35 @@ public sealed class HumanPictureReuseTests : GameTest
         }
         Assert.Single(pictures);
     }
+
+    [Fact]
+    public void Births_that_come_before_the_deaths_they_replace_have_played_take_the_spares_the_colony_built_as_it_grew()
+    {
+        ViewsFixture f = WithClips();
+        f.Manager.DoSubscribe();
+        HumanRegistry registry = f.Colony.Registry;
+        registry.DoRaiseWithInitialState();
+        f.Manager.DoRaiseWithInitialState();
+        while (registry.humans.Count < 256) registry.CreateHuman(true);
+        int spares = f.Manager.ParkedCount;
+        Assert.Equal(4 + 256 / 64, spares);
+        var pictures = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (HumanView v in f.Manager.views) pictures.Add(v.GameObject);
+        int built = pictures.Count + spares;
+
+        // Each death is replaced at once, long before its picture is parked: the colony never grows past its size.
+        for (int i = 0; i < spares; i++)
+        {
+            registry.humans[i].Health = 0f;
+            registry.DoUpdate(Dt);
+            registry.DoLateUpdate();
+            registry.CreateHuman(true);
+            foreach (HumanView v in f.Manager.views) pictures.Add(v.GameObject);
+        }
+        Assert.Equal(256, registry.humans.Count);
+        Assert.Equal(built, pictures.Count);
+        Assert.Equal(0, f.Manager.ParkedCount);
+        for (int n = 0; n < 20; n++) Frame(f);
+        Assert.Equal(spares, f.Manager.ParkedCount);
+    }
 }
