@@ -16,13 +16,13 @@ public sealed class CoroutineHandle : IAwaitable
 
     internal object? Routine { get; set; }
 
-    internal long Serial { get; } = Interlocked.Increment(ref _nextSerial);
+    internal long Serial { get; private set; } = Interlocked.Increment(ref _nextSerial);
 
     /// <summary>The tag the routine was started with, if any.</summary>
     public string? Tag { get; }
 
     /// <summary>The segment the routine's steps run in.</summary>
-    public Segment Segment { get; }
+    public Segment Segment { get; private set; }
 
     /// <summary>True while the routine has steps left and was not killed (a routine waiting its turn counts as running).</summary>
     public bool IsRunning => !IsFinished && !IsKilled && !IsRefused;
@@ -47,6 +47,17 @@ public sealed class CoroutineHandle : IAwaitable
 
     /// <summary>Lets a paused routine step again.</summary>
     public void Resume() => IsPaused = false;
+
+    // Ready for the next routine of the owner who kept it: to its holders it is a handle just made.
+    internal void Rearm(Segment segment)
+    {
+        Segment = segment;
+        Serial = Interlocked.Increment(ref _nextSerial);
+        IsFinished = false;
+        IsKilled = false;
+        IsRefused = false;
+        IsPaused = false;
+    }
 
     /// <summary>Kills the routine if it is still running.</summary>
     public void Kill() => Owner?.Kill(this);

@@ -85,6 +85,20 @@ public sealed class Scheduler
         return Start(body, segment, tag, turn);
     }
 
+    /// <summary>
+    /// Starts a routine like <see cref="Run"/>, on the handle of an earlier routine that its owner kept: with a body
+    /// that is made once and can play again, starting it costs nothing. The handle is armed again only when its
+    /// routine has ended and left its list; otherwise (none, another scheduler's, one still running, a tagged one) a
+    /// new handle is made. Whoever hands a handle in must be its only holder: to everybody else it would come alive.
+    /// </summary>
+    public CoroutineHandle Rerun(CoroutineHandle? handle, IEnumerator<Wait> body, Segment segment = Segment.Update)
+    {
+        if (handle is null || handle.Owner != this || handle.IsRunning || handle.Routine is not null || handle.Tag is not null)
+            return Start(body, segment, null, null);
+        handle.Rearm(segment);
+        return Start(body, segment, null, null, handle);
+    }
+
     /// <summary>Starts a routine as the singleton of <paramref name="current"/>: while that one runs, the mode decides.</summary>
     public CoroutineHandle RunSingleton(IEnumerator<Wait> body, CoroutineHandle? current, SingletonMode mode, Segment segment = Segment.Update, string? tag = null)
     {
@@ -197,9 +211,9 @@ public sealed class Scheduler
         Compact(list);
     }
 
-    private CoroutineHandle Start(IEnumerator<Wait> body, Segment segment, string? tag, CoroutineHandle? turn)
+    private CoroutineHandle Start(IEnumerator<Wait> body, Segment segment, string? tag, CoroutineHandle? turn, CoroutineHandle? rearmed = null)
     {
-        var handle = new CoroutineHandle(this, tag, segment);
+        CoroutineHandle handle = rearmed ?? new CoroutineHandle(this, tag, segment);
         Routine routine = _spare.Count > 0 ? _spare.Pop() : new Routine();
         routine.Body = body;
         routine.Handle = handle;

@@ -47,12 +47,12 @@ public sealed partial class HumanRegistry
 
         /// <summary>
         /// Takes at least <paramref name="count"/> humans from this building in the given order, each with
-        /// its twin right after it, and removes them from the list so a second order in the same frame
-        /// cannot take them again.
+        /// its twin right after it, into <paramref name="taken"/> (emptied first), and removes them from the list
+        /// so a second order in the same frame cannot take them again.
         /// </summary>
-        public List<Human> GetHumansForTransfer(int count, Comparison<Human> order)
+        public List<Human> GetHumansForTransfer(int count, Comparison<Human> order, List<Human> taken)
         {
-            var taken = new List<Human>();
+            taken.Clear();
             if (count < 1) return taken;
             humans.Sort(order);
             for (int i = 0; i < humans.Count && taken.Count < count; i++)

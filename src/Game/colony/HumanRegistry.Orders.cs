@@ -10,6 +10,9 @@ public sealed partial class HumanRegistry
 
     private readonly EHumansRemoved _humansRemovedEvent = new();
 
+    // The humans of the order being given; the mover keeps its own list of them.
+    private readonly List<Human> _taken = new();
+
     /// <summary>
     /// One press brings the building's humans, those inside plus those on their way, up to the next
     /// multiple of its step, or does nothing.
@@ -24,11 +27,12 @@ public sealed partial class HumanRegistry
         int want = step - present % step;
         if (pool.inside < want || present + want > target.device.Capacity) return;
         Comparison<Human> order = target.device is Reactor { smart: true } ? Human.WorstFirst : Human.BestFirst;
-        List<Human> taken = pool.GetHumansForTransfer(want, order);
-        if (taken.Count == 0 || !TryMove(pool.device, target.device, taken, false)) return;
+        List<Human> taken = pool.GetHumansForTransfer(want, order, _taken);
+        int count = taken.Count;
+        if (count == 0 || !TryMove(pool.device, target.device, taken, false)) return;
         // Counted at once, so a second press in the same frame sees these humans on their way.
-        pool.inside -= taken.Count;
-        target.inTransit += taken.Count;
+        pool.inside -= count;
+        target.inTransit += count;
     }
 
     /// <summary>A press takes out the odd humans that break the building's step, or one whole step.</summary>
@@ -40,12 +44,15 @@ public sealed partial class HumanRegistry
         int step = Math.Max(record.device.Discretization, 1);
         int count = record.inside % step;
         if (count == 0) count = Math.Min(step, record.inside);
-        List<Human> taken = record.GetHumansForTransfer(count, Human.WorstFirst);
-        if (taken.Count == 0 || !TryMove(record.device, pool.device, taken, e.automated)) return;
-        record.inside -= taken.Count;
-        pool.inTransit += taken.Count;
+        List<Human> taken = record.GetHumansForTransfer(count, Human.WorstFirst, _taken);
+        // Read before the move starts: an order given from inside its first step would fill the list anew.
+        int moved = taken.Count;
+        Human? first = moved > 0 ? taken[0] : null;
+        if (first == null || !TryMove(record.device, pool.device, taken, e.automated)) return;
+        record.inside -= moved;
+        pool.inTransit += moved;
         // Announced only once a carrier took the humans: a rescue that never happened is no rescue.
-        _humansRemovedEvent.human = taken[0];
+        _humansRemovedEvent.human = first;
         _humansRemovedEvent.device = record.device;
         EventManager.Instance.Raise(_humansRemovedEvent);
     }

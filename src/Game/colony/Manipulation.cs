@@ -296,7 +296,9 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
     public void OnManipulatorIdle(EManipulatorIdle e)
     {
         if (e.manipulator is not Manipulator claw) return;
-        Utils.Delay(CarrierStage.Routines, () => Free(claw));
+        FreeLater later = _freeLater.Count > 0 ? _freeLater.Pop() : new FreeLater(this);
+        later.Begin(claw);
+        later.Handle = CarrierStage.Routines.Rerun(later.Handle, later);
     }
 
     // A claw system read from a save that was then rejected left its claws in the scene; whoever comes next clears them.

@@ -157,6 +157,7 @@ public class Manipulator : Component
     private Signal _signals;
     private int _session;
     private CoroutineHandle? _watchdog;
+    private Watchdog? _watchdogSteps;
     private Action? _onPrepareComplete;
     private Action? _onMoveComplete;
     private Action? _onCrush;
@@ -226,7 +227,9 @@ public class Manipulator : Component
         SetState(targetX > X ? State.RIGHTEMPTY : State.LEFTEMPTY);
         StopWatchdog();
         TweenTo(destination, moveSpeed, moveEasing, _onPrepareComplete);
-        _watchdog = CarrierStage.Routines.Run(Watchdog());
+        _watchdogSteps ??= new Watchdog(this);
+        _watchdogSteps.Begin();
+        _watchdog = CarrierStage.Routines.Rerun(_watchdog, _watchdogSteps);
     }
 
     /// <summary>Sets where the claw will put its load down.</summary>
@@ -418,22 +421,47 @@ public class Manipulator : Component
         Abort();
     }
 
-    private IEnumerator<Wait> Watchdog()
+    // A flight that never arrives is cut off after its time: the routine is made once per claw and watches every flight.
+    private sealed class Watchdog(Manipulator claw) : IEnumerator<Wait>
     {
-        double start = CarrierStage.Now;
-        while (CarrierStage.Now - start < WatchdogSeconds) yield return Wait.Frame;
-        _watchdog = null;
-        if (state is not (State.RIGHTEMPTY or State.LEFTEMPTY)) yield break;
+        private double _start;
+        private bool _started;
+
+        public Wait Current => Wait.Frame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Begin() => _started = false;
+
+        public bool MoveNext()
+        {
+            if (!_started)
+            {
+                _started = true;
+                _start = CarrierStage.Now;
+            }
+            if (CarrierStage.Now - _start < WatchdogSeconds) return true;
+            claw.CutOffFlight();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("a watch begins again through Begin");
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private void CutOffFlight()
+    {
+        if (state is not (State.RIGHTEMPTY or State.LEFTEMPTY)) return;
         KillTween();
         Raise(Signal.Arrived);
         Log.Error("claw crutch fired, state - " + state);
     }
 
-    private void StopWatchdog()
-    {
-        if (_watchdog != null) CarrierStage.Routines.Kill(_watchdog);
-        _watchdog = null;
-    }
+    // The handle is kept, ended or not: the next flight's watch runs on it again.
+    private void StopWatchdog() => CarrierStage.Routines.Kill(_watchdog);
 
     private float RandomPointOfTheWay()
     {

@@ -63,7 +63,7 @@ public sealed partial class Move
             return;
         }
         _session = m.Serve();
-        coroutine = CarrierStage.Routines.Run(_Move());
+        Play();
     }
 
     private bool Fail(string what, out string? error)

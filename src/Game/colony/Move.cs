@@ -44,7 +44,7 @@ public sealed partial class Move
     /// <summary>Target building, after a possible diversion to the Reactor.</summary>
     public Device? to;
 
-    /// <summary>The carried humans: the very list handed to the move, a twin's hidden half beside its partner.</summary>
+    /// <summary>The carried humans, a twin's hidden half beside its partner: the move's own list, filled from the order's.</summary>
     public List<Human> humans = new();
 
     /// <summary>The carrier: a claw, the portal or the pipe.</summary>
@@ -80,13 +80,37 @@ public sealed partial class Move
     // Set once the carrier has let the humans go: an abort after that must not touch a carrier now free or serving another move.
     private bool _released;
 
-    /// <summary>
-    /// Starts a move: the target may be diverted to the Reactor, then the claw system gives the carrier.
-    /// Without one nothing happens. The routine's first step runs inside this call, so the claw reads the
-    /// pick-up point chosen for this move before any other move chooses.
-    /// </summary>
-    public Move(Device from, Device to, List<Human> humans, bool automated)
+    // The routine of every trip of this move object: the manager plays a move that ended again for a new trip.
+    private Steps? _steps;
+
+    /// <summary>An empty move, for the save reader and for the manager's stock.</summary>
+    [JsonConstructor]
+    internal Move()
     {
+    }
+
+    /// <summary>Lies in the manager's stock of ended moves, to be played again.</summary>
+    internal bool Spare { get; set; }
+
+    /// <summary>
+    /// Starts a trip of <paramref name="humans"/> (the list stays the caller's): the target may be diverted to the
+    /// Reactor, then the claw system gives the carrier. Without one nothing happens. Whatever an earlier trip of this
+    /// move left is reset first. The routine's first step runs inside this call, so the claw reads the pick-up point
+    /// chosen for this move before any other move chooses.
+    /// </summary>
+    internal void Start(Device from, Device to, List<Human> humans, bool automated)
+    {
+        Spare = false;
+        Finished = false;
+        _released = false;
+        this.from = null;
+        this.to = null;
+        this.humans.Clear();
+        m = null;
+        stage = 0;
+        oldStage = 0;
+        startX = 0f;
+        finishX = 0f;
         bool allowPortal = true;
         if (reactorErrorChance > 0f && to is not Reactor && Reactor.Instance != null && Session.Current.Random.Value() < reactorErrorChance)
         {
@@ -97,16 +121,21 @@ public sealed partial class Move
         if (m == null) return;
         this.from = from;
         this.to = to;
-        this.humans = humans;
-        for (int i = 0; i < humans.Count; i++) humans[i].inTransit = true;
+        for (int i = 0; i < humans.Count; i++)
+        {
+            this.humans.Add(humans[i]);
+            humans[i].inTransit = true;
+        }
         _session = m.Serve();
-        coroutine = CarrierStage.Routines.Run(_Move());
+        Play();
     }
 
-    /// <summary>An empty move for the save reader.</summary>
-    [JsonConstructor]
-    private Move()
+    // The routine from the stage reached (0 for a trip of this run), its first step inside this call.
+    private void Play()
     {
+        _steps ??= new Steps(this);
+        _steps.Begin();
+        coroutine = CarrierStage.Routines.Rerun(coroutine, _steps);
     }
 
     /// <summary>The move got a carrier.</summary>
@@ -143,121 +172,6 @@ public sealed partial class Move
         MoveManager.Instance?.FinishMove(this);
     }
 
-    private IEnumerator<Wait> _Move()
-    {
-        Manipulator carrier = m!;
-        int s = oldStage;
-
-        // Step 0: gather.
-        Apply(HumanStages.MoveToCenter, to);
-        if (s < 2 || carrier is Portal)
-        {
-            // A restored claw flies to its own saved pick-up point, not to whichever claw was read last.
-            if (s > 0 && carrier is not (Portal or Pipe)) Manipulator.targetX = carrier.destination;
-            carrier.Prepare();
-        }
-        double watchStart = CarrierStage.Now;
-        if (s < 1) foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-
-        // Step 1: fly out.
-        stage = 1;
-        Apply(HumanStages.FlyOut);
-        if (s < 2)
-        {
-            Heard(ColonySound.CarrierFlewOut);
-            while (!carrier.IsSignalled(_session, Manipulator.Signal.Arrived) && CarrierStage.Now - watchStart < MaxWait) yield return Wait.Frame;
-        }
-
-        // Step 2: reach the humans.
-        stage = 2;
-        startX = carrier.X;
-        if (carrier is Portal portal)
-        {
-            if (s <= 2) foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-            stage = 3;
-            if (s < 3) Heard(ColonySound.PortalEntered);
-            Apply(HumanStages.PortalIn, carrier);
-            if (s < 4) foreach (Wait w in WaitForHumans(PortalEntryWait)) yield return w;
-            stage = 4;
-            Apply(HumanStages.PortalOut);
-            if (s < 5) foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-            stage = 5;
-            portal.Release();
-            _released = true;
-        }
-        else if (carrier is Pipe)
-        {
-            foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-            _session = carrier.Grab();
-            Apply(HumanStages.Grab, carrier);
-            Apply(HumanStages.Hide);
-            foreach (Wait w in WaitForCarrier(Manipulator.Signal.Landed)) yield return w;
-            _released = true;
-            Apply(HumanStages.Show);
-            Apply(HumanStages.Drop);
-        }
-        else
-        {
-            if (s <= 2)
-            {
-                finishX = Manipulation.Instance?.GetTargetX(to) ?? carrier.X;
-                carrier.SetDestination(finishX);
-                carrier.Grab();
-                foreach (Wait w in WaitForCarrier(Manipulator.Signal.Reached)) yield return w;
-            }
-
-            // Claw step 3: grab.
-            stage = 3;
-            Apply(HumanStages.Grab, carrier);
-            if (s < 4) foreach (Wait w in WaitForCarrier(Manipulator.Signal.Carrying)) yield return w;
-            else carrier.Carry(forceNormal: s >= 5);
-
-            // Claw step 4: carry.
-            stage = 4;
-            Apply(HumanStages.Move);
-            if (s < 5) foreach (Wait w in WaitForCarrier(Manipulator.Signal.Landed)) yield return w;
-
-            // Claw step 5: put down, unless the carry ended in an accident.
-            stage = 5;
-            if (carrier.crushed)
-            {
-                carrier.crushed = false;
-                _released = true;
-                Apply(HumanStages.Reparent);
-                Apply(HumanStages.Die);
-                stage = 7;
-                Finish();
-                yield break;
-            }
-            if (carrier.dropped)
-            {
-                carrier.dropped = false;
-                _released = true;
-                float f = FallDirection(carrier.X);
-                for (int i = 0; i < humans.Count; i++) HumanStages.Fall(humans[i], f);
-                stage = 7;
-                Finish();
-                yield break;
-            }
-            Apply(HumanStages.Drop);
-            if (s <= 5) foreach (Wait w in WaitForCarrier(Manipulator.Signal.LetGo)) yield return w;
-            _released = true;
-            stage = 6;
-        }
-
-        // Release: the humans fly into the target.
-        Apply(HumanStages.Release);
-        if (s < 7)
-        {
-            if (to is not Reactor) Heard(ColonySound.HumansFlyIn);
-            foreach (Wait w in WaitForHumans(MaxWait)) yield return w;
-            if (to != null) Heard(ColonySound.HumansArrived, to);
-        }
-        stage = 7;
-        Apply(HumanStages.Work);
-        Finish();
-    }
-
     /// <summary>
     /// The sideways direction of a fall: ±1 for a drop half-way, ±0.5 at either end, its sign the carry's.
     /// A carry of no length falls straight at full strength rather than dividing by zero.
@@ -268,20 +182,6 @@ public sealed partial class Move
         float sign = d < 0f ? -1f : 1f;
         if (Math.Abs(d) < 1f) return sign;
         return sign * (1f - Math.Abs((finishX + startX) / 2f - x) / Math.Abs(d));
-    }
-
-    private IEnumerable<Wait> WaitForHumans(float max)
-    {
-        double start = CarrierStage.Now;
-        // The list's length is read again at every check: an aborted twin pair may leave it meanwhile.
-        for (int i = 0; i < humans.Count; i++)
-            while (i < humans.Count && !humans[i].ready && CarrierStage.Now - start < max) yield return Wait.Frame;
-    }
-
-    private IEnumerable<Wait> WaitForCarrier(Manipulator.Signal signal)
-    {
-        double start = CarrierStage.Now;
-        while (!m!.IsSignalled(_session, signal) && CarrierStage.Now - start < MaxWait) yield return Wait.Frame;
     }
 
     private void Apply(Action<Human> step)

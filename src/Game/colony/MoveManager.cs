@@ -39,17 +39,29 @@ public sealed class MoveManager : IHumanMover, IResetable
     /// <summary>Free claws.</summary>
     public int Available => Manipulation.Instance?.Available ?? 0;
 
+    // Moves that ended, played again by the next trips: a busy colony starts trips all the time.
+    private readonly Stack<Move> _spare = new();
+
     /// <summary>Starts a move; false when no carrier took it, and then the humans keep their building and flags.</summary>
     public bool DoMove(Device from, Device to, List<Human> humans, bool automated)
     {
-        var move = new Move(from, to, humans, automated);
-        if (!move.HasCarrier) return false;
+        Move move = _spare.Count > 0 ? _spare.Pop() : new Move();
+        move.Start(from, to, humans, automated);
+        if (!move.HasCarrier)
+        {
+            Retire(move);
+            return false;
+        }
         if (!move.Finished) moves.Add(move);
         return true;
     }
 
     /// <summary>Forgets a move that ended.</summary>
-    public void FinishMove(Move move) => moves.Remove(move);
+    public void FinishMove(Move move)
+    {
+        moves.Remove(move);
+        Retire(move);
+    }
 
     /// <summary>Sends the humans of every move to the building back to the Pool at once.</summary>
     public void AbortMovesTo(Buildings device)
@@ -60,6 +72,7 @@ public sealed class MoveManager : IHumanMover, IResetable
             Move move = moves[i];
             move.Abort();
             moves.Remove(move);
+            Retire(move);
         }
     }
 
@@ -72,6 +85,7 @@ public sealed class MoveManager : IHumanMover, IResetable
             Move move = moves[i];
             move.Complete();
             moves.Remove(move);
+            Retire(move);
         }
     }
 
@@ -84,6 +98,7 @@ public sealed class MoveManager : IHumanMover, IResetable
             Move move = moves[i];
             move.Complete();
             moves.Remove(move);
+            Retire(move);
         }
     }
 
@@ -100,6 +115,7 @@ public sealed class MoveManager : IHumanMover, IResetable
             if (move.humans.Count > 0) continue;
             move.Abort();
             moves.Remove(move);
+            Retire(move);
         }
     }
 
@@ -119,6 +135,14 @@ public sealed class MoveManager : IHumanMover, IResetable
 
     /// <summary>Before the next run is built: no move of this run steps again.</summary>
     public void DoReset() => StopAll();
+
+    // A move that ended waits to be played again; one that ended twice (finished, then forgotten by an effect) is kept once.
+    private void Retire(Move move)
+    {
+        if (move.Spare) return;
+        move.Spare = true;
+        _spare.Push(move);
+    }
 
     [OnSerializing]
     private void OnSerializing(StreamingContext context)

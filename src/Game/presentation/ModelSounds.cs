@@ -22,6 +22,7 @@ public sealed class ModelSounds : Component, ISubscriber, IResetable
     private CoroutineHandle? _jump1;
     private CoroutineHandle? _jump2;
     private int _jumpSwitch;
+    private readonly Dictionary<string, string> _arrivals = new();
 
     /// <inheritdoc />
     public void DoSubscribe()
@@ -63,7 +64,10 @@ public sealed class ModelSounds : Component, ISubscriber, IResetable
             case ColonySound.CarrierFlewOut: Sounds.Instance.PlayOneShot("Short", "FlyOut"); break;
             case ColonySound.PortalEntered: Sounds.Instance.PlayOneShot("Short", "Portal"); break;
             case ColonySound.HumansFlyIn: Sounds.Instance.PlayOneShot("Short", "FlyIn"); break;
-            case ColonySound.HumansArrived when e.building != null: Sounds.Instance.PlayOneShot("Short", e.building.Name + "InEnd"); break;
+            // Every trip ends with its building's arrival clip: its name is spelled once per building.
+            case ColonySound.HumansArrived when e.building != null:
+                Sounds.Instance.PlayOneShot("Short", _arrivals.TryGetValue(e.building.Name, out string? clip) ? clip : _arrivals[e.building.Name] = e.building.Name + "InEnd");
+                break;
             case ColonySound.Charged: Sounds.Instance.PlayOneShot("Short", "Charged"); break;
             case ColonySound.RatDied: Sounds.Instance.PlayOneShot("Short", "RatDeath"); break;
             case ColonySound.Jumped: PlaySound(Caretaker.Core.Game.Instance?.collection == Collections.RandomGod ? "JumperQuiet" : "Jumper"); break;

@@ -175,9 +175,20 @@ public sealed class ColonyShowcase : IFrameHook
         Buildings building = OrderRota[_nextOrder++ % OrderRota.Length];
         Device device = Device.GetDevice(building)!;
         if (registry.GetHumanCountInDevice(building) >= device.Capacity && building != Buildings.Reactor)
-            EventManager.Instance.Raise(new EMinusButtonPressed { device = building });
-        else EventManager.Instance.Raise(new EPlusButtonPressed { device = building });
+        {
+            _minus.device = building;
+            EventManager.Instance.Raise(_minus);
+        }
+        else
+        {
+            _plus.device = building;
+            EventManager.Instance.Raise(_plus);
+        }
     }
+
+    // The orders' records, as the buttons keep theirs: the bench counts every byte of the showcase's frames.
+    private readonly EMinusButtonPressed _minus = new();
+    private readonly EPlusButtonPressed _plus = new();
 
     /// <summary>Grows the colony to <paramref name="count"/> humans and spreads them: each working building full, the rest resting in the Pool.</summary>
     public static void Fill(HumanRegistry registry, int count)

@@ -54,6 +54,85 @@ public class SchedulerTests : EngineTest
         Assert.Equal(["new0end", "new1end", "new2end", "new3end"], _log.Where(l => l.StartsWith("new") && l.EndsWith("end")).Order());
     }
 
+    // A body that can play again: counts its steps down from what Begin gave it.
+    private sealed class Countdown(List<string> log) : IEnumerator<Wait>
+    {
+        private int _left;
+
+        public void Begin(int frames) => _left = frames;
+
+        public Wait Current => Wait.Frame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            log.Add("step");
+            return _left-- > 0;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_kept_handle_is_armed_again_only_once_its_routine_has_ended_and_left_its_list()
+    {
+        var body = new Countdown(_log);
+        body.Begin(1);
+        CoroutineHandle first = _scheduler.Rerun(null, body);
+        Frame();
+        Assert.True(first.IsFinished);
+        _log.Clear();
+
+        body.Begin(2);
+        CoroutineHandle again = _scheduler.Rerun(first, body, Segment.EndOfFrame);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Assert.Equal(Segment.EndOfFrame, again.Segment);
+        Assert.Equal(1, _scheduler.Count);
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.Equal(["step", "step", "step"], _log);
+        Assert.True(again.IsFinished);
+
+        // A running handle is never taken over; nor one killed this frame, whose entry is still listed: the body it
+        // played goes on with a new handle, one step a frame, and the old entry never steps it again.
+        body.Begin(5);
+        CoroutineHandle running = _scheduler.Rerun(again, body);
+        Assert.NotSame(running, _scheduler.Rerun(running, new Countdown(_log)));
+        running.Kill();
+        body.Begin(5);
+        CoroutineHandle successor = _scheduler.Rerun(running, body);
+        Assert.NotSame(running, successor);
+        Assert.True(running.IsKilled);
+        _log.Clear();
+        Frame();
+        Assert.Single(_log);
+        Assert.True(successor.IsRunning);
+    }
+
+    [Fact]
+    public void Playing_a_body_again_on_its_handle_allocates_nothing()
+    {
+        var body = new Countdown(_log);
+        CoroutineHandle? handle = null;
+        void Trips()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                body.Begin(2);
+                handle = _scheduler.Rerun(handle, body);
+                for (int f = 0; f < 4; f++) Frame();
+                _log.Clear();
+            }
+        }
+        Trips();
+        Assert.Equal(0, Allocations.Least(Trips).Bytes);
+    }
+
     [Theory]
     [InlineData(Segment.Update, true)]
     [InlineData(Segment.RealTime, true)]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Caretaker.Colony;
+using Caretaker.Core;
+using Caretaker.Core.Events;
 using Xunit.Abstractions;
 using Caretaker.Engine.Tests;
 
@@ -62,6 +64,55 @@ public sealed class FrameCostTests(ITestOutputHelper output) : GameTest
         long allocated = Allocations.Least(() => f.Frames(120)).Bytes;
         output.WriteLine($"40 waiting moves: {allocated} bytes in 120 frames");
         Assert.Equal(40, f.Moves.moves.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void TripsThatRunToTheirEndOneAfterAnotherAllocateNothing()
+    {
+        // Three claws carry humans out to two buildings and back, every trip to its end: the moves, their routines,
+        // the claws' watchdogs and the freeing of each claw that stops are played again, never made anew.
+        using var f = new CarrierFixture("""{ "Manipulator": { "Max": 3, "Initial": 3, "upgradeCost": [] } }""");
+        f.ShowPictures(3);
+        while (f.Registry.humans.Count < 30) f.Registry.CreateHuman(true);
+        f.Colony.Recount();
+        int trips = 0;
+        // The orders' records are made once, as the buttons' are.
+        var plusGenerator = new EPlusButtonPressed { device = Buildings.Generator };
+        var plusProducer = new EPlusButtonPressed { device = Buildings.Producer };
+        var minusGenerator = new EMinusButtonPressed { device = Buildings.Generator };
+        var minusProducer = new EMinusButtonPressed { device = Buildings.Producer };
+        void Settle()
+        {
+            for (int frame = 0; !f.Settled; frame++)
+            {
+                Assert.True(frame < 3600, "the trips never ended");
+                f.Frame();
+            }
+        }
+        void Trips()
+        {
+            // The fixture's own logs keep the room they grew to.
+            f.Sounds.Played.Clear();
+            f.Pictures!.Played.Clear();
+            for (int i = 0; i < 4; i++)
+            {
+                EventManager.Instance.Raise(plusGenerator);
+                EventManager.Instance.Raise(plusProducer);
+                trips += f.Moves.moves.Count;
+                Settle();
+                EventManager.Instance.Raise(minusGenerator);
+                EventManager.Instance.Raise(minusProducer);
+                trips += f.Moves.moves.Count;
+                Settle();
+                // The claws free themselves a frame after they stop.
+                f.Frames(2);
+            }
+        }
+        Trips();
+        trips = 0;
+        long allocated = Allocations.Least(Trips).Bytes;
+        Assert.True(trips >= 16, $"{trips} trips");
         Assert.Equal(0, allocated);
     }
 }
