@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>Reads a frame's pixels on the processor (row by row from the top), from an atlas built in memory or from its PNG; works without a window.</summary>
@@ -9,29 +7,10 @@ public static class FramePixels
     public static Rgba[]? Read(SpriteFrame frame)
     {
         SpriteAtlas atlas = frame.Atlas;
+        if (atlas.ReadPixels() is not { } pixels) return null;
         var result = new Rgba[frame.Width * frame.Height];
-        if (atlas.Pixels is { } pixels)
-        {
-            for (int y = 0; y < frame.Height; y++)
-                for (int x = 0; x < frame.Width; x++) result[y * frame.Width + x] = pixels[(frame.Y + y) * atlas.Width + frame.X + x];
-            return result;
-        }
-        if (string.IsNullOrEmpty(atlas.PngPath) || !File.Exists(atlas.PngPath)) return null;
-        Image image = Raylib.LoadImage(atlas.PngPath);
-        try
-        {
-            if (image.Width < frame.X + frame.Width || image.Height < frame.Y + frame.Height) return null;
-            for (int y = 0; y < frame.Height; y++)
-                for (int x = 0; x < frame.Width; x++)
-                {
-                    Color c = Raylib.GetImageColor(image, frame.X + x, frame.Y + y);
-                    result[y * frame.Width + x] = new Rgba(c.R, c.G, c.B, c.A);
-                }
-            return result;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        for (int y = 0; y < frame.Height; y++)
+            for (int x = 0; x < frame.Width; x++) result[y * frame.Width + x] = pixels[(frame.Y + y) * atlas.Width + frame.X + x];
+        return result;
     }
 }

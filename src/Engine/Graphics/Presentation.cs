@@ -177,6 +177,12 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre) =>
         _window && _textures is not null && Sprites.Get(frame) is { } f && DrawFrame(_textures, f, Camera, canvasCentre);
 
+    /// <summary>
+    /// Makes a recoloured copy of an atlas ahead (see <see cref="TextureStore.PrepareRecolored"/>), on the calling
+    /// worker; nothing when headless, where nothing is drawn.
+    /// </summary>
+    public void PrepareRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred) => _textures?.PrepareRecolored(atlas, palette, blurred);
+
     // Also the boot's stamp, which draws the logo before the presentation exists: one placement for both.
     internal static bool DrawFrame(TextureStore textures, SpriteFrame f, WorldCamera camera, System.Numerics.Vector2 canvasCentre)
     {

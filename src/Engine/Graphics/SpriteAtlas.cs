@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Caretaker.Engine.Core;
+using Raylib_cs;
 
 namespace Caretaker.Engine.Graphics;
 
@@ -8,6 +9,9 @@ namespace Caretaker.Engine.Graphics;
 public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, SpriteFrame> _frames = new(StringComparer.Ordinal);
+    private readonly object _readGate = new();
+    private Rgba[]? _read;
+    private bool _readTried;
 
     private SpriteAtlas(string name, string pngPath, int width, int height)
     {
@@ -34,6 +38,40 @@ public sealed class SpriteAtlas
 
     /// <summary>Pixels built on the processor (row 0 at the top), or null for an atlas read from a PNG.</summary>
     public Rgba[]? Pixels { get; private set; }
+
+    /// <summary>
+    /// The atlas's pixels on the processor (row 0 at the top): its own when it was built in memory, else read from its
+    /// PNG at the first call and kept (a big atlas takes tens of milliseconds to decode). Null when the PNG cannot be
+    /// read. Any thread may call it.
+    /// </summary>
+    public Rgba[]? ReadPixels()
+    {
+        if (Pixels is { } inMemory) return inMemory;
+        lock (_readGate)
+        {
+            if (!_readTried) _read = Decode();
+            _readTried = true;
+            return _read;
+        }
+    }
+
+    private unsafe Rgba[]? Decode()
+    {
+        if (string.IsNullOrEmpty(PngPath) || !File.Exists(PngPath)) return null;
+        Image image = Raylib.LoadImage(PngPath);
+        try
+        {
+            if (image.Data == null || image.Width != Width || image.Height != Height) return null;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Rgba[Width * Height];
+            new ReadOnlySpan<Rgba>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     /// <summary>An atlas made from pixels in memory (generated art, palettes, test patterns); frames outside the image are left out.</summary>
     public static SpriteAtlas FromPixels(string name, int width, int height, Rgba[] pixels, IEnumerable<(string name, int x, int y, int w, int h, Vector2 pivot)> frames)

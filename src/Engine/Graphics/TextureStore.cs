@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Caretaker.Engine.Core;
 using Raylib_cs;
 
@@ -10,7 +11,10 @@ public sealed unsafe class TextureStore : IDisposable
     private readonly Dictionary<SpriteAtlas, Texture2D> _textures = new();
     private readonly Dictionary<PaletteTexture, Texture2D> _palettes = new();
     private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (Texture2D texture, int version)> _recolored = new();
-    private readonly Dictionary<SpriteAtlas, Rgba[]> _sourcePixels = new();
+    // Recoloured copies made ahead on a worker, waiting for the frame that first draws them. They are held outside
+    // the collected heap: megabytes a copy, made at the start of a run, they would start a full collection there.
+    private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (int version, IntPtr pixels)> _prepared = new();
+    private readonly HashSet<(SpriteAtlas atlas, PaletteTexture palette, bool blurred)> _uploaded = new();
 
     /// <summary>Uploads the library's atlases and follows its changes.</summary>
     public TextureStore(SpriteLibrary library)
@@ -52,54 +56,96 @@ public sealed unsafe class TextureStore : IDisposable
     {
         bool made = _recolored.TryGetValue((atlas, palette, blurred), out var entry);
         if (made && entry.version == palette.Version) return entry.texture;
-        if (!_textures.ContainsKey(atlas) || SourcePixels(atlas) is not { } source) return Get(atlas);
-        var pixels = new Rgba[source.Length];
-        palette.Recolor(source, pixels);
-        if (blurred)
-        {
-            var sharp = pixels;
-            pixels = new Rgba[source.Length];
-            PaletteTexture.Blur(sharp, atlas.Width, pixels);
-        }
-        Texture2D texture = made ? entry.texture : default;
-        fixed (Rgba* p = pixels)
-        {
-            if (made) Raylib.UpdateTexture(texture, p);
-            else
-            {
-                var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
-                if (!Raylib.IsTextureValid(texture))
-                {
-                    Log.Error($"atlas {atlas.Name}: recoloured copy did not upload; drawn unswapped");
-                    return Get(atlas);
-                }
-                Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            }
-        }
-        _recolored[(atlas, palette, blurred)] = (texture, palette.Version);
-        return texture;
-    }
-
-    // The atlas's own pixels on the processor, read from its PNG once for its recoloured copies.
-    private Rgba[]? SourcePixels(SpriteAtlas atlas)
-    {
-        if (atlas.Pixels is { } inMemory) return inMemory;
-        if (_sourcePixels.TryGetValue(atlas, out var known)) return known;
-        Image image = Raylib.LoadImage(atlas.PngPath);
+        if (!_textures.ContainsKey(atlas)) return Get(atlas);
+        IntPtr ready = TakePrepared(atlas, palette, blurred);
         try
         {
-            if (image.Width != atlas.Width || image.Height != atlas.Height) return null;
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new Rgba[atlas.Width * atlas.Height];
-            new ReadOnlySpan<Rgba>(image.Data, pixels.Length).CopyTo(pixels);
-            _sourcePixels[atlas] = pixels;
-            return pixels;
+            if (ready != IntPtr.Zero) return Upload(atlas, palette, blurred, made, entry.texture, (Rgba*)ready);
+            if (atlas.ReadPixels() is not { } source) return Get(atlas);
+            var pixels = new Rgba[source.Length];
+            Recolor(source, atlas.Width, palette, blurred, pixels, blurred ? new Rgba[source.Length] : default);
+            fixed (Rgba* p = pixels) return Upload(atlas, palette, blurred, made, entry.texture, p);
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            if (ready != IntPtr.Zero) NativeMemory.Free((void*)ready);
         }
+    }
+
+    /// <summary>
+    /// Makes the pixels of a recoloured copy (see <see cref="GetRecolored"/>) now, so that the frame that first draws
+    /// through the table only uploads them. For a worker: it reads only the atlas's pixels and the table, which must
+    /// not change meanwhile (a table changed since is recoloured again in its frame).
+    /// </summary>
+    public void PrepareRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred)
+    {
+        int version = palette.Version;
+        if (Uploaded(atlas, palette, blurred) || atlas.ReadPixels() is not { } source) return;
+        var pixels = (Rgba*)NativeMemory.Alloc((nuint)source.Length, (nuint)sizeof(Rgba));
+        var sharp = blurred ? (Rgba*)NativeMemory.Alloc((nuint)source.Length, (nuint)sizeof(Rgba)) : null;
+        try
+        {
+            Recolor(source, atlas.Width, palette, blurred, new Span<Rgba>(pixels, source.Length), new Span<Rgba>(sharp, blurred ? source.Length : 0));
+        }
+        finally
+        {
+            NativeMemory.Free(sharp);
+        }
+        lock (_prepared)
+        {
+            if (_prepared.Remove((atlas, palette, blurred), out var old)) NativeMemory.Free((void*)old.pixels);
+            // A frame may have made the copy itself meanwhile.
+            if (_uploaded.Contains((atlas, palette, blurred))) NativeMemory.Free(pixels);
+            else _prepared[(atlas, palette, blurred)] = (version, (IntPtr)pixels);
+        }
+    }
+
+    private bool Uploaded(SpriteAtlas atlas, PaletteTexture palette, bool blurred)
+    {
+        lock (_prepared) return _uploaded.Contains((atlas, palette, blurred));
+    }
+
+    // A copy made ahead for this table as it is now, handed over to the caller (who frees it), or zero.
+    private IntPtr TakePrepared(SpriteAtlas atlas, PaletteTexture palette, bool blurred)
+    {
+        lock (_prepared)
+        {
+            if (!_prepared.Remove((atlas, palette, blurred), out var ready)) return IntPtr.Zero;
+            if (ready.version == palette.Version) return ready.pixels;
+            NativeMemory.Free((void*)ready.pixels);
+            return IntPtr.Zero;
+        }
+    }
+
+    // The blurred copy is blurred from the sharp one, made first in the scratch space.
+    private static void Recolor(Rgba[] source, int width, PaletteTexture palette, bool blurred, Span<Rgba> into, Span<Rgba> scratch)
+    {
+        if (!blurred)
+        {
+            palette.Recolor(source, into);
+            return;
+        }
+        palette.Recolor(source, scratch);
+        PaletteTexture.Blur(scratch, width, into);
+    }
+
+    private Texture2D Upload(SpriteAtlas atlas, PaletteTexture palette, bool blurred, bool made, Texture2D texture, Rgba* p)
+    {
+        if (made) Raylib.UpdateTexture(texture, p);
+        else
+        {
+            var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+            if (!Raylib.IsTextureValid(texture))
+            {
+                Log.Error($"atlas {atlas.Name}: recoloured copy did not upload; drawn unswapped");
+                return Get(atlas);
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        _recolored[(atlas, palette, blurred)] = (texture, palette.Version);
+        lock (_prepared) _uploaded.Add((atlas, palette, blurred));
+        return texture;
     }
 
     /// <inheritdoc />
@@ -113,7 +159,12 @@ public sealed unsafe class TextureStore : IDisposable
         _textures.Clear();
         _palettes.Clear();
         _recolored.Clear();
-        _sourcePixels.Clear();
+        lock (_prepared)
+        {
+            foreach (var (_, pixels) in _prepared.Values) NativeMemory.Free((void*)pixels);
+            _prepared.Clear();
+            _uploaded.Clear();
+        }
     }
 
     private void Upload(SpriteAtlas atlas)
@@ -140,7 +191,12 @@ public sealed unsafe class TextureStore : IDisposable
 
     private void Free(SpriteAtlas atlas)
     {
-        _sourcePixels.Remove(atlas);
+        lock (_prepared)
+        {
+            foreach (var key in _prepared.Keys.Where(k => k.atlas == atlas).ToList())
+                if (_prepared.Remove(key, out var ready)) NativeMemory.Free((void*)ready.pixels);
+            _uploaded.RemoveWhere(k => k.atlas == atlas);
+        }
         foreach (var key in _recolored.Keys.Where(k => k.atlas == atlas).ToList())
         {
             Raylib.UnloadTexture(_recolored[key].texture);

@@ -120,7 +120,7 @@ public sealed class SaveGame
                     + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : ""));
                 return null;
             }
-            record = JsonConvert.DeserializeObject<SaveGame>(text);
+            record = JsonConvert.DeserializeObject<SaveGame>(text, SavedHumansReader.Settings);
         }
         catch (Exception e)
         {

@@ -231,5 +231,10 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         // Pictures without clips (a content folder without the humans' animations) have nothing to play, and a
         // trip must not wait on them: the humans are then ready at once, as in a run without pictures.
         HumanStages.View = catalog.Has(HumanType.Default) ? _pictures : null;
+        // An effect may change every human's look in any frame of the run: its pictures are got ready now.
+        var pairs = new List<(SpriteFrame Source, SpriteFrame Target)>();
+        foreach (HumanType skin in (ReadOnlySpan<HumanType>)[HumanType.Zombie, HumanType.Sick, HumanType.Mutant])
+            if (PaletteOf(skin) is { } pair) pairs.Add(pair);
+        Caretaker.Presentation.Looks.PaletteSwap.Prepare(pairs);
     }
 }

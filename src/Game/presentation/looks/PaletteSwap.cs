@@ -28,6 +28,8 @@ public sealed class PaletteSwap : Component
         public readonly SpriteMaterial BlurMaterial = new(BlurShader) { Palette = new PaletteTexture() };
         public bool Swap;
         public PaletteTexture? SwapTexture;
+        public Task<Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture?>>? Preparing;
+        public bool BlurPrepared;
     }
 
     private static State S => Scope.Current.Get<State>();
@@ -90,9 +92,10 @@ public sealed class PaletteSwap : Component
     public void Swap(SpriteFrame source, SpriteFrame target)
     {
         Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> tables = S.Tables;
-        if (!tables.TryGetValue((source, target), out PaletteTexture? table))
+        if (!tables.TryGetValue((source, target), out PaletteTexture? table)) TakePrepared(S);
+        if (!tables.TryGetValue((source, target), out table))
         {
-            table = FramePixels.Read(source) is { } s && FramePixels.Read(target) is { } t ? PaletteTexture.FromPair(s, t) : null;
+            table = MakeTable(source, target);
             if (table is null)
             {
                 Engine.Core.Log.Error($"palette swap: no table from {source.Name} and {target.Name} (unreadable or of different sizes); the colours stay");
@@ -102,6 +105,71 @@ public sealed class PaletteSwap : Component
         }
         Swap(table);
     }
+
+    /// <summary>
+    /// Builds the tables of these pairs on a worker, and with a window their recoloured and blurred copies of the
+    /// atlas the pairs are in (the pictures' own), as well as its blurred copy for the unswapped pictures: the first look change of a session read the atlas
+    /// twice from its PNG and recoloured and blurred it in its frame, 50 to 90 ms at once. Pairs whose table is built
+    /// already are left out; a swap asked for before the worker is done waits for its tables, not for the copies.
+    /// </summary>
+    public static void Prepare(IReadOnlyList<(SpriteFrame Source, SpriteFrame Target)> pairs)
+    {
+        State s = S;
+        if (s.Preparing is not null) return;
+        var wanted = pairs.Where(p => !s.Tables.ContainsKey(p)).ToList();
+        Engine.Graphics.Presentation? presentation = Engine.Graphics.Presentation.Current;
+        PaletteTexture? blur = s.BlurPrepared ? null : s.BlurMaterial.Palette;
+        s.BlurPrepared = true;
+        if (wanted.Count == 0 && blur is null) return;
+        SpriteAtlas? blurAtlas = pairs.Count > 0 ? pairs[0].Source.Atlas : null;
+        s.Preparing = Task.Run(() =>
+        {
+            var made = new Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture?>();
+            foreach ((SpriteFrame source, SpriteFrame target) in wanted) made[(source, target)] = MakeTable(source, target);
+            return made;
+        });
+        if (presentation is null) return;
+        // The copies come after every table, so that a swap waits for the tables alone.
+        s.Preparing.ContinueWith(tables =>
+        {
+            try
+            {
+                foreach (((SpriteFrame source, _), PaletteTexture? table) in tables.Result)
+                {
+                    if (table is null) continue;
+                    presentation.PrepareRecolored(source.Atlas, table, blurred: false);
+                    presentation.PrepareRecolored(source.Atlas, table, blurred: true);
+                }
+                if (blur is not null && blurAtlas is not null) presentation.PrepareRecolored(blurAtlas, blur, blurred: true);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"palette swap: the recoloured copies were not made ahead ({e.Message}); they are made when first drawn");
+            }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>The tables being built ahead, until a swap takes them; null when none are.</summary>
+    internal static Task<Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture?>>? Preparing => S.Preparing;
+
+    // The tables the worker built join the built ones (the frame waits for them if it is still building).
+    private static void TakePrepared(State s)
+    {
+        if (s.Preparing is not { } preparing) return;
+        s.Preparing = null;
+        try
+        {
+            foreach ((var pair, PaletteTexture? table) in preparing.Result)
+                if (table is not null) s.Tables.TryAdd(pair, table);
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"palette swap: the tables were not built ahead ({e.InnerException?.Message}); they are built now");
+        }
+    }
+
+    private static PaletteTexture? MakeTable(SpriteFrame source, SpriteFrame target) =>
+        FramePixels.Read(source) is { } s && FramePixels.Read(target) is { } t ? PaletteTexture.FromPair(s, t) : null;
 
     /// <summary>Turns the swap on with the current table.</summary>
     public void Swap()

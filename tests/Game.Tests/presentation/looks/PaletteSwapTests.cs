@@ -31,6 +31,23 @@ public sealed class PaletteSwapTests : GameTest
     }
 
     [Fact]
+    public async Task TheRunsStartBuildsTheSkinsTablesAheadAndALookChangeTakesThem()
+    {
+        using var run = new HudRun();
+        var preparing = PaletteSwap.Preparing;
+        Assert.NotNull(preparing);
+        // The look change waits for the worker and takes its tables: the task is done by then, so the test goes on
+        // on its own thread.
+        HudRun.Raise(new EHumanTypeChanged { addType = HumanType.Mutant });
+        Assert.Null(PaletteSwap.Preparing);
+        Assert.True(preparing.IsCompletedSuccessfully);
+        var built = await preparing;
+        Assert.Equal(3, built.Count);
+        Assert.All(built.Values, Assert.NotNull);
+        Assert.Same(built[HumanViewManager.Instance!.PaletteOf(HumanType.Mutant)!.Value], PaletteSwap.SwapMaterial.Palette);
+    }
+
+    [Fact]
     public void APictureShowsItsBlurWithOrWithoutTheSwapAndMaybeSwapLeavesItAlone()
     {
         var renderer = new SpriteRenderer();
