@@ -64,14 +64,17 @@ internal sealed class SaveSnapshot
         w.WriteStartObject();
         foreach (JProperty property in record.Properties())
         {
-            if (property is { Name: "humanRegistry", Value: JObject registry }) WriteRegistry(w, registry);
+            if (property is { Name: "humanRegistry", Value: JObject registry }) WriteRegistry(w, text, registry);
             else property.WriteTo(w);
         }
         w.WriteEndObject();
     }
 
-    private void WriteRegistry(JsonWriter w, JObject registry)
+    // The humans go straight into the text, between the writer's own tokens: the writer puts everything it is given
+    // into the text at once, and is told of the list as a raw value so that the next property gets its comma.
+    private void WriteRegistry(JsonWriter w, TextWriter text, JObject registry)
     {
+        Span<char> digits = stackalloc char[32];
         w.WritePropertyName("humanRegistry");
         w.WriteStartObject();
         foreach (JProperty property in registry.Properties())
@@ -82,9 +85,14 @@ internal sealed class SaveSnapshot
                 continue;
             }
             w.WritePropertyName("humans");
-            w.WriteStartArray();
-            for (int i = 0; i < _humans.Length; i++) _humans[i].WriteTo(w);
-            w.WriteEndArray();
+            text.Write('[');
+            for (int i = 0; i < _humans.Length; i++)
+            {
+                if (i > 0) text.Write(',');
+                _humans[i].WriteTo(text, digits);
+            }
+            text.Write(']');
+            w.WriteRawValue(string.Empty);
         }
         w.WriteEndObject();
     }

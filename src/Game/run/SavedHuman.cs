@@ -1,5 +1,5 @@
 using Caretaker.Colony;
-using Newtonsoft.Json;
+using System.Globalization;
 
 namespace Caretaker.Run;
 
@@ -41,48 +41,64 @@ internal readonly struct SavedHuman
         _serializedSiamPair = human.serializedSiamPair;
     }
 
-    /// <summary>Writes the human as one JSON object. Floats stay floats: widened to double they would print other digits.</summary>
-    public void WriteTo(JsonWriter w)
+    /// <summary>
+    /// Writes the human as one JSON object straight into the text, as the serialiser writes it: no spaces, ints and
+    /// bools as they are, floats in their shortest round-trip form ("R"), with ".0" after one that would read as a
+    /// whole number and in quotes when not finite. Floats stay floats: widened to double they would print other
+    /// digits. The serialiser made a string of every float, half a megabyte for a big colony's save; this makes none.
+    /// </summary>
+    public void WriteTo(TextWriter text, Span<char> digits)
     {
-        w.WriteStartObject();
-        Write(w, nameof(Human.reactorProgress), _reactorProgress);
-        Write(w, nameof(Human.index), _index);
-        Write(w, nameof(Human.falling), _falling);
-        Write(w, nameof(Human.dead), _dead);
-        Write(w, nameof(Human.inRaid), _inRaid);
-        Write(w, nameof(Human.toAdd), _toAdd);
-        Write(w, nameof(Human.toRemove), _toRemove);
-        Write(w, nameof(Human.inTransit), _inTransit);
-        Write(w, nameof(Human.ready), _ready);
-        Write(w, nameof(Human.secondTwin), _secondTwin);
-        Write(w, nameof(Human.currentHealth), _currentHealth);
-        Write(w, nameof(Human.maxHealth), _maxHealth);
-        Write(w, nameof(Human.effectiveness), _effectiveness);
-        Write(w, nameof(Human.reactorPowerBonus), _reactorPowerBonus);
-        Write(w, nameof(Human.timeToJump), _timeToJump);
-        Write(w, nameof(Human.deviceAsInt), _deviceAsInt);
-        Write(w, nameof(Human.destinationAsInt), _destinationAsInt);
-        Write(w, nameof(Human.questAsInt), _questAsInt);
-        Write(w, nameof(Human.serializationIndex), _serializationIndex);
-        Write(w, nameof(Human.serializedSiamPair), _serializedSiamPair);
-        w.WriteEndObject();
+        text.Write('{');
+        Write(text, digits, "\"" + nameof(Human.reactorProgress) + "\":", _reactorProgress);
+        Write(text, digits, ",\"" + nameof(Human.index) + "\":", _index);
+        Write(text, ",\"" + nameof(Human.falling) + "\":", _falling);
+        Write(text, ",\"" + nameof(Human.dead) + "\":", _dead);
+        Write(text, ",\"" + nameof(Human.inRaid) + "\":", _inRaid);
+        Write(text, ",\"" + nameof(Human.toAdd) + "\":", _toAdd);
+        Write(text, ",\"" + nameof(Human.toRemove) + "\":", _toRemove);
+        Write(text, ",\"" + nameof(Human.inTransit) + "\":", _inTransit);
+        Write(text, ",\"" + nameof(Human.ready) + "\":", _ready);
+        Write(text, ",\"" + nameof(Human.secondTwin) + "\":", _secondTwin);
+        Write(text, digits, ",\"" + nameof(Human.currentHealth) + "\":", _currentHealth);
+        Write(text, digits, ",\"" + nameof(Human.maxHealth) + "\":", _maxHealth);
+        Write(text, digits, ",\"" + nameof(Human.effectiveness) + "\":", _effectiveness);
+        Write(text, digits, ",\"" + nameof(Human.reactorPowerBonus) + "\":", _reactorPowerBonus);
+        Write(text, digits, ",\"" + nameof(Human.timeToJump) + "\":", _timeToJump);
+        Write(text, digits, ",\"" + nameof(Human.deviceAsInt) + "\":", _deviceAsInt);
+        Write(text, digits, ",\"" + nameof(Human.destinationAsInt) + "\":", _destinationAsInt);
+        Write(text, digits, ",\"" + nameof(Human.questAsInt) + "\":", _questAsInt);
+        Write(text, digits, ",\"" + nameof(Human.serializationIndex) + "\":", _serializationIndex);
+        Write(text, digits, ",\"" + nameof(Human.serializedSiamPair) + "\":", _serializedSiamPair);
+        text.Write('}');
     }
 
-    private static void Write(JsonWriter w, string name, float value)
+    private static void Write(TextWriter text, Span<char> digits, string name, float value)
     {
-        w.WritePropertyName(name);
-        w.WriteValue(value);
+        text.Write(name);
+        value.TryFormat(digits, out int length, "R", CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> number = digits[..length];
+        if (!float.IsFinite(value))
+        {
+            text.Write('"');
+            text.Write(number);
+            text.Write('"');
+            return;
+        }
+        text.Write(number);
+        if (number.IndexOfAny('.', 'E', 'e') < 0) text.Write(".0");
     }
 
-    private static void Write(JsonWriter w, string name, int value)
+    private static void Write(TextWriter text, Span<char> digits, string name, int value)
     {
-        w.WritePropertyName(name);
-        w.WriteValue(value);
+        text.Write(name);
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        text.Write(digits[..length]);
     }
 
-    private static void Write(JsonWriter w, string name, bool value)
+    private static void Write(TextWriter text, string name, bool value)
     {
-        w.WritePropertyName(name);
-        w.WriteValue(value);
+        text.Write(name);
+        text.Write(value ? "true" : "false");
     }
 }
