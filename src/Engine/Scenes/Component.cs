@@ -78,7 +78,15 @@ public abstract class Component
     /// Starts a routine owned by this component: it stops when the component stops being live (disabled, deactivated
     /// or destroyed), so it never steps on a dead view.
     /// </summary>
-    public CoroutineHandle StartRoutine(IEnumerator<Wait> body, Segment segment = Segment.Update)
+    public CoroutineHandle StartRoutine(IEnumerator<Wait> body, Segment segment = Segment.Update) => Start(null, body, segment);
+
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, on the handle of an earlier routine of this component that the
+    /// caller kept (see <see cref="Scheduler.Rerun"/>): a body made once and played again costs nothing a start.
+    /// </summary>
+    public CoroutineHandle RestartRoutine(CoroutineHandle? kept, IEnumerator<Wait> body, Segment segment = Segment.Update) => Start(kept, body, segment);
+
+    private CoroutineHandle Start(CoroutineHandle? kept, IEnumerator<Wait> body, Segment segment)
     {
         if (!IsLive)
         {
@@ -89,7 +97,7 @@ public abstract class Component
         }
         _routines ??= new List<CoroutineHandle>();
         _routines.RemoveAll(static h => h.IsDone);
-        CoroutineHandle handle = Manager.Routines.Run(body, segment);
+        CoroutineHandle handle = Manager.Routines.Rerun(kept, body, segment);
         if (handle.IsRunning) _routines.Add(handle);
         return handle;
     }

@@ -76,12 +76,30 @@ public static class SaveWarmUp
         const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
         JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
         SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
-        foreach (Type type in seen) BuildFieldAccessors(resolver, type);
+        foreach (Type type in seen)
+        {
+            BuildFieldAccessors(resolver, type);
+            ConstructWithoutGeneratedCode(resolver.ResolveContract(type));
+        }
         CodePreparer.PrepareInstantiations(ours, OurSpaces);
         methods.Wait();
     }
 
     private static readonly string[] OurSpaces = ["Caretaker"];
+
+    // The serializer makes each saved object through a method it generates at the first read of its type, which
+    // the runtime then compiles in the middle of Continue; the runtime's own activator calls the same constructor
+    // with no code generated. A creator is swapped whole (one reference), so a read already under way is unaffected.
+    private static void ConstructWithoutGeneratedCode(JsonContract contract)
+    {
+        Type made = contract.CreatedType;
+        if (made.IsAbstract || made.IsInterface || made.IsArray || made.ContainsGenericParameters) return;
+        if (contract.DefaultCreator is not null) contract.DefaultCreator = () => Activator.CreateInstance(made, nonPublic: true)!;
+        if (contract is JsonObjectContract { OverrideCreator: not null, CreatorParameters.Count: 0 } record
+            && made.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor
+            && constructor.IsDefined(typeof(JsonConstructorAttribute), inherit: false))
+            record.OverrideCreator = _ => Activator.CreateInstance(made, nonPublic: true)!;
+    }
 
     // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.
     private static void BuildFieldAccessors(IContractResolver resolver, Type type)

@@ -21,7 +21,7 @@ public sealed partial class HumanViewManager
     public int ParkedCount => _parked.Count;
 
     // The most humans shown at once in this run. A steady colony's births come a death animation ahead of the pictures
-    // its dead leave, about one for every sixty-four humans: the park keeps that many spares (and a few for the
+    // its dead leave, about one for every sixty-four humans: the park keeps twice that many spares (and a few for the
     // smallest colony), built while the colony grows to a size it never had, so that standing still builds nothing.
     private int _mostShown;
 
@@ -155,7 +155,7 @@ public sealed partial class HumanViewManager
 
     private void KeepSpares()
     {
-        int spares = Math.Min(MostParked, 4 + _mostShown / 64);
+        int spares = Math.Min(MostParked, 8 + _mostShown / 32);
         while (_parked.Count < spares)
         {
             HumanRig rig = HumanTemplate.Spare(HumansRoot ?? GameObject, Engine.Graphics.Presentation.Current?.Animations);

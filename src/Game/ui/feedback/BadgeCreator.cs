@@ -32,6 +32,8 @@ public class BadgeCreator : Component, ISubscriber
     protected readonly List<TextBadge> madeTexts = new();
 
     private readonly List<DeathBadge> _madeDeaths = new();
+    private DeathColumn? _column;
+    private CoroutineHandle? _columnRoutine;
 
     /// <summary>The building.</summary>
     public Buildings device;
@@ -105,7 +107,9 @@ public class BadgeCreator : Component, ISubscriber
         deaths++;
         if (deathsStarted) return;
         deathsStarted = true;
-        StartRoutine(DeathColumn(), Segment.Fixed);
+        _column ??= new DeathColumn(this);
+        _column.Begin();
+        _columnRoutine = RestartRoutine(_columnRoutine, _column, Segment.Fixed);
     }
 
     /// <summary>Takes back a text badge.</summary>
@@ -138,10 +142,8 @@ public class BadgeCreator : Component, ISubscriber
         return badge;
     }
 
-    private IEnumerator<Wait> DeathColumn()
+    private void RaiseColumn()
     {
-        // One step later, so that every death of this step is counted.
-        yield return Wait.Frame;
         int shown = Math.Min(deaths, MaxColumn);
         for (int k = 0; k < shown; k++)
         {
@@ -154,5 +156,35 @@ public class BadgeCreator : Component, ISubscriber
         }
         deathsStarted = false;
         deaths = 0;
+    }
+
+    // The column rises one step later, so that every death of this step is counted. Deaths come all the time in a
+    // big colony: the routine is made once and played again on its handle.
+    private sealed class DeathColumn(BadgeCreator creator) : IEnumerator<Wait>
+    {
+        private bool _waited;
+
+        public Wait Current => Wait.Frame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Begin() => _waited = false;
+
+        public bool MoveNext()
+        {
+            if (_waited)
+            {
+                creator.RaiseColumn();
+                return false;
+            }
+            _waited = true;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException("a column begins again through Begin");
+
+        public void Dispose()
+        {
+        }
     }
 }

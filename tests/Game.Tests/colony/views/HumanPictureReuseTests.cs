@@ -113,7 +113,7 @@ public sealed class HumanPictureReuseTests : GameTest
         f.Manager.DoRaiseWithInitialState();
         while (registry.humans.Count < 256) registry.CreateHuman(true);
         int spares = f.Manager.ParkedCount;
-        Assert.Equal(4 + 256 / 64, spares);
+        Assert.Equal(8 + 256 / 32, spares);
         var pictures = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         foreach (HumanView v in f.Manager.views) pictures.Add(v.GameObject);
         int built = pictures.Count + spares;

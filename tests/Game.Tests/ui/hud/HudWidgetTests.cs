@@ -110,6 +110,34 @@ public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
     }
 
     [Fact]
+    public void CountersClimbingThroughNumbersNeverShownBeforeAllocateNothing()
+    {
+        PowerWidget power = _run.Find<PowerWidget>();
+        // Power and food rising a unit at a time and the head count growing, every number new: the counters write
+        // their digits into their texts' own characters.
+        var powered = new EGamePowerUpdated { max = 50000f };
+        var fed = new EGameFoodUpdated { max = 90000f };
+        var counted = new EHumanCountChanged { max = 90000 };
+        float next = 1000f;
+        void Climb()
+        {
+            for (int i = 0; i < 300; i++, next++)
+            {
+                powered.power = next;
+                fed.food = next;
+                counted.humans = (int)next;
+                HudRun.Raise(powered);
+                HudRun.Raise(fed);
+                HudRun.Raise(counted);
+            }
+        }
+        Climb();
+        long allocated = Allocations.Least(Climb).Bytes;
+        Assert.Equal(CounterFormat.Power(next - 1f, 50000f, false), power.Shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void BirthsIntoAFullColonyBlinkOnceUntilTheCountFalls()
     {
         HumansWidget humans = _run.Find<HumansWidget>();
