@@ -175,18 +175,16 @@ public abstract class StockCounter : Component, ISubscriber
     // While the producer delivers into the full stock: the numbers swap colours, then the indicator blinks three times,
     // again and again until the producer stands empty. A full store stops and starts it all the time, so the routine is
     // made once and played again on its handle.
-    private sealed class SurplusBlink(StockCounter counter) : IEnumerator<Wait>
+    private sealed class SurplusBlink(StockCounter counter) : RoutineBody
     {
         // Halves of the indicator's blinks done in this round: on at the even ones, off at the odd ones.
         private int _half = -1;
 
-        public Wait Current => Wait.ForSeconds(BlinkHalf);
-
-        object System.Collections.IEnumerator.Current => Current;
+        public override Wait Current => Wait.ForSeconds(BlinkHalf);
 
         public void Begin() => _half = -1;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             _half++;
             if (_half == 0) counter.NumberBlink();
@@ -198,12 +196,6 @@ public abstract class StockCounter : Component, ISubscriber
             }
             if (counter.surplusIndicator is not null) counter.surplusIndicator.Active = _half % 2 == 0;
             return true;
-        }
-
-        public void Reset() => throw new NotSupportedException("a blink begins again through Begin");
-
-        public void Dispose()
-        {
         }
     }
 

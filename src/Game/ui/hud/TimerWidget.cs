@@ -224,7 +224,7 @@ public sealed class TimerWidget : Component, ISubscriber
 
     // The LED a period lit flickers on: waits in twelfths of a second, each followed by the LED's look. A period ends
     // every few seconds, so the routine is made once and played again on its handle.
-    private sealed class Flicker(TimerWidget clock) : IEnumerator<Wait>
+    private sealed class Flicker(TimerWidget clock) : RoutineBody
     {
         private static readonly (int Ticks, bool On)[] Steps = [(1, true), (1, false), (1, true), (2, false), (1, true)];
         private int _led, _step;
@@ -235,20 +235,12 @@ public sealed class TimerWidget : Component, ISubscriber
             _step = -1;
         }
 
-        public Wait Current => Wait.ForSeconds(Steps[_step].Ticks / 12f);
+        public override Wait Current => Wait.ForSeconds(Steps[_step].Ticks / 12f);
 
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_step >= 0) clock.SetLed(_led, Steps[_step].On);
             return ++_step < Steps.Length;
-        }
-
-        public void Reset() => throw new NotSupportedException("a flicker begins again through Begin");
-
-        public void Dispose()
-        {
         }
     }
 
