@@ -55,6 +55,7 @@ public abstract class StockCounter : Component, ISubscriber
     private int _blinkSwaps;
     private float _blinkTime;
     private CoroutineHandle? _surplus;
+    private SurplusBlink? _blink;
     // The number with its tagged maximum, written out here whenever either changes: the texts take characters, so
     // a count that changes all the time makes no strings. The blink swaps the tag's colour, one of two.
     private readonly char[] _chars = new char[3 * CounterForm.MostChars];
@@ -129,14 +130,16 @@ public abstract class StockCounter : Component, ISubscriber
     protected void StartSurplusBlink()
     {
         if (SurplusBlinking) return;
-        _surplus = StartRoutine(SurplusBlink());
+        _blink ??= new SurplusBlink(this);
+        _blink.Begin();
+        _surplus = RestartRoutine(_surplus, _blink);
     }
 
     /// <summary>Stops the surplus blink and restores the colours.</summary>
     protected void StopSurplusBlink()
     {
+        // The handle is kept, ended: the next surplus blinks on it again.
         _surplus?.Kill();
-        _surplus = null;
         if (surplusIndicator is not null) surplusIndicator.Active = false;
         _blinkSwaps = 0;
         if (_swapped)
@@ -169,20 +172,38 @@ public abstract class StockCounter : Component, ISubscriber
         Redraw();
     }
 
-    private IEnumerator<Wait> SurplusBlink()
+    // While the producer delivers into the full stock: the numbers swap colours, then the indicator blinks three times,
+    // again and again until the producer stands empty. A full store stops and starts it all the time, so the routine is
+    // made once and played again on its handle.
+    private sealed class SurplusBlink(StockCounter counter) : IEnumerator<Wait>
     {
-        NumberBlink();
-        while (true)
+        // Halves of the indicator's blinks done in this round: on at the even ones, off at the odd ones.
+        private int _half = -1;
+
+        public Wait Current => Wait.ForSeconds(BlinkHalf);
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Begin() => _half = -1;
+
+        public bool MoveNext()
         {
-            for (int n = 0; n < 3; n++)
+            _half++;
+            if (_half == 0) counter.NumberBlink();
+            else if (_half == 6)
             {
-                if (surplusIndicator is not null) surplusIndicator.Active = true;
-                yield return Wait.ForSeconds(BlinkHalf);
-                if (surplusIndicator is not null) surplusIndicator.Active = false;
-                yield return Wait.ForSeconds(BlinkHalf);
+                if (HumanRegistry.Instance is not { } registry || registry.GetHumanCountInDevice(counter.Producer) == 0) return false;
+                counter.NumberBlink();
+                _half = 0;
             }
-            if (HumanRegistry.Instance is not { } registry || registry.GetHumanCountInDevice(Producer) == 0) yield break;
-            NumberBlink();
+            if (counter.surplusIndicator is not null) counter.surplusIndicator.Active = _half % 2 == 0;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException("a blink begins again through Begin");
+
+        public void Dispose()
+        {
         }
     }
 
