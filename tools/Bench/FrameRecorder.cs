@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Caretaker.Tools.Bench;
 
 /// <summary>
 /// Times frames start to start (the whole frame, the swap included) once warmed up, with the main thread's
-/// allocations, the collections and the longest collector pause over the measured frames.
+/// allocations, the collections and the longest collector pause over the measured frames, and the processor time of
+/// the whole process (a software renderer's rasterising threads included) and of the main thread.
 /// </summary>
 public sealed class FrameRecorder
 {
@@ -51,9 +53,15 @@ public sealed class FrameRecorder
 
     private long _allocEnd;
     private readonly int[] _gcEnd = new int[3];
+    // On a shared machine the wall time of a frame swings with the others' load; the processor time spent on it
+    // swings far less, and the main thread's share says whether the processor side or the rasteriser bounds it.
+    private double _cpuStart, _cpuEnd, _mainStart, _mainEnd;
 
     private void Begin(long now)
     {
+        // read first: the process handle is an allocation, which must not count as the frames'
+        _cpuStart = ProcessCpuMs();
+        _mainStart = ThreadCpuMs();
         Measuring = true;
         _last = now;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -65,6 +73,37 @@ public sealed class FrameRecorder
     {
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
         for (int g = 0; g < 3; g++) _gcEnd[g] = GC.CollectionCount(g);
+        _cpuEnd = ProcessCpuMs();
+        _mainEnd = ThreadCpuMs();
+    }
+
+    private static double ProcessCpuMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // CLOCK_THREAD_CPUTIME_ID (Linux); 0 where the call is missing, which shows as a main thread that took nothing
+    private static double ThreadCpuMs()
+    {
+        try
+        {
+            return ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>The measured run as one line that the bench's parent reads back (<see cref="RunResult.Parse"/>).</summary>
@@ -75,7 +114,8 @@ public sealed class FrameRecorder
         var r = new RunResult(
             Percentile(sorted, 0.5), Percentile(sorted, 0.95), sorted[^1],
             (_allocEnd - _allocStart) / (double)_ms.Length,
-            _gcEnd[0] - _gcStart[0], _gcEnd[1] - _gcStart[1], _gcEnd[2] - _gcStart[2], _longestPause);
+            _gcEnd[0] - _gcStart[0], _gcEnd[1] - _gcStart[1], _gcEnd[2] - _gcStart[2], _longestPause,
+            (_cpuEnd - _cpuStart) / _ms.Length, (_mainEnd - _mainStart) / _ms.Length);
         return r.ToLine();
     }
 
