@@ -12,6 +12,37 @@ public class TextTests : EngineTest
     private static readonly Rgba Red = new(255, 0, 0), Green = new(0, 255, 0);
 
     [Fact]
+    public void Text_set_as_characters_lays_out_as_the_same_string_does_and_allocates_nothing_once_warm()
+    {
+        const string counter = "<color=#1f2533>00</color>1234<color=#8a8f99> / 5000</color>";
+        var byString = new TextBlock(Latin) { Text = counter, Size = 7 };
+        var byChars = new TextBlock(Latin) { Size = 7 };
+        char[] digits = counter.ToCharArray();
+        byChars.SetText(digits);
+        Assert.Equal(byString.Layout.Glyphs, byChars.Layout.Glyphs);
+        Assert.Equal(byString.Layout.Lines, byChars.Layout.Lines);
+        Assert.Equal(counter, byChars.Text);
+        // A string set afterwards replaces the characters, and characters again replace the string.
+        byChars.Text = "7";
+        Assert.Single(byChars.Layout.Glyphs);
+        byChars.SetText(digits.AsSpan(0, 0));
+        Assert.Empty(byChars.Layout.Glyphs);
+        Assert.Equal("", byChars.Text);
+
+        void Count()
+        {
+            for (int n = 0; n < 200; n++)
+            {
+                n.TryFormat(digits.AsSpan(25), out _);
+                byChars.SetText(digits);
+                _ = byChars.Layout;
+            }
+        }
+        Count();
+        Assert.Equal(0, Allocations.Least(Count).Bytes);
+    }
+
+    [Fact]
     public void Colour_spans_nest_and_restore_the_outer_colour()
     {
         var plain = new System.Text.StringBuilder();

@@ -10,9 +10,9 @@ namespace Caretaker.Tools.IoBench;
 /// A frame-by-frame account of a measuring job (IOBENCH_TRACE=ms): for each frame over that many milliseconds, or
 /// of a kind other than quiet, where its time went (the swap and end-of-frame routines of the frame before, the
 /// input and update, the drawing), the collections it held and their pause, the main thread's compiling and its
-/// allocations; after the rows, the runtime's own account with its times: each collection (generation, reason, kind),
-/// each method compiled (start and end, by thread) and its allocation samples. Written to trace.txt in the job's data
-/// folder when the job ends.
+/// allocations; after the rows, the runtime's own account with its times: each collection (generation, reason, kind)
+/// and, with IOBENCH_TRACE_ALL=1, each method compiled (start and end, by thread) and the allocation samples. Written
+/// to trace.txt in the job's data folder when the job ends.
 /// </summary>
 internal sealed class FrameTrace
 {
@@ -101,11 +101,17 @@ internal sealed class FrameTrace
     // The runtime's collections (their generation, reason and kind) and its allocation samples of large objects.
     private sealed class GcEvents : EventListener
     {
+        private const long GcKeyword = 0x1, JitKeyword = 0x10;
+
         public readonly List<(DateTime, string)> Lines = new();
 
         protected override void OnEventSourceCreated(EventSource source)
         {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)(0x1 | 0x10));
+            // The compiler's events and the allocation samples come by the thousand, and keeping them makes garbage of
+            // its own that the collections then have to deal with: they are asked for only with IOBENCH_TRACE_ALL=1.
+            bool all = Environment.GetEnvironmentVariable("IOBENCH_TRACE_ALL") == "1";
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, all ? EventLevel.Verbose : EventLevel.Informational, (EventKeywords)(all ? GcKeyword | JitKeyword : GcKeyword));
         }
 
         protected override void OnEventWritten(EventWrittenEventArgs e)

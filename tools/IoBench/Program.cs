@@ -28,7 +28,8 @@ public static class Program
           --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
         """;
 
-    private const int SavesPerRun = 12;
+    // IOBENCH_SAVES=N runs longer jobs: the runtime takes some seconds to put its best code in place.
+    private static readonly int SavesPerRun = int.TryParse(Environment.GetEnvironmentVariable("IOBENCH_SAVES"), out int n) && n > 0 ? n : 12;
 
     /// <summary>Runs the jobs and prints their table; exit code 2 for a bad option, 1 when a job failed.</summary>
     public static int Main(string[] args)

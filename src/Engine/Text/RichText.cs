@@ -15,7 +15,7 @@ public static class RichText
     /// Fills <paramref name="plain"/> with the text without tags and <paramref name="runs"/> with its colour runs.
     /// A tag that does not parse is kept as literal text; an unmatched close tag is dropped, an unclosed span runs to the end.
     /// </summary>
-    public static void Parse(string text, Rgba baseColor, System.Text.StringBuilder plain, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, Rgba baseColor, System.Text.StringBuilder plain, List<TextRun> runs)
     {
         plain.Clear();
         runs.Clear();
@@ -28,7 +28,7 @@ public static class RichText
         {
             if (text[i] == '<')
             {
-                if (string.CompareOrdinal(text, i, Close, 0, Close.Length) == 0)
+                if (text[i..].StartsWith(Close, StringComparison.Ordinal))
                 {
                     if (depth > 0)
                     {
@@ -39,10 +39,11 @@ public static class RichText
                     i += Close.Length;
                     continue;
                 }
-                if (string.CompareOrdinal(text, i, Open, 0, Open.Length) == 0)
+                if (text[i..].StartsWith(Open, StringComparison.Ordinal))
                 {
-                    int end = text.IndexOf('>', i + Open.Length);
-                    if (end > 0 && Rgba.TryParseHex(text.AsSpan(i + Open.Length, end - i - Open.Length).Trim('"'), out var colour))
+                    int close = text[(i + Open.Length)..].IndexOf('>');
+                    int end = close < 0 ? -1 : i + Open.Length + close;
+                    if (end > 0 && Rgba.TryParseHex(text.Slice(i + Open.Length, end - i - Open.Length).Trim('"'), out var colour))
                     {
                         Flush(plain, runs, ref runStart, current);
                         if (depth < stack.Length) stack[depth++] = colour;

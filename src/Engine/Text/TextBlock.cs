@@ -7,6 +7,10 @@ public sealed class TextBlock
 {
     private readonly TextLayout _layout = new();
     private string _text = "";
+    // Set while the text came as characters: the block's own copy of them.
+    private char[]? _chars;
+    private char[] _buffer = [];
+    private int _length;
     private FontStack? _fonts;
     private float _size = 16f;
     private Rgba _color = Rgba.White;
@@ -21,7 +25,44 @@ public sealed class TextBlock
     public TextBlock(FontStack fonts) => _fonts = fonts;
 
     /// <summary>The text, with optional colour tags.</summary>
-    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    public string Text
+    {
+        get
+        {
+            // Text set as characters is spelled out only when somebody asks for it.
+            if (_chars is not null) _text = new string(_chars, 0, _length);
+            _chars = null;
+            return _text;
+        }
+        set
+        {
+            if (_chars is not null)
+            {
+                _chars = null;
+                _text = "";
+                _dirty = true;
+            }
+            Set(ref _text, value ?? "");
+        }
+    }
+
+    /// <summary>
+    /// Sets the text, with optional colour tags, from characters the caller writes anew (a counter's digits): the
+    /// block keeps its own copy and lays it out again only when it changed, so a number that changes every frame
+    /// makes no string.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Content.SequenceEqual(text)) return;
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, 2 * _buffer.Length)];
+        text.CopyTo(_buffer);
+        _chars = _buffer;
+        _length = text.Length;
+        _dirty = true;
+    }
+
+    // The text as laid out: the characters last set, or the string.
+    private ReadOnlySpan<char> Content => _chars is not null ? _chars.AsSpan(0, _length) : _text.AsSpan();
 
     /// <summary>The faces; swapping them (a language change) lays the text out again.</summary>
     public FontStack Fonts { get => _fonts!; set => Set(ref _fonts, value); }
@@ -61,7 +102,7 @@ public sealed class TextBlock
             // a new window scale changes what the pixel faces draw at, so the text is laid out again
             if (_dirty || _builtScale != _fonts!.ScreenScale)
             {
-                _layout.Build(_text, _fonts!, _size, _color, _maxWidth, _alignment, _lineSpacing, _fitWidth);
+                _layout.Build(Content, _fonts!, _size, _color, _maxWidth, _alignment, _lineSpacing, _fitWidth);
                 _builtScale = _fonts!.ScreenScale;
                 _dirty = false;
             }

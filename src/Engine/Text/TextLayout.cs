@@ -53,7 +53,7 @@ public sealed class TextLayout
     /// where it fits at its design size: wider than <paramref name="fitWidth"/> on one line (0: no box to fit), or
     /// wrapped where at its design size it does not wrap (a label or a button caption).
     /// </summary>
-    public void Build(string text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f, float fitWidth = 0f)
+    public void Build(ReadOnlySpan<char> text, FontStack fonts, float size, Rgba color, float maxWidth, TextAlignment alignment, float lineSpacing = 1.2f, float fitWidth = 0f)
     {
         RichText.Parse(text, color, _plain, _runs);
         ScreenScale = fonts.ScreenScale;

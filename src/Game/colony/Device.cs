@@ -183,6 +183,9 @@ public abstract class Device : IHasPopup, IRaiser
         return FillMaps().KeyOf.GetValueOrDefault(device, Buildings.Any);
     }
 
+    /// <summary>The run's buildings by key, for a caller that looks up many at once (a save: two for every human).</summary>
+    internal static IReadOnlyDictionary<Buildings, Device> RunBuildings => FillMaps().ByKey;
+
     /// <summary>Reads a saved building key: 0 is none, a key that names no building of this run fails.</summary>
     public static bool TryGetDevice(int key, out Device? device)
     {

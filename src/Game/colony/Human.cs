@@ -238,13 +238,19 @@ public sealed class Human
     }
 
     /// <summary>Turns the references into saved values; the registry has numbered the list first.</summary>
-    internal void PrepareForSave()
+    internal void PrepareForSave(IReadOnlyDictionary<Buildings, Device> buildings)
     {
         if (siamPair != null) serializedSiamPair = siamPair.serializationIndex;
-        deviceAsInt = (int)Device.GetDeviceKey(device);
-        destinationAsInt = (int)Device.GetDeviceKey(destination);
+        deviceAsInt = (int)KeyOf(device, buildings);
+        destinationAsInt = (int)KeyOf(destination, buildings);
         questAsInt = (int)quest;
     }
+
+    // As Device.GetDeviceKey, with the run's buildings looked up once for the whole colony: a building's own key when
+    // it is the run's building of that key, else none. (A lookup by building hashed its identity: a fifth of a
+    // big colony's snapshot.)
+    private static Buildings KeyOf(Device? building, IReadOnlyDictionary<Buildings, Device> buildings) =>
+        building is not null && buildings.TryGetValue(building.Key, out Device? known) && ReferenceEquals(known, building) ? building.Key : Buildings.Any;
 
     /// <summary>
     /// Turns the saved values back into references. A building key that names no building is a broken

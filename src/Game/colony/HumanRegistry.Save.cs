@@ -39,7 +39,8 @@ public sealed partial class HumanRegistry
             human.serializationIndex = _saved.Count;
             _saved.Add(human);
         }
-        for (int i = 0; i < _saved.Count; i++) _saved[i].PrepareForSave();
+        IReadOnlyDictionary<Buildings, Device> buildings = Device.RunBuildings;
+        for (int i = 0; i < _saved.Count; i++) _saved[i].PrepareForSave(buildings);
     }
 
     [OnSerialized]

@@ -7,16 +7,12 @@ public sealed partial class Manipulation
     // Every claw that stops is freed a frame later: the routines that do it are kept and played again.
     private readonly Stack<FreeLater> _freeLater = new();
 
-    private sealed class FreeLater(Manipulation owner) : IEnumerator<Wait>
+    private sealed class FreeLater(Manipulation owner) : RoutineBody
     {
         private Manipulator? _claw;
         private bool _waited;
 
         public CoroutineHandle? Handle;
-
-        public Wait Current => Wait.Frame;
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public void Begin(Manipulator claw)
         {
@@ -24,7 +20,7 @@ public sealed partial class Manipulation
             _waited = false;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!_waited)
             {
@@ -37,12 +33,6 @@ public sealed partial class Manipulation
             // Back in the stock only now: a claw freed by the call above may take a routine, and must not take this one.
             owner._freeLater.Push(this);
             return false;
-        }
-
-        public void Reset() => throw new NotSupportedException("a call begins again through Begin");
-
-        public void Dispose()
-        {
         }
     }
 }

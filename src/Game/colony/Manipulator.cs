@@ -422,18 +422,14 @@ public class Manipulator : Component
     }
 
     // A flight that never arrives is cut off after its time: the routine is made once per claw and watches every flight.
-    private sealed class Watchdog(Manipulator claw) : IEnumerator<Wait>
+    private sealed class Watchdog(Manipulator claw) : RoutineBody
     {
         private double _start;
         private bool _started;
 
-        public Wait Current => Wait.Frame;
-
-        object System.Collections.IEnumerator.Current => Current;
-
         public void Begin() => _started = false;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!_started)
             {
@@ -443,12 +439,6 @@ public class Manipulator : Component
             if (CarrierStage.Now - _start < WatchdogSeconds) return true;
             claw.CutOffFlight();
             return false;
-        }
-
-        public void Reset() => throw new NotSupportedException("a watch begins again through Begin");
-
-        public void Dispose()
-        {
         }
     }
 

@@ -37,7 +37,7 @@ public sealed partial class Move
     /// move plays every trip of it and a trip starts nothing new. Each wait is checked at once, as a routine's first
     /// step would, and the frame waits only while it holds; a resumed step goes on after the wait it was in.
     /// </summary>
-    private sealed class Steps(Move move) : IEnumerator<Wait>
+    private sealed class Steps(Move move) : RoutineBody
     {
         private Point _at;
         private Awaited _awaited;
@@ -49,10 +49,6 @@ public sealed partial class Move
         private int _waitIndex;
         private Manipulator.Signal _signal;
 
-        public Wait Current => Wait.Frame;
-
-        object System.Collections.IEnumerator.Current => Current;
-
         /// <summary>Readies the first step of a trip by the move's carrier, from the move's restored stage.</summary>
         public void Begin()
         {
@@ -62,7 +58,7 @@ public sealed partial class Move
             _awaited = Awaited.Nothing;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             while (true)
             {
@@ -71,12 +67,6 @@ public sealed partial class Move
                 if (_at == Point.Ended) return false;
                 Step();
             }
-        }
-
-        public void Reset() => throw new NotSupportedException("a trip begins again through Begin");
-
-        public void Dispose()
-        {
         }
 
         private bool Waiting()

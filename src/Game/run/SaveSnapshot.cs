@@ -16,6 +16,8 @@ namespace Caretaker.Run;
 internal sealed class SaveSnapshot
 {
     private const int BytesPerHuman = 380;
+    // The records' text is some 6 to 10 thousand characters: grown from the serialiser's 256 it was copied five times.
+    private const int RecordsCapacity = 16384;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string _records;
@@ -31,8 +33,11 @@ internal sealed class SaveSnapshot
     public static SaveSnapshot Take(SaveGame record)
     {
         var humans = new HumansSetApart();
-        string records = JsonConvert.SerializeObject(record, new JsonSerializerSettings { Converters = [humans] });
-        return new SaveSnapshot(records, humans.Taken);
+        JsonSerializer serializer = JsonSerializer.CreateDefault(new JsonSerializerSettings { Converters = [humans] });
+        // What JsonConvert.SerializeObject does, into a buffer of the size the records come to.
+        var text = new StringWriter(new StringBuilder(RecordsCapacity), CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting }) serializer.Serialize(writer, record, null);
+        return new SaveSnapshot(text.ToString(), humans.Taken);
     }
 
     /// <summary>The save's text as it stood when the snapshot was taken.</summary>
@@ -99,23 +104,27 @@ internal sealed class SaveSnapshot
 
     // Stands in for the registry's saved list while the records are written: the registry has chosen and numbered
     // the humans to save by then, and their values are copied instead of written. The list is the save's only list of
-    // humans, so what it takes is the colony.
-    private sealed class HumansSetApart : JsonConverter<List<Human>>
+    // humans, so what it takes is the colony. The serialiser asks a converter about every value it writes: the
+    // generic converter's answer (a type-assignability test) took a tenth of the snapshot, this one compares types.
+    private sealed class HumansSetApart : JsonConverter
     {
         public SavedHuman[] Taken { get; private set; } = [];
 
         public override bool CanRead => false;
 
-        public override void WriteJson(JsonWriter writer, List<Human>? value, JsonSerializer serializer)
+        public override bool CanConvert(Type objectType) => objectType == typeof(List<Human>);
+
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
         {
-            var taken = new SavedHuman[value?.Count ?? 0];
-            for (int i = 0; i < taken.Length; i++) taken[i] = new SavedHuman(value![i]);
+            var humans = (List<Human>?)value;
+            var taken = new SavedHuman[humans?.Count ?? 0];
+            for (int i = 0; i < taken.Length; i++) taken[i] = new SavedHuman(humans![i]);
             Taken = taken;
             writer.WriteStartArray();
             writer.WriteEndArray();
         }
 
-        public override List<Human> ReadJson(JsonReader reader, Type objectType, List<Human>? existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+        public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
             throw new NotSupportedException("a snapshot is only written");
     }
 }

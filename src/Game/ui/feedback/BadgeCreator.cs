@@ -160,17 +160,13 @@ public class BadgeCreator : Component, ISubscriber
 
     // The column rises one step later, so that every death of this step is counted. Deaths come all the time in a
     // big colony: the routine is made once and played again on its handle.
-    private sealed class DeathColumn(BadgeCreator creator) : IEnumerator<Wait>
+    private sealed class DeathColumn(BadgeCreator creator) : RoutineBody
     {
         private bool _waited;
 
-        public Wait Current => Wait.Frame;
-
-        object System.Collections.IEnumerator.Current => Current;
-
         public void Begin() => _waited = false;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_waited)
             {
@@ -179,12 +175,6 @@ public class BadgeCreator : Component, ISubscriber
             }
             _waited = true;
             return true;
-        }
-
-        public void Reset() => throw new NotSupportedException("a column begins again through Begin");
-
-        public void Dispose()
-        {
         }
     }
 }

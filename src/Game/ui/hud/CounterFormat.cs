@@ -20,11 +20,11 @@ public static class CounterFormat
     {
         public readonly StringBuilder Builder = new(48);
 
-        // The counters' pieces by value and form (dark zeros ahead, plain, or a cap after " / ").
+        // The dark-zero texts by value and zeros (the campaign map's panel asks for them).
         public readonly RecentTexts<(long Value, int Form)> Pieces = new();
     }
 
-    private const int PlainForm = -1, CapForm = -2;
+    private const int PlainForm = -1;
 
     /// <summary>Decimal length of a value, a minus sign included.</summary>
     public static int Digits(long v)
@@ -49,54 +49,50 @@ public static class CounterFormat
         return scratch.Pieces.Keep((v, zeros), builder.ToString());
     }
 
-    private static string Plain(long v) => Piece(v, PlainForm);
-
-    private static string Cap(long max) => Piece(max, CapForm);
-
-    private static string Piece(long v, int form)
-    {
-        RecentTexts<(long, int)> pieces = Scope.Current.Get<Scratch>().Pieces;
-        if (pieces.TryGet((v, form), out string known)) return known;
-        string text = form == CapForm ? " / " + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
-        return pieces.Keep((v, form), text);
-    }
-
     /// <summary>The power counter: six digits (five when the cap has four or more), the cap after " / ".</summary>
-    public static CounterText Power(float power, float max, bool campaign2)
+    public static CounterText Power(float power, float max, bool campaign2) => PowerForm(power, max, campaign2).ToText();
+
+    /// <summary>The power counter as numbers (see <see cref="Power"/>).</summary>
+    public static CounterForm PowerForm(float power, float max, bool campaign2)
     {
         long v = (long)MathF.Floor(power);
         long m = (long)MathF.Floor(max);
-        int zeros = campaign2 ? 6 - Digits(v) : 5 - Digits(v) + (Digits(m) <= 3 ? 1 : 0);
-        string maxText = campaign2 ? "/∞" : Cap(m);
+        int zeros = Math.Max(0, campaign2 ? 6 - Digits(v) : 5 - Digits(v) + (Digits(m) <= 3 ? 1 : 0));
         bool iconHidden = !campaign2 && max > 99999 && power > 9999;
-        return new CounterText(WithDarkZeros(v, zeros), maxText, iconHidden);
+        return new CounterForm(v, zeros, m, campaign2 ? "/∞" : null, iconHidden);
     }
 
     /// <summary>
     /// The humans counter: plain outside the second campaign; there four digits against the most humans ever
     /// reached (and a joke cap under the random god chip).
     /// </summary>
-    public static CounterText Humans(int humans, int max, bool campaign2, bool randomGod)
+    public static CounterText Humans(int humans, int max, bool campaign2, bool randomGod) => HumansForm(humans, max, campaign2, randomGod).ToText();
+
+    /// <summary>The humans counter as numbers (see <see cref="Humans"/>).</summary>
+    public static CounterForm HumansForm(int humans, int max, bool campaign2, bool randomGod)
     {
         if (!campaign2)
         {
             bool hidden = humans >= 1000 || (humans >= 100 && max >= 1000);
-            return new CounterText(Plain(humans), Cap(max), hidden);
+            return new CounterForm(humans, PlainForm, max, null, hidden);
         }
-        return new CounterText(WithDarkZeros(humans, 4 - Digits(humans)), randomGod ? "/Kq" : "/∞", humans >= 10000);
+        return new CounterForm(humans, Math.Max(0, 4 - Digits(humans)), 0, randomGod ? "/Kq" : "/∞", humans >= 10000);
     }
 
     /// <summary>The food counter: plain outside the second campaign; there four digits and no cap.</summary>
-    public static CounterText Food(float food, float max, bool campaign2)
+    public static CounterText Food(float food, float max, bool campaign2) => FoodForm(food, max, campaign2).ToText();
+
+    /// <summary>The food counter as numbers (see <see cref="Food"/>).</summary>
+    public static CounterForm FoodForm(float food, float max, bool campaign2)
     {
         long v = (long)MathF.Floor(food);
         if (!campaign2)
         {
             long m = (long)MathF.Floor(max);
             bool hidden = food > 999 || (food > 99 && max > 999);
-            return new CounterText(Plain(v), Cap(m), hidden);
+            return new CounterForm(v, PlainForm, m, null, hidden);
         }
-        return new CounterText(WithDarkZeros(v, 4 - Digits(v)), "/∞", food > 9999);
+        return new CounterForm(v, Math.Max(0, 4 - Digits(v)), 0, "/∞", food > 9999);
     }
 }
 

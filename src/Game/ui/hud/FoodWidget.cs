@@ -77,7 +77,7 @@ public sealed class FoodWidget : StockCounter
         RunGame? game = RunGame.Instance;
         bool c2 = game is { mode: GameMode.Campaign2 };
         float shownMax = c2 ? game!.maxReachedFood : max;
-        if (Changed((long)MathF.Floor(food), (long)MathF.Floor(shownMax), c2)) Show(CounterFormat.Food(food, shownMax, c2));
+        if (Changed((long)MathF.Floor(food), (long)MathF.Floor(shownMax), c2)) Show(CounterFormat.FoodForm(food, shownMax, c2));
         if (food < shownMax) StopSurplusBlink();
         float need = (HumanRegistry.Instance?.FeedMult ?? 0f) * humans;
         Bar = FoodBar.Cuts(food, shownMax, need);
@@ -104,7 +104,7 @@ public sealed class FoodWidget : StockCounter
         if (shortageIndicator is not null) shortageIndicator.Active = on;
         if (icon is not null) icon.Sprite = on && shortageIcon is not null ? shortageIcon : _defaultIcon;
         countColor = on ? ShortageColor : _defaultCount;
-        Show(Shown);
+        Show(ShownForm);
     }
 
     private IEnumerator<Wait> ShortageBlink()

@@ -30,7 +30,7 @@ public sealed class HumansWidget : StockCounter
             bool c2 = game is { mode: GameMode.Campaign2 };
             // The most humans reached is kept by the run model; this widget only shows it.
             int max = c2 ? game!.maxReachedHumans : e.max;
-            if (Changed(e.humans, max, c2)) Show(CounterFormat.Humans(e.humans, max, c2, game is { collection: Collections.RandomGod }));
+            if (Changed(e.humans, max, c2)) Show(CounterFormat.HumansForm(e.humans, max, c2, game is { collection: Collections.RandomGod }));
             if (e.humans < max) StopSurplusBlink();
         }));
         if (Device.GetDevice(Buildings.Reproductor) is { } reproductor) entries.Add(bus.Subscribe<EDeviceAddResource>(_ => OnProduced(), reproductor, 10));

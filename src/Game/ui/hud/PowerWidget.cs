@@ -22,7 +22,7 @@ public sealed class PowerWidget : StockCounter
         entries.Add(bus.Subscribe<EGamePowerUpdated>(e =>
         {
             bool c2 = IsCampaign2;
-            if (Changed((long)MathF.Floor(e.power), (long)MathF.Floor(e.max), c2)) Show(CounterFormat.Power(e.power, e.max, c2));
+            if (Changed((long)MathF.Floor(e.power), (long)MathF.Floor(e.max), c2)) Show(CounterFormat.PowerForm(e.power, e.max, c2));
             if (e.power < e.max) StopSurplusBlink();
         }));
         if (Device.GetDevice(Buildings.Generator) is { } generator) entries.Add(bus.Subscribe<EDeviceAddResource>(_ => OnProduced(), generator, 10));

@@ -46,7 +46,7 @@ public abstract class StockCounter : Component, ISubscriber
     /// <summary>The maximum's colour.</summary>
     public Rgba maxColor = UiPalette.Muted;
 
-    private CounterText _shown;
+    private CounterForm _shown;
     private bool _hasShown;
     private long _value;
     private long _max;
@@ -55,12 +55,17 @@ public abstract class StockCounter : Component, ISubscriber
     private int _blinkSwaps;
     private float _blinkTime;
     private CoroutineHandle? _surplus;
-    // The number with its tagged maximum, per colour of the tag: the blink swaps between two of them every quarter second.
-    private readonly RecentTexts<(string Count, string Max, Rgba Tag)> _composed = new();
+    private SurplusBlink? _blink;
+    // The number with its tagged maximum, written out here whenever either changes: the texts take characters, so
+    // a count that changes all the time makes no strings. The blink swaps the tag's colour, one of two.
+    private readonly char[] _chars = new char[3 * CounterForm.MostChars];
     private readonly RecentTexts<Rgba> _hexes = new();
 
-    /// <summary>What the counter shows now.</summary>
-    public CounterText Shown => _shown;
+    /// <summary>What the counter shows now, spelled out.</summary>
+    public CounterText Shown => _shown.ToText();
+
+    /// <summary>What the counter shows now, as numbers.</summary>
+    protected CounterForm ShownForm => _shown;
 
     /// <summary>Whether the surplus blink runs.</summary>
     public bool SurplusBlinking => _surplus is { IsRunning: true };
@@ -99,8 +104,8 @@ public abstract class StockCounter : Component, ISubscriber
         return true;
     }
 
-    /// <summary>Shows a counter text.</summary>
-    protected void Show(CounterText shown)
+    /// <summary>Shows a counter's numbers.</summary>
+    protected void Show(CounterForm shown)
     {
         _shown = shown;
         if (icon is not null) icon.Active = !shown.IconHidden;
@@ -125,14 +130,16 @@ public abstract class StockCounter : Component, ISubscriber
     protected void StartSurplusBlink()
     {
         if (SurplusBlinking) return;
-        _surplus = StartRoutine(SurplusBlink());
+        _blink ??= new SurplusBlink(this);
+        _blink.Begin();
+        _surplus = RestartRoutine(_surplus, _blink);
     }
 
     /// <summary>Stops the surplus blink and restores the colours.</summary>
     protected void StopSurplusBlink()
     {
+        // The handle is kept, ended: the next surplus blinks on it again.
         _surplus?.Kill();
-        _surplus = null;
         if (surplusIndicator is not null) surplusIndicator.Active = false;
         _blinkSwaps = 0;
         if (_swapped)
@@ -165,20 +172,30 @@ public abstract class StockCounter : Component, ISubscriber
         Redraw();
     }
 
-    private IEnumerator<Wait> SurplusBlink()
+    // While the producer delivers into the full stock: the numbers swap colours, then the indicator blinks three times,
+    // again and again until the producer stands empty. A full store stops and starts it all the time, so the routine is
+    // made once and played again on its handle.
+    private sealed class SurplusBlink(StockCounter counter) : RoutineBody
     {
-        NumberBlink();
-        while (true)
+        // Halves of the indicator's blinks done in this round: on at the even ones, off at the odd ones.
+        private int _half = -1;
+
+        public override Wait Current => Wait.ForSeconds(BlinkHalf);
+
+        public void Begin() => _half = -1;
+
+        public override bool MoveNext()
         {
-            for (int n = 0; n < 3; n++)
+            _half++;
+            if (_half == 0) counter.NumberBlink();
+            else if (_half == 6)
             {
-                if (surplusIndicator is not null) surplusIndicator.Active = true;
-                yield return Wait.ForSeconds(BlinkHalf);
-                if (surplusIndicator is not null) surplusIndicator.Active = false;
-                yield return Wait.ForSeconds(BlinkHalf);
+                if (HumanRegistry.Instance is not { } registry || registry.GetHumanCountInDevice(counter.Producer) == 0) return false;
+                counter.NumberBlink();
+                _half = 0;
             }
-            if (HumanRegistry.Instance is not { } registry || registry.GetHumanCountInDevice(Producer) == 0) yield break;
-            NumberBlink();
+            if (counter.surplusIndicator is not null) counter.surplusIndicator.Active = _half % 2 == 0;
+            return true;
         }
     }
 
@@ -194,12 +211,20 @@ public abstract class StockCounter : Component, ISubscriber
         Rgba count = _swapped ? maxColor : countColor;
         Rgba max = _swapped ? countColor : maxColor;
         text.Block.Color = count;
-        var key = (_shown.Count, _shown.Max, max);
-        if (!_composed.TryGet(key, out string composed))
-        {
-            if (!_hexes.TryGet(max, out string hex)) hex = _hexes.Keep(max, HudArt.ToHex(max));
-            composed = _composed.Keep(key, _shown.Count + "<color=" + hex + ">" + _shown.Max + "</color>");
-        }
-        text.Text = composed;
+        if (!_hexes.TryGet(max, out string hex)) hex = _hexes.Keep(max, HudArt.ToHex(max));
+        Span<char> to = _chars;
+        int n = _shown.WriteCount(to);
+        n += Append(to[n..], "<color=");
+        n += Append(to[n..], hex);
+        n += Append(to[n..], ">");
+        n += _shown.WriteMax(to[n..]);
+        n += Append(to[n..], "</color>");
+        text.Block.SetText(to[..n]);
+    }
+
+    private static int Append(Span<char> to, string piece)
+    {
+        piece.CopyTo(to);
+        return piece.Length;
     }
 }

@@ -51,6 +51,7 @@ public sealed class TimerWidget : Component, ISubscriber
     private bool _frost;
     private int _lit;
     private CoroutineHandle? _pendingSound, _show, _ledRoutine;
+    private Flicker? _flicker;
 
     /// <summary>The next level is pending.</summary>
     public bool DialogPending { get; private set; }
@@ -124,7 +125,10 @@ public sealed class TimerWidget : Component, ISubscriber
         }
         int lit = TimerDisplay.Lit(e.i, size);
         SetLit(lit);
-        if (lit > 0) _ledRoutine = StartRoutine(Lighting(lit - 1));
+        if (lit <= 0) return;
+        _flicker ??= new Flicker(this);
+        _flicker.Begin(lit - 1);
+        _ledRoutine = RestartRoutine(_ledRoutine, _flicker);
     }
 
     private void OnLevelPending()
@@ -218,19 +222,26 @@ public sealed class TimerWidget : Component, ISubscriber
         ResetText();
     }
 
-    private IEnumerator<Wait> Lighting(int led)
+    // The LED a period lit flickers on: waits in twelfths of a second, each followed by the LED's look. A period ends
+    // every few seconds, so the routine is made once and played again on its handle.
+    private sealed class Flicker(TimerWidget clock) : RoutineBody
     {
-        const float tick = 1f / 12f;
-        yield return Wait.ForSeconds(tick);
-        SetLed(led, true);
-        yield return Wait.ForSeconds(tick);
-        SetLed(led, false);
-        yield return Wait.ForSeconds(tick);
-        SetLed(led, true);
-        yield return Wait.ForSeconds(2 * tick);
-        SetLed(led, false);
-        yield return Wait.ForSeconds(tick);
-        SetLed(led, true);
+        private static readonly (int Ticks, bool On)[] Steps = [(1, true), (1, false), (1, true), (2, false), (1, true)];
+        private int _led, _step;
+
+        public void Begin(int led)
+        {
+            _led = led;
+            _step = -1;
+        }
+
+        public override Wait Current => Wait.ForSeconds(Steps[_step].Ticks / 12f);
+
+        public override bool MoveNext()
+        {
+            if (_step >= 0) clock.SetLed(_led, Steps[_step].On);
+            return ++_step < Steps.Length;
+        }
     }
 
     private IEnumerator<Wait> Emptying(int size)

@@ -110,6 +110,71 @@ public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
     }
 
     [Fact]
+    public void CountersClimbingThroughNumbersNeverShownBeforeAllocateNothing()
+    {
+        PowerWidget power = _run.Find<PowerWidget>();
+        // Power and food rising a unit at a time and the head count growing, every number new: the counters write
+        // their digits into their texts' own characters.
+        var powered = new EGamePowerUpdated { max = 50000f };
+        var fed = new EGameFoodUpdated { max = 90000f };
+        var counted = new EHumanCountChanged { max = 90000 };
+        float next = 1000f;
+        void Climb()
+        {
+            for (int i = 0; i < 300; i++, next++)
+            {
+                powered.power = next;
+                fed.food = next;
+                counted.humans = (int)next;
+                HudRun.Raise(powered);
+                HudRun.Raise(fed);
+                HudRun.Raise(counted);
+            }
+        }
+        Climb();
+        long allocated = Allocations.Least(Climb).Bytes;
+        Assert.Equal(CounterFormat.Power(next - 1f, 50000f, false), power.Shown);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AStoreThatFillsAndDipsAgainAndAgainBlinksWithoutAllocating()
+    {
+        FoodWidget food = _run.Find<FoodWidget>();
+        Caretaker.Core.Game game = Caretaker.Core.Game.Instance;
+        HudRun.Raise(new EHumanCountChanged { humans = 4, max = 8 });
+        var full = new EGameFoodUpdated { food = 400f, max = 400f };
+        var dipped = new EGameFoodUpdated { food = 399f, max = 400f };
+        var delivered = new EDeviceAddResource { amount = 1f };
+        int blinks = 0;
+        var badges = new List<Caretaker.UI.Feedback.TextBadge>();
+        // The Producer delivers into the full store, the colony eats a unit, and again: the blink stops and starts.
+        // No game time passes, so the deliveries' badges are taken back by hand, as their ends would.
+        void Cycles()
+        {
+            foreach (Caretaker.UI.Feedback.TextBadge badge in badges) badge.Release();
+            for (int i = 0; i < 100; i++)
+            {
+                (game.food, game.foodMax) = (400f, 400f);
+                HudRun.Raise(full);
+                HudRun.Raise(delivered, Buildings.Producer);
+                if (food.SurplusBlinking) blinks++;
+                game.food = 399f;
+                HudRun.Raise(dipped);
+                // The routines' turn of a frame, where the stopped blink leaves its list.
+                _run.Hud.Loop.Scenes.Routines.Tick(Caretaker.Engine.Timing.Segment.Update);
+            }
+        }
+        Cycles();
+        _run.Hud.Loop.Scenes.FindComponents(badges, includeInactive: true);
+        blinks = 0;
+        long allocated = Allocations.Least(Cycles).Bytes;
+        Assert.True(blinks >= 100, $"{blinks} blinks");
+        Assert.False(food.SurplusBlinking);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void BirthsIntoAFullColonyBlinkOnceUntilTheCountFalls()
     {
         HumansWidget humans = _run.Find<HumansWidget>();
