@@ -13,8 +13,10 @@ namespace Caretaker.Run;
 /// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
 /// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
 /// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
-/// the methods of the game and the engine (and the collections over our structs and enums that they hold) are
-/// compiled without being called, and a save from the last session is read, parsed and checked.
+/// its generated constructors are swapped for the runtime's activator, and a save from the last session is read,
+/// parsed and checked; when there is a save, the code its restore runs that no precompiled image holds (the
+/// collections over our structs and enums, and in a build without precompiled code the game's and the engine's
+/// methods) is compiled without being called.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -22,10 +24,15 @@ public static class SaveWarmUp
     // once for all the instances a process runs (a test run boots hundreds), and each instance then reads its own save.
     private static readonly Lazy<Task> ProcessWarmUp = new(() => Task.Run(WarmProcess));
 
+    // Compiling ahead serves the first Continue, which only a save makes possible: a boot without one would only
+    // hold the compiled code in memory for the whole session. Once per process too.
+    private static readonly Lazy<Task> CodeWarmUp = new(() => Task.Run(CompileAhead));
+
     // Per game instance: the read of that instance's save.
     private sealed class State
     {
         public Task? Running;
+        public Task? Compiling;
     }
 
     private static State S => Scope.Current.Get<State>();
@@ -36,13 +43,18 @@ public static class SaveWarmUp
         State s = S;
         if (s.Running is not null) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (SaveGame.Exists) s.Compiling = CodeWarmUp.Value;
         // The continuation runs in the scope of this call, so the save it reads and the log it writes are this instance's.
         s.Running = ProcessWarmUp.Value.ContinueWith(process => ReadSave(process, clock), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Waits for the warm-up (tests and measurements that want a settled process).</summary>
-    public static void Wait() => S.Running?.Wait();
+    public static void Wait()
+    {
+        S.Running?.Wait();
+        S.Compiling?.Wait();
+    }
 
     private static void ReadSave(Task process, System.Diagnostics.Stopwatch clock)
     {
@@ -65,9 +77,6 @@ public static class SaveWarmUp
 
     private static void WarmProcess()
     {
-        // Compiling the game's methods is the longest part: it runs beside the rest, on a second worker.
-        Assembly[] ours = [typeof(SaveWarmUp).Assembly, typeof(Log).Assembly];
-        Task methods = Task.Run(() => CodePreparer.PrepareMethods(ours, OurSpaces));
         IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
         var seen = new HashSet<Type>();
         Resolve(resolver, typeof(SaveGame), seen);
@@ -81,8 +90,25 @@ public static class SaveWarmUp
             BuildFieldAccessors(resolver, type);
             ConstructWithoutGeneratedCode(resolver.ResolveContract(type));
         }
-        CodePreparer.PrepareInstantiations(ours, OurSpaces);
-        methods.Wait();
+    }
+
+    // The game's methods (in a build without precompiled code) on one worker, the collections over our structs and
+    // enums on another.
+    private static void CompileAhead()
+    {
+        Assembly[] ours = [typeof(SaveWarmUp).Assembly, typeof(Log).Assembly];
+        try
+        {
+            Task methods = Task.Run(() => CodePreparer.PrepareMethods(ours, OurSpaces));
+            CodePreparer.PrepareInstantiations(ours, OurSpaces);
+            methods.Wait();
+        }
+        catch (Exception e) when (e is AggregateException or ArgumentException or InvalidOperationException or NotSupportedException
+            or TypeLoadException or BadImageFormatException or IOException)
+        {
+            // A compile that fails only leaves the first Continue as slow as it always was; what it reads is the
+            // game's own code, so there is nothing for the player to hear about.
+        }
     }
 
     private static readonly string[] OurSpaces = ["Caretaker"];
