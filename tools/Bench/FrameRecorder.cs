@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Caretaker.Tools.Bench;
 
@@ -61,7 +60,7 @@ public sealed class FrameRecorder
     {
         // read first: the process handle is an allocation, which must not count as the frames'
         _cpuStart = ProcessCpuMs();
-        _mainStart = ThreadCpuMs();
+        _mainStart = ThreadClock.Ms();
         Measuring = true;
         _last = now;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -74,36 +73,13 @@ public sealed class FrameRecorder
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
         for (int g = 0; g < 3; g++) _gcEnd[g] = GC.CollectionCount(g);
         _cpuEnd = ProcessCpuMs();
-        _mainEnd = ThreadCpuMs();
+        _mainEnd = ThreadClock.Ms();
     }
 
     private static double ProcessCpuMs()
     {
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime.TotalMilliseconds;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // CLOCK_THREAD_CPUTIME_ID (Linux); 0 where the call is missing, which shows as a main thread that took nothing
-    private static double ThreadCpuMs()
-    {
-        try
-        {
-            return ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return 0;
-        }
     }
 
     /// <summary>The measured run as one line that the bench's parent reads back (<see cref="RunResult.Parse"/>).</summary>

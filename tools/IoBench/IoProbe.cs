@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Caretaker.Colony;
 using Caretaker.Core;
 using Caretaker.Engine.Platform;
@@ -147,7 +146,7 @@ internal sealed class IoProbe : IFrameHook
         long now = Stopwatch.GetTimestamp();
         double wall = _lastFrameEnd == 0 ? 0 : (now - _lastFrameEnd) * 1000.0 / Stopwatch.Frequency;
         _lastFrameEnd = now;
-        double cpu = ThreadCpuMs();
+        double cpu = ThreadClock.Ms();
         double cpuMs = cpu - _cpuBefore;
         _cpuBefore = cpu;
         if (_settled < SettleFrames)
@@ -225,19 +224,6 @@ internal sealed class IoProbe : IFrameHook
         _loop.Quit();
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    // The CPU time of the calling thread (clock 3 is the thread's own CPU clock), a collection it ran included.
-    private static double ThreadCpuMs() => ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
-
     private void StepContinue()
     {
         if (!_asked)
@@ -248,7 +234,7 @@ internal sealed class IoProbe : IFrameHook
             _asked = true;
             // The frame's time counts from the click, not from before the wait.
             _continueStart = _frameStart = Stopwatch.GetTimestamp();
-            _continueCpu = ThreadCpuMs();
+            _continueCpu = ThreadClock.Ms();
             _continueJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             _continueJitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             EventManager.Instance.Raise(new EContinueGame());
@@ -256,7 +242,7 @@ internal sealed class IoProbe : IFrameHook
         }
         if (GameController.Instance is not { HasActiveGame: true } || FindMenu() is not { Busy: false }) return;
         Figures["continue_ms"] = Ms(_continueStart);
-        Figures["continue_cpu_ms"] = ThreadCpuMs() - _continueCpu;
+        Figures["continue_cpu_ms"] = ThreadClock.Ms() - _continueCpu;
         Figures["continue_jit_ms"] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - _continueJit;
         Figures["continue_jitted_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _continueJitted;
         Figures["continue_longest_frame_ms"] = _longestFrame;
