@@ -141,6 +141,7 @@ public sealed class ColonyShowcase : IFrameHook
             _filled = true;
             Fill(registry, _humans);
             StartEffect();
+            SettleBuiltColony();
             _lastOrder = _loop.Clock.Time;
             return;
         }
@@ -166,7 +167,9 @@ public sealed class ColonyShowcase : IFrameHook
     {
         // A showcase colony never dwindles: the recycled and the worn out are replaced in the Pool, and the
         // store stays full, so the head count is what was asked for while it is timed.
+        int missing = _humans - registry.HumansCount;
         while (registry.HumansCount < _humans) registry.CreateHuman(true);
+        if (missing >= RefillSettled) SettleBuiltColony();
         if (Core.Game.Instance is { } run)
         {
             run.FoodMax = Math.Max(run.FoodMax, registry.HumansCount * 2f);
@@ -185,6 +188,16 @@ public sealed class ColonyShowcase : IFrameHook
             EventManager.Instance.Raise(_plus);
         }
     }
+
+    // A refill this large (a new run after the last one ended) is a colony built in one frame, as the first fill is.
+    private const int RefillSettled = 64;
+
+    // A colony that appears in one frame (no player's colony does: it grows a birth at a time) is tens of megabytes
+    // of young objects at 2000 humans. Left to the collector's own rhythm, the next young collection moves them up
+    // one generation and a later one moves them again: 20-40 ms stalls in whatever frame they fall, seconds after the
+    // fill, among the frames the showcase is there to time. A full collection in the filling frame, which already
+    // takes a tenth of a second, moves them to the old generation at once.
+    private static void SettleBuiltColony() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     // The orders' records, as the buttons keep theirs: the bench counts every byte of the showcase's frames.
     private readonly EMinusButtonPressed _minus = new();
