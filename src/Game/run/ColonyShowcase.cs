@@ -219,6 +219,12 @@ public sealed class ColonyShowcase : IFrameHook
                 registry.humans[next].MoveImmediately(device, false);
         }
         foreach (Human human in registry.humans) human.Health = human.maxHealth * (0.15f + 0.85f * (float)rnd.NextDouble());
+        // Humans fed to the Reactor one by one are at every stage of their recycling; all put in at once, they would
+        // all be finished in one frame, and the next order would refill a tenth of the colony at once: no steady
+        // colony does that.
+        var stages = new Random(11);
+        foreach (Human human in registry.humans)
+            if (human.device is Reactor) human.ReactorProgress = (float)stages.NextDouble();
         // A few quest holders, so their markers and bar icons show.
         Human.Quest[] quests = [Human.Quest.Spy, Human.Quest.Jumper, Human.Quest.TheOne];
         for (int i = 0; i < quests.Length && i * 7 < registry.humans.Count; i++) registry.humans[i * 7].SetQuest(quests[i]);
