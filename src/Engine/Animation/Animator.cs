@@ -15,6 +15,9 @@ public sealed class Animator
     private AnimatorState? _state;
     private double _frames;
     private bool _entered;
+    // The renderer and frame of the last frame shown.
+    private SpriteRenderer? _shownOn;
+    private SpriteFrame? _shown;
 
     /// <summary>Creates an animator that sets the frame of <paramref name="renderer"/> (or of nothing, for tests and logic-only use).</summary>
     public Animator(SpriteRenderer? renderer = null) => Renderer = renderer;
@@ -106,11 +109,16 @@ public sealed class Animator
         if (!clip.Loop) last = Math.Min(last, clip.FrameCount - 1);
         if (last - first >= MaxLoopsPerStep * clip.FrameCount) first = last - MaxLoopsPerStep * clip.FrameCount + 1;
         var stateAtStart = _state;
-        for (long k = first; k <= last && _state == stateAtStart; k++) FireFrame(clip, FrameAt(k, clip));
-        if (_state != stateAtStart) return;
+        if (clip.Events.Count > 0)
+        {
+            for (long k = first; k <= last && _state == stateAtStart; k++) FireFrame(clip, FrameAt(k, clip));
+            if (_state != stateAtStart) return;
+        }
 
-        ShowFrame();
-        TryTransition();
+        // Most steps stay on the frame shown: the renderer already holds it, unless somebody put another there.
+        bool sameFrame = first > last && Renderer is { } r && ReferenceEquals(r, _shownOn) && ReferenceEquals(r.Sprite, _shown);
+        if (!sameFrame) ShowFrame();
+        if (_controller is { HasTransitions: true }) TryTransition();
     }
 
     private void FireFrame(AnimationClip clip, int frame)
@@ -166,8 +174,12 @@ public sealed class Animator
 
     private void ShowFrame()
     {
-        if (Renderer == null || _state == null || _state.Clip.Frames.Count == 0) return;
-        Renderer.Sprite = _state.Clip.Frames[FrameAt((long)Math.Floor(_frames), _state.Clip)];
+        _shownOn = null;
+        if (Renderer == null || _state == null || _state.Clip.FrameArray.Length == 0) return;
+        SpriteFrame frame = _state.Clip.FrameArray[FrameAt((long)Math.Floor(_frames), _state.Clip)];
+        Renderer.Sprite = frame;
+        _shownOn = Renderer;
+        _shown = frame;
     }
 
     private static int FrameAt(long k, AnimationClip clip) =>
