@@ -15,6 +15,13 @@ public sealed class Animator
     private AnimatorState? _state;
     private double _frames;
     private bool _entered;
+    // The playing state's clip as every step reads it, kept on entering the state (state and clip never change).
+    private int _frameCount = 1;
+    private SpriteFrame[] _frameArray = [];
+    private float _frameRate;
+    private float _stateSpeed;
+    private bool _loop;
+    private bool _hasEvents;
     // The renderer and frame of the last frame shown.
     private SpriteRenderer? _shownOn;
     private SpriteFrame? _shown;
@@ -56,7 +63,7 @@ public sealed class Animator
     public AnimatorState? CurrentState => _state;
 
     /// <summary>How many plays of the current state have elapsed: 0.5 is half-way through the first, and it keeps counting past 1 as a clip loops.</summary>
-    public float NormalizedTime => _state == null ? 0f : (float)(_frames / _state.Clip.FrameCount);
+    public float NormalizedTime => _state == null ? 0f : (float)(_frames / _frameCount);
 
     /// <summary>The index of the frame shown now.</summary>
     public int CurrentFrame => _state == null ? 0 : FrameAt((long)Math.Floor(_frames), _state.Clip);
@@ -98,19 +105,19 @@ public sealed class Animator
     {
         if (!Enabled || _state == null) return;
         float dt = UnscaledTime ? unscaledDelta : scaledDelta;
-        var clip = _state.Clip;
         double before = _frames;
-        double step = Math.Max(0.0, dt * Speed * _state.Speed * clip.FrameRate);
+        double step = Math.Max(0.0, dt * Speed * _stateSpeed * _frameRate);
         _frames += step;
 
         long first = _entered ? (long)Math.Floor(before) + 1 : (long)Math.Ceiling(before);
         long last = (long)Math.Floor(_frames);
         _entered = true;
-        if (!clip.Loop) last = Math.Min(last, clip.FrameCount - 1);
-        if (last - first >= MaxLoopsPerStep * clip.FrameCount) first = last - MaxLoopsPerStep * clip.FrameCount + 1;
-        var stateAtStart = _state;
-        if (clip.Events.Count > 0)
+        if (!_loop) last = Math.Min(last, _frameCount - 1);
+        if (last - first >= MaxLoopsPerStep * _frameCount) first = last - MaxLoopsPerStep * _frameCount + 1;
+        if (_hasEvents)
         {
+            var stateAtStart = _state;
+            var clip = _state.Clip;
             for (long k = first; k <= last && _state == stateAtStart; k++) FireFrame(clip, FrameAt(k, clip));
             if (_state != stateAtStart) return;
         }
@@ -167,6 +174,13 @@ public sealed class Animator
     private void Enter(AnimatorState state, float normalizedTime)
     {
         _state = state;
+        AnimationClip clip = state.Clip;
+        _frameCount = clip.FrameCount;
+        _frameArray = clip.FrameArray;
+        _frameRate = clip.FrameRate;
+        _stateSpeed = state.Speed;
+        _loop = clip.Loop;
+        _hasEvents = clip.Events.Count > 0;
         _frames = Math.Max(0f, normalizedTime) * (double)state.Clip.FrameCount;
         _entered = false;
         ShowFrame();
@@ -175,8 +189,9 @@ public sealed class Animator
     private void ShowFrame()
     {
         _shownOn = null;
-        if (Renderer == null || _state == null || _state.Clip.FrameArray.Length == 0) return;
-        SpriteFrame frame = _state.Clip.FrameArray[FrameAt((long)Math.Floor(_frames), _state.Clip)];
+        if (Renderer == null || _state == null || _frameArray.Length == 0) return;
+        long k = (long)Math.Floor(_frames);
+        SpriteFrame frame = _frameArray[_loop ? (int)(k % _frameCount) : (int)Math.Min(k, _frameCount - 1)];
         Renderer.Sprite = frame;
         _shownOn = Renderer;
         _shown = frame;
