@@ -31,6 +31,22 @@ public sealed class FrameCosts
     /// <summary>Average milliseconds per frame of a step.</summary>
     public double Average(int step) => Frames == 0 ? 0 : _ticks[step] * 1000.0 / Stopwatch.Frequency / Frames;
 
+    /// <summary>
+    /// Writes what <see cref="ToString"/> gives into <paramref name="into"/>, making nothing; false when it does not fit.
+    /// </summary>
+    public bool TryFormat(Span<char> into, out int written)
+    {
+        written = 0;
+        for (int i = 0; i < Steps.Length; i++)
+        {
+            if (!into[written..].TryWrite(CultureInfo.InvariantCulture, $"{Steps[i]} {Average(i):0.000} ms; ", out int step)) return false;
+            written += step;
+        }
+        if (!into[written..].TryWrite(CultureInfo.InvariantCulture, $"over {Frames} frames", out int last)) return false;
+        written += last;
+        return true;
+    }
+
     /// <summary>One line per step: "name 0.123 ms".</summary>
     public override string ToString()
     {

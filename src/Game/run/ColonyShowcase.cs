@@ -72,13 +72,26 @@ public sealed class ColonyShowcase : IFrameHook
         _sum += ms;
         _worst = Math.Max(_worst, ms);
         if (++_frames < ReportEvery) return;
-        string looks = _looksBench ? _looksOn ? " with every look on" : " with no look" : "";
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"showcase{looks}: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; {Engine.Graphics.Presentation.Current?.Costs}"));
+        Report();
         if (_looksBench) SwitchLooks(!_looksOn);
         Engine.Graphics.Presentation.Current?.Costs.Reset();
         _sum = _worst = 0;
         _frames = 0;
+    }
+
+    // The report is written into a kept buffer: the benchmarks count every byte of the showcase's frames.
+    private readonly char[] _report = new char[1024];
+
+    private void Report()
+    {
+        string looks = _looksBench ? _looksOn ? " with every look on" : " with no look" : "";
+        Span<char> line = _report;
+        if (!line.TryWrite(CultureInfo.InvariantCulture,
+                $"showcase{looks}: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; ",
+                out int written))
+            return;
+        if (Engine.Graphics.Presentation.Current?.Costs is { } costs && costs.TryFormat(line[written..], out int more)) written += more;
+        Log.Info(line[..written]);
     }
 
     // CARETAKER_SHOWCASE_LOOKS=1: the same colony is timed in turns with no look and with every screen look on
