@@ -36,14 +36,25 @@ public sealed class FrameCosts
     /// </summary>
     public bool TryFormat(Span<char> into, out int written)
     {
+        // Each part on its own: an interpolated write boxes the numbers it formats.
         written = 0;
         for (int i = 0; i < Steps.Length; i++)
-        {
-            if (!into[written..].TryWrite(CultureInfo.InvariantCulture, $"{Steps[i]} {Average(i):0.000} ms; ", out int step)) return false;
-            written += step;
-        }
-        if (!into[written..].TryWrite(CultureInfo.InvariantCulture, $"over {Frames} frames", out int last)) return false;
-        written += last;
+            if (!Put(into, ref written, Steps[i]) || !Put(into, ref written, " ")
+                || !Average(i).TryFormat(into[written..], out int number, "0.000", CultureInfo.InvariantCulture)
+                || !Put(into, ref written, number, " ms; "))
+                return false;
+        return Put(into, ref written, "over ") && Frames.TryFormat(into[written..], out int frames, default, CultureInfo.InvariantCulture)
+            && Put(into, ref written, frames, " frames");
+    }
+
+    private static bool Put(Span<char> into, ref int written, string text) => Put(into, ref written, 0, text);
+
+    // Counts the characters a number just wrote, then adds the text after it.
+    private static bool Put(Span<char> into, ref int written, int number, string text)
+    {
+        written += number;
+        if (!text.AsSpan().TryCopyTo(into[written..])) return false;
+        written += text.Length;
         return true;
     }
 

@@ -47,6 +47,7 @@ public class LogTests : EngineTest
         var into = new char[512];
         Assert.True(costs.TryFormat(into, out int written));
         Assert.Equal(costs.ToString(), new string(into, 0, written));
+        Assert.Equal(0, Allocations.Least(() => costs.TryFormat(into, out _)).Bytes);
         Assert.False(costs.TryFormat(new char[20], out _));
     }
 }
