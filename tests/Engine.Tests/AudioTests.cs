@@ -36,6 +36,26 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void One_shots_that_start_and_end_again_and_again_allocate_nothing_once_warm()
+    {
+        var (audio, backend) = Rig();
+        var fx = audio.Channel("Effects");
+        void Burst()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                fx.PlayOneShot("Click");
+                fx.PlayOneShot("Click");
+                audio.Update(0.06f);
+                audio.Update(0.06f);
+            }
+        }
+        Burst();
+        Assert.Equal(0, Allocations.Least(Burst).Bytes);
+        Assert.Equal(0, backend.LiveVoices);
+    }
+
+    [Fact]
     public void Play_replaces_the_main_voice_and_stop_ends_everything()
     {
         var (audio, backend) = Rig();

@@ -12,7 +12,10 @@ public sealed class AnimationClip
     public AnimationClip(string name, IReadOnlyList<SpriteFrame> frames, float frameRate, bool loop, IReadOnlyList<AnimationEventKey>? events = null)
     {
         Name = name;
-        Frames = frames;
+        // The clip keeps its own copy: every animator reads the count and a frame of it every frame.
+        FrameArray = [.. frames];
+        Frames = FrameArray;
+        FrameCount = Math.Max(1, FrameArray.Length);
         FrameRate = frameRate > 0 ? frameRate : 12f;
         Loop = loop;
         var sorted = new List<AnimationEventKey>(events ?? []);
@@ -26,6 +29,9 @@ public sealed class AnimationClip
     /// <summary>The frames in play order.</summary>
     public IReadOnlyList<SpriteFrame> Frames { get; }
 
+    /// <summary>The frames in play order, as the clip's own array.</summary>
+    internal SpriteFrame[] FrameArray { get; }
+
     /// <summary>Frames per second.</summary>
     public float FrameRate { get; }
 
@@ -35,8 +41,8 @@ public sealed class AnimationClip
     /// <summary>The event keys, sorted by frame.</summary>
     public IReadOnlyList<AnimationEventKey> Events { get; }
 
-    /// <summary>Frame count, at least 1 so timing stays defined for an empty clip.</summary>
-    public int FrameCount => Math.Max(1, Frames.Count);
+    /// <summary>Frame count, at least 1 so timing stays defined for an empty clip (read every frame by every animator).</summary>
+    public int FrameCount { get; }
 
     /// <summary>Length of one play in seconds.</summary>
     public float Length => FrameCount / FrameRate;

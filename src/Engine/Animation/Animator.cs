@@ -15,6 +15,16 @@ public sealed class Animator
     private AnimatorState? _state;
     private double _frames;
     private bool _entered;
+    // The playing state's clip as every step reads it, kept on entering the state (state and clip never change).
+    private int _frameCount = 1;
+    private SpriteFrame[] _frameArray = [];
+    private float _frameRate;
+    private float _stateSpeed;
+    private bool _loop;
+    private bool _hasEvents;
+    // The renderer and frame of the last frame shown.
+    private SpriteRenderer? _shownOn;
+    private SpriteFrame? _shown;
 
     /// <summary>Creates an animator that sets the frame of <paramref name="renderer"/> (or of nothing, for tests and logic-only use).</summary>
     public Animator(SpriteRenderer? renderer = null) => Renderer = renderer;
@@ -53,7 +63,7 @@ public sealed class Animator
     public AnimatorState? CurrentState => _state;
 
     /// <summary>How many plays of the current state have elapsed: 0.5 is half-way through the first, and it keeps counting past 1 as a clip loops.</summary>
-    public float NormalizedTime => _state == null ? 0f : (float)(_frames / _state.Clip.FrameCount);
+    public float NormalizedTime => _state == null ? 0f : (float)(_frames / _frameCount);
 
     /// <summary>The index of the frame shown now.</summary>
     public int CurrentFrame => _state == null ? 0 : FrameAt((long)Math.Floor(_frames), _state.Clip);
@@ -95,22 +105,27 @@ public sealed class Animator
     {
         if (!Enabled || _state == null) return;
         float dt = UnscaledTime ? unscaledDelta : scaledDelta;
-        var clip = _state.Clip;
         double before = _frames;
-        double step = Math.Max(0.0, dt * Speed * _state.Speed * clip.FrameRate);
+        double step = Math.Max(0.0, dt * Speed * _stateSpeed * _frameRate);
         _frames += step;
 
         long first = _entered ? (long)Math.Floor(before) + 1 : (long)Math.Ceiling(before);
         long last = (long)Math.Floor(_frames);
         _entered = true;
-        if (!clip.Loop) last = Math.Min(last, clip.FrameCount - 1);
-        if (last - first >= MaxLoopsPerStep * clip.FrameCount) first = last - MaxLoopsPerStep * clip.FrameCount + 1;
-        var stateAtStart = _state;
-        for (long k = first; k <= last && _state == stateAtStart; k++) FireFrame(clip, FrameAt(k, clip));
-        if (_state != stateAtStart) return;
+        if (!_loop) last = Math.Min(last, _frameCount - 1);
+        if (last - first >= MaxLoopsPerStep * _frameCount) first = last - MaxLoopsPerStep * _frameCount + 1;
+        if (_hasEvents)
+        {
+            var stateAtStart = _state;
+            var clip = _state.Clip;
+            for (long k = first; k <= last && _state == stateAtStart; k++) FireFrame(clip, FrameAt(k, clip));
+            if (_state != stateAtStart) return;
+        }
 
-        ShowFrame();
-        TryTransition();
+        // Most steps stay on the frame shown: the renderer already holds it, unless somebody put another there.
+        bool sameFrame = first > last && Renderer is { } r && ReferenceEquals(r, _shownOn) && ReferenceEquals(r.Sprite, _shown);
+        if (!sameFrame) ShowFrame();
+        if (_controller is { HasTransitions: true }) TryTransition();
     }
 
     private void FireFrame(AnimationClip clip, int frame)
@@ -159,6 +174,13 @@ public sealed class Animator
     private void Enter(AnimatorState state, float normalizedTime)
     {
         _state = state;
+        AnimationClip clip = state.Clip;
+        _frameCount = clip.FrameCount;
+        _frameArray = clip.FrameArray;
+        _frameRate = clip.FrameRate;
+        _stateSpeed = state.Speed;
+        _loop = clip.Loop;
+        _hasEvents = clip.Events.Count > 0;
         _frames = Math.Max(0f, normalizedTime) * (double)state.Clip.FrameCount;
         _entered = false;
         ShowFrame();
@@ -166,8 +188,13 @@ public sealed class Animator
 
     private void ShowFrame()
     {
-        if (Renderer == null || _state == null || _state.Clip.Frames.Count == 0) return;
-        Renderer.Sprite = _state.Clip.Frames[FrameAt((long)Math.Floor(_frames), _state.Clip)];
+        _shownOn = null;
+        if (Renderer == null || _state == null || _frameArray.Length == 0) return;
+        long k = (long)Math.Floor(_frames);
+        SpriteFrame frame = _frameArray[_loop ? (int)(k % _frameCount) : (int)Math.Min(k, _frameCount - 1)];
+        Renderer.Sprite = frame;
+        _shownOn = Renderer;
+        _shown = frame;
     }
 
     private static int FrameAt(long k, AnimationClip clip) =>

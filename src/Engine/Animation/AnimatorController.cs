@@ -61,6 +61,7 @@ public sealed class AnimatorController
         DefaultState = defaultState != null && _states.TryGetValue(defaultState, out var d) ? d : list[0];
         Parameters = new List<AnimatorParameter>(parameters ?? []);
         Transitions = new List<AnimatorTransition>(transitions ?? []);
+        HasTransitions = Transitions.Count > 0;
     }
 
     /// <summary>A controller of one looping or one-shot state, the shape most decorative animations need.</summary>
@@ -80,6 +81,9 @@ public sealed class AnimatorController
 
     /// <summary>The transitions in the order they are tried.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
+
+    /// <summary>Whether there is any transition to try (most controllers have none, and every animator asks every frame).</summary>
+    internal bool HasTransitions { get; }
 
     /// <summary>The state of that name, or false.</summary>
     public bool TryGetState(string name, out AnimatorState state) => _states.TryGetValue(name, out state!);

@@ -9,6 +9,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, Stream> _streams = new();
     private readonly List<int> _ended = new();
+    // Ended voices, played again: a busy colony's sounds start many voices a second.
+    private readonly Stack<Voice> _spare = new();
     private int _next = 1;
 
     /// <inheritdoc />
@@ -30,8 +32,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         _sounds.Remove(sound);
         foreach (var (id, v) in _voices) if (v.Sound == sound) _ended.Add(id);
-        foreach (int id in _ended) _voices.Remove(id);
-        _ended.Clear();
+        RemoveEnded();
     }
 
     /// <inheritdoc />
@@ -39,12 +40,23 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         if (!_sounds.TryGetValue(sound, out var clip)) return 0;
         int id = _next++;
-        _voices[id] = new Voice(sound, clip.Duration, clip.Loop) { Volume = volume };
+        Voice v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Start(sound, clip.Duration, clip.Loop, volume);
+        _voices[id] = v;
         return id;
     }
 
     /// <inheritdoc />
-    public void StopVoice(int voice) => _voices.Remove(voice);
+    public void StopVoice(int voice)
+    {
+        if (_voices.Remove(voice, out Voice? v)) _spare.Push(v);
+    }
+
+    private void RemoveEnded()
+    {
+        foreach (int id in _ended) StopVoice(id);
+        _ended.Clear();
+    }
 
     /// <inheritdoc />
     public void SetVoicePaused(int voice, bool paused)
@@ -108,8 +120,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             v.Remaining -= unscaledDelta;
             if (v.Remaining <= 0 && !v.Loop) _ended.Add(id);
         }
-        foreach (int id in _ended) _voices.Remove(id);
-        _ended.Clear();
+        RemoveEnded();
         foreach (var s in _streams.Values)
         {
             if (!s.Playing || s.Clip.FrameCount == 0) continue;
@@ -134,13 +145,22 @@ public sealed class SilentAudioBackend : IAudioBackend
         _sounds.Clear();
     }
 
-    private sealed class Voice(int sound, double duration, bool loop)
+    private sealed class Voice
     {
-        public int Sound { get; } = sound;
-        public double Remaining { get; set; } = duration;
-        public bool Loop { get; } = loop;
+        public int Sound { get; private set; }
+        public double Remaining { get; set; }
+        public bool Loop { get; private set; }
         public bool Paused { get; set; }
         public float Volume { get; set; }
+
+        public void Start(int sound, double duration, bool loop, float volume)
+        {
+            Sound = sound;
+            Remaining = duration;
+            Loop = loop;
+            Paused = false;
+            Volume = volume;
+        }
     }
 
     private sealed class Stream(SynthesizedClip clip)

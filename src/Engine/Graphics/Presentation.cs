@@ -287,7 +287,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     public void Tick(IClock clock)
     {
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(clock.DeltaTime, clock.UnscaledDeltaTime);
+        float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
+        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(scaled, unscaled);
         CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);

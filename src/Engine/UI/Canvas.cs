@@ -21,5 +21,5 @@ public sealed class Canvas : UiElement
     internal long InsertionIndex { get; set; }
 
     /// <summary>A canvas always covers the whole canvas space.</summary>
-    public override RectF Rect => CanvasSpace.Full;
+    internal override RectF RectIn(RectF parent) => CanvasSpace.Full;
 }

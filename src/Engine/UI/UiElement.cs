@@ -73,18 +73,17 @@ public class UiElement
     }
 
     /// <summary>The rectangle in canvas units (y up).</summary>
-    public virtual RectF Rect
+    public RectF Rect => RectIn(Parent?.Rect ?? Graphics.CanvasSpace.Full);
+
+    /// <summary>The rectangle in canvas units given the parent's rectangle (a walk down the tree computes each once).</summary>
+    internal virtual RectF RectIn(RectF parent)
     {
-        get
-        {
-            var parent = Parent?.Rect ?? Graphics.CanvasSpace.Full;
-            float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
-            float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
-            float w = ax1 - ax0 + Size.X, h = ay1 - ay0 + Size.Y;
-            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
-            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
-            return new RectF(px - Pivot.X * w, py - Pivot.Y * h, w, h);
-        }
+        float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
+        float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
+        float w = ax1 - ax0 + Size.X, h = ay1 - ay0 + Size.Y;
+        float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
+        float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
+        return new RectF(px - Pivot.X * w, py - Pivot.Y * h, w, h);
     }
 
     /// <summary>Whether the element handles pointer events itself; hits on children that do not are passed up to it.</summary>

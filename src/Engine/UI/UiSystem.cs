@@ -177,17 +177,22 @@ public sealed class UiSystem
         if (e.ClipsChildren) painter.PopClip();
     }
 
-    private static UiElement? HitIn(UiElement e, Vector2 p)
+    private static UiElement? HitIn(UiElement e, Vector2 p) => e.Active ? HitIn(e, p, e.Rect) : null;
+
+    // The whole interface is walked every frame: each element's rectangle comes from its parent's, handed down,
+    // instead of climbing to the canvas again for every element.
+    private static UiElement? HitIn(UiElement e, Vector2 p, RectF rect)
     {
-        if (!e.Active) return null;
-        if (e.ClipsChildren && !e.Rect.Contains(p)) return null;
+        if (e.ClipsChildren && !rect.Contains(p)) return null;
         var children = e.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitIn(children[i], p);
+            UiElement child = children[i];
+            if (!child.Active) continue;
+            var hit = HitIn(child, p, child.RectIn(rect));
             if (hit != null) return hit;
         }
-        return e.CatchesPointer && e.Rect.Contains(p) ? e : null;
+        return e.CatchesPointer && rect.Contains(p) ? e : null;
     }
 
     private static UiElement? DragHandlerFor(UiElement? e)

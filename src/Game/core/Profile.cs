@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
 using Newtonsoft.Json;
@@ -46,6 +48,11 @@ public sealed class Profile : ISubscriber
     [JsonProperty(Order = 3)] public object? achs;
 
     private readonly JsonSerializerSettings serializerSettings;
+    // A write of the profile comes with every level start and achievement: the serialiser and the text's buffer are
+    // made once, not per write (a serialiser made from the settings each time was most of a write's garbage).
+    private JsonSerializer? _serializer;
+    private readonly StringBuilder _text = new(4096);
+    private readonly ProfileReferences _references = new();
     private CoroutineHandle? _saving;
     private bool _asked, _now;
 
@@ -127,7 +134,15 @@ public sealed class Profile : ISubscriber
     public string Serialize()
     {
         Version = GameVersion.Number;
-        return JsonConvert.SerializeObject(this, serializerSettings);
+        _serializer ??= JsonSerializer.Create(serializerSettings);
+        // The serialiser keeps its numbering of "$id"s from write to write; each write numbers its own from 1.
+        _references.Clear();
+        _serializer.ReferenceResolver = _references;
+        _text.Clear();
+        using (var writer = new StringWriter(_text, CultureInfo.InvariantCulture))
+        using (var json = new JsonTextWriter(writer) { Formatting = _serializer.Formatting })
+            _serializer.Serialize(json, this, null);
+        return _text.ToString();
     }
 
     // A level start, its dialog, the dialog's effect and its closing each ask for a save, in frames in a row that are

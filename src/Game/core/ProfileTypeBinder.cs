@@ -10,6 +10,8 @@ namespace Caretaker.Core;
 public sealed class ProfileTypeBinder : ISerializationBinder
 {
     private readonly Dictionary<string, Type> _allowed = new();
+    // Every write of the profile names each of its objects' types: spelled once per type, not per write.
+    private readonly Dictionary<Type, string> _stored = new();
 
     /// <summary>A binder that allows the profile's own types.</summary>
     public ProfileTypeBinder()
@@ -45,6 +47,10 @@ public sealed class ProfileTypeBinder : ISerializationBinder
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         assemblyName = null;
-        typeName = StoredName(serializedType);
+        lock (_stored)
+        {
+            if (!_stored.TryGetValue(serializedType, out typeName))
+                _stored[serializedType] = typeName = StoredName(serializedType);
+        }
     }
 }

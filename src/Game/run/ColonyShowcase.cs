@@ -141,6 +141,7 @@ public sealed class ColonyShowcase : IFrameHook
             _filled = true;
             Fill(registry, _humans);
             StartEffect();
+            SettleBuiltColony();
             _lastOrder = _loop.Clock.Time;
             return;
         }
@@ -166,7 +167,9 @@ public sealed class ColonyShowcase : IFrameHook
     {
         // A showcase colony never dwindles: the recycled and the worn out are replaced in the Pool, and the
         // store stays full, so the head count is what was asked for while it is timed.
+        int missing = _humans - registry.HumansCount;
         while (registry.HumansCount < _humans) registry.CreateHuman(true);
+        if (missing >= RefillSettled) SettleBuiltColony();
         if (Core.Game.Instance is { } run)
         {
             run.FoodMax = Math.Max(run.FoodMax, registry.HumansCount * 2f);
@@ -185,6 +188,16 @@ public sealed class ColonyShowcase : IFrameHook
             EventManager.Instance.Raise(_plus);
         }
     }
+
+    // A refill this large (a new run after the last one ended) is a colony built in one frame, as the first fill is.
+    private const int RefillSettled = 64;
+
+    // A colony that appears in one frame (no player's colony does: it grows a birth at a time) is tens of megabytes
+    // of young objects at 2000 humans. Left to the collector's own rhythm, the next young collection moves them up
+    // one generation and a later one moves them again: 20-40 ms stalls in whatever frame they fall, seconds after the
+    // fill, among the frames the showcase is there to time. A full collection in the filling frame, which already
+    // takes a tenth of a second, moves them to the old generation at once.
+    private static void SettleBuiltColony() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     // The orders' records, as the buttons keep theirs: the bench counts every byte of the showcase's frames.
     private readonly EMinusButtonPressed _minus = new();
@@ -206,6 +219,12 @@ public sealed class ColonyShowcase : IFrameHook
                 registry.humans[next].MoveImmediately(device, false);
         }
         foreach (Human human in registry.humans) human.Health = human.maxHealth * (0.15f + 0.85f * (float)rnd.NextDouble());
+        // Humans fed to the Reactor one by one are at every stage of their recycling; all put in at once, they would
+        // all be finished in one frame, and the next order would refill a tenth of the colony at once: no steady
+        // colony does that.
+        var stages = new Random(11);
+        foreach (Human human in registry.humans)
+            if (human.device is Reactor) human.ReactorProgress = (float)stages.NextDouble();
         // A few quest holders, so their markers and bar icons show.
         Human.Quest[] quests = [Human.Quest.Spy, Human.Quest.Jumper, Human.Quest.TheOne];
         for (int i = 0; i < quests.Length && i * 7 < registry.humans.Count; i++) registry.humans[i * 7].SetQuest(quests[i]);

@@ -62,6 +62,18 @@ public class SettingsAndProfileTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void Every_write_of_the_profile_is_the_same_text_numbering_its_objects_from_one()
+    {
+        var profile = new Profile();
+        string first = profile.Serialize();
+        string second = profile.Serialize();
+        Assert.Equal(first, second);
+        Assert.StartsWith("{\"$id\":\"1\",", second);
+        JObject read = JObject.Parse(second);
+        Assert.Equal("1", (string?)read.SelectToken("settings.profile.$ref"));
+    }
+
+    [Fact]
     public void Many_changes_in_a_frame_make_one_save_a_frame_later()
     {
         _ = new Profile();

@@ -20,6 +20,7 @@ public sealed partial class HumanView
         }
         device = building;
         deviceAsInt = IndexOf(building);
+        manager?.Placed();
         tParent = container;
         leftEdge = (int)MathF.Ceiling(-0.5f * container.Width);
         rightEdge = (int)MathF.Floor(0.5f * container.Width);
@@ -45,6 +46,7 @@ public sealed partial class HumanView
         Unregister();
         device = Buildings.Any;
         deviceAsInt = 5;
+        manager?.Placed();
         BreakPair(true);
         targetX = creationPoint.X;
         float x = Transform.LocalPosition.X;

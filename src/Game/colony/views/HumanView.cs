@@ -70,6 +70,9 @@ public sealed partial class HumanView : Component
     private Callbacks? _callbacks;
     private AnimatorView? _animatorView;
     private SpriteView? _spriteView;
+    // The animator and renderer themselves: the manager reads both for every picture every frame.
+    private Animator? _animator;
+    private SpriteRenderer? _renderer;
     private int _generation;
     private int _freezeGeneration = -1;
     private AnimationSetElement _entry = AnimationSetElement.Nothing;
@@ -132,13 +135,13 @@ public sealed partial class HumanView : Component
     public bool showMarker = true;
 
     /// <summary>The animator that plays the human.</summary>
-    public Animator Anim => _animatorView!.Animator;
+    public Animator Anim => _animator!;
 
     /// <summary>The palette of the colony's look on the human's sprite, and the pair's blur, or null.</summary>
     public Caretaker.Presentation.Looks.PaletteSwap? paletteSwap;
 
     /// <summary>The renderer that draws the human.</summary>
-    public SpriteRenderer Sprite => _spriteView!.Renderer;
+    public SpriteRenderer Sprite => _renderer!;
 
     /// <summary>The entry the current state plays.</summary>
     public AnimationSetElement Entry => _entry;
@@ -152,6 +155,8 @@ public sealed partial class HumanView : Component
         _animatorView = GetComponent<AnimatorView>() ?? throw new InvalidOperationException("a human needs an animator");
         _spriteView = GetComponent<SpriteView>() ?? throw new InvalidOperationException("a human needs a sprite");
         _animatorView.Animator.Renderer = _spriteView.Renderer;
+        _animator = _animatorView.Animator;
+        _renderer = _spriteView.Renderer;
         paletteSwap = GetComponent<Caretaker.Presentation.Looks.PaletteSwap>();
         if (paletteSwap is not null)
         {

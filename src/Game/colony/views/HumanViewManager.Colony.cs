@@ -12,6 +12,8 @@ public sealed partial class HumanViewManager
     private HumanRegistry? _synced;
     private readonly HashSet<Human> _alive = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Buildings, System.Collections.IList> _inside = new();
+    private readonly SettledList[] _settled = [new(), new(), new(), new(), new()];
+    private int _placements;
 
     // Pictures whose death has played, switched off until a human is born; as many as die in a burst at most.
     private const int MostParked = 256;
@@ -79,6 +81,7 @@ public sealed partial class HumanViewManager
     {
         HumanView view = _byHuman[human];
         _byHuman.Remove(human);
+        Placed();
         if (view.IsAlive) view.Die();
     }
 
@@ -98,6 +101,7 @@ public sealed partial class HumanViewManager
         HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
         view.SetModel(human);
         _byHuman[human] = view;
+        Placed();
         if (_byHuman.Count > _mostShown)
         {
             _mostShown = _byHuman.Count;
@@ -119,25 +123,37 @@ public sealed partial class HumanViewManager
     public void SyncBuilding(Buildings building)
     {
         if (!_inside.TryGetValue(building, out var list)) return;
-        // Every frame walks every building's list: the registry's own typed list spares a cast per human.
+        // The count goes out every frame, and the registry refills the list every frame, mostly with the same
+        // humans: a list that holds what the last walk found settled, with no picture placed or made since, is
+        // settled still, and costs a comparison per human instead of a look-up.
         if (list is List<Human> humans)
         {
-            for (int i = 0; i < humans.Count; i++) Settle(humans[i], building);
+            int slot = HumanView.IndexOf(building);
+            if (slot < _settled.Length && _settled[slot].Holds(humans, _placements)) return;
+            bool settled = true;
+            for (int i = 0; i < humans.Count; i++) settled &= Settle(humans[i], building);
+            if (slot < _settled.Length) _settled[slot].Keep(humans, settled ? _placements : -1);
             return;
         }
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Human human) Settle(human, building);
     }
 
-    private void Settle(Human human, Buildings building)
+    /// <summary>A picture was put into a bay or taken out of one, or a human got or lost its picture.</summary>
+    internal void Placed() => _placements++;
+
+    // True when the human needs nothing here: it has no picture, or its picture stands in this building.
+    private bool Settle(Human human, Buildings building)
     {
-        if (!_byHuman.TryGetValue(human, out HumanView? view)) return;
-        if (view.device == building || view.state is HumanView.State.Fall or HumanView.State.Death) return;
+        if (!_byHuman.TryGetValue(human, out HumanView? view)) return true;
+        if (view.device == building) return true;
+        if (view.state is HumanView.State.Fall or HumanView.State.Death) return false;
         view.DestroyAnimation();
         view.Unregister();
         view.BreakPair(true);
         view.PlaceIn(building, false);
         view.Work();
+        return false;
     }
 
     /// <summary>The view whose death has played goes; its picture is parked for the next human born, when there is room.</summary>
@@ -200,6 +216,7 @@ public sealed partial class HumanViewManager
         while (_parked.Count > 0) _parked.Pop().GameObject.Destroy();
         _byHuman.Clear();
         _inside.Clear();
+        Placed();
         _changed.Clear();
         _synced = null;
         _mostShown = 0;
