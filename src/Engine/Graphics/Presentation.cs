@@ -29,6 +29,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
     private readonly List<AnimatorView?> _animators = new();
+    // The animators themselves, slot for slot: the step reads them without going through their components.
+    private readonly List<Animator?> _stepped = new();
     private int _liveAnimators;
     private readonly TextureStore? _textures;
     private readonly ShaderLibrary? _shaders;
@@ -256,6 +258,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         if (Holds(_animators, view, view.Slot)) return;
         view.Slot = _animators.Count;
         _animators.Add(view);
+        _stepped.Add(view.Animator);
         _liveAnimators++;
     }
 
@@ -263,6 +266,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (!Holds(_animators, view, view.Slot)) return;
         _animators[view.Slot] = null;
+        _stepped[view.Slot] = null;
         view.Slot = -1;
         _liveAnimators--;
     }
@@ -278,9 +282,11 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             if (_animators[i] is not { } a) continue;
             a.Slot = kept;
+            _stepped[kept] = a.Animator;
             _animators[kept++] = a;
         }
         _animators.RemoveRange(kept, _animators.Count - kept);
+        _stepped.RemoveRange(kept, _stepped.Count - kept);
     }
 
     /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
@@ -288,7 +294,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
-        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(scaled, unscaled);
+        for (int i = 0; i < _stepped.Count; i++) _stepped[i]?.Update(scaled, unscaled);
         CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);
