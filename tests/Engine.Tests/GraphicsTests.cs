@@ -81,8 +81,8 @@ public class GraphicsTests : EngineTest
     }
 
     [Theory]
-    [InlineData(3)]      // a few changed: moved one by one
-    [InlineData(400)]    // a crowd changed its layers at once: sorted whole
+    [InlineData(3)]      // a few changed
+    [InlineData(400)]    // a crowd changed its layers at once
     public void A_render_list_gives_the_stable_order_however_many_orders_changed(int changed)
     {
         var list = new RenderList();
@@ -98,6 +98,60 @@ public class GraphicsTests : EngineTest
         for (int i = 0; i < changed; i++) all[random.Next(all.Count)].SortingOrder = random.Next(0, 4);
         var expected = all.OrderBy(r => r.SortingOrder).ToList();   // LINQ's order is stable: insertion order among equals
         Assert.Equal(expected, list.InDrawOrder());
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void A_render_list_keeps_the_stable_order_through_any_mix_of_adds_drops_returns_and_order_changes(int seed)
+    {
+        var list = new RenderList();
+        var random = new Random(seed);
+        var pool = Enumerable.Range(0, 400).Select(_ => new SpriteRenderer { SortingOrder = random.Next(0, 5) }).ToList();
+        var added = new List<SpriteRenderer>();   // members in the order they were last added
+        for (int step = 0; step < 4000; step++)
+        {
+            SpriteRenderer r = pool[random.Next(pool.Count)];
+            switch (random.Next(10))
+            {
+                case 0 or 1:
+                    if (!added.Contains(r))
+                    {
+                        list.Add(r);
+                        added.Add(r);
+                    }
+                    else list.Add(r);   // present already: nothing changes
+                    break;
+                case 2:
+                    list.Remove(r);
+                    added.Remove(r);
+                    break;
+                case 3:
+                    // dropped and back before the next sort: behind its equals
+                    list.Remove(r);
+                    list.Add(r);
+                    added.Remove(r);
+                    added.Add(r);
+                    break;
+                case 4:
+                    // a burst of drops, enough to empty the marked out of the list at once
+                    for (int i = 0; i < 150; i++)
+                    {
+                        SpriteRenderer d = pool[random.Next(pool.Count)];
+                        list.Remove(d);
+                        added.Remove(d);
+                    }
+                    break;
+                case 5 or 6 or 7:
+                    r.SortingOrder = random.Next(0, 5);
+                    break;
+                default:
+                    Assert.Equal(added.OrderBy(x => x.SortingOrder).ToList(), list.InDrawOrder());
+                    Assert.Equal(added.Count, list.Count);
+                    break;
+            }
+        }
     }
 
     [Fact]

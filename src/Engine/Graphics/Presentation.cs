@@ -29,6 +29,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
     private readonly List<AnimatorView?> _animators = new();
+    // The animators themselves, slot for slot: the step reads them without going through their components.
+    private readonly List<Animator?> _stepped = new();
     private int _liveAnimators;
     private readonly TextureStore? _textures;
     private readonly ShaderLibrary? _shaders;
@@ -256,6 +258,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         if (Holds(_animators, view, view.Slot)) return;
         view.Slot = _animators.Count;
         _animators.Add(view);
+        _stepped.Add(view.Animator);
         _liveAnimators++;
     }
 
@@ -263,6 +266,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (!Holds(_animators, view, view.Slot)) return;
         _animators[view.Slot] = null;
+        _stepped[view.Slot] = null;
         view.Slot = -1;
         _liveAnimators--;
     }
@@ -278,9 +282,11 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             if (_animators[i] is not { } a) continue;
             a.Slot = kept;
+            _stepped[kept] = a.Animator;
             _animators[kept++] = a;
         }
         _animators.RemoveRange(kept, _animators.Count - kept);
+        _stepped.RemoveRange(kept, _stepped.Count - kept);
     }
 
     /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
@@ -288,7 +294,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
-        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(scaled, unscaled);
+        for (int i = 0; i < _stepped.Count; i++) _stepped[i]?.Update(scaled, unscaled);
         CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);
@@ -331,13 +337,13 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
-        var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
         // The interface draws into the frame target over the graded world only when an interface image with a layer
         // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
         // copy of the whole window each frame; the picture is the same, since the frame target is copied opaque.
         // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
         // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
+        var graded = _post!.Grade(_worldTarget, Post, readBack: throughFrame);
         if (throughFrame)
         {
             EnsureFrameTarget(Display.Width, Display.Height);

@@ -5,12 +5,15 @@ namespace Caretaker.Engine.Graphics;
 /// <summary>The one list of world sprites, drawn by sorting order and then by the order they were added.</summary>
 public sealed class RenderList
 {
+    // Every member, in draw order except for the pending ones (added, or their order changed, since the last sort),
+    // which wait in _pending to be put in their places. The key (sorting order, insertion index) is unique within a
+    // list, so every way of sorting gives the same order, ties included.
     private readonly List<SpriteRenderer> _items = new();
+    private readonly List<SpriteRenderer> _pending = new();
     private readonly OrderComparer _comparer = new();
     private readonly Comparison<SpriteRenderer> _comparison;
     private long _nextInsertion;
     private int _dropped;
-    private long _sortedAt = -1, _sortedInsertion = -1;
 
     /// <summary>Creates an empty list.</summary>
     public RenderList() => _comparison = _comparer.Compare;
@@ -34,6 +37,15 @@ public sealed class RenderList
             _items.Add(renderer);
         }
         renderer.InsertionIndex = _nextInsertion++;
+        OrderChanged(renderer);
+    }
+
+    /// <summary>A member's sorting order changed (or it came in): it takes its place at the next sort.</summary>
+    internal void OrderChanged(SpriteRenderer renderer)
+    {
+        if (renderer.PendingIn == this) return;
+        renderer.PendingIn = this;
+        _pending.Add(renderer);
     }
 
     /// <summary>
@@ -53,9 +65,13 @@ public sealed class RenderList
     {
         foreach (var r in _items) Forget(r);
         _items.Clear();
+        foreach (var r in _pending)
+            if (r.PendingIn == this) r.PendingIn = null;
+        _pending.Clear();
         _dropped = 0;
     }
 
+    // Keeps the order of the rest: the pending stay where they are until the next sort takes them out.
     private void DropMarked()
     {
         if (_dropped == 0) return;
@@ -78,30 +94,70 @@ public sealed class RenderList
     }
 
     /// <summary>
-    /// The renderers in draw order. Sorting orders change at any time, so the list is sorted on each call: an
-    /// insertion sort costs one pass over a list already in order and a few moves when some orders changed. When
-    /// many changed at once (a crowd switching layers), the moves would grow with the square of the list, so past a
-    /// budget of moves the list is sorted whole; the order ties are broken by the insertion index, so both ways give
-    /// the same order, and neither allocates.
+    /// The renderers in draw order. Sorting orders change at any time, but a frame changes few of them: the list
+    /// keeps its order and only the renderers added or changed since the last call are sorted and merged back in,
+    /// each with a binary search; the rest is one pass that takes the dropped and the pending out. Nothing allocates.
     /// </summary>
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
-        DropMarked();
-        // Nothing added and no order changed since the last sort (a dropped renderer leaves the rest in order).
-        if (_sortedAt == SpriteRenderer.OrderChanges && _sortedInsertion == _nextInsertion) return _items;
-        if (!InsertionSort(_items, _comparer, _items.Count + 64)) CollectionsMarshal.AsSpan(_items).Sort(_comparison);
-        _sortedAt = SpriteRenderer.OrderChanges;
-        _sortedInsertion = _nextInsertion;
+        if (_pending.Count == 0 && _dropped == 0) return _items;
+        // The pending that are still members, in their own order; the others are let go.
+        int p = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            SpriteRenderer r = _pending[i];
+            if (r.PendingIn != this) continue;
+            if (r.List == this && !r.Dropped) _pending[p++] = r;
+            else r.PendingIn = null;
+        }
+        _pending.RemoveRange(p, _pending.Count - p);
+        if (p <= 16) InsertionSort(_pending, _comparer);
+        else CollectionsMarshal.AsSpan(_pending).Sort(_comparison);
+
+        // Out with the dropped and the pending, keeping the order of the rest; then the pending go back in.
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            SpriteRenderer r = _items[i];
+            if (r.Dropped) Forget(r);
+            else if (r.PendingIn != this) _items[kept++] = r;
+        }
+        _dropped = 0;
+        CollectionsMarshal.SetCount(_items, kept + p);
+        Merge(CollectionsMarshal.AsSpan(_items), kept, CollectionsMarshal.AsSpan(_pending));
+        for (int i = 0; i < p; i++) _pending[i].PendingIn = null;
+        _pending.Clear();
         return _items;
     }
 
-    /// <summary>
-    /// Sorts a list in place, stably and without allocating; gives up, with the list in some order, and returns false
-    /// once it has moved items more than <paramref name="moveBudget"/> times.
-    /// </summary>
-    internal static bool InsertionSort<T>(List<T> items, IComparer<T> comparer, int moveBudget = int.MaxValue)
+    // The first <paramref name="kept"/> of <paramref name="items"/> and all of <paramref name="sorted"/> are in order;
+    // from the back, each of the sorted finds its place among the kept by a binary search, and the kept behind it
+    // move up in one block.
+    private void Merge(Span<SpriteRenderer> items, int kept, ReadOnlySpan<SpriteRenderer> sorted)
     {
-        int moves = 0;
+        int end = kept; // kept items still to place: [0, end)
+        int write = items.Length;
+        for (int j = sorted.Length - 1; j >= 0; j--)
+        {
+            SpriteRenderer r = sorted[j];
+            int lo = 0, hi = end;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (_comparer.Compare(items[mid], r) < 0) lo = mid + 1;
+                else hi = mid;
+            }
+            int move = end - lo;
+            write -= move;
+            items.Slice(lo, move).CopyTo(items.Slice(write, move));
+            items[--write] = r;
+            end = lo;
+        }
+    }
+
+    /// <summary>Sorts a list in place, stably and without allocating.</summary>
+    internal static void InsertionSort<T>(List<T> items, IComparer<T> comparer)
+    {
         for (int i = 1; i < items.Count; i++)
         {
             var item = items[i];
@@ -111,12 +167,9 @@ public sealed class RenderList
             {
                 items[j + 1] = items[j];
                 j--;
-                moves++;
             }
             items[j + 1] = item;
-            if (moves > moveBudget) return false;
         }
-        return true;
     }
 
     private sealed class OrderComparer : IComparer<SpriteRenderer>

@@ -33,6 +33,13 @@ public sealed class SpriteAtlas
     /// <summary>Pixel height of the PNG.</summary>
     public int Height { get; }
 
+    /// <summary>How many slots the atlas's frames take in its per-frame tables (each frame's <see cref="SpriteFrame.Slot"/> is below it).</summary>
+    internal int FrameSlots { get; private set; }
+
+    // A name given twice in an index keeps the later frame, in a slot of its own.
+    private void AddFrame(string name, int x, int y, int w, int h, Vector2 pivot) =>
+        _frames[name] = new SpriteFrame(this, name, x, y, w, h, pivot) { Slot = FrameSlots++ };
+
     /// <summary>The frames of this atlas by name.</summary>
     public IReadOnlyDictionary<string, SpriteFrame> Frames => _frames;
 
@@ -85,7 +92,7 @@ public sealed class SpriteAtlas
                 Log.Error($"atlas {name}: frame \"{f.name}\" is outside the image; skipped");
                 continue;
             }
-            atlas._frames[f.name] = new SpriteFrame(atlas, f.name, f.x, f.y, f.w, f.h, f.pivot);
+            atlas.AddFrame(f.name, f.x, f.y, f.w, f.h, f.pivot);
         }
         return atlas;
     }
@@ -116,12 +123,12 @@ public sealed class SpriteAtlas
             }
             foreach (var f in frames.EnumerateObject())
             {
-                if (!TryReadFrame(atlas, f.Name, f.Value, out var frame))
+                if (!TryReadFrame(atlas, f.Value, out int fx, out int fy, out int fw, out int fh, out Vector2 pivot))
                 {
                     Log.Error($"atlas {name}: frame \"{f.Name}\" is incomplete or outside the image; skipped");
                     continue;
                 }
-                atlas._frames[f.Name] = frame;
+                atlas.AddFrame(f.Name, fx, fy, fw, fh, pivot);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
@@ -132,16 +139,17 @@ public sealed class SpriteAtlas
         return atlas;
     }
 
-    private static bool TryReadFrame(SpriteAtlas atlas, string name, JsonElement e, out SpriteFrame frame)
+    private static bool TryReadFrame(SpriteAtlas atlas, JsonElement e, out int x, out int y, out int w, out int h, out Vector2 pivot)
     {
-        frame = null!;
+        x = y = w = h = 0;
+        pivot = default;
         if (e.ValueKind != JsonValueKind.Object) return false;
-        if (!TryInt(e, "x", out int x) || !TryInt(e, "y", out int y) || !TryInt(e, "w", out int w) || !TryInt(e, "h", out int h))
+        if (!TryInt(e, "x", out x) || !TryInt(e, "y", out y) || !TryInt(e, "w", out w) || !TryInt(e, "h", out h))
             return false;
         if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > atlas.Width || y + h > atlas.Height) return false;
         float px = e.TryGetProperty("px", out var pxe) && pxe.TryGetSingle(out float pxv) ? pxv : 0.5f;
         float py = e.TryGetProperty("py", out var pye) && pye.TryGetSingle(out float pyv) ? pyv : 0.5f;
-        frame = new SpriteFrame(atlas, name, x, y, w, h, new Vector2(px, py));
+        pivot = new Vector2(px, py);
         return true;
     }
 

@@ -37,4 +37,7 @@ public sealed class SpriteFrame
 
     /// <summary>The point the sprite is placed by, as fractions of its size from the bottom-left corner.</summary>
     public Vector2 Pivot { get; }
+
+    /// <summary>Its place in per-frame tables of its atlas (see <see cref="SpriteAtlas.FrameSlots"/>); -1 for a frame cut outside the atlas's index.</summary>
+    internal int Slot { get; init; } = -1;
 }

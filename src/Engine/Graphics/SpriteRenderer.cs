@@ -25,22 +25,11 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            Interlocked.Increment(ref _orderChanges);
+            if (List is { } list && !Dropped) list.OrderChanged(this);
         }
     }
 
     private int _sortingOrder;
-
-    /// <summary>
-    /// Counts every change of any renderer's <see cref="SortingOrder"/>: a render list whose renderers and this count
-    /// are as they were at its last sort is still in order. One count for all lists, so a change elsewhere only costs
-    /// a list one pass.
-    /// </summary>
-    // A version number for every render list's sort, not state of a game: several games in one process (tests side
-    // by side) only ever make a list sort once more than it needed.
-    private static long _orderChanges;
-
-    internal static long OrderChanges => Interlocked.Read(ref _orderChanges);
 
     /// <summary>Colour multiplied into the sprite.</summary>
     public Rgba Color { get; set; } = Rgba.White;
@@ -80,6 +69,9 @@ public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
 
     /// <summary>Removed from <see cref="List"/>, waiting to leave it.</summary>
     internal bool Dropped { get; set; }
+
+    /// <summary>The render list that has it waiting to be put in its place (added, or its order changed), or null.</summary>
+    internal RenderList? PendingIn { get; set; }
 
     /// <summary>The tint with <see cref="Alpha"/> applied.</summary>
     public Rgba EffectiveColor => Color.WithAlpha(Color.A / 255f * Alpha);

@@ -9,8 +9,9 @@ public sealed unsafe class TextureStore : IDisposable
 {
     private readonly SpriteLibrary _library;
     private readonly Dictionary<SpriteAtlas, Texture2D> _textures = new();
+    private readonly Dictionary<SpriteAtlas, OpaqueBounds> _bounds = new();
     private readonly Dictionary<PaletteTexture, Texture2D> _palettes = new();
-    private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (Texture2D texture, int version)> _recolored = new();
+    private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (Texture2D texture, int version, OpaqueBounds? bounds)> _recolored = new();
     // Recoloured copies made ahead on a worker, waiting for the frame that first draws them. They are held outside
     // the collected heap: megabytes a copy, made at the start of a run, they would start a full collection there.
     private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (int version, IntPtr pixels)> _prepared = new();
@@ -27,6 +28,9 @@ public sealed unsafe class TextureStore : IDisposable
 
     /// <summary>The texture of an atlas (an empty texture when it could not be uploaded).</summary>
     public Texture2D Get(SpriteAtlas atlas) => _textures.TryGetValue(atlas, out var t) ? t : default;
+
+    /// <summary>Where the frames of an atlas's texture have visible pixels, or null when that is not known (draw whole frames).</summary>
+    public OpaqueBounds? BoundsOf(SpriteAtlas atlas) => _bounds.GetValueOrDefault(atlas);
 
     /// <summary>The texture of a palette, uploaded again when its entries changed.</summary>
     public Texture2D Get(PaletteTexture palette)
@@ -52,19 +56,28 @@ public sealed unsafe class TextureStore : IDisposable
     /// <paramref name="blurred"/>, blurred after (see <see cref="PaletteTexture.Blur"/>); made on first use and made
     /// again when the palette changed; the plain atlas when its pixels cannot be read.
     /// </summary>
-    public Texture2D GetRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred)
+    public Texture2D GetRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred) => GetRecolored(atlas, palette, blurred, out _);
+
+    /// <summary>
+    /// <see cref="GetRecolored(SpriteAtlas, PaletteTexture, bool)"/>, with where the frames of the texture it returns
+    /// have visible pixels (measured on the copy itself: a table may turn pixels clear or visible, and a blur spreads
+    /// them), or null when that is not known.
+    /// </summary>
+    public Texture2D GetRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred, out OpaqueBounds? bounds)
     {
         bool made = _recolored.TryGetValue((atlas, palette, blurred), out var entry);
+        bounds = entry.bounds;
         if (made && entry.version == palette.Version) return entry.texture;
+        bounds = BoundsOf(atlas);
         if (!_textures.ContainsKey(atlas)) return Get(atlas);
         IntPtr ready = TakePrepared(atlas, palette, blurred);
         try
         {
-            if (ready != IntPtr.Zero) return Upload(atlas, palette, blurred, made, entry.texture, (Rgba*)ready);
+            if (ready != IntPtr.Zero) return Upload(atlas, palette, blurred, made, entry.texture, (Rgba*)ready, out bounds);
             if (atlas.ReadPixels() is not { } source) return Get(atlas);
             var pixels = new Rgba[source.Length];
             Recolor(source, atlas.Width, palette, blurred, pixels, blurred ? new Rgba[source.Length] : default);
-            fixed (Rgba* p = pixels) return Upload(atlas, palette, blurred, made, entry.texture, p);
+            fixed (Rgba* p = pixels) return Upload(atlas, palette, blurred, made, entry.texture, p, out bounds);
         }
         finally
         {
@@ -129,8 +142,9 @@ public sealed unsafe class TextureStore : IDisposable
         PaletteTexture.Blur(scratch, width, into);
     }
 
-    private Texture2D Upload(SpriteAtlas atlas, PaletteTexture palette, bool blurred, bool made, Texture2D texture, Rgba* p)
+    private Texture2D Upload(SpriteAtlas atlas, PaletteTexture palette, bool blurred, bool made, Texture2D texture, Rgba* p, out OpaqueBounds? bounds)
     {
+        bounds = BoundsOf(atlas);
         if (made) Raylib.UpdateTexture(texture, p);
         else
         {
@@ -143,7 +157,8 @@ public sealed unsafe class TextureStore : IDisposable
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
         }
-        _recolored[(atlas, palette, blurred)] = (texture, palette.Version);
+        bounds = OpaqueBounds.Measure(atlas, new ReadOnlySpan<Rgba>(p, atlas.Width * atlas.Height));
+        _recolored[(atlas, palette, blurred)] = (texture, palette.Version, bounds);
         lock (_prepared) _uploaded.Add((atlas, palette, blurred));
         return texture;
     }
@@ -155,8 +170,9 @@ public sealed unsafe class TextureStore : IDisposable
         _library.AtlasRemoved -= Free;
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var t in _palettes.Values) Raylib.UnloadTexture(t);
-        foreach (var (t, _) in _recolored.Values) Raylib.UnloadTexture(t);
+        foreach (var (t, _, _) in _recolored.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _bounds.Clear();
         _palettes.Clear();
         _recolored.Clear();
         lock (_prepared)
@@ -171,6 +187,7 @@ public sealed unsafe class TextureStore : IDisposable
     {
         Free(atlas);
         Texture2D texture;
+        OpaqueBounds? bounds = null;
         if (atlas.Pixels is { } pixels)
         {
             fixed (Rgba* p = pixels)
@@ -178,8 +195,17 @@ public sealed unsafe class TextureStore : IDisposable
                 var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 texture = Raylib.LoadTextureFromImage(image);
             }
+            bounds = OpaqueBounds.Measure(atlas, pixels);
         }
-        else texture = Raylib.LoadTexture(atlas.PngPath);
+        else
+        {
+            // decoded here rather than by LoadTexture, so the same pixels are measured on their way up
+            Image image = Raylib.LoadImage(atlas.PngPath);
+            texture = Raylib.LoadTextureFromImage(image);
+            if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == atlas.Width && image.Height == atlas.Height)
+                bounds = OpaqueBounds.Measure(atlas, new ReadOnlySpan<Rgba>(image.Data, image.Width * image.Height));
+            Raylib.UnloadImage(image);
+        }
         if (!Raylib.IsTextureValid(texture))
         {
             Log.Error($"atlas {atlas.Name}: texture upload failed");
@@ -187,6 +213,7 @@ public sealed unsafe class TextureStore : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         _textures[atlas] = texture;
+        if (bounds != null) _bounds[atlas] = bounds;
     }
 
     private void Free(SpriteAtlas atlas)
@@ -202,6 +229,7 @@ public sealed unsafe class TextureStore : IDisposable
             Raylib.UnloadTexture(_recolored[key].texture);
             _recolored.Remove(key);
         }
+        _bounds.Remove(atlas);
         if (!_textures.Remove(atlas, out var t)) return;
         Raylib.UnloadTexture(t);
     }

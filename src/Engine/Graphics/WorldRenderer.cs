@@ -17,6 +17,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private uint _boundShader, _boundAtlas;
     private SpriteAtlas? _lastAtlas;
     private Texture2D _lastTexture;
+    private OpaqueBounds? _lastBounds;
+    // What the sprite being drawn is drawn from: where its texture's frames are visible, or null where the whole
+    // frame must be drawn (a shader that may reach past a clear pixel, a blend that changes what a clear pixel covers).
+    private OpaqueBounds? _bounds;
 
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
@@ -47,14 +51,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 _lastAtlas = r.Sprite.Atlas;
                 _lastTexture = _textures.Get(_lastAtlas);
+                _lastBounds = _textures.BoundsOf(_lastAtlas);
             }
             var texture = _lastTexture;
             if (texture.Id == 0) continue;
+            _bounds = null;
             if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend, BackdropRegion(r, camera));
             else
             {
                 SetBlend(r.Blend);
                 texture = SetMaterial(r, texture);
+                // with these a pixel of alpha 0 adds nothing and takes nothing away
+                if (r.Blend is not (SpriteBlend.Normal or SpriteBlend.Additive)) _bounds = null;
             }
             DrawSprite(r, texture, camera);
             drawn++;
@@ -86,18 +94,33 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var colour = ToColor(r.EffectiveColor);
         float rotation = -r.Rotation;
+        // Only the frame's visible box is drawn, as it lies in the drawn (mirrored) sprite. Kept to sprites drawn one
+        // texel to one pixel, with edges away from the pixels' centres: each pixel then samples the texel it sampled
+        // with the whole frame. An edge through pixel centres puts the samples on texels' borders, where rounding
+        // picks the texel, and it rounds otherwise from the box's corners than from the frame's (on either axis, as
+        // the corners of both feed the interpolation of both).
+        var box = new PixelBox(0, 0, f.Width, f.Height);
+        if (_bounds != null && sx == 1 && sy == 1 && rotation == 0)
+        {
+            var visible = _bounds.Of(f);
+            if (visible.IsEmpty) return;
+            if (AwayFromCentres(left) && AwayFromCentres(top)) box = visible;
+        }
+        var drawn = box.Mirrored(f.Width, f.Height, flipX, flipY);
         for (float tile = 0; tile < cutRight; tile += f.Width)
         {
-            float a = MathF.Max(tile, cutLeft), b = MathF.Min(tile + f.Width, cutRight);
+            float a = MathF.Max(tile + drawn.X, cutLeft), b = MathF.Min(tile + drawn.X + drawn.Width, cutRight);
             if (b <= a) continue;
             float inTile = a - tile, pw = b - a;
             float srcX = flipX ? f.X + f.Width - inTile - pw : f.X + inTile;
-            var src = new Rectangle(srcX, f.Y, flipX ? -pw : pw, flipY ? -f.Height : f.Height);
-            var dst = new Rectangle(pivot.X, pivot.Y, pw * sx, height * sy);
-            var origin = new Vector2(pivot.X - (left + a * sx), pivot.Y - top);
+            var src = new Rectangle(srcX, f.Y + box.Y, flipX ? -pw : pw, flipY ? -box.Height : box.Height);
+            var dst = new Rectangle(pivot.X, pivot.Y, pw * sx, box.Height * sy);
+            var origin = new Vector2(pivot.X - (left + a * sx), pivot.Y - (top + drawn.Y * sy));
             Raylib.DrawTexturePro(texture, src, dst, origin, rotation, colour);
         }
     }
+
+    private static bool AwayFromCentres(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) > 1f / 64;
 
     // Sets the sprite's shader and returns the texture to draw it from.
     private Texture2D SetMaterial(SpriteRenderer r, Texture2D texture)
@@ -114,13 +137,15 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 var v = new Vector4(specific.R / 255f, specific.G / 255f, specific.B / 255f, specific.A / 255f);
                 Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "specificColor"), &v, ShaderUniformDataType.Vec4);
+                // the one colour keeps each pixel's alpha
+                _bounds = _lastBounds;
                 return texture;
             }
         }
         if (r.Material is { RecolorsAtlas: true } swap)
         {
             SetShader(null);
-            return _textures.GetRecolored(r.Sprite!.Atlas, swap.Palette!, swap.Blurs);
+            return _textures.GetRecolored(r.Sprite!.Atlas, swap.Palette!, swap.Blurs, out _bounds);
         }
         if (r.Material is { } m && _shaders.Get(m.ShaderName) is { } shader)
         {
@@ -137,6 +162,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return texture;
         }
         SetShader(null);
+        _bounds = _lastBounds;
         return texture;
     }
 

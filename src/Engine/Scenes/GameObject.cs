@@ -24,13 +24,26 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>The parent, or null for a root or a detached object.</summary>
-    public GameObject? Parent { get; private set; }
+    public GameObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            Transform.MarkStale();
+        }
+    }
+
+    private GameObject? _parent;
 
     /// <summary>The scene the object belongs to, or null while detached.</summary>
     public Scene? Scene { get; private set; }
 
     /// <summary>The children in order.</summary>
     public IReadOnlyList<GameObject> Children => _children;
+
+    // The transforms walk their children without the interface.
+    internal List<GameObject> ChildList => _children;
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;

@@ -1,37 +1,76 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Caretaker.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a game object, local to its parent and in the world (y up, rotation in degrees,
-/// counter-clockwise). World values compose the parents' on demand, so they are never stale.
+/// counter-clockwise). World values compose the parents' and are never stale: each transform keeps its own world
+/// values from the last time they were asked for, and a change of its local values or of its parent marks them and
+/// those of everything below it as out of date.
 /// </summary>
 public sealed class Transform
 {
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+
+    // Kept world values, good while _stale is false. A stale transform's descendants are all stale as well, so marking
+    // stops at the first one already marked, and a crowd moving under one parent marks each of its members once per
+    // time its parent's values were read. The values are composed exactly as a walk up the parents would compose them.
+    private Matrix3x2 _world;
+    private float _worldRotation;
+    private Vector2 _worldScale;
+    private bool _stale = true;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>Rotation relative to the parent, in degrees.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(_localRotation) == BitConverter.SingleToInt32Bits(value)) return;
+            _localRotation = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>Matrix from this object's local space to world space (row vectors, as System.Numerics uses them).</summary>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            Matrix3x2 local = Matrix3x2.CreateScale(LocalScale)
-                * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(LocalPosition);
-            GameObject? parent = GameObject.Parent;
-            return parent is null ? local : local * parent.Transform.LocalToWorld;
+            if (_stale) Refresh();
+            return _world;
         }
     }
 
@@ -41,7 +80,7 @@ public sealed class Transform
         get
         {
             GameObject? parent = GameObject.Parent;
-            return parent is null ? LocalPosition : Vector2.Transform(LocalPosition, parent.Transform.LocalToWorld);
+            return parent is null ? _localPosition : Vector2.Transform(_localPosition, parent.Transform.LocalToWorld);
         }
         set => LocalPosition = ParentInverse(value);
     }
@@ -49,18 +88,36 @@ public sealed class Transform
     /// <summary>Rotation in the world, in degrees (the sum along the parents; exact while scales are positive).</summary>
     public float Rotation
     {
-        get => LocalRotation + (GameObject.Parent?.Transform.Rotation ?? 0f);
-        set => LocalRotation = value - (GameObject.Parent?.Transform.Rotation ?? 0f);
+        get => _localRotation + (GameObject.Parent?.Transform.WorldRotation ?? 0f);
+        set => LocalRotation = value - (GameObject.Parent?.Transform.WorldRotation ?? 0f);
     }
 
     /// <summary>Scale in the world: the product of the scales along the parents.</summary>
     public Vector2 LossyScale
     {
-        get => GameObject.Parent is { } parent ? LocalScale * parent.Transform.LossyScale : LocalScale;
+        get => GameObject.Parent is { } parent ? _localScale * parent.Transform.WorldScale : _localScale;
         set
         {
-            Vector2 parentScale = GameObject.Parent?.Transform.LossyScale ?? Vector2.One;
+            Vector2 parentScale = GameObject.Parent?.Transform.WorldScale ?? Vector2.One;
             LocalScale = new Vector2(Divide(value.X, parentScale.X), Divide(value.Y, parentScale.Y));
+        }
+    }
+
+    private float WorldRotation
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _worldRotation;
+        }
+    }
+
+    private Vector2 WorldScale
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _worldScale;
         }
     }
 
@@ -74,11 +131,44 @@ public sealed class Transform
     /// <summary>Moves by the given offset in the world.</summary>
     public void Translate(Vector2 worldOffset) => Position += worldOffset;
 
+    /// <summary>The object's world values no longer hold, nor those of anything below it (its parent changed).</summary>
+    internal void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        List<GameObject> children = GameObject.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
+    }
+
+    private void Refresh()
+    {
+        Matrix3x2 local = Matrix3x2.CreateScale(_localScale)
+            * Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(_localPosition);
+        if (GameObject.Parent is { } parent)
+        {
+            Transform p = parent.Transform;
+            _world = local * p.LocalToWorld;
+            _worldRotation = _localRotation + p._worldRotation;
+            _worldScale = _localScale * p._worldScale;
+        }
+        else
+        {
+            _world = local;
+            _worldRotation = _localRotation + 0f;
+            _worldScale = _localScale;
+        }
+        _stale = false;
+    }
+
     private Vector2 ParentInverse(Vector2 world)
     {
         GameObject? parent = GameObject.Parent;
         return parent is null ? world : parent.Transform.InverseTransformPoint(world);
     }
+
+    // Bit for bit, so that a value written again costs nothing and a changed one (even a zero's sign) always counts.
+    private static bool Same(Vector2 a, Vector2 b) => Unsafe.BitCast<Vector2, long>(a) == Unsafe.BitCast<Vector2, long>(b);
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 }
