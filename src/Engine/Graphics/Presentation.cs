@@ -337,13 +337,13 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
-        var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
         // The interface draws into the frame target over the graded world only when an interface image with a layer
         // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
         // copy of the whole window each frame; the picture is the same, since the frame target is copied opaque.
         // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
         // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
+        var graded = _post!.Grade(_worldTarget, Post, readBack: throughFrame);
         if (throughFrame)
         {
             EnsureFrameTarget(Display.Width, Display.Height);
