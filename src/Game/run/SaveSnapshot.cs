@@ -58,11 +58,14 @@ internal sealed class SaveSnapshot
         WriteTo(writer, dialogOpen, choices);
     }
 
+    // Where each token stood in the text is only ever wanted for a reader's error; kept, it was a fifth of a save's garbage.
+    private static readonly JsonLoadSettings WithoutLineInfo = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
     // The records are parsed and written again, as the save has always been: a value that reads back differently
     // from how it was written is stored as it reads back.
     private void WriteTo(TextWriter text, bool? dialogOpen, int[]? choices)
     {
-        JObject record = JObject.Parse(_records);
+        JObject record = JObject.Parse(_records, WithoutLineInfo);
         if (dialogOpen is { } open) record["dialog"] = open;
         if (choices is not null && record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
         using var w = new JsonTextWriter(text) { CloseOutput = false };
