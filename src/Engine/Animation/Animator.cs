@@ -22,6 +22,7 @@ public sealed class Animator
     private float _stateSpeed;
     private bool _loop;
     private bool _hasEvents;
+    private bool _hasTransitions;
     // The renderer and frame of the last frame shown.
     private SpriteRenderer? _shownOn;
     private SpriteFrame? _shown;
@@ -51,6 +52,7 @@ public sealed class Animator
         set
         {
             _controller = value;
+            _hasTransitions = value is { HasTransitions: true };
             _values.Clear();
             _state = null;
             if (value == null) return;
@@ -125,7 +127,7 @@ public sealed class Animator
         // Most steps stay on the frame shown: the renderer already holds it, unless somebody put another there.
         bool sameFrame = first > last && Renderer is { } r && ReferenceEquals(r, _shownOn) && ReferenceEquals(r.Sprite, _shown);
         if (!sameFrame) ShowFrame();
-        if (_controller is { HasTransitions: true }) TryTransition();
+        if (_hasTransitions) TryTransition();
     }
 
     private void FireFrame(AnimationClip clip, int frame)

@@ -28,7 +28,10 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly GameLoop _loop;
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
+    private readonly List<SpriteView> _movedViews = new();
     private readonly List<AnimatorView?> _animators = new();
+    // The animators themselves, slot for slot: the step reads them without going through their components.
+    private readonly List<Animator?> _stepped = new();
     private int _liveAnimators;
     private readonly TextureStore? _textures;
     private readonly ShaderLibrary? _shaders;
@@ -131,7 +134,19 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// Headless, whether the draw stage still places and sorts the sprites and records the interface, for a test that
     /// looks at what a window would show; off (the default), a headless frame does none of that work.
     /// </summary>
-    public bool RecordsHeadless { get; set; }
+    public bool RecordsHeadless
+    {
+        get => _recordsHeadless;
+        set
+        {
+            if (_recordsHeadless == value) return;
+            _recordsHeadless = value;
+            if (value)
+                foreach (SpriteView view in _views) Moves(view);
+        }
+    }
+
+    private bool _recordsHeadless;
 
     /// <summary>The painter in use (a recording one when headless).</summary>
     public IUiPainter Painter => _painter;
@@ -236,6 +251,15 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         World.Add(view.Renderer);
     }
 
+    // A view whose transform changed (or that just joined) copies it at the next sync. Headless without recording
+    // nothing is synced, so nothing is kept: recording, when it starts, takes every view.
+    internal void Moves(SpriteView view)
+    {
+        if (view.Moved || !_window && !_recordsHeadless) return;
+        view.Moved = true;
+        _movedViews.Add(view);
+    }
+
     internal void Unregister(SpriteView view)
     {
         if (Holds(_views, view, view.Slot))
@@ -256,6 +280,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         if (Holds(_animators, view, view.Slot)) return;
         view.Slot = _animators.Count;
         _animators.Add(view);
+        _stepped.Add(view.Animator);
         _liveAnimators++;
     }
 
@@ -263,6 +288,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         if (!Holds(_animators, view, view.Slot)) return;
         _animators[view.Slot] = null;
+        _stepped[view.Slot] = null;
         view.Slot = -1;
         _liveAnimators--;
     }
@@ -278,9 +304,11 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             if (_animators[i] is not { } a) continue;
             a.Slot = kept;
+            _stepped[kept] = a.Animator;
             _animators[kept++] = a;
         }
         _animators.RemoveRange(kept, _animators.Count - kept);
+        _stepped.RemoveRange(kept, _stepped.Count - kept);
     }
 
     /// <summary>Steps the animators and the sound (after the schedulers, every frame).</summary>
@@ -288,7 +316,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
-        for (int i = 0; i < _animators.Count; i++) _animators[i]?.Animator.Update(scaled, unscaled);
+        for (int i = 0; i < _stepped.Count; i++) _stepped[i]?.Update(scaled, unscaled);
         CloseAnimatorHoles();
         long t1 = Stopwatch.GetTimestamp();
         Audio.Update(clock.UnscaledDeltaTime);
@@ -331,13 +359,13 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
         long t2 = Stopwatch.GetTimestamp();
-        var graded = _post!.Grade(_worldTarget, Post.Resolve(), Post.Enabled);
         // The interface draws into the frame target over the graded world only when an interface image with a layer
         // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
         // copy of the whole window each frame; the picture is the same, since the frame target is copied opaque.
         // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
         // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
+        var graded = _post!.Grade(_worldTarget, Post, readBack: throughFrame);
         if (throughFrame)
         {
             EnsureFrameTarget(Display.Width, Display.Height);
@@ -367,7 +395,13 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
 
     private void SyncViews()
     {
-        for (int i = 0; i < _views.Count; i++) _views[i].Sync();
+        for (int i = 0; i < _movedViews.Count; i++)
+        {
+            SpriteView view = _movedViews[i];
+            view.Moved = false;
+            if (Holds(_views, view, view.Slot)) view.Sync();
+        }
+        _movedViews.Clear();
     }
 
     private void EnsureFrameTarget(int width, int height)

@@ -21,6 +21,7 @@ public sealed unsafe class PostProcessor : IDisposable
     private readonly bool[] _postLocated = new bool[2];
     private readonly int[] _glitchLocations = new int[GlitchNames.Length];
     private bool _glitchLocated;
+    private readonly VignetteGrid _grid = new();
 
     /// <summary>Creates the pass; its intermediate target matches the world target.</summary>
     public PostProcessor(ShaderLibrary shaders)
@@ -30,13 +31,27 @@ public sealed unsafe class PostProcessor : IDisposable
         Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Point);
     }
 
-    /// <summary>Grades <paramref name="world"/> into the pass's own target and returns it (the world itself when the stack is off); call outside any texture mode.</summary>
-    public Texture2D Grade(RenderTexture2D world, PostSettings s, bool enabled)
+    /// <summary>
+    /// Grades <paramref name="world"/> by the stack's look and says what the scale-up draws: the pass's own target, or
+    /// the world itself when the stack is off or when the scale-up can carry the look (a black vignette alone) in its
+    /// vertex colours, which spares a software renderer a whole scene. Pass <paramref name="readBack"/> when the
+    /// window's picture is read back as a texture: only the grading pass makes its alpha whole. Call outside any
+    /// texture mode.
+    /// </summary>
+    public GradedWorld Grade(RenderTexture2D world, PostStack stack, bool readBack)
     {
+        if (!stack.Enabled) return new GradedWorld(world.Texture, false, false);
+        PostSettings s = stack.Resolve();
+        // The glitch pass slides blocks of the graded picture, vignette and all: it needs the picture graded.
+        if (!readBack && !stack.Glitching && VignetteGrid.Carries(s))
+        {
+            _grid.Update(s.Vignette, s.VignetteSmoothness);
+            return new GradedWorld(world.Texture, true, true);
+        }
         // Grain and chromatic aberration need the shader's costly half; a frame without either grades through the
         // variant without it, which gives the same picture (a shift of zero reads the same pixel, no grain adds zero).
         bool film = s.Grain != 0f || s.ChromaticAberration != 0f;
-        if (!enabled || _shaders.Get("post", film ? "FILM" : null) is not { } p) return world.Texture;
+        if (_shaders.Get("post", film ? "FILM" : null) is not { } p) return new GradedWorld(world.Texture, false, false);
         int[] locations = LocatePost(p, film ? 1 : 0);
         Raylib.BeginTextureMode(_graded);
         Raylib.BeginShaderMode(p);
@@ -57,7 +72,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        return _graded.Texture;
+        return new GradedWorld(_graded.Texture, true, false);
     }
 
     /// <summary>Draws a target texture scaled into <paramref name="viewport"/> of whatever is being drawn to.</summary>
@@ -71,6 +86,45 @@ public sealed unsafe class PostProcessor : IDisposable
         DrawInto(target, viewport);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // The world scaled up as the grid's cells, each texel multiplied by its cell's interpolated corner colours: the
+    // default shader's own product, so the vignette costs nothing a pixel. Written opaque like the graded picture
+    // (blending would darken where a fading sprite left the world's alpha below one). The cell corners sit on whole
+    // world pixels and the texture coordinates are those of one quad, so every window pixel reads the texel it would.
+    private void DrawVignetted(Texture2D target, RectF viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(target.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        const int columns = VignetteGrid.Columns, rows = VignetteGrid.Rows;
+        for (int row = 0; row < rows; row++)
+        {
+            float top = viewport.Y + viewport.Height * row / rows, bottom = viewport.Y + viewport.Height * (row + 1) / rows;
+            // render targets are stored upside down
+            float vTop = 1f - row / (float)rows, vBottom = 1f - (row + 1) / (float)rows;
+            for (int column = 0; column < columns; column++)
+            {
+                float left = viewport.X + viewport.Width * column / columns, right = viewport.X + viewport.Width * (column + 1) / columns;
+                float uLeft = column / (float)columns, uRight = (column + 1) / (float)columns;
+                Corner(_grid.Level(column, row), uLeft, vTop, left, top);
+                Corner(_grid.Level(column, row + 1), uLeft, vBottom, left, bottom);
+                Corner(_grid.Level(column + 1, row + 1), uRight, vBottom, right, bottom);
+                Corner(_grid.Level(column + 1, row), uRight, vTop, right, top);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Corner(byte level, float u, float v, float x, float y)
+    {
+        Rlgl.Color4ub(level, level, level, 255);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>Copies the finished frame to the window (the caller has begun drawing).</summary>
@@ -96,12 +150,14 @@ public sealed unsafe class PostProcessor : IDisposable
     /// <paramref name="stack"/> glitches (plainly otherwise). The world alone glitches this way, in the same draw that
     /// scales it to the window, so a glitch costs no extra pass over the window.
     /// </summary>
-    public void DrawGlitched(Texture2D target, RectF viewport, PostStack stack, Texture2D? glitchMap)
+    public void DrawGlitched(GradedWorld world, RectF viewport, PostStack stack, Texture2D? glitchMap)
     {
+        Texture2D target = world.Texture;
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
             // The graded world is opaque: drawn without blending it gives the same picture for a pixel's read less.
-            if (target.Id == _graded.Texture.Id) DrawOpaque(target, viewport);
+            if (world.CarriesVignette && !_grid.IsPlain) DrawVignetted(target, viewport);
+            else if (world.Opaque) DrawOpaque(target, viewport);
             else DrawInto(target, viewport);
             return;
         }

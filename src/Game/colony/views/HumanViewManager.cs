@@ -146,6 +146,8 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         Array.Clear(counts);
         Array.Clear(markerCounts);
         bool asexual = HumanRegistry.Instance?.asexual ?? false;
+        // The drawing order only matters to a frame that is drawn: headless, a picture's renderer is left alone.
+        bool drawn = Engine.Graphics.Presentation.Current is not { IsWindowed: false, RecordsHeadless: false };
         for (int i = views.Count - 1; i >= 0; i--)
         {
             if (i >= views.Count) continue;
@@ -163,7 +165,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
                 int cap = maxCounts[index];
                 if (index == 2 && asexual) cap *= 2;
                 view.show = counts[index] < cap;
-                view.Sprite.SortingOrder = view.show ? HumanView.ShownOrder : HumanView.HeldBackOrder;
+                if (drawn) view.Sprite.SortingOrder = view.show ? HumanView.ShownOrder : HumanView.HeldBackOrder;
                 if (hasQuest) view.showMarker = markerCounts[index] < cap;
                 // A pair is one picture: only its leading half counts.
                 bool counted = !(view.state == HumanView.State.Sex && !view.first) && !(view.model?.secondTwin ?? false);
@@ -175,7 +177,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
             }
             else
             {
-                if (view.Sprite.SortingOrder < 1000) view.Sprite.SortingOrder = HumanView.HeldBackOrder;
+                if (drawn && view.Sprite.SortingOrder < 1000) view.Sprite.SortingOrder = HumanView.HeldBackOrder;
                 view.show = true;
                 view.showMarker = true;
             }
