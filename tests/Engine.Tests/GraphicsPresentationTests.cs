@@ -77,6 +77,69 @@ public class GraphicsPresentationTests : EngineTest
         Assert.Equal(0, quiet.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Sprites_stand_where_their_objects_are_whichever_object_above_them_moved_and_however_often(int seed)
+    {
+        using var quiet = new QuietLog();
+        var loop = new GameLoop(new HeadlessBackend());
+        string content = Directory.CreateTempSubdirectory("caretaker-content").FullName;
+        using var p = Presentation.Attach(loop, content);
+        var random = new Random(seed);
+        var objects = new List<GameObject>();
+        var views = new List<SpriteView>();
+        loop.Scenes.RegisterScene(new Builder(scene =>
+        {
+            objects.Add(scene.CreateObject("root"));
+            for (int i = 1; i < 30; i++)
+            {
+                GameObject o = objects[random.Next(objects.Count)].CreateChild("o" + i);
+                objects.Add(o);
+                views.Add(o.AddComponent<SpriteView>());
+                if (i % 7 == 0) views.Add(o.AddComponent<SpriteView>());   // two sprites on one object
+            }
+        }));
+        loop.Scenes.LoadSceneNow("Test");
+        Vector2 SomeVector() => new(random.Next(-40, 41) / 4f, random.Next(-40, 41) / 4f);
+
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // Recording starts late: the views moved while nothing was placed must be placed when it does.
+            if (frame == 50) p.RecordsHeadless = true;
+            for (int change = random.Next(4); change > 0; change--)
+            {
+                GameObject o = objects[random.Next(objects.Count)];
+                switch (random.Next(6))
+                {
+                    case 0: o.Transform.LocalPosition = SomeVector(); break;
+                    case 1: o.Transform.LocalRotation = random.Next(-4, 5) * 45f; break;
+                    case 2: o.Transform.LocalScale = SomeVector(); break;
+                    case 3:
+                        GameObject parent = objects[random.Next(objects.Count)];
+                        if (o.Parent is not null && parent != o && !parent.IsDescendantOf(o)) o.SetParent(parent, random.Next(2) == 0);
+                        break;
+                    case 4:
+                        SpriteView v = views[random.Next(views.Count)];
+                        v.Enabled = !v.Enabled;
+                        break;
+                    default:
+                        _ = o.Transform.LocalToWorld;   // a read between changes leaves the kept values current
+                        break;
+                }
+            }
+            loop.RunFrame();
+            if (frame < 50) continue;
+            foreach (SpriteView v in views.Where(v => v.Enabled))
+            {
+                Transform t = v.GameObject!.Transform;
+                Assert.Equal((t.Position, t.Rotation, t.LossyScale), (v.Renderer.Position, v.Renderer.Rotation, v.Renderer.Scale));
+            }
+        }
+        Assert.Equal(0, quiet.Errors);
+    }
+
     [Fact]
     public void Views_switched_off_and_on_in_any_order_are_counted_and_stepped_once_each()
     {

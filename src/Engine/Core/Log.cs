@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Caretaker.Engine.Core;
 
 /// <summary>Severity of a log line.</summary>
@@ -85,6 +87,36 @@ public static class Log
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>
+    /// Writes an info line from characters, making no string unless someone listens: for a line written again and
+    /// again while the game runs (a measuring run's report).
+    /// </summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        State s = S;
+        if (LogLevel.Info < s.MinimumLevel) return;
+        Action<LogLevel, string>? listeners;
+        lock (s.Gate)
+        {
+            if (s.ToConsole)
+            {
+                Console.Out.Write("[Info] ");
+                Console.Out.Write(message);
+                Console.Out.WriteLine();
+            }
+            if (s.File is { } file)
+            {
+                Span<char> time = stackalloc char[16];
+                if (DateTime.Now.TryFormat(time, out int length, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) file.Write(time[..length]);
+                file.Write(" [Info] ");
+                file.Write(message);
+                file.WriteLine();
+            }
+            listeners = s.LineWritten;
+        }
+        listeners?.Invoke(LogLevel.Info, message.ToString());
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

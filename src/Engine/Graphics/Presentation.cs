@@ -28,6 +28,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private readonly GameLoop _loop;
     private readonly bool _window;
     private readonly List<SpriteView> _views = new();
+    private readonly List<SpriteView> _movedViews = new();
     private readonly List<AnimatorView?> _animators = new();
     // The animators themselves, slot for slot: the step reads them without going through their components.
     private readonly List<Animator?> _stepped = new();
@@ -133,7 +134,19 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// Headless, whether the draw stage still places and sorts the sprites and records the interface, for a test that
     /// looks at what a window would show; off (the default), a headless frame does none of that work.
     /// </summary>
-    public bool RecordsHeadless { get; set; }
+    public bool RecordsHeadless
+    {
+        get => _recordsHeadless;
+        set
+        {
+            if (_recordsHeadless == value) return;
+            _recordsHeadless = value;
+            if (value)
+                foreach (SpriteView view in _views) Moves(view);
+        }
+    }
+
+    private bool _recordsHeadless;
 
     /// <summary>The painter in use (a recording one when headless).</summary>
     public IUiPainter Painter => _painter;
@@ -236,6 +249,15 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             _views.Add(view);
         }
         World.Add(view.Renderer);
+    }
+
+    // A view whose transform changed (or that just joined) copies it at the next sync. Headless without recording
+    // nothing is synced, so nothing is kept: recording, when it starts, takes every view.
+    internal void Moves(SpriteView view)
+    {
+        if (view.Moved || !_window && !_recordsHeadless) return;
+        view.Moved = true;
+        _movedViews.Add(view);
     }
 
     internal void Unregister(SpriteView view)
@@ -373,7 +395,13 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
 
     private void SyncViews()
     {
-        for (int i = 0; i < _views.Count; i++) _views[i].Sync();
+        for (int i = 0; i < _movedViews.Count; i++)
+        {
+            SpriteView view = _movedViews[i];
+            view.Moved = false;
+            if (Holds(_views, view, view.Slot)) view.Sync();
+        }
+        _movedViews.Clear();
     }
 
     private void EnsureFrameTarget(int width, int height)

@@ -25,6 +25,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>
+    /// The first of the watchers told when the world values change. A watcher that reads them through
+    /// <see cref="Settle"/> is told again at the next change; the transform keeps no other note of whom it told.
+    /// </summary>
+    internal IPoseWatcher? Watcher { get; set; }
+
     /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
 
@@ -131,11 +137,21 @@ public sealed class Transform
     /// <summary>Moves by the given offset in the world.</summary>
     public void Translate(Vector2 worldOffset) => Position += worldOffset;
 
+    /// <summary>
+    /// Brings the kept world values up to date. A watcher calls it when it copies them: a transform whose values are
+    /// current tells its watchers at its next change, and one still stale has told them already.
+    /// </summary>
+    internal void Settle()
+    {
+        if (_stale) Refresh();
+    }
+
     /// <summary>The object's world values no longer hold, nor those of anything below it (its parent changed).</summary>
     internal void MarkStale()
     {
         if (_stale) return;
         _stale = true;
+        Watcher?.PoseChanged();
         List<GameObject> children = GameObject.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkStale();
     }

@@ -370,7 +370,9 @@ public sealed class Scheduler
                 }
                 continue;
             }
-            list[write++] = r;
+            // Most ticks end no routine: the list is only written from the first one that ended on.
+            if (write != read) list[write] = r;
+            write++;
         }
         if (write < list.Count) list.RemoveRange(write, list.Count - write);
     }

@@ -113,17 +113,23 @@ public sealed class TweenRunner : ITicker
             _added.Clear();
         }
         int count = _active.Count;
+        float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
         for (int i = 0; i < count; i++)
         {
             Tween t = _active[i];
             if (t.Parent is not null || !t.IsAlive) continue;
-            t.Advance(t.IsUnscaled ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            t.Advance(t.IsUnscaled ? unscaled : scaled);
         }
         int write = 0;
         for (int read = 0; read < _active.Count; read++)
         {
             Tween t = _active[read];
-            if (t.IsAlive && t.Parent is null) _active[write++] = t;
+            if (t.IsAlive && t.Parent is null)
+            {
+                // Most ticks end no tween: the list is only written from the first one that ended on.
+                if (write != read) _active[write] = t;
+                write++;
+            }
             else t.InRunner = false;
         }
         if (write < _active.Count) _active.RemoveRange(write, _active.Count - write);

@@ -35,25 +35,34 @@ public sealed class Human
     }
 
     /// <summary>Higher health first; on equal health the newer human first.</summary>
-    public static readonly Comparison<Human> BestFirst = (a, b) =>
+    public static readonly Comparison<Human> BestFirst = CompareBestFirst;
+
+    /// <summary>Lower health first; on equal health the older human first.</summary>
+    public static readonly Comparison<Human> WorstFirst = CompareWorstFirst;
+
+    /// <summary>Furthest recycled first; on equal progress the newer human first.</summary>
+    public static readonly Comparison<Human> ReactorProgressHighest = CompareReactorProgressHighest;
+
+    /// <summary>The order of <see cref="BestFirst"/>, for callers that compare without a delegate.</summary>
+    public static int CompareBestFirst(Human a, Human b)
     {
         int byHealth = b.currentHealth.CompareTo(a.currentHealth);
         return byHealth != 0 ? byHealth : b.index.CompareTo(a.index);
-    };
+    }
 
-    /// <summary>Lower health first; on equal health the older human first.</summary>
-    public static readonly Comparison<Human> WorstFirst = (a, b) =>
+    /// <summary>The order of <see cref="WorstFirst"/>, for callers that compare without a delegate.</summary>
+    public static int CompareWorstFirst(Human a, Human b)
     {
         int byHealth = a.currentHealth.CompareTo(b.currentHealth);
         return byHealth != 0 ? byHealth : a.index.CompareTo(b.index);
-    };
+    }
 
-    /// <summary>Furthest recycled first; on equal progress the newer human first.</summary>
-    public static readonly Comparison<Human> ReactorProgressHighest = (a, b) =>
+    /// <summary>The order of <see cref="ReactorProgressHighest"/>, for callers that compare without a delegate.</summary>
+    public static int CompareReactorProgressHighest(Human a, Human b)
     {
         int byProgress = b.reactorProgress.CompareTo(a.reactorProgress);
         return byProgress != 0 ? byProgress : b.index.CompareTo(a.index);
-    };
+    }
 
     /// <summary>Recycling progress in the Reactor, 0 to 1 and beyond.</summary>
     [JsonProperty] public float reactorProgress;

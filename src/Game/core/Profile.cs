@@ -133,6 +133,12 @@ public sealed class Profile : ISubscriber
     /// <summary>The profile as written to the file.</summary>
     public string Serialize()
     {
+        SerializeIntoText();
+        return _text.ToString();
+    }
+
+    private void SerializeIntoText()
+    {
         Version = GameVersion.Number;
         _serializer ??= JsonSerializer.Create(serializerSettings);
         // The serialiser keeps its numbering of "$id"s from write to write; each write numbers its own from 1.
@@ -142,7 +148,6 @@ public sealed class Profile : ISubscriber
         using (var writer = new StringWriter(_text, CultureInfo.InvariantCulture))
         using (var json = new JsonTextWriter(writer) { Formatting = _serializer.Formatting })
             _serializer.Serialize(json, this, null);
-        return _text.ToString();
     }
 
     // A level start, its dialog, the dialog's effect and its closing each ask for a save, in frames in a row that are
@@ -159,11 +164,43 @@ public sealed class Profile : ISubscriber
 
     // The text is taken here, from the live settings and achievements; enciphering and the atomic write (several
     // milliseconds) go to the file writer's worker, which reports the outcome on a later frame.
+    // The characters go to the worker in a buffer of their own, given back once written, instead of a new string of
+    // tens of kilobytes at every write. A write the worker skips (a later one overtook it) leaves its buffer to the
+    // collector.
     private void Write()
     {
         _asked = _now = false;
-        string text = Serialize();
-        PlayerFileWriter.Write(FileName, () => text);
+        SerializeIntoText();
+        int length = _text.Length;
+        char[] buffer = TakeBuffer(length);
+        _text.CopyTo(0, buffer, 0, length);
+        PlayerFileWriter.Write(FileName, stream =>
+        {
+            try
+            {
+                using var writer = new StreamWriter(stream, Utf8, 4096, leaveOpen: true);
+                writer.Write(buffer, 0, length);
+            }
+            finally
+            {
+                lock (_spareBuffers) _spareBuffers.Push(buffer);
+            }
+        });
+    }
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Buffers the worker has written; two writes can be on their way at once.
+    private readonly Stack<char[]> _spareBuffers = new();
+
+    private char[] TakeBuffer(int length)
+    {
+        lock (_spareBuffers)
+        {
+            while (_spareBuffers.TryPop(out char[]? spare))
+                if (spare.Length >= length) return spare;
+        }
+        return new char[Math.Max(length + length / 4, 4096)];
     }
 
     private bool TryRead(string text)

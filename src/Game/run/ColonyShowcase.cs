@@ -72,13 +72,45 @@ public sealed class ColonyShowcase : IFrameHook
         _sum += ms;
         _worst = Math.Max(_worst, ms);
         if (++_frames < ReportEvery) return;
-        string looks = _looksBench ? _looksOn ? " with every look on" : " with no look" : "";
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"showcase{looks}: {HumanRegistry.Instance?.HumansCount ?? 0} humans, frame work {_sum / _frames:0.00} ms on average, {_worst:0.00} ms at worst over {_frames} frames; {Engine.Graphics.Presentation.Current?.Costs}"));
+        Report();
         if (_looksBench) SwitchLooks(!_looksOn);
         Engine.Graphics.Presentation.Current?.Costs.Reset();
         _sum = _worst = 0;
         _frames = 0;
+    }
+
+    // The report is written into a kept buffer, a part at a time (an interpolated write boxes the numbers it
+    // formats): the benchmarks count every byte of the showcase's frames.
+    private readonly char[] _report = new char[1024];
+    private int _reported;
+
+    private void Report()
+    {
+        string looks = _looksBench ? _looksOn ? " with every look on" : " with no look" : "";
+        _reported = 0;
+        Span<char> line = _report;
+        CultureInfo c = CultureInfo.InvariantCulture;
+        bool fits = Put("showcase") && Put(looks) && Put(": ")
+            && Wrote((HumanRegistry.Instance?.HumansCount ?? 0).TryFormat(line[_reported..], out int n, default, c), n) && Put(" humans, frame work ")
+            && Wrote((_sum / _frames).TryFormat(line[_reported..], out n, "0.00", c), n) && Put(" ms on average, ")
+            && Wrote(_worst.TryFormat(line[_reported..], out n, "0.00", c), n) && Put(" ms at worst over ")
+            && Wrote(_frames.TryFormat(line[_reported..], out n, default, c), n) && Put(" frames; ");
+        if (!fits) return;
+        if (Engine.Graphics.Presentation.Current?.Costs is { } costs && costs.TryFormat(line[_reported..], out n)) _reported += n;
+        Log.Info(line[.._reported]);
+    }
+
+    private bool Put(string text)
+    {
+        if (!text.AsSpan().TryCopyTo(_report.AsSpan(_reported))) return false;
+        _reported += text.Length;
+        return true;
+    }
+
+    private bool Wrote(bool fitted, int written)
+    {
+        _reported += written;
+        return fitted;
     }
 
     // CARETAKER_SHOWCASE_LOOKS=1: the same colony is timed in turns with no look and with every screen look on

@@ -162,6 +162,7 @@ public sealed class Loader
     public void PrepareSave()
     {
         if (RunState.Current.DialogOpen && save is not null) return;
+        save?.LetGo();
         save = new SaveGame(true);
     }
 

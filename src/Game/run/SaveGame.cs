@@ -90,8 +90,22 @@ public sealed class SaveGame
         bool dialogOpen = RunState.Current.DialogOpen;
         int[] choices = DialogManager.Instance?.choices.ToArray() ?? [];
         HeldRead = null;
-        PlayerFileWriter.Write(FileName, text => snapshot.WriteTo(text, dialogOpen, choices));
+        snapshot.Hold();
+        PlayerFileWriter.Write(FileName, text =>
+        {
+            try
+            {
+                snapshot.WriteTo(text, dialogOpen, choices);
+            }
+            finally
+            {
+                snapshot.LetGo();
+            }
+        });
     }
+
+    /// <summary>The one who took the snapshot is done with it (a newer one replaces it); writes queued for it still hold it.</summary>
+    public void LetGo() => _snapshot?.LetGo();
 
     /// <summary>Waits for the save writes still under way and reports them (a quit, a measurement).</summary>
     public static void FlushWrites() => PlayerFileWriter.Flush();

@@ -20,30 +20,83 @@ internal sealed class SaveSnapshot
     private const int RecordsCapacity = 16384;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    // Per game instance: what every snapshot of a run uses again. A level start and its dialog's closing each take
+    // one; at 2000 humans the humans' copy alone is 112 KB, an object of the large heap, which only a full collection
+    // takes back.
+    private sealed class Kept
+    {
+        public readonly HumansSetApart Humans = new();
+        public readonly StringBuilder Records = new(RecordsCapacity);
+        public JsonSerializer? Serializer;
+        // Copies whose snapshot was let go by everyone that held it; the worker gives them back, the frame takes them.
+        public readonly Stack<SavedHuman[]> Spare = new();
+
+        public SavedHuman[] Take(int count)
+        {
+            lock (Spare)
+            {
+                while (Spare.TryPop(out SavedHuman[]? spare))
+                    if (spare.Length >= count) return spare;
+            }
+            return new SavedHuman[count + count / 8];
+        }
+    }
+
+    private static Kept K => Engine.Core.Scope.Current.Get<Kept>();
+
     private readonly string _records;
     private readonly SavedHuman[] _humans;
+    private readonly int _count;
+    private readonly Kept _kept;
+    // Who still reads the snapshot: the one who took it, and each write queued for it. The copy goes back to the
+    // kept stock when the last lets go; a snapshot nobody lets go (a test's, a dropped one) is left to the collector.
+    private int _holds = 1;
 
-    private SaveSnapshot(string records, SavedHuman[] humans)
+    private SaveSnapshot(string records, SavedHuman[] humans, int count, Kept kept)
     {
         _records = records;
         _humans = humans;
+        _count = count;
+        _kept = kept;
     }
 
     /// <summary>Takes the snapshot of a record filled from the running run, on the main thread.</summary>
     public static SaveSnapshot Take(SaveGame record)
     {
-        var humans = new HumansSetApart();
-        JsonSerializer serializer = JsonSerializer.CreateDefault(new JsonSerializerSettings { Converters = [humans] });
+        Kept kept = K;
+        JsonSerializer serializer = kept.Serializer ??= JsonSerializer.CreateDefault(new JsonSerializerSettings { Converters = [kept.Humans] });
+        kept.Humans.Begin(kept);
         // What JsonConvert.SerializeObject does, into a buffer of the size the records come to.
-        var text = new StringWriter(new StringBuilder(RecordsCapacity), CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting }) serializer.Serialize(writer, record, null);
-        return new SaveSnapshot(text.ToString(), humans.Taken);
+        StringBuilder records = kept.Records.Clear();
+        using (var text = new StringWriter(records, CultureInfo.InvariantCulture))
+        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting })
+            serializer.Serialize(writer, record, null);
+        (SavedHuman[] humans, int count) = kept.Humans.End();
+        return new SaveSnapshot(records.ToString(), humans, count, kept);
+    }
+
+    /// <summary>One more reader of the snapshot (a write queued for it), until it lets go.</summary>
+    public void Hold() => Interlocked.Increment(ref _holds);
+
+    /// <summary>A reader is done with the snapshot; the last one gives its copy of the humans back. Any thread.</summary>
+    public void LetGo()
+    {
+        int left = Interlocked.Decrement(ref _holds);
+        if (left > 0) return;
+        if (left < 0) throw new InvalidOperationException("a save snapshot was let go more often than it was held");
+        lock (_kept.Spare) _kept.Spare.Push(_humans);
+    }
+
+    private void CheckHeld()
+    {
+        if (Volatile.Read(ref _holds) <= 0) throw new InvalidOperationException("a save snapshot was read after it was let go");
     }
 
     /// <summary>The save's text as it stood when the snapshot was taken.</summary>
     public string Compose()
     {
-        var text = new StringBuilder(_records.Length + _humans.Length * BytesPerHuman);
+        CheckHeld();
+        var text = new StringBuilder(_records.Length + _count * BytesPerHuman);
         using (var writer = new StringWriter(text, CultureInfo.InvariantCulture)) WriteTo(writer, null, null);
         return text.ToString();
     }
@@ -54,15 +107,19 @@ internal sealed class SaveSnapshot
     /// </summary>
     public void WriteTo(Stream utf8, bool dialogOpen, int[] choices)
     {
+        CheckHeld();
         using var writer = new StreamWriter(utf8, Utf8, 16384, leaveOpen: true);
         WriteTo(writer, dialogOpen, choices);
     }
+
+    // Where each token stood in the text is only ever wanted for a reader's error; kept, it was a fifth of a save's garbage.
+    private static readonly JsonLoadSettings WithoutLineInfo = new() { LineInfoHandling = LineInfoHandling.Ignore };
 
     // The records are parsed and written again, as the save has always been: a value that reads back differently
     // from how it was written is stored as it reads back.
     private void WriteTo(TextWriter text, bool? dialogOpen, int[]? choices)
     {
-        JObject record = JObject.Parse(_records);
+        JObject record = JObject.Parse(_records, WithoutLineInfo);
         if (dialogOpen is { } open) record["dialog"] = open;
         if (choices is not null && record["dialogManager"] is JObject dialogs) dialogs["choices"] = new JArray(choices);
         using var w = new JsonTextWriter(text) { CloseOutput = false };
@@ -91,7 +148,7 @@ internal sealed class SaveSnapshot
             }
             w.WritePropertyName("humans");
             text.Write('[');
-            for (int i = 0; i < _humans.Length; i++)
+            for (int i = 0; i < _count; i++)
             {
                 if (i > 0) text.Write(',');
                 _humans[i].WriteTo(text, digits);
@@ -108,7 +165,24 @@ internal sealed class SaveSnapshot
     // generic converter's answer (a type-assignability test) took a tenth of the snapshot, this one compares types.
     private sealed class HumansSetApart : JsonConverter
     {
-        public SavedHuman[] Taken { get; private set; } = [];
+        private Kept? _kept;
+        private SavedHuman[] _taken = [];
+        private int _count;
+
+        public void Begin(Kept kept)
+        {
+            _kept = kept;
+            _taken = [];
+            _count = 0;
+        }
+
+        public (SavedHuman[] Humans, int Count) End()
+        {
+            (SavedHuman[], int) taken = (_taken, _count);
+            _kept = null;
+            _taken = [];
+            return taken;
+        }
 
         public override bool CanRead => false;
 
@@ -117,9 +191,9 @@ internal sealed class SaveSnapshot
         public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
         {
             var humans = (List<Human>?)value;
-            var taken = new SavedHuman[humans?.Count ?? 0];
-            for (int i = 0; i < taken.Length; i++) taken[i] = new SavedHuman(humans![i]);
-            Taken = taken;
+            _count = humans?.Count ?? 0;
+            _taken = _count == 0 || _kept is null ? new SavedHuman[_count] : _kept.Take(_count);
+            for (int i = 0; i < _count; i++) _taken[i] = new SavedHuman(humans![i]);
             writer.WriteStartArray();
             writer.WriteEndArray();
         }

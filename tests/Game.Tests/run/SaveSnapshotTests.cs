@@ -133,4 +133,50 @@ public sealed class SaveSnapshotTests : GameTest
             game.Dispose();
         }
     }
+
+    // A level start and its dialog's closing each take a snapshot: the copy of the humans is used again once the
+    // one who took it and every write queued for it have let go, never while a write still waits to read it.
+    [Fact]
+    public void ASnapshotsCopyOfTheHumansIsUsedAgainOnlyOnceItsTakerAndItsWritesHaveLetGo()
+    {
+        var game = BusyColony();
+        using var hold = new ManualResetEventSlim();
+        try
+        {
+            var first = new SaveGame(true);
+            string taken = first.json;
+            PlayerFileWriter.Write("elsewhere", () =>
+            {
+                hold.Wait();
+                return "";
+            });
+            first.Save();
+            first.LetGo();
+            // Taken of a changed colony while the first write waits: it must not write over the copy that write is to read.
+            HumanRegistry registry = HumanRegistry.Instance!;
+            for (int i = 0; i < 30; i++) registry.humans[i * 3].markedToDie = true;
+            game.Step(2);
+            var second = new SaveGame(true);
+            Assert.NotEqual(taken, second.json);
+            hold.Set();
+            SaveGame.FlushWrites();
+            Assert.Equal(taken, Written());
+            Assert.Throws<InvalidOperationException>(() => first.json);
+
+            // The first copy is free now: a snapshot of the smaller colony takes it and holds only its own humans.
+            second.LetGo();
+            var third = new SaveGame(true);
+            string expected = WrittenTheOldWay(RunState.Current.DialogOpen, [.. DialogManager.Instance!.choices]);
+            third.Save();
+            SaveGame.FlushWrites();
+            Assert.Equal(expected, Written());
+            third.LetGo();
+            Assert.Throws<InvalidOperationException>(() => third.LetGo());
+        }
+        finally
+        {
+            hold.Set();
+            game.Dispose();
+        }
+    }
 }

@@ -105,7 +105,17 @@ public sealed class HealthBarStack : Component, ISubscriber
             tooltipCollider.Size = new Vector2(tooltipCollider.Size.X, (shown + 1) * Spacing);
             tooltipCollider.Offset = new Vector2(tooltipCollider.Offset.X, 1 - 2 * shown);
         }
-        if (_received is List<Human> list) FrontInOrder(list, ComparisonMapping[(int)cmp]);
+        if (_received is List<Human> list)
+        {
+            // Every frame, every human of the building: the three orders are compared without a delegate call.
+            switch (cmp)
+            {
+                case ComparisonEnum.WorstFirst: FrontInOrder(list, new WorstFirstOrder()); break;
+                case ComparisonEnum.BestFirst: FrontInOrder(list, new BestFirstOrder()); break;
+                case ComparisonEnum.Reactor: FrontInOrder(list, new ReactorOrder()); break;
+                default: FrontInOrder(list, ComparisonMapping[(int)cmp]); break;
+            }
+        }
         for (int i = 0; i < bars.Count; i++)
         {
             HealthBar bar = bars[i];
@@ -128,15 +138,18 @@ public sealed class HealthBarStack : Component, ISubscriber
     /// n log n a frame for ten bars: one pass keeps the best ten, and most humans cost one comparison with the
     /// tenth. Among equals the earlier in the list comes first.
     /// </summary>
-    public void FrontInOrder(List<Human> list, Comparison<Human> order)
+    public void FrontInOrder(List<Human> list, Comparison<Human> order) => FrontInOrder(list, new GivenOrder(order));
+
+    private void FrontInOrder<TOrder>(List<Human> list, TOrder order) where TOrder : struct, IHumanOrder
     {
         int kept = 0;
-        for (int i = 0; i < list.Count; i++)
+        ReadOnlySpan<Human> humans = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < humans.Length; i++)
         {
-            Human h = list[i];
-            if (kept == MaxBars && order(h, list[_best[kept - 1]]) >= 0) continue;
+            Human h = humans[i];
+            if (kept == MaxBars && order.Compare(h, humans[_best[kept - 1]]) >= 0) continue;
             int at = kept == MaxBars ? kept - 1 : kept++;
-            while (at > 0 && order(h, list[_best[at - 1]]) < 0)
+            while (at > 0 && order.Compare(h, humans[_best[at - 1]]) < 0)
             {
                 _best[at] = _best[at - 1];
                 at--;
@@ -157,6 +170,31 @@ public sealed class HealthBarStack : Component, ISubscriber
         }
         CollectionsMarshal.AsSpan(_rest).CopyTo(CollectionsMarshal.AsSpan(list));
         _rest.Clear();
+    }
+
+    private interface IHumanOrder
+    {
+        int Compare(Human a, Human b);
+    }
+
+    private readonly struct WorstFirstOrder : IHumanOrder
+    {
+        public int Compare(Human a, Human b) => Human.CompareWorstFirst(a, b);
+    }
+
+    private readonly struct BestFirstOrder : IHumanOrder
+    {
+        public int Compare(Human a, Human b) => Human.CompareBestFirst(a, b);
+    }
+
+    private readonly struct ReactorOrder : IHumanOrder
+    {
+        public int Compare(Human a, Human b) => Human.CompareReactorProgressHighest(a, b);
+    }
+
+    private readonly struct GivenOrder(Comparison<Human> order) : IHumanOrder
+    {
+        public int Compare(Human a, Human b) => order(a, b);
     }
 
     /// <summary>The humans in the order the bars show them (for tests and tooltips).</summary>

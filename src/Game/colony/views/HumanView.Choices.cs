@@ -34,16 +34,18 @@ public sealed partial class HumanView
         // The entry copy plays on after the human has moved on to the exit gun; it must be stepped to its end in
         // every state, or it stays in the gun for good.
         if (copy != null) StepPortalCopy();
-        // The breeding mode is only asked of pictures in the Reproductor (it is three look-ups away).
-        float t = Anim.NormalizedTime;
-        bool loopEnd = t >= 1f;
+        // The breeding mode is only asked of pictures in the Reproductor (it is three look-ups away), and the
+        // animator only of pictures whose state waits on its loop: the crowd held back behind a building's cap
+        // never needs it.
         if (state == State.FlyIn && device == Buildings.Reproductor && !IsAsexual)
         {
-            if (t >= 2f) CreatePair();
+            if (Anim.NormalizedTime >= 2f) CreatePair();
             return;
         }
         if (show && (state == State.Idle && pair == null || state is State.Run or State.Jump or State.Asexual))
         {
+            float t = Anim.NormalizedTime;
+            bool loopEnd = t >= 1f;
             if (!loopEnd) return;
             if (device == Buildings.Reproductor && !IsAsexual)
             {
@@ -67,6 +69,8 @@ public sealed partial class HumanView
         }
         if (state == State.Sex && show && first)
         {
+            float t = Anim.NormalizedTime;
+            bool loopEnd = t >= 1f;
             if (!loopEnd) return;
             Anim.PlayCurrent(t - MathF.Floor(t));
             FullfillState();

@@ -75,6 +75,23 @@ public sealed class PopulationSyncTests : GameTest
     }
 
     [Fact]
+    public void A_human_put_into_a_building_at_once_stands_in_its_bay_however_long_the_buildings_stood_unchanged()
+    {
+        var f = new ViewsFixture();
+        Subscribe(f, new List<int>());
+        HumanRegistry registry = f.Colony.Registry;
+        Human human = registry.humans.First(h => h.device is Pool);
+        foreach (Device target in new Device[] { f.Colony.Colony.Generator, f.Colony.Colony.Pool, f.Colony.Colony.Generator })
+        {
+            // Frames in which every building's list holds what it held the frame before.
+            for (int i = 0; i < 3; i++) Frame(registry);
+            human.MoveImmediately(target, false);
+            Frame(registry);
+            Assert.Equal(target.Key, f.Manager.ViewOf(human)!.device);
+        }
+    }
+
+    [Fact]
     public void A_listener_that_creates_humans_inside_a_death_sees_the_dead_gone_from_the_count_and_the_limit()
     {
         // The Pool's reserve brings humans back when the count reaches zero, inside the last death's count.
