@@ -8,13 +8,22 @@ namespace Caretaker.Engine.Graphics;
 /// </summary>
 public sealed class OpaqueBounds
 {
+    /// <summary>The widest frame whose rows of pixels are kept as bit masks (one 64-bit word a row).</summary>
+    public const int MaskedWidth = 64;
+
     private readonly SpriteAtlas _atlas;
     private readonly PixelBox[] _boxes;
+    // Per frame up to MaskedWidth wide, four runs of one word a row (bit x for column x): the visible pixels, the
+    // opaque ones, and both mirrored left to right. _rowStart holds where a frame's runs begin, -1 for none.
+    private readonly int[] _rowStart;
+    private readonly ulong[] _rows;
 
-    private OpaqueBounds(SpriteAtlas atlas, PixelBox[] boxes)
+    private OpaqueBounds(SpriteAtlas atlas, PixelBox[] boxes, int[] rowStart, ulong[] rows)
     {
         _atlas = atlas;
         _boxes = boxes;
+        _rowStart = rowStart;
+        _rows = rows;
     }
 
     /// <summary>
@@ -25,9 +34,62 @@ public sealed class OpaqueBounds
     {
         if (pixels.Length != atlas.Width * atlas.Height) return null;
         var boxes = new PixelBox[atlas.FrameSlots];
+        var rowStart = new int[atlas.FrameSlots];
+        Array.Fill(rowStart, -1);
+        int words = 0;
         foreach (SpriteFrame f in atlas.Frames.Values)
-            if (f.Slot >= 0 && f.Slot < boxes.Length) boxes[f.Slot] = Measure(pixels, atlas.Width, f);
-        return new OpaqueBounds(atlas, boxes);
+        {
+            if (f.Slot < 0 || f.Slot >= boxes.Length) continue;
+            boxes[f.Slot] = Measure(pixels, atlas.Width, f);
+            if (f.Width > MaskedWidth) continue;
+            rowStart[f.Slot] = words;
+            words += 4 * f.Height;
+        }
+        var rows = new ulong[words];
+        foreach (SpriteFrame f in atlas.Frames.Values)
+            if (f.Slot >= 0 && f.Slot < boxes.Length && rowStart[f.Slot] >= 0) MaskRows(pixels, atlas.Width, f, rows.AsSpan(rowStart[f.Slot], 4 * f.Height));
+        return new OpaqueBounds(atlas, boxes, rowStart, rows);
+    }
+
+    private static void MaskRows(ReadOnlySpan<Rgba> pixels, int stride, SpriteFrame f, Span<ulong> into)
+    {
+        int h = f.Height;
+        for (int y = 0; y < h; y++)
+        {
+            ReadOnlySpan<Rgba> row = pixels.Slice((f.Y + y) * stride + f.X, f.Width);
+            ulong visible = 0, opaque = 0, visibleMirrored = 0, opaqueMirrored = 0;
+            for (int x = 0; x < row.Length; x++)
+            {
+                byte a = row[x].A;
+                if (a == 0) continue;
+                ulong bit = 1UL << x, mirrored = 1UL << (row.Length - 1 - x);
+                visible |= bit;
+                visibleMirrored |= mirrored;
+                if (a != 255) continue;
+                opaque |= bit;
+                opaqueMirrored |= mirrored;
+            }
+            into[y] = visible;
+            into[h + y] = opaque;
+            into[2 * h + y] = visibleMirrored;
+            into[3 * h + y] = opaqueMirrored;
+        }
+    }
+
+    /// <summary>
+    /// The rows of <paramref name="frame"/> as bit masks (bit x for column x, as drawn when <paramref name="mirrored"/>
+    /// mirrors it left to right; row 0 at the top): the pixels that show at all, and those that are fully opaque. False
+    /// for a frame wider than <see cref="MaskedWidth"/> or not measured here.
+    /// </summary>
+    public bool TryGetRows(SpriteFrame frame, bool mirrored, out ReadOnlySpan<ulong> visible, out ReadOnlySpan<ulong> opaque)
+    {
+        visible = opaque = default;
+        int slot = frame.Slot;
+        if (frame.Atlas != _atlas || slot < 0 || slot >= _rowStart.Length || _rowStart[slot] < 0) return false;
+        int h = frame.Height, start = _rowStart[slot] + (mirrored ? 2 * h : 0);
+        visible = _rows.AsSpan(start, h);
+        opaque = _rows.AsSpan(start + h, h);
+        return true;
     }
 
     private static PixelBox Measure(ReadOnlySpan<Rgba> pixels, int stride, SpriteFrame f)

@@ -21,12 +21,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     // What the sprite being drawn is drawn from: where its texture's frames are visible, or null where the whole
     // frame must be drawn (a shader that may reach past a clear pixel, a blend that changes what a clear pixel covers).
     private OpaqueBounds? _bounds;
+    private readonly HiddenSprites _hidden = new();
+    private readonly Func<SpriteAtlas, OpaqueBounds?> _boundsOf;
 
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
     {
         _textures = textures;
         _shaders = shaders;
+        _boundsOf = textures.BoundsOf;
     }
 
     /// <summary>Sprites drawn in the last <see cref="Draw"/>.</summary>
@@ -37,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _target = target;
         var items = list.InDrawOrder();
+        _hidden.Find(items, camera, _boundsOf, target.Texture.Width, target.Texture.Height);
         int drawn = 0;
         _activeShader = null;
         _activeBlend = SpriteBlend.Normal;
@@ -45,7 +49,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i];
-            if (!r.Visible || r.Sprite == null || r.Alpha <= 0) continue;
+            if (!r.Visible || r.Sprite == null || r.Alpha <= 0 || _hidden.IsHidden(i)) continue;
             // neighbours in the draw order mostly share an atlas: the look-up is kept for the next one
             if (r.Sprite.Atlas != _lastAtlas)
             {
@@ -76,11 +80,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var f = r.Sprite!;
         float sx = MathF.Abs(r.Scale.X), sy = MathF.Abs(r.Scale.Y);
-        bool flipX = r.FlipX ^ (r.Scale.X < 0), flipY = r.FlipY ^ (r.Scale.Y < 0);
-        float px = flipX ? 1 - f.Pivot.X : f.Pivot.X, py = flipY ? 1 - f.Pivot.Y : f.Pivot.Y;
-        float width = r.DrawWidth, height = f.Height;
-        var pivot = camera.WorldToTarget(r.Position);
-        float left = pivot.X - px * width * sx, top = pivot.Y - (1 - py) * height * sy;
+        Place(r, camera, out var pivot, out float px, out float left, out float top, out bool flipX, out bool flipY);
+        float width = r.DrawWidth;
 
         // the cuts are world x positions; turned into the sprite's own units from its left edge
         float cutLeft = 0, cutRight = width;
@@ -120,7 +121,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static bool AwayFromCentres(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) > 1f / 64;
+    /// <summary>
+    /// Where a sprite goes in the target: its pivot, the pivot's x as a fraction of the drawn width, the top-left corner
+    /// of the whole (unrotated) drawing, and whether it is mirrored on each axis.
+    /// </summary>
+    internal static void Place(SpriteRenderer r, WorldCamera camera, out Vector2 pivot, out float px, out float left, out float top, out bool flipX, out bool flipY)
+    {
+        var f = r.Sprite!;
+        float sx = MathF.Abs(r.Scale.X), sy = MathF.Abs(r.Scale.Y);
+        flipX = r.FlipX ^ (r.Scale.X < 0);
+        flipY = r.FlipY ^ (r.Scale.Y < 0);
+        px = flipX ? 1 - f.Pivot.X : f.Pivot.X;
+        float py = flipY ? 1 - f.Pivot.Y : f.Pivot.Y;
+        pivot = camera.WorldToTarget(r.Position);
+        left = pivot.X - px * r.DrawWidth * sx;
+        top = pivot.Y - (1 - py) * f.Height * sy;
+    }
+
+    /// <summary>Whether an edge at <paramref name="edge"/> target pixels lies clearly between two pixels' centres.</summary>
+    internal static bool AwayFromCentres(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) > 1f / 64;
 
     // Sets the sprite's shader and returns the texture to draw it from.
     private Texture2D SetMaterial(SpriteRenderer r, Texture2D texture)

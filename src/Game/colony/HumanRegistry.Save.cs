@@ -27,7 +27,10 @@ public sealed partial class HumanRegistry
     [OnSerializing]
     private void OnSerializing(StreamingContext context)
     {
-        _saved = new List<Human>(humans.Count);
+        // The list is used again from save to save (2000 humans: 16 KB a save); never the registry's own list.
+        if (ReferenceEquals(_saved, humans)) _saved = new List<Human>(humans.Count);
+        _saved.Clear();
+        _saved.EnsureCapacity(humans.Count);
         for (int i = 0; i < humans.Count; i++)
         {
             Human human = humans[i];
@@ -44,7 +47,7 @@ public sealed partial class HumanRegistry
     }
 
     [OnSerialized]
-    private void OnSerialized(StreamingContext context) => _saved = new List<Human>();
+    private void OnSerialized(StreamingContext context) => _saved.Clear();
 
     /// <summary>
     /// Rebuilds the list from the save. Every reference read from the file is checked; a bad one is

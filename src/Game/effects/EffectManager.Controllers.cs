@@ -1,4 +1,5 @@
 using Caretaker.Colony;
+using Caretaker.Core;
 using Newtonsoft.Json;
 
 namespace Caretaker.Effects;
@@ -25,8 +26,9 @@ public sealed partial class EffectManager
 
     private void WriteControllers()
     {
-        maniacControllerString = JsonConvert.SerializeObject(maniacs);
-        jumperControllerString = JsonConvert.SerializeObject(jumpers);
+        _controllersWriter ??= new ReusedSerializer();
+        maniacControllerString = _controllersWriter.Write(maniacs);
+        jumperControllerString = _controllersWriter.Write(jumpers);
     }
 
     // Inside the restore's guard: a controller text that cannot be read rejects the save like a broken effect list.

@@ -16,13 +16,16 @@ public sealed partial class EffectManager
         MissingMemberHandling = MissingMemberHandling.Ignore,
     };
 
+    // A level start and its dialog's closing each save: the texts' serialisers are made once.
+    private ReusedSerializer? _effectsWriter, _controllersWriter;
+
     /// <summary>The active effects as JSON text, written just before the run is saved.</summary>
     [JsonProperty(Order = 1)] public string effectsString = "[]";
 
     /// <summary>Writes the effect list and the quest controllers into their texts.</summary>
     public void OnBeforeSerialize()
     {
-        effectsString = JsonConvert.SerializeObject(effects, EffectListSettings);
+        effectsString = (_effectsWriter ??= new ReusedSerializer(EffectListSettings)).Write(effects);
         WriteControllers();
     }
 
