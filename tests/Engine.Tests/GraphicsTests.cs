@@ -155,6 +155,24 @@ public class GraphicsTests : EngineTest
     }
 
     [Fact]
+    public void A_render_list_never_put_in_draw_order_holds_on_to_no_renderer_that_went()
+    {
+        var list = new RenderList();
+        var stay = Enumerable.Range(0, 50).Select(i => new SpriteRenderer { SortingOrder = i % 3 }).ToList();
+        foreach (var r in stay) list.Add(r);
+        for (int i = 0; i < 20_000; i++)
+        {
+            var passing = new SpriteRenderer { SortingOrder = i % 5 };
+            list.Add(passing);
+            passing.SortingOrder++;
+            list.Remove(passing);
+            stay[i % stay.Count].SortingOrder = i % 4;
+        }
+        Assert.InRange(list.PendingCount, 0, 2 * stay.Count + 64);
+        Assert.Equal(stay.OrderBy(r => r.SortingOrder).ToList(), list.InDrawOrder());
+    }
+
+    [Fact]
     public void Atlas_frames_load_by_name_and_broken_frames_are_skipped()
     {
         string json = TestAtlas.Write("lib_test", 64, 32, ("ok_00", 0, 0, 16, 16), ("ok_01", 16, 0, 16, 16), ("outside", 60, 0, 16, 16));

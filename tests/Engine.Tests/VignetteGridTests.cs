@@ -90,10 +90,14 @@ public class VignetteGridTests : EngineTest
     }
 
     [Fact]
-    public void No_vignette_is_a_plain_scale_up()
+    public void Play_leaves_the_middle_white_and_no_vignette_is_a_plain_scale_up()
     {
         var grid = new VignetteGrid();
         grid.Update(0.28f, 0.7f);
+        Assert.True(grid.IsWhite(VignetteGrid.Columns / 2, VignetteGrid.Rows / 2));
+        Assert.False(grid.IsWhite(0, 0));
+        Assert.False(grid.IsWhite(VignetteGrid.Columns - 1, VignetteGrid.Rows - 1));
+        Assert.False(grid.IsWhite(VignetteGrid.Columns / 2, 0)); // the top edge darkens a little even at its middle
         grid.Update(0f, 0.7f);
         Assert.True(grid.IsPlain);
         Assert.Equal(255, grid.Level(0, 0));

@@ -46,6 +46,25 @@ public sealed class RenderList
         if (renderer.PendingIn == this) return;
         renderer.PendingIn = this;
         _pending.Add(renderer);
+        if (_pending.Count > 2 * _items.Count + 64) LetGoOfNonMembers();
+    }
+
+    /// <summary>Renderers waiting to be put in their places, members or not (for tests).</summary>
+    internal int PendingCount => _pending.Count;
+
+    // A list that is never put in draw order (a headless run's) still hears of every renderer that comes and goes:
+    // those gone are let go of here, so that what waits stays within the members, and none is held after it went.
+    private void LetGoOfNonMembers()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            SpriteRenderer r = _pending[i];
+            if (r.PendingIn != this) continue;
+            if (r.List == this && !r.Dropped) _pending[kept++] = r;
+            else r.PendingIn = null;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
     /// <summary>

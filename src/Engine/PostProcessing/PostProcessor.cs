@@ -104,14 +104,18 @@ public sealed unsafe class PostProcessor : IDisposable
             float top = viewport.Y + viewport.Height * row / rows, bottom = viewport.Y + viewport.Height * (row + 1) / rows;
             // render targets are stored upside down
             float vTop = 1f - row / (float)rows, vBottom = 1f - (row + 1) / (float)rows;
-            for (int column = 0; column < columns; column++)
+            for (int column = 0; column < columns;)
             {
-                float left = viewport.X + viewport.Width * column / columns, right = viewport.X + viewport.Width * (column + 1) / columns;
-                float uLeft = column / (float)columns, uRight = (column + 1) / (float)columns;
+                // A run of white cells is white throughout: one quad draws it with the same pixels and fewer triangles.
+                int end = column + 1;
+                if (_grid.IsWhite(column, row)) while (end < columns && _grid.IsWhite(end, row)) end++;
+                float left = viewport.X + viewport.Width * column / columns, right = viewport.X + viewport.Width * end / columns;
+                float uLeft = column / (float)columns, uRight = end / (float)columns;
                 Corner(_grid.Level(column, row), uLeft, vTop, left, top);
                 Corner(_grid.Level(column, row + 1), uLeft, vBottom, left, bottom);
-                Corner(_grid.Level(column + 1, row + 1), uRight, vBottom, right, bottom);
-                Corner(_grid.Level(column + 1, row), uRight, vTop, right, top);
+                Corner(_grid.Level(end, row + 1), uRight, vBottom, right, bottom);
+                Corner(_grid.Level(end, row), uRight, vTop, right, top);
+                column = end;
             }
         }
         Rlgl.End();

@@ -4,11 +4,11 @@ namespace Caretaker.Engine.PostProcessing;
 /// The vignette as colours at the corners of a grid laid over the world picture. A look that only darkens the edges
 /// needs no grading pass of its own: the scale-up into the window multiplies each texel by its vertex colour anyway,
 /// so the grid's colours, interpolated across each cell's two triangles, carry the vignette for no extra work a
-/// pixel. Every triangle costs a software renderer's main thread its setup, so the grid is coarse (cells of 32 x 36
-/// world pixels, their columns one 64-pixel raster tile wide in a 1280 window) and its corners are fitted to the
-/// curve by least squares rather than sampled on it, which halves the error of plain samples: play's look comes out
-/// within a level of the graded picture nearly everywhere, two at a few pixels. A harder or deeper edge goes through
-/// the grading pass.
+/// pixel. Every cell costs a software renderer, though: its triangles are set up on the main thread, and the raster
+/// tiles they cut are shaded block by block instead of whole. So the grid is coarse (cells of 32 x 36 world pixels)
+/// and its corners are fitted to the curve by least squares rather than sampled on it, which halves the error of
+/// plain samples: play's look comes out within a level of the graded picture nearly everywhere, two at a few pixels.
+/// A harder or deeper edge goes through the grading pass.
 /// </summary>
 public sealed class VignetteGrid
 {
@@ -112,6 +112,13 @@ public sealed class VignetteGrid
 
     /// <summary>The colour level (0-255, the same on all three channels) at grid corner <paramref name="column"/>, <paramref name="row"/> (row 0 at the top) for the last <see cref="Update"/>.</summary>
     public byte Level(int column, int row) => _levels[row * Across + column];
+
+    /// <summary>Whether all four corners of cell <paramref name="column"/>, <paramref name="row"/> are white for the last <see cref="Update"/>.</summary>
+    public bool IsWhite(int column, int row)
+    {
+        int topLeft = row * Across + column;
+        return _levels[topLeft] == 255 && _levels[topLeft + 1] == 255 && _levels[topLeft + Across] == 255 && _levels[topLeft + Across + 1] == 255;
+    }
 
     /// <summary>Whether every corner is white for the last <see cref="Update"/> (no vignette: one plain quad does).</summary>
     public bool IsPlain { get; private set; } = true;
