@@ -335,7 +335,6 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         {
             if (!RecordsHeadless)
             {
-                Ui.OrderCanvases();
                 Costs.EndFrame();
                 return;
             }

@@ -50,9 +50,7 @@ public sealed class UiSystem
     /// <summary>The topmost element that catches pointer hits at a canvas point, on live canvases only; null when the point is over no interface.</summary>
     public UiElement? HitTest(Vector2 canvasPoint)
     {
-        _hitOrder.Clear();
-        foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
-        Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
+        OrderCanvases();
         for (int i = _hitOrder.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(_hitOrder[i], canvasPoint);
@@ -140,8 +138,8 @@ public sealed class UiSystem
         foreach (var c in _hitOrder) DrawTree(c, painter);
     }
 
-    /// <summary>Puts the live canvases in drawing order, which the pointer's hit test follows; <see cref="Draw"/> does it too, so only a frame that draws nothing calls it.</summary>
-    public void OrderCanvases()
+    // The live canvases in drawing order, for the draw; the pointer's hit test puts them in that order itself.
+    private void OrderCanvases()
     {
         _hitOrder.Clear();
         foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
