@@ -123,6 +123,8 @@ public sealed class InputState
     {
         get
         {
+            // Asked every frame; in most frames no key changed at all, which one block comparison tells.
+            if (_keys.AsSpan().SequenceEqual(_keysBefore)) return false;
             for (int i = 0; i < KeyCount; i++)
                 if (_keys[i] && !_keysBefore[i]) return true;
             return false;
