@@ -53,7 +53,8 @@ public sealed class RenderList
     internal int PendingCount => _pending.Count;
 
     // A list that is never put in draw order (a headless run's) still hears of every renderer that comes and goes:
-    // those gone are let go of here, so that what waits stays within the members, and none is held after it went.
+    // those gone are let go of here (and at each sort), so that what waits stays within the members, and none is
+    // held after it went.
     private void LetGoOfNonMembers()
     {
         int kept = 0;
@@ -120,16 +121,9 @@ public sealed class RenderList
     public IReadOnlyList<SpriteRenderer> InDrawOrder()
     {
         if (_pending.Count == 0 && _dropped == 0) return _items;
-        // The pending that are still members, in their own order; the others are let go.
-        int p = 0;
-        for (int i = 0; i < _pending.Count; i++)
-        {
-            SpriteRenderer r = _pending[i];
-            if (r.PendingIn != this) continue;
-            if (r.List == this && !r.Dropped) _pending[p++] = r;
-            else r.PendingIn = null;
-        }
-        _pending.RemoveRange(p, _pending.Count - p);
+        // The pending that are still members, in their own order.
+        LetGoOfNonMembers();
+        int p = _pending.Count;
         if (p <= 16) InsertionSort(_pending, _comparer);
         else CollectionsMarshal.AsSpan(_pending).Sort(_comparison);
 
