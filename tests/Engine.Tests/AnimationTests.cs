@@ -109,6 +109,36 @@ public class AnimationTests : EngineTest
     }
 
     [Fact]
+    public void A_transition_from_any_state_leaves_every_state_but_its_target_and_the_listed_order_decides()
+    {
+        var clip = new FrameCountClip(2, true).Clip;
+        var controller = new AnimatorController("any",
+            [new AnimatorState("a", clip), new AnimatorState("b", clip), new AnimatorState("c", clip)], "a",
+            [new AnimatorParameter("go", AnimatorParameterKind.Int, 0)],
+            [
+                new AnimatorTransition("*", "c", [new AnimatorCondition("go", AnimatorConditionMode.Equals, 1)]),
+                new AnimatorTransition("a", "b", [new AnimatorCondition("go", AnimatorConditionMode.Equals, 1)]),
+                new AnimatorTransition("c", "a", [new AnimatorCondition("go", AnimatorConditionMode.Equals, 2)]),
+            ]);
+        var animator = new Animator { Controller = controller };
+        animator.SetInteger("go", 1);
+        animator.Update(0.01f, 0.01f);
+        Assert.Equal("c", animator.CurrentState!.Name);
+        // Its own target it does not leave: c plays on instead of starting again.
+        animator.Update(0.05f, 0.05f);
+        Assert.Equal("c", animator.CurrentState!.Name);
+        Assert.True(animator.NormalizedTime > 0.2f);
+
+        Assert.True(animator.Play("b"));
+        animator.Update(0.01f, 0.01f);
+        Assert.Equal("c", animator.CurrentState!.Name);
+
+        animator.SetInteger("go", 2);
+        animator.Update(0.01f, 0.01f);
+        Assert.Equal("a", animator.CurrentState!.Name);
+    }
+
+    [Fact]
     public void A_hook_bound_from_a_component_receives_the_integer()
     {
         var receiver = new Receiver();

@@ -23,6 +23,8 @@ public sealed class Animator
     private bool _loop;
     private bool _hasEvents;
     private bool _hasTransitions;
+    // The controller's transitions that may leave the playing state, found once on entering it.
+    private AnimatorTransition[] _leaving = [];
     // The renderer and frame of the last frame shown.
     private SpriteRenderer? _shownOn;
     private SpriteFrame? _shown;
@@ -142,12 +144,10 @@ public sealed class Animator
     private void TryTransition()
     {
         if (_controller == null || _state == null) return;
-        var transitions = _controller.Transitions;
-        for (int i = 0; i < transitions.Count; i++)
+        AnimatorTransition[] transitions = _leaving;
+        for (int i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
-            if (t.From != "*" && t.From != _state.Name) continue;
-            if (t.From == "*" && t.To == _state.Name) continue;
             if (t.ExitTime is float exit && NormalizedTime < exit) continue;
             if (!Holds(t.Conditions)) continue;
             if (_controller.TryGetState(t.To, out var next)) Enter(next, 0f);
@@ -183,6 +183,7 @@ public sealed class Animator
         _stateSpeed = state.Speed;
         _loop = clip.Loop;
         _hasEvents = clip.Events.Count > 0;
+        _leaving = _hasTransitions ? _controller!.TransitionsFrom(state) : [];
         _frames = Math.Max(0f, normalizedTime) * (double)state.Clip.FrameCount;
         _entered = false;
         ShowFrame();

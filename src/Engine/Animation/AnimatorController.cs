@@ -45,6 +45,7 @@ public sealed record AnimatorState(string Name, AnimationClip Clip, float Speed 
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimatorState, AnimatorTransition[]> _from = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Creates a controller; the default state is <paramref name="defaultState"/>, else the first state.</summary>
     public AnimatorController(string name, IEnumerable<AnimatorState> states, string? defaultState = null,
@@ -62,6 +63,8 @@ public sealed class AnimatorController
         Parameters = new List<AnimatorParameter>(parameters ?? []);
         Transitions = new List<AnimatorTransition>(transitions ?? []);
         HasTransitions = Transitions.Count > 0;
+        if (!HasTransitions) return;
+        foreach (var s in list) _from[s] = From(s);
     }
 
     /// <summary>A controller of one looping or one-shot state, the shape most decorative animations need.</summary>
@@ -84,6 +87,22 @@ public sealed class AnimatorController
 
     /// <summary>Whether there is any transition to try (most controllers have none, and every animator asks every frame).</summary>
     internal bool HasTransitions { get; }
+
+    /// <summary>The transitions that may leave <paramref name="state"/>, in the order they are tried.</summary>
+    internal AnimatorTransition[] TransitionsFrom(AnimatorState state) => _from.TryGetValue(state, out var found) ? found : From(state);
+
+    // A transition from "*" leaves every state but its own target; any other leaves the state it names.
+    private AnimatorTransition[] From(AnimatorState state)
+    {
+        var from = new List<AnimatorTransition>();
+        foreach (var t in Transitions)
+        {
+            if (t.From != "*" && t.From != state.Name) continue;
+            if (t.From == "*" && t.To == state.Name) continue;
+            from.Add(t);
+        }
+        return [.. from];
+    }
 
     /// <summary>The state of that name, or false.</summary>
     public bool TryGetState(string name, out AnimatorState state) => _states.TryGetValue(name, out state!);

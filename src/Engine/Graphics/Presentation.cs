@@ -299,8 +299,10 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     private void CloseAnimatorHoles()
     {
         if (_liveAnimators == _animators.Count) return;
+        // The animators before the first hole keep their slots.
         int kept = 0;
-        for (int i = 0; i < _animators.Count; i++)
+        while (kept < _animators.Count && _animators[kept] is not null) kept++;
+        for (int i = kept; i < _animators.Count; i++)
         {
             if (_animators[i] is not { } a) continue;
             a.Slot = kept;
