@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Caretaker.Engine.Core;
@@ -96,26 +97,7 @@ public static class Log
     {
         State s = S;
         if (LogLevel.Info < s.MinimumLevel) return;
-        Action<LogLevel, string>? listeners;
-        lock (s.Gate)
-        {
-            if (s.ToConsole)
-            {
-                Console.Out.Write("[Info] ");
-                Console.Out.Write(message);
-                Console.Out.WriteLine();
-            }
-            if (s.File is { } file)
-            {
-                Span<char> time = stackalloc char[16];
-                if (DateTime.Now.TryFormat(time, out int length, "HH:mm:ss.fff", CultureInfo.InvariantCulture)) file.Write(time[..length]);
-                file.Write(" [Info] ");
-                file.Write(message);
-                file.WriteLine();
-            }
-            listeners = s.LineWritten;
-        }
-        listeners?.Invoke(LogLevel.Info, message.ToString());
+        WriteLine(s, LogLevel.Info, message)?.Invoke(LogLevel.Info, message.ToString());
     }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -127,20 +109,40 @@ public static class Log
     {
         State s = S;
         if (level < s.MinimumLevel) return;
-        string line = $"[{level}] {message}";
-        Action<LogLevel, string>? listeners;
-        lock (s.Gate)
+        WriteLine(s, level, message)?.Invoke(level, message);
+    }
+
+    private static readonly string[] Prefixes = ["[Debug] ", "[Info] ", "[Warning] ", "[Error] "];
+    private const string TimeFormat = "HH:mm:ss.fff";
+
+    // Counts the line and writes it to the console and the file, "time [Level] message" in the file, each in one
+    // write and without a string of its own; returns the listeners to tell, outside the lock.
+    private static Action<LogLevel, string>? WriteLine(State s, LogLevel level, ReadOnlySpan<char> message)
+    {
+        string prefix = Prefixes[(int)level];
+        int length = TimeFormat.Length + 1 + prefix.Length + message.Length;
+        char[]? rented = length > 512 ? ArrayPool<char>.Shared.Rent(length) : null;
+        Span<char> line = rented is null ? stackalloc char[512] : rented;
+        try
         {
-            if (level == LogLevel.Error) s.ErrorCount++;
-            else if (level == LogLevel.Warning) s.WarningCount++;
-            if (s.ToConsole)
+            DateTime.Now.TryFormat(line, out int time, TimeFormat, CultureInfo.InvariantCulture);
+            line[time] = ' ';
+            int at = time + 1;
+            prefix.AsSpan().CopyTo(line[at..]);
+            message.CopyTo(line[(at + prefix.Length)..]);
+            ReadOnlySpan<char> withTime = line[..(at + prefix.Length + message.Length)], bare = withTime[at..];
+            lock (s.Gate)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
+                if (level == LogLevel.Error) s.ErrorCount++;
+                else if (level == LogLevel.Warning) s.WarningCount++;
+                if (s.ToConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(bare);
+                s.File?.WriteLine(withTime);
+                return s.LineWritten;
             }
-            s.File?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-            listeners = s.LineWritten;
         }
-        listeners?.Invoke(level, message);
+        finally
+        {
+            if (rented is not null) ArrayPool<char>.Shared.Return(rented);
+        }
     }
 }

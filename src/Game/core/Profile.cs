@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Timing;
@@ -144,10 +143,7 @@ public sealed class Profile : ISubscriber
         // The serialiser keeps its numbering of "$id"s from write to write; each write numbers its own from 1.
         _references.Clear();
         _serializer.ReferenceResolver = _references;
-        _text.Clear();
-        using (var writer = new StringWriter(_text, CultureInfo.InvariantCulture))
-        using (var json = new JsonTextWriter(writer) { Formatting = _serializer.Formatting })
-            _serializer.Serialize(json, this, null);
+        ReusedSerializer.WriteInto(_serializer, _text.Clear(), this);
     }
 
     // A level start, its dialog, the dialog's effect and its closing each ask for a save, in frames in a row that are

@@ -25,10 +25,18 @@ public sealed class ReusedSerializer
     /// <summary>The value's text.</summary>
     public string Write(object? value)
     {
-        _text.Clear();
-        using (var writer = new StringWriter(_text, CultureInfo.InvariantCulture))
-        using (var json = new JsonTextWriter(writer) { Formatting = _serializer.Formatting })
-            _serializer.Serialize(json, value, null);
+        WriteInto(_serializer, _text.Clear(), value);
         return _text.ToString();
+    }
+
+    /// <summary>
+    /// What <see cref="JsonConvert.SerializeObject(object?, JsonSerializerSettings?)"/> does with a serialiser made from
+    /// its settings, written into <paramref name="text"/> instead of a new buffer (for serialisers that are kept).
+    /// </summary>
+    internal static void WriteInto(JsonSerializer serializer, StringBuilder text, object? value)
+    {
+        using var writer = new StringWriter(text, CultureInfo.InvariantCulture);
+        using var json = new JsonTextWriter(writer) { Formatting = serializer.Formatting };
+        serializer.Serialize(json, value, null);
     }
 }

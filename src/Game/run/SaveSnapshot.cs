@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Caretaker.Colony;
+using Caretaker.Core;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -68,9 +69,7 @@ internal sealed class SaveSnapshot
         kept.Humans.Begin(kept);
         // What JsonConvert.SerializeObject does, into a buffer of the size the records come to.
         StringBuilder records = kept.Records.Clear();
-        using (var text = new StringWriter(records, CultureInfo.InvariantCulture))
-        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting })
-            serializer.Serialize(writer, record, null);
+        ReusedSerializer.WriteInto(serializer, records, record);
         (SavedHuman[] humans, int count) = kept.Humans.End();
         return new SaveSnapshot(records.ToString(), humans, count, kept);
     }
