@@ -8,11 +8,16 @@ using RaylibButton = Raylib_cs.MouseButton;
 
 namespace Caretaker.Engine.Platform;
 
-/// <summary>The desktop window through raylib: window, keyboard, mouse, audio device, frame pacing and screenshots.</summary>
+/// <summary>
+/// The desktop window through raylib: window, keyboard, mouse, audio device, frame pacing and screenshots. Made as
+/// early as the process can, because making it starts mapping the graphics driver on a worker (see
+/// <see cref="DriverPreload"/>), ready for when the window opens.
+/// </summary>
 public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
+    private readonly DriverPreload _driver = DriverPreload.Start();
     private bool _open;
     private bool _audio;
     private string? _screenshotPath;
@@ -36,19 +41,30 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     public void Open(WindowSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device shares nothing with the window: it starts on a worker while the window opens here (the
+        // window must open on this thread, the one that will draw).
+        var audio = new Thread(() => Raylib.InitAudioDevice()) { IsBackground = true, Name = "audio device start" };
+        audio.Start();
         ConfigFlags flags = ConfigFlags.VSyncHint;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        try
+        {
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        finally
+        {
+            audio.Join();
+            _audio = Raylib.IsAudioDeviceReady();
+            _driver.Release();
+        }
+        if (!_audio) Log.Warning("no audio device: the game runs silent");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display with OpenGL 3.3?)");
         _open = true;
         Raylib.SetWindowMinSize(320, 180);
         // Esc is the game's back key; closing the window is the only way out that raylib handles.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
-        Raylib.InitAudioDevice();
-        _audio = Raylib.IsAudioDeviceReady();
-        if (!_audio) Log.Warning("no audio device: the game runs silent");
     }
 
     /// <inheritdoc/>
@@ -164,6 +180,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     /// <inheritdoc/>
     public void Dispose()
     {
+        _driver.Release();
         if (_audio) Raylib.CloseAudioDevice();
         _audio = false;
         if (_open) Raylib.CloseWindow();

@@ -47,12 +47,14 @@ public static class GameShell
             }
         }
 
+        // Made before the log opens: a window's backend starts loading what the window needs while this thread
+        // gets on with the rest.
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         if (options.DataDir is not null) AppPaths.DataDir = Path.GetFullPath(options.DataDir);
         Log.ResetCounters();
         Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
         Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
 
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         try
         {
             backend.Open(new WindowSettings("Caretaker", 1280, 720));
