@@ -13,7 +13,12 @@ public static class Program
     {
         // The one game instance of this process: everything it keeps lives in this scope.
         using Scope game = Scope.Open();
-        return GameShell.Run(args, Boot, Console.Out, Console.Error);
+        return GameShell.Run(args, Boot, Console.Out, Console.Error, BeforeWindow);
+    }
+
+    private static void BeforeWindow(ShellOptions options)
+    {
+        if (options.Showcase == 0) GameBoot.BeforeWindow(options);
     }
 
     private static void Boot(ShellContext context)

@@ -148,7 +148,7 @@ public static class Program
             context.Loop.AddHook(FrameStage.BeforeDraw, probe, int.MinValue);
             context.Loop.AddHook(FrameStage.Draw, probe, int.MaxValue - 1);
             context.Loop.AddHook(FrameStage.EndOfFrame, probe, int.MinValue);
-        }, Console.Error, Console.Error);
+        }, Console.Error, Console.Error, showcase ? null : GameBoot.BeforeWindow);
         if (code != GameShell.ExitOk || probe is null || probe.Figures.Count == 0)
         {
             Console.Error.WriteLine($"IoBench: the {job} job did not finish; see the log in {dataDir}");

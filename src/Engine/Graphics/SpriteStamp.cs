@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Engine.Graphics;
 
@@ -21,11 +22,28 @@ public sealed class SpriteStamp : IDisposable
         _textures = new TextureStore(library);
     }
 
-    /// <summary>The frame of that name from the atlas index <paramref name="atlasJson"/>, or null (logged) when either is missing.</summary>
-    public static SpriteStamp? Load(string atlasJson, string frameName)
+    /// <summary>
+    /// Reads the atlas index <paramref name="atlasJson"/> and decodes its image, ready for <see cref="Load"/>; needs no
+    /// window, so it can run on a worker while the window opens. Null (logged) when either file is missing or broken.
+    /// </summary>
+    public static SpriteAtlas? Read(string atlasJson)
     {
+        if (SpriteAtlas.Load(atlasJson) is not { } atlas) return null;
+        if (atlas.ReadPixels() is not { } pixels)
+        {
+            Log.Error($"atlas {atlas.Name}: cannot decode {atlas.PngPath}");
+            return null;
+        }
+        return SpriteAtlas.FromPixels(atlas.Name, atlas.Width, atlas.Height, pixels,
+            atlas.Frames.Values.Select(f => (f.Name, f.X, f.Y, f.Width, f.Height, f.Pivot)));
+    }
+
+    /// <summary>The frame of that name from an atlas <see cref="Read"/> gave, or null (logged) when the atlas or the frame is missing.</summary>
+    public static SpriteStamp? Load(SpriteAtlas? atlas, string frameName)
+    {
+        if (atlas is null) return null;
         var library = new SpriteLibrary();
-        if (library.LoadAtlas(atlasJson) is null) return null;
+        library.Add(atlas);
         return library.Get(frameName) is { } frame ? new SpriteStamp(library, frame) : null;
     }
 

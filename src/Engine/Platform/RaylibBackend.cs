@@ -8,19 +8,22 @@ using RaylibButton = Raylib_cs.MouseButton;
 
 namespace Caretaker.Engine.Platform;
 
-/// <summary>
-/// The desktop window through raylib: window, keyboard, mouse, audio device, frame pacing and screenshots. Made as
-/// early as the process can, because making it starts mapping the graphics driver on a worker (see
-/// <see cref="DriverPreload"/>), ready for when the window opens.
-/// </summary>
+/// <summary>The desktop window through raylib: window, keyboard, mouse, audio device, frame pacing and screenshots.</summary>
 public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    private readonly DriverPreload _driver = DriverPreload.Start();
     private bool _open;
     private bool _audio;
     private string? _screenshotPath;
+
+    /// <summary>Makes the backend; the window opens in <see cref="Open"/>.</summary>
+    public RaylibBackend()
+    {
+        // Raylib speaks only of problems from its first call on, whichever thread makes it: the boot may decode
+        // images on a worker while the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
 
     /// <inheritdoc/>
     public bool IsHeadless => false;
@@ -40,7 +43,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     /// <inheritdoc/>
     public void Open(WindowSettings settings)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device shares nothing with the window: it starts on a worker while the window opens here (the
         // window must open on this thread, the one that will draw).
         var audio = new Thread(() => Raylib.InitAudioDevice()) { IsBackground = true, Name = "audio device start" };
@@ -56,7 +58,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
         {
             audio.Join();
             _audio = Raylib.IsAudioDeviceReady();
-            _driver.Release();
         }
         if (!_audio) Log.Warning("no audio device: the game runs silent");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display with OpenGL 3.3?)");
@@ -180,7 +181,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     /// <inheritdoc/>
     public void Dispose()
     {
-        _driver.Release();
         if (_audio) Raylib.CloseAudioDevice();
         _audio = false;
         if (_open) Raylib.CloseWindow();

@@ -12,6 +12,29 @@ public static class GameBoot
     // The atlas of the logo that the boot's first frame shows before any other art is read.
     private const string LogoAtlas = "ui";
 
+    // What the window's boot read before the window was open.
+    private sealed class ReadAhead
+    {
+        public Engine.Graphics.SpriteAtlas? Logo;
+        public bool Done;
+    }
+
+    private static ReadAhead Ahead => Scope.Current.Get<ReadAhead>();
+
+    /// <summary>
+    /// The part of the window's boot that needs no window, for the shell to run on a worker while the window opens:
+    /// it reads and decodes the logo of the first frame, so that frame goes up as soon as the window is there.
+    /// </summary>
+    public static void BeforeWindow(ShellOptions options)
+    {
+        if (options.Demo) return;
+        ReadAhead ahead = Ahead;
+        ahead.Logo = Engine.Graphics.SpriteStamp.Read(LogoPath);
+        ahead.Done = true;
+    }
+
+    private static string LogoPath => Path.Combine(AppPaths.ContentDir, "sprites", LogoAtlas + ".json");
+
     /// <summary>
     /// The shell's boot: the game on the shell's loop, and the run's state in the shell's report. In a window, and
     /// unless <paramref name="loadingFrameFirst"/> is off, the loading screen's first frame goes up before anything
@@ -36,10 +59,13 @@ public static class GameBoot
         // The player sees the loading screen at once (the logo from its own atlas, the empty bar) instead of a black
         // window; the hold counts from that frame, and everything else is read behind it.
         var status = new RunStatus { Booting = true };
+        ReadAhead ahead = Ahead;
         var screens = new UI.PlainScreens(loop, status)
         {
-            FirstLogo = Engine.Graphics.SpriteStamp.Load(Path.Combine(AppPaths.ContentDir, "sprites", LogoAtlas + ".json"), UI.PlainScreens.LogoSprite),
+            FirstLogo = Engine.Graphics.SpriteStamp.Load(ahead.Done ? ahead.Logo : Engine.Graphics.SpriteStamp.Read(LogoPath), UI.PlainScreens.LogoSprite),
         };
+        ahead.Logo = null;
+        ahead.Done = false;
         AddScreens(loop, screens);
         context.HideBootScreen();
         context.ContinueAfterFirstFrame(() =>

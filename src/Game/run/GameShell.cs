@@ -20,8 +20,12 @@ public static class GameShell
     /// <summary>The log file's name in the persistent-data folder.</summary>
     public const string LogFileName = "Caretaker.log";
 
-    /// <summary>Runs the game with the arguments; <paramref name="boot"/> sets the game up once the loop exists.</summary>
-    public static int Run(IReadOnlyList<string> args, Action<ShellContext>? boot, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// Runs the game with the arguments; <paramref name="boot"/> sets the game up once the loop exists. In a window,
+    /// <paramref name="beforeWindow"/> does the part of the boot that needs no window (reading and decoding files) on a
+    /// worker while the window opens; the boot starts once both are done.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Action<ShellContext>? boot, TextWriter output, TextWriter errors, Action<ShellOptions>? beforeWindow = null)
     {
         ShellOptions? options = ShellOptions.Parse(args, out string? error);
         if (options is null)
@@ -47,14 +51,13 @@ public static class GameShell
             }
         }
 
-        // Made before the log opens: a window's backend starts loading what the window needs while this thread
-        // gets on with the rest.
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         if (options.DataDir is not null) AppPaths.DataDir = Path.GetFullPath(options.DataDir);
         Log.ResetCounters();
         Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
         Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
 
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
+        Task? beside = !options.Headless && beforeWindow is not null ? Task.Run(() => beforeWindow(options)) : null;
         try
         {
             backend.Open(new WindowSettings("Caretaker", 1280, 720));
@@ -62,6 +65,8 @@ public static class GameShell
         catch (Exception e)
         {
             Log.Error(e.Message);
+            // Its files may still be open on the worker.
+            try { beside?.Wait(); } catch (AggregateException) { }
             backend.Dispose();
             Log.CloseFile();
             return ExitFailed;
@@ -76,7 +81,11 @@ public static class GameShell
 
         var watch = Stopwatch.StartNew();
         var context = new ShellContext(loop, options, bootScreen);
-        if (!TryBoot(() => boot?.Invoke(context), errors))
+        if (!TryBoot(() =>
+            {
+                beside?.GetAwaiter().GetResult();
+                boot?.Invoke(context);
+            }, errors))
         {
             Stop(loop, backend, options, watch);
             return ExitFailed;

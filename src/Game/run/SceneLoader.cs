@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Caretaker.Engine.Core;
 using Caretaker.Engine.Scenes;
@@ -117,16 +118,31 @@ public sealed class SceneLoader : Component
 
         // The boot's garbage is handed back to the system once, shortly before the menu shows: a few tens of
         // milliseconds on the loading screen, where nothing moves yet, and the menu holds only what it uses.
-        if (Engine.Graphics.Presentation.Current is { IsWindowed: true })
+        bool windowed = Engine.Graphics.Presentation.Current is { IsWindowed: true };
+        if (windowed)
         {
             double beforeCollect = Clock.UnscaledTime - startTime;
             if (beforeCollect < MinimumShowTime - CollectBeforeEnd)
                 yield return Wait.ForRealSeconds((float)(MinimumShowTime - CollectBeforeEnd - beforeCollect));
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
-        double shown = Clock.UnscaledTime - startTime;
-        if (shown < MinimumShowTime) yield return Wait.ForRealSeconds((float)(MinimumShowTime - shown));
-        LoadingScreenShownFor = Clock.UnscaledTime - startTime;
+        // In a window the hold ends on its time, not at the first frame that starts after it (up to a frame late,
+        // and the menu a frame after that): the last frame that starts inside the hold waits out the rest of it and
+        // draws the menu. The wait comes out of that frame's own pacing wait, so the frames keep their rhythm.
+        double left = MinimumShowTime - (Clock.UnscaledTime - startTime);
+        while (left > (windowed ? Clock.UnscaledDeltaTime : 0f))
+        {
+            yield return Wait.ForRealSeconds((float)(left - (windowed ? Clock.UnscaledDeltaTime : 0f)));
+            left = MinimumShowTime - (Clock.UnscaledTime - startTime);
+        }
+        double waited = 0;
+        if (left > 0)
+        {
+            long from = Stopwatch.GetTimestamp();
+            Thread.Sleep(TimeSpan.FromSeconds(left));
+            waited = Stopwatch.GetElapsedTime(from).TotalSeconds;
+        }
+        LoadingScreenShownFor = Clock.UnscaledTime - startTime + waited;
         loader?.SetActive(false);
         EventManager.Instance.Raise(new EEnableMainMenu());
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"main menu up after {LoadingScreenShownFor:0.00} s of loading screen"));
