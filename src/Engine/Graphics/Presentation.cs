@@ -190,7 +190,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     /// when the frame or its atlas is missing, so the caller can draw something else.
     /// </summary>
     public bool DrawSprite(string frame, System.Numerics.Vector2 canvasCentre) =>
-        _window && _textures is not null && Sprites.Get(frame) is { } f && DrawFrame(_textures, f, Camera, canvasCentre);
+        _window && _textures is not null && Sprites.Get(frame) is { } f && DrawFrame(_textures.Get(f.Atlas), f, Camera, canvasCentre);
 
     /// <summary>
     /// Makes a recoloured copy of an atlas ahead (see <see cref="TextureStore.PrepareRecolored"/>), on the calling
@@ -199,9 +199,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
     public void PrepareRecolored(SpriteAtlas atlas, PaletteTexture palette, bool blurred) => _textures?.PrepareRecolored(atlas, palette, blurred);
 
     // Also the boot's stamp, which draws the logo before the presentation exists: one placement for both.
-    internal static bool DrawFrame(TextureStore textures, SpriteFrame f, WorldCamera camera, System.Numerics.Vector2 canvasCentre)
+    internal static bool DrawFrame(Texture2D texture, SpriteFrame f, WorldCamera camera, System.Numerics.Vector2 canvasCentre)
     {
-        var texture = textures.Get(f.Atlas);
         if (texture.Id == 0) return false;
         float scale = camera.Scale;
         var topLeft = camera.CanvasToScreen(canvasCentre + new System.Numerics.Vector2(-f.Width / 2f, f.Height / 2f));

@@ -1,63 +1,80 @@
 using System.Numerics;
 using Caretaker.Engine.Core;
+using Raylib_cs;
 
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>
 /// One frame of one shipped atlas, drawn straight onto the window before the presentation is built: the loading
 /// screen's very first frame shows the logo while the rest of the art is still being read. Placed and scaled as the
-/// presentation places the same frame, so nothing moves when the presentation takes over. Needs an open window.
+/// presentation places the same frame, so nothing moves when the presentation takes over. It is read without a
+/// window (on a worker while the window opens) and goes up to the window in the frame that first draws it, with its
+/// own texture: the presentation's texture store costs the first frame more in first-call work than the upload.
 /// </summary>
-public sealed class SpriteStamp : IDisposable
+public sealed unsafe class SpriteStamp : IDisposable
 {
-    private readonly SpriteLibrary _library;
-    private readonly TextureStore _textures;
     private readonly SpriteFrame _frame;
     private readonly WorldCamera _camera = new();
+    private Rgba[]? _pixels;
+    private Texture2D _texture;
 
-    private SpriteStamp(SpriteLibrary library, SpriteFrame frame)
+    private SpriteStamp(SpriteFrame frame, Rgba[] pixels)
     {
-        _library = library;
         _frame = frame;
-        _textures = new TextureStore(library);
+        _pixels = pixels;
     }
 
     /// <summary>
-    /// Reads the atlas index <paramref name="atlasJson"/> and decodes its image, ready for <see cref="Load"/>; needs no
-    /// window, so it can run on a worker while the window opens. Null (logged) when either file is missing or broken.
+    /// The frame of that name from the atlas index <paramref name="atlasJson"/>, its image decoded; needs no window, so
+    /// any thread may call it. Null (logged) when the index, the image or the frame is missing or broken.
     /// </summary>
-    public static SpriteAtlas? Read(string atlasJson)
+    public static SpriteStamp? Read(string atlasJson, string frameName)
     {
         if (SpriteAtlas.Load(atlasJson) is not { } atlas) return null;
+        if (!atlas.Frames.TryGetValue(frameName, out SpriteFrame? frame))
+        {
+            Log.Warning($"sprites: no frame \"{frameName}\" in {atlas.Name}");
+            return null;
+        }
         if (atlas.ReadPixels() is not { } pixels)
         {
             Log.Error($"atlas {atlas.Name}: cannot decode {atlas.PngPath}");
             return null;
         }
-        return SpriteAtlas.FromPixels(atlas.Name, atlas.Width, atlas.Height, pixels,
-            atlas.Frames.Values.Select(f => (f.Name, f.X, f.Y, f.Width, f.Height, f.Pivot)));
+        return new SpriteStamp(frame, pixels);
     }
 
-    /// <summary>The frame of that name from an atlas <see cref="Read"/> gave, or null (logged) when the atlas or the frame is missing.</summary>
-    public static SpriteStamp? Load(SpriteAtlas? atlas, string frameName)
-    {
-        if (atlas is null) return null;
-        var library = new SpriteLibrary();
-        library.Add(atlas);
-        return library.Get(frameName) is { } frame ? new SpriteStamp(library, frame) : null;
-    }
-
-    /// <summary>Draws the frame centred on <paramref name="canvasCentre"/> (interface canvas units) in a window of that size; false when its texture did not load.</summary>
+    /// <summary>Draws the frame centred on <paramref name="canvasCentre"/> (interface canvas units) in a window of that size; false when its texture did not load. Needs an open window.</summary>
     public bool Draw(Vector2 canvasCentre, int windowWidth, int windowHeight)
     {
+        if (_pixels is { } pixels) Upload(pixels);
         _camera.UpdateViewport(windowWidth, windowHeight);
-        return Presentation.DrawFrame(_textures, _frame, _camera, canvasCentre);
+        return Presentation.DrawFrame(_texture, _frame, _camera, canvasCentre);
+    }
+
+    private void Upload(Rgba[] pixels)
+    {
+        _pixels = null;
+        SpriteAtlas atlas = _frame.Atlas;
+        fixed (Rgba* p = pixels)
+        {
+            var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (!Raylib.IsTextureValid(_texture))
+        {
+            Log.Error($"atlas {atlas.Name}: texture upload failed");
+            _texture = default;
+            return;
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Point);
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        _textures.Dispose();
-        _library.Unload(_frame.Atlas.Name);
+        _pixels = null;
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
     }
 }

@@ -15,7 +15,7 @@ public static class GameBoot
     // What the window's boot read before the window was open.
     private sealed class ReadAhead
     {
-        public Engine.Graphics.SpriteAtlas? Logo;
+        public Engine.Graphics.SpriteStamp? Logo;
         public bool Done;
     }
 
@@ -29,7 +29,7 @@ public static class GameBoot
     {
         if (options.Demo) return;
         ReadAhead ahead = Ahead;
-        ahead.Logo = Engine.Graphics.SpriteStamp.Read(LogoPath);
+        ahead.Logo = Engine.Graphics.SpriteStamp.Read(LogoPath, UI.PlainScreens.LogoSprite);
         ahead.Done = true;
     }
 
@@ -62,7 +62,7 @@ public static class GameBoot
         ReadAhead ahead = Ahead;
         var screens = new UI.PlainScreens(loop, status)
         {
-            FirstLogo = Engine.Graphics.SpriteStamp.Load(ahead.Done ? ahead.Logo : Engine.Graphics.SpriteStamp.Read(LogoPath), UI.PlainScreens.LogoSprite),
+            FirstLogo = ahead.Done ? ahead.Logo : Engine.Graphics.SpriteStamp.Read(LogoPath, UI.PlainScreens.LogoSprite),
         };
         ahead.Logo = null;
         ahead.Done = false;
