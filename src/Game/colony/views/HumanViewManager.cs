@@ -153,7 +153,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
             if (i >= views.Count) continue;
             HumanView view = views[i];
             view.DoUpdate();
-            if (!view.IsAlive) continue;
+            if (!view.IsAlive || view.IsParked) continue;
             bool wasShown = view.show, markerWasShown = view.showMarker;
             Human.Quest quest = view.model?.quest ?? Human.Quest.None;
             bool hasQuest = quest != Human.Quest.None;
