@@ -54,7 +54,11 @@ public static class HumanTemplate
             if (animations != null && animations.Controllers.TryGetValue(MarkerClips[q], out var c))
                 anim.Animator.Controller = c;
         }
-        o.AddComponent<HumanRig>();
+        // The rig files its markers as it is built: a spare parked at the colony's growth is taken in some later frame,
+        // which would otherwise fill the rig's tables then.
+        HumanRig rig = o.AddComponent<HumanRig>();
+        IReadOnlyList<GameObject> filed = markers.Children;
+        for (int q = 0; q < filed.Count; q++) rig.AddMarker(Quests[q], filed[q]);
         return o;
     }
 }
