@@ -19,13 +19,13 @@ public static class HumanTemplate
     private static readonly string[] MarkerClips = Array.ConvertAll(Quests, q => "marker_" + q.ToString().ToLowerInvariant());
 
     /// <summary>
-    /// A new human view under <paramref name="parent"/>, filed with the manager: on a picture the manager parked when
-    /// a death had played, or on a new one whose markers take their clips from <paramref name="animations"/> when given.
+    /// A human view under <paramref name="parent"/>, filed with the manager: the view the manager parked with its
+    /// picture when a death had played, or a new view on a new picture whose markers take their clips from <paramref name="animations"/> when given.
     /// </summary>
     public static HumanView Create(GameObject parent, HumanViewManager manager, AnimationLibrary? animations)
     {
         GameObject o = manager.TakeParked(parent) ?? Build(parent, animations);
-        var view = o.AddComponent<HumanView>();
+        HumanView view = o.GetComponent<HumanView>() ?? o.AddComponent<HumanView>();
         view.Setup(manager);
         return view;
     }

@@ -117,7 +117,24 @@ public sealed partial class HumanView : Component
     public bool first;
 
     /// <summary>The partner in the Reproductor.</summary>
-    public HumanView? pair;
+    public HumanView? pair
+    {
+        get => _pair;
+        set
+        {
+            if (ReferenceEquals(_pair, value)) return;
+            if (_pair is not null) _pair._heldAsPair--;
+            _pair = value;
+            if (value is not null) value._heldAsPair++;
+        }
+    }
+
+    private HumanView? _pair;
+
+    // How many views name this one as their partner. A dying view's partner lets go only at its own next step (it
+    // reads the dying state to break the pair), so a picture whose death has played is wiped for the next human only
+    // once nobody names it: a partner reading a reused view would take the newborn for the dead.
+    private int _heldAsPair;
 
     /// <summary>The claw that holds the human is a tentacle.</summary>
     public bool tentacleClaw;
@@ -139,6 +156,12 @@ public sealed partial class HumanView : Component
 
     /// <summary>The animator that plays the human.</summary>
     public Animator Anim => _animator!;
+
+    /// <summary>The view's human died and its death played: it waits on its parked picture, wiped, for the next human born.</summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>Whether another view still names this one as its partner.</summary>
+    internal bool IsNamedAsPair => _heldAsPair > 0;
 
     /// <summary>The palette of the colony's look on the human's sprite, and the pair's blur, or null.</summary>
     public Caretaker.Presentation.Looks.PaletteSwap? paletteSwap;
@@ -166,6 +189,7 @@ public sealed partial class HumanView : Component
             paletteSwap.spriteRenderer = _spriteView.Renderer;
             paletteSwap.MaybeSwap();
         }
+        IsParked = false;
         manager = viewManager;
         manager.Add(this);
         // A parked rig already knows its markers.
@@ -252,6 +276,41 @@ public sealed partial class HumanView : Component
 
     /// <summary>Sets the colonist shown.</summary>
     public void SetModel(Human human) => model = human;
+
+    /// <summary>
+    /// Forgets the life that ended: every field back to what a view has when its picture is first built, the parts of
+    /// its rig kept. A parked view holds no human, no partner, no trip step and no portal copy, so nothing of the dead
+    /// can reach the next human through it.
+    /// </summary>
+    internal void Wipe()
+    {
+        if (_heldAsPair != 0) throw new InvalidOperationException("a view another view names as its partner cannot be wiped");
+        tween?.Kill();
+        DestroyAnimation();
+        pair = null;
+        if (_callbacks is not null) _callbacks.View = null;
+        _generation = 0;
+        _freezeGeneration = -1;
+        _entry = AnimationSetElement.Nothing;
+        model = null;
+        manager = null;
+        state = State.Idle;
+        device = Buildings.Any;
+        deviceAsInt = 5;
+        tParent = null;
+        leftEdge = rightEdge = 0;
+        creationPoint = grabPoint = Vector2.Zero;
+        tween = null;
+        targetX = 0f;
+        first = false;
+        tentacleClaw = false;
+        fallDX = 0f;
+        stageToken = 0;
+        show = showMarker = true;
+        _copyReported = false;
+        ShownQuests = Human.Quest.None;
+        IsParked = true;
+    }
 
     /// <summary>Applies <see cref="state"/>: kills the running tween, picks the state's animation and starts what the state does.</summary>
     public void FullfillState()

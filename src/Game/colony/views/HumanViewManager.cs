@@ -162,7 +162,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
             if (i >= FetchAhead / 2) views[i - FetchAhead / 2].FetchParts();
             HumanView view = views[i];
             view.DoUpdate();
-            if (!view.IsAlive) continue;
+            if (!view.IsAlive || view.IsParked) continue;
             bool wasShown = view.show, markerWasShown = view.showMarker;
             Human.Quest quest = view.model?.quest ?? Human.Quest.None;
             bool hasQuest = quest != Human.Quest.None;
