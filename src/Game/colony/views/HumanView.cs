@@ -15,6 +15,9 @@ namespace Caretaker.Colony.Views;
 /// </summary>
 public sealed partial class HumanView : Component
 {
+    /// <summary>About the size of a view's object, header and fields, for <see cref="CacheHint"/>.</summary>
+    internal const int ObjectBytes = 256;
+
     /// <summary>Sorting order of a shown human in its building.</summary>
     public const int ShownOrder = 351;
 
@@ -249,6 +252,13 @@ public sealed partial class HumanView : Component
             ReadyToWork = () => View?.ReadyToWork();
             FallEnded = () => View?.OnFallEnded();
         }
+    }
+
+    /// <summary>Asks for the human and the renderer that the manager's step reads, ahead of the step.</summary>
+    internal void FetchParts()
+    {
+        CacheHint.Fetch(model, 104);
+        CacheHint.Fetch(_renderer, 80);
     }
 
     /// <summary>Sets the colonist shown.</summary>
