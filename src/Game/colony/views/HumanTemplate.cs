@@ -11,6 +11,11 @@ public static class HumanTemplate
     /// <summary>Height of the quest markers above a human's feet.</summary>
     public const float MarkerHeight = 25f;
 
+    // A picture's moves at once: a new walk while the one that just ended is still in its runner, or a fall's two
+    // (down and sideways). Built with the picture, so a spare or a recycled human's picture taken for a newborn who
+    // strolls does not grow its stock in the frame of that stroll.
+    private const int MovesAtOnce = 3;
+
     private static readonly Human.Quest[] Quests =
         [Human.Quest.TheOne, Human.Quest.Cyborg, Human.Quest.Spy, Human.Quest.Charged, Human.Quest.Maniac, Human.Quest.Jumper, Human.Quest.CyborgSpy];
 
@@ -57,6 +62,7 @@ public static class HumanTemplate
         // The rig files its markers as it is built: a spare parked at the colony's growth is taken in some later frame,
         // which would otherwise fill the rig's tables then.
         HumanRig rig = o.AddComponent<HumanRig>();
+        rig.Moves.Reserve(MovesAtOnce);
         IReadOnlyList<GameObject> filed = markers.Children;
         for (int q = 0; q < filed.Count; q++) rig.AddMarker(Quests[q], filed[q]);
         return o;
