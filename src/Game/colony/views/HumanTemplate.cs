@@ -35,8 +35,13 @@ public static class HumanTemplate
         return view;
     }
 
-    /// <summary>A new picture for no human yet, its parts as <see cref="Create"/> builds them, for the manager to park.</summary>
-    public static HumanRig Spare(GameObject parent, AnimationLibrary? animations) => Build(parent, animations).GetComponent<HumanRig>()!;
+    /// <summary>A new picture for no human yet, its parts and its view as <see cref="Create"/> builds them, for the manager to park.</summary>
+    public static HumanRig Spare(GameObject parent, AnimationLibrary? animations)
+    {
+        GameObject o = Build(parent, animations);
+        o.AddComponent<HumanView>().Wipe();
+        return o.GetComponent<HumanRig>()!;
+    }
 
     private static GameObject Build(GameObject parent, AnimationLibrary? animations)
     {
