@@ -131,9 +131,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
         var texture = recolor is null ? _textures.Get(f.Atlas) : _textures.GetRecolored(f.Atlas, recolor.Palette!, recolor.Blurs);
         if (texture.Id == 0) return;
-        Vector2 at = Vector2.Zero;
-        if (recolor is null && onPage && UsesPage && _page.TryPlace(f.Atlas, texture, f.X, f.Y, f.Width, f.Height, out at)) texture = _page.Texture;
-        var src = new Rectangle(f.X + at.X, f.Y + at.Y, f.Width, f.Height);
+        var src = new Rectangle(f.X, f.Y, f.Width, f.Height);
         float t = image.FillAmount;
         switch (image.Fill)
         {
@@ -145,15 +143,35 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 if (image.FillOrigin == 0) { src.Y += src.Height * (1 - t); src.Height *= t; dst.Y += dst.Height * (1 - t); dst.Height *= t; }
                 else { src.Height *= t; dst.Height *= t; }
                 break;
-            case ImageFill.Radial360:
-                if (t < 1f)
-                {
-                    DrawRadial(texture, src, dst, t, colour);
-                    return;
-                }
-                break;
         }
-        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+        if (recolor is null && onPage && UsesPage && !TexelEdgeOnPixelCentre(src, dst)
+            && _page.TryPlace(f.Atlas, texture, f.X, f.Y, f.Width, f.Height, out var at))
+        {
+            texture = _page.Texture;
+            src.X += at.X;
+            src.Y += at.Y;
+        }
+        if (image.Fill == ImageFill.Radial360 && t < 1f) DrawRadial(texture, src, dst, t, colour);
+        else Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+    }
+
+    // Where an edge between two texels falls on a pixel's centre, which texel that pixel shows is decided by the last
+    // bit of a float, and the bit depends on the texture's size and on where the frame sits in it: such a draw keeps
+    // its own texture, so that it still shows what it showed. Everywhere else a sample is far from any edge.
+    private static bool TexelEdgeOnPixelCentre(Rectangle src, Rectangle dst) =>
+        EdgeOnCentre(src.X, src.Width, dst.X, dst.Width) || EdgeOnCentre(src.Y, src.Height, dst.Y, dst.Height);
+
+    private static bool EdgeOnCentre(float from, float length, float at, float size)
+    {
+        const float Margin = 1f / 64f;
+        if (length <= 0) return false;
+        float scale = size / length;
+        for (float edge = MathF.Floor(from) + 1; edge < from + length; edge++)
+        {
+            float p = at + (edge - from) * scale;
+            if (MathF.Abs(p - MathF.Floor(p) - 0.5f) < Margin) return true;
+        }
+        return false;
     }
 
     /// <inheritdoc />
