@@ -26,7 +26,7 @@ public sealed unsafe class InterfacePage : IDisposable
     private readonly List<Font> _wantedFonts = new();
     private readonly HashSet<FrameKey> _refusedFrames = new();
     private readonly HashSet<uint> _refusedFonts = new();
-    private readonly List<Shelf> _shelves = new();
+    private readonly ShelfPacker _packer = new(PageWidth, MaxHeight);
     private readonly List<IntPtr> _recs = new();
     private readonly List<uint> _grownFonts = new();
     private Rgba[] _copy = [];
@@ -119,7 +119,7 @@ public sealed unsafe class InterfacePage : IDisposable
         _refusedFrames.Clear();
         _refusedFonts.Clear();
         _wantedFonts.Clear();
-        _shelves.Clear();
+        _packer.Clear();
         foreach (IntPtr recs in _recs) NativeMemory.Free((void*)recs);
         _recs.Clear();
         _white = default;
@@ -222,29 +222,9 @@ public sealed unsafe class InterfacePage : IDisposable
         if (_copy.Length < length) _copy = new Rgba[length];
     }
 
-    // Room for a piece and its ring, on the first shelf it fits; a new shelf below the last, the page growing taller
-    // (what it holds stays where it is) up to its largest size. Gives the piece's own top-left.
-    private bool Reserve(int width, int height, out int x, out int y)
-    {
-        int w = width + 2, h = height + 2;
-        x = y = 0;
-        if (w > PageWidth || h > MaxHeight) return false;
-        for (int i = 0; i < _shelves.Count; i++)
-        {
-            Shelf s = _shelves[i];
-            if (s.Height < h || s.Used + w > PageWidth) continue;
-            _shelves[i] = s with { Used = s.Used + w };
-            x = s.Used + 1;
-            y = s.Y + 1;
-            return true;
-        }
-        int top = _shelves.Count == 0 ? 0 : _shelves[^1].Y + _shelves[^1].Height;
-        if (top + h > MaxHeight || !Fit(top + h)) return false;
-        _shelves.Add(new Shelf(top, h, w));
-        x = 1;
-        y = top + 1;
-        return true;
-    }
+    // Room on the page for a piece and its ring, the page growing taller when the packer needs it.
+    private bool Reserve(int width, int height, out int x, out int y) =>
+        _packer.Reserve(width, height, out x, out y) && Fit(_packer.Height);
 
     // Makes the page at least this tall, keeping its pixels and the fonts that draw from it.
     private bool Fit(int height)
@@ -282,6 +262,4 @@ public sealed unsafe class InterfacePage : IDisposable
     }
 
     private readonly record struct FrameKey(SpriteAtlas Atlas, int X, int Y, int Width, int Height);
-
-    private readonly record struct Shelf(int Y, int Height, int Used);
 }

@@ -144,7 +144,9 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 else { src.Height *= t; dst.Height *= t; }
                 break;
         }
-        if (recolor is null && onPage && UsesPage && !TexelEdgeOnPixelCentre(src, dst)
+        // at a tie between two texels the one shown would hang on the texture it is drawn from
+        if (recolor is null && onPage && UsesPage
+            && !TexelEdges.FallOnPixelCentre(src.X, src.Y, src.Width, src.Height, dst.X, dst.Y, dst.Width, dst.Height)
             && _page.TryPlace(f.Atlas, texture, f.X, f.Y, f.Width, f.Height, out var at))
         {
             texture = _page.Texture;
@@ -153,25 +155,6 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         }
         if (image.Fill == ImageFill.Radial360 && t < 1f) DrawRadial(texture, src, dst, t, colour);
         else Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
-    }
-
-    // Where an edge between two texels falls on a pixel's centre, which texel that pixel shows is decided by the last
-    // bit of a float, and the bit depends on the texture's size and on where the frame sits in it: such a draw keeps
-    // its own texture, so that it still shows what it showed. Everywhere else a sample is far from any edge.
-    private static bool TexelEdgeOnPixelCentre(Rectangle src, Rectangle dst) =>
-        EdgeOnCentre(src.X, src.Width, dst.X, dst.Width) || EdgeOnCentre(src.Y, src.Height, dst.Y, dst.Height);
-
-    private static bool EdgeOnCentre(float from, float length, float at, float size)
-    {
-        const float Margin = 1f / 64f;
-        if (length <= 0) return false;
-        float scale = size / length;
-        for (float edge = MathF.Floor(from) + 1; edge < from + length; edge++)
-        {
-            float p = at + (edge - from) * scale;
-            if (MathF.Abs(p - MathF.Floor(p) - 0.5f) < Margin) return true;
-        }
-        return false;
     }
 
     /// <inheritdoc />
