@@ -255,7 +255,8 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         for (int i = 0; i < humans.Count; i++)
         {
             Human human = humans[i];
-            if (_dying.Contains(human)) continue;
+            // Only the dead can be dying: the living cost no look-up.
+            if (human.dead && _dying.Contains(human)) continue;
             humans[kept++] = human;
         }
         humans.RemoveRange(kept, humans.Count - kept);

@@ -156,7 +156,10 @@ public sealed partial class HumanViewManager
         return false;
     }
 
-    /// <summary>The view whose death has played goes; its picture is parked for the next human born, when there is room.</summary>
+    /// <summary>
+    /// The view whose death has played is parked with its picture for the next human born, when there is room. A view
+    /// another view still names as its partner goes instead, and the picture is parked without it.
+    /// </summary>
     public void Park(HumanView view, HumanRig rig)
     {
         if (_parked.Count >= MostParked)
@@ -164,7 +167,9 @@ public sealed partial class HumanViewManager
             view.GameObject.Destroy();
             return;
         }
-        view.Destroy();
+        foreach (HashSet<HumanView> set in _viewsByDevice.Values) set.Remove(view);
+        if (view.IsNamedAsPair) view.Destroy();
+        else view.Wipe();
         rig.Park(HumansRoot ?? GameObject);
         _parked.Push(rig);
     }

@@ -71,13 +71,16 @@ public sealed class HumanPictureReuseTests : GameTest
         GameObject picture = dead.GameObject;
         dead.Die();
         for (int i = 0; i < 20; i++) Frame(f);
-        Assert.False(dead.IsAlive);
+        Assert.True(dead.IsParked);
+        Assert.Null(dead.model);
         Assert.DoesNotContain(dead, f.Manager.views);
         Assert.False(picture.ActiveSelf);
         Assert.Equal(1, f.Manager.ParkedCount);
 
         HumanView born = f.Add(Buildings.Generator);
         Assert.Same(picture, born.GameObject);
+        Assert.Same(dead, born);
+        Assert.False(born.IsParked);
         Assert.Equal(0, f.Manager.ParkedCount);
         Assert.True(picture.ActiveSelf);
         Assert.Same(f.Manager.GetContainer(Buildings.Generator)!.GameObject, picture.Parent);

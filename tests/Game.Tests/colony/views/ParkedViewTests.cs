@@ -1,0 +1,220 @@
+using System.Reflection;
+using Caretaker.Colony;
+using Caretaker.Colony.Views;
+using Caretaker.Core;
+using Caretaker.Engine.Animation;
+using Caretaker.Engine.Scenes;
+using State = Caretaker.Colony.Views.HumanView.State;
+using Caretaker.Engine.Tests;
+
+namespace Caretaker.Game.Tests.Colony.Views;
+
+/// <summary>
+/// A view whose death has played waits with its picture for the next human born: it must carry nothing of its last
+/// life into the next, and nothing may read it while it waits.
+/// </summary>
+public sealed class ParkedViewTests : GameTest
+{
+    private const float Dt = 1f / 60f;
+
+    // What a life leaves in a view that would feed back into the colony or the picture if the next human got it.
+    private static readonly string[] FieldsALifeDirties =
+    [
+        "model", "_pair", "first", "stageToken", "copy", "tween", "state", "device", "deviceAsInt", "tParent",
+        "leftEdge", "rightEdge", "creationPoint", "grabPoint", "targetX", "show", "showMarker", "tentacleClaw", "fallDX",
+        "_generation", "_entry", "<ShownQuests>k__BackingField",
+    ];
+
+    private static ViewsFixture WithClips()
+    {
+        var f = new ViewsFixture();
+        AnimationSetElement Loop(string name) => new() { anim = AnimatorController.Single(new AnimationClip(name, [], 8f, true)) };
+        var death = new AnimationClip("death", [], 10f, loop: false);
+        f.Manager.catalog.Add(HumanType.Default,
+        [
+            new HumanAnimationSet(Buildings.Any, State.Idle, [Loop("idle")]),
+            new HumanAnimationSet(Buildings.Any, State.WalkRight, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, State.WalkLeft, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, State.Sex, [Loop("sex")]),
+            new HumanAnimationSet(Buildings.Any, State.Death, [new AnimationSetElement { anim = AnimatorController.Single(death) }]),
+        ]);
+        return f;
+    }
+
+    private static void Frame(ViewsFixture f)
+    {
+        List<HumanView> views = f.Manager.views;
+        for (int i = 0; i < views.Count; i++) views[i].Anim.Update(Dt, Dt);
+        f.Manager.StepViews();
+        f.Clock.Advance(Dt);
+        f.Tweens.Tick(f.Clock);
+    }
+
+    private static readonly FieldInfo[] ViewFields =
+        typeof(HumanView).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+
+    private static object?[] Values(HumanView view) => Array.ConvertAll(ViewFields, f => f.GetValue(view));
+
+    private static bool Same(object? a, object? b) => a is not null && a.GetType().IsValueType ? a.Equals(b) : ReferenceEquals(a, b);
+
+    private static List<string> Differing(object?[] before, object?[] after)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < ViewFields.Length; i++)
+            if (!Same(before[i], after[i])) names.Add(ViewFields[i].Name);
+        return names;
+    }
+
+    private static HumanView Born(ViewsFixture f, Buildings building)
+    {
+        HumanView view = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);
+        view.SetModel(f.Colony.Registry.CreateHuman(true)!);
+        view.PlaceIn(building, false);
+        view.Work();
+        return view;
+    }
+
+    [Fact]
+    public void A_view_whose_death_has_played_starts_its_next_life_in_every_field_as_its_picture_first_built_it()
+    {
+        ViewsFixture f = WithClips();
+        HumanView view = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);
+        object?[] asBuilt = Values(view);
+
+        // A life that touches everything: a pair, a trip step, a claw, a portal copy, a quest, held back.
+        view.SetModel(f.Colony.Registry.CreateHuman(true)!);
+        view.PlaceIn(Buildings.Reproductor, false);
+        view.Register();
+        HumanView partner = Born(f, Buildings.Reproductor);
+        partner.BreakPair(true);
+        view.CreatePair();
+        Assert.Same(partner, view.pair);
+        for (int i = 0; i < 30; i++) Frame(f);
+        view.MoveAsPair();
+        view.stageToken = 17;
+        view.Marker(Human.Quest.Spy);
+        view.copy = f.Manager.GameObject.CreateChild("PortalHumanIn");
+        view.PlaceInManipulator(f.Manager.GameObject, tentacle: true);
+        view.targetX = 11f;
+        view.creationPoint = new System.Numerics.Vector2(3f, 4f);
+        view.fallDX = 40f;
+        view.show = false;
+        view.showMarker = false;
+        List<string> dirtied = Differing(asBuilt, Values(view));
+        Assert.All(FieldsALifeDirties, name => Assert.Contains(name, dirtied));
+
+        view.Die();
+        for (int i = 0; i < 30 && !view.IsParked; i++) Frame(f);
+        Assert.True(view.IsParked);
+        Assert.NotSame(view, partner.pair);
+
+        HumanView next = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);
+        Assert.Same(view, next);
+        Assert.Empty(Differing(asBuilt, Values(next)));
+    }
+
+    [Fact]
+    public void A_dead_view_its_partner_still_names_is_never_handed_to_the_next_human()
+    {
+        ViewsFixture f = WithClips();
+        HumanView dying = Born(f, Buildings.Reproductor);
+        HumanView partner = Born(f, Buildings.Reproductor);
+        Assert.Same(partner, dying.pair);
+        // A breeding mode that came without breaking the pairs: the partner does not look at its pair any more.
+        f.Colony.Registry.asexual = true;
+        GameObject picture = dying.GameObject;
+        dying.Die();
+        for (int i = 0; i < 30; i++) Frame(f);
+        Assert.Same(dying, partner.pair);
+        Assert.False(dying.IsAlive);
+        Assert.Equal(State.Death, dying.state);
+
+        HumanView born = Born(f, Buildings.Pool);
+        Assert.Same(picture, born.GameObject);
+        Assert.NotSame(dying, born);
+        Assert.Same(born, born.GameObject.GetComponent<HumanView>());
+
+        // Once the partner has let go in the ordinary way, the next dead view is handed on.
+        f.Colony.Registry.asexual = false;
+        for (int i = 0; i < 5; i++) Frame(f);
+        Assert.NotSame(dying, partner.pair);
+        born.Die();
+        for (int i = 0; i < 30; i++) Frame(f);
+        Assert.True(born.IsParked);
+        Assert.Same(born, Born(f, Buildings.Pool));
+    }
+
+    [Fact]
+    public void In_a_colony_that_breeds_and_dies_all_the_time_no_view_partner_or_human_ever_reaches_a_parked_view()
+    {
+        ViewsFixture f = WithClips();
+        f.Manager.DoSubscribe();
+        HumanRegistry registry = f.Colony.Registry;
+        registry.DoRaiseWithInitialState();
+        f.Manager.DoRaiseWithInitialState();
+        while (registry.humans.Count < 60) registry.CreateHuman(true);
+        var random = new Random(5);
+        var livesOf = new Dictionary<HumanView, Human>(ReferenceEqualityComparer.Instance);
+        int reborn = 0, partnersLost = 0;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            if (frame % 3 == 0)
+            {
+                Human dying = registry.humans[random.Next(registry.humans.Count)];
+                if (f.Manager.ViewOf(dying)?.pair is not null) partnersLost++;
+                dying.Health = 0f;
+                Human born = registry.CreateHuman(true)!;
+                if (random.Next(3) > 0) born.MoveImmediately(Reproductor.Instance, false);
+            }
+            registry.DoUpdate(Dt);
+            registry.DoLateUpdate();
+            Frame(f);
+
+            foreach (HumanView v in f.Manager.views)
+            {
+                Assert.False(v.IsParked);
+                Assert.False(v.pair is { IsParked: true });
+                if (v.model is null) continue;
+                if (livesOf.TryGetValue(v, out Human? before) && !ReferenceEquals(before, v.model)) reborn++;
+                livesOf[v] = v.model;
+            }
+            foreach (Human h in registry.humans)
+                Assert.False(f.Manager.ViewOf(h) is { IsParked: true });
+            foreach (Buildings b in (ReadOnlySpan<Buildings>)[Buildings.Pool, Buildings.Generator, Buildings.Reproductor, Buildings.Producer, Buildings.Reactor])
+                Assert.DoesNotContain(f.Manager.ViewsIn(b), v => v.IsParked);
+        }
+        Assert.True(reborn > 100, $"only {reborn} views were handed on");
+        Assert.True(partnersLost > 20, $"only {partnersLost} deaths left a partner");
+    }
+
+    [Fact]
+    public void Deaths_whose_views_are_handed_to_the_humans_born_after_them_allocate_nothing_once_warm()
+    {
+        ViewsFixture f = WithClips();
+        var living = new List<HumanView>();
+        for (int i = 0; i < 8; i++) living.Add(Born(f, Buildings.Pool));
+        // The humans of every pass are made first: the pictures' side of a birth is measured, not the model's.
+        var unborn = new Queue<Human>();
+        for (int i = 0; i < 8 * 8; i++) unborn.Enqueue(f.Colony.Registry.CreateHuman(true)!);
+        int handedOn = 0;
+        void Generation()
+        {
+            for (int i = 0; i < living.Count; i++) living[i].Die();
+            for (int n = 0; n < 20; n++) Frame(f);
+            for (int i = 0; i < living.Count; i++)
+            {
+                HumanView view = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);
+                if (ReferenceEquals(view, living[i]) || living.Contains(view)) handedOn++;
+                view.SetModel(unborn.Dequeue());
+                view.PlaceIn(Buildings.Pool, false);
+                view.Work();
+                living[i] = view;
+            }
+        }
+        Generation();
+        handedOn = 0;
+        long allocated = Allocations.Least(Generation).Bytes;
+        Assert.Equal(0, allocated);
+        Assert.True(handedOn > 0, "no view was handed on");
+    }
+}
