@@ -175,7 +175,7 @@ public sealed partial class HumanView : Component
     /// <summary>Whether the view's animator is stepping (false while it stands frozen).</summary>
     public bool Animating => _animatorView!.Enabled;
 
-    /// <summary>Takes the object's animator and renderer, joins the manager and files the markers below it.</summary>
+    /// <summary>Takes the object's animator and renderer and its rig's markers and moves, and joins the manager.</summary>
     public void Setup(HumanViewManager viewManager)
     {
         _animatorView = GetComponent<AnimatorView>() ?? throw new InvalidOperationException("a human needs an animator");
@@ -192,23 +192,10 @@ public sealed partial class HumanView : Component
         IsParked = false;
         manager = viewManager;
         manager.Add(this);
-        // A parked rig already knows its markers.
-        if (GetComponent<HumanRig>() is { } rig)
-        {
-            _rig = rig;
-            _callbacks = rig.Callbacks;
-            _callbacks.View = this;
-            if (rig.Markers.Count > 0) return;
-        }
-        GameObject? markers = GameObject.Find("Markers");
-        if (markers == null || _rig == null) return;
-        IReadOnlyList<GameObject> children = markers.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            GameObject m = children[i];
-            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_rig.AddMarker(quest, m))
-                Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
-        }
+        if (GetComponent<HumanRig>() is not { } rig) return;
+        _rig = rig;
+        _callbacks = rig.Callbacks;
+        _callbacks.View = this;
     }
 
     private Dictionary<Human.Quest, GameObject> Markers => _rig?.Markers ?? NoMarkers;
