@@ -382,7 +382,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _post.DrawGlitched(graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
-        ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
+        var painter = (RaylibUiPainter)_painter;
+        painter.BeginFrame();
+        painter.Target = throughFrame ? _frameTarget : default;
         Ui.Draw(_painter);
         Rlgl.DrawRenderBatchActive();
         long t4 = Stopwatch.GetTimestamp();

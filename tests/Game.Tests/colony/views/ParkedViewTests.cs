@@ -154,7 +154,19 @@ public sealed class ParkedViewTests : GameTest
         f.Manager.DoRaiseWithInitialState();
         while (registry.humans.Count < 60) registry.CreateHuman(true);
         var random = new Random(5);
-        var livesOf = new Dictionary<HumanView, Human>(ReferenceEqualityComparer.Instance);
+        // Whoever is born again must be held by no picture: not by a living view, nor by one playing its death.
+        var objects = new HashSet<Human>(registry.humans, ReferenceEqualityComparer.Instance);
+        int bornAgain = 0;
+        EventManager.Instance.Subscribe<EHumanJoined>(e =>
+        {
+            Human born = e.human!;
+            if (!objects.Add(born)) bornAgain++;
+            Assert.False(f.Manager.Mourns(born));
+            Assert.Null(f.Manager.ViewOf(born));
+            foreach (HumanView v in f.Manager.views) Assert.NotSame(born, v.model);
+        });
+        // A life is told by the human's creation number: a human born again is the same object with a new number.
+        var livesOf = new Dictionary<HumanView, int>(ReferenceEqualityComparer.Instance);
         int reborn = 0, partnersLost = 0;
         for (int frame = 0; frame < 900; frame++)
         {
@@ -175,8 +187,8 @@ public sealed class ParkedViewTests : GameTest
                 Assert.False(v.IsParked);
                 Assert.False(v.pair is { IsParked: true });
                 if (v.model is null) continue;
-                if (livesOf.TryGetValue(v, out Human? before) && !ReferenceEquals(before, v.model)) reborn++;
-                livesOf[v] = v.model;
+                if (livesOf.TryGetValue(v, out int before) && before != v.model.index) reborn++;
+                livesOf[v] = v.model.index;
             }
             foreach (Human h in registry.humans)
                 Assert.False(f.Manager.ViewOf(h) is { IsParked: true });
@@ -184,7 +196,33 @@ public sealed class ParkedViewTests : GameTest
                 Assert.DoesNotContain(f.Manager.ViewsIn(b), v => v.IsParked);
         }
         Assert.True(reborn > 100, $"only {reborn} views were handed on");
+        Assert.True(bornAgain > 100, $"only {bornAgain} humans were born again");
         Assert.True(partnersLost > 20, $"only {partnersLost} deaths left a partner");
+    }
+
+    [Fact]
+    public void A_dead_human_whose_death_a_picture_still_plays_is_not_born_again_before_it_has_played()
+    {
+        ViewsFixture f = WithClips();
+        f.Manager.DoSubscribe();
+        HumanRegistry registry = f.Colony.Registry;
+        registry.DoRaiseWithInitialState();
+        f.Manager.DoRaiseWithInitialState();
+        Human dying = registry.humans[0];
+        HumanView view = f.Manager.ViewOf(dying)!;
+        dying.Health = 0f;
+        // Steps of the colony while the picture stands still: its death has not played.
+        for (int i = 0; i < 5; i++)
+        {
+            registry.DoUpdate(Dt);
+            registry.DoLateUpdate();
+            Assert.NotSame(dying, registry.CreateHuman(true));
+        }
+        Assert.Same(dying, view.model);
+        Assert.True(f.Manager.Mourns(dying));
+        for (int i = 0; i < 30 && !view.IsParked; i++) Frame(f);
+        Assert.False(f.Manager.Mourns(dying));
+        Assert.Same(dying, registry.CreateHuman(true));
     }
 
     [Fact]
