@@ -173,6 +173,33 @@ public class GraphicsTests : EngineTest
     }
 
     [Fact]
+    public void A_renderers_values_are_empty_until_one_is_set_and_again_once_every_one_is_cleared()
+    {
+        var p = new RendererParameters();
+        Assert.True(p.IsEmpty);
+        Assert.False(p.TryGetFloat(RendererParameters.CutoffRight, out _));
+        Assert.False(p.TryGetColor(RendererParameters.SpecificColor, out _));
+        p.Clear(RendererParameters.CutoffRight);
+        Assert.True(p.IsEmpty);
+
+        p.SetFloat(RendererParameters.CutoffRight, 12f);
+        p.SetFloat(RendererParameters.CutoffRight, 14f);
+        p.SetColor(RendererParameters.SpecificColor, Rgba.White);
+        Assert.False(p.IsEmpty);
+        Assert.True(p.TryGetFloat(RendererParameters.CutoffRight, out float cut));
+        Assert.Equal(14f, cut);
+        Assert.False(p.TryGetFloat(RendererParameters.CutoffLeft, out _));
+        Assert.True(p.TryGetColor(RendererParameters.SpecificColor, out Rgba colour));
+        Assert.Equal(Rgba.White, colour);
+
+        p.Clear(RendererParameters.CutoffRight);
+        Assert.False(p.IsEmpty);
+        p.Clear(RendererParameters.SpecificColor);
+        Assert.True(p.IsEmpty);
+        Assert.False(p.TryGetColor(RendererParameters.SpecificColor, out _));
+    }
+
+    [Fact]
     public void Atlas_frames_load_by_name_and_broken_frames_are_skipped()
     {
         string json = TestAtlas.Write("lib_test", 64, 32, ("ok_00", 0, 0, 16, 16), ("ok_01", 16, 0, 16, 16), ("outside", 60, 0, 16, 16));

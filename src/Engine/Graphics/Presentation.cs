@@ -221,6 +221,8 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         loop.Pointer.IsPointerOverInterface = () => p.Ui.Hovered != null;
         loop.AddTicker(p);
         loop.AddHook(FrameStage.Draw, p);
+        // The draw stage paints the window itself, and clears it only on a frame that leaves some of it unpainted.
+        if (p._window) loop.Backend.ClearsWindow = false;
         return p;
     }
 
@@ -366,6 +368,10 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
         var graded = _post!.Grade(_worldTarget, Post, readBack: throughFrame);
+        // The frame began on the window as the last one left it: a clear there would be a scene of its own for a
+        // software renderer, rasterised ahead of the world's. The scale-up below writes every window pixel without
+        // blending, unless the look leaves the world to blend over black or the viewport leaves bars at the edges.
+        if (!throughFrame && !(graded.Opaque && CoversWindow())) Raylib.ClearBackground(Color.Black);
         if (throughFrame)
         {
             EnsureFrameTarget(Display.Width, Display.Height);
@@ -375,7 +381,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         _post.DrawGlitched(graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
-        ((RaylibUiPainter)_painter).Target = throughFrame ? _frameTarget : default;
+        var painter = (RaylibUiPainter)_painter;
+        painter.BeginFrame();
+        painter.Target = throughFrame ? _frameTarget : default;
         Ui.Draw(_painter);
         Rlgl.DrawRenderBatchActive();
         long t4 = Stopwatch.GetTimestamp();
@@ -391,6 +399,12 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Costs.Add(4, t3 - t2 + (t5 - t4));
         Costs.Add(5, t4 - t3);
         Costs.EndFrame();
+    }
+
+    private bool CoversWindow()
+    {
+        RectF v = Camera.Viewport;
+        return v.X <= 0 && v.Y <= 0 && v.XMax >= Display.Width && v.YMax >= Display.Height;
     }
 
     private void SyncViews()
@@ -424,6 +438,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Audio.Dispose();
         if (_window)
         {
+            _loop.Backend.ClearsWindow = true;
             (_painter as IDisposable)?.Dispose();
             _fontAtlases?.Dispose();
             _post?.Dispose();

@@ -20,8 +20,14 @@ public interface IPlatformBackend : IDisposable
     /// <summary>Reads keyboard, mouse and window state into <paramref name="input"/> and <paramref name="app"/>.</summary>
     void Poll(InputState input, ApplicationState app);
 
-    /// <summary>Begins drawing a frame.</summary>
+    /// <summary>Begins drawing a frame, on a window cleared to black while <see cref="ClearsWindow"/> holds.</summary>
     void BeginDraw();
+
+    /// <summary>
+    /// Whether <see cref="BeginDraw"/> clears the window (the default). A drawer that paints every pixel of the window
+    /// opaquely turns it off, and clears the window itself on a frame where it does not.
+    /// </summary>
+    bool ClearsWindow { get => true; set { } }
 
     /// <summary>Ends the frame and shows it (waits for the frame rate in a window).</summary>
     void EndDraw();

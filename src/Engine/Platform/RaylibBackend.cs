@@ -140,10 +140,13 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     }
 
     /// <inheritdoc/>
+    public bool ClearsWindow { get; set; } = true;
+
+    /// <inheritdoc/>
     public void BeginDraw()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        if (ClearsWindow) Raylib.ClearBackground(Color.Black);
     }
 
     /// <inheritdoc/>

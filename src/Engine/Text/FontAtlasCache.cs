@@ -19,6 +19,9 @@ public sealed class FontAtlasCache : IDisposable
     /// <summary>How many rasterised fonts exist now.</summary>
     public int Count => _fonts.Count;
 
+    /// <summary>Counts the times every font was freed: a copy of a font's glyphs kept elsewhere is stale once it moves.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Replaces the glyph set (a language change); every font is rebuilt on next use.</summary>
     public void SetGlyphs(IEnumerable<int> codepoints)
     {
@@ -74,5 +77,6 @@ public sealed class FontAtlasCache : IDisposable
         uint builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _fonts.Clear();
+        Generation++;
     }
 }

@@ -17,6 +17,20 @@ public sealed class MoveTweens
     /// <summary>Tweens in the stock, in flight or free.</summary>
     public int Count => _stock.Count;
 
+    /// <summary>
+    /// Fills the stock with free tweens up to <paramref name="count"/>, so that an owner built in a quiet moment does
+    /// not grow its stock later, in the frames of its first moves.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (_stock.Count < count)
+        {
+            var spare = new MoveTween();
+            spare.Kill();
+            _stock.Add(spare);
+        }
+    }
+
     /// <summary>Moves a transform's local x.</summary>
     public MoveTween LocalMoveX(TweenRunner runner, Transform transform, float to, float duration) =>
         runner.Play(Free(), transform, MoveTween.Axes.LocalX, new Vector2(to, 0f), duration);

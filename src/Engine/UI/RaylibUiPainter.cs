@@ -15,6 +15,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly FontAtlasCache _fonts;
     private readonly Stack<RectF> _clips = new();
     private readonly ShaderLibrary? _shaders;
+    private readonly InterfacePage _page = new();
     private RenderTexture2D _backdrop;
     private bool _hasBackdrop;
 
@@ -32,6 +33,12 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     /// <summary>Glyphs drawn since the counter was last read and reset.</summary>
     public int GlyphsDrawn { get; set; }
+
+    /// <summary>Whether images, flat colours and pixel glyphs draw from the one interface page where they are on it.</summary>
+    public bool UsesPage { get; set; } = true;
+
+    /// <summary>Readies the frame's interface: what the last frame asked of the page joins it. Call with the batch flushed, after the fonts' own frame start.</summary>
+    public void BeginFrame() => _page.BeginFrame(_fonts.Generation);
 
     /// <inheritdoc />
     public void DrawImage(UiImage image, RectF rect)
@@ -65,7 +72,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             SpriteBlending.BindPalette(ms, m, _textures, _textures.Get(f.Atlas));
         }
         else if (shader is { } bs) Raylib.BeginShaderMode(bs);
-        DrawPlain(image, rect);
+        DrawPlain(image, rect, onPage: false);
         Rlgl.DrawRenderBatchActive();
         if (shader.HasValue) Raylib.EndShaderMode();
         if (image.Blend is not SpriteBlend.Normal and < SpriteBlend.ColorBurn) Raylib.EndBlendMode();
@@ -108,9 +115,11 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (_hasBackdrop) Raylib.UnloadRenderTexture(_backdrop);
         _hasBackdrop = false;
+        _page.Dispose();
     }
 
-    private void DrawPlain(UiImage image, RectF rect, SpriteMaterial? recolor = null)
+    // A shader reads its texture's size and neighbours, so an image drawn through one keeps its own texture.
+    private void DrawPlain(UiImage image, RectF rect, SpriteMaterial? recolor = null, bool onPage = true)
     {
         var colour = ToColor(image.DrawColor);
         if (colour.A == 0 || image.FillAmount <= 0 && image.Fill != ImageFill.None) return;
@@ -134,15 +143,18 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 if (image.FillOrigin == 0) { src.Y += src.Height * (1 - t); src.Height *= t; dst.Y += dst.Height * (1 - t); dst.Height *= t; }
                 else { src.Height *= t; dst.Height *= t; }
                 break;
-            case ImageFill.Radial360:
-                if (t < 1f)
-                {
-                    DrawRadial(texture, f, dst, t, colour);
-                    return;
-                }
-                break;
         }
-        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
+        // at a tie between two texels the one shown would hang on the texture it is drawn from
+        if (recolor is null && onPage && UsesPage
+            && !TexelEdges.FallOnPixelCentre(src.X, src.Y, src.Width, src.Height, dst.X, dst.Y, dst.Width, dst.Height)
+            && _page.TryPlace(f.Atlas, texture, f.X, f.Y, f.Width, f.Height, out var at))
+        {
+            texture = _page.Texture;
+            src.X += at.X;
+            src.Y += at.Y;
+        }
+        if (image.Fill == ImageFill.Radial360 && t < 1f) DrawRadial(texture, src, dst, t, colour);
+        else Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, colour);
     }
 
     /// <inheritdoc />
@@ -157,6 +169,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         float top = text.TopFor(rect);
         var faces = block.Fonts.Faces;
         int face = -1, pixelSize = 0;
+        Font font = default;
         // one rounded origin and whole-pixel offsets from it: the layout's advances are whole screen pixels for a
         // pixel face, so every glyph's pixels land on the screen's
         var origin = _camera.CanvasToScreen(new Vector2(x0, top));
@@ -171,12 +184,20 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
             {
                 face = g.Face;
                 pixelSize = (int)MathF.Round(layout.FaceSize(face) * scale);
+                font = FontFor(faces[face], pixelSize);
             }
-            var font = _fonts.Get(faces[face], pixelSize);
             var p = new Vector2(ox + MathF.Round(g.X * scale), oy + MathF.Round(g.Y * scale));
             Raylib.DrawTextCodepoint(font, g.Codepoint, p, pixelSize, ToColor(text.Alpha >= 1 ? g.Color : g.Color.WithAlpha(g.Color.A / 255f * text.Alpha)));
             GlyphsDrawn++;
         }
+    }
+
+    // A pixel face's glyphs land on whole screen pixels through point sampling, as the page samples; a smooth face
+    // keeps its own filtered texture.
+    private Font FontFor(FontMetrics face, int pixelSize)
+    {
+        var font = _fonts.Get(face, pixelSize);
+        return UsesPage && face.SizeStep > 0 ? _page.Place(font) : font;
     }
 
     /// <inheritdoc />
@@ -201,7 +222,22 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Raylib.BeginScissorMode((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
     }
 
-    private static void DrawFlat(UiImage image, Rectangle dst, Color colour)
+    // Flat colours take the page's white texels, so they stay in the batch of the images and glyphs around them.
+    private void DrawFlat(UiImage image, Rectangle dst, Color colour)
+    {
+        if (!UsesPage || !_page.TryWhite(out var white))
+        {
+            DrawShape(image, dst, colour);
+            return;
+        }
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle shapesRect = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_page.Texture, white);
+        DrawShape(image, dst, colour);
+        Raylib.SetShapesTexture(shapes, shapesRect);
+    }
+
+    private static void DrawShape(UiImage image, Rectangle dst, Color colour)
     {
         float t = image.FillAmount;
         if (image.Fill == ImageFill.Horizontal) { if (image.FillOrigin == 1) dst.X += dst.Width * (1 - t); dst.Width *= t; }
@@ -215,7 +251,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Raylib.DrawRectangleRec(dst, colour);
     }
 
-    private static void DrawRadial(Texture2D texture, SpriteFrame f, Rectangle dst, float t, Color colour)
+    private static void DrawRadial(Texture2D texture, Rectangle f, Rectangle dst, float t, Color colour)
     {
         // a fan of triangles from the centre, clockwise from twelve o'clock, each corner pushed out to the rectangle's edge
         var centre = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
@@ -247,7 +283,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         return c + d * MathF.Min(tx, ty);
     }
 
-    private static void Vertex(Texture2D texture, SpriteFrame f, Rectangle dst, Vector2 p)
+    private static void Vertex(Texture2D texture, Rectangle f, Rectangle dst, Vector2 p)
     {
         float u = (f.X + (p.X - dst.X) / dst.Width * f.Width) / texture.Width;
         float v = (f.Y + (p.Y - dst.Y) / dst.Height * f.Height) / texture.Height;

@@ -70,6 +70,30 @@ public class MoveTweensTests : EngineTest
     }
 
     [Fact]
+    public void A_reserved_stock_plays_its_first_moves_without_growing_and_its_spares_are_free()
+    {
+        _stock.Reserve(3);
+        _stock.Reserve(2);
+        Assert.Equal(3, _stock.Count);
+        Action back = () => _stock.LocalMoveX(_tweens, _b.Transform, 0f, 0.05f);
+        // A walk, a fall's two moves at once, then a walk started in the frame the last one ended.
+        long allocated = Allocations.Least(() =>
+        {
+            _stock.LocalMoveX(_tweens, _a.Transform, 4f, 0.1f);
+            Frames(10);
+            _stock.MoveY(_tweens, _a.Transform, -5f, 0.1f);
+            _stock.MoveX(_tweens, _a.Transform, 9f, 0.1f);
+            Frames(10);
+            _stock.LocalMoveX(_tweens, _b.Transform, 2f, 0.05f).OnComplete(back);
+            Frames(10);
+        }).Bytes;
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, _stock.Count);
+        Assert.Equal(0f, _b.Transform.LocalPosition.X);
+        Assert.Equal(9f, _a.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_move_started_from_the_completion_of_the_last_gets_another_tween_and_the_old_one_comes_back_fresh()
     {
         var log = new List<string>();

@@ -18,8 +18,12 @@ public sealed class DeviceHumanCount : Component, ISubscriber
     public const float LongFormShift = 10f;
 
     private readonly List<HandlerEntry> _entries = new();
-    // A building's count moves by one and back as humans come and go: the texts it showed lately come back as they were.
-    private readonly RecentTexts<(int Count, int Max)> _texts = new();
+    // The Pool's count runs through hundreds of numbers in a big colony: each is written into these characters, not
+    // spelled as a new string.
+    private readonly char[] _chars = new char[MostChars];
+
+    // Two whole numbers and the slash.
+    private const int MostChars = 24;
 
     /// <summary>The building.</summary>
     public Buildings device;
@@ -49,10 +53,21 @@ public sealed class DeviceHumanCount : Component, ISubscriber
     public Vector2 bigNumberPos;
 
     /// <summary>The text a count shows against a capacity: the count alone when there is no limit.</summary>
-    public static string Format(int count, int max) =>
-        max < 0 || max == NoLimit
-            ? count.ToString(CultureInfo.InvariantCulture)
-            : count.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+    public static string Format(int count, int max)
+    {
+        Span<char> text = stackalloc char[MostChars];
+        return new string(text[..Write(text, count, max)]);
+    }
+
+    // Writes what Format spells into the characters; gives back how many it wrote.
+    private static int Write(Span<char> into, int count, int max)
+    {
+        count.TryFormat(into, out int written, default, CultureInfo.InvariantCulture);
+        if (max < 0 || max == NoLimit) return written;
+        into[written++] = '/';
+        max.TryFormat(into[written..], out int more, default, CultureInfo.InvariantCulture);
+        return written + more;
+    }
 
     /// <summary>Whether the text is too long for the icon beside it.</summary>
     public static bool IsLongForm(int count, int max) => max switch
@@ -90,8 +105,7 @@ public sealed class DeviceHumanCount : Component, ISubscriber
         bool longForm = IsLongForm(count, max);
         if (countText != null)
         {
-            if (!_texts.TryGet((count, max), out string text)) text = _texts.Keep((count, max), Format(count, max));
-            countText.Text = text;
+            countText.Block.SetText(_chars.AsSpan(0, Write(_chars, count, max)));
             countText.AnchoredPosition = longForm ? bigNumberPos : defaultPos;
         }
         icon?.SetActive(!longForm);

@@ -125,6 +125,7 @@ public sealed class DeviceView : Component, ISubscriber, IResetable
         }
         _humans.Clear();
         GameObject.GetComponentsInChildren(_humans, includeInactive: true);
-        foreach (HumanView h in _humans) h.FullfillState();
+        foreach (HumanView h in _humans)
+            if (!h.IsParked) h.FullfillState();
     }
 }

@@ -11,6 +11,11 @@ public static class HumanTemplate
     /// <summary>Height of the quest markers above a human's feet.</summary>
     public const float MarkerHeight = 25f;
 
+    // A picture's moves at once: a new walk while the one that just ended is still in its runner, or a fall's two
+    // (down and sideways). Built with the picture, so a spare or a recycled human's picture taken for a newborn who
+    // strolls does not grow its stock in the frame of that stroll.
+    private const int MovesAtOnce = 3;
+
     private static readonly Human.Quest[] Quests =
         [Human.Quest.TheOne, Human.Quest.Cyborg, Human.Quest.Spy, Human.Quest.Charged, Human.Quest.Maniac, Human.Quest.Jumper, Human.Quest.CyborgSpy];
 
@@ -19,19 +24,24 @@ public static class HumanTemplate
     private static readonly string[] MarkerClips = Array.ConvertAll(Quests, q => "marker_" + q.ToString().ToLowerInvariant());
 
     /// <summary>
-    /// A new human view under <paramref name="parent"/>, filed with the manager: on a picture the manager parked when
-    /// a death had played, or on a new one whose markers take their clips from <paramref name="animations"/> when given.
+    /// A human view under <paramref name="parent"/>, filed with the manager: the view the manager parked with its
+    /// picture when a death had played, or a new view on a new picture whose markers take their clips from <paramref name="animations"/> when given.
     /// </summary>
     public static HumanView Create(GameObject parent, HumanViewManager manager, AnimationLibrary? animations)
     {
         GameObject o = manager.TakeParked(parent) ?? Build(parent, animations);
-        var view = o.AddComponent<HumanView>();
+        HumanView view = o.GetComponent<HumanView>() ?? o.AddComponent<HumanView>();
         view.Setup(manager);
         return view;
     }
 
-    /// <summary>A new picture for no human yet, its parts as <see cref="Create"/> builds them, for the manager to park.</summary>
-    public static HumanRig Spare(GameObject parent, AnimationLibrary? animations) => Build(parent, animations).GetComponent<HumanRig>()!;
+    /// <summary>A new picture for no human yet, its parts and its view as <see cref="Create"/> builds them, for the manager to park.</summary>
+    public static HumanRig Spare(GameObject parent, AnimationLibrary? animations)
+    {
+        GameObject o = Build(parent, animations);
+        o.AddComponent<HumanView>().Wipe();
+        return o.GetComponent<HumanRig>()!;
+    }
 
     private static GameObject Build(GameObject parent, AnimationLibrary? animations)
     {
@@ -54,7 +64,12 @@ public static class HumanTemplate
             if (animations != null && animations.Controllers.TryGetValue(MarkerClips[q], out var c))
                 anim.Animator.Controller = c;
         }
-        o.AddComponent<HumanRig>();
+        // The rig files its markers as it is built: a spare parked at the colony's growth is taken in some later frame,
+        // which would otherwise fill the rig's tables then.
+        HumanRig rig = o.AddComponent<HumanRig>();
+        rig.Moves.Reserve(MovesAtOnce);
+        IReadOnlyList<GameObject> filed = markers.Children;
+        for (int q = 0; q < filed.Count; q++) rig.AddMarker(Quests[q], filed[q]);
         return o;
     }
 }

@@ -62,7 +62,8 @@ public sealed partial class HumanView
             if (!AnimationEnded) return;
             DestroyAnimation();
             manager?.Remove(this);
-            // The view goes with its human; its picture waits, switched off, for the next human born.
+            manager?.DeathPlayed(this);
+            // The view and its picture wait, switched off, for the next human born.
             if (manager is not null && _rig is { CanPark: true } rig) manager.Park(this, rig);
             else GameObject.Destroy();
             return;

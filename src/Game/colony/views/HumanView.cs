@@ -15,6 +15,9 @@ namespace Caretaker.Colony.Views;
 /// </summary>
 public sealed partial class HumanView : Component
 {
+    /// <summary>About the size of a view's object, header and fields, for <see cref="CacheHint"/>.</summary>
+    internal const int ObjectBytes = 256;
+
     /// <summary>Sorting order of a shown human in its building.</summary>
     public const int ShownOrder = 351;
 
@@ -114,7 +117,24 @@ public sealed partial class HumanView : Component
     public bool first;
 
     /// <summary>The partner in the Reproductor.</summary>
-    public HumanView? pair;
+    public HumanView? pair
+    {
+        get => _pair;
+        set
+        {
+            if (ReferenceEquals(_pair, value)) return;
+            if (_pair is not null) _pair._heldAsPair--;
+            _pair = value;
+            if (value is not null) value._heldAsPair++;
+        }
+    }
+
+    private HumanView? _pair;
+
+    // How many views name this one as their partner. A dying view's partner lets go only at its own next step (it
+    // reads the dying state to break the pair), so a picture whose death has played is wiped for the next human only
+    // once nobody names it: a partner reading a reused view would take the newborn for the dead.
+    private int _heldAsPair;
 
     /// <summary>The claw that holds the human is a tentacle.</summary>
     public bool tentacleClaw;
@@ -137,6 +157,12 @@ public sealed partial class HumanView : Component
     /// <summary>The animator that plays the human.</summary>
     public Animator Anim => _animator!;
 
+    /// <summary>The view's human died and its death played: it waits on its parked picture, wiped, for the next human born.</summary>
+    public bool IsParked { get; private set; }
+
+    /// <summary>Whether another view still names this one as its partner.</summary>
+    internal bool IsNamedAsPair => _heldAsPair > 0;
+
     /// <summary>The palette of the colony's look on the human's sprite, and the pair's blur, or null.</summary>
     public Caretaker.Presentation.Looks.PaletteSwap? paletteSwap;
 
@@ -149,7 +175,7 @@ public sealed partial class HumanView : Component
     /// <summary>Whether the view's animator is stepping (false while it stands frozen).</summary>
     public bool Animating => _animatorView!.Enabled;
 
-    /// <summary>Takes the object's animator and renderer, joins the manager and files the markers below it.</summary>
+    /// <summary>Takes the object's animator and renderer and its rig's markers and moves, and joins the manager.</summary>
     public void Setup(HumanViewManager viewManager)
     {
         _animatorView = GetComponent<AnimatorView>() ?? throw new InvalidOperationException("a human needs an animator");
@@ -163,25 +189,13 @@ public sealed partial class HumanView : Component
             paletteSwap.spriteRenderer = _spriteView.Renderer;
             paletteSwap.MaybeSwap();
         }
+        IsParked = false;
         manager = viewManager;
         manager.Add(this);
-        // A parked rig already knows its markers.
-        if (GetComponent<HumanRig>() is { } rig)
-        {
-            _rig = rig;
-            _callbacks = rig.Callbacks;
-            _callbacks.View = this;
-            if (rig.Markers.Count > 0) return;
-        }
-        GameObject? markers = GameObject.Find("Markers");
-        if (markers == null || _rig == null) return;
-        IReadOnlyList<GameObject> children = markers.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            GameObject m = children[i];
-            if (!Enum.TryParse(m.Name, out Human.Quest quest) || !_rig.AddMarker(quest, m))
-                Engine.Core.Log.Error($"human template: marker '{m.Name}' is not a quest or is listed twice");
-        }
+        if (GetComponent<HumanRig>() is not { } rig) return;
+        _rig = rig;
+        _callbacks = rig.Callbacks;
+        _callbacks.View = this;
     }
 
     private Dictionary<Human.Quest, GameObject> Markers => _rig?.Markers ?? NoMarkers;
@@ -240,8 +254,50 @@ public sealed partial class HumanView : Component
         }
     }
 
+    /// <summary>Asks for the human and the renderer that the manager's step reads, ahead of the step.</summary>
+    internal void FetchParts()
+    {
+        CacheHint.Fetch(model, 104);
+        CacheHint.Fetch(_renderer, 80);
+    }
+
     /// <summary>Sets the colonist shown.</summary>
     public void SetModel(Human human) => model = human;
+
+    /// <summary>
+    /// Forgets the life that ended: every field back to what a view has when its picture is first built, the parts of
+    /// its rig kept. A parked view holds no human, no partner, no trip step and no portal copy, so nothing of the dead
+    /// can reach the next human through it.
+    /// </summary>
+    internal void Wipe()
+    {
+        if (_heldAsPair != 0) throw new InvalidOperationException("a view another view names as its partner cannot be wiped");
+        tween?.Kill();
+        DestroyAnimation();
+        pair = null;
+        if (_callbacks is not null) _callbacks.View = null;
+        _generation = 0;
+        _freezeGeneration = -1;
+        _entry = AnimationSetElement.Nothing;
+        model = null;
+        manager = null;
+        state = State.Idle;
+        device = Buildings.Any;
+        deviceAsInt = 5;
+        tParent = null;
+        leftEdge = rightEdge = 0;
+        creationPoint = grabPoint = Vector2.Zero;
+        tween = null;
+        targetX = 0f;
+        first = false;
+        tentacleClaw = false;
+        fallDX = 0f;
+        stageToken = 0;
+        show = showMarker = true;
+        _copyReported = false;
+        ShownQuests = Human.Quest.None;
+        IsParked = true;
+    }
 
     /// <summary>Applies <see cref="state"/>: kills the running tween, picks the state's animation and starts what the state does.</summary>
     public void FullfillState()

@@ -140,6 +140,10 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
             ? (source, target) : null;
     }
 
+    // How many pictures ahead of the step their loads are asked for: enough to cover a load from memory, few enough
+    // that they are still in the cache when the step comes.
+    private const int FetchAhead = 12;
+
     /// <summary>The visible cap: steps every view, newest first, and puts each one in front or holds it back.</summary>
     public void StepViews()
     {
@@ -151,9 +155,14 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         for (int i = views.Count - 1; i >= 0; i--)
         {
             if (i >= views.Count) continue;
+            // A windowed frame leaves every picture cold, and each step reads a picture, its human and its renderer:
+            // the pictures further on are asked for now, and the parts of the nearer ones, whose own object has come
+            // in by then, so that the loads overlap instead of stalling each step in turn.
+            if (i >= FetchAhead) CacheHint.Fetch(views[i - FetchAhead], HumanView.ObjectBytes);
+            if (i >= FetchAhead / 2) views[i - FetchAhead / 2].FetchParts();
             HumanView view = views[i];
             view.DoUpdate();
-            if (!view.IsAlive) continue;
+            if (!view.IsAlive || view.IsParked) continue;
             bool wasShown = view.show, markerWasShown = view.showMarker;
             Human.Quest quest = view.model?.quest ?? Human.Quest.None;
             bool hasQuest = quest != Human.Quest.None;

@@ -37,6 +37,10 @@ public abstract class PlusMinusButton : InGameButton
 
     private int _prevD = -1;
 
+    // A press moves a building's step or what is left of it: a handful of counts, each spelled once, not at every
+    // change of the counts that picks it again.
+    private readonly RecentTexts<int> _captions = new();
+
     /// <summary>The caption as last written ("+2", "-1").</summary>
     public string Caption { get; private set; } = "";
 
@@ -104,7 +108,9 @@ public abstract class PlusMinusButton : InGameButton
         if (n != _prevD)
         {
             _prevD = n;
-            Caption = Sign + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!_captions.TryGet(n, out string caption))
+                caption = _captions.Keep(n, Sign + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Caption = caption;
             if (label is not null) label.Text = n > 1 ? Caption : "";
         }
         UpdateState();

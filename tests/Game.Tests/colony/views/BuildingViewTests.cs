@@ -48,6 +48,29 @@ public sealed class BuildingViewTests : GameTest
         Assert.True(counter.icon.ActiveSelf);
     }
 
+    [Fact]
+    public void A_head_count_running_through_numbers_it_never_showed_allocates_nothing()
+    {
+        var o = new GameObject("Counter");
+        var counter = o.AddComponent<DeviceHumanCount>();
+        counter.countText = new Engine.UI.UiText("Count", new Engine.Text.FontCatalog(Path.Combine(Core.ContentFolder.RepositoryContent(), "fonts")).StackFor("en")!);
+        var record = new EDeviceHumanCountChanged { max = 99999 };
+        int next = 0;
+        void Counts()
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                record.inDevice = ++next;
+                record.max = i % 2 == 0 ? 99999 : 2000;
+                counter.UpdateCount(record);
+                _ = counter.countText.Block.Layout;
+            }
+        }
+        Counts();
+        Assert.Equal(0, Engine.Tests.Allocations.Least(Counts).Bytes);
+        Assert.Equal(next + "/2000", counter.countText.Text);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]

@@ -177,7 +177,7 @@ public sealed class HumanViewTests : GameTest
     }
 
     [Fact]
-    public void A_death_plays_once_then_the_object_goes()
+    public void A_death_plays_once_then_the_view_leaves_its_human_and_is_parked_switched_off()
     {
         var f = new ViewsFixture();
         var clip = new Engine.Animation.AnimationClip("death", [], 10f, loop: false);
@@ -189,10 +189,13 @@ public sealed class HumanViewTests : GameTest
         Assert.DoesNotContain(view, f.Manager.ViewsIn(Buildings.Pool));
         view.Anim.Update(0.05f, 0.05f);
         view.DoUpdate();
-        Assert.True(view.IsAlive);
+        Assert.False(view.IsParked);
+        Assert.NotNull(view.model);
         view.Anim.Update(0.06f, 0.06f);
         view.DoUpdate();
-        Assert.False(view.IsAlive);
+        Assert.True(view.IsParked);
+        Assert.Null(view.model);
+        Assert.False(view.GameObject.ActiveSelf);
         Assert.DoesNotContain(view, f.Manager.views);
     }
 
