@@ -61,6 +61,29 @@ public class OpaqueBoundsTests : EngineTest
         Assert.Equal(new PixelBox(1, 1, 3, 2), bounds.Of(atlas.Frames["b"]));
     }
 
+    [Fact]
+    public void AFrameIsWhiteWhenEveryPixelItShowsIsWhiteWhateverItsClearPixelsHold()
+    {
+        // 6 x 2: "shape" (columns 0-1) white at two alphas beside a clear coloured pixel, "grey" (2-3) white but
+        // for one faint pixel, "tinted" (4-5) one visible pixel short of white in blue
+        var p = new Rgba[6 * 2];
+        p[0] = Rgba.White;
+        p[1] = new Rgba(255, 255, 255, 90);
+        p[6] = new Rgba(40, 200, 40, 0);
+        p[2] = Rgba.White;
+        p[9] = new Rgba(250, 250, 250, 3);
+        p[4] = new Rgba(255, 255, 254);
+        var atlas = SpriteAtlas.FromPixels("shapes", 6, 2, p,
+            [("shape", 0, 0, 2, 2, Vector2.Zero), ("grey", 2, 0, 2, 2, Vector2.Zero), ("tinted", 4, 0, 2, 2, Vector2.Zero)]);
+        var bounds = OpaqueBounds.Measure(atlas, p)!;
+
+        Assert.True(bounds.IsWhite(atlas.Frames["shape"]));
+        Assert.False(bounds.IsWhite(atlas.Frames["grey"]));
+        Assert.False(bounds.IsWhite(atlas.Frames["tinted"]));
+        // a frame the table does not know is never taken for a shape
+        Assert.False(bounds.IsWhite(new SpriteFrame(atlas, "piece", 0, 0, 2, 2, Vector2.Zero)));
+    }
+
     [Theory]
     [InlineData(false, false, 1, 0)]
     [InlineData(true, false, 2, 0)]

@@ -1,3 +1,5 @@
+using Caretaker.Engine.Core;
+
 namespace Caretaker.Engine.Graphics;
 
 /// <summary>
@@ -13,6 +15,8 @@ internal sealed class HiddenSprites
     // Each row of the cover holds one word of columns left of the target, the target's own words, and two words
     // right of it. The margins (and any columns past the target's width) count as covered: nothing shows there.
     private const int Margin = 64;
+    // How many sprites ahead of the search their renderers are asked for.
+    private const int FetchAhead = 16;
     private int _width, _height, _stride;
     private ulong[] _cover = [], _empty = [];
     private bool[] _hidden = [];
@@ -33,6 +37,10 @@ internal sealed class HiddenSprites
         for (int i = items.Count - 1; i >= 0; i--)
         {
             _hidden[i] = false;
+            // A crowd's renderers come in cold, one after another: the ones further on are asked for now, and the
+            // values of the nearer ones, so that their loads overlap the masks' work instead of stalling it.
+            if (i >= FetchAhead) CacheHint.Fetch(items[i - FetchAhead], SpriteRenderer.ObjectBytes);
+            if (i >= FetchAhead / 2) CacheHint.Fetch(items[i - FetchAhead / 2].Parameters, RendererParameters.ObjectBytes);
             var r = items[i];
             if (!r.Visible || r.Sprite is not { } f || r.Alpha <= 0) continue;
             if (r.Material != null || !r.Parameters.IsEmpty || r.Blend != SpriteBlend.Normal || r.Rotation != 0 || r.TiledWidth != null) continue;

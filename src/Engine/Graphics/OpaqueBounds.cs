@@ -4,7 +4,8 @@ namespace Caretaker.Engine.Graphics;
 /// For each frame of one atlas texture (the atlas itself or a recoloured copy of it), the smallest box, in the frame's
 /// own pixels from its top-left corner, outside which every pixel is fully transparent. On a software rasteriser every
 /// pixel of a quad costs alike, transparent or not, and the crowd's frames are half empty: the world renderer draws
-/// just this box where a fully transparent pixel would change nothing beneath it.
+/// just this box where a fully transparent pixel would change nothing beneath it. Also whether all a frame shows is
+/// white, a shape that a tint colours as the one-colour shader would.
 /// </summary>
 public sealed class OpaqueBounds
 {
@@ -13,15 +14,17 @@ public sealed class OpaqueBounds
 
     private readonly SpriteAtlas _atlas;
     private readonly PixelBox[] _boxes;
+    private readonly bool[] _white;
     // Per frame up to MaskedWidth wide, four runs of one word a row (bit x for column x): the visible pixels, the
     // opaque ones, and both mirrored left to right. _rowStart holds where a frame's runs begin, -1 for none.
     private readonly int[] _rowStart;
     private readonly ulong[] _rows;
 
-    private OpaqueBounds(SpriteAtlas atlas, PixelBox[] boxes, int[] rowStart, ulong[] rows)
+    private OpaqueBounds(SpriteAtlas atlas, PixelBox[] boxes, bool[] white, int[] rowStart, ulong[] rows)
     {
         _atlas = atlas;
         _boxes = boxes;
+        _white = white;
         _rowStart = rowStart;
         _rows = rows;
     }
@@ -34,13 +37,14 @@ public sealed class OpaqueBounds
     {
         if (pixels.Length != atlas.Width * atlas.Height) return null;
         var boxes = new PixelBox[atlas.FrameSlots];
+        var white = new bool[atlas.FrameSlots];
         var rowStart = new int[atlas.FrameSlots];
         Array.Fill(rowStart, -1);
         int words = 0;
         foreach (SpriteFrame f in atlas.Frames.Values)
         {
             if (f.Slot < 0 || f.Slot >= boxes.Length) continue;
-            boxes[f.Slot] = Measure(pixels, atlas.Width, f);
+            boxes[f.Slot] = Measure(pixels, atlas.Width, f, out white[f.Slot]);
             if (f.Width > MaskedWidth) continue;
             rowStart[f.Slot] = words;
             words += 4 * f.Height;
@@ -48,7 +52,7 @@ public sealed class OpaqueBounds
         var rows = new ulong[words];
         foreach (SpriteFrame f in atlas.Frames.Values)
             if (f.Slot >= 0 && f.Slot < boxes.Length && rowStart[f.Slot] >= 0) MaskRows(pixels, atlas.Width, f, rows.AsSpan(rowStart[f.Slot], 4 * f.Height));
-        return new OpaqueBounds(atlas, boxes, rowStart, rows);
+        return new OpaqueBounds(atlas, boxes, white, rowStart, rows);
     }
 
     private static void MaskRows(ReadOnlySpan<Rgba> pixels, int stride, SpriteFrame f, Span<ulong> into)
@@ -92,16 +96,19 @@ public sealed class OpaqueBounds
         return true;
     }
 
-    private static PixelBox Measure(ReadOnlySpan<Rgba> pixels, int stride, SpriteFrame f)
+    private static PixelBox Measure(ReadOnlySpan<Rgba> pixels, int stride, SpriteFrame f, out bool white)
     {
         int left = f.Width, right = -1, top = f.Height, bottom = -1;
+        white = true;
         for (int y = 0; y < f.Height; y++)
         {
             ReadOnlySpan<Rgba> row = pixels.Slice((f.Y + y) * stride + f.X, f.Width);
             int first = -1, last = -1;
             for (int x = 0; x < row.Length; x++)
             {
-                if (row[x].A == 0) continue;
+                Rgba p = row[x];
+                if (p.A == 0) continue;
+                white &= p.R == 255 && p.G == 255 && p.B == 255;
                 if (first < 0) first = x;
                 last = x;
             }
@@ -112,6 +119,16 @@ public sealed class OpaqueBounds
             bottom = y;
         }
         return right < 0 ? default : new PixelBox(left, top, right - left + 1, bottom - top + 1);
+    }
+
+    /// <summary>
+    /// Whether every visible pixel of <paramref name="frame"/> is white (a shape that takes its colour from the tint
+    /// alone); false for a frame this table was not measured over.
+    /// </summary>
+    public bool IsWhite(SpriteFrame frame)
+    {
+        int slot = frame.Slot;
+        return frame.Atlas == _atlas && slot >= 0 && slot < _white.Length && _white[slot];
     }
 
     /// <summary>

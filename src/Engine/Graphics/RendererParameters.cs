@@ -19,6 +19,9 @@ public sealed class RendererParameters
     // renderer points to, so that the question does not reach two more objects per sprite.
     private int _count;
 
+    /// <summary>About the size of the object, header and fields, for <see cref="Core.CacheHint"/>.</summary>
+    internal const int ObjectBytes = 40;
+
     /// <summary>True while no value is set (most renderers): the renderer skips the look-ups by name.</summary>
     public bool IsEmpty => _count == 0;
 

@@ -5,6 +5,9 @@ namespace Caretaker.Engine.Graphics;
 /// <summary>Draws one sprite frame in the world: position, order, tint, flip, per-renderer values, optionally tiled to a changing width.</summary>
 public sealed class SpriteRenderer : Tweening.IFadeable, Tweening.ITintable
 {
+    /// <summary>About the size of a renderer's object, header and fields, for <see cref="Core.CacheHint"/>.</summary>
+    internal const int ObjectBytes = 112;
+
     /// <summary>The frame drawn; nothing is drawn while null.</summary>
     public SpriteFrame? Sprite { get; set; }
 

@@ -14,6 +14,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private RenderTexture2D _backdrop;
     private bool _hasBackdrop;
     private PaletteTexture? _boundPalette;
+    // The colour the one-colour shader was last given in this draw (0: none yet), and where its uniform sits.
+    private uint _specificShader, _specificLocationOf;
+    private Rgba _specific;
+    private int _specificLocation;
     private uint _boundShader, _boundAtlas;
     private SpriteAtlas? _lastAtlas;
     private Texture2D _lastTexture;
@@ -21,6 +25,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     // What the sprite being drawn is drawn from: where its texture's frames are visible, or null where the whole
     // frame must be drawn (a shader that may reach past a clear pixel, a blend that changes what a clear pixel covers).
     private OpaqueBounds? _bounds;
+    // The colour the sprite being drawn is multiplied by.
+    private Rgba _tint;
     private readonly HiddenSprites _hidden = new();
     private readonly Func<SpriteAtlas, OpaqueBounds?> _boundsOf;
 
@@ -45,6 +51,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _activeShader = null;
         _activeBlend = SpriteBlend.Normal;
         _boundPalette = null;
+        _specificShader = 0;
         _lastAtlas = null;
         for (int i = 0; i < items.Count; i++)
         {
@@ -60,6 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var texture = _lastTexture;
             if (texture.Id == 0) continue;
             _bounds = null;
+            _tint = r.EffectiveColor;
             if (r.Blend >= SpriteBlend.ColorBurn) UseBackdropBlend(r.Blend, BackdropRegion(r, camera));
             else
             {
@@ -93,7 +101,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (cutRight <= cutLeft) return;
         }
 
-        var colour = ToColor(r.EffectiveColor);
+        var colour = ToColor(_tint);
         float rotation = -r.Rotation;
         // Only the frame's visible box is drawn, as it lies in the drawn (mirrored) sprite. Kept to sprites drawn one
         // texel to one pixel, with edges away from the pixels' centres: each pixel then samples the texel it sampled
@@ -147,15 +155,34 @@ public sealed unsafe class WorldRenderer : IDisposable
         Shader? wanted = null;
         if (!r.Parameters.IsEmpty && r.Parameters.TryGetColor(RendererParameters.SpecificColor, out var specific))
         {
+            // A white shape drawn in one opaque colour is the plain sprite with that colour as its tint (the shader
+            // keeps the tint's alpha alone): drawn so, it stays in its neighbours' batch instead of breaking it twice.
+            if (specific.A == 255 && _lastBounds is { } shapes && shapes.IsWhite(r.Sprite!))
+            {
+                SetShader(null);
+                _tint = specific with { A = _tint.A };
+                _bounds = _lastBounds;
+                return texture;
+            }
             wanted = _shaders.Get("specific_color");
             if (wanted is { } s)
             {
                 SetShader(s);
-                // raylib batches draws until the shader changes: a uniform set now would also recolour the
-                // sprites still waiting in the batch, so they are drawn first
-                Rlgl.DrawRenderBatchActive();
-                var v = new Vector4(specific.R / 255f, specific.G / 255f, specific.B / 255f, specific.A / 255f);
-                Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "specificColor"), &v, ShaderUniformDataType.Vec4);
+                if (_specificShader != s.Id || _specific != specific)
+                {
+                    // raylib batches draws until the shader changes: a uniform set now would also recolour the
+                    // sprites still waiting in the batch, so they are drawn first; sprites of the one colour share it
+                    Rlgl.DrawRenderBatchActive();
+                    if (_specificLocationOf != s.Id)
+                    {
+                        _specificLocation = Raylib.GetShaderLocation(s, "specificColor");
+                        _specificLocationOf = s.Id;
+                    }
+                    var v = new Vector4(specific.R / 255f, specific.G / 255f, specific.B / 255f, specific.A / 255f);
+                    Raylib.SetShaderValue(s, _specificLocation, &v, ShaderUniformDataType.Vec4);
+                    _specificShader = s.Id;
+                    _specific = specific;
+                }
                 // the one colour keeps each pixel's alpha
                 _bounds = _lastBounds;
                 return texture;

@@ -141,13 +141,55 @@ public sealed class Human
     /// <summary>Position of the twin in the saved list, -1 for none.</summary>
     [JsonProperty] public int serializedSiamPair = -1;
 
+    // Held a quest at some time of its life (given, shared with a twin or loaded): a quest, the maniacs or the
+    // jumpers may still hold it after its death, so it is never born again as somebody else.
+    private bool _quested;
+
     /// <summary>A new human in the Pool, numbered by the registry.</summary>
-    internal Human(HumanRegistry registry, bool second)
+    internal Human(HumanRegistry registry, bool second) => Begin(registry, second);
+
+    /// <summary>
+    /// A dead human born again as a new one: every field as a new human has it, then numbered by the registry and put
+    /// into the Pool as the constructor does. Only the registry calls it, for a dead human nothing can reach any more.
+    /// </summary>
+    internal void Reborn(HumanRegistry registry, bool second)
+    {
+        reactorProgress = 0f;
+        falling = false;
+        dead = false;
+        inRaid = false;
+        _markedToDie = false;
+        ready = false;
+        siamPair = null;
+        suppressDeath = false;
+        currentHealth = 1f;
+        maxHealth = 1f;
+        quest = Quest.None;
+        effectiveness = 1f;
+        reactorPowerBonus = 0f;
+        timeToJump = 0f;
+        deviceAsInt = 0;
+        destinationAsInt = 0;
+        questAsInt = 0;
+        serializationIndex = 0;
+        serializedSiamPair = -1;
+        _quested = false;
+        Begin(registry, second);
+    }
+
+    private void Begin(HumanRegistry registry, bool second)
     {
         index = ++registry.humanCreationIndex;
         secondTwin = second;
         MoveImmediately(Pool.Instance, false);
     }
+
+    /// <summary>
+    /// Whether the dead human can be born again as somebody else: it died in a building, alone (no twin), kept by no
+    /// raid, no move and no quest. Those are the ones that only the colony's own lists, refilled every step, held.
+    /// </summary>
+    internal bool CanBeReborn => dead && !_quested && !secondTwin && siamPair is null && !suppressDeath && !inRaid
+                                 && !inTransit && !falling && !toAdd && !toRemove;
 
     /// <summary>An empty human for the save reader to fill.</summary>
     [JsonConstructor]
@@ -217,7 +259,9 @@ public sealed class Human
         {
             quest |= siamPair.quest;
             siamPair.quest = quest;
+            siamPair._quested |= quest != Quest.None;
         }
+        _quested |= quest != Quest.None;
     }
 
     /// <summary>Removes quest flags from the human and gives its twin the same remaining set.</summary>
@@ -238,6 +282,8 @@ public sealed class Human
         human2.secondTwin = true;
         quest |= human2.quest;
         human2.quest = quest;
+        _quested |= quest != Quest.None;
+        human2._quested |= quest != Quest.None;
         if (effectiveness == 1f) effectiveness = human2.effectiveness;
         else human2.effectiveness = effectiveness;
         if (reactorPowerBonus != 0f) human2.reactorPowerBonus = reactorPowerBonus;
@@ -274,6 +320,7 @@ public sealed class Human
             return false;
         }
         quest = (Quest)questAsInt & AllQuests;
+        _quested |= quest != Quest.None;
         return true;
     }
 

@@ -32,6 +32,13 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     private int _killDepth;
     private bool _sentLowHealthEvent;
 
+    // The dead that only the colony's own lists held, by the step they died in. A birth takes the oldest once it has
+    // lain two whole steps (every list refilled since, every health bar given the living) and no picture shows it
+    // dying any more: a colony whose dead are replaced makes no new humans.
+    private readonly Queue<(Human Human, int Step)> _laidToRest = new();
+    private const int RestSteps = 2;
+    private int _steps;
+
     /// <summary>Last creation number given to a human.</summary>
     [JsonProperty(Order = 0)] public int humanCreationIndex;
 
@@ -136,12 +143,12 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         // A twin pair needs room for two, or the limit would be passed by one.
         int needed = Twins ? 2 : 1;
         if (!force && HumansCount + needed > humansMax) return null;
-        var human = new Human(this, false);
+        Human human = Reborn(false) ?? new Human(this, false);
         humans.Add(human);
         Joined(human);
         if (Twins)
         {
-            var twin = new Human(this, true);
+            Human twin = Reborn(true) ?? new Human(this, true);
             human.siamPair = twin;
             twin.siamPair = human;
             humans.Add(twin);
@@ -149,6 +156,16 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         }
         SendHumanCount();
         return human;
+    }
+
+    // The oldest of the laid to rest as a new human, or null while it has not lain long enough or its death still plays.
+    private Human? Reborn(bool second)
+    {
+        if (!_laidToRest.TryPeek(out (Human Human, int Step) oldest) || _steps - oldest.Step < RestSteps) return null;
+        if (HumanStages.View?.Shows(oldest.Human) == true) return null;
+        _laidToRest.Dequeue();
+        oldest.Human.Reborn(this, second);
+        return oldest.Human;
     }
 
     /// <summary>Announces the head count and the limit.</summary>
@@ -162,6 +179,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>The frame's step: the marked die, the buildings act on every human inside, then produce.</summary>
     public void DoUpdate(float dTime)
     {
+        _steps++;
         Reset();
         KillMarkedHumans();
         EnumerateHumans(dTime);
@@ -256,7 +274,11 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         {
             Human human = humans[i];
             // Only the dead can be dying: the living cost no look-up.
-            if (human.dead && _dying.Contains(human)) continue;
+            if (human.dead && _dying.Contains(human))
+            {
+                if (human.CanBeReborn) _laidToRest.Enqueue((human, _steps));
+                continue;
+            }
             humans[kept++] = human;
         }
         humans.RemoveRange(kept, humans.Count - kept);

@@ -18,4 +18,7 @@ public interface IHumanStageView
 
     /// <summary>Detaches the picture from the claw so that it stays where it is while the claw moves on.</summary>
     void Reparent(Human human);
+
+    /// <summary>Whether a picture still shows the human, its death playing: the colony does not give it a new life before.</summary>
+    bool Shows(Human human);
 }

@@ -28,6 +28,13 @@ public sealed class SlowPictures(int delay) : IHumanStageView, ITicker
     {
     }
 
+    public bool Shows(Human human)
+    {
+        foreach (var p in _pending)
+            if (ReferenceEquals(p.human, human)) return true;
+        return false;
+    }
+
     public void Tick(IClock clock) => Tick();
 
     public void Tick()

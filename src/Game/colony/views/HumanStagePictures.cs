@@ -70,6 +70,9 @@ public sealed class HumanStagePictures(HumanViewManager manager) : IHumanStageVi
     }
 
     /// <inheritdoc />
+    public bool Shows(Human human) => manager.Mourns(human);
+
+    /// <inheritdoc />
     public void Reparent(Human human)
     {
         if (manager.ViewOf(human) is { IsAlive: true } view && manager.HumansRoot is { } root) view.GameObject.SetParent(root, worldPositionStays: true);

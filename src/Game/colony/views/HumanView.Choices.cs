@@ -62,6 +62,7 @@ public sealed partial class HumanView
             if (!AnimationEnded) return;
             DestroyAnimation();
             manager?.Remove(this);
+            manager?.DeathPlayed(this);
             // The view and its picture wait, switched off, for the next human born.
             if (manager is not null && _rig is { CanPark: true } rig) manager.Park(this, rig);
             else GameObject.Destroy();

@@ -11,6 +11,8 @@ public sealed partial class HumanViewManager
     private readonly List<Human> _changed = new();
     private HumanRegistry? _synced;
     private readonly HashSet<Human> _alive = new(ReferenceEqualityComparer.Instance);
+    // The humans whose views play their deaths: each view holds its human until its death has played.
+    private readonly HashSet<Human> _mourned = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Buildings, System.Collections.IList> _inside = new();
     private readonly SettledList[] _settled = [new(), new(), new(), new(), new()];
     private int _placements;
@@ -82,7 +84,18 @@ public sealed partial class HumanViewManager
         HumanView view = _byHuman[human];
         _byHuman.Remove(human);
         Placed();
-        if (view.IsAlive) view.Die();
+        if (!view.IsAlive) return;
+        _mourned.Add(human);
+        view.Die();
+    }
+
+    /// <summary>Whether a view still plays the human's death, and so still holds it.</summary>
+    public bool Mourns(Human human) => _mourned.Contains(human);
+
+    /// <summary>The view's death has played: it lets go of its human.</summary>
+    internal void DeathPlayed(HumanView view)
+    {
+        if (view.model is { } human) _mourned.Remove(human);
     }
 
     /// <summary>
@@ -220,6 +233,7 @@ public sealed partial class HumanViewManager
     {
         while (_parked.Count > 0) _parked.Pop().GameObject.Destroy();
         _byHuman.Clear();
+        _mourned.Clear();
         _inside.Clear();
         Placed();
         _changed.Clear();

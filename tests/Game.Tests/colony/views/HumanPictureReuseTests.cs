@@ -13,34 +13,11 @@ public sealed class HumanPictureReuseTests : GameTest
 {
     private const float Dt = 1f / 60f;
 
-    private static ViewsFixture WithClips()
-    {
-        var f = new ViewsFixture();
-        AnimationSetElement Loop(string name) => new() { anim = AnimatorController.Single(new AnimationClip(name, [], 8f, true)) };
-        var death = new AnimationClip("death", [], 10f, loop: false);
-        f.Manager.catalog.Add(HumanType.Default,
-        [
-            new HumanAnimationSet(Buildings.Any, State.Idle, [Loop("idle")]),
-            new HumanAnimationSet(Buildings.Any, State.WalkRight, [Loop("walk")]),
-            new HumanAnimationSet(Buildings.Any, State.WalkLeft, [Loop("walk")]),
-            new HumanAnimationSet(Buildings.Any, State.Death, [new AnimationSetElement { anim = AnimatorController.Single(death) }]),
-        ]);
-        return f;
-    }
-
-    private static void Frame(ViewsFixture f)
-    {
-        List<HumanView> views = f.Manager.views;
-        for (int i = 0; i < views.Count; i++) views[i].Anim.Update(Dt, Dt);
-        f.Manager.StepViews();
-        f.Clock.Advance(Dt);
-        f.Tweens.Tick(f.Clock);
-    }
 
     [Fact]
     public void Humans_strolling_about_their_bays_allocate_nothing()
     {
-        ViewsFixture f = WithClips();
+        ViewsFixture f = ViewsFixture.WithClips();
         List<HumanView> views = f.Add(Buildings.Pool, 30);
         foreach (HumanView v in views) v.Work();
         int walks = 0;
@@ -48,7 +25,7 @@ public sealed class HumanPictureReuseTests : GameTest
         {
             for (int i = 0; i < 600; i++)
             {
-                Frame(f);
+                f.Frame();
                 if (views[i % views.Count].state is State.WalkLeft or State.WalkRight) walks++;
             }
         }
@@ -62,7 +39,7 @@ public sealed class HumanPictureReuseTests : GameTest
     [Fact]
     public void A_death_leaves_its_picture_to_the_next_human_born_as_the_template_built_it()
     {
-        ViewsFixture f = WithClips();
+        ViewsFixture f = ViewsFixture.WithClips();
         HumanView dead = f.Add(Buildings.Pool);
         dead.Work();
         dead.Marker(Human.Quest.Spy);
@@ -70,7 +47,7 @@ public sealed class HumanPictureReuseTests : GameTest
         dead.Sprite.FlipX = true;
         GameObject picture = dead.GameObject;
         dead.Die();
-        for (int i = 0; i < 20; i++) Frame(f);
+        for (int i = 0; i < 20; i++) f.Frame();
         Assert.True(dead.IsParked);
         Assert.Null(dead.model);
         Assert.DoesNotContain(dead, f.Manager.views);
@@ -99,7 +76,7 @@ public sealed class HumanPictureReuseTests : GameTest
         for (int i = 0; i < 10; i++)
         {
             living.Die();
-            for (int n = 0; n < 20; n++) Frame(f);
+            for (int n = 0; n < 20; n++) f.Frame();
             living = f.Add(Buildings.Pool);
             pictures.Add(living.GameObject);
         }
@@ -109,11 +86,8 @@ public sealed class HumanPictureReuseTests : GameTest
     [Fact]
     public void Births_that_come_before_the_deaths_they_replace_have_played_take_the_spares_the_colony_built_as_it_grew()
     {
-        ViewsFixture f = WithClips();
-        f.Manager.DoSubscribe();
-        HumanRegistry registry = f.Colony.Registry;
-        registry.DoRaiseWithInitialState();
-        f.Manager.DoRaiseWithInitialState();
+        ViewsFixture f = ViewsFixture.WithClips();
+        HumanRegistry registry = f.Subscribed();
         while (registry.humans.Count < 256) registry.CreateHuman(true);
         int spares = f.Manager.ParkedCount;
         Assert.Equal(8 + 256 / 32, spares);
@@ -133,7 +107,7 @@ public sealed class HumanPictureReuseTests : GameTest
         Assert.Equal(256, registry.humans.Count);
         Assert.Equal(built, pictures.Count);
         Assert.Equal(0, f.Manager.ParkedCount);
-        for (int n = 0; n < 20; n++) Frame(f);
+        for (int n = 0; n < 20; n++) f.Frame();
         Assert.Equal(spares, f.Manager.ParkedCount);
     }
 }

@@ -25,31 +25,6 @@ public sealed class ParkedViewTests : GameTest
         "_generation", "_entry", "<ShownQuests>k__BackingField",
     ];
 
-    private static ViewsFixture WithClips()
-    {
-        var f = new ViewsFixture();
-        AnimationSetElement Loop(string name) => new() { anim = AnimatorController.Single(new AnimationClip(name, [], 8f, true)) };
-        var death = new AnimationClip("death", [], 10f, loop: false);
-        f.Manager.catalog.Add(HumanType.Default,
-        [
-            new HumanAnimationSet(Buildings.Any, State.Idle, [Loop("idle")]),
-            new HumanAnimationSet(Buildings.Any, State.WalkRight, [Loop("walk")]),
-            new HumanAnimationSet(Buildings.Any, State.WalkLeft, [Loop("walk")]),
-            new HumanAnimationSet(Buildings.Any, State.Sex, [Loop("sex")]),
-            new HumanAnimationSet(Buildings.Any, State.Death, [new AnimationSetElement { anim = AnimatorController.Single(death) }]),
-        ]);
-        return f;
-    }
-
-    private static void Frame(ViewsFixture f)
-    {
-        List<HumanView> views = f.Manager.views;
-        for (int i = 0; i < views.Count; i++) views[i].Anim.Update(Dt, Dt);
-        f.Manager.StepViews();
-        f.Clock.Advance(Dt);
-        f.Tweens.Tick(f.Clock);
-    }
-
     private static readonly FieldInfo[] ViewFields =
         typeof(HumanView).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
 
@@ -77,7 +52,7 @@ public sealed class ParkedViewTests : GameTest
     [Fact]
     public void A_view_whose_death_has_played_starts_its_next_life_in_every_field_as_its_picture_first_built_it()
     {
-        ViewsFixture f = WithClips();
+        ViewsFixture f = ViewsFixture.WithClips();
         HumanView view = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);
         object?[] asBuilt = Values(view);
 
@@ -89,7 +64,7 @@ public sealed class ParkedViewTests : GameTest
         partner.BreakPair(true);
         view.CreatePair();
         Assert.Same(partner, view.pair);
-        for (int i = 0; i < 30; i++) Frame(f);
+        for (int i = 0; i < 30; i++) f.Frame();
         view.MoveAsPair();
         view.stageToken = 17;
         view.Marker(Human.Quest.Spy);
@@ -104,7 +79,7 @@ public sealed class ParkedViewTests : GameTest
         Assert.All(FieldsALifeDirties, name => Assert.Contains(name, dirtied));
 
         view.Die();
-        for (int i = 0; i < 30 && !view.IsParked; i++) Frame(f);
+        for (int i = 0; i < 30 && !view.IsParked; i++) f.Frame();
         Assert.True(view.IsParked);
         Assert.NotSame(view, partner.pair);
 
@@ -116,7 +91,7 @@ public sealed class ParkedViewTests : GameTest
     [Fact]
     public void A_dead_view_its_partner_still_names_is_never_handed_to_the_next_human()
     {
-        ViewsFixture f = WithClips();
+        ViewsFixture f = ViewsFixture.WithClips();
         HumanView dying = Born(f, Buildings.Reproductor);
         HumanView partner = Born(f, Buildings.Reproductor);
         Assert.Same(partner, dying.pair);
@@ -124,7 +99,7 @@ public sealed class ParkedViewTests : GameTest
         f.Colony.Registry.asexual = true;
         GameObject picture = dying.GameObject;
         dying.Die();
-        for (int i = 0; i < 30; i++) Frame(f);
+        for (int i = 0; i < 30; i++) f.Frame();
         Assert.Same(dying, partner.pair);
         Assert.False(dying.IsAlive);
         Assert.Equal(State.Death, dying.state);
@@ -136,10 +111,10 @@ public sealed class ParkedViewTests : GameTest
 
         // Once the partner has let go in the ordinary way, the next dead view is handed on.
         f.Colony.Registry.asexual = false;
-        for (int i = 0; i < 5; i++) Frame(f);
+        for (int i = 0; i < 5; i++) f.Frame();
         Assert.NotSame(dying, partner.pair);
         born.Die();
-        for (int i = 0; i < 30; i++) Frame(f);
+        for (int i = 0; i < 30; i++) f.Frame();
         Assert.True(born.IsParked);
         Assert.Same(born, Born(f, Buildings.Pool));
     }
@@ -147,14 +122,23 @@ public sealed class ParkedViewTests : GameTest
     [Fact]
     public void In_a_colony_that_breeds_and_dies_all_the_time_no_view_partner_or_human_ever_reaches_a_parked_view()
     {
-        ViewsFixture f = WithClips();
-        f.Manager.DoSubscribe();
-        HumanRegistry registry = f.Colony.Registry;
-        registry.DoRaiseWithInitialState();
-        f.Manager.DoRaiseWithInitialState();
+        ViewsFixture f = ViewsFixture.WithClips();
+        HumanRegistry registry = f.Subscribed();
         while (registry.humans.Count < 60) registry.CreateHuman(true);
         var random = new Random(5);
-        var livesOf = new Dictionary<HumanView, Human>(ReferenceEqualityComparer.Instance);
+        // Whoever is born again must be held by no picture: not by a living view, nor by one playing its death.
+        var objects = new HashSet<Human>(registry.humans, ReferenceEqualityComparer.Instance);
+        int bornAgain = 0;
+        EventManager.Instance.Subscribe<EHumanJoined>(e =>
+        {
+            Human born = e.human!;
+            if (!objects.Add(born)) bornAgain++;
+            Assert.False(f.Manager.Mourns(born));
+            Assert.Null(f.Manager.ViewOf(born));
+            foreach (HumanView v in f.Manager.views) Assert.NotSame(born, v.model);
+        });
+        // A life is told by the human's creation number: a human born again is the same object with a new number.
+        var livesOf = new Dictionary<HumanView, int>(ReferenceEqualityComparer.Instance);
         int reborn = 0, partnersLost = 0;
         for (int frame = 0; frame < 900; frame++)
         {
@@ -168,15 +152,15 @@ public sealed class ParkedViewTests : GameTest
             }
             registry.DoUpdate(Dt);
             registry.DoLateUpdate();
-            Frame(f);
+            f.Frame();
 
             foreach (HumanView v in f.Manager.views)
             {
                 Assert.False(v.IsParked);
                 Assert.False(v.pair is { IsParked: true });
                 if (v.model is null) continue;
-                if (livesOf.TryGetValue(v, out Human? before) && !ReferenceEquals(before, v.model)) reborn++;
-                livesOf[v] = v.model;
+                if (livesOf.TryGetValue(v, out int before) && before != v.model.index) reborn++;
+                livesOf[v] = v.model.index;
             }
             foreach (Human h in registry.humans)
                 Assert.False(f.Manager.ViewOf(h) is { IsParked: true });
@@ -184,13 +168,36 @@ public sealed class ParkedViewTests : GameTest
                 Assert.DoesNotContain(f.Manager.ViewsIn(b), v => v.IsParked);
         }
         Assert.True(reborn > 100, $"only {reborn} views were handed on");
+        Assert.True(bornAgain > 100, $"only {bornAgain} humans were born again");
         Assert.True(partnersLost > 20, $"only {partnersLost} deaths left a partner");
+    }
+
+    [Fact]
+    public void A_dead_human_whose_death_a_picture_still_plays_is_not_born_again_before_it_has_played()
+    {
+        ViewsFixture f = ViewsFixture.WithClips();
+        HumanRegistry registry = f.Subscribed();
+        Human dying = registry.humans[0];
+        HumanView view = f.Manager.ViewOf(dying)!;
+        dying.Health = 0f;
+        // Steps of the colony while the picture stands still: its death has not played.
+        for (int i = 0; i < 5; i++)
+        {
+            registry.DoUpdate(Dt);
+            registry.DoLateUpdate();
+            Assert.NotSame(dying, registry.CreateHuman(true));
+        }
+        Assert.Same(dying, view.model);
+        Assert.True(f.Manager.Mourns(dying));
+        for (int i = 0; i < 30 && !view.IsParked; i++) f.Frame();
+        Assert.False(f.Manager.Mourns(dying));
+        Assert.Same(dying, registry.CreateHuman(true));
     }
 
     [Fact]
     public void Deaths_whose_views_are_handed_to_the_humans_born_after_them_allocate_nothing_once_warm()
     {
-        ViewsFixture f = WithClips();
+        ViewsFixture f = ViewsFixture.WithClips();
         var living = new List<HumanView>();
         for (int i = 0; i < 8; i++) living.Add(Born(f, Buildings.Pool));
         // The humans of every pass are made first: the pictures' side of a birth is measured, not the model's.
@@ -200,7 +207,7 @@ public sealed class ParkedViewTests : GameTest
         void Generation()
         {
             for (int i = 0; i < living.Count; i++) living[i].Die();
-            for (int n = 0; n < 20; n++) Frame(f);
+            for (int n = 0; n < 20; n++) f.Frame();
             for (int i = 0; i < living.Count; i++)
             {
                 HumanView view = HumanTemplate.Create(f.Manager.GameObject, f.Manager, null);

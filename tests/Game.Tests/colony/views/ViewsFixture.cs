@@ -2,6 +2,7 @@ using System.Numerics;
 using Caretaker.Colony;
 using Caretaker.Colony.Views;
 using Caretaker.Core;
+using Caretaker.Engine.Animation;
 using Caretaker.Engine.Scenes;
 using Caretaker.Engine.Timing;
 using Caretaker.Engine.Tweening;
@@ -32,6 +33,45 @@ internal sealed class ViewsFixture
             bay.Transform.Position = new Vector2(b.BayX, ColonyLayout.BayFloorY);
             Manager.AddContainer(bay);
         }
+    }
+
+    private const float Dt = 1f / 60f;
+
+    /// <summary>A fixture whose look has looping idle, walk and pair clips and a death that plays in a tenth of a second.</summary>
+    public static ViewsFixture WithClips()
+    {
+        var f = new ViewsFixture();
+        AnimationSetElement Loop(string name) => new() { anim = AnimatorController.Single(new AnimationClip(name, [], 8f, true)) };
+        var death = new AnimationClip("death", [], 10f, loop: false);
+        f.Manager.catalog.Add(HumanType.Default,
+        [
+            new HumanAnimationSet(Buildings.Any, HumanView.State.Idle, [Loop("idle")]),
+            new HumanAnimationSet(Buildings.Any, HumanView.State.WalkRight, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, HumanView.State.WalkLeft, [Loop("walk")]),
+            new HumanAnimationSet(Buildings.Any, HumanView.State.Sex, [Loop("sex")]),
+            new HumanAnimationSet(Buildings.Any, HumanView.State.Death, [new AnimationSetElement { anim = AnimatorController.Single(death) }]),
+        ]);
+        return f;
+    }
+
+    /// <summary>One frame of the pictures: their animators, the manager's step, then the tweens.</summary>
+    public void Frame()
+    {
+        List<HumanView> views = Manager.views;
+        for (int i = 0; i < views.Count; i++) views[i].Anim.Update(Dt, Dt);
+        Manager.StepViews();
+        Clock.Advance(Dt);
+        Tweens.Tick(Clock);
+    }
+
+    /// <summary>The manager listens to the colony and every human has its picture, as at a run's start; gives the registry.</summary>
+    public HumanRegistry Subscribed()
+    {
+        Manager.DoSubscribe();
+        HumanRegistry registry = Colony.Registry;
+        registry.DoRaiseWithInitialState();
+        Manager.DoRaiseWithInitialState();
+        return registry;
     }
 
     /// <summary>A new view of a new human, standing in a building in the given state.</summary>
