@@ -14,6 +14,10 @@ public sealed class FontAtlasCache : IDisposable
 
     private readonly Dictionary<(FontMetrics face, int size), Font> _fonts = new();
     private readonly SortedSet<int> _glyphs = new();
+    // The set asked once for every glyph drawn: a hash set answers without walking the ordered tree.
+    private readonly HashSet<int> _has = new();
+    // Texts in a row mostly draw in the same face and size: the last font found is found again without hashing.
+    private (FontMetrics? face, int size, Font font) _last;
     private bool _stale;
 
     /// <summary>How many rasterised fonts exist now.</summary>
@@ -26,14 +30,23 @@ public sealed class FontAtlasCache : IDisposable
     public void SetGlyphs(IEnumerable<int> codepoints)
     {
         _glyphs.Clear();
-        foreach (int cp in codepoints) _glyphs.Add(cp);
+        _has.Clear();
+        foreach (int cp in codepoints)
+        {
+            _glyphs.Add(cp);
+            _has.Add(cp);
+        }
         _stale = true;
     }
 
     /// <summary>Makes sure a code point will be in the fonts from the next frame on.</summary>
     public void Require(int codepoint)
     {
-        if (codepoint >= 32 && _glyphs.Add(codepoint)) _stale = true;
+        if (codepoint >= 32 && _glyphs.Add(codepoint))
+        {
+            _has.Add(codepoint);
+            _stale = true;
+        }
     }
 
     /// <summary>Frees fonts built from an old glyph set, or all of them when window resizes have piled up sizes; call once per frame before drawing text.</summary>
@@ -46,13 +59,18 @@ public sealed class FontAtlasCache : IDisposable
     }
 
     /// <summary>Whether the current set holds the code point.</summary>
-    public bool Has(int codepoint) => _glyphs.Contains(codepoint);
+    public bool Has(int codepoint) => _has.Contains(codepoint);
 
     /// <summary>The font of a face at a pixel size, built on first use.</summary>
     public Font Get(FontMetrics face, int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 256);
-        if (_fonts.TryGetValue((face, pixelSize), out var font)) return font;
+        if (ReferenceEquals(_last.face, face) && _last.size == pixelSize) return _last.font;
+        if (_fonts.TryGetValue((face, pixelSize), out var font))
+        {
+            _last = (face, pixelSize, font);
+            return font;
+        }
         var codepoints = new List<int>();
         foreach (int cp in _glyphs) if (face.HasGlyph(cp)) codepoints.Add(cp);
         if (codepoints.Count == 0) codepoints.Add(' ');
@@ -66,6 +84,7 @@ public sealed class FontAtlasCache : IDisposable
         // a pixel face drawn at its whole steps maps each of its pixels to whole screen pixels: no smoothing
         else Raylib.SetTextureFilter(font.Texture, face.SizeStep > 0 ? TextureFilter.Point : TextureFilter.Bilinear);
         _fonts[(face, pixelSize)] = font;
+        _last = (face, pixelSize, font);
         return font;
     }
 
@@ -77,6 +96,7 @@ public sealed class FontAtlasCache : IDisposable
         uint builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _fonts.Clear();
+        _last = default;
         Generation++;
     }
 }

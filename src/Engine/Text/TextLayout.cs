@@ -26,6 +26,9 @@ public sealed class TextLayout
     /// <summary>The placed glyphs of every line, spaces included.</summary>
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
 
+    /// <summary>The placed glyphs for a draw that walks them every frame: no interface call and no copy a glyph.</summary>
+    public ReadOnlySpan<PlacedGlyph> GlyphSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs);
+
     /// <summary>The lines, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines => _lines;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Caretaker.Engine.Graphics;
 using Raylib_cs;
@@ -261,5 +262,13 @@ public sealed unsafe class InterfacePage : IDisposable
         return true;
     }
 
-    private readonly record struct FrameKey(SpriteAtlas Atlas, int X, int Y, int Width, int Height);
+    // Looked up for every image drawn: compared by the atlas's identity and hashed without the generic comparers.
+    private readonly record struct FrameKey(SpriteAtlas Atlas, int X, int Y, int Width, int Height)
+    {
+        public bool Equals(FrameKey other) =>
+            ReferenceEquals(Atlas, other.Atlas) && X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
+
+        public override int GetHashCode() =>
+            ((RuntimeHelpers.GetHashCode(Atlas) * 31 + X) * 31 + Y) * 31 + (Width << 16 | Height);
+    }
 }

@@ -160,7 +160,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     /// <inheritdoc />
     public void DrawText(UiText text, RectF rect)
     {
-        var block = text.Measured;
+        var block = text.MeasuredIn(rect);
         var layout = block.Layout;
         if (layout.Glyphs.Count == 0 || text.Alpha <= 0) return;
         float scale = _camera.Scale;
@@ -174,10 +174,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         // pixel face, so every glyph's pixels land on the screen's
         var origin = _camera.CanvasToScreen(new Vector2(x0, top));
         float ox = MathF.Round(origin.X), oy = MathF.Round(origin.Y);
-        var glyphs = layout.Glyphs;
-        for (int i = 0; i < glyphs.Count; i++)
+        ReadOnlySpan<PlacedGlyph> glyphs = layout.GlyphSpan;
+        for (int i = 0; i < glyphs.Length; i++)
         {
-            var g = glyphs[i];
+            ref readonly PlacedGlyph g = ref glyphs[i];
             if (g.Codepoint == ' ') continue;
             if (!_fonts.Has(g.Codepoint)) _fonts.Require(g.Codepoint);
             if (g.Face != face)

@@ -168,6 +168,9 @@ public class UiElement
     {
     }
 
+    // The canvas walk hands every element the rectangle it found on its way down, the one Rect would climb for.
+    internal virtual void DrawIn(IUiPainter painter, RectF rect) => Draw(painter);
+
     /// <summary>The element's own reaction to a pointer event, before listeners hear it.</summary>
     protected virtual void OnPointer(PointerEventKind kind, UiPointer pointer)
     {

@@ -52,4 +52,6 @@ public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweeni
 
     /// <inheritdoc />
     public override void Draw(IUiPainter painter) => painter.DrawImage(this, Rect);
+
+    internal override void DrawIn(IUiPainter painter, RectF rect) => painter.DrawImage(this, rect);
 }

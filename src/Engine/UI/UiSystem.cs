@@ -135,7 +135,8 @@ public sealed class UiSystem
     public void Draw(IUiPainter painter)
     {
         OrderCanvases();
-        foreach (var c in _hitOrder) DrawTree(c, painter);
+        foreach (var c in _hitOrder)
+            if (c.Active) DrawTree(c, painter, c.Rect);
     }
 
     // The live canvases in drawing order, for the draw; the pointer's hit test puts them in that order itself.
@@ -164,14 +165,18 @@ public sealed class UiSystem
         return false;
     }
 
-    private static void DrawTree(UiElement e, IUiPainter painter)
+    // Like the hit test, the draw hands each element its rectangle from its parent's.
+    private static void DrawTree(UiElement e, IUiPainter painter, RectF rect)
     {
-        if (!e.Active) return;
-        e.Draw(painter);
-        if (e.Children.Count == 0) return;
-        if (e.ClipsChildren) painter.PushClip(e.Rect);
+        e.DrawIn(painter, rect);
         var children = e.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], painter);
+        if (children.Count == 0) return;
+        if (e.ClipsChildren) painter.PushClip(rect);
+        for (int i = 0; i < children.Count; i++)
+        {
+            UiElement child = children[i];
+            if (child.Active) DrawTree(child, painter, child.RectIn(rect));
+        }
         if (e.ClipsChildren) painter.PopClip();
     }
 

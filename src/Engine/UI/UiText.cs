@@ -41,20 +41,20 @@ public class UiText : UiElement, Tweening.IFadeable, Tweening.ITintable
     public VerticalAlignment Vertical { get; set; } = VerticalAlignment.Middle;
 
     /// <summary>The block laid out for the current rectangle.</summary>
-    public TextBlock Measured
+    public TextBlock Measured => MeasuredIn(Rect);
+
+    /// <summary>The block laid out for a rectangle of the element's (the draw, which has it, spares the climb to the canvas).</summary>
+    public TextBlock MeasuredIn(RectF rect)
     {
-        get
-        {
-            Block.MaxWidth = Wrap ? Rect.Width : 0;
-            Block.FitWidth = Wrap ? 0 : Rect.Width;
-            return Block;
-        }
+        Block.MaxWidth = Wrap ? rect.Width : 0;
+        Block.FitWidth = Wrap ? 0 : rect.Width;
+        return Block;
     }
 
-    /// <summary>The top of the first line in canvas units (y up) for a rectangle.</summary>
+    /// <summary>The top of the first line in canvas units (y up), laid out for and placed in a rectangle of the element's.</summary>
     public float TopFor(RectF rect)
     {
-        float h = Measured.RenderedHeight;
+        float h = MeasuredIn(rect).RenderedHeight;
         return Vertical switch
         {
             VerticalAlignment.Top => rect.YMax,
@@ -65,4 +65,6 @@ public class UiText : UiElement, Tweening.IFadeable, Tweening.ITintable
 
     /// <inheritdoc />
     public override void Draw(IUiPainter painter) => painter.DrawText(this, Rect);
+
+    internal override void DrawIn(IUiPainter painter, RectF rect) => painter.DrawText(this, rect);
 }
