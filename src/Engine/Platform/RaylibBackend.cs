@@ -59,7 +59,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
             audio.Join();
             _audio = Raylib.IsAudioDeviceReady();
         }
-        if (!_audio) Log.Warning("no audio device: the game runs silent");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display with OpenGL 3.3?)");
         _open = true;
         Raylib.SetWindowMinSize(320, 180);

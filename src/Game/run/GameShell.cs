@@ -51,22 +51,31 @@ public static class GameShell
             }
         }
 
-        if (options.DataDir is not null) AppPaths.DataDir = Path.GetFullPath(options.DataDir);
-        Log.ResetCounters();
-        Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
-        Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
-
+        // Opening a window is most of the wait before the first frame, and only this thread can do it: in a window,
+        // the log's opening and the boot's part that needs no window run on a worker meanwhile. Nothing here logs
+        // until that worker is done, so the log's first line stays first.
+        Task? beside = null;
+        if (options.Headless) OpenLog(options);
+        else
+        {
+            // The worker works in this thread's game instance, which may be opened only by this first read.
+            Scope game = Scope.Current;
+            beside = Task.Run(() =>
+            {
+                game.Enter();
+                OpenLog(options);
+                beforeWindow?.Invoke(options);
+            });
+        }
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
-        Task? beside = !options.Headless && beforeWindow is not null ? Task.Run(() => beforeWindow(options)) : null;
         try
         {
             backend.Open(new WindowSettings("Caretaker", 1280, 720));
         }
         catch (Exception e)
         {
-            Log.Error(e.Message);
-            // Its files may still be open on the worker.
             try { beside?.Wait(); } catch (AggregateException) { }
+            Log.Error(e.Message);
             backend.Dispose();
             Log.CloseFile();
             return ExitFailed;
@@ -100,6 +109,14 @@ public static class GameShell
         loop.Run(options.Frames);
         Stop(loop, backend, options, watch);
         return ExitOk;
+    }
+
+    private static void OpenLog(ShellOptions options)
+    {
+        if (options.DataDir is not null) AppPaths.DataDir = Path.GetFullPath(options.DataDir);
+        Log.ResetCounters();
+        Log.OpenFile(Path.Combine(AppPaths.DataDir, LogFileName));
+        Log.Info($"Caretaker starting ({(options.Headless ? "headless" : "window")}), data in {AppPaths.DataDir}");
     }
 
     private static bool TryBoot(Action boot, TextWriter errors)
