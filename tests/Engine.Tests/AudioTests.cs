@@ -13,6 +13,7 @@ public class AudioTests : EngineTest
         var clips = new Dictionary<string, SynthesizedClip>
         {
             ["Click"] = new("Click", 1, new short[Rate / 10], false, false),      // 0.1 s
+            ["Chime"] = new("Chime", 1, new short[Rate], false, false),           // 1 s
             ["Hum"] = new("Hum", 1, new short[Rate], true, false),
             ["SongA"] = new("SongA", 2, new short[Rate * 20], true, true),        // 10 s stereo
             ["SongB"] = new("SongB", 2, new short[Rate * 20], true, true),
@@ -53,6 +54,35 @@ public class AudioTests : EngineTest
         Burst();
         Assert.Equal(0, Allocations.Least(Burst).Bytes);
         Assert.Equal(0, backend.LiveVoices);
+    }
+
+    [Fact]
+    public void A_crowd_of_voices_sounding_at_once_on_a_fresh_backend_allocates_nothing()
+    {
+        // Each pass takes a backend that has never sounded: what is measured is the first climb to a crowd's high mark.
+        // Its clip is loaded once beforehand: loading a clip is not what a crowd does every second.
+        var rigs = Enumerable.Range(0, 8).Select(_ => Rig()).Select(r => (r.audio, r.backend, fx: r.audio.Channel("Effects"))).ToArray();
+        foreach (var (audio, _, fx) in rigs)
+        {
+            fx.PlayOneShot("Chime");
+            audio.Update(2f);
+        }
+        int pass = 0;
+        int most = 0;
+        void Climb()
+        {
+            var (audio, backend, fx) = rigs[pass++];
+            for (int frame = 0; frame < 30; frame++)
+            {
+                for (int i = 0; i < AudioChannel.OneShotsPerFrame; i++) fx.PlayOneShot("Chime");
+                audio.Update(0.016f);
+            }
+            most = backend.LiveVoices;
+            audio.Update(2f);
+        }
+        Assert.Equal(0, Allocations.Least(Climb).Bytes);
+        Assert.Equal(90, most);
+        Assert.All(rigs.Take(pass), r => Assert.Equal(0, r.backend.LiveVoices));
     }
 
     [Fact]

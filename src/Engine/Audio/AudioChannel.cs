@@ -6,8 +6,11 @@ public sealed class AudioChannel
     /// <summary>One-shots of one channel started in a single frame beyond this many are dropped, so a burst of events does not stack into noise.</summary>
     public const int OneShotsPerFrame = 3;
 
+    /// <summary>One-shots the channel's list is made for: a 2000-human colony's busiest channel keeps about 50 sounding.</summary>
+    public const int OneShotsAtOnce = 96;
+
     private readonly AudioSystem _system;
-    private readonly List<(int voice, float scale)> _oneShots = new();
+    private readonly List<(int voice, float scale)> _oneShots = new(OneShotsAtOnce);
     private int _main;
     private float _mainScale = 1f;
     private float _volume = 1f;

@@ -5,13 +5,25 @@ namespace Caretaker.Engine.Audio;
 /// <summary>The backend without a device (headless runs, machines without sound): nothing is heard, but voices end and streams advance in time, so the game behaves the same.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    /// <summary>
+    /// Voices the tables are made for: a 2000-human colony keeps about 60 sounding. Beyond it they still play, the
+    /// tables just grow; below it a busy colony's stream of sounds never makes a voice or grows a table.
+    /// </summary>
+    public const int VoicesAtOnce = 128;
+
     private readonly Dictionary<int, SynthesizedClip> _sounds = new();
-    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new(VoicesAtOnce);
     private readonly Dictionary<int, Stream> _streams = new();
-    private readonly List<int> _ended = new();
+    private readonly List<int> _ended = new(VoicesAtOnce);
     // Ended voices, played again: a busy colony's sounds start many voices a second.
-    private readonly Stack<Voice> _spare = new();
+    private readonly Stack<Voice> _spare = new(VoicesAtOnce);
     private int _next = 1;
+
+    /// <summary>A backend with every voice it is made for ready.</summary>
+    public SilentAudioBackend()
+    {
+        for (int i = 0; i < VoicesAtOnce; i++) _spare.Push(new Voice());
+    }
 
     /// <inheritdoc />
     public bool IsAudible => false;

@@ -35,14 +35,18 @@ public sealed partial class HumanRegistry
             this.device = device;
         }
 
-        /// <summary>Counts to 0, list emptied.</summary>
-        public void Reset()
+        /// <summary>
+        /// Counts to 0, list emptied, and room in it for all <paramref name="colony"/> humans: a building's share drifts
+        /// to a new high now and then in a steady colony, while the colony's own size only grows while it fills.
+        /// </summary>
+        public void Reset(int colony)
         {
             inside = 0;
             toAdd = 0;
             toRemove = 0;
             inTransit = 0;
             humans.Clear();
+            if (humans.Capacity < colony) humans.EnsureCapacity(colony);
         }
 
         /// <summary>

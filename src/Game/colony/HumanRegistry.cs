@@ -192,7 +192,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>Every record's counts to 0 and its list emptied.</summary>
     public void Reset()
     {
-        for (int i = 0; i < _recordArray.Length; i++) _recordArray[i].Reset();
+        for (int i = 0; i < _recordArray.Length; i++) _recordArray[i].Reset(humans.Count);
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ public sealed class Sounds
 
     // Counted by frame number rather than counted down a frame later: a countdown on a scheduler that a load
     // empties would leave the count raised, and a sound caught by three loads would never play again.
-    private readonly Dictionary<string, int> _startsThisFrame = new();
+    // Room for every sound the game has (about 50 clips): a frame with more kinds of sound than any before makes nothing.
+    private readonly Dictionary<string, int> _startsThisFrame = new(64);
     private long _frame = -1;
 
     /// <summary>The game's sound player.</summary>

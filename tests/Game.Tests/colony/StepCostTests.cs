@@ -35,4 +35,27 @@ public sealed class StepCostTests(ITestOutputHelper output) : GameTest
         Assert.Equal(500, f.Registry.HumansCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ABuildingsShareReachingANewHighInASteadyColonyAllocatesNothing()
+    {
+        // Each pass steps its own colony, whose Generator has just taken nearly everyone for the first time.
+        ColonyFixture[] colonies = Enumerable.Range(0, 6).Select(_ => ShareClimb()).ToArray();
+        int pass = 0;
+        var (allocated, _) = Allocations.Least(() => colonies[pass++].Step(0.016f, 2));
+        Assert.Equal(0, allocated);
+        Assert.All(colonies.Take(pass), f => Assert.Equal(490, f.Registry.GetRecord(f.Colony.Generator)!.humans.Count));
+    }
+
+    private static ColonyFixture ShareClimb()
+    {
+        var f = new ColonyFixture();
+        f.Colony.Generator.Capacity = 99999;
+        f.Colony.Pool.LoseHealthTime = f.Colony.Generator.LoseHealthTime = 1e9f;
+        for (int i = 0; i < 494; i++) f.Registry.CreateHuman(true);
+        for (int i = 0; i < 10; i++) f.Registry.humans[i].MoveImmediately(f.Colony.Generator, false);
+        f.Step(0.016f, 300);
+        for (int i = 10; i < 490; i++) f.Registry.humans[i].MoveImmediately(f.Colony.Generator, false);
+        return f;
+    }
 }

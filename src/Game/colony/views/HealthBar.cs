@@ -20,6 +20,10 @@ public sealed class HealthBar : Component
     private static readonly Human.Quest[] Quests =
         [Human.Quest.TheOne, Human.Quest.Cyborg, Human.Quest.Spy, Human.Quest.Charged, Human.Quest.Maniac, Human.Quest.Jumper, Human.Quest.CyborgSpy];
 
+    // The icons' animation names, spelled once: quests come and go on the bars of a big colony all the time.
+    private static readonly Dictionary<Human.Quest, string> MarkerNames =
+        Quests.ToDictionary(q => q, q => "marker_" + q.ToString().ToLowerInvariant());
+
     private bool _reactor;
 
     /// <summary>The human shown, or null.</summary>
@@ -96,7 +100,7 @@ public sealed class HealthBar : Component
         ShownQuest = quest;
         questAnim.GameObject.SetActive(quest != Human.Quest.None);
         questAnim.Animator.Controller = quest == Human.Quest.None ? null
-            : Engine.Graphics.Presentation.Current?.Animations.Controllers.GetValueOrDefault("marker_" + quest.ToString().ToLowerInvariant());
+            : Engine.Graphics.Presentation.Current?.Animations.Controllers.GetValueOrDefault(MarkerNames[quest]);
     }
 
     private void SetSprite(string name)

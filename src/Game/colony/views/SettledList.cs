@@ -28,7 +28,8 @@ internal sealed class SettledList
         _list = list;
         _placements = placements;
         if (placements < 0) return;
-        if (_humans.Length < list.Count) _humans = new Human[Math.Max(list.Count, _humans.Length * 2)];
+        // As roomy as the list itself, which has room for the whole colony: a building's new high is no new array.
+        if (_humans.Length < list.Count) _humans = new Human[Math.Max(list.Capacity, _humans.Length * 2)];
         list.CopyTo(_humans);
         if (_count > list.Count) Array.Clear(_humans, list.Count, _count - list.Count);
         _count = list.Count;

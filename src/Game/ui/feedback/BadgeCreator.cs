@@ -11,8 +11,9 @@ namespace Caretaker.UI.Feedback;
 
 /// <summary>
 /// Makes the badges over one building: "+" and the amount for each unit it delivers, and a skull for each human
-/// who dies inside. Badges are pooled: a new one is made only when the pool is empty, so a steady colony makes
-/// nothing new once its pools have grown. The deaths of one fixed step rise together as one column.
+/// who dies inside. The deaths of one fixed step rise together as one column. Every badge a building can show at
+/// once is made with the scene (<see cref="Stock"/>), so play never makes one: when more are due than that, the
+/// one that has risen longest starts again, so a crowd's stream of badges never grows a pool to a new high mark.
 /// </summary>
 public class BadgeCreator : Component, ISubscriber
 {
@@ -21,6 +22,12 @@ public class BadgeCreator : Component, ISubscriber
 
     /// <summary>Units between the skulls of a column.</summary>
     public const float ColumnStep = 4f;
+
+    /// <summary>Most text badges one spot shows at once: a 2000-human colony's busiest spot shows about 35 while it fills.</summary>
+    public const int TextsAtOnce = 40;
+
+    /// <summary>Most skulls one building shows at once: one full column, more than a 2000-human colony's deaths keep in the air.</summary>
+    public const int DeathsAtOnce = MaxColumn;
 
     // Built once and only read, so every game instance can share it.
     private static readonly string[] Pluses = BuildPluses();
@@ -67,6 +74,12 @@ public class BadgeCreator : Component, ISubscriber
     {
         // The plus texts are built with the first building, not in the frame of the first delivery of a run.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(BadgeCreator).TypeHandle);
+        ReadPosition();
+    }
+
+    /// <summary>Reads <see cref="position"/> from the child "BadgePosition".</summary>
+    protected void ReadPosition()
+    {
         if (GameObject.FindChild("BadgePosition") is { } at) position = at.Transform.Position;
     }
 
@@ -97,6 +110,36 @@ public class BadgeCreator : Component, ISubscriber
 
     /// <summary>Subscribes the skulls to the deaths inside <paramref name="building"/>.</summary>
     protected void SubscribeDeaths(Device building) => entries.Add(EventManager.Instance.Subscribe<EDeath>(_ => CreateDeathBadge(), building));
+
+    /// <summary>Makes every badge this building can show at once, idle in its pools; called when the scene is built.</summary>
+    public virtual void Stock()
+    {
+        ReadPosition();
+        Fill(textBadgePool, position);
+        FillDeaths();
+    }
+
+    /// <summary>Makes idle text badges starting at <paramref name="at"/> until <paramref name="pool"/> holds <see cref="TextsAtOnce"/>.</summary>
+    protected void Fill(Stack<TextBadge> pool, Vector2 at)
+    {
+        while (pool.Count < TextsAtOnce)
+        {
+            TextBadge badge = template.NewText(this, at);
+            madeTexts.Add(badge);
+            pool.Push(badge);
+        }
+    }
+
+    /// <summary>Makes idle skulls until the pool holds <see cref="DeathsAtOnce"/>.</summary>
+    protected void FillDeaths()
+    {
+        while (deathBadgePool.Count < DeathsAtOnce)
+        {
+            DeathBadge badge = template.NewDeath(this, position);
+            _madeDeaths.Add(badge);
+            deathBadgePool.Push(badge);
+        }
+    }
 
     /// <summary>A unit delivered: "+" and the amount, rounded half to even.</summary>
     public void CreateBadge(EDeviceAddResource e) => Take(textBadgePool, position).Init(Plus(e.amount), color);
@@ -133,27 +176,50 @@ public class BadgeCreator : Component, ISubscriber
         return pluses;
     }
 
-    /// <summary>An idle text badge from <paramref name="pool"/>, or a new one made at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// An idle text badge from <paramref name="pool"/>; when all of that spot's are showing, the one of them that
+    /// has risen longest (nearly faded); a new one only when the spot has none at all (a creator never stocked).
+    /// </summary>
     protected TextBadge Take(Stack<TextBadge> pool, Vector2 at)
     {
         if (pool.TryPop(out TextBadge? badge)) return badge;
+        if (Oldest(madeTexts, at) is { } oldest) return oldest;
         badge = template.NewText(this, at);
         madeTexts.Add(badge);
+        return badge;
+    }
+
+    // A showing badge is out of its pool, so restarting it in place keeps each badge in exactly one place.
+    private static TextBadge? Oldest(List<TextBadge> made, Vector2 at)
+    {
+        TextBadge? oldest = null;
+        for (int i = 0; i < made.Count; i++)
+        {
+            TextBadge b = made[i];
+            if (!b.free && b.startPosition == at && (oldest is null || b.Age > oldest.Age)) oldest = b;
+        }
+        return oldest;
+    }
+
+    private DeathBadge TakeDeath()
+    {
+        if (deathBadgePool.TryPop(out DeathBadge? badge)) return badge;
+        DeathBadge? oldest = null;
+        for (int i = 0; i < _madeDeaths.Count; i++)
+        {
+            DeathBadge b = _madeDeaths[i];
+            if (!b.free && (oldest is null || b.Age > oldest.Age)) oldest = b;
+        }
+        if (oldest is not null) return oldest;
+        badge = template.NewDeath(this, position);
+        _madeDeaths.Add(badge);
         return badge;
     }
 
     private void RaiseColumn()
     {
         int shown = Math.Min(deaths, MaxColumn);
-        for (int k = 0; k < shown; k++)
-        {
-            if (!deathBadgePool.TryPop(out DeathBadge? badge))
-            {
-                badge = template.NewDeath(this, position);
-                _madeDeaths.Add(badge);
-            }
-            badge.Init(new Vector2(position.X, position.Y - ColumnStep * k));
-        }
+        for (int k = 0; k < shown; k++) TakeDeath().Init(new Vector2(position.X, position.Y - ColumnStep * k));
         deathsStarted = false;
         deaths = 0;
     }

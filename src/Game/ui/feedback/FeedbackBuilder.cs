@@ -66,5 +66,6 @@ public static class FeedbackBuilder
         creator.device = b.Key;
         creator.template = template;
         o.AddComponent(creator);
+        creator.Stock();
     }
 }

@@ -20,6 +20,9 @@ public abstract class FloatingBadge : Component
 
     private float _age;
 
+    /// <summary>Seconds of game time this showing has lasted.</summary>
+    public float Age => _age;
+
     /// <summary>Ages the showing by <paramref name="seconds"/> of game time; at the end of its life it goes back to the pool.</summary>
     public void Advance(float seconds)
     {

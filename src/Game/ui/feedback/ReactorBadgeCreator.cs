@@ -27,6 +27,15 @@ public sealed class ReactorBadgeCreator : BadgeCreator
         SubscribeDeaths(reactor);
     }
 
+    /// <inheritdoc />
+    public override void Stock()
+    {
+        ReadPosition();
+        Fill(textBadgePool, position - new Vector2(Offset, 0f));
+        FillDeaths();
+        Fill(textBadgePool2, position + new Vector2(Offset, 0f));
+    }
+
     /// <summary>A recycling: the power badge, then the food badge.</summary>
     public void CreateBadge(EReactorAddResources e)
     {

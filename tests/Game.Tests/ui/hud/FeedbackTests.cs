@@ -41,14 +41,15 @@ public sealed class FeedbackTests : GameTest
         Assert.Equal(2, shown.Count);
         Assert.All(shown, b => Assert.Equal(("+2", generator.position), (b.text!.Text, b.startPosition)));
 
-        // 1.2 s of life, then both wait in the pool; the next two outputs take them instead of making new ones.
+        // 1.2 s of life, then both wait in the pool with the rest of the stock; the next two outputs take them.
         run.Hud.Game.Step(13);
         Assert.Empty(Live<TextBadge>(run, b => !b.free));
-        Assert.Equal(2, generator.textBadgePool.Count);
+        Assert.Equal(BadgeCreator.TextsAtOnce, generator.textBadgePool.Count);
         HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
         HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
-        Assert.Equal(2, generator.Made);
-        Assert.Empty(generator.textBadgePool);
+        Assert.Equal(BadgeCreator.TextsAtOnce + BadgeCreator.DeathsAtOnce, generator.Made);
+        Assert.Equal(BadgeCreator.TextsAtOnce - 2, generator.textBadgePool.Count);
+        Assert.Equal(shown.ToHashSet(), Live<TextBadge>(run, b => !b.free).ToHashSet());
     }
 
     [Fact]
@@ -88,7 +89,33 @@ public sealed class FeedbackTests : GameTest
         List<(string, Vector2)> shown = Live<TextBadge>(run, b => !b.free).Select(b => (b.text!.Text, b.startPosition)).OrderBy(s => s.startPosition.X).ToList();
         Assert.Equal([("+3", reactor.position - new Vector2(20, 0)), ("+0", reactor.position + new Vector2(20, 0))], shown);
         run.Hud.Game.Step(13);
-        Assert.Equal((1, 1), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
+        Assert.Equal((BadgeCreator.TextsAtOnce, BadgeCreator.TextsAtOnce), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
+    }
+
+    [Fact]
+    public void EveryBadgeABuildingCanShowAtOnceIsMadeWithTheSceneAndMoreRestartTheOldest()
+    {
+        using var run = new HudRun();
+        BadgeCreator generator = Creator(run, Buildings.Generator);
+        int made = generator.Made;
+        Assert.Equal((BadgeCreator.TextsAtOnce, BadgeCreator.DeathsAtOnce), (generator.textBadgePool.Count, generator.deathBadgePool.Count));
+
+        // One more than a spot's stock: the first one shown, a step earlier and so risen longest, shows the last output.
+        HudRun.Raise(new EDeviceAddResource { amount = 7f }, Buildings.Generator);
+        TextBadge first = Live<TextBadge>(run, b => !b.free && b.pool == generator).Single();
+        run.Hud.Game.Step();
+        for (int i = 0; i < BadgeCreator.TextsAtOnce; i++) HudRun.Raise(new EDeviceAddResource { amount = 1f }, Buildings.Generator);
+        Assert.Equal(BadgeCreator.TextsAtOnce, Live<TextBadge>(run, b => !b.free && b.pool == generator).Count);
+        Assert.Equal(("+1", 0f, generator.position), (first.text!.Text, first.Age, first.startPosition));
+
+        // Two full columns in two steps: the second takes over the first's skulls instead of making more.
+        for (int column = 0; column < 2; column++)
+        {
+            for (int i = 0; i < BadgeCreator.MaxColumn; i++) HudRun.Raise(new EDeath(), Buildings.Generator);
+            run.Hud.Game.Step();
+        }
+        Assert.Equal(BadgeCreator.DeathsAtOnce, Live<DeathBadge>(run, b => !b.free && b.pool == generator).Count);
+        Assert.Equal(made, generator.Made);
     }
 
     [Fact]
@@ -105,9 +132,9 @@ public sealed class FeedbackTests : GameTest
         // What a run load does: the routines are killed where they stand, then everything subscribes again.
         run.Hud.Loop.Scenes.Routines.KillAll();
         generator.DoSubscribe();
-        Assert.Equal((1, 1, false), (generator.textBadgePool.Count, generator.deathBadgePool.Count, generator.deathsStarted));
+        Assert.Equal((BadgeCreator.TextsAtOnce, BadgeCreator.DeathsAtOnce, false), (generator.textBadgePool.Count, generator.deathBadgePool.Count, generator.deathsStarted));
         Live<TextBadge>(run, _ => true).ForEach(b => b.Release());
-        Assert.Single(generator.textBadgePool);
+        Assert.Equal(BadgeCreator.TextsAtOnce, generator.textBadgePool.Count);
 
         HudRun.Raise(new EDeath(), Buildings.Generator);
         run.Hud.Game.Step();
@@ -132,8 +159,8 @@ public sealed class FeedbackTests : GameTest
         all.ForEach(b => b.Release());
         Show(all);
         Assert.Equal(0, Allocations.Least(() => Show(all)).Bytes);
-        Assert.Equal(6, reactor.Made);
-        Assert.Equal((3, 3), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
+        Assert.Equal(2 * BadgeCreator.TextsAtOnce + BadgeCreator.DeathsAtOnce, reactor.Made);
+        Assert.Equal((BadgeCreator.TextsAtOnce, BadgeCreator.TextsAtOnce), (reactor.textBadgePool.Count, reactor.textBadgePool2.Count));
     }
 
     private static ResourceProgress Bar(HudRun run, Buildings building) => run.Find<ResourceProgress>(p => p.device == building);
