@@ -43,6 +43,8 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
     /// <inheritdoc/>
     public void Open(WindowSettings settings)
     {
+        if (DisplayPresence.Problem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } problem)
+            throw new InvalidOperationException(problem);
         // The sound device shares nothing with the window: it starts on a worker while the window opens here (the
         // window must open on this thread, the one that will draw).
         var audio = new Thread(() => Raylib.InitAudioDevice()) { IsBackground = true, Name = "audio device start" };
