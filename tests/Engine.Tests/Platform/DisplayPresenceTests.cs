@@ -2,7 +2,7 @@ using Caretaker.Engine.Platform;
 
 namespace Caretaker.Engine.Tests.Platform;
 
-public class DisplayPresenceTests
+public class DisplayPresenceTests : EngineTest
 {
     [Theory]
     [InlineData(true, null, null, false)]
