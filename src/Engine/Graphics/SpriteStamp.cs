@@ -58,8 +58,7 @@ public sealed unsafe class SpriteStamp : IDisposable
         SpriteAtlas atlas = _frame.Atlas;
         fixed (Rgba* p = pixels)
         {
-            var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _texture = Raylib.LoadTextureFromImage(image);
+            _texture = AtlasUpload.Texture(atlas, p);
         }
         if (!Raylib.IsTextureValid(_texture))
         {

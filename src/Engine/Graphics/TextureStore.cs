@@ -148,8 +148,7 @@ public sealed unsafe class TextureStore : IDisposable
         if (made) Raylib.UpdateTexture(texture, p);
         else
         {
-            var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = AtlasUpload.Texture(atlas, p);
             if (!Raylib.IsTextureValid(texture))
             {
                 Log.Error($"atlas {atlas.Name}: recoloured copy did not upload; drawn unswapped");
@@ -192,8 +191,7 @@ public sealed unsafe class TextureStore : IDisposable
         {
             fixed (Rgba* p = pixels)
             {
-                var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureFromImage(image);
+                texture = AtlasUpload.Texture(atlas, p);
             }
             bounds = OpaqueBounds.Measure(atlas, pixels);
         }
