@@ -99,6 +99,12 @@ public sealed class Scheduler
         return Start(body, segment, null, null, handle);
     }
 
+    /// <summary>
+    /// A handle made ahead for an owner that will play a body on it again and again (see <see cref="Rerun"/>): it reads
+    /// as a routine that has ended, and the first <see cref="Rerun"/> arms it instead of making a handle in play.
+    /// </summary>
+    public CoroutineHandle Kept(Segment segment = Segment.Update) => new(this, null, segment) { IsFinished = true };
+
     /// <summary>Starts a routine as the singleton of <paramref name="current"/>: while that one runs, the mode decides.</summary>
     public CoroutineHandle RunSingleton(IEnumerator<Wait> body, CoroutineHandle? current, SingletonMode mode, Segment segment = Segment.Update, string? tag = null)
     {
