@@ -35,10 +35,10 @@ public sealed class P
     // tweens play the next ones. A tween is only ever held past its end by this list (each holder below lets go of
     // its tween in the tween's own completion, or when it kills it), so a finished one is free to play again.
     private readonly Stack<ShiftTween> _spare = Stock();
-    private Action<float>? _gainShown;
-    // The period end's steps, bound once: a run has a period end every few seconds.
-    private Action<float>? _dropShown, _refillShown, _changeShown;
-    private Action? _dropDone, _refillDone, _changeDone;
+    // The display's steps, bound with the run: a gain comes with every unit of output, a drop and a refill with every
+    // period end.
+    private readonly Action<float> _gainShown, _dropShown, _refillShown, _changeShown;
+    private readonly Action _dropDone, _refillDone, _changeDone;
     private readonly ETweenedPowerUpdated _tweenedRecord = new();
     private readonly EGamePowerUpdated _powerRecord = new();
     private readonly EPowerLost _powerLost = new();
@@ -48,7 +48,7 @@ public sealed class P
     private float _resetKillIn = -1f;
 
     /// <summary>The power of a new run, from the settings; the flag only selects this constructor.</summary>
-    public P(bool newRun)
+    public P(bool newRun) : this()
     {
         _ = newRun;
         JSONLoader settings = JSONLoader.Instance;
@@ -65,6 +65,31 @@ public sealed class P
     [JsonConstructor]
     public P()
     {
+        _gainShown = d => tweenedPower += d;
+        _dropShown = d =>
+        {
+            tweenedPower += d;
+            tweenedLoss += d;
+        };
+        _refillShown = d => tweenedLoss += d;
+        _changeShown = d => tweenedLoss += d;
+        _dropDone = () =>
+        {
+            lossTween = null;
+            tweenedLoss = 0f;
+            lossTween2 = Start(Loss, false, _refillShown);
+            lossTween2.OnComplete = _refillDone;
+        };
+        _refillDone = () =>
+        {
+            lossTween2 = null;
+            if (lossTween3 is null) tweenedLoss = Loss;
+        };
+        _changeDone = () =>
+        {
+            lossTween3 = null;
+            tweenedLoss = Loss;
+        };
     }
 
     /// <summary>The power; setting it adds the difference without force (a rise is capped at the maximum).</summary>
@@ -127,12 +152,8 @@ public sealed class P
             lossPerPeriod = value;
             if (lossTween2 is { Alive: true })
             {
-                lossTween3 = Start(Loss - old, true, _changeShown ??= d => tweenedLoss += d);
-                lossTween3.OnComplete = _changeDone ??= () =>
-                {
-                    lossTween3 = null;
-                    tweenedLoss = Loss;
-                };
+                lossTween3 = Start(Loss - old, true, _changeShown);
+                lossTween3.OnComplete = _changeDone;
             }
             else if (lossTween is not { Alive: true })
             {
@@ -147,7 +168,7 @@ public sealed class P
         if (diff > 0f && !force) diff = MathF.Min(diff, MathF.Max(0f, Max - power));
         power += diff;
         SendUpdatedPower();
-        Start(diff, false, _gainShown ??= d => tweenedPower += d);
+        Start(diff, false, _gainShown);
     }
 
     /// <summary>The period's loss: power drops at once, the display empties the loss into the power, then refills it.</summary>
@@ -156,23 +177,9 @@ public sealed class P
         float x = Loss;
         power -= x;
         SendUpdatedPower();
-        lossTween = Start(-x, false, _dropShown ??= d =>
-        {
-            tweenedPower += d;
-            tweenedLoss += d;
-        });
+        lossTween = Start(-x, false, _dropShown);
         EventManager.Instance.Raise(_powerLost);
-        lossTween.OnComplete = _dropDone ??= () =>
-        {
-            lossTween = null;
-            tweenedLoss = 0f;
-            lossTween2 = Start(Loss, false, _refillShown ??= d => tweenedLoss += d);
-            lossTween2.OnComplete = _refillDone ??= () =>
-            {
-                lossTween2 = null;
-                if (lossTween3 is null) tweenedLoss = Loss;
-            };
-        };
+        lossTween.OnComplete = _dropDone;
     }
 
     /// <summary>Announces the true power and maximum.</summary>

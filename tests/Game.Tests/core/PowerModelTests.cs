@@ -72,6 +72,27 @@ public class PowerModelTests : GameTest
     }
 
     [Fact]
+    public void A_new_runs_first_period_end_and_first_gains_allocate_nothing()
+    {
+        // Each pass takes a run that has shown no change yet: the drop, the refill and a crowd of gains play on
+        // tweens and steps made with the run.
+        RunFixture[] runs = Enumerable.Range(0, 6).Select(_ => new RunFixture()).ToArray();
+        int pass = 0;
+        void FirstPeriod()
+        {
+            RunFixture run = runs[pass++];
+            run.Game.p.Feeding();
+            for (int f = 0; f < 70; f++)
+            {
+                run.Game.p.AddPower(0.25f, true);
+                run.Game.UpdateDisplay(1f / 60f);
+            }
+        }
+        Assert.Equal(0, Allocations.Least(FirstPeriod).Bytes);
+        Assert.All(runs.Take(pass), run => Assert.Equal(run.Game.p.Loss, run.Game.p.tweenedLoss, 3));
+    }
+
+    [Fact]
     public void A_new_maximum_keeps_the_powers_share()
     {
         var run = new RunFixture(); // power 50 of 100
