@@ -96,10 +96,21 @@ public class ProfileWriteTests : GameTest, IDisposable
         string second = SavedText();
         Assert.NotEqual(first, second);
         Assert.Equal(OneOffText(), second);
+
+        // The same keys as the last write, with other contents in their inner dictionaries.
+        munchkin.globalList["cinema"]["4"] = true;
+        munchkin.globalList["tv"].Clear();
+        munchkin.globalList["empty"]["5"] = false;
+        _f.Frames.Frames(Profile.HeldFrames);
+        _f.Profile.Save();
+        _f.Frames.Next();
+        string third = SavedText();
+        Assert.NotEqual(second, third);
+        Assert.Equal(OneOffText(), third);
         Assert.Equal(errors, Log.ErrorCount);
 
         _f.Reload();
-        Assert.Equal(second, _f.Profile.Serialize());
+        Assert.Equal(third, _f.Profile.Serialize());
     }
 
     [Fact]
