@@ -180,6 +180,9 @@ public class Manipulator : Component
         _onMoveComplete = OnMoveComplete;
         _onCrush = OnCrush;
         _onDropError = OnDropError;
+        // The flight's watchdog and its handle are made with the claw, not at its first flight in play.
+        _watchdogSteps ??= new Watchdog(this);
+        _watchdog ??= CarrierStage.Routines.Kept();
         animator = GetComponent<AnimatorView>()?.Animator;
         sr = GetComponent<SpriteView>()?.Renderer;
         if (animator != null)

@@ -56,6 +56,14 @@ public sealed class TimerWidget : Component, ISubscriber
     /// <summary>The next level is pending.</summary>
     public bool DialogPending { get; private set; }
 
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The period's flicker and its handle are made with the widget: the first period ends well into play.
+        _flicker ??= new Flicker(this);
+        _ledRoutine ??= KeptRoutine();
+    }
+
     /// <summary>The number shown ("!" while it flashes or during the early-start show).</summary>
     public string Shown { get; private set; } = "";
 
