@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Newtonsoft.Json.Serialization;
 
 namespace Caretaker.Core;
@@ -102,7 +103,9 @@ internal static class ProfileCopier
         where TKey : notnull
     {
         if (live is null) return null;
-        if (copy is null || !ReferenceEquals(copy.Comparer, live.Comparer)) copy = new Dictionary<TKey, TValue>(live.Count, live.Comparer);
+        // Made with room to spare: the settings gain keys as the game reads them for the first time, and a copy that
+        // grows does so in the frame of a write.
+        if (copy is null || !ReferenceEquals(copy.Comparer, live.Comparer)) copy = new Dictionary<TKey, TValue>(2 * live.Count, live.Comparer);
         switch (Entries<TValue>.Kind)
         {
             case EntryKind.Value:
@@ -110,6 +113,16 @@ internal static class ProfileCopier
                 foreach (KeyValuePair<TKey, TValue> entry in live) copy.Add(entry.Key, entry.Value);
                 break;
             case EntryKind.Dictionary:
+                if (SameKeys(live, copy))
+                {
+                    // Each key keeps its own inner copy, already sized for it.
+                    foreach (KeyValuePair<TKey, TValue> entry in live)
+                    {
+                        ref TValue inner = ref CollectionsMarshal.GetValueRefOrNullRef(copy, entry.Key);
+                        inner = Entries<TValue>.Copy!(entry.Value, inner, snapshot)!;
+                    }
+                    break;
+                }
                 // The copy's inner dictionaries are kept for the entries of this copy, whichever keys they come under.
                 foreach (TValue inner in copy.Values) snapshot.Spare(inner);
                 copy.Clear();
@@ -121,6 +134,16 @@ internal static class ProfileCopier
                 break;
         }
         return copy;
+    }
+
+    // Whether the copy holds the live dictionary's keys in the live one's order.
+    private static bool SameKeys<TKey, TValue>(Dictionary<TKey, TValue> live, Dictionary<TKey, TValue> copy) where TKey : notnull
+    {
+        if (live.Count != copy.Count) return false;
+        Dictionary<TKey, TValue>.Enumerator copied = copy.GetEnumerator();
+        foreach (KeyValuePair<TKey, TValue> entry in live)
+            if (!copied.MoveNext() || !live.Comparer.Equals(entry.Key, copied.Current.Key)) return false;
+        return true;
     }
 
     private enum EntryKind

@@ -70,15 +70,22 @@ public class ProfileWriteTests : GameTest, IDisposable
         throw new InvalidOperationException($"no sample for a stored {type}: add one here, and make sure the profile's copy takes it");
     }
 
+    // A write asked for once the last one's hold is over, and the file it gave.
+    private string Written()
+    {
+        _f.Frames.Frames(Profile.HeldFrames);
+        _f.Profile.Save();
+        _f.Frames.Next();
+        return SavedText();
+    }
+
     [Fact]
     public void Every_write_of_the_file_is_the_text_the_live_profile_gives_whatever_its_kinds_hold()
     {
         int errors = Log.ErrorCount;
         _f.Frames.Next(); // the chips' upgrade a frame after the start
         FillEveryStoredField(1);
-        _f.Profile.Save();
-        _f.Frames.Next();
-        string first = SavedText();
+        string first = Written();
         Assert.Equal(OneOffText(), first);
         Assert.Equal(_f.Profile.Serialize(), first);
 
@@ -90,16 +97,21 @@ public class ProfileWriteTests : GameTest, IDisposable
         munchkin.globalList["cinema"] = kino;
         _f.Kind<AchWhatIsThis>("WhatIsThis").lastUsed = null;
         Settings.Instance.settings.Remove("settings.gamma");
-        _f.Frames.Frames(Profile.HeldFrames);
-        _f.Profile.Save();
-        _f.Frames.Next();
-        string second = SavedText();
+        string second = Written();
         Assert.NotEqual(first, second);
         Assert.Equal(OneOffText(), second);
+
+        // The same keys as the last write, with other contents in their inner dictionaries.
+        munchkin.globalList["cinema"]["4"] = true;
+        munchkin.globalList["tv"].Clear();
+        munchkin.globalList["empty"]["5"] = false;
+        string third = Written();
+        Assert.NotEqual(second, third);
+        Assert.Equal(OneOffText(), third);
         Assert.Equal(errors, Log.ErrorCount);
 
         _f.Reload();
-        Assert.Equal(second, _f.Profile.Serialize());
+        Assert.Equal(third, _f.Profile.Serialize());
     }
 
     [Fact]
