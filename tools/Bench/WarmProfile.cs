@@ -23,12 +23,15 @@ public static class WarmProfile
     /// </summary>
     public static int Build(int[] humans, int frames, string dir, Func<int, int, string, bool> runChild)
     {
+        int unlocks = 0;
         foreach (int n in humans)
         {
             Console.Error.WriteLine($"warm-up: {n} humans, {frames} headless frames in {dir}");
             if (!runChild(n, frames, dir)) return -1;
+            // Each run starts its log afresh: its unlocks are counted before the next one.
+            unlocks += Unlocks.InWholeLog(dir);
         }
-        return File.Exists(PathIn(dir)) ? Unlocks.InWholeLog(dir) : -1;
+        return File.Exists(PathIn(dir)) ? unlocks : -1;
     }
 
     /// <summary>Gives a run's new data folder a copy of the warmed profile, and nothing else of the warm-up's.</summary>

@@ -59,7 +59,9 @@ public sealed class TimerWidget : Component, ISubscriber
     /// <inheritdoc />
     protected override void Awake()
     {
-        // The period's flicker and its handle are made with the widget: the first period ends well into play.
+        // The period's flicker, its table of steps and its handle are made with the widget: the first period ends well
+        // into play.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Flicker).TypeHandle);
         _flicker ??= new Flicker(this);
         _ledRoutine ??= KeptRoutine();
     }
