@@ -86,6 +86,38 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void Every_clip_of_a_game_sized_catalogue_heard_for_the_first_time_grows_no_table()
+    {
+        // Each pass takes a system that has never played: a clip is loaded on its first sound, somewhere in play.
+        const int clips = 50;
+        var catalogue = Enumerable.Range(0, clips).ToDictionary(i => "Clip" + i, i => new SynthesizedClip("Clip" + i, 1, new short[Rate / 10], false, false));
+        var names = catalogue.Keys.ToArray();
+        var rigs = Enumerable.Range(0, 8).Select(_ =>
+        {
+            var backend = new SilentAudioBackend();
+            var audio = new AudioSystem(backend, catalogue);
+            var fx = audio.Channel("Effects");
+            // A frame before any sound, as every game has run many: the tables' first walks make their views once.
+            audio.Update(0f);
+            return (audio, backend, fx);
+        }).ToArray();
+        int pass = 0;
+        int loaded = 0;
+        void FirstSounds()
+        {
+            var (audio, _, fx) = rigs[pass++];
+            foreach (string name in names)
+            {
+                fx.PlayOneShot(name);
+                audio.Update(1f);
+            }
+            loaded = audio.LoadedCount;
+        }
+        Assert.Equal(0, Allocations.Least(FirstSounds).Bytes);
+        Assert.Equal(clips, loaded);
+    }
+
+    [Fact]
     public void Play_replaces_the_main_voice_and_stop_ends_everything()
     {
         var (audio, backend) = Rig();

@@ -43,6 +43,30 @@ public class TextTests : EngineTest
     }
 
     [Fact]
+    public void A_reserved_layout_lays_out_a_longer_wrapped_line_than_any_before_without_allocating()
+    {
+        const string longest = "1, 2, 3... Fine. Numbers are fine. And numbers again.";
+        // Each pass lays out its first long line: a block of its own, shown a short one before.
+        var blocks = new TextBlock[6];
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = new TextBlock(Latin) { Size = 8, MaxWidth = 100, Text = "Oh!" };
+            blocks[i].Reserve(64, 4);
+            _ = blocks[i].Layout;
+        }
+        int pass = 0;
+        void Longer()
+        {
+            TextBlock block = blocks[pass++];
+            block.Text = longest;
+            _ = block.Layout;
+        }
+
+        Assert.Equal(0, Allocations.Least(Longer).Bytes);
+        Assert.True(blocks[0].Layout.Lines.Count > 1);
+    }
+
+    [Fact]
     public void Colour_spans_nest_and_restore_the_outer_colour()
     {
         var plain = new System.Text.StringBuilder();

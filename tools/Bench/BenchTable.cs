@@ -7,17 +7,20 @@ namespace Caretaker.Tools.Bench;
 /// ratio, game to the bare run beside it, so that a burst of load on a shared machine counts once, not twice. The
 /// processor columns give the milliseconds of processor time a frame took, on all threads (a software renderer's
 /// rasterising threads included) and on the main thread: they swing much less with the machine's load than the
-/// wall time does.
+/// wall time does. The unlocks column counts the achievements and chips unlocked inside the game runs' measured
+/// frames, over all the rounds: each one writes the profile and shows a toast, so a row with unlocks is not the steady
+/// colony's figure alone.
 /// </summary>
 public static class BenchTable
 {
     /// <summary>Writes the table and, against the smallest colony, the cost of each further human.</summary>
-    public static void Print(TextWriter o, int[] humans, Dictionary<int, List<RunResult>> game, Dictionary<int, List<RunResult>> bare, int rounds, int frames)
+    public static void Print(TextWriter o, int[] humans, Dictionary<int, List<RunResult>> game, Dictionary<int, List<RunResult>> bare,
+        Dictionary<int, List<int>> unlocks, int rounds, int frames)
     {
         var c = CultureInfo.InvariantCulture;
         o.WriteLine(string.Create(c, $"frame benchmark: {rounds} rounds of {frames} frames, medians over the rounds (ratio: of each round's game to bare); ms start to start, uncapped"));
         o.WriteLine(string.Create(c,
-            $"{"humans",7} {"game med",9} {"game p95",9} {"bare med",9} {"bare p95",9} {"ratio",6} {"B/frame",8} {"gen0/1/2",10} {"pause ms",9} {"us/human",9} {"game cpu",9} {"game main",9} {"bare cpu",9} {"bare main",9}"));
+            $"{"humans",7} {"game med",9} {"game p95",9} {"bare med",9} {"bare p95",9} {"ratio",6} {"B/frame",8} {"unlocks",7} {"gen0/1/2",10} {"pause ms",9} {"us/human",9} {"game cpu",9} {"game main",9} {"bare cpu",9} {"bare main",9}"));
         int first = humans[0];
         double firstGame = Median(game[first], r => r.Median);
         foreach (int n in humans)
@@ -28,7 +31,7 @@ public static class BenchTable
             // what each human beyond the smallest colony adds to the game's frame: flat down the column when it is linear
             string perHuman = n == first ? "-" : ((gm - firstGame) * 1000 / (n - first)).ToString("0.00", c);
             o.WriteLine(string.Create(c,
-                $"{n,7} {gm,9:0.00} {Median(game[n], r => r.P95),9:0.00} {bm,9:0.00} {Median(bare[n], r => r.P95),9:0.00} {PairedRatio(game[n], bare[n]),6:0.00} {Median(game[n], r => r.BytesPerFrame),8:0} {gcs,10} {pause,9:0.0} {perHuman,9} {Median(game[n], r => r.CpuMs),9:0.00} {Median(game[n], r => r.MainCpuMs),9:0.00} {Median(bare[n], r => r.CpuMs),9:0.00} {Median(bare[n], r => r.MainCpuMs),9:0.00}"));
+                $"{n,7} {gm,9:0.00} {Median(game[n], r => r.P95),9:0.00} {bm,9:0.00} {Median(bare[n], r => r.P95),9:0.00} {PairedRatio(game[n], bare[n]),6:0.00} {Median(game[n], r => r.BytesPerFrame),8:0} {unlocks[n].Sum(),7} {gcs,10} {pause,9:0.0} {perHuman,9} {Median(game[n], r => r.CpuMs),9:0.00} {Median(game[n], r => r.MainCpuMs),9:0.00} {Median(bare[n], r => r.CpuMs),9:0.00} {Median(bare[n], r => r.MainCpuMs),9:0.00}"));
         }
     }
 

@@ -30,6 +30,9 @@ public sealed class FrameRecorder
     /// <summary>True from the frame on which measuring began.</summary>
     public bool Measuring { get; private set; }
 
+    /// <summary>True when the next <see cref="FrameStart"/> ends the warm-up and begins measuring.</summary>
+    public bool BeginsAtNextStart => !Measuring && _warm + (_warm < _warmup ? 1 : 0) == _warmup;
+
     /// <summary>Called at the start of each frame that counts.</summary>
     public void FrameStart()
     {

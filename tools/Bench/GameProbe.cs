@@ -1,5 +1,6 @@
 using Caretaker.Colony;
 using Caretaker.Core;
+using Caretaker.Engine.Core;
 using Caretaker.Engine.Platform;
 using Caretaker.Run;
 
@@ -22,12 +23,16 @@ public sealed class GameProbe(GameLoop loop, int humans, FrameRecorder recorder,
             if (!_full) return;
         }
         bool wasMeasuring = recorder.Measuring;
+        // The marks go to the log outside the measured frames (a log line is a string): the bench counts the
+        // unlocks between them.
+        if (recorder.BeginsAtNextStart) Log.Info(Unlocks.MeasuringMark);
         recorder.FrameStart();
         if (!wasMeasuring && recorder.Measuring) steps.Start();
         else steps.FrameStarted();
         if (!recorder.Done || Line is not null) return;
         steps.Stop();
         Line = recorder.ResultLine() + "\n" + steps.Line();
+        Log.Info(Unlocks.MeasuredMark);
         loop.Quit();
     }
 }

@@ -15,11 +15,14 @@ namespace Caretaker.Tools.Bench;
 public static class Program
 {
     private const string Usage = """
-        Usage: Bench [--humans 40,250,1000,2000] [--rounds R] [--frames F] [--warmup W] [--data-dir PATH]
+        Usage: Bench [--humans 40,250,1000,2000] [--rounds R] [--frames F] [--warmup W] [--warm-profile P] [--data-dir PATH]
           --humans LIST   head counts of the showcase colony (default 40,250,1000,2000)
           --rounds R      game and bare runs per head count, in turns (default 3)
           --frames F      frames measured per run (default 1800)
           --warmup W      frames run before measuring, once the colony is full (default 300)
+          --warm-profile P first warm one profile with P headless frames of the showcase per head count, and start
+                          every game run with a copy of it, so that what the showcase unlocks is unlocked before
+                          the measured frames (default 0: every run starts with a new profile)
           --data-dir PATH where the game runs keep their saves and logs (default: a new folder under the temporary folder)
         Run it in a window, e.g. LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/Bench
         """;
@@ -29,7 +32,7 @@ public static class Program
     {
         if (args.Length == 5 && args[0] == "--child") return Child(args);
         int[] humans = [40, 250, 1000, 2000];
-        int rounds = 3, frames = 1800, warmup = 300;
+        int rounds = 3, frames = 1800, warmup = 300, warmProfile = 0;
         string? dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -40,6 +43,7 @@ public static class Program
                 "--rounds" => TryInt(value, 1, 50, out rounds),
                 "--frames" => TryInt(value, 60, 100_000, out frames),
                 "--warmup" => TryInt(value, 0, 100_000, out warmup),
+                "--warm-profile" => WarmProfile.TryFrames(value, out warmProfile),
                 "--data-dir" => (dataDir = value).Length > 0,
                 _ => false,
             };
@@ -52,9 +56,24 @@ public static class Program
         }
         dataDir ??= Path.Combine(Path.GetTempPath(), "caretaker-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 
+        string? warmDir = null;
+        int warmUnlocks = 0;
+        if (warmProfile > 0)
+        {
+            warmDir = Path.Combine(dataDir, "warm");
+            warmUnlocks = WarmProfile.Build(humans, warmProfile, warmDir,
+                (n, f, dir) => Spawn("warm", n, f.ToString(CultureInfo.InvariantCulture), dir) is not null);
+            if (warmUnlocks < 0)
+            {
+                Console.Error.WriteLine($"Bench: the profile's warm-up failed; see {warmDir}");
+                return 1;
+            }
+        }
+
         var game = humans.ToDictionary(n => n, _ => new List<RunResult>());
         var bare = humans.ToDictionary(n => n, _ => new List<RunResult>());
         var steps = humans.ToDictionary(n => n, _ => new List<double[]>());
+        var unlocks = humans.ToDictionary(n => n, _ => new List<int>());
         int run = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -65,6 +84,7 @@ public static class Program
                 foreach (string kind in kinds)
                 {
                     string dir = Path.Combine(dataDir, (run++).ToString(CultureInfo.InvariantCulture));
+                    if (kind == "game" && warmDir is not null) WarmProfile.Seed(warmDir, dir);
                     RunResult? r = RunChild(kind, n, frames, warmup, dir, out double[]? stepMs);
                     if (stepMs is not null) steps[n].Add(stepMs);
                     if (r is null)
@@ -73,34 +93,46 @@ public static class Program
                         return 1;
                     }
                     (kind == "game" ? game : bare)[n].Add(r);
+                    if (kind == "game") unlocks[n].Add(Unlocks.InWindow(dir));
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"round {round + 1}/{rounds}, {n} humans, {kind}: median {r.Median:0.00} ms, p95 {r.P95:0.00} ms, {r.BytesPerFrame:0} B a frame"));
                 }
             }
         }
-        BenchTable.Print(Console.Out, humans, game, bare, rounds, frames);
+        Console.Out.WriteLine(warmDir is null
+            ? "profile: a new one in every game run (what the showcase unlocks falls in the runs, measured or not)"
+            : $"profile: warmed by {warmProfile} headless frames per head count ({warmUnlocks} unlocks there), a copy in every game run");
+        BenchTable.Print(Console.Out, humans, game, bare, unlocks, rounds, frames);
         BenchTable.PrintSteps(Console.Out, humans, steps);
         return 0;
     }
 
     private static RunResult? RunChild(string kind, int humans, int frames, int warmup, string dataDir, out double[]? steps)
     {
+        string? output = Spawn(kind, humans, $"{warmup}/{frames}", dataDir);
+        steps = output is null ? null : StepClock.Parse(output);
+        return output is null ? null : RunResult.Parse(output);
+    }
+
+    // Runs one child to its end; its standard output, or null when it failed.
+    private static string? Spawn(string kind, int humans, string frames, string dataDir)
+    {
         string self = Environment.ProcessPath!;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = false, UseShellExecute = false };
         // Started as "dotnet Bench.dll" the host needs the assembly again; started as the apphost it does not.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (string a in new[] { "--child", kind, humans.ToString(CultureInfo.InvariantCulture), $"{warmup}/{frames}", dataDir })
+        foreach (string a in new[] { "--child", kind, humans.ToString(CultureInfo.InvariantCulture), frames, dataDir })
             start.ArgumentList.Add(a);
         using Process child = Process.Start(start)!;
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
-        steps = child.ExitCode == 0 ? StepClock.Parse(output) : null;
-        return child.ExitCode == 0 ? RunResult.Parse(output) : null;
+        return child.ExitCode == 0 ? output : null;
     }
 
     // One run: "--child game|bare HUMANS WARMUP/FRAMES DATADIR"; prints the recorder's line.
     private static int Child(string[] args)
     {
+        if (args[1] == "warm") return WarmProfile.Child(args[2], args[3], args[4]);
         int humans = int.Parse(args[2], CultureInfo.InvariantCulture);
         string[] wf = args[3].Split('/');
         int warmup = int.Parse(wf[0], CultureInfo.InvariantCulture), frames = int.Parse(wf[1], CultureInfo.InvariantCulture);

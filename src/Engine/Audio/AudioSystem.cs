@@ -9,7 +9,10 @@ public sealed class AudioSystem : IDisposable
     private readonly Dictionary<string, SynthesizedClip> _clips;
     private Task<IReadOnlyDictionary<string, SynthesizedClip>>? _pending;
     private readonly Dictionary<string, AudioChannel> _channels = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _loaded = new(StringComparer.Ordinal);
+    /// <summary>Room in the clip tables for the whole catalogue (about 50): a sound first heard in play grows none.</summary>
+    internal const int ClipsAtOnce = 64;
+
+    private readonly Dictionary<string, int> _loaded = new(ClipsAtOnce, StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private bool _listenerPaused;
 

@@ -11,7 +11,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private const int MaxAliases = 6;
     private const int StreamBufferFrames = 4096;
 
-    private readonly Dictionary<int, Buffer> _sounds = new();
+    private readonly Dictionary<int, Buffer> _sounds = new(AudioSystem.ClipsAtOnce);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, Stream> _streams = new();
     private readonly List<int> _ended = new();

@@ -11,7 +11,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// </summary>
     public const int VoicesAtOnce = 128;
 
-    private readonly Dictionary<int, SynthesizedClip> _sounds = new();
+    private readonly Dictionary<int, SynthesizedClip> _sounds = new(AudioSystem.ClipsAtOnce);
     private readonly Dictionary<int, Voice> _voices = new(VoicesAtOnce);
     private readonly Dictionary<int, Stream> _streams = new();
     private readonly List<int> _ended = new(VoicesAtOnce);

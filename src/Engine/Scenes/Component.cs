@@ -86,6 +86,17 @@ public abstract class Component
     /// </summary>
     public CoroutineHandle RestartRoutine(CoroutineHandle? kept, IEnumerator<Wait> body, Segment segment = Segment.Update) => Start(kept, body, segment);
 
+    /// <summary>
+    /// A handle for <see cref="RestartRoutine"/> made ahead (see <see cref="Scheduler.Kept"/>), with room for it in the
+    /// component's list of routines: the first start of a routine made once then costs nothing either.
+    /// </summary>
+    protected CoroutineHandle KeptRoutine(Segment segment = Segment.Update)
+    {
+        _routines ??= new List<CoroutineHandle>();
+        _routines.EnsureCapacity(_routines.Count + 1);
+        return Manager.Routines.Kept(segment);
+    }
+
     private CoroutineHandle Start(CoroutineHandle? kept, IEnumerator<Wait> body, Segment segment)
     {
         if (!IsLive)

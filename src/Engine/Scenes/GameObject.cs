@@ -45,6 +45,9 @@ public sealed class GameObject
     // The transforms walk their children without the interface.
     internal List<GameObject> ChildList => _children;
 
+    /// <summary>Makes room for this many children, for an object whose children come and go in play (a claw's load).</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 

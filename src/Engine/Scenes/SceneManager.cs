@@ -366,6 +366,12 @@ public sealed class SceneManager
             _dead = 0;
         }
         if (_added.Count == 0) return;
+        // The lists hold up to an eighth more than the live (the dead wait), so a colony standing still swings its
+        // counts to new highs now and then: each keeps a quarter more room than it holds, and so grows only while
+        // the scenes grow.
+        Room(_components, _added.Count);
+        Room(_updating, _added.Count);
+        Room(_lateUpdating, _added.Count);
         foreach (var c in _added)
         {
             if (!c.IsAlive) continue;
@@ -381,6 +387,12 @@ public sealed class SceneManager
     }
 
     // After every component of the same or lower order: creation order holds within an order.
+    private static void Room(List<Component> list, int added)
+    {
+        int wanted = (list.Count + added) * 5 / 4;
+        if (list.Capacity < wanted) list.EnsureCapacity(wanted);
+    }
+
     private static void InsertInOrder(List<Component> list, Component c)
     {
         int index = list.Count;

@@ -94,6 +94,9 @@ public sealed class TextBlock
     /// <summary>The height of the laid-out lines.</summary>
     public float RenderedHeight => Layout.RenderedHeight;
 
+    /// <summary>Makes room in the layout for a text of that many characters and lines (see <see cref="TextLayout.Reserve"/>).</summary>
+    public void Reserve(int characters, int lines) => _layout.Reserve(characters, lines);
+
     /// <summary>The current layout.</summary>
     public TextLayout Layout
     {

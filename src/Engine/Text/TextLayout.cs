@@ -51,6 +51,20 @@ public sealed class TextLayout
     public float FaceSize(int face) => _faceSizes[face];
 
     /// <summary>
+    /// Makes room for a text of up to <paramref name="characters"/> characters in one colour on up to
+    /// <paramref name="lines"/> lines, so that laying out a longer text than any before does not grow the layout's
+    /// lists in that frame (a line that shows now and then, such as a speech bubble's).
+    /// </summary>
+    public void Reserve(int characters, int lines)
+    {
+        _plain.EnsureCapacity(characters);
+        _runs.EnsureCapacity(1);
+        _atoms.EnsureCapacity(characters);
+        _glyphs.EnsureCapacity(characters);
+        _lines.EnsureCapacity(lines);
+    }
+
+    /// <summary>
     /// Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping. A pixel face
     /// that grew above its design step to land on whole screen pixels steps back when the text would then not fit
     /// where it fits at its design size: wider than <paramref name="fitWidth"/> on one line (0: no box to fit), or

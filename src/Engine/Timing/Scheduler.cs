@@ -25,16 +25,27 @@ public sealed class Scheduler
     // would sometimes cost a seventh frame.
     private const double TimeSlack = 1e-6;
 
+    /// <summary>
+    /// Routines a scheduler is made ready for, and room in each segment's list: a game's schedulers run a few dozen at
+    /// once. Beyond it routines still run; the stock and the lists grow as the most running at once grows.
+    /// </summary>
+    public const int RoutinesAtOnce = 32;
+
     private readonly IClock _clock;
-    private readonly List<Routine>[] _lists = [new(), new(), new(), new()];
+    private readonly List<Routine>[] _lists = [new(RoutinesAtOnce), new(RoutinesAtOnce), new(RoutinesAtOnce), new(RoutinesAtOnce)];
     // Routines that ended and left their list: the next ones to start take them (their handles are new every time).
-    private readonly Stack<Routine> _spare = new();
+    private readonly Stack<Routine> _spare = new(RoutinesAtOnce);
+    private int _made;
     private double _fixedBudget;
     private double _fixedTime;
     private long _fixedSteps;
 
-    /// <summary>Creates a scheduler that reads the given clock.</summary>
-    public Scheduler(IClock clock) => _clock = clock;
+    /// <summary>Creates a scheduler that reads the given clock, with its stock of routines made.</summary>
+    public Scheduler(IClock clock)
+    {
+        _clock = clock;
+        while (_made < RoutinesAtOnce) _spare.Push(NewRoutine());
+    }
 
     /// <summary>Length of one step of the fixed segment, in scaled seconds.</summary>
     public float FixedStep { get; set; } = 0.02f;
@@ -98,6 +109,12 @@ public sealed class Scheduler
         handle.Rearm(segment);
         return Start(body, segment, null, null, handle);
     }
+
+    /// <summary>
+    /// A handle made ahead for an owner that will play a body on it again and again (see <see cref="Rerun"/>): it reads
+    /// as a routine that has ended, and the first <see cref="Rerun"/> arms it instead of making a handle in play.
+    /// </summary>
+    public CoroutineHandle Kept(Segment segment = Segment.Update) => new(this, null, segment) { IsFinished = true };
 
     /// <summary>Starts a routine as the singleton of <paramref name="current"/>: while that one runs, the mode decides.</summary>
     public CoroutineHandle RunSingleton(IEnumerator<Wait> body, CoroutineHandle? current, SingletonMode mode, Segment segment = Segment.Update, string? tag = null)
@@ -214,7 +231,7 @@ public sealed class Scheduler
     private CoroutineHandle Start(IEnumerator<Wait> body, Segment segment, string? tag, CoroutineHandle? turn, CoroutineHandle? rearmed = null)
     {
         CoroutineHandle handle = rearmed ?? new CoroutineHandle(this, tag, segment);
-        Routine routine = _spare.Count > 0 ? _spare.Pop() : new Routine();
+        Routine routine = _spare.Count > 0 ? _spare.Pop() : NewRoutine();
         routine.Body = body;
         routine.Handle = handle;
         routine.Segment = segment;
@@ -235,6 +252,14 @@ public sealed class Scheduler
             routine.ResumeFrame = segment == Segment.Fixed ? _fixedSteps + 1 : _clock.FrameCount;
         }
         return handle;
+    }
+
+    // The stock has room for every routine ever made, so the ones a burst made can all go back at once without growing it.
+    private Routine NewRoutine()
+    {
+        _made++;
+        if (_spare.EnsureCapacity(0) < _made) _spare.EnsureCapacity(2 * _made);
+        return new Routine();
     }
 
     private bool IsDue(Routine r)

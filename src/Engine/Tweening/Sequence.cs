@@ -83,6 +83,15 @@ public sealed class Sequence : Tween
     /// <inheritdoc/>
     protected override void OnRestart() => OnLoopStart();
 
+    // A stocked sequence played again starts as a new one: an empty timeline on its linear ease.
+    private protected override void OnRenew()
+    {
+        _entries.Clear();
+        _lastAppendStart = 0f;
+        _lastTime = -1f;
+        SetEase(Ease.Linear);
+    }
+
     /// <inheritdoc/>
     protected override void OnKilled()
     {

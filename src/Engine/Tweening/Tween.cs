@@ -74,12 +74,19 @@ public abstract class Tween : IAwaitable
     /// </summary>
     internal bool InRunner { get; set; }
 
+    /// <summary>
+    /// How many times this object was armed again from a stock (<see cref="TweenStock"/>, <see cref="MoveTweens"/>).
+    /// Whoever keeps a stocked tween past its death compares this with the value it saw, to tell its own play from a
+    /// later one that reuses the object.
+    /// </summary>
+    public int Generation { get; private set; }
+
     private float _delayLeft;
-    private Action? _onStart;
-    private Action? _onUpdate;
-    private Action? _onComplete;
-    private Action? _onKill;
-    private Action? _onStepComplete;
+    private Listeners _onStart;
+    private Listeners _onUpdate;
+    private Listeners _onComplete;
+    private Listeners _onKill;
+    private Listeners _onStepComplete;
 
     /// <summary>Sets the easing.</summary>
     public Tween SetEase(Ease ease)
@@ -135,35 +142,35 @@ public abstract class Tween : IAwaitable
     /// <summary>Called when its first step runs (after the delay).</summary>
     public Tween OnStart(Action action)
     {
-        _onStart += action;
+        _onStart.Add(action);
         return this;
     }
 
     /// <summary>Called after every step.</summary>
     public Tween OnUpdate(Action action)
     {
-        _onUpdate += action;
+        _onUpdate.Add(action);
         return this;
     }
 
     /// <summary>Called at the end of every loop.</summary>
     public Tween OnStepComplete(Action action)
     {
-        _onStepComplete += action;
+        _onStepComplete.Add(action);
         return this;
     }
 
     /// <summary>Called once all loops are played.</summary>
     public Tween OnComplete(Action action)
     {
-        _onComplete += action;
+        _onComplete.Add(action);
         return this;
     }
 
     /// <summary>Called when the tween is killed, whether by completing with auto-kill or by a kill.</summary>
     public Tween OnKill(Action action)
     {
-        _onKill += action;
+        _onKill.Add(action);
         return this;
     }
 
@@ -307,7 +314,9 @@ public abstract class Tween : IAwaitable
         HasStarted = false;
         Elapsed = 0f;
         _lastLoop = -1;
-        _onStart = _onUpdate = _onComplete = _onKill = _onStepComplete = null;
+        _onStart = _onUpdate = _onComplete = _onKill = _onStepComplete = default;
+        Generation++;
+        OnRenew();
     }
 
     internal void RewindForParent()
@@ -343,21 +352,50 @@ public abstract class Tween : IAwaitable
     {
     }
 
+    /// <summary>Called when a stock arms the object again, after the tween's own settings went back to a new one's.</summary>
+    private protected virtual void OnRenew()
+    {
+    }
+
     /// <summary>The eased progress of a time inside a loop.</summary>
     protected float EasedProgress(float timeInLoop) => Duration <= 0f ? 1f : Easing.Evaluate(Ease, timeInLoop / Duration);
 
     private float Loopwise(int loop, float inLoop) => LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - inLoop : inLoop;
 
-    private static void Invoke(Action? action, string what)
+    private static void Invoke(Listeners listeners, string what)
     {
-        if (action is null) return;
+        if (listeners.IsEmpty) return;
         try
         {
-            action();
+            listeners.Invoke();
         }
         catch (Exception e)
         {
             Log.Error($"tween {what} callback failed: {e}");
+        }
+    }
+
+    // The callbacks of one kind, in the order they were added. The first is held apart from the rest, so a tween
+    // with two listeners (its owner's and its user's) combines no delegate: a combined one is a new object on every
+    // add. As with a combined delegate, a listener that throws skips the ones after it, and one added while they run
+    // waits for the next time (Invoke takes a copy).
+    private struct Listeners
+    {
+        private Action? _first;
+        private Action? _rest;
+
+        public readonly bool IsEmpty => _first is null;
+
+        public void Add(Action action)
+        {
+            if (_first is null) _first = action;
+            else _rest += action;
+        }
+
+        public readonly void Invoke()
+        {
+            _first!();
+            _rest?.Invoke();
         }
     }
 

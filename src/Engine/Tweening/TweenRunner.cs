@@ -144,6 +144,29 @@ public sealed class TweenRunner : ITicker
         return Add(tween);
     }
 
+    /// <summary>Plays a sequence of a caller's own stock again, empty and armed afresh; it starts next tick like a new one.</summary>
+    internal Sequence Play(Sequence sequence)
+    {
+        sequence.Renew();
+        return Add(sequence);
+    }
+
+    /// <summary>Plays a float tween of a caller's own stock again, armed afresh.</summary>
+    internal ValueTween<float> Play(ValueTween<float> tween, Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        tween.Renew();
+        tween.Aim(getter, setter, to, duration, LerpFloat);
+        return Add(tween);
+    }
+
+    /// <summary>Plays an integer tween of a caller's own stock again, armed afresh.</summary>
+    internal ValueTween<int> Play(ValueTween<int> tween, Func<int> getter, Action<int> setter, int to, float duration)
+    {
+        tween.Renew();
+        tween.Aim(getter, setter, to, duration, LerpInt);
+        return Add(tween);
+    }
+
     private T Add<T>(T tween) where T : Tween
     {
         tween.InRunner = true;

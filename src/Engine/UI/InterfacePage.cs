@@ -21,16 +21,21 @@ public sealed unsafe class InterfacePage : IDisposable
     private const int FirstHeight = 256;
     private const int MaxHeight = 1024;
 
-    private readonly Dictionary<FrameKey, (Vector2 offset, uint source)> _frames = new();
-    private readonly Dictionary<uint, Font> _fonts = new();
-    private readonly List<(FrameKey key, Texture2D source)> _wantedFrames = new();
-    private readonly List<Font> _wantedFonts = new();
+    // Room for every frame and font an interface shows: what a screen first shows well into play grows no table.
+    private const int FramesAtOnce = 256, FontsAtOnce = 16;
+    private readonly Dictionary<FrameKey, (Vector2 offset, uint source)> _frames = new(FramesAtOnce);
+    private readonly Dictionary<uint, Font> _fonts = new(FontsAtOnce);
+    private readonly List<(FrameKey key, Texture2D source)> _wantedFrames = new(FramesAtOnce);
+    private readonly List<Font> _wantedFonts = new(FontsAtOnce);
     private readonly HashSet<FrameKey> _refusedFrames = new();
     private readonly HashSet<uint> _refusedFonts = new();
     private readonly ShelfPacker _packer = new(PageWidth, MaxHeight);
-    private readonly List<IntPtr> _recs = new();
+    private readonly List<IntPtr> _recs = new(FontsAtOnce);
     private readonly List<uint> _grownFonts = new();
-    private Rgba[] _copy = [];
+    // One row of a piece and its ring: a piece is uploaded a row at a time, so a larger piece than any before (the
+    // robot's bubble, a banner's font, first drawn well into play) needs no larger buffer. No piece with its ring is
+    // wider than the page.
+    private readonly Rgba[] _row = new Rgba[PageWidth];
     private Texture2D _texture;
     private Rectangle _white;
     private bool _wantsWhite;
@@ -130,9 +135,8 @@ public sealed unsafe class InterfacePage : IDisposable
     {
         _wantsWhite = false;
         if (!Reserve(1, 1, out int x, out int y)) return;
-        EnsureCopy(9);
-        _copy.AsSpan(0, 9).Fill(Rgba.White);
-        fixed (Rgba* data = _copy) Raylib.UpdateTextureRec(_texture, new Rectangle(x - 1, y - 1, 3, 3), data);
+        _row.AsSpan(0, 9).Fill(Rgba.White);
+        fixed (Rgba* data = _row) Raylib.UpdateTextureRec(_texture, new Rectangle(x - 1, y - 1, 3, 3), data);
         _white = new Rectangle(x, y, 1, 1);
     }
 
@@ -207,20 +211,17 @@ public sealed unsafe class InterfacePage : IDisposable
     private void Copy(Image image, int sx, int sy, int width, int height, int x, int y)
     {
         int w = width + 2, h = height + 2, iw = image.Width, ih = image.Height;
-        EnsureCopy(w * h);
         var pixels = new ReadOnlySpan<Rgba>(image.Data, iw * ih);
-        for (int row = 0; row < h; row++)
+        fixed (Rgba* data = _row)
         {
-            int from = ((sy + row - 1) % ih + ih) % ih * iw;
-            for (int column = 0; column < w; column++)
-                _copy[row * w + column] = pixels[from + ((sx + column - 1) % iw + iw) % iw];
+            for (int row = 0; row < h; row++)
+            {
+                int from = ((sy + row - 1) % ih + ih) % ih * iw;
+                for (int column = 0; column < w; column++)
+                    _row[column] = pixels[from + ((sx + column - 1) % iw + iw) % iw];
+                Raylib.UpdateTextureRec(_texture, new Rectangle(x - 1, y - 1 + row, w, 1), data);
+            }
         }
-        fixed (Rgba* data = _copy) Raylib.UpdateTextureRec(_texture, new Rectangle(x - 1, y - 1, w, h), data);
-    }
-
-    private void EnsureCopy(int length)
-    {
-        if (_copy.Length < length) _copy = new Rgba[length];
     }
 
     // Room on the page for a piece and its ring, the page growing taller when the packer needs it.

@@ -34,7 +34,7 @@ public static class UnlockAnnouncer
     /// <summary>Announces an unlocked achievement.</summary>
     public static void ShowAchievement(string name)
     {
-        Caretaker.Engine.Core.Log.Info($"achievement unlocked: {name}");
+        LogLine("achievement unlocked: ", name);
         Achievement?.Invoke(name);
     }
 
@@ -42,7 +42,21 @@ public static class UnlockAnnouncer
     public static void ShowCollection(Collections chip)
     {
         if (chip == Collections.Rabbits) return;
-        Caretaker.Engine.Core.Log.Info($"chip unlocked: {chip}");
+        LogLine("chip unlocked: ", ChipNames.Of(chip));
         Chip?.Invoke(chip);
+    }
+
+    // The line is written from characters: an unlock makes no string of its own.
+    private static void LogLine(string what, string name)
+    {
+        Span<char> line = stackalloc char[128];
+        if (what.Length + name.Length > line.Length)
+        {
+            Caretaker.Engine.Core.Log.Info(what + name);
+            return;
+        }
+        what.CopyTo(line);
+        name.CopyTo(line[what.Length..]);
+        Caretaker.Engine.Core.Log.Info(line[..(what.Length + name.Length)]);
     }
 }

@@ -189,10 +189,17 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     /// <summary>Late in the frame: the head counts go out.</summary>
     public void DoLateUpdate() => Commit();
 
-    /// <summary>Every record's counts to 0 and its list emptied.</summary>
+    /// <summary>
+    /// Every record's counts to 0 and its list emptied; the dying and the laid to rest have room for the whole colony,
+    /// so a burst of deaths beyond any before grows no table in a steady colony (its size only grows while it fills).
+    /// </summary>
     public void Reset()
     {
-        for (int i = 0; i < _recordArray.Length; i++) _recordArray[i].Reset(humans.Count);
+        int colony = humans.Count;
+        for (int i = 0; i < _recordArray.Length; i++) _recordArray[i].Reset(colony);
+        // A set grows to exactly what it is asked for: twice the colony, so a colony growing a birth at a time seldom regrows it.
+        if (_dying.EnsureCapacity(0) < colony) _dying.EnsureCapacity(2 * colony);
+        _laidToRest.EnsureCapacity(colony);
     }
 
     /// <summary>

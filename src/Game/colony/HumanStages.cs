@@ -13,7 +13,8 @@ public static class HumanStages
     // The steps under way belong to the run's humans; the pictures that play them live as long as the game scene.
     private sealed class Steps
     {
-        public readonly Dictionary<Human, int> Tokens = new(ReferenceEqualityComparer.Instance);
+        // Room for the steps of every human carried at once, so the colony's first busy moment grows no table.
+        public readonly Dictionary<Human, int> Tokens = new(CarriedAtOnce, ReferenceEqualityComparer.Instance);
         public int LastToken;
     }
 
@@ -21,6 +22,8 @@ public static class HumanStages
     {
         public IHumanStageView? View;
     }
+
+    private const int CarriedAtOnce = 64;
 
     private static Steps Run => RunState.Current.Parts.Get<Steps>();
 

@@ -4,8 +4,17 @@ namespace Caretaker.Colony;
 
 public sealed partial class Manipulation
 {
-    // Every claw that stops is freed a frame later: the routines that do it are kept and played again.
+    // Every claw that stops is freed a frame later: the routines that do it are kept and played again, one made
+    // with each claw (with its handle), so that the first stops in play make none.
     private readonly Stack<FreeLater> _freeLater = new();
+    private int _freeLaterMade;
+
+    private void StockFreeLater()
+    {
+        if (_freeLaterMade >= allManipulators.Count) return;
+        _freeLaterMade++;
+        _freeLater.Push(new FreeLater(this) { Handle = CarrierStage.Routines.Kept() });
+    }
 
     private sealed class FreeLater(Manipulation owner) : RoutineBody
     {

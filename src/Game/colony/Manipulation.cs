@@ -175,6 +175,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         claw.moveSpeed *= SpeedMult;
         claw.driftSpeed *= SpeedMult;
         allManipulators.Add(claw);
+        StockFreeLater();
         max++;
         SendManipulatorCount();
         Utils.Delay(CarrierStage.Routines, MaybeTurnManipulator, Engine.Timing.Segment.EndOfFrame);

@@ -119,6 +119,9 @@ public class Manipulator : Component
 
     // A claw moves many times a minute: its moves come from its own stock.
     private readonly MoveTweens _moves = new();
+    private const int MovesAtOnce = 3;
+    // The most humans a claw holds at once: a trip's order and their twins.
+    private const int CarriedAtOnce = 16;
 
     /// <summary>Raised by every signal; kept for listeners that only ask whether the claw is waiting on nothing.</summary>
     public bool ready;
@@ -180,6 +183,11 @@ public class Manipulator : Component
         _onMoveComplete = OnMoveComplete;
         _onCrush = OnCrush;
         _onDropError = OnDropError;
+        // The flight's watchdog and its handle are made with the claw, not at its first flight in play; so are its
+        // moves: a flight that starts in the frame its last one was stopped takes another tween of the stock.
+        _watchdogSteps ??= new Watchdog(this);
+        _watchdog ??= CarrierStage.Routines.Kept();
+        _moves.Reserve(MovesAtOnce);
         animator = GetComponent<AnimatorView>()?.Animator;
         sr = GetComponent<SpriteView>()?.Renderer;
         if (animator != null)
@@ -190,6 +198,7 @@ public class Manipulator : Component
             animator.Hooks.Add("DropFinish", DropFinish);
         }
         container = GameObject.FindChild("HumanContainer");
+        container?.ReserveChildren(CarriedAtOnce);
         tentacleCut = GameObject.FindChild("TentacleCut");
         sparks = GameObject.FindChild("Sparks")?.GetComponent<Presentation.Looks.Sparks>();
         glow = GameObject.FindChild("Glow");

@@ -92,6 +92,15 @@ public sealed partial class Move
     /// <summary>Lies in the manager's stock of ended moves, to be played again.</summary>
     internal bool Spare { get; set; }
 
+    /// <summary>A move for the manager's stock, made with its routine and (when there is a scheduler) its handle.</summary>
+    internal static Move Stocked(Scheduler? routines)
+    {
+        var move = new Move { Spare = true };
+        move._steps = new Steps(move);
+        move.coroutine = routines?.Kept();
+        return move;
+    }
+
     /// <summary>
     /// Starts a trip of <paramref name="humans"/> (the list stays the caller's): the target may be diverted to the
     /// Reactor, then the claw system gives the carrier. Without one nothing happens. Whatever an earlier trip of this

@@ -1,6 +1,7 @@
 using System.Runtime.Serialization;
 using Caretaker.Core;
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Timing;
 using Newtonsoft.Json;
 
 namespace Caretaker.Colony;
@@ -27,6 +28,8 @@ public sealed class MoveManager : IHumanMover, IResetable
         // A new run must not inherit the previous run's diversion to the Reactor.
         Move.reactorErrorChance = 0f;
         HumanStages.Reset();
+        Scheduler? routines = CarrierStage.Routines;
+        for (int i = 0; i < MovesAtOnce; i++) _spare.Push(Move.Stocked(routines));
     }
 
     /// <summary>The move manager of the running run.</summary>
@@ -39,8 +42,10 @@ public sealed class MoveManager : IHumanMover, IResetable
     /// <summary>Free claws.</summary>
     public int Available => Manipulation.Instance?.Available ?? 0;
 
-    // Moves that ended, played again by the next trips: a busy colony starts trips all the time.
-    private readonly Stack<Move> _spare = new();
+    // Moves that ended, played again by the next trips: a busy colony starts trips all the time. A run is made with
+    // more than its carriers (three claws, the portal and the pipe) can serve at once, so its first trips make none.
+    private const int MovesAtOnce = 8;
+    private readonly Stack<Move> _spare = new(MovesAtOnce);
 
     /// <summary>Starts a move; false when no carrier took it, and then the humans keep their building and flags.</summary>
     public bool DoMove(Device from, Device to, List<Human> humans, bool automated)

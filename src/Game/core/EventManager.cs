@@ -17,8 +17,12 @@ public sealed class EventManager
 
     // One copy buffer per nesting depth of raises. A raise walks a copy of its list, so handlers may
     // subscribe and unsubscribe freely: new entries wait for the next raise, removed ones are skipped
-    // by their flag, and the walk never reads past the end. The buffers are kept, so a raise allocates nothing.
-    private HandlerEntry[][] _buffers = [new HandlerEntry[16]];
+    // by their flag, and the walk never reads past the end. The buffers are kept, so a raise allocates nothing;
+    // they are made with the bus, deeper than raises nest in play, and widened as a list grows wider than any before
+    // (lists grow when a run subscribes), so a raise nesting deeper or walking a wider list than before grows none.
+    private const int DepthsAtOnce = 16;
+    private int _widest = 32;
+    private HandlerEntry[][] _buffers = Buffers(DepthsAtOnce, 32);
     private int _depth;
 
     /// <summary>The main bus: the current run's, new with every run and emptied before every load.</summary>
@@ -31,6 +35,7 @@ public sealed class EventManager
         if (!_globalHandlers.TryGetValue(typeof(T), out HandlerList? list))
             _globalHandlers[typeof(T)] = list = new HandlerList();
         list.Insert(entry);
+        Widen(list.Count);
         return entry;
     }
 
@@ -39,7 +44,9 @@ public sealed class EventManager
     {
         if (context is Type type) return Subscribe(eventHandler, type, order);
         var entry = new HandlerEntry<T>(eventHandler, order, _objectCounter++, context);
-        ListFor(_objectHandlers, typeof(T), context, ReferenceEqualityComparer.Instance).Insert(entry);
+        HandlerList list = ListFor(_objectHandlers, typeof(T), context, ReferenceEqualityComparer.Instance);
+        list.Insert(entry);
+        Widen(list.Count);
         return entry;
     }
 
@@ -47,7 +54,9 @@ public sealed class EventManager
     public HandlerEntry<T> Subscribe<T>(Action<T> eventHandler, Type context, int order = 0) where T : class, IEvent
     {
         var entry = new HandlerEntry<T>(eventHandler, order, _typeCounter++, context);
-        ListFor(_typeHandlers, typeof(T), context, null).Insert(entry);
+        HandlerList list = ListFor(_typeHandlers, typeof(T), context, null);
+        list.Insert(entry);
+        Widen(list.Count);
         return entry;
     }
 
@@ -141,12 +150,28 @@ public sealed class EventManager
         return list;
     }
 
+    private static HandlerEntry[][] Buffers(int depths, int width)
+    {
+        var buffers = new HandlerEntry[depths][];
+        for (int d = 0; d < depths; d++) buffers[d] = new HandlerEntry[width];
+        return buffers;
+    }
+
+    // A walk under way keeps the buffer it copied into; the next walk at that depth takes the wider one.
+    private void Widen(int count)
+    {
+        if (count <= _widest) return;
+        _widest = Math.Max(count, 2 * _widest);
+        for (int d = 0; d < _buffers.Length; d++)
+            if (_buffers[d] is { } buffer && buffer.Length < _widest) _buffers[d] = new HandlerEntry[_widest];
+    }
+
     private void Walk(HandlerList list, IEvent record)
     {
         int count = list.Count;
         if (count == 0) return;
         if (_depth == _buffers.Length) Array.Resize(ref _buffers, _depth * 2);
-        _buffers[_depth] ??= new HandlerEntry[16];
+        _buffers[_depth] ??= new HandlerEntry[_widest];
         list.CopyTo(ref _buffers[_depth]);
         HandlerEntry[] snapshot = _buffers[_depth];
         _depth++;

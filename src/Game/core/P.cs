@@ -24,10 +24,21 @@ public sealed class P
     /// <summary>The displayed loss.</summary>
     public float tweenedLoss;
 
-    private readonly List<ShiftTween> _tweens = new();
-    // Every unit of output is a gain with its own display tween: finished ones play the next gains.
-    private readonly Stack<ShiftTween> _spare = new();
-    private Action<float>? _gainShown;
+    /// <summary>
+    /// Display tweens a run is made with: a 2000-human colony's stream of gains keeps about 30 running at once. Beyond
+    /// it the gauge still follows, its lists just grow.
+    /// </summary>
+    public const int TweensAtOnce = 64;
+
+    private readonly List<ShiftTween> _tweens = new(TweensAtOnce);
+    // Every unit of output is a gain with its own display tween, and every period end a drop and a refill: finished
+    // tweens play the next ones. A tween is only ever held past its end by this list (each holder below lets go of
+    // its tween in the tween's own completion, or when it kills it), so a finished one is free to play again.
+    private readonly Stack<ShiftTween> _spare = Stock();
+    // The display's steps, bound with the run: a gain comes with every unit of output, a drop and a refill with every
+    // period end.
+    private readonly Action<float> _gainShown, _dropShown, _refillShown, _changeShown;
+    private readonly Action _dropDone, _refillDone, _changeDone;
     private readonly ETweenedPowerUpdated _tweenedRecord = new();
     private readonly EGamePowerUpdated _powerRecord = new();
     private readonly EPowerLost _powerLost = new();
@@ -37,7 +48,7 @@ public sealed class P
     private float _resetKillIn = -1f;
 
     /// <summary>The power of a new run, from the settings; the flag only selects this constructor.</summary>
-    public P(bool newRun)
+    public P(bool newRun) : this()
     {
         _ = newRun;
         JSONLoader settings = JSONLoader.Instance;
@@ -54,6 +65,31 @@ public sealed class P
     [JsonConstructor]
     public P()
     {
+        _gainShown = d => tweenedPower += d;
+        _dropShown = d =>
+        {
+            tweenedPower += d;
+            tweenedLoss += d;
+        };
+        _refillShown = d => tweenedLoss += d;
+        _changeShown = d => tweenedLoss += d;
+        _dropDone = () =>
+        {
+            lossTween = null;
+            tweenedLoss = 0f;
+            lossTween2 = Start(Loss, false, _refillShown);
+            lossTween2.OnComplete = _refillDone;
+        };
+        _refillDone = () =>
+        {
+            lossTween2 = null;
+            if (lossTween3 is null) tweenedLoss = Loss;
+        };
+        _changeDone = () =>
+        {
+            lossTween3 = null;
+            tweenedLoss = Loss;
+        };
     }
 
     /// <summary>The power; setting it adds the difference without force (a rise is capped at the maximum).</summary>
@@ -116,12 +152,8 @@ public sealed class P
             lossPerPeriod = value;
             if (lossTween2 is { Alive: true })
             {
-                lossTween3 = Start(Loss - old, true, d => tweenedLoss += d);
-                lossTween3.OnComplete = () =>
-                {
-                    lossTween3 = null;
-                    tweenedLoss = Loss;
-                };
+                lossTween3 = Start(Loss - old, true, _changeShown);
+                lossTween3.OnComplete = _changeDone;
             }
             else if (lossTween is not { Alive: true })
             {
@@ -136,10 +168,7 @@ public sealed class P
         if (diff > 0f && !force) diff = MathF.Min(diff, MathF.Max(0f, Max - power));
         power += diff;
         SendUpdatedPower();
-        Action<float> apply = _gainShown ??= d => tweenedPower += d;
-        if (_spare.TryPop(out ShiftTween? tween)) tween.Renew(diff, false, apply);
-        else tween = new ShiftTween(diff, false, apply) { Spare = true };
-        _tweens.Add(tween);
+        Start(diff, false, _gainShown);
     }
 
     /// <summary>The period's loss: power drops at once, the display empties the loss into the power, then refills it.</summary>
@@ -148,23 +177,9 @@ public sealed class P
         float x = Loss;
         power -= x;
         SendUpdatedPower();
-        lossTween = Start(-x, false, d =>
-        {
-            tweenedPower += d;
-            tweenedLoss += d;
-        });
+        lossTween = Start(-x, false, _dropShown);
         EventManager.Instance.Raise(_powerLost);
-        lossTween.OnComplete = () =>
-        {
-            lossTween = null;
-            tweenedLoss = 0f;
-            lossTween2 = Start(Loss, false, d => tweenedLoss += d);
-            lossTween2.OnComplete = () =>
-            {
-                lossTween2 = null;
-                if (lossTween3 is null) tweenedLoss = Loss;
-            };
-        };
+        lossTween.OnComplete = _dropDone;
     }
 
     /// <summary>Announces the true power and maximum.</summary>
@@ -219,7 +234,7 @@ public sealed class P
         {
             ShiftTween tween = _tweens[read];
             if (tween.Alive) _tweens[write++] = tween;
-            else if (tween.Spare) _spare.Push(tween);
+            else _spare.Push(tween);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
@@ -263,8 +278,16 @@ public sealed class P
 
     private ShiftTween Start(float target, bool linear, Action<float> apply)
     {
-        var tween = new ShiftTween(target, linear, apply);
+        if (!_spare.TryPop(out ShiftTween? tween)) tween = new ShiftTween();
+        tween.Renew(target, linear, apply);
         _tweens.Add(tween);
         return tween;
+    }
+
+    private static Stack<ShiftTween> Stock()
+    {
+        var stock = new Stack<ShiftTween>(TweensAtOnce);
+        for (int i = 0; i < TweensAtOnce; i++) stock.Push(new ShiftTween());
+        return stock;
     }
 }

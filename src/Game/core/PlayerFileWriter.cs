@@ -20,10 +20,75 @@ public static class PlayerFileWriter
         public readonly object Gate = new();
         public readonly ConcurrentQueue<string?> Outcomes = new();
         public readonly Dictionary<string, long> LatestTicket = new(StringComparer.Ordinal);
-        public Task Tail = Task.CompletedTask;
+        // The folder and file of each name written, kept so that a write spells no path of its own.
+        public readonly Dictionary<string, (string Folder, string Key)> Paths = new(StringComparer.Ordinal);
+        public readonly Queue<Job> Queued = new();
+        public readonly Stack<Job> Spare = new();
+        public readonly Drain Drainer;
+        public bool Draining;
         public long Tickets;
         public int Pending;
         public readonly CipherBuffers Buffers = new();
+
+        public State() => Drainer = new Drain(this);
+    }
+
+    // One queued write; the jobs are used again, so queueing a write makes nothing.
+    private sealed class Job
+    {
+        public string Key = "", Folder = "", FileName = "", Phrase = "";
+        public long Ticket;
+        public IPlayerFileText? Text;
+        public Action<Stream>? WriteText;
+        public ExecutionContext? Context;
+    }
+
+    // Runs the queued writes one after another on a pool thread, while there are any: the one work item of a game
+    // instance, queued again only when it has stopped, so the writes keep their order.
+    private sealed class Drain : IThreadPoolWorkItem
+    {
+        private readonly State s;
+        private readonly ContextCallback _runInContext;
+
+        public Drain(State state)
+        {
+            s = state;
+            _runInContext = job => Run(s, (Job)job!);
+        }
+
+        public void Execute()
+        {
+            while (true)
+            {
+                Job? job;
+                lock (s.Gate)
+                {
+                    if (!s.Queued.TryDequeue(out job))
+                    {
+                        s.Draining = false;
+                        return;
+                    }
+                }
+                try
+                {
+                    // In the context the write was asked in (the game instance's scope), as a task would run it.
+                    if (job.Context is null) Run(s, job);
+                    else ExecutionContext.Run(job.Context, _runInContext, job);
+                }
+                finally
+                {
+                    lock (s.Gate)
+                    {
+                        job.Text = null;
+                        job.WriteText = null;
+                        job.Context = null;
+                        s.Spare.Push(job);
+                        s.Pending--;
+                        Monitor.PulseAll(s.Gate);
+                    }
+                }
+            }
+        }
     }
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
@@ -48,20 +113,39 @@ public static class PlayerFileWriter
     /// UTF-8 into the stream on the worker and must only read what it was given. The folder and the pass phrase are
     /// taken now, on the caller's thread.
     /// </summary>
-    public static void Write(string fileName, Action<Stream> writeText)
+    public static void Write(string fileName, Action<Stream> writeText) => Enqueue(fileName, null, writeText);
+
+    /// <summary>
+    /// Queues the write of name.dat in the persistent-data folder from a text made once and used again: the worker
+    /// writes it and then releases it, whether it was written, failed or was skipped. Queueing it makes nothing.
+    /// </summary>
+    public static void Write(string fileName, IPlayerFileText text) => Enqueue(fileName, text, null);
+
+    private static void Enqueue(string fileName, IPlayerFileText? text, Action<Stream>? writeText)
     {
         string folder = FileLoader.PathOf(FileLoader.Folder.PersistentData);
         string phrase = FileLoader.PassPhrase;
-        string key = Path.Combine(folder, fileName);
         State s = S;
         lock (s.Gate)
         {
-            long ticket = ++s.Tickets;
-            s.LatestTicket[key] = ticket;
-            Interlocked.Increment(ref s.Pending);
-            s.Tail = s.Tail.ContinueWith(_ => Run(s, key, ticket, folder, fileName, phrase, writeText),
-                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            if (!s.Paths.TryGetValue(fileName, out (string Folder, string Key) path) || path.Folder != folder)
+                s.Paths[fileName] = path = (folder, Path.Combine(folder, fileName));
+            Job job = s.Spare.Count > 0 ? s.Spare.Pop() : new Job();
+            job.Key = path.Key;
+            job.Folder = folder;
+            job.FileName = fileName;
+            job.Phrase = phrase;
+            job.Ticket = ++s.Tickets;
+            job.Text = text;
+            job.WriteText = writeText;
+            job.Context = ExecutionContext.Capture();
+            s.LatestTicket[job.Key] = job.Ticket;
+            s.Pending++;
+            s.Queued.Enqueue(job);
+            if (s.Draining) return;
+            s.Draining = true;
         }
+        ThreadPool.UnsafeQueueUserWorkItem(s.Drainer, preferLocal: false);
     }
 
     /// <summary>Blocks until every queued write has finished; reports nothing (the caller's frame does).</summary>
@@ -69,9 +153,8 @@ public static class PlayerFileWriter
     {
         State s = S;
         if (Volatile.Read(ref s.Pending) == 0) return;
-        Task tail;
-        lock (s.Gate) tail = s.Tail;
-        tail.Wait();
+        lock (s.Gate)
+            while (s.Pending > 0) Monitor.Wait(s.Gate);
     }
 
     /// <summary>Waits for every queued write and reports their outcomes: what a quit does before the log closes.</summary>
@@ -92,29 +175,30 @@ public static class PlayerFileWriter
         }
     }
 
-    private static void Run(State s, string key, long ticket, string folder, string fileName, string phrase, Action<Stream> writeText)
+    private static void Run(State s, Job job)
     {
         try
         {
             lock (s.Gate)
-                if (s.LatestTicket[key] != ticket) return;
+                if (s.LatestTicket[job.Key] != job.Ticket) return;
             string? failure;
             try
             {
                 // Writes run one after another, so they share the buffers.
                 s.Buffers.Text.SetLength(0);
-                writeText(s.Buffers.Text);
-                failure = FileLoader.TryWrite(folder, fileName, s.Buffers, phrase);
+                if (job.Text is not null) job.Text.WriteInto(s.Buffers.Text);
+                else job.WriteText!(s.Buffers.Text);
+                failure = FileLoader.TryWrite(job.Folder, job.FileName, s.Buffers, job.Phrase);
             }
             catch (Exception e)
             {
-                failure = $"composing {fileName} failed: {e}";
+                failure = $"composing {job.FileName} failed: {e}";
             }
             s.Outcomes.Enqueue(failure);
         }
         finally
         {
-            Interlocked.Decrement(ref s.Pending);
+            job.Text?.Release();
         }
     }
 }

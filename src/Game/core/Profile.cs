@@ -47,11 +47,16 @@ public sealed class Profile : ISubscriber
     [JsonProperty(Order = 3)] public object? achs;
 
     private readonly JsonSerializerSettings serializerSettings;
-    // A write of the profile comes with every level start and achievement: the serialiser and the text's buffer are
-    // made once, not per write (a serialiser made from the settings each time was most of a write's garbage).
+    // The text as the live objects give it, for whoever reads it on the main thread (the files are written from
+    // snapshots): the serialiser and the text's buffer are made once.
     private JsonSerializer? _serializer;
     private readonly StringBuilder _text = new(4096);
     private readonly ProfileReferences _references = new();
+    // A write of the profile comes with every level start and achievement, often in the busiest frames of a run: the
+    // frame only copies what is written into a snapshot, and the worker composes the text. Snapshots the worker gave
+    // back; two writes can be on their way at once.
+    private readonly Stack<ProfileSnapshot> _snapshots = new();
+    private readonly HeldSaves _heldSaves;
     private CoroutineHandle? _saving;
     private bool _asked, _now;
 
@@ -65,6 +70,7 @@ public sealed class Profile : ISubscriber
     public Profile()
     {
         S.Instance = this;
+        _heldSaves = new HeldSaves(this);
         serializerSettings = new JsonSerializerSettings
         {
             TypeNameHandling = TypeNameHandling.Auto,
@@ -111,7 +117,9 @@ public sealed class Profile : ISubscriber
     public void Save()
     {
         _asked = true;
-        _saving = Session.Current.Timing.RunSingleton(SaveAtEndOfFrame(), _saving, SingletonMode.Keep, Segment.EndOfFrame, "profile");
+        if (_saving is { IsRunning: true }) return;
+        _heldSaves.Begin();
+        _saving = Session.Current.Timing.Rerun(_saving, _heldSaves, Segment.EndOfFrame);
     }
 
     /// <summary>Writes the profile at the end of this frame, a write held back included (a setting the player changed).</summary>
@@ -147,56 +155,65 @@ public sealed class Profile : ISubscriber
     }
 
     // A level start, its dialog, the dialog's effect and its closing each ask for a save, in frames in a row that are
-    // already the busiest of a run, and each write cost a millisecond of its frame: the asks after the first are held
-    // and written once. The first step runs at the end of the asking frame.
-    private IEnumerator<Wait> SaveAtEndOfFrame()
+    // already the busiest of a run: the asks after the first are held and written once. The first step runs at the
+    // end of the asking frame. The asks come again and again, so the routine is made once and played again.
+    private sealed class HeldSaves(Profile profile) : RoutineBody
     {
-        while (_asked)
+        // Frames waited since the last write, while a hold is on.
+        private int _held;
+        private bool _holding;
+
+        public void Begin() => _holding = false;
+
+        public override bool MoveNext()
         {
-            Write();
-            for (int held = 0; held < HeldFrames && !_now; held++) yield return Wait.Frame;
+            while (true)
+            {
+                if (_holding)
+                {
+                    if (++_held < HeldFrames && !profile._now) return true;
+                    _holding = false;
+                }
+                if (!profile._asked) return false;
+                profile.Write();
+                _held = 0;
+                if (_held < HeldFrames && !profile._now)
+                {
+                    _holding = true;
+                    return true;
+                }
+            }
         }
     }
 
-    // The text is taken here, from the live settings and achievements; enciphering and the atomic write (several
-    // milliseconds) go to the file writer's worker, which reports the outcome on a later frame.
-    // The characters go to the worker in a buffer of their own, given back once written, instead of a new string of
-    // tens of kilobytes at every write. A write the worker skips (a later one overtook it) leaves its buffer to the
-    // collector.
+    // What is written is copied here, from the live settings and achievements; composing the text, enciphering it and
+    // the atomic write (several milliseconds) go to the file writer's worker, which reports the outcome on a later frame.
     private void Write()
     {
         _asked = _now = false;
-        SerializeIntoText();
-        int length = _text.Length;
-        char[] buffer = TakeBuffer(length);
-        _text.CopyTo(0, buffer, 0, length);
-        PlayerFileWriter.Write(FileName, stream =>
+        Version = GameVersion.Number;
+        ProfileSnapshot snapshot = TakeSnapshot();
+        try
         {
-            try
-            {
-                using var writer = new StreamWriter(stream, Utf8, 4096, leaveOpen: true);
-                writer.Write(buffer, 0, length);
-            }
-            finally
-            {
-                lock (_spareBuffers) _spareBuffers.Push(buffer);
-            }
-        });
+            snapshot.Take(this);
+        }
+        catch (Exception e) when (e is NotSupportedException or TypeInitializationException)
+        {
+            // A stored field the copy does not know: written from the live objects here instead, never lost.
+            snapshot.Release();
+            Log.Error($"the profile is written in the frame: {e.Message}");
+            string text = Serialize();
+            PlayerFileWriter.Write(FileName, () => text);
+            return;
+        }
+        PlayerFileWriter.Write(FileName, snapshot);
     }
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
-    // Buffers the worker has written; two writes can be on their way at once.
-    private readonly Stack<char[]> _spareBuffers = new();
-
-    private char[] TakeBuffer(int length)
+    private ProfileSnapshot TakeSnapshot()
     {
-        lock (_spareBuffers)
-        {
-            while (_spareBuffers.TryPop(out char[]? spare))
-                if (spare.Length >= length) return spare;
-        }
-        return new char[Math.Max(length + length / 4, 4096)];
+        lock (_snapshots)
+            if (_snapshots.TryPop(out ProfileSnapshot? snapshot)) return snapshot;
+        return new ProfileSnapshot(serializerSettings, _snapshots);
     }
 
     private bool TryRead(string text)

@@ -11,27 +11,17 @@ internal sealed class ShiftTween
 
     private float _target;
     private bool _linear;
-    private Action<float> _apply;
+    private Action<float>? _apply;
     private float _elapsed;
     private float _previous;
 
     /// <summary>Called once when the tween has moved by its whole target.</summary>
     public Action? OnComplete;
 
-    /// <summary>Whether the tween is still running (not completed, not killed).</summary>
-    public bool Alive { get; private set; } = true;
+    /// <summary>Whether the tween is still running (not completed, not killed); a tween is made idle, <see cref="Renew"/> plays it.</summary>
+    public bool Alive { get; private set; }
 
-    public ShiftTween(float target, bool linear, Action<float> apply)
-    {
-        _target = target;
-        _linear = linear;
-        _apply = apply;
-    }
-
-    /// <summary>A gain's tween, which only the gauge's list holds: once done it may play the next gain.</summary>
-    public bool Spare { get; init; }
-
-    /// <summary>Plays a finished spare tween again, as new, towards another target.</summary>
+    /// <summary>Plays the tween (a new or a finished one), as new, towards a target.</summary>
     public void Renew(float target, bool linear, Action<float> apply)
     {
         _target = target;
@@ -51,7 +41,7 @@ internal sealed class ShiftTween
         // Out-quad for the gains, drops and refills: the gauge jumps towards the new value and settles.
         float eased = _linear ? t : 1f - (1f - t) * (1f - t);
         float x = _elapsed >= Duration ? _target : _target * eased;
-        _apply(x - _previous);
+        _apply!(x - _previous);
         _previous = x;
         if (_elapsed < Duration) return false;
         Alive = false;

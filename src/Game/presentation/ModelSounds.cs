@@ -22,7 +22,8 @@ public sealed class ModelSounds : Component, ISubscriber, IResetable
     private CoroutineHandle? _jump1;
     private CoroutineHandle? _jump2;
     private int _jumpSwitch;
-    private readonly Dictionary<string, string> _arrivals = new();
+    private readonly Dictionary<string, string> _arrivals = new(8);
+    private static readonly Buildings[] Landings = [Buildings.Pool, Buildings.Generator, Buildings.Reproductor, Buildings.Producer, Buildings.Reactor];
 
     /// <inheritdoc />
     public void DoSubscribe()
@@ -36,6 +37,9 @@ public sealed class ModelSounds : Component, ISubscriber, IResetable
         _entries.Add(bus.Subscribe(_onEffect ??= OnEffect));
         // After every other handler: the popup is heard once the dialog is up.
         _entries.Add(bus.Subscribe(_onDialog ??= OnDialog, int.MaxValue));
+        // Spelled with the run, not at each building's first arrival while the colony plays.
+        foreach (Buildings b in Landings)
+            if (Device.GetDevice(b) is { } building) _arrivals.TryAdd(building.Name, building.Name + "InEnd");
     }
 
     /// <summary>A load silences the last run's weather or unrest loop before the next run is built.</summary>

@@ -65,6 +65,10 @@ public class UIScreen : Component, ISubscriber
 
     private CoroutineHandle? _onScreenStep;
     private CoroutineHandle? _hidingReset;
+    // Some screens show again and again in play (the robot's bubble): the move on screen is made once and played
+    // again on its kept handle.
+    private OnScreenStep? _onScreenBody;
+    private CoroutineHandle? _onScreenRun;
 
     /// <summary>Whether the move on screen after the last show is still to come.</summary>
     public bool OnScreenStepPending => _onScreenStep is { IsRunning: true };
@@ -153,7 +157,9 @@ public class UIScreen : Component, ISubscriber
         canvas.Enabled = true;
         OnShow();
         _onScreenStep?.Kill();
-        _onScreenStep = Session.Current.Timing.Run(OnScreenStep(), Segment.RealTime);
+        _onScreenBody ??= new OnScreenStep(this);
+        _onScreenBody.Begin();
+        _onScreenStep = _onScreenRun = Session.Current.Timing.Rerun(_onScreenRun, _onScreenBody, Segment.RealTime);
     }
 
     /// <summary>Moves the screen away and disables its canvas; a move on screen still pending is dropped, so a screen hidden in the frame it was shown runs no on-show step.</summary>
@@ -190,12 +196,25 @@ public class UIScreen : Component, ISubscriber
         root.AnchoredPosition = new Vector2(position.X - onScreenPosition.X, position.Y - onScreenPosition.Y);
     }
 
-    private IEnumerator<Wait> OnScreenStep()
+    // The move on screen one frame after a show, or at once after a hide in the same frame without the frame skip.
+    private sealed class OnScreenStep(UIScreen screen) : RoutineBody
     {
-        if (skipFrameOnHideAndShow || !hiding) yield return Wait.Frame;
-        _onScreenStep = null;
-        MoveOnScreen();
-        _OnShow();
+        private bool _waited;
+
+        public void Begin() => _waited = false;
+
+        public override bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                if (screen.skipFrameOnHideAndShow || !screen.hiding) return true;
+            }
+            screen._onScreenStep = null;
+            screen.MoveOnScreen();
+            screen._OnShow();
+            return false;
+        }
     }
 
     private IEnumerator<Wait> ClearHidingAtEndOfFrame()

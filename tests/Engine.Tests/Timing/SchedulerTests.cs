@@ -133,6 +133,50 @@ public class SchedulerTests : EngineTest
         Assert.Equal(0, Allocations.Least(Trips).Bytes);
     }
 
+    [Fact]
+    public void A_fresh_schedulers_first_crowd_of_kept_bodies_on_handles_made_ahead_allocates_nothing()
+    {
+        // Each pass takes a scheduler that has never run anything: a crowd as large as its stock starts, in every
+        // segment, and ends, all on handles made ahead; the routines come from the stock and all go back to it.
+        const int crowd = Scheduler.RoutinesAtOnce;
+        var rigs = Enumerable.Range(0, 8).Select(_ =>
+        {
+            var scheduler = new Scheduler(_clock);
+            var bodies = Enumerable.Range(0, crowd).Select(_ => new Quiet()).ToArray();
+            var handles = bodies.Select((_, i) => scheduler.Kept((Segment)(i % 4))).ToArray();
+            return (scheduler, bodies, handles);
+        }).ToArray();
+        int pass = 0;
+        void Crowd()
+        {
+            var (scheduler, bodies, handles) = rigs[pass++];
+            for (int i = 0; i < crowd; i++)
+            {
+                bodies[i].Begin(2);
+                handles[i] = scheduler.Rerun(handles[i], bodies[i], (Segment)(i % 4));
+            }
+            for (int f = 0; f < 5; f++)
+            {
+                _clock.Advance(0.1f);
+                foreach (Segment segment in FrameOrder) scheduler.Tick(segment);
+            }
+        }
+        Assert.Equal(0, Allocations.Least(Crowd).Bytes);
+        Assert.All(rigs.Take(pass), r => Assert.All(r.handles, h => Assert.True(h.IsFinished)));
+        Assert.All(rigs.Take(pass), r => Assert.Equal(0, r.scheduler.Count));
+    }
+
+    private static readonly Segment[] FrameOrder = [Segment.Fixed, Segment.Update, Segment.RealTime, Segment.EndOfFrame];
+
+    private sealed class Quiet : RoutineBody
+    {
+        private int _left;
+
+        public void Begin(int steps) => _left = steps;
+
+        public override bool MoveNext() => _left-- > 0;
+    }
+
     [Theory]
     [InlineData(Segment.Update, true)]
     [InlineData(Segment.RealTime, true)]

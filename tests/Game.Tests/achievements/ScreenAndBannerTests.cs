@@ -5,6 +5,7 @@ using Caretaker.Game.Tests.UI;
 using Newtonsoft.Json.Linq;
 using Caretaker.Achievements.Kinds;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Tests;
 
 namespace Caretaker.Game.Tests.Achievements;
 
@@ -81,6 +82,27 @@ public sealed class ScreenAndBannerTests : GameTest, IDisposable
         Assert.InRange(Now - first, 4.45, 4.55);
         RunUntil(() => !Banner.Active);
         Assert.InRange(Now - first, 8.95, 9.05);
+    }
+
+    [Fact]
+    public void Announcements_shown_one_after_another_allocate_nothing_once_warm()
+    {
+        static void ShowThree()
+        {
+            Banner.ShowAchievement("Genocide.10000");
+            Banner.ShowAchievement("Cook");
+            Banner.ShowCollection(Collections.SmartReactor);
+        }
+        void ShowThreeToTheEnd()
+        {
+            ShowThree();
+            RunUntil(() => !Banner.Active);
+        }
+        // The first show looks the medals and the chip's picture up and gives the waiting line its room.
+        ShowThreeToTheEnd();
+        var (bytes, _) = Allocations.Least(ShowThreeToTheEnd);
+        Assert.Equal(0, bytes);
+        Assert.Equal("New chip: SMART REACTOR", Banner.Text);
     }
 
     [Fact]

@@ -47,6 +47,29 @@ public sealed class StepCostTests(ITestOutputHelper output) : GameTest
         Assert.All(colonies.Take(pass), f => Assert.Equal(490, f.Registry.GetRecord(f.Colony.Generator)!.humans.Count));
     }
 
+    [Fact]
+    public void ABurstOfDeathsBeyondAnyBeforeInASteadyColonyAllocatesNothing()
+    {
+        // Each pass steps its own colony, a third of which dies in one step for the first time: the dying and the laid
+        // to rest are counted in tables that must already have room for them.
+        var colonies = Enumerable.Range(0, 6).Select(_ => DeathBurst()).ToArray();
+        int pass = 0;
+        var (allocated, _) = Allocations.Least(() => colonies[pass++].Colony.Step(0.016f, 2));
+        Assert.Equal(0, allocated);
+        Assert.All(colonies.Take(pass), c => Assert.Equal(c.Survivors, c.Colony.Registry.HumansCount));
+    }
+
+    private static (ColonyFixture Colony, int Survivors) DeathBurst()
+    {
+        var f = new ColonyFixture();
+        f.Colony.Pool.LoseHealthTime = 1e9f;
+        for (int i = 0; i < 500; i++) f.Registry.CreateHuman(true);
+        f.Step(0.016f, 300);
+        int dying = 0;
+        for (int i = 0; i < f.Registry.humans.Count; i += 3, dying++) f.Registry.humans[i].Health = 0f;
+        return (f, f.Registry.HumansCount - dying);
+    }
+
     private static ColonyFixture ShareClimb()
     {
         var f = new ColonyFixture();

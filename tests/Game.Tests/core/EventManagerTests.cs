@@ -186,4 +186,35 @@ public class EventManagerTests : GameTest
         Assert.Equal(0, bytes);
         Assert.Equal(100 * (1 + 1000 * passes), count);
     }
+
+    [Fact]
+    public void A_fresh_bus_raising_deeper_and_wider_than_ever_before_allocates_nothing()
+    {
+        // Each pass takes a bus that has never raised: a raise of a wide list whose handler raises again, ten deep.
+        const int depth = 10, width = 40;
+        var buses = new EventManager[6];
+        var records = new EFeeding[6];
+        int deepest = 0;
+        for (int b = 0; b < buses.Length; b++)
+        {
+            var bus = buses[b] = new EventManager();
+            var record = records[b] = new EFeeding();
+            for (int i = 0; i < width; i++)
+                bus.Subscribe<EFeeding>(e =>
+                {
+                    if (e.food >= depth) return;
+                    deepest = Math.Max(deepest, (int)++e.food);
+                    bus.Raise(e);
+                });
+        }
+        int pass = 0;
+        void Deep()
+        {
+            records[pass].food = 0f;
+            buses[pass].Raise(records[pass]);
+            pass++;
+        }
+        Assert.Equal(0, Allocations.Least(Deep).Bytes);
+        Assert.Equal(depth, deepest);
+    }
 }

@@ -46,6 +46,53 @@ public class PowerModelTests : GameTest
     }
 
     [Fact]
+    public void Period_ends_with_their_drop_refill_and_loss_changes_allocate_nothing_once_warm()
+    {
+        var run = new RunFixture();
+        // Each period end drops the gauge, then refills the shown loss; a loss changed during the refill tweens too.
+        void Periods()
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                run.Game.p.AddPower(run.Game.p.Loss, true);
+                run.Game.p.Feeding();
+                for (int f = 0; f < 70; f++)
+                {
+                    run.Game.UpdateDisplay(1f / 60f);
+                    if (f == 40) run.Game.p.LossPerPeriod = i % 2 == 0 ? 5f : 4f;
+                }
+            }
+        }
+        Periods();
+        long allocated = Allocations.Least(Periods).Bytes;
+        run.SettleDisplay();
+        Assert.Equal(run.Game.Power, run.Game.p.tweenedPower, 2);
+        Assert.Equal(run.Game.p.Loss, run.Game.p.tweenedLoss, 3);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_new_runs_first_period_end_and_first_gains_allocate_nothing()
+    {
+        // Each pass takes a run that has shown no change yet: the drop, the refill and a crowd of gains play on
+        // tweens and steps made with the run.
+        RunFixture[] runs = Enumerable.Range(0, 6).Select(_ => new RunFixture()).ToArray();
+        int pass = 0;
+        void FirstPeriod()
+        {
+            RunFixture run = runs[pass++];
+            run.Game.p.Feeding();
+            for (int f = 0; f < 70; f++)
+            {
+                run.Game.p.AddPower(0.25f, true);
+                run.Game.UpdateDisplay(1f / 60f);
+            }
+        }
+        Assert.Equal(0, Allocations.Least(FirstPeriod).Bytes);
+        Assert.All(runs.Take(pass), run => Assert.Equal(run.Game.p.Loss, run.Game.p.tweenedLoss, 3));
+    }
+
+    [Fact]
     public void A_new_maximum_keeps_the_powers_share()
     {
         var run = new RunFixture(); // power 50 of 100

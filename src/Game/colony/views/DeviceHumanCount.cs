@@ -84,6 +84,8 @@ public sealed class DeviceHumanCount : Component, ISubscriber
         EventManager bus = EventManager.Instance;
         bus.Unsubscribe(_entries);
         _entries.Clear();
+        // Room in the layout for the longest count, so a count longer than any shown before lays out into it.
+        countText?.Block.Reserve(MostChars, 1);
         if (Device.GetDevice(device) is { } building)
         {
             _entries.Add(bus.Subscribe<EDeviceHumanCountChanged>(UpdateCount, building));

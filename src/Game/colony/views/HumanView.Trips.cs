@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caretaker.Core;
+using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Colony.Views;
@@ -151,12 +152,15 @@ public sealed partial class HumanView
             if ((quest & flag) != 0 && marker.GetComponent<Engine.Animation.AnimatorView>() is { } av) av.Enabled = false;
     }
 
-    /// <summary>The colony's look changed: the state is applied again so the new look's animation is picked.</summary>
-    public void UpdateHumanType()
+    /// <summary>
+    /// The colony's look changed to one with this palette pair (null: the plain uniform): the state is applied again
+    /// so the new look's animation is picked.
+    /// </summary>
+    public void UpdateHumanType((SpriteFrame Source, SpriteFrame Target)? palette)
     {
         if (paletteSwap is not null && manager is not null)
         {
-            if (manager.PaletteOf(manager.humanType) is { } pair) paletteSwap.Swap(pair.Source, pair.Target);
+            if (palette is { } pair) paletteSwap.Swap(pair.Source, pair.Target);
             else paletteSwap.Restore();
         }
         FullfillState();

@@ -19,7 +19,7 @@ public sealed partial class HumanViewManager
 
     // Pictures whose death has played, switched off until a human is born; as many as die in a burst at most.
     private const int MostParked = 256;
-    private readonly Stack<HumanRig> _parked = new();
+    private readonly Stack<HumanRig> _parked = new(MostParked);
 
     /// <summary>Pictures parked for the next humans born.</summary>
     public int ParkedCount => _parked.Count;
@@ -119,6 +119,9 @@ public sealed partial class HumanViewManager
         {
             _mostShown = _byHuman.Count;
             KeepSpares();
+            // Room to mourn the whole colony at once: a burst of deaths beyond any before grows no set in play. A set
+            // grows to exactly what it is asked for, so it is asked for twice the colony while that grows.
+            if (_mourned.EnsureCapacity(0) < _mostShown) _mourned.EnsureCapacity(2 * _mostShown);
         }
         if (human.device != null)
         {

@@ -124,7 +124,10 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     public void ChangeHumanType(HumanType add, HumanType remove)
     {
         humanType = (humanType | add) & ~remove;
-        for (int i = 0; i < views.Count; i++) views[i].UpdateHumanType();
+        // One look for the whole colony: its palette pair is looked up once, not once a picture (a name and two
+        // look-ups each, 2000 times in the frame of a dialog's effect).
+        (SpriteFrame Source, SpriteFrame Target)? palette = PaletteOf(humanType);
+        for (int i = 0; i < views.Count; i++) views[i].UpdateHumanType(palette);
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class BubbleScreen : UIScreen
     /// <summary>Height the bubble keeps above its text when a long line wraps.</summary>
     public const float VerticalPadding = 10f;
 
+    /// <summary>Room the label's layout is made with: more than the longest line the robot says in any language, wrapped.</summary>
+    public const int LineRoom = 64, LinesRoom = 4;
+
     /// <summary>The bubble keeps this far from the sides of the view.</summary>
     public const float ScreenMargin = 2f;
 
@@ -59,6 +62,8 @@ public sealed class BubbleScreen : UIScreen
         tContent = root.Find("Content");
         tTail = root.Find("Tail");
         label = FirstText(root);
+        // A line longer than any shown before must not grow the layout in the frame the robot says it.
+        label?.Block.Reserve(LineRoom, LinesRoom);
         if (tContent != null) origContentSize = tContent.Size;
         // The interface is built before any game scene: the bubble of the running game hands itself to the manager.
         if (UIManager.Instance is { } manager) manager.bubbleScreen = this;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Caretaker.Core;
 using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Dialogs.Presenter;
@@ -8,7 +7,7 @@ namespace Caretaker.Dialogs.Presenter;
 public sealed class HeatReaction : Reaction
 {
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
         robot.MakeFace(RobotFaces.Sweating, 15, 1f, null);
@@ -16,7 +15,7 @@ public sealed class HeatReaction : Reaction
         float t = MathF.Max(MathF.Abs(robot.x - w) / 100f, MathF.Abs(robot.y - 32) / 10f);
         sequence.Append(robot.Move(new Vector2(w, 32), t));
 
-        Sequence bob = Session.Current.Tweens!.Sequence();
+        Sequence bob = robot.Part();
         bob.Append(robot.MoveY(10, 2f).OnComplete(() => robot.Turn(RobotHeadPositions.Up)));
         bob.Append(robot.MoveY(32, 2f).OnComplete(() => robot.Shake(2f, 2f)));
         sequence.Append(bob.SetLoops(5));

@@ -5,11 +5,15 @@ namespace Caretaker.Dialogs.Presenter;
 /// <summary>Idle: a slow shake of the head, as at something only the machine saw.</summary>
 public sealed class IdleReaction2 : Reaction
 {
+    private readonly Action _shaken;
+
+    /// <summary>A head shake with its callback made once.</summary>
+    public IdleReaction2() => _shaken = Guarded(() => Current!.Kill());
+
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
-        Robot robot = r!;
         sequence.SetAutoKill(false);
-        robot.Shake(2f, 1f, sequence.Guard(() => sequence.Kill()));
+        r!.Shake(2f, 1f, _shaken);
     }
 }

@@ -16,7 +16,7 @@ public sealed class IdleReactionChangeLegH : Reaction
     public int legH;
 
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
         legH = Session.Current.Random.Range(minH, maxH);

@@ -5,16 +5,24 @@ namespace Caretaker.Dialogs.Presenter;
 /// <summary>Idle: a confused look, then a slow turn to the right as if something was there.</summary>
 public sealed class IdleReactionConfused : Reaction
 {
-    /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    private readonly Action _looked, _turned;
+
+    /// <summary>A confused look with its callbacks made once.</summary>
+    public IdleReactionConfused()
     {
-        Robot robot = r!;
-        sequence.SetAutoKill(false);
-        robot.MakeFace(RobotFaces.Confused, 1, 1f, sequence.Guard(() => robot.Turn(RobotHeadPositions.Right, 0.8f, sequence.Guard(() =>
+        _turned = Guarded(() =>
         {
-            robot.MakeFace(RobotFaces.Blink, -1, 1f, null);
-            robot.Turn(RobotHeadPositions.Left);
-            sequence.Kill();
-        }))));
+            r!.MakeFace(RobotFaces.Blink, -1, 1f, null);
+            r.Turn(RobotHeadPositions.Left);
+            Current!.Kill();
+        });
+        _looked = Guarded(() => r!.Turn(RobotHeadPositions.Right, 0.8f, _turned));
+    }
+
+    /// <inheritdoc />
+    protected override void Write(Sequence sequence)
+    {
+        sequence.SetAutoKill(false);
+        r!.MakeFace(RobotFaces.Confused, 1, 1f, _looked);
     }
 }

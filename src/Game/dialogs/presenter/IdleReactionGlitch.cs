@@ -5,16 +5,24 @@ namespace Caretaker.Dialogs.Presenter;
 /// <summary>Idle: the picture tears and the head rattles.</summary>
 public sealed class IdleReactionGlitch : Reaction
 {
-    /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    private readonly Action _torn, _rattled;
+
+    /// <summary>A glitch with its callbacks made once.</summary>
+    public IdleReactionGlitch()
     {
-        Robot robot = r!;
-        sequence.SetAutoKill(false);
-        robot.MakeFace(RobotFaces.Glitch, 1, 1f, sequence.Guard(() => robot.Shake(3f, 6f, sequence.Guard(() =>
+        _rattled = Guarded(() =>
         {
-            robot.MakeFace(RobotFaces.Blink, -1, 1f, null);
-            robot.Turn(RobotHeadPositions.Left);
-            sequence.Kill();
-        }))));
+            r!.MakeFace(RobotFaces.Blink, -1, 1f, null);
+            r.Turn(RobotHeadPositions.Left);
+            Current!.Kill();
+        });
+        _torn = Guarded(() => r!.Shake(3f, 6f, _rattled));
+    }
+
+    /// <inheritdoc />
+    protected override void Write(Sequence sequence)
+    {
+        sequence.SetAutoKill(false);
+        r!.MakeFace(RobotFaces.Glitch, 1, 1f, _torn);
     }
 }

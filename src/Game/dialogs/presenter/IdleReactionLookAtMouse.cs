@@ -12,20 +12,26 @@ public sealed class IdleReactionLookAtMouse : Reaction
     /// <summary>Where it looks, in the robot's coordinate.</summary>
     public Vector3 pointToLook;
 
+    private readonly Action _watch;
+
+    /// <summary>A watch of the pointer with its callback made once.</summary>
+    public IdleReactionLookAtMouse() => _watch = () =>
+    {
+        if (r!.PointerPoint is not { } pointer) return;
+        pointToLook = pointer;
+        r.LookAt(pointToLook);
+    };
+
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
+        pointToLook = default;
         float w = W("AboveGenerator");
         float t = MathF.Abs(robot.x - w) / 70f;
         sequence.Append(robot.MoveX(w, t).SetEase(Ease.InOutSine));
         sequence.Join(robot.MoveY(24, t).SetEase(Ease.InOutSine));
         sequence.AppendInterval(WatchSeconds);
-        sequence.OnUpdate(() =>
-        {
-            if (robot.PointerPoint is not { } pointer) return;
-            pointToLook = pointer;
-            robot.LookAt(pointToLook);
-        });
+        sequence.OnUpdate(_watch);
     }
 }

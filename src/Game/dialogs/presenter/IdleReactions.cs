@@ -8,7 +8,8 @@ namespace Caretaker.Dialogs.Presenter;
 /// <summary>
 /// Keeps the presenter busy while no effect's reaction holds it: it switches on when the game scene starts, then
 /// every few seconds of game time it draws one idle performance by weight and plays it at the lowest priority, so
-/// that any reaction cuts it off.
+/// that any reaction cuts it off. Each kind is made once when it starts and plays again and again; a second of a
+/// kind is made only while the head or the face still keeps a callback of a play that was cut off.
 /// </summary>
 public sealed class IdleReactions : Component
 {
@@ -50,6 +51,9 @@ public sealed class IdleReactions : Component
     /// <summary>The idle performance playing now, or null.</summary>
     public Reaction? Playing { get; private set; }
 
+    private readonly Dictionary<string, List<Reaction>> _made = new(StringComparer.Ordinal);
+    private readonly TweenKillWait _ended = new();
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -60,7 +64,11 @@ public sealed class IdleReactions : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => StartRoutine(Cycle());
+    protected override void Start()
+    {
+        foreach ((string kind, int _) in weights) Made(kind).Add(Create(kind));
+        StartRoutine(Cycle());
+    }
 
     /// <summary>Draws the next idle kind from the draw list.</summary>
     public string Draw() => Session.Current.Random.Element(reactions);
@@ -84,7 +92,7 @@ public sealed class IdleReactions : Component
         {
             Playing = new TrailerStartReaction { loops = 1 };
             Playing.Start(intro);
-            yield return Wait.For(intro.WaitForKill());
+            yield return Wait.For(_ended.Watch(intro));
             Playing = null;
         }
         while (true)
@@ -92,11 +100,28 @@ public sealed class IdleReactions : Component
             yield return Wait.ForSeconds(Session.Current.Random.RangeInclusive(minWait, maxWait));
             Sequence? granted = r?.Sequence(Priority);
             if (granted == null) continue;
-            Reaction idle = Create(Draw());
+            Reaction idle = Free(Draw());
             Playing = idle;
             idle.Start(granted);
-            yield return Wait.For(granted.WaitForKill());
+            yield return Wait.For(_ended.Watch(granted));
             Playing = null;
         }
+    }
+
+    // A performance of the kind that is free to play again, or a new one.
+    private Reaction Free(string kind)
+    {
+        List<Reaction> made = Made(kind);
+        for (int i = 0; i < made.Count; i++)
+            if (made[i].IsFree) return made[i];
+        Reaction more = Create(kind);
+        made.Add(more);
+        return more;
+    }
+
+    private List<Reaction> Made(string kind)
+    {
+        if (!_made.TryGetValue(kind, out List<Reaction>? made)) _made[kind] = made = new List<Reaction>(2);
+        return made;
     }
 }

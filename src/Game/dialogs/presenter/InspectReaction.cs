@@ -1,5 +1,4 @@
 using System.Numerics;
-using Caretaker.Core;
 using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Dialogs.Presenter;
@@ -21,25 +20,46 @@ public sealed class InspectReaction : Reaction
     public bool allowLookAt = true;
 
     private bool _speaking;
+    private readonly Action _look, _cut, _lineStarts, _lineEnds;
+    private readonly Action? _atEnd;
 
-    /// <summary>An inspection that makes this flight.</summary>
-    public InspectReaction(InspectFlight flight) => this.flight = flight;
+    /// <summary>An inspection that makes this flight, with its callbacks made once.</summary>
+    public InspectReaction(InspectFlight flight)
+    {
+        this.flight = flight;
+        _look = () =>
+        {
+            if (allowLookAt) r!.LookAt(pointToLook);
+        };
+        _cut = () =>
+        {
+            if (_speaking) r!.HideMessage();
+            _speaking = false;
+        };
+        _lineStarts = () =>
+        {
+            _speaking = true;
+            r!.ShowMessage(flight.Line);
+        };
+        _lineEnds = () =>
+        {
+            _speaking = false;
+            r!.HideMessage();
+            if (flight.StopsLookingAfterLine) allowLookAt = false;
+        };
+        if (flight.AtEnd is { } atEnd) _atEnd = () => atEnd(r!);
+    }
 
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
+        allowLookAt = true;
+        _speaking = false;
         pointToLook = robot.WayPoint(flight.WayPoint);
         Steps(sequence, robot, pointToLook.X);
-        sequence.OnUpdate(() =>
-        {
-            if (allowLookAt) robot.LookAt(pointToLook);
-        });
-        sequence.OnKill(() =>
-        {
-            if (_speaking) robot.HideMessage();
-            _speaking = false;
-        });
+        sequence.OnUpdate(_look);
+        sequence.OnKill(_cut);
     }
 
     // The five moves, with w the way point's x: approach, rise, crossing, landing, and what comes at the end.
@@ -57,13 +77,13 @@ public sealed class InspectReaction : Reaction
         if (f.CrossX is { } crossX) sequence.Append(X(robot, w + crossX, f.CrossTime));
         if (f.LandsTwice)
         {
-            Sequence landing = Session.Current.Tweens!.Sequence();
+            Sequence landing = robot.Part();
             landing.Append(X(robot, w, 3f)).Join(Leg(robot));
-            sequence.Append(Saying(robot, landing.SetLoops(2, LoopType.Yoyo)));
+            sequence.Append(Saying(landing.SetLoops(2, LoopType.Yoyo)));
         }
-        else if (f.LandsGliding) sequence.Append(X(robot, w, 3f)).Join(Saying(robot, Leg(robot)));
-        else sequence.Append(Saying(robot, Leg(robot)));
-        if (f.AtEnd is { } atEnd) sequence.OnComplete(() => atEnd(robot));
+        else if (f.LandsGliding) sequence.Append(X(robot, w, 3f)).Join(Saying(Leg(robot)));
+        else sequence.Append(Saying(Leg(robot)));
+        if (_atEnd != null) sequence.OnComplete(_atEnd);
     }
 
     // The landing's leg drop.
@@ -75,19 +95,5 @@ public sealed class InspectReaction : Reaction
     private static Tween X(Robot robot, float to, float time) => robot.MoveX(to, time).SetEase(Ease.InOutSine);
 
     // Makes a tween carry the line: the bubble opens when it starts and closes when it ends.
-    private Tween Saying(Robot robot, Tween tween)
-    {
-        tween.OnStart(() =>
-        {
-            _speaking = true;
-            robot.ShowMessage(flight.Line);
-        });
-        tween.OnComplete(() =>
-        {
-            _speaking = false;
-            robot.HideMessage();
-            if (flight.StopsLookingAfterLine) allowLookAt = false;
-        });
-        return tween;
-    }
+    private Tween Saying(Tween tween) => tween.OnStart(_lineStarts).OnComplete(_lineEnds);
 }

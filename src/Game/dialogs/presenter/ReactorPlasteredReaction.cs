@@ -1,5 +1,4 @@
 using System.Numerics;
-using Caretaker.Core;
 using Caretaker.Engine.Tweening;
 
 namespace Caretaker.Dialogs.Presenter;
@@ -11,7 +10,7 @@ namespace Caretaker.Dialogs.Presenter;
 public sealed class ReactorPlasteredReaction : Reaction
 {
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
         robot.MakeFace(RobotFaces.SquintRight, -1, 1f, null);
@@ -25,14 +24,15 @@ public sealed class ReactorPlasteredReaction : Reaction
             robot.MakeFace(RobotFaces.Facepalm, -1, 1f, null);
         }));
 
-        Sequence stare = Session.Current.Tweens!.Sequence();
+        Sequence stare = robot.Part();
         stare.AppendInterval(2f);
         stare.Append(robot.MoveY(32, 2f));
         stare.Append(robot.MoveY(58, 2f).OnComplete(() =>
         {
             // The whole performance waits for the head: the shake's length depends on where the head was.
             sequence.Pause();
-            robot.Shake(2f, 2f, () => robot.Turn(RobotHeadPositions.Down, 1f, sequence.Play));
+            // Only this play resumes: once it is over, its sequence may be another performance's.
+            robot.Shake(2f, 2f, () => robot.Turn(RobotHeadPositions.Down, 1f, () => Current?.Play()));
         }));
         stare.OnComplete(() =>
         {

@@ -56,9 +56,36 @@ public sealed class Robot : Component, IShotWitness
     /// <summary>The speech bubble is shown.</summary>
     public bool bubble;
 
+    /// <summary>
+    /// Sequences the stock is made with: the most in flight at once is a performance cut off in the frame it was built
+    /// and the reaction replacing it, a granted sequence and two parts each.
+    /// </summary>
+    public const int SequencesAtOnce = 6;
+
+    /// <summary>Glides the stock is made with: an inspection's four, cut off in the frame it was built by a reaction's two.</summary>
+    public const int GlidesAtOnce = 6;
+
     private readonly EUpdateBubble _bubbleMove = new();
+    // The bubble's records are raised and read at once; the bubble keeps the last opening one only for its key.
+    private readonly EOpenBubble _open = new();
+    private readonly ECloseBubble _close = new();
     private readonly HashSet<string> _missingWayPoints = new(StringComparer.Ordinal);
+    // Every performance builds its sequences and glides from this stock, with delegates made once here.
+    private readonly TweenStock _tweens = new();
+    private readonly Func<float> _worldX;
+    private readonly Action<float> _setWorldX;
+    private readonly Action _released;
+    private readonly Action _afterShot;
     private PresenterReactions? _reactions;
+
+    /// <summary>A robot not yet on its object.</summary>
+    public Robot()
+    {
+        _worldX = () => Transform.Position.X;
+        _setWorldX = SetWorldX;
+        _released = Released;
+        _afterShot = () => MakeFace(RobotFaces.Blink, -1, 1f, null);
+    }
 
     /// <summary>The robot's horizontal coordinate: world x + 320.</summary>
     public float x => Transform.Position.X + XOffset;
@@ -86,6 +113,7 @@ public sealed class Robot : Component, IShotWitness
         leg = GameObject.GetComponentInChildren<RobotLeg>(true);
         _reactions = new PresenterReactions();
         EffectServices.Current.Presenter = _reactions;
+        _tweens.Reserve(SequencesAtOnce, GlidesAtOnce, 0);
     }
 
     /// <inheritdoc />
@@ -97,7 +125,7 @@ public sealed class Robot : Component, IShotWitness
     }
 
     /// <summary>A bolt was fired: one angry play, then the resting face.</summary>
-    public void OnShot() => MakeFace(RobotFaces.Angry, 1, 1f, () => MakeFace(RobotFaces.Blink, -1, 1f, null));
+    public void OnShot() => MakeFace(RobotFaces.Angry, 1, 1f, _afterShot);
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -124,10 +152,26 @@ public sealed class Robot : Component, IShotWitness
         if (currentPriority >= priority) return null;
         if (currentSequence is { IsAlive: true }) currentSequence.Kill();
         currentPriority = priority;
-        Sequence sequence = Session.Current.Tweens!.Sequence();
+        Sequence sequence = _tweens.Sequence(Session.Current.Tweens!);
         currentSequence = sequence;
-        sequence.OnKill(() => Released(sequence));
+        sequence.OnKill(_released);
         return sequence;
+    }
+
+    /// <summary>An empty sequence for a part of a performance (a bounce, a bob), from the robot's own stock.</summary>
+    public Sequence Part() => _tweens.Sequence(Session.Current.Tweens!);
+
+    /// <summary>Whether the head or the face still keeps one of these callbacks, to call it when a turn, swing or face ends.</summary>
+    public bool HoldsAny(IReadOnlyList<Action> callbacks)
+    {
+        for (int i = 0; i < callbacks.Count; i++)
+        {
+            Action c = callbacks[i];
+            if (head != null && (ReferenceEquals(head.turnCallback, c) || ReferenceEquals(head.nodCallback, c) || ReferenceEquals(head.shakeCallback, c)))
+                return true;
+            if (face != null && ReferenceEquals(face.callback, c)) return true;
+        }
+        return false;
     }
 
     /// <summary>Shows a face for that many plays at a speed, then the face before it and the callback; -1 keeps it.</summary>
@@ -140,16 +184,15 @@ public sealed class Robot : Component, IShotWitness
     public void SetY(int height) => leg?.SetFrame(height);
 
     /// <summary>A tween of the robot's x, on whole units.</summary>
-    public Tween MoveX(float to, float time) =>
-        Session.Current.Tweens!.To(() => Transform.Position.X, SetWorldX, to - XOffset, time).SetSnapping();
+    public Tween MoveX(float to, float time) => _tweens.To(Session.Current.Tweens!, _worldX, _setWorldX, to - XOffset, time).SetSnapping();
 
     /// <summary>A tween of the leg's height.</summary>
-    public Tween MoveY(int height, float time) => leg != null ? leg.MoveY(height, time) : Session.Current.Tweens!.Sequence().AppendInterval(time);
+    public Tween MoveY(int height, float time) => leg != null ? leg.MoveY(height, time) : Part().AppendInterval(time);
 
     /// <summary>The leg to the target's y and the robot to its x, together.</summary>
     public Sequence Move(Vector2 target, float time)
     {
-        Sequence s = Session.Current.Tweens!.Sequence();
+        Sequence s = Part();
         s.Append(MoveY((int)target.Y, time));
         s.Join(MoveX(target.X, time));
         return s;
@@ -213,14 +256,15 @@ public sealed class Robot : Component, IShotWitness
     public void ShowMessage(string key)
     {
         bubble = true;
-        EventManager.Instance.Raise(new EOpenBubble { key = key });
+        _open.key = key;
+        EventManager.Instance.Raise(_open);
     }
 
     /// <summary>Closes the speech bubble.</summary>
     public void HideMessage()
     {
         bubble = false;
-        EventManager.Instance.Raise(new ECloseBubble());
+        EventManager.Instance.Raise(_close);
     }
 
     /// <summary>Stores a way point given in world units; a second point of one name is a scene error and is ignored.</summary>
@@ -240,10 +284,11 @@ public sealed class Robot : Component, IShotWitness
 
     private void SetWorldX(float worldX) => Transform.Position = new Vector2(worldX, Transform.Position.Y);
 
-    // A sequence killed after another took its place must not free the newer one's priority.
-    private void Released(Sequence sequence)
+    // Called by a granted sequence's kill, once it is dead: only the current one frees the robot, so a sequence
+    // killed after another took its place leaves the newer (living) one's priority alone.
+    private void Released()
     {
-        if (currentSequence != sequence) return;
+        if (currentSequence is not { IsAlive: false }) return;
         MakeFace(RobotFaces.Blink, -1, 1f, null);
         currentPriority = -1;
         currentSequence = null;

@@ -36,7 +36,23 @@ public sealed class RobotLeg : Component
     /// <summary>Where the last move goes.</summary>
     public int target;
 
+    /// <summary>
+    /// Leg moves the stock is made with: the plastered Reactor's five, with an inspection's three cut off in the frame
+    /// it was built.
+    /// </summary>
+    public const int MovesAtOnce = 8;
+
     private readonly SpriteFrame?[] _sprites = new SpriteFrame?[RobotArt.LegFrames];
+    private readonly TweenStock _moves = new();
+    private readonly Func<int> _height;
+    private readonly Action<int> _step;
+
+    /// <summary>A leg not yet on its object.</summary>
+    public RobotLeg()
+    {
+        _height = () => index;
+        _step = Step;
+    }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -44,6 +60,7 @@ public sealed class RobotLeg : Component
         spriteRenderer = GetComponent<SpriteView>()?.Renderer;
         for (int i = 0; i < _sprites.Length; i++) _sprites[i] = RobotArt.Leg(i);
         SetFrame(index);
+        _moves.Reserve(0, 0, MovesAtOnce);
     }
 
     /// <summary>Shows the leg at a height (clamped to 0..58) and hangs the head from its end.</summary>
@@ -61,7 +78,7 @@ public sealed class RobotLeg : Component
     {
         target = Math.Clamp(to, 0, MaxHeight);
         prevIndex = index;
-        return Session.Current.Tweens!.To(() => index, Step, target, time);
+        return _moves.To(Session.Current.Tweens!, _height, _step, target, time);
     }
 
     private void Step(int value)

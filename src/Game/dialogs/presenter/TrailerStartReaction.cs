@@ -12,7 +12,7 @@ public sealed class TrailerStartReaction : Reaction
     public int loops = -1;
 
     /// <inheritdoc />
-    public override void Start(Sequence sequence)
+    protected override void Write(Sequence sequence)
     {
         Robot robot = r!;
         robot.SetX(W("AboveReproductor"));

@@ -75,6 +75,9 @@ public class BadgeCreator : Component, ISubscriber
         // The plus texts are built with the first building, not in the frame of the first delivery of a run.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(BadgeCreator).TypeHandle);
         ReadPosition();
+        // The column's routine and its handle too: a building's first deaths come well into play.
+        _column ??= new DeathColumn(this);
+        _columnRoutine ??= KeptRoutine(Segment.Fixed);
     }
 
     /// <summary>Reads <see cref="position"/> from the child "BadgePosition".</summary>

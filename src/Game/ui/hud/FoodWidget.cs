@@ -49,6 +49,7 @@ public sealed class FoodWidget : StockCounter
     /// <inheritdoc />
     protected override void Awake()
     {
+        base.Awake();
         _defaultIcon = icon?.Sprite;
         _defaultCount = countColor;
     }

@@ -126,6 +126,14 @@ public abstract class StockCounter : Component, ISubscriber
         else StopSurplusBlink();
     }
 
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The blink and its handle are made with the counter: a store first fills well into play.
+        _blink ??= new SurplusBlink(this);
+        _surplus ??= KeptRoutine();
+    }
+
     /// <summary>Starts the surplus blink unless it runs.</summary>
     protected void StartSurplusBlink()
     {

@@ -56,6 +56,16 @@ public sealed class TimerWidget : Component, ISubscriber
     /// <summary>The next level is pending.</summary>
     public bool DialogPending { get; private set; }
 
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The period's flicker, its table of steps and its handle are made with the widget: the first period ends well
+        // into play.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Flicker).TypeHandle);
+        _flicker ??= new Flicker(this);
+        _ledRoutine ??= KeptRoutine();
+    }
+
     /// <summary>The number shown ("!" while it flashes or during the early-start show).</summary>
     public string Shown { get; private set; } = "";
 

@@ -8,12 +8,12 @@ using Caretaker.Core.Events;
 
 namespace Caretaker.Game.Tests.Dialogs.Presenter;
 
-/// <summary>The presenter alone in a scene on a headless loop at 60 frames a second, with the bubble records written down.</summary>
+/// <summary>The presenter alone in a scene on a headless loop at 60 frames a second, with the bubble records written down (unless told not to).</summary>
 internal sealed class PresenterFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PresenterFixture(bool idle = false, bool intro = false)
+    public PresenterFixture(bool idle = false, bool intro = false, bool recordBubbles = true)
     {
         Seeded.Sources();
         Loop = new GameLoop(new HeadlessBackend(Frame));
@@ -22,8 +22,11 @@ internal sealed class PresenterFixture : IDisposable
         Session.Current.Initialize(Loop.Scheduler, timing);
         Session.Current.Attach(Loop.Clock, Loop.Tweens, Loop.Application, Loop.Quit);
         EventManager.Instance.Reset();
-        EventManager.Instance.Subscribe<EOpenBubble>(e => Bubbles.Add("open " + e.key));
-        EventManager.Instance.Subscribe<ECloseBubble>(_ => Bubbles.Add("close"));
+        if (recordBubbles)
+        {
+            EventManager.Instance.Subscribe<EOpenBubble>(e => Bubbles.Add("open " + e.key));
+            EventManager.Instance.Subscribe<ECloseBubble>(_ => Bubbles.Add("close"));
+        }
         Loop.Scenes.RegisterScene(new Builder(idle, intro));
         Loop.Scenes.LoadSceneNow("Presenter");
         Loop.RunFrame();

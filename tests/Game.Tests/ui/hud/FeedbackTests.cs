@@ -119,6 +119,25 @@ public sealed class FeedbackTests : GameTest
     }
 
     [Fact]
+    public void ABuildingsFirstDeathColumnAllocatesNothing()
+    {
+        using var run = new HudRun();
+        // Each pass kills inside a building where nobody has died yet: its column's routine and handle were made with it.
+        Buildings[] buildings = [Buildings.Pool, Buildings.Generator, Buildings.Producer, Buildings.Reproductor, Buildings.Reactor, Buildings.Pool];
+        var death = new EDeath();
+        for (int i = 0; i < 3; i++) run.Hud.Game.Step();
+        int pass = 0;
+        void FirstDeath()
+        {
+            HudRun.Raise(death, buildings[pass++]);
+            run.Hud.Game.Step();
+            run.Hud.Game.Step();
+        }
+        Assert.Equal(0, Allocations.Least(FirstDeath).Bytes);
+        Assert.Single(Live<DeathBadge>(run, b => !b.free && b.pool == Creator(run, buildings[0])));
+    }
+
+    [Fact]
     public void ALoadTakesEveryBadgeBackOnceAndForgetsAPendingColumn()
     {
         using var run = new HudRun();
