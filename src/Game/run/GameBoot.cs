@@ -42,28 +42,38 @@ public static class GameBoot
     /// </summary>
     public static void Boot(ShellContext context, bool loadingFrameFirst = true)
     {
-        Presentation.NewVideoSettings.PacingOverride = context.Options.Pacing;
         if (context.Options.Demo)
         {
+            Presentation.NewVideoSettings.PacingOverride = context.Options.Pacing;
             context.HideBootScreen();
             Presentation.Demo.DemoScene.Start(context.Loop);
             return;
         }
-        RunReport.RunState = RunStateReport.Read;
         GameLoop loop = context.Loop;
         if (!loadingFrameFirst || loop.Backend.IsHeadless)
         {
+            TakeOptions(context);
             Install(loop, context.HideBootScreen);
             return;
         }
         ReadAhead ahead = Ahead;
         FirstFrameScreens first = ahead.Ready is { } ready && ready.Context == context ? ready : FirstFrame(context);
         ahead.Ready = null;
+        // No run is held and no window setting is applied before the first frame: the options they read are taken
+        // after it, off the wait for that frame.
         context.ContinueAfterFirstFrame(() =>
         {
+            TakeOptions(context);
             var shown = new FirstFrameShown(loop);
             Install(loop, first.Screens, first.Status, shown.At);
         });
+    }
+
+    // The command line's pacing for the window's settings, and the held run's state for the shell's report.
+    private static void TakeOptions(ShellContext context)
+    {
+        Presentation.NewVideoSettings.PacingOverride = context.Options.Pacing;
+        RunReport.RunState = RunStateReport.Read;
     }
 
     // The player sees the loading screen at once (the logo from its own atlas, the empty bar) instead of a black

@@ -53,9 +53,10 @@ public static class GameShell
         }
 
         // Opening a window is most of the wait before the first frame, and only this thread can do it: in a window,
-        // the log's opening, the loop and the boot's part that needs no window are made on a worker meanwhile, on a
-        // thread of its own (starting the shared pool would cost this thread milliseconds first). Nothing here logs
-        // until that worker is done, so the log's first line stays first.
+        // the log's opening, the loop and the boot's part that needs no window are made on a worker meanwhile.
+        // Nothing here logs until that worker is done, so the log's first line stays first. (A thread of its own
+        // would start a few milliseconds sooner than the pool's first worker, and hold more than half a megabyte
+        // for the rest of the session.)
         IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         ShellContext? context = null;
         Task? beside = null;
@@ -68,13 +69,13 @@ public static class GameShell
         {
             // The worker works in this thread's game instance, which may be opened only by this first read.
             Scope game = Scope.Current;
-            beside = Task.Factory.StartNew(() =>
+            beside = Task.Run(() =>
             {
                 game.Enter();
                 OpenLog(options);
                 context = NewContext(backend, options, script);
                 beforeWindow?.Invoke(context);
-            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            });
         }
         try
         {
