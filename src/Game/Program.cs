@@ -13,12 +13,13 @@ public static class Program
     {
         // The one game instance of this process: everything it keeps lives in this scope.
         using Scope game = Scope.Open();
-        return GameShell.Run(args, Boot, Console.Out, Console.Error, BeforeWindow);
+        // The console's writers are made when first written to, not here before the window opens.
+        return GameShell.Run(args, Boot, ConsoleWriter.Out, ConsoleWriter.Error, BeforeWindow);
     }
 
-    private static void BeforeWindow(ShellOptions options)
+    private static void BeforeWindow(ShellContext context)
     {
-        if (options.Showcase == 0) GameBoot.BeforeWindow(options);
+        if (context.Options.Showcase == 0) GameBoot.BeforeWindow(context);
     }
 
     private static void Boot(ShellContext context)

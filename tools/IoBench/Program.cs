@@ -139,16 +139,26 @@ public static class Program
         if (job != "boot" && windowed) shellArgs.AddRange(["--fps", "none"]);
         bool showcase = job is "save" or "level";
         if (showcase) shellArgs.AddRange(["--showcase", humans.ToString(CultureInfo.InvariantCulture)]);
-        int code = GameShell.Run(shellArgs, context =>
+        // The probe is made where the game's own first-frame set-up is, on the shell's worker in a window, so that its
+        // making does not stand in the window's thread's way before the first frame.
+        void Attach(ShellContext context)
         {
-            if (showcase) ColonyShowcase.Boot(context);
-            else GameBoot.Boot(context);
             probe = new IoProbe(context.Loop, job, humans, SavesPerRun, dataDir);
             context.Loop.AddHook(FrameStage.Input, probe, int.MinValue + 1);
             context.Loop.AddHook(FrameStage.BeforeDraw, probe, int.MinValue);
             context.Loop.AddHook(FrameStage.Draw, probe, int.MaxValue - 1);
             context.Loop.AddHook(FrameStage.EndOfFrame, probe, int.MinValue);
-        }, Console.Error, Console.Error, showcase ? null : GameBoot.BeforeWindow);
+        }
+        int code = GameShell.Run(shellArgs, context =>
+        {
+            if (showcase) ColonyShowcase.Boot(context);
+            else GameBoot.Boot(context);
+            if (probe is null) Attach(context);
+        }, ConsoleWriter.Error, ConsoleWriter.Error, showcase ? null : context =>
+        {
+            GameBoot.BeforeWindow(context);
+            Attach(context);
+        });
         if (code != GameShell.ExitOk || probe is null || probe.Figures.Count == 0)
         {
             Console.Error.WriteLine($"IoBench: the {job} job did not finish; see the log in {dataDir}");

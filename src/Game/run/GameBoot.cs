@@ -12,25 +12,25 @@ public static class GameBoot
     // The atlas of the logo that the boot's first frame shows before any other art is read.
     private const string LogoAtlas = "ui";
 
-    // What the window's boot read before the window was open.
+    // The loading screen of the boot's first frame, hooked up on the shell's loop before the window was open.
+    private sealed record FirstFrameScreens(ShellContext Context, UI.PlainScreens Screens, RunStatus Status);
+
     private sealed class ReadAhead
     {
-        public Engine.Graphics.SpriteStamp? Logo;
-        public bool Done;
+        public FirstFrameScreens? Ready;
     }
 
     private static ReadAhead Ahead => Scope.Current.Get<ReadAhead>();
 
     /// <summary>
     /// The part of the window's boot that needs no window, for the shell to run on a worker while the window opens:
-    /// it reads and decodes the logo of the first frame, so that frame goes up as soon as the window is there.
+    /// it reads and decodes the logo of the first frame and hooks up the loading screen that draws it, so that frame
+    /// goes up as soon as the window is there.
     /// </summary>
-    public static void BeforeWindow(ShellOptions options)
+    public static void BeforeWindow(ShellContext context)
     {
-        if (options.Demo) return;
-        ReadAhead ahead = Ahead;
-        ahead.Logo = Engine.Graphics.SpriteStamp.Read(LogoPath, UI.PlainScreens.LogoSprite);
-        ahead.Done = true;
+        if (context.Options.Demo) return;
+        Ahead.Ready = FirstFrame(context);
     }
 
     private static string LogoPath => Path.Combine(AppPaths.ContentDir, "sprites", LogoAtlas + ".json");
@@ -56,23 +56,28 @@ public static class GameBoot
             Install(loop, context.HideBootScreen);
             return;
         }
-        // The player sees the loading screen at once (the logo from its own atlas, the empty bar) instead of a black
-        // window; the hold counts from that frame, and everything else is read behind it.
-        var status = new RunStatus { Booting = true };
         ReadAhead ahead = Ahead;
-        var screens = new UI.PlainScreens(loop, status)
-        {
-            FirstLogo = ahead.Done ? ahead.Logo : Engine.Graphics.SpriteStamp.Read(LogoPath, UI.PlainScreens.LogoSprite),
-        };
-        ahead.Logo = null;
-        ahead.Done = false;
-        AddScreens(loop, screens);
-        context.HideBootScreen();
+        FirstFrameScreens first = ahead.Ready is { } ready && ready.Context == context ? ready : FirstFrame(context);
+        ahead.Ready = null;
         context.ContinueAfterFirstFrame(() =>
         {
             var shown = new FirstFrameShown(loop);
-            Install(loop, screens, status, shown.At);
+            Install(loop, first.Screens, first.Status, shown.At);
         });
+    }
+
+    // The player sees the loading screen at once (the logo from its own atlas, the empty bar) instead of a black
+    // window; the hold counts from that frame, and everything else is read behind it.
+    private static FirstFrameScreens FirstFrame(ShellContext context)
+    {
+        var status = new RunStatus { Booting = true };
+        var screens = new UI.PlainScreens(context.Loop, status)
+        {
+            FirstLogo = Engine.Graphics.SpriteStamp.Read(LogoPath, UI.PlainScreens.LogoSprite),
+        };
+        AddScreens(context.Loop, screens);
+        context.HideBootScreen();
+        return new FirstFrameScreens(context, screens, status);
     }
 
     /// <summary>

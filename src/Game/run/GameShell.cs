@@ -22,10 +22,11 @@ public static class GameShell
 
     /// <summary>
     /// Runs the game with the arguments; <paramref name="boot"/> sets the game up once the loop exists. In a window,
-    /// <paramref name="beforeWindow"/> does the part of the boot that needs no window (reading and decoding files) on a
-    /// worker while the window opens; the boot starts once both are done.
+    /// the log, the loop and <paramref name="beforeWindow"/> (the part of the boot that needs no window: reading and
+    /// decoding files, hooking up what draws the first frame) are made on a worker while the window opens; the boot
+    /// starts once both are done.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Action<ShellContext>? boot, TextWriter output, TextWriter errors, Action<ShellOptions>? beforeWindow = null)
+    public static int Run(IReadOnlyList<string> args, Action<ShellContext>? boot, TextWriter output, TextWriter errors, Action<ShellContext>? beforeWindow = null)
     {
         ShellOptions? options = ShellOptions.Parse(args, out string? error);
         if (options is null)
@@ -52,22 +53,29 @@ public static class GameShell
         }
 
         // Opening a window is most of the wait before the first frame, and only this thread can do it: in a window,
-        // the log's opening and the boot's part that needs no window run on a worker meanwhile. Nothing here logs
+        // the log's opening, the loop and the boot's part that needs no window are made on a worker meanwhile, on a
+        // thread of its own (starting the shared pool would cost this thread milliseconds first). Nothing here logs
         // until that worker is done, so the log's first line stays first.
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
+        ShellContext? context = null;
         Task? beside = null;
-        if (options.Headless) OpenLog(options);
+        if (options.Headless)
+        {
+            OpenLog(options);
+            context = NewContext(backend, options, script);
+        }
         else
         {
             // The worker works in this thread's game instance, which may be opened only by this first read.
             Scope game = Scope.Current;
-            beside = Task.Run(() =>
+            beside = Task.Factory.StartNew(() =>
             {
                 game.Enter();
                 OpenLog(options);
-                beforeWindow?.Invoke(options);
-            });
+                context = NewContext(backend, options, script);
+                beforeWindow?.Invoke(context);
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend(options.FrameTime) : new RaylibBackend();
         try
         {
             backend.Open(new WindowSettings("Caretaker", 1280, 720));
@@ -81,24 +89,14 @@ public static class GameShell
             return ExitFailed;
         }
 
-        var loop = new GameLoop(backend);
-        var bootScreen = new BootScreen(backend.Surface, loop.Clock);
-        loop.AddHook(FrameStage.Draw, bootScreen, order: -1000);
-        if (script is not null) loop.PlayScript(script);
-        if (options.ScreenshotPath is not null)
-            loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
-
         var watch = Stopwatch.StartNew();
-        var context = new ShellContext(loop, options, bootScreen);
-        if (!TryBoot(() =>
-            {
-                beside?.GetAwaiter().GetResult();
-                boot?.Invoke(context);
-            }, errors))
+        // A failure on the worker fails the boot like one in the boot itself.
+        if (!TryBoot(() => beside?.GetAwaiter().GetResult(), errors) || context is null || !TryBoot(() => boot?.Invoke(context), errors))
         {
-            Stop(loop, backend, options, watch);
+            Stop(context?.Loop, backend, options, watch);
             return ExitFailed;
         }
+        GameLoop loop = context.Loop;
         // A boot that shows its first frame before it loads the rest: that frame first, then the rest.
         if (context.AfterFirstFrame is { } rest && loop.RunFrame() && !TryBoot(rest, errors))
         {
@@ -109,6 +107,19 @@ public static class GameShell
         loop.Run(options.Frames);
         Stop(loop, backend, options, watch);
         return ExitOk;
+    }
+
+    // The loop on the backend, with the shell's own hooks: the placeholder screen, the input script and the last
+    // frame's screenshot. Nothing here needs the window to be open.
+    private static ShellContext NewContext(IPlatformBackend backend, ShellOptions options, InputScript? script)
+    {
+        var loop = new GameLoop(backend);
+        var bootScreen = new BootScreen(backend.Surface, loop.Clock);
+        loop.AddHook(FrameStage.Draw, bootScreen, order: -1000);
+        if (script is not null) loop.PlayScript(script);
+        if (options.ScreenshotPath is not null)
+            loop.AddHook(FrameStage.Input, new LastFrameShot(loop, options.Frames, options.ScreenshotPath), order: 10_000);
+        return new ShellContext(loop, options, bootScreen);
     }
 
     private static void OpenLog(ShellOptions options)
@@ -136,7 +147,7 @@ public static class GameShell
         }
     }
 
-    private static void Stop(GameLoop loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
+    private static void Stop(GameLoop? loop, IPlatformBackend backend, ShellOptions options, Stopwatch watch)
     {
         // The quit's own save is still being written, and the profile's may still be held back: the process must not
         // end before they are on disk.
@@ -145,8 +156,8 @@ public static class GameShell
         watch.Stop();
         var report = new RunReport
         {
-            Frames = loop.FramesRun,
-            SimulatedSeconds = loop.Clock.UnscaledTime,
+            Frames = loop?.FramesRun ?? 0,
+            SimulatedSeconds = loop?.Clock.UnscaledTime ?? 0,
             RealSeconds = watch.Elapsed.TotalSeconds,
             Headless = backend.IsHeadless,
             Errors = Log.ErrorCount,

@@ -117,7 +117,9 @@ public sealed class SceneLoader : Component
         SceneLoad? gameLoad = gameScene is null ? Manager.LoadSceneAdditive("Game") : null;
 
         // The boot's garbage is handed back to the system once, shortly before the menu shows: a few tens of
-        // milliseconds on the loading screen, where nothing moves yet, and the menu holds only what it uses.
+        // milliseconds on the loading screen, where nothing moves yet, and the menu holds only what it uses. The C
+        // heap gives back what the window's libraries and the boot's threads freed too (the GL driver's shader
+        // compiles, the sound device's start): about 2 MiB for a millisecond or two.
         bool windowed = Engine.Graphics.Presentation.Current is { IsWindowed: true };
         if (windowed)
         {
@@ -125,6 +127,7 @@ public sealed class SceneLoader : Component
             if (beforeCollect < MinimumShowTime - CollectBeforeEnd)
                 yield return Wait.ForRealSeconds((float)(MinimumShowTime - CollectBeforeEnd - beforeCollect));
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Engine.Platform.NativeHeap.GiveBackFreePages();
         }
         // In a window the hold ends on its time, not at the first frame that starts after it (up to a frame late,
         // and the menu a frame after that): the last frame that starts inside the hold waits out the rest of it and
