@@ -379,6 +379,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         _post.DrawGlitched(graded, Camera.Viewport, Post, Post.GlitchMap is { } map ? _textures!.Get(map.Atlas) : null);
+        // The scale-up covers the whole window, the largest part of a software renderer's frame: it starts on it now,
+        // while the interface is built, instead of when the frame is presented.
+        RasterStart.Now();
         long t3 = Stopwatch.GetTimestamp();
         _fontAtlases!.BeginFrame();
         var painter = (RaylibUiPainter)_painter;

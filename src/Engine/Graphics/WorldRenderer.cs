@@ -30,6 +30,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly HiddenSprites _hidden = new();
     private readonly Func<SpriteAtlas, OpaqueBounds?> _boundsOf;
 
+    /// <summary>How many sprites are drawn between the starts of their rasterising.</summary>
+    public const int SpritesPerRasterStart = 300;
+
     /// <summary>Creates a renderer over the uploaded atlases and the shaders.</summary>
     public WorldRenderer(TextureStore textures, ShaderLibrary shaders)
     {
@@ -78,6 +81,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             DrawSprite(r, texture, camera);
             drawn++;
+            // A crowd's first few hundred sprites are rasterised while the rest are drawn; each start wakes every
+            // rasteriser thread, so a start is worth it only for that many.
+            if (drawn % SpritesPerRasterStart == 0) RasterStart.Now();
         }
         SetShader(null);
         SetBlend(SpriteBlend.Normal);

@@ -21,6 +21,9 @@ public sealed class BadgeTemplate
     /// <summary>The death badge's picture.</summary>
     public SpriteFrame? skull;
 
+    // The widest amount a badge spells from the table of pluses.
+    private const string WidestAmount = "+999";
+
     /// <summary>A new idle text badge of <paramref name="owner"/>, starting at <paramref name="at"/>.</summary>
     public TextBadge NewText(BadgeCreator owner, Vector2 at)
     {
@@ -31,6 +34,11 @@ public sealed class BadgeTemplate
             badge.text = canvas.Add(new UiText("TextBadge", fonts) { AnchoredPosition = at, Size = new Vector2(40, textSize + 4), Wrap = false, CatchesPointer = false, Active = false });
             badge.text.Block.Size = textSize;
             badge.text.Block.Alignment = TextAlignment.Center;
+            // Laid out once with the widest amount a badge spells, so its first showing, well into play, grows
+            // none of its layout's tables.
+            badge.text.Text = WidestAmount;
+            _ = badge.text.Block.Layout;
+            badge.text.Text = "";
         }
         o.AddComponent(badge);
         o.SetActive(false);

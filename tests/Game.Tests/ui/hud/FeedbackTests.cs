@@ -119,6 +119,27 @@ public sealed class FeedbackTests : GameTest
     }
 
     [Fact]
+    public void AStockedBadgesFirstShowingLaysOutWithoutAllocating()
+    {
+        using var run = new HudRun();
+        BadgeCreator generator = Creator(run, Buildings.Generator);
+        // Each pass shows badges of the stock that have never shown, laid out as the interface's draw would.
+        List<TextBadge> fresh = generator.textBadgePool.ToList();
+        int next = 0;
+        void FirstShowings()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                TextBadge badge = fresh[next++];
+                badge.Init(BadgeCreator.Plus(17f + next), Caretaker.Engine.Graphics.Rgba.White);
+                _ = badge.text!.Block.Layout;
+            }
+        }
+        Assert.Equal(0, Allocations.Least(FirstShowings).Bytes);
+        Assert.Equal("+18", fresh[0].text!.Text);
+    }
+
+    [Fact]
     public void ABuildingsFirstDeathColumnAllocatesNothing()
     {
         using var run = new HudRun();
