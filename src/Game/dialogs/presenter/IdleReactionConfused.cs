@@ -10,12 +10,7 @@ public sealed class IdleReactionConfused : Reaction
     /// <summary>A confused look with its callbacks made once.</summary>
     public IdleReactionConfused()
     {
-        _turned = Guarded(() =>
-        {
-            r!.MakeFace(RobotFaces.Blink, -1, 1f, null);
-            r.Turn(RobotHeadPositions.Left);
-            Current!.Kill();
-        });
+        _turned = GuardedEnding();
         _looked = Guarded(() => r!.Turn(RobotHeadPositions.Right, 0.8f, _turned));
     }
 

@@ -10,12 +10,7 @@ public sealed class IdleReactionGlitch : Reaction
     /// <summary>A glitch with its callbacks made once.</summary>
     public IdleReactionGlitch()
     {
-        _rattled = Guarded(() =>
-        {
-            r!.MakeFace(RobotFaces.Blink, -1, 1f, null);
-            r.Turn(RobotHeadPositions.Left);
-            Current!.Kill();
-        });
+        _rattled = GuardedEnding();
         _torn = Guarded(() => r!.Shake(3f, 6f, _rattled));
     }
 

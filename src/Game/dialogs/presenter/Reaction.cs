@@ -86,6 +86,14 @@ public class Reaction
         if (IsPlaying) action();
     });
 
+    /// <summary>A guarded callback that ends the play: the resting face, the head turned back left, the sequence killed.</summary>
+    protected Action GuardedEnding() => Guarded(() =>
+    {
+        r!.MakeFace(RobotFaces.Blink, -1, 1f, null);
+        r.Turn(RobotHeadPositions.Left);
+        Current!.Kill();
+    });
+
     /// <summary>The x of a way point in the robot's coordinate.</summary>
     protected float W(string name) => r!.WayPoint(name).X;
 }
