@@ -37,13 +37,14 @@ public sealed class SynthCacheTests : EngineTest, IDisposable
         {
             SynthesizedClip clip = clips[name];
             Assert.Equal((expected.Channels, expected.Loop, expected.IsMusic, expected.FrameCount), (clip.Channels, clip.Loop, clip.IsMusic, clip.FrameCount));
-            Assert.Equal(expected.IsMusic, clip.IsStreamed);
+            // Sound effects as well as music are read from the cache file, not held in memory.
+            Assert.True(clip.IsStreamed);
             Assert.Equal(expected.Samples, clip.Samples);
         }
     }
 
     [Fact]
-    public void The_second_load_reads_the_cache_and_plays_the_same_samples_streaming_the_music()
+    public void The_second_load_reads_the_cache_and_plays_the_same_samples_from_the_file()
     {
         AssertSameAsRendered(SynthCache.LoadOrRender(Sounds, Cache));
         string file = CacheFile;

@@ -42,15 +42,19 @@ public class TextTests : EngineTest
         Assert.Equal(0, Allocations.Least(Count).Bytes);
     }
 
-    [Fact]
-    public void A_reserved_layout_lays_out_a_longer_wrapped_line_than_any_before_without_allocating()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a counter's characters: the block's own copy of them has the room too
+    public void A_reserved_layout_lays_out_a_longer_wrapped_line_than_any_before_without_allocating(bool asCharacters)
     {
         const string longest = "1, 2, 3... Fine. Numbers are fine. And numbers again.";
         // Each pass lays out its first long line: a block of its own, shown a short one before.
         var blocks = new TextBlock[6];
         for (int i = 0; i < blocks.Length; i++)
         {
-            blocks[i] = new TextBlock(Latin) { Size = 8, MaxWidth = 100, Text = "Oh!" };
+            blocks[i] = new TextBlock(Latin) { Size = 8, MaxWidth = 100 };
+            if (asCharacters) blocks[i].SetText("Oh!");
+            else blocks[i].Text = "Oh!";
             blocks[i].Reserve(64, 4);
             _ = blocks[i].Layout;
         }
@@ -58,7 +62,8 @@ public class TextTests : EngineTest
         void Longer()
         {
             TextBlock block = blocks[pass++];
-            block.Text = longest;
+            if (asCharacters) block.SetText(longest);
+            else block.Text = longest;
             _ = block.Layout;
         }
 

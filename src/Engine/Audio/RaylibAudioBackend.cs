@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Caretaker.Engine.Audio.Synth;
 using Caretaker.Engine.Core;
 using Raylib_cs;
@@ -39,17 +40,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int LoadSound(SynthesizedClip clip)
     {
         Sound sound;
-        // A streamed clip (music played as a sound) is read whole for the device's own copy and then let go.
-        short[] samples = clip.Samples;
-        fixed (short* data = samples)
+        if (clip.IsStreamed)
         {
-            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device buffer
+            // A clip kept in the sound cache is read whole for the device's own copy and let go at once, outside the
+            // managed heap: a sound first heard in play collects no garbage.
+            nuint count = (nuint)clip.FrameCount * (nuint)clip.Channels;
+            short* data = (short*)NativeMemory.Alloc(count, sizeof(short));
+            try
+            {
+                clip.CopyFrames(0, new Span<short>(data, checked((int)count)));
+                sound = Raylib.LoadSoundFromWave(WaveOf(clip, data));
+            }
+            finally
+            {
+                NativeMemory.Free(data);
+            }
+        }
+        else
+        {
+            fixed (short* data = clip.Samples) sound = Raylib.LoadSoundFromWave(WaveOf(clip, data));
         }
         int id = _next++;
         _sounds[id] = new Buffer(sound, clip.Loop);
         return id;
     }
+
+    // The device copies (and converts) the samples of the wave it is given.
+    private static Wave WaveOf(SynthesizedClip clip, short* data) =>
+        new() { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = data };
 
     /// <inheritdoc />
     public void UnloadSound(int sound)

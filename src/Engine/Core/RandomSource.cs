@@ -36,7 +36,7 @@ public static class EngineRandom
     private sealed class State
     {
         public IRandomSource Source = new SeededRandom();
-        public Func<int, byte[]> SecureSource = System.Security.Cryptography.RandomNumberGenerator.GetBytes;
+        public Func<int, byte[]> SecureSource = Platform.KernelRandom.GetBytes;
     }
 
     private static State S => Scope.Current.Get<State>();

@@ -94,8 +94,15 @@ public sealed class TextBlock
     /// <summary>The height of the laid-out lines.</summary>
     public float RenderedHeight => Layout.RenderedHeight;
 
-    /// <summary>Makes room in the layout for a text of that many characters and lines (see <see cref="TextLayout.Reserve"/>).</summary>
-    public void Reserve(int characters, int lines) => _layout.Reserve(characters, lines);
+    /// <summary>
+    /// Makes room in the layout for a text of that many characters and lines (see <see cref="TextLayout.Reserve"/>),
+    /// and in the block's own copy of characters set with <see cref="SetText(ReadOnlySpan{char})"/>.
+    /// </summary>
+    public void Reserve(int characters, int lines)
+    {
+        _layout.Reserve(characters, lines);
+        if (_buffer.Length < characters) Array.Resize(ref _buffer, characters);
+    }
 
     /// <summary>The current layout.</summary>
     public TextLayout Layout

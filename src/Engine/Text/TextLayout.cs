@@ -62,7 +62,14 @@ public sealed class TextLayout
         _atoms.EnsureCapacity(characters);
         _glyphs.EnsureCapacity(characters);
         _lines.EnsureCapacity(lines);
+        // The faces' tables too: a line whose first letters come from a face never used before sizes them.
+        _usedFaces.EnsureCapacity(FacesAtOnce);
+        _faceBaselines.EnsureCapacity(FacesAtOnce);
+        _faceSizes.EnsureCapacity(FacesAtOnce);
     }
+
+    // More faces than any stack of the game falls back through.
+    private const int FacesAtOnce = 8;
 
     /// <summary>
     /// Lays out <paramref name="text"/>; <paramref name="maxWidth"/> of 0 or less means no wrapping. A pixel face

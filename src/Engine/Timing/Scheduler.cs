@@ -35,6 +35,8 @@ public sealed class Scheduler
     private readonly List<Routine>[] _lists = [new(RoutinesAtOnce), new(RoutinesAtOnce), new(RoutinesAtOnce), new(RoutinesAtOnce)];
     // Routines that ended and left their list: the next ones to start take them (their handles are new every time).
     private readonly Stack<Routine> _spare = new(RoutinesAtOnce);
+    // The handle of routines whose own handle was armed again before their list dropped them.
+    private readonly CoroutineHandle _ended;
     private int _made;
     private double _fixedBudget;
     private double _fixedTime;
@@ -44,6 +46,7 @@ public sealed class Scheduler
     public Scheduler(IClock clock)
     {
         _clock = clock;
+        _ended = new CoroutineHandle(this, null, Segment.Update) { IsKilled = true };
         while (_made < RoutinesAtOnce) _spare.Push(NewRoutine());
     }
 
@@ -98,14 +101,22 @@ public sealed class Scheduler
 
     /// <summary>
     /// Starts a routine like <see cref="Run"/>, on the handle of an earlier routine that its owner kept: with a body
-    /// that is made once and can play again, starting it costs nothing. The handle is armed again only when its
-    /// routine has ended and left its list; otherwise (none, another scheduler's, one still running, a tagged one) a
-    /// new handle is made. Whoever hands a handle in must be its only holder: to everybody else it would come alive.
+    /// that is made once and can play again, starting it costs nothing. The handle is armed again once its routine has
+    /// ended, also in the frame it ended, before its list drops it; otherwise (none, another scheduler's, one still
+    /// running, a tagged one, one ending from inside its own step) a new handle is made. Whoever hands a handle in must be its only holder: to everybody else it would come alive.
     /// </summary>
     public CoroutineHandle Rerun(CoroutineHandle? handle, IEnumerator<Wait> body, Segment segment = Segment.Update)
     {
-        if (handle is null || handle.Owner != this || handle.IsRunning || handle.Routine is not null || handle.Tag is not null)
+        if (handle is null || handle.Owner != this || handle.IsRunning || handle.Tag is not null)
             return Start(body, segment, null, null);
+        if (handle.Routine is Routine { Stepping: false } ended)
+        {
+            // Ended in this very frame (a blink stopped and started again by one record): its routine still waits in its
+            // list to be dropped. It is left there under a handle of its own, ended for good, and goes as it would have.
+            ended.Handle = _ended;
+            handle.Routine = null;
+        }
+        else if (handle.Routine is not null) return Start(body, segment, null, null);
         handle.Rearm(segment);
         return Start(body, segment, null, null, handle);
     }

@@ -21,6 +21,9 @@ public sealed class Sequence : Tween
 
     internal Sequence() => SetEase(Ease.Linear);
 
+    // A sequence made ahead, with room for the entries of a timeline: its first timeline in play grows nothing.
+    internal Sequence(int entries) : this() => _entries.Capacity = entries;
+
     /// <summary>Adds a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Place(Duration, tween, setAppendPoint: true);
 

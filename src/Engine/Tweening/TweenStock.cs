@@ -17,13 +17,16 @@ public sealed class TweenStock
     /// <summary>Tweens in the stock, in flight or free.</summary>
     public int Count => _sequences.Count + _floats.Count + _ints.Count;
 
+    /// <summary>Entries (tweens and callbacks) a reserved sequence has room for; a longer timeline grows its list the first time.</summary>
+    public const int EntriesAtOnce = 16;
+
     /// <summary>
     /// Fills the stock with free tweens up to these counts, so that an owner built in a quiet moment does not grow its
-    /// stock later, in the frames of its first timelines.
+    /// stock later, in the frames of its first timelines; each sequence has room for <see cref="EntriesAtOnce"/> entries.
     /// </summary>
     public void Reserve(int sequences, int floats, int ints)
     {
-        while (_sequences.Count < sequences) _sequences.Add(Spent(new Sequence()));
+        while (_sequences.Count < sequences) _sequences.Add(Spent(new Sequence(EntriesAtOnce)));
         while (_floats.Count < floats) _floats.Add(Spent(new ValueTween<float>(static () => 0f, static _ => { }, 0f, 0f, static (a, _, _, _) => a)));
         while (_ints.Count < ints) _ints.Add(Spent(new ValueTween<int>(static () => 0, static _ => { }, 0, 0f, static (a, _, _, _) => a)));
     }

@@ -191,6 +191,9 @@ public sealed class Human
     internal bool CanBeReborn => dead && !_quested && !secondTwin && siamPair is null && !suppressDeath && !inRaid
                                  && !inTransit && !falling && !toAdd && !toRemove;
 
+    /// <summary>A human made ahead of its birth: nobody until <see cref="Reborn"/> numbers it and puts it into the Pool.</summary>
+    internal static Human Unborn() => new();
+
     /// <summary>An empty human for the save reader to fill.</summary>
     [JsonConstructor]
     private Human()

@@ -10,8 +10,9 @@ public sealed partial class HumanRegistry
 
     private readonly EHumansRemoved _humansRemovedEvent = new();
 
-    // The humans of the order being given; the mover keeps its own list of them.
-    private readonly List<Human> _taken = new();
+    // The humans of the order being given; the mover keeps its own list of them. It has room for a whole step of twins
+    // and more, so the first order of a run grows nothing.
+    private readonly List<Human> _taken = new(16);
 
     /// <summary>
     /// One press brings the building's humans, those inside plus those on their way, up to the next

@@ -39,6 +39,14 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
     private const int RestSteps = 2;
     private int _steps;
 
+    // Humans made ahead and never yet born. The rested dead come back a death ahead of the births that want them, so a
+    // burst of births (a refill, a big litter) now and then finds too few rested and takes these instead of making
+    // humans in play. They are made while the colony grows to a size it never had, a few and one for every
+    // thirty-two humans, so that a colony standing still makes none.
+    private readonly Stack<Human> _unborn = new();
+    private int _unbornMade;
+    private int _mostHumans;
+
     /// <summary>Last creation number given to a human.</summary>
     [JsonProperty(Order = 0)] public int humanCreationIndex;
 
@@ -143,12 +151,12 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         // A twin pair needs room for two, or the limit would be passed by one.
         int needed = Twins ? 2 : 1;
         if (!force && HumansCount + needed > humansMax) return null;
-        Human human = Reborn(false) ?? new Human(this, false);
+        Human human = Reborn(false) ?? Unborn(false) ?? new Human(this, false);
         humans.Add(human);
         Joined(human);
         if (Twins)
         {
-            Human twin = Reborn(true) ?? new Human(this, true);
+            Human twin = Reborn(true) ?? Unborn(true) ?? new Human(this, true);
             human.siamPair = twin;
             twin.siamPair = human;
             humans.Add(twin);
@@ -166,6 +174,14 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         _laidToRest.Dequeue();
         oldest.Human.Reborn(this, second);
         return oldest.Human;
+    }
+
+    // A human made ahead, born now exactly as a new one is, or null when none is left.
+    private Human? Unborn(bool second)
+    {
+        if (!_unborn.TryPop(out Human? human)) return null;
+        human.Reborn(this, second);
+        return human;
     }
 
     /// <summary>Announces the head count and the limit.</summary>
@@ -200,7 +216,21 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         // A set grows to exactly what it is asked for: twice the colony, so a colony growing a birth at a time seldom regrows it.
         if (_dying.EnsureCapacity(0) < colony) _dying.EnsureCapacity(2 * colony);
         _laidToRest.EnsureCapacity(colony);
+        if (colony > _mostHumans) Grew(colony);
     }
+
+    // The colony reached a size it never had: more humans made ahead, and room for a litter of the whole colony.
+    private void Grew(int colony)
+    {
+        _mostHumans = colony;
+        int unborn = UnbornAtLeast + colony / 32;
+        if (_unborn.EnsureCapacity(0) < unborn) _unborn.EnsureCapacity(2 * unborn);
+        for (; _unbornMade < unborn; _unbornMade++) _unborn.Push(Human.Unborn());
+        EDeviceAddResource.humans.EnsureCapacity(colony);
+    }
+
+    /// <summary>Humans made ahead for the smallest colony; a larger one has one more for every thirty-two.</summary>
+    public const int UnbornAtLeast = 8;
 
     /// <summary>
     /// The recount: each human goes into the record of its building as inside, arriving or leaving, and

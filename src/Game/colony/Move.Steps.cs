@@ -49,6 +49,29 @@ public sealed partial class Move
         private int _waitIndex;
         private Manipulator.Signal _signal;
 
+        // The stages as delegates made with the type, which is when the move manager stocks its moves: a method named
+        // at its call is made into its delegate the first time that line runs, a claw's first trip of each kind, in play.
+        private static readonly Action<Human, Device?> ToCenter;
+        private static readonly Action<Human> FlyOut, Hide, Show, Drop, Carry, Reparent, Die, Release, Work, PortalOut;
+        private static readonly Action<Human, Manipulator> Grab, PortalIn;
+
+        static Steps()
+        {
+            ToCenter = HumanStages.MoveToCenter;
+            FlyOut = HumanStages.FlyOut;
+            Hide = HumanStages.Hide;
+            Show = HumanStages.Show;
+            Drop = HumanStages.Drop;
+            Carry = HumanStages.Move;
+            Reparent = HumanStages.Reparent;
+            Die = HumanStages.Die;
+            Release = HumanStages.Release;
+            Work = HumanStages.Work;
+            PortalOut = HumanStages.PortalOut;
+            Grab = HumanStages.Grab;
+            PortalIn = HumanStages.PortalIn;
+        }
+
         /// <summary>Readies the first step of a trip by the move's carrier, from the move's restored stage.</summary>
         public void Begin()
         {
@@ -111,7 +134,7 @@ public sealed partial class Move
             switch (_at)
             {
                 case Point.Gather:
-                    move.Apply(HumanStages.MoveToCenter, move.to);
+                    move.Apply(ToCenter, move.to);
                     if (s < 2 || carrier is Portal)
                     {
                         // A restored claw flies to its own saved pick-up point, not to whichever claw was read last.
@@ -125,7 +148,7 @@ public sealed partial class Move
 
                 case Point.FlyOut:
                     move.stage = 1;
-                    move.Apply(HumanStages.FlyOut);
+                    move.Apply(FlyOut);
                     if (s < 2)
                     {
                         move.Heard(ColonySound.CarrierFlewOut);
@@ -163,14 +186,14 @@ public sealed partial class Move
                 case Point.PortalIn:
                     move.stage = 3;
                     if (s < 3) move.Heard(ColonySound.PortalEntered);
-                    move.Apply(HumanStages.PortalIn, carrier);
+                    move.Apply(PortalIn, carrier);
                     if (s < 4) WaitForHumans(PortalEntryWait);
                     _at = Point.PortalOut;
                     return;
 
                 case Point.PortalOut:
                     move.stage = 4;
-                    move.Apply(HumanStages.PortalOut);
+                    move.Apply(PortalOut);
                     if (s < 5) WaitForHumans(MaxWait);
                     _at = Point.PortalRelease;
                     return;
@@ -184,23 +207,23 @@ public sealed partial class Move
 
                 case Point.PipeGrab:
                     move._session = carrier.Grab();
-                    move.Apply(HumanStages.Grab, carrier);
-                    move.Apply(HumanStages.Hide);
+                    move.Apply(Grab, carrier);
+                    move.Apply(Hide);
                     WaitForCarrier(Manipulator.Signal.Landed);
                     _at = Point.PipeLand;
                     return;
 
                 case Point.PipeLand:
                     move._released = true;
-                    move.Apply(HumanStages.Show);
-                    move.Apply(HumanStages.Drop);
+                    move.Apply(Show);
+                    move.Apply(Drop);
                     _at = Point.Release;
                     return;
 
                 case Point.ClawGrab:
                     // Claw step 3: grab.
                     move.stage = 3;
-                    move.Apply(HumanStages.Grab, carrier);
+                    move.Apply(Grab, carrier);
                     if (s < 4) WaitForCarrier(Manipulator.Signal.Carrying);
                     else carrier.Carry(forceNormal: s >= 5);
                     _at = Point.ClawCarry;
@@ -209,7 +232,7 @@ public sealed partial class Move
                 case Point.ClawCarry:
                     // Claw step 4: carry.
                     move.stage = 4;
-                    move.Apply(HumanStages.Move);
+                    move.Apply(Carry);
                     if (s < 5) WaitForCarrier(Manipulator.Signal.Landed);
                     _at = Point.ClawLand;
                     return;
@@ -221,8 +244,8 @@ public sealed partial class Move
                     {
                         carrier.crushed = false;
                         move._released = true;
-                        move.Apply(HumanStages.Reparent);
-                        move.Apply(HumanStages.Die);
+                        move.Apply(Reparent);
+                        move.Apply(Die);
                         End();
                         return;
                     }
@@ -235,7 +258,7 @@ public sealed partial class Move
                         End();
                         return;
                     }
-                    move.Apply(HumanStages.Drop);
+                    move.Apply(Drop);
                     if (s <= 5) WaitForCarrier(Manipulator.Signal.LetGo);
                     _at = Point.ClawPutDown;
                     return;
@@ -248,7 +271,7 @@ public sealed partial class Move
 
                 case Point.Release:
                     // The humans fly into the target.
-                    move.Apply(HumanStages.Release);
+                    move.Apply(Release);
                     if (s < 7)
                     {
                         if (move.to is not Reactor) move.Heard(ColonySound.HumansFlyIn);
@@ -260,7 +283,7 @@ public sealed partial class Move
                 case Point.Arrived:
                     if (s < 7 && move.to != null) move.Heard(ColonySound.HumansArrived, move.to);
                     move.stage = 7;
-                    move.Apply(HumanStages.Work);
+                    move.Apply(Work);
                     End();
                     return;
             }

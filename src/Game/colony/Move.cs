@@ -44,8 +44,11 @@ public sealed partial class Move
     /// <summary>Target building, after a possible diversion to the Reactor.</summary>
     public Device? to;
 
-    /// <summary>The carried humans, a twin's hidden half beside its partner: the move's own list, filled from the order's.</summary>
-    public List<Human> humans = new();
+    /// <summary>
+    /// The carried humans, a twin's hidden half beside its partner: the move's own list, filled from the order's, with
+    /// room for an order's humans so that a stocked move's first trip grows nothing.
+    /// </summary>
+    public List<Human> humans = new(16);
 
     /// <summary>The carrier: a claw, the portal or the pipe.</summary>
     public Manipulator? m;

@@ -15,7 +15,7 @@ namespace Caretaker.Colony;
 public sealed class MoveManager : IHumanMover, IResetable
 {
     /// <summary>The running moves.</summary>
-    [JsonProperty(Order = 0)] public List<Move> moves = new();
+    [JsonProperty(Order = 0)] public List<Move> moves = new(MovesAtOnce);
 
     /// <summary>Copy of <see cref="Move.reactorErrorChance"/> at save time.</summary>
     [JsonProperty(Order = 1)] public float reactorErrorChance;
@@ -64,7 +64,10 @@ public sealed class MoveManager : IHumanMover, IResetable
     /// <summary>Forgets a move that ended.</summary>
     public void FinishMove(Move move)
     {
-        moves.Remove(move);
+        // Found by reference: the list's own search would make its equality comparer at the first trip's end, in play.
+        int i = 0;
+        while (i < moves.Count && !ReferenceEquals(moves[i], move)) i++;
+        if (i < moves.Count) moves.RemoveAt(i);
         Retire(move);
     }
 

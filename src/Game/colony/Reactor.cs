@@ -62,6 +62,7 @@ public sealed class Reactor : Device
     public Reactor(ColonySettings settings) : base("Reactor", settings)
     {
         Instance = this;
+        MakeChipRecord();
         foodPackSize = settings.Reactor.FoodPerHuman;
         powerUpgrades = (float[])settings.Reactor.PowerPerHuman.Clone();
         powerPackSize = powerUpgrades[0];
@@ -73,7 +74,11 @@ public sealed class Reactor : Device
     public Reactor() : base("Reactor")
     {
         Instance = this;
+        MakeChipRecord();
     }
+
+    // The run's chip record is made with its Reactor: the recycling that first earns the chip comes well into play.
+    private static void MakeChipRecord() => RunState.Current.Parts.Get<EChipEarned>();
 
     /// <inheritdoc />
     public override Buildings Key => Buildings.Reactor;

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Caretaker.Engine.Core;
+using Org.BouncyCastle.Crypto.Digests;
 using Org.BouncyCastle.Crypto.Engines;
+using Org.BouncyCastle.Crypto.Generators;
 using Org.BouncyCastle.Crypto.Modes;
 using Org.BouncyCastle.Crypto.Paddings;
 using Org.BouncyCastle.Crypto.Parameters;
@@ -62,8 +64,14 @@ public static class StringCipher
         return result;
     }
 
-    private static byte[] DeriveKey(string passPhrase, byte[] salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, Iterations, HashAlgorithmName.SHA1, KeyBytes);
+    // BouncyCastle's derivation gives the runtime's bytes for bytes; the runtime's own would load the system's
+    // crypto library (megabytes held for the whole session) to read a 4 KB profile.
+    private static byte[] DeriveKey(string passPhrase, byte[] salt)
+    {
+        var derivation = new Pkcs5S2ParametersGenerator(new Sha1Digest());
+        derivation.Init(Encoding.UTF8.GetBytes(passPhrase), salt, Iterations);
+        return ((KeyParameter)derivation.GenerateDerivedMacParameters(KeyBytes * 8)).GetKey();
+    }
 
     // .NET's Aes has a 128-bit block; the files use Rijndael with a 256-bit block, so BouncyCastle enciphers them
     // (on the file writer's worker) and our own table decryptor reads them back.

@@ -65,8 +65,8 @@ public class UIScreen : Component, ISubscriber
 
     private CoroutineHandle? _onScreenStep;
     private CoroutineHandle? _hidingReset;
-    // Some screens show again and again in play (the robot's bubble): the move on screen is made once and played
-    // again on its kept handle.
+    // Some screens show again and again in play (the robot's bubble): the move on screen and its handle are made with
+    // the screen, and played again on that handle, so not even the first show in play makes them.
     private OnScreenStep? _onScreenBody;
     private CoroutineHandle? _onScreenRun;
 
@@ -79,6 +79,8 @@ public class UIScreen : Component, ISubscriber
         canvasBackground?.GameObject.SetActive(true);
         if (root.Parent != canvas) canvas.Add(root).Stretch();
         Caretaker.Engine.Graphics.Presentation.Current?.Ui.Add(canvas);
+        _onScreenBody = new OnScreenStep(this);
+        _onScreenRun = Session.Current.Timing.Kept(Segment.RealTime);
         OnAwake();
     }
 

@@ -1,4 +1,5 @@
 using Caretaker.Engine.Core;
+using Caretaker.Engine.Platform;
 
 namespace Caretaker.Engine.Tests.Core;
 
@@ -57,5 +58,16 @@ public class RandomTests : EngineTest
             EngineRandom.SecureSource = secureBefore;
         }
         Assert.Equal(32, EngineRandom.SecureBytes(32).Length);
+    }
+
+    [Fact]
+    public void The_system_source_gives_fresh_bytes_of_any_length()
+    {
+        Assert.Empty(KernelRandom.GetBytes(0));
+        byte[] a = KernelRandom.GetBytes(4096), b = KernelRandom.GetBytes(4096);
+        Assert.Equal(4096, a.Length);
+        Assert.NotEqual(a, b);
+        // 4096 strong random bytes take nearly every value; a buffer left unfilled takes one.
+        Assert.True(a.Distinct().Count() > 200);
     }
 }

@@ -98,24 +98,51 @@ public class SchedulerTests : EngineTest
         Assert.Equal(["step", "step", "step"], _log);
         Assert.True(again.IsFinished);
 
-        // A running handle is never taken over; nor one killed this frame, whose entry is still listed: the body it
-        // played goes on with a new handle, one step a frame, and the old entry never steps it again.
+        // A running handle is never taken over. One killed this frame is, while its entry is still listed: the body
+        // goes on on the same handle, one step a frame, and the old entry never steps it again.
         body.Begin(5);
         CoroutineHandle running = _scheduler.Rerun(again, body);
         Assert.NotSame(running, _scheduler.Rerun(running, new Countdown(_log)));
         running.Kill();
         body.Begin(5);
         CoroutineHandle successor = _scheduler.Rerun(running, body);
-        Assert.NotSame(running, successor);
-        Assert.True(running.IsKilled);
+        Assert.Same(running, successor);
+        Assert.True(successor.IsRunning);
         _log.Clear();
         Frame();
         Assert.Single(_log);
-        Assert.True(successor.IsRunning);
+        Assert.Equal(1, _scheduler.Count);
+        for (int i = 0; i < 8; i++) Frame();
+        Assert.Equal(5, _log.Count);
+        Assert.True(successor.IsFinished);
     }
 
     [Fact]
-    public void Playing_a_body_again_on_its_handle_allocates_nothing()
+    public void A_routine_that_stops_and_starts_itself_from_its_own_step_goes_on_with_a_new_handle()
+    {
+        var body = new Countdown(_log);
+        CoroutineHandle? handle = null;
+        IEnumerator<Wait> Restarting()
+        {
+            handle!.Kill();
+            body.Begin(1);
+            handle = _scheduler.Rerun(handle, body);
+            yield break;
+        }
+        CoroutineHandle first = handle = _scheduler.Run(Restarting(), Segment.EndOfFrame);
+        Frame();
+        Assert.NotSame(first, handle);
+        Assert.True(first.IsKilled);
+        Assert.True(handle.IsRunning);
+        Frame();
+        Assert.Equal(["step", "step"], _log);
+        Assert.True(handle.IsFinished);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // stopped and started again in one frame, before its list drops the stopped one
+    public void Playing_a_body_again_on_its_handle_allocates_nothing(bool restartAtOnce)
     {
         var body = new Countdown(_log);
         CoroutineHandle? handle = null;
@@ -125,6 +152,12 @@ public class SchedulerTests : EngineTest
             {
                 body.Begin(2);
                 handle = _scheduler.Rerun(handle, body);
+                if (restartAtOnce)
+                {
+                    handle.Kill();
+                    body.Begin(2);
+                    handle = _scheduler.Rerun(handle, body);
+                }
                 for (int f = 0; f < 4; f++) Frame();
                 _log.Clear();
             }

@@ -155,4 +155,27 @@ public class TweenStockTests : EngineTest
         Assert.Equal(ownerKills, userKills);
         Assert.InRange(marks, 2 * (plays - 1), 2 * plays);
     }
+
+    [Fact]
+    public void A_reserved_stocks_first_timeline_of_a_sequences_room_allocates_nothing()
+    {
+        // Each pass builds the first timeline of a stock of its own that was reserved and never played.
+        var stocks = Enumerable.Range(0, 6).Select(_ =>
+        {
+            var stock = new TweenStock();
+            stock.Reserve(1, TweenStock.EntriesAtOnce, 0);
+            return stock;
+        }).ToArray();
+        Func<float> x = () => _x;
+        Action<float> setX = v => _x = v;
+        int pass = 0;
+        void First()
+        {
+            TweenStock stock = stocks[pass++];
+            Sequence s = stock.Sequence(_tweens);
+            for (int i = 0; i < TweenStock.EntriesAtOnce; i++) s.Append(stock.To(_tweens, x, setX, i, 0.1f));
+        }
+        Assert.Equal(0, Allocations.Least(First).Bytes);
+        Assert.Equal(1 + TweenStock.EntriesAtOnce, stocks[0].Count);
+    }
 }

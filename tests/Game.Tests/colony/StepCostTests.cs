@@ -59,6 +59,36 @@ public sealed class StepCostTests(ITestOutputHelper output) : GameTest
         Assert.All(colonies.Take(pass), c => Assert.Equal(c.Survivors, c.Colony.Registry.HumansCount));
     }
 
+    [Fact]
+    public void ABurstOfBirthsBeforeAnyDeadHasRestedMakesNoHuman()
+    {
+        // Each pass refills its own colony in the step after its dead died, before any of them has rested: the births
+        // take the humans made ahead while the colony grew, and more than those still come.
+        var colonies = Enumerable.Range(0, 6).Select(_ => DeathBurst(HumanRegistry.UnbornAtLeast + 500 / 32)).ToArray();
+        int pass = 0;
+        var (allocated, _) = Allocations.Least(() =>
+        {
+            HumanRegistry registry = colonies[pass++].Colony.Registry;
+            while (registry.HumansCount < 500) registry.CreateHuman(true);
+        });
+        Assert.Equal(0, allocated);
+        ColonyFixture last = colonies[pass - 1].Colony;
+        Assert.Equal(500, last.Registry.HumansCount);
+        Assert.Equal(500, last.Registry.humans.Select(h => h.index).Distinct().Count());
+        Assert.NotNull(last.Registry.CreateHuman(true));
+    }
+
+    private static (ColonyFixture Colony, int Survivors) DeathBurst(int deaths)
+    {
+        var f = new ColonyFixture();
+        f.Colony.Pool.LoseHealthTime = 1e9f;
+        for (int i = 0; i < 500; i++) f.Registry.CreateHuman(true);
+        f.Step(0.016f, 300);
+        for (int i = 0; i < deaths; i++) f.Registry.humans[2 * i].Health = 0f;
+        f.Step(0.016f);
+        return (f, f.Registry.HumansCount);
+    }
+
     private static (ColonyFixture Colony, int Survivors) DeathBurst()
     {
         var f = new ColonyFixture();

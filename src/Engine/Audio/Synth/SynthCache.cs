@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Caretaker.Engine.Core;
 using Microsoft.Win32.SafeHandles;
@@ -10,14 +10,16 @@ namespace Caretaker.Engine.Audio.Synth;
 
 /// <summary>
 /// The rendered sound kept on disk between runs, named by a hash of the definition files and of the synthesiser's
-/// own build, so that a changed definition or a new build renders afresh. Sound effects are read into memory; music
-/// stays in the file and is read as it plays, so the game never holds its minutes of stereo. A file that is short,
-/// damaged or of another layout is ignored, deleted and written again.
+/// own build, so that a changed definition or a new build renders afresh. Every clip stays in the file: music is read
+/// as it plays, so the game never holds its minutes of stereo, and a sound effect is read when the device first takes
+/// its copy. A file that is short, damaged or of another layout is ignored, deleted and written again. The hashes
+/// guard against damage, not against an attacker, so a fast non-cryptographic one serves: the whole file (about
+/// 100 MB) is checked at every start.
 /// </summary>
 public static class SynthCache
 {
-    private static readonly byte[] Magic = "CTSYNTH1"u8.ToArray();
-    private const int HashBytes = 32;
+    private static readonly byte[] Magic = "CTSYNTH2"u8.ToArray();
+    private const int HashBytes = 8;
 
     /// <summary>
     /// The clips of <paramref name="folder"/>: from the cache in <paramref name="cacheFolder"/> when it holds them,
@@ -54,20 +56,20 @@ public static class SynthCache
     /// <summary>The cache's name for a folder of definitions: their relative paths and texts, and the synthesiser's build.</summary>
     public static string Key(string folder)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(typeof(SynthCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        var hash = new XxHash64();
+        hash.Append(typeof(SynthCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
         string[] files = Directory.GetFiles(folder, "*" + SynthCatalog.Extension, SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string file in files)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(folder, file).Replace('\\', '/') + "\n"));
-            hash.AppendData(File.ReadAllBytes(file));
-            hash.AppendData([0]);
+            hash.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(folder, file).Replace('\\', '/') + "\n"));
+            hash.Append(File.ReadAllBytes(file));
+            hash.Append([0]);
         }
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 16).ToLowerInvariant();
+        return Convert.ToHexString(hash.GetHashAndReset()).ToLowerInvariant();
     }
 
-    // Layout: magic, the SHA-256 of everything after it, the entry count, the entries (name, channels, loop, music,
+    // Layout: magic, the 64-bit xxHash of everything after it, the entry count, the entries (name, channels, loop, music,
     // frames, offset of the samples) and then the samples, little-endian 16-bit.
     private static bool TryWrite(string path, IReadOnlyDictionary<string, SynthesizedClip> clips)
     {
@@ -93,17 +95,17 @@ public static class SynthCache
                     offset += (long)clip.FrameCount * clip.Channels * sizeof(short);
                 }
             }
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new XxHash64();
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(Magic);
                 file.Write(new byte[HashBytes]);
-                hash.AppendData(header.GetBuffer(), 0, (int)header.Length);
+                hash.Append(header.GetBuffer().AsSpan(0, (int)header.Length));
                 file.Write(header.GetBuffer(), 0, (int)header.Length);
                 foreach (SynthesizedClip clip in entries)
                 {
                     ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
-                    hash.AppendData(bytes);
+                    hash.Append(bytes);
                     file.Write(bytes);
                 }
                 file.Position = Magic.Length;
@@ -154,7 +156,9 @@ public static class SynthCache
             if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new InvalidDataException("not a sound cache");
             byte[] digest = reader.ReadBytes(HashBytes);
             long bodyStart = stream.Position;
-            if (!SHA256.HashData(stream).AsSpan().SequenceEqual(digest)) throw new InvalidDataException("its contents do not match its hash");
+            var hash = new XxHash64();
+            hash.Append(stream);
+            if (!hash.GetHashAndReset().AsSpan().SequenceEqual(digest)) throw new InvalidDataException("its contents do not match its hash");
             stream.Position = bodyStart;
             int count = reader.ReadInt32();
             if (count < 0 || count > 100_000) throw new InvalidDataException("a bad entry count");
@@ -169,12 +173,10 @@ public static class SynthCache
                 long bytes = (long)frames * channels * sizeof(short);
                 if (channels is not (1 or 2) || frames < 0 || offset < bodyStart || offset + bytes > length)
                     throw new InvalidDataException($"entry \"{name}\" lies outside the file");
-                clips[name] = music
-                    ? new SynthesizedClip(name, channels, frames, loop, true, handle, offset)
-                    : new SynthesizedClip(name, channels, ReadSamples(handle, offset, frames * channels), loop, false);
+                clips[name] = new SynthesizedClip(name, channels, frames, loop, music, handle, offset);
             }
-            // The handle stays open for the music for as long as the process runs; a later deletion does not cut it off.
-            if (!clips.Values.Any(c => c.IsStreamed)) handle.Dispose();
+            // The handle stays open for as long as the process runs; a later deletion does not cut it off.
+            if (clips.Count == 0) handle.Dispose();
             return clips;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
@@ -184,20 +186,6 @@ public static class SynthCache
             TryDelete(path);
             return null;
         }
-    }
-
-    private static short[] ReadSamples(SafeFileHandle handle, long offset, int count)
-    {
-        var samples = new short[count];
-        Span<byte> bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-        while (bytes.Length > 0)
-        {
-            int read = RandomAccess.Read(handle, bytes, offset);
-            if (read <= 0) throw new InvalidDataException("the file ends early");
-            bytes = bytes[read..];
-            offset += read;
-        }
-        return samples;
     }
 
     private static void TryDelete(string path)

@@ -5,7 +5,7 @@ namespace Caretaker.Engine.Audio.Synth;
 
 /// <summary>
 /// A sound effect or music loop rendered by our synthesiser: interleaved 16-bit PCM ready for the audio device,
-/// held in memory or, for music kept in the rendered-sound cache, read from that file as it plays.
+/// held in memory or, for a clip kept in the rendered-sound cache, read from that file when it is needed.
 /// </summary>
 public sealed class SynthesizedClip
 {

@@ -21,12 +21,16 @@ public sealed partial class HumanViewManager
     private const int MostParked = 256;
     private readonly Stack<HumanRig> _parked = new(MostParked);
 
+    /// <summary>Spare pictures the smallest colony keeps parked; a larger one keeps one more for every thirty-two shown.</summary>
+    public const int SparesAtLeast = 16;
+
     /// <summary>Pictures parked for the next humans born.</summary>
     public int ParkedCount => _parked.Count;
 
     // The most humans shown at once in this run. A steady colony's births come a death animation ahead of the pictures
-    // its dead leave, about one for every sixty-four humans: the park keeps twice that many spares (and a few for the
-    // smallest colony), built while the colony grows to a size it never had, so that standing still builds nothing.
+    // its dead leave, about one for every sixty-four humans: the park keeps twice that many spares, and sixteen more for
+    // the bursts a small colony's refills bring (a quarter-thousand colony outran eight now and then), built while the
+    // colony grows to a size it never had, so that standing still builds nothing.
     private int _mostShown;
 
     /// <summary>Where new human objects are created (the scene's root object for the colony).</summary>
@@ -122,6 +126,8 @@ public sealed partial class HumanViewManager
             // Room to mourn the whole colony at once: a burst of deaths beyond any before grows no set in play. A set
             // grows to exactly what it is asked for, so it is asked for twice the colony while that grows.
             if (_mourned.EnsureCapacity(0) < _mostShown) _mourned.EnsureCapacity(2 * _mostShown);
+            // And for the joined and the left of one head count, however many a burst brings.
+            _changed.EnsureCapacity(_mostShown);
         }
         if (human.device != null)
         {
@@ -192,7 +198,7 @@ public sealed partial class HumanViewManager
 
     private void KeepSpares()
     {
-        int spares = Math.Min(MostParked, 8 + _mostShown / 32);
+        int spares = Math.Min(MostParked, SparesAtLeast + _mostShown / 32);
         while (_parked.Count < spares)
         {
             HumanRig rig = HumanTemplate.Spare(HumansRoot ?? GameObject, Engine.Graphics.Presentation.Current?.Animations);

@@ -37,9 +37,18 @@ public abstract class PlusMinusButton : InGameButton
 
     private int _prevD = -1;
 
-    // A press moves a building's step or what is left of it: a handful of counts, each spelled once, not at every
-    // change of the counts that picks it again.
+    // A press moves a building's step or what is left of it: a handful of counts (a step is four at most), spelled
+    // with the game, not in the frame a count first shows; a larger one is spelled once, when it first shows.
+    private const int SpelledAhead = 16;
+    private static readonly string[] PlusCaptions = SpellAhead('+'), MinusCaptions = SpellAhead('-');
     private readonly RecentTexts<int> _captions = new();
+
+    private static string[] SpellAhead(char sign)
+    {
+        var captions = new string[SpelledAhead];
+        for (int n = 0; n < captions.Length; n++) captions[n] = sign + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return captions;
+    }
 
     /// <summary>The caption as last written ("+2", "-1").</summary>
     public string Caption { get; private set; } = "";
@@ -108,7 +117,10 @@ public abstract class PlusMinusButton : InGameButton
         if (n != _prevD)
         {
             _prevD = n;
-            if (!_captions.TryGet(n, out string caption))
+            string[] ahead = Sign == '+' ? PlusCaptions : MinusCaptions;
+            string caption;
+            if ((uint)n < (uint)ahead.Length) caption = ahead[n];
+            else if (!_captions.TryGet(n, out caption))
                 caption = _captions.Keep(n, Sign + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Caption = caption;
             if (label is not null) label.Text = n > 1 ? Caption : "";

@@ -88,6 +88,9 @@ public abstract class StockCounter : Component, ISubscriber
         _hasShown = false;
         StopSurplusBlink();
         SetTableFlip(false);
+        // Both colours' tags are spelled now: the blink's swapped one first shows well into play.
+        Hex(countColor);
+        Hex(maxColor);
     }
 
     /// <summary>
@@ -219,7 +222,7 @@ public abstract class StockCounter : Component, ISubscriber
         Rgba count = _swapped ? maxColor : countColor;
         Rgba max = _swapped ? countColor : maxColor;
         text.Block.Color = count;
-        if (!_hexes.TryGet(max, out string hex)) hex = _hexes.Keep(max, HudArt.ToHex(max));
+        string hex = Hex(max);
         Span<char> to = _chars;
         int n = _shown.WriteCount(to);
         n += Append(to[n..], "<color=");
@@ -229,6 +232,8 @@ public abstract class StockCounter : Component, ISubscriber
         n += Append(to[n..], "</color>");
         text.Block.SetText(to[..n]);
     }
+
+    private string Hex(Rgba colour) => _hexes.TryGet(colour, out string hex) ? hex : _hexes.Keep(colour, HudArt.ToHex(colour));
 
     private static int Append(Span<char> to, string piece)
     {

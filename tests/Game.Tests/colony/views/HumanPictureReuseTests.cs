@@ -90,7 +90,7 @@ public sealed class HumanPictureReuseTests : GameTest
         HumanRegistry registry = f.Subscribed();
         while (registry.humans.Count < 256) registry.CreateHuman(true);
         int spares = f.Manager.ParkedCount;
-        Assert.Equal(8 + 256 / 32, spares);
+        Assert.Equal(HumanViewManager.SparesAtLeast + 256 / 32, spares);
         var pictures = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         foreach (HumanView v in f.Manager.views) pictures.Add(v.GameObject);
         int built = pictures.Count + spares;
