@@ -49,6 +49,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
         // window must open on this thread, the one that will draw).
         var audio = new Thread(() => Raylib.InitAudioDevice()) { IsBackground = true, Name = "audio device start" };
         audio.Start();
+        ComposeTable.LeaveEmpty();
         ConfigFlags flags = ConfigFlags.VSyncHint;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using Caretaker.Core;
 
@@ -26,5 +27,23 @@ public class StringCipherTests : GameTest
             Assert.Equal(plain, StringCipher.Decrypt(StringCipher.Encrypt(plain, "phrase"), "phrase"));
             Assert.True(seen.Add(enciphered[..40]), "every file has a salt of its own");
         }
+    }
+
+    // Every file written so far had its key derived by the runtime's PBKDF2: a file enciphered under such a key,
+    // built here without the cipher's own derivation, must still read.
+    [Theory]
+    [InlineData("phrase", "{\"level\":3}")]
+    [InlineData("ключ и пароль", "")]
+    [InlineData("", "a longer text that takes more than one block of thirty-two bytes")]
+    public void A_file_keyed_by_the_runtimes_derivation_reads_back(string passPhrase, string plain)
+    {
+        byte[] salt = new byte[32], iv = new byte[32];
+        for (int i = 0; i < 32; i++) (salt[i], iv[i]) = ((byte)(7 * i + 1), (byte)(255 - 3 * i));
+        byte[] key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, 1000, HashAlgorithmName.SHA1, 32);
+        byte[] body = StringCipher.Run(true, Encoding.UTF8.GetBytes(plain), key, iv);
+
+        string file = Convert.ToBase64String([.. salt, .. iv, .. body]);
+
+        Assert.Equal(plain, StringCipher.Decrypt(file, passPhrase));
     }
 }
