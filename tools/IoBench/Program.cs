@@ -87,6 +87,7 @@ public static class Program
             Frames("  its whole frame", saves, "save");
             Frames("  a frame while it is written", saves, "writing");
             Frames("  a frame with no save", saves, "quiet");
+            Print("  runs lost and begun again", saves, "runs_replaced");
             var levels = Collect(repeat, r => Job("level", Fresh(Path.Combine(dataDir, "level-" + n.ToString(c)), r, null), n));
             if (levels is null) return 1;
             Frames($"level start frame, {n} humans", levels, "levelstart");
@@ -96,6 +97,7 @@ public static class Program
             Print("    the first of a run (ms)", levels, "dialogclose_first_ms");
             Frames("  a frame while that is written", levels, "writing");
             Frames("  a frame with none of these", levels, "quiet");
+            Print("  runs lost and begun again", levels, "runs_replaced");
             string saved = Path.Combine(saveDir, "0");
             var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
             if (continues is null) return 1;
