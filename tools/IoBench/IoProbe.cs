@@ -29,6 +29,8 @@ internal sealed class IoProbe : IFrameHook
     private long _continueStart;
     private double _continueCpu, _continueJit;
     private long _continueJitted;
+    private int _continueCollections;
+    private TimeSpan _continuePaused;
     private double _longestFrame;
     private long _frameStart;
     private double _menuAt = -1;
@@ -259,6 +261,8 @@ internal sealed class IoProbe : IFrameHook
             _continueCpu = ThreadClock.Ms();
             _continueJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             _continueJitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            _continueCollections = GC.CollectionCount(0);
+            _continuePaused = GC.GetTotalPauseDuration();
             EventManager.Instance.Raise(new EContinueGame());
             return;
         }
@@ -267,6 +271,8 @@ internal sealed class IoProbe : IFrameHook
         Figures["continue_cpu_ms"] = ThreadClock.Ms() - _continueCpu;
         Figures["continue_jit_ms"] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - _continueJit;
         Figures["continue_jitted_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _continueJitted;
+        Figures["continue_collections"] = GC.CollectionCount(0) - _continueCollections;
+        Figures["continue_gc_pause_ms"] = (GC.GetTotalPauseDuration() - _continuePaused).TotalMilliseconds;
         Figures["continue_longest_frame_ms"] = _longestFrame;
         if (GameController.Instance.loader.LastRestore is { Total: > 0 } steps)
         {

@@ -105,6 +105,8 @@ public static class Program
             Print($"  main thread CPU (ms)", continues, "continue_cpu_ms");
             Print($"  of it compiling (ms)", continues, "continue_jit_ms");
             Print($"  methods it compiled", continues, "continue_jitted_methods");
+            Print($"  collections in it", continues, "continue_collections");
+            Print($"  their pauses (ms)", continues, "continue_gc_pause_ms");
             Print($"  longest frame of it (ms)", continues, "continue_longest_frame_ms");
             Print($"  around the restore (ms)", continues, "continue_before_restore_ms");
             Print($"  restore: reset (ms)", continues, "continue_reset_ms");
