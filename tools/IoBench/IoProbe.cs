@@ -42,6 +42,7 @@ internal sealed class IoProbe : IFrameHook
     private readonly Dictionary<Kind, List<double>> _wall = new();
     private readonly Dictionary<Kind, List<double>> _cpu = new();
     private readonly List<double> _writeMs = new();
+    private readonly Dictionary<string, double> _firstOfRun = new();
     private readonly List<double> _writeCollections = new();
     private readonly List<double> _writePauseMs = new();
     private long _lastFrameEnd, _writeStart;
@@ -167,9 +168,12 @@ internal sealed class IoProbe : IFrameHook
         _writeCollections.Add(GC.CollectionCount(0) - _collectionsBefore);
         _writeAllocatedMiB.Add((GC.GetTotalAllocatedBytes() - _allocatedBefore) / (1024.0 * 1024.0));
         _writePauseMs.Add((GC.GetTotalPauseDuration() - _pausedBefore).TotalMilliseconds);
-        // The first round pays for compiling what it runs; it is not counted.
+        // The first round pays for compiling what it runs; it is not counted with the others but reported apart,
+        // since a player's first level of a session pays it too.
         if (++_writes == 1)
         {
+            foreach (Kind first in new[] { Kind.LevelStart, Kind.DialogClose })
+                if (_wall[first].Count > 0) _firstOfRun[first.ToString().ToLowerInvariant() + "_first_ms"] = _wall[first].Max();
             foreach (List<double> list in _wall.Values.Concat(_cpu.Values)) list.Clear();
             _writeMs.Clear();
             _writeCollections.Clear();
@@ -215,6 +219,7 @@ internal sealed class IoProbe : IFrameHook
             Figures[name + "_frame_cpu_median_ms"] = Median(_cpu[kind]);
             Figures[name + "_frame_cpu_max_ms"] = _cpu[kind].Max();
         }
+        foreach ((string name, double ms) in _firstOfRun) Figures[name] = ms;
         Figures["write_ms"] = Median(_writeMs);
         Figures["write_collections"] = _writeCollections.Average();
         Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);

@@ -90,8 +90,10 @@ public static class Program
             var levels = Collect(repeat, r => Job("level", Fresh(Path.Combine(dataDir, "level-" + n.ToString(c)), r, null), n));
             if (levels is null) return 1;
             Frames($"level start frame, {n} humans", levels, "levelstart");
+            Print("    the first of a run (ms)", levels, "levelstart_first_ms");
             Frames("  its dialog opening later", levels, "dialogopen");
             Frames("  its dialog closing (saves)", levels, "dialogclose");
+            Print("    the first of a run (ms)", levels, "dialogclose_first_ms");
             Frames("  a frame while that is written", levels, "writing");
             Frames("  a frame with none of these", levels, "quiet");
             string saved = Path.Combine(saveDir, "0");

@@ -96,6 +96,20 @@ public sealed class Loader
         double read = steps.Lap();
         if (save is null) return null;
         SaveGame record = save;
+        // The first snapshot of a restored run is taken fresh, never the record that was read.
+        save = null;
+        Game game = Resume(record, steps, out double subscribe, out double start);
+        steps.Record(reset, read, subscribe, start, steps.Lap());
+        Log.Info("the saved run was restored in " + steps);
+        return game;
+    }
+
+    /// <summary>
+    /// Goes on with a run read from a save, after the reset pass: the colony installed, the subscribe pass, the run
+    /// resumed, the initial-state pass. The laps of the first two are handed back; the last one is the caller's.
+    /// </summary>
+    public Game Resume(SaveGame record, LoadSteps steps, out double subscribe, out double start)
+    {
         if (record.game!.mode != GameMode.Campaign2) Map.Instance = null;
         InstallColony(record.humanRegistry!, record.generator!, record.producer!, record.reactor!);
         record.humanRegistry!.Mover = record.moveManager;
@@ -104,14 +118,10 @@ public sealed class Loader
             record.effectManager!, record.levelManager!, record.dialogManager!, record.manip!, record.moveManager!, record.humanRegistry!, record.game]);
         if (record.game.mode == GameMode.Campaign2 && record.map is not null) objs.Add(record.map);
         DoSubscribe();
-        double subscribe = steps.Lap();
-        // The first snapshot of a restored run is taken fresh, never the record that was read.
-        save = null;
+        subscribe = steps.Lap();
         record.Start();
-        double start = steps.Lap();
+        start = steps.Lap();
         DoRaise();
-        steps.Record(reset, read, subscribe, start, steps.Lap());
-        Log.Info("the saved run was restored in " + steps);
         return record.game;
     }
 

@@ -142,15 +142,18 @@ public sealed class SaveGame
             return null;
         }
         if (RunState.Current.RestoreFailed) return null;
-        if (record?.game is null || record.levelManager is null || record.humanRegistry is null || record.dialogManager is null || record.effectManager is null
-            || record.manip is null || record.moveManager is null
-            || record.pool is null || record.generator is null || record.reproductor is null || record.producer is null || record.reactor is null)
+        if (record is not { IsWholeRun: true })
         {
             Log.Error("the save does not hold a whole run");
             return null;
         }
         return record;
     }
+
+    /// <summary>Whether the record holds every part of a run (the map only belongs to the second campaign).</summary>
+    public bool IsWholeRun => game is not null && levelManager is not null && humanRegistry is not null && dialogManager is not null
+        && effectManager is not null && manip is not null && moveManager is not null
+        && pool is not null && generator is not null && reproductor is not null && producer is not null && reactor is not null;
 
     /// <summary>
     /// The mode and chip of the saved run, read without restoring anything: <see cref="SavePeek.None"/> when there
@@ -163,18 +166,35 @@ public sealed class SaveGame
         if (!Exists) return SavePeek.None;
         string? text = ReadText();
         if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
+        JObject record;
         try
         {
-            if (Parse(text)["game"] is not JObject game) return SavePeek.Unreadable;
-            if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return SavePeek.Unreadable;
-            if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return SavePeek.Unreadable;
+            record = Parse(text);
+        }
+        catch (JsonException)
+        {
+            return SavePeek.Unreadable;
+        }
+        return ReadModeAndChip(record, out mode, out collection) ? SavePeek.Readable : SavePeek.Unreadable;
+    }
+
+    // The run's mode and chip in a parsed save; false when either is missing or no mode or chip a run can have.
+    private static bool ReadModeAndChip(JObject record, out GameMode mode, out Collections collection)
+    {
+        mode = GameMode.Campaign1;
+        collection = Collections.None;
+        try
+        {
+            if (record["game"] is not JObject game) return false;
+            if (game["mode"] is not { Type: JTokenType.Integer } m || !Enum.IsDefined(typeof(GameMode), (int)m)) return false;
+            if (game["collection"] is not { Type: JTokenType.Integer } c || !IsChip((long)c)) return false;
             mode = (GameMode)(int)m;
             collection = (Collections)(int)c;
-            return SavePeek.Readable;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
         {
-            return SavePeek.Unreadable;
+            return false;
         }
     }
 
@@ -241,24 +261,29 @@ public sealed class SaveGame
 
     /// <summary>
     /// Reads, deciphers, parses and checks the save file ahead of a Continue, on any thread; logs nothing (a file that
-    /// does not read is left for the Continue itself to read and report).
+    /// does not read is left for the Continue itself to read and report). The save's text, and the mode and chip of
+    /// its run, when it passed the check; else null.
     /// </summary>
-    public static void PrepareRead()
+    public static string? PrepareRead(out GameMode mode, out Collections collection)
     {
+        mode = GameMode.Campaign1;
+        collection = Collections.None;
         try
         {
             FileInfo before = SaveFile();
-            if (!before.Exists) return;
+            if (!before.Exists) return null;
             string text = StringCipher.Decrypt(File.ReadAllText(before.FullName), FileLoader.PassPhrase);
             JObject record = JObject.Parse(text);
             List<string> problems = SaveValueCheck.Problems(record);
             var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, record, problems);
             // A file changed while it was read is not the one that was read.
             if (read.Matches(SaveFile()) && HeldRead is null) HeldRead = read;
+            return problems.Count == 0 && ReadModeAndChip(record, out mode, out collection) ? text : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
             or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException)
         {
+            return null;
         }
     }
 

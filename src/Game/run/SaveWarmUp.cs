@@ -12,11 +12,12 @@ namespace Caretaker.Run;
 /// Prepares the first save and the first Continue while the loading screen holds: the first restore of a process
 /// otherwise spends most of its time looking at the saved types (their members, constructors and callbacks) and
 /// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
-/// its field accessors are built against blank objects that no constructor ran on (so no run object comes to be),
-/// its generated constructors are swapped for the runtime's activator, and a save from the last session is read,
-/// parsed and checked; when there is a save, the code its restore runs that no precompiled image holds (the
-/// collections over our structs and enums, and in a build without precompiled code the game's and the engine's
-/// methods) is compiled without being called.
+/// its field accessors are built against blank objects that no constructor ran on, its generated constructors are
+/// swapped for the runtime's activator, and a save from the last session is read, parsed, checked and rehearsed in
+/// a game instance of its own (<see cref="RestoreRehearsal"/>: no run object of the player's instance comes to be);
+/// when there is a save, the code its restore runs that no precompiled image holds (the collections over our
+/// structs and enums, and in a build without precompiled code the game's and the engine's methods) is compiled
+/// without being called.
 /// </summary>
 public static class SaveWarmUp
 {
@@ -66,7 +67,7 @@ public static class SaveWarmUp
         }
         try
         {
-            SaveGame.PrepareRead();
+            if (SaveGame.PrepareRead(out GameMode mode, out Collections collection) is { } text) RestoreRehearsal.Once(text, mode, collection);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
