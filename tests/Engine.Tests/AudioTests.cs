@@ -177,6 +177,26 @@ public class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_fresh_systems_first_changes_of_track_allocate_nothing()
+    {
+        // Each pass takes a system that never played music: its first tracks cross-fade in and out, one after another.
+        var rigs = Enumerable.Range(0, 6).Select(_ => Rig()).ToArray();
+        int pass = 0;
+        void Changes()
+        {
+            AudioSystem audio = rigs[pass++].audio;
+            for (int i = 0; i < 6; i++)
+            {
+                audio.Music.Play(i % 2 == 0 ? "SongA" : "SongB", 0.5f, Rate);
+                audio.Update(1f);
+            }
+        }
+        Assert.Equal(0, Allocations.Least(Changes).Bytes);
+        Assert.Equal("SongB", rigs[0].audio.Music.Current);
+        Assert.Equal(2 * Rate, rigs[0].audio.Music.Position);
+    }
+
+    [Fact]
     public void Clips_load_on_demand_and_a_released_clip_loads_again()
     {
         var (audio, _) = Rig();

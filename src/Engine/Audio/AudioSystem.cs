@@ -111,7 +111,7 @@ public sealed class AudioSystem : IDisposable
     {
         Backend.Update(unscaledDelta);
         Music.Update(unscaledDelta);
-        foreach (var c in _channels.Values) c.BeginFrame();
+        foreach ((string _, AudioChannel c) in _channels) c.BeginFrame();
     }
 
     /// <inheritdoc />

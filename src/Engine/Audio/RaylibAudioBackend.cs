@@ -14,7 +14,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private readonly Dictionary<int, Buffer> _sounds = new(AudioSystem.ClipsAtOnce);
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly Dictionary<int, Stream> _streams = new();
+    // The music opens a stream at every change of track and closes the one faded out: the table has room for a few,
+    // and a closed stream's feeding buffer goes to the next one opened.
+    private const int StreamsAtOnce = 4;
+    private readonly Dictionary<int, Stream> _streams = new(StreamsAtOnce);
+    private readonly List<short[]> _spareScratch = new(StreamsAtOnce);
     private readonly List<int> _ended = new();
     private int _next = 1;
 
@@ -45,7 +49,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             // A clip kept in the sound cache is read whole for the device's own copy and let go at once, outside the
             // managed heap: a sound first heard in play collects no garbage.
             nuint count = (nuint)clip.FrameCount * (nuint)clip.Channels;
-            short* data = (short*)NativeMemory.Alloc(count, sizeof(short));
+            // An empty clip is given no samples at all, as an empty array is.
+            short* data = count == 0 ? null : (short*)NativeMemory.Alloc(count, sizeof(short));
             try
             {
                 clip.CopyFrames(0, new Span<short>(data, checked((int)count)));
@@ -147,8 +152,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
         int id = _next++;
-        _streams[id] = new Stream(clip, stream, new short[StreamBufferFrames * clip.Channels]);
+        _streams[id] = new Stream(clip, stream, Scratch(StreamBufferFrames * clip.Channels));
         return id;
+    }
+
+    private short[] Scratch(int length)
+    {
+        for (int i = 0; i < _spareScratch.Count; i++)
+        {
+            short[] spare = _spareScratch[i];
+            if (spare.Length != length) continue;
+            _spareScratch.RemoveAt(i);
+            return spare;
+        }
+        return new short[length];
     }
 
     /// <inheritdoc />
@@ -157,6 +174,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!_streams.Remove(stream, out var s)) return;
         Raylib.StopAudioStream(s.Device);
         Raylib.UnloadAudioStream(s.Device);
+        if (_spareScratch.Count < StreamsAtOnce) _spareScratch.Add(s.Scratch);
     }
 
     /// <inheritdoc />

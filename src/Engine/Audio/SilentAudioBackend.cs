@@ -13,7 +13,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     private readonly Dictionary<int, SynthesizedClip> _sounds = new(AudioSystem.ClipsAtOnce);
     private readonly Dictionary<int, Voice> _voices = new(VoicesAtOnce);
-    private readonly Dictionary<int, Stream> _streams = new();
+    // The music opens a stream at every change of track and closes the one faded out: the streams and their table are
+    // made with the backend, a few more than the two decks play at once.
+    private const int StreamsAtOnce = 4;
+    private readonly Dictionary<int, Stream> _streams = new(StreamsAtOnce);
+    private readonly Stack<Stream> _spareStreams = new(StreamsAtOnce);
     private readonly List<int> _ended = new(VoicesAtOnce);
     // Ended voices, played again: a busy colony's sounds start many voices a second.
     private readonly Stack<Voice> _spare = new(VoicesAtOnce);
@@ -23,6 +27,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public SilentAudioBackend()
     {
         for (int i = 0; i < VoicesAtOnce; i++) _spare.Push(new Voice());
+        for (int i = 0; i < StreamsAtOnce; i++) _spareStreams.Push(new Stream());
     }
 
     /// <inheritdoc />
@@ -89,12 +94,20 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int OpenStream(SynthesizedClip clip)
     {
         int id = _next++;
-        _streams[id] = new Stream(clip);
+        Stream s = _spareStreams.Count > 0 ? _spareStreams.Pop() : new Stream();
+        s.Clip = clip;
+        s.Position = 0;
+        s.Playing = false;
+        s.Volume = 1f;
+        _streams[id] = s;
         return id;
     }
 
     /// <inheritdoc />
-    public void CloseStream(int stream) => _streams.Remove(stream);
+    public void CloseStream(int stream)
+    {
+        if (_streams.Remove(stream, out Stream? s) && _spareStreams.Count < StreamsAtOnce) _spareStreams.Push(s);
+    }
 
     /// <inheritdoc />
     public void PlayStream(int stream)
@@ -133,7 +146,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             if (v.Remaining <= 0 && !v.Loop) _ended.Add(id);
         }
         RemoveEnded();
-        foreach (var s in _streams.Values)
+        foreach ((int _, Stream s) in _streams)
         {
             if (!s.Playing || s.Clip.FrameCount == 0) continue;
             s.Position += (long)Math.Round(unscaledDelta * s.Clip.SampleRate);
@@ -175,9 +188,9 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class Stream(SynthesizedClip clip)
+    private sealed class Stream
     {
-        public SynthesizedClip Clip { get; } = clip;
+        public SynthesizedClip Clip { get; set; } = null!;
         public long Position { get; set; }
         public bool Playing { get; set; }
         public float Volume { get; set; } = 1f;

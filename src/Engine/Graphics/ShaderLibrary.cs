@@ -11,7 +11,8 @@ namespace Caretaker.Engine.Graphics;
 public sealed class ShaderLibrary : IDisposable
 {
     private readonly string _folder;
-    private readonly Dictionary<string, Shader?> _shaders = new(StringComparer.Ordinal);
+    // By name and definition, not by a key spelled from them: the grade asks for its variant every frame.
+    private readonly Dictionary<(string Name, string? Define), Shader?> _shaders = new();
     private readonly List<(Shader shader, int location)> _timed = new();
 
     /// <summary>Creates a library over a folder.</summary>
@@ -23,8 +24,8 @@ public sealed class ShaderLibrary : IDisposable
     /// <summary>The shader of that name built with <paramref name="define"/> defined (plainly when null), or null (logged once) when it is missing or does not compile.</summary>
     public Shader? Get(string name, string? define)
     {
+        if (_shaders.TryGetValue((name, define), out var s)) return s;
         string key = define is null ? name : name + "#" + define;
-        if (_shaders.TryGetValue(key, out var s)) return s;
         string fs = Path.Combine(_folder, name + ".fs"), vs = Path.Combine(_folder, name + ".vs");
         Shader? result = null;
         if (!File.Exists(fs)) Log.Error($"shaders: no {fs}");
@@ -42,7 +43,7 @@ public sealed class ShaderLibrary : IDisposable
                 if (loc >= 0) _timed.Add((shader, loc));
             }
         }
-        _shaders[key] = result;
+        _shaders[(name, define)] = result;
         return result;
     }
 

@@ -41,10 +41,9 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
 
     // Humans made ahead and never yet born. The rested dead come back a death ahead of the births that want them, so a
     // burst of births (a refill, a big litter) now and then finds too few rested and takes these instead of making
-    // humans in play. They are made while the colony grows to a size it never had, a few and one for every
-    // thirty-two humans, so that a colony standing still makes none.
+    // humans in play. The stock is filled up whenever the colony has grown to a size it never had (the growth took
+    // from it too), to a few and one more for every thirty-two humans, so that a colony standing still makes none.
     private readonly Stack<Human> _unborn = new();
-    private int _unbornMade;
     private int _mostHumans;
 
     /// <summary>Last creation number given to a human.</summary>
@@ -225,12 +224,12 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
         _mostHumans = colony;
         int unborn = UnbornAtLeast + colony / 32;
         if (_unborn.EnsureCapacity(0) < unborn) _unborn.EnsureCapacity(2 * unborn);
-        for (; _unbornMade < unborn; _unbornMade++) _unborn.Push(Human.Unborn());
+        while (_unborn.Count < unborn) _unborn.Push(Human.Unborn());
         EDeviceAddResource.humans.EnsureCapacity(colony);
     }
 
     /// <summary>Humans made ahead for the smallest colony; a larger one has one more for every thirty-two.</summary>
-    public const int UnbornAtLeast = 8;
+    public const int UnbornAtLeast = 16;
 
     /// <summary>
     /// The recount: each human goes into the record of its building as inside, arriving or leaving, and

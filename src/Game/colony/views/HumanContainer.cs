@@ -29,7 +29,13 @@ public sealed class HumanContainer : Component
         c.Width = width;
         c.Device = device;
         o.CreateChild("CreationPoint");
-        o.CreateChild("GrabPoint").Transform.LocalPosition = new Vector2(0, grabHeight);
+        GameObject grab = o.CreateChild("GrabPoint");
+        grab.Transform.LocalPosition = new Vector2(0, grabHeight);
+        // The humans of a pick-up hang here until the claw takes them: room for them now, not at the first pick-up.
+        grab.ReserveChildren(WaitingAtOnce);
         return c;
     }
+
+    // More than one press sends up at once (a step of twins), with room for a second order's humans.
+    private const int WaitingAtOnce = 16;
 }

@@ -126,8 +126,10 @@ public sealed partial class HumanViewManager
             // Room to mourn the whole colony at once: a burst of deaths beyond any before grows no set in play. A set
             // grows to exactly what it is asked for, so it is asked for twice the colony while that grows.
             if (_mourned.EnsureCapacity(0) < _mostShown) _mourned.EnsureCapacity(2 * _mostShown);
-            // And for the joined and the left of one head count, however many a burst brings.
+            // And for the joined and the left of one head count, however many a burst brings, and for the pictures of
+            // the living with as many more playing their deaths.
             _changed.EnsureCapacity(_mostShown);
+            views.EnsureCapacity(2 * _mostShown);
         }
         if (human.device != null)
         {
