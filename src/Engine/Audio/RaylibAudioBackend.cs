@@ -49,7 +49,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             // A clip kept in the sound cache is read whole for the device's own copy and let go at once, outside the
             // managed heap: a sound first heard in play collects no garbage.
             nuint count = (nuint)clip.FrameCount * (nuint)clip.Channels;
-            short* data = (short*)NativeMemory.Alloc(count, sizeof(short));
+            // An empty clip is given no samples at all, as an empty array is.
+            short* data = count == 0 ? null : (short*)NativeMemory.Alloc(count, sizeof(short));
             try
             {
                 clip.CopyFrames(0, new Span<short>(data, checked((int)count)));

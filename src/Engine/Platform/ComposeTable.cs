@@ -9,7 +9,7 @@ namespace Caretaker.Engine.Platform;
 /// </summary>
 internal static partial class ComposeTable
 {
-    /// <summary>Names an empty table for this process before the window opens (Linux only; elsewhere nothing).</summary>
+    /// <summary>Names an empty table for this process before the window opens (Linux only; elsewhere nothing); call it before other threads start.</summary>
     public static void LeaveEmpty()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -23,6 +23,9 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
         // Raylib speaks only of problems from its first call on, whichever thread makes it: the boot may decode
         // images on a worker while the window opens.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Here, before the boot's worker and the sound device's thread start: the C library's environment is not
+        // safe to change while other threads read it.
+        ComposeTable.LeaveEmpty();
     }
 
     /// <inheritdoc/>
@@ -49,7 +52,6 @@ public sealed class RaylibBackend : IPlatformBackend, IDrawSurface
         // window must open on this thread, the one that will draw).
         var audio = new Thread(() => Raylib.InitAudioDevice()) { IsBackground = true, Name = "audio device start" };
         audio.Start();
-        ComposeTable.LeaveEmpty();
         ConfigFlags flags = ConfigFlags.VSyncHint;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
