@@ -24,10 +24,13 @@ internal sealed class IoProbe : IFrameHook
     private readonly int _humans;
     private readonly int _saves;
     private readonly List<double> _saveMs = new();
-    private int _settled;
+    private int _settled, _runsReplaced;
+    private Caretaker.Core.Game? _run;
     private long _continueStart;
     private double _continueCpu, _continueJit;
     private long _continueJitted;
+    private int _continueCollections;
+    private TimeSpan _continuePaused;
     private double _longestFrame;
     private long _frameStart;
     private double _menuAt = -1;
@@ -106,8 +109,23 @@ internal sealed class IoProbe : IFrameHook
     // Whether the colony is full and has settled; counts the frames since.
     private bool Settled()
     {
-        if (GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return false;
+        if (RunReplaced() || GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return false;
         return registry.HumansCount >= _humans && ++_settled >= SettleFrames;
+    }
+
+    // A run lost in the middle of a job (a level's effects can kill the colony) is replaced by the showcase with a new
+    // one, whose colony it fills in one frame and whose first steps run fresh objects, as at the start of the job: no
+    // save, dialog or level change a player meets. Its frames settle again, uncounted, and the job goes on in it.
+    private bool RunReplaced()
+    {
+        Caretaker.Core.Game? run = GameController.Instance is { HasActiveGame: true } ? Caretaker.Core.Game.Instance : null;
+        if (ReferenceEquals(run, _run)) return false;
+        if (_run is not null) _runsReplaced++;
+        _run = run;
+        _settled = 0;
+        _armed = _dialogWasOpen = false;
+        _quietFrames = 0;
+        return true;
     }
 
     private void StepSave()
@@ -150,7 +168,7 @@ internal sealed class IoProbe : IFrameHook
         double cpu = ThreadClock.Ms();
         double cpuMs = cpu - _cpuBefore;
         _cpuBefore = cpu;
-        if (_settled < SettleFrames)
+        if (RunReplaced() || _settled < SettleFrames)
         {
             _trace?.EndFrame("settling", wall, cpuMs);
             return;
@@ -225,6 +243,7 @@ internal sealed class IoProbe : IFrameHook
         Figures["write_allocated_mib"] = Median(_writeAllocatedMiB);
         Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
+        Figures["runs_replaced"] = _runsReplaced;
         _trace?.Write(_dataDir);
         _loop.Quit();
     }
@@ -242,6 +261,8 @@ internal sealed class IoProbe : IFrameHook
             _continueCpu = ThreadClock.Ms();
             _continueJit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             _continueJitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            _continueCollections = GC.CollectionCount(0);
+            _continuePaused = GC.GetTotalPauseDuration();
             EventManager.Instance.Raise(new EContinueGame());
             return;
         }
@@ -250,6 +271,8 @@ internal sealed class IoProbe : IFrameHook
         Figures["continue_cpu_ms"] = ThreadClock.Ms() - _continueCpu;
         Figures["continue_jit_ms"] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - _continueJit;
         Figures["continue_jitted_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _continueJitted;
+        Figures["continue_collections"] = GC.CollectionCount(0) - _continueCollections;
+        Figures["continue_gc_pause_ms"] = (GC.GetTotalPauseDuration() - _continuePaused).TotalMilliseconds;
         Figures["continue_longest_frame_ms"] = _longestFrame;
         if (GameController.Instance.loader.LastRestore is { Total: > 0 } steps)
         {

@@ -87,6 +87,7 @@ public static class Program
             Frames("  its whole frame", saves, "save");
             Frames("  a frame while it is written", saves, "writing");
             Frames("  a frame with no save", saves, "quiet");
+            Print("  runs lost and begun again", saves, "runs_replaced");
             var levels = Collect(repeat, r => Job("level", Fresh(Path.Combine(dataDir, "level-" + n.ToString(c)), r, null), n));
             if (levels is null) return 1;
             Frames($"level start frame, {n} humans", levels, "levelstart");
@@ -96,6 +97,7 @@ public static class Program
             Print("    the first of a run (ms)", levels, "dialogclose_first_ms");
             Frames("  a frame while that is written", levels, "writing");
             Frames("  a frame with none of these", levels, "quiet");
+            Print("  runs lost and begun again", levels, "runs_replaced");
             string saved = Path.Combine(saveDir, "0");
             var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
             if (continues is null) return 1;
@@ -103,6 +105,8 @@ public static class Program
             Print($"  main thread CPU (ms)", continues, "continue_cpu_ms");
             Print($"  of it compiling (ms)", continues, "continue_jit_ms");
             Print($"  methods it compiled", continues, "continue_jitted_methods");
+            Print($"  collections in it", continues, "continue_collections");
+            Print($"  their pauses (ms)", continues, "continue_gc_pause_ms");
             Print($"  longest frame of it (ms)", continues, "continue_longest_frame_ms");
             Print($"  around the restore (ms)", continues, "continue_before_restore_ms");
             Print($"  restore: reset (ms)", continues, "continue_reset_ms");

@@ -143,6 +143,9 @@ public sealed class GameObject
         component.GameObject = this;
         _components.Add(component);
         if (!IsAlive) component.IsAlive = false;
+        // The kind's steps are read when a component is made, not when it first wakes: a stock made inactive (the
+        // badges) first wakes in play, and reading a kind's steps is reflection.
+        ComponentSteps.Of(component.GetType());
         Manager?.RefreshComponent(component);
         return component;
     }

@@ -1,5 +1,6 @@
 using Caretaker.Core;
 using Caretaker.Core.Events;
+using Caretaker.Engine.Core;
 
 namespace Caretaker.Colony;
 
@@ -66,7 +67,7 @@ public sealed partial class HumanRegistry
                 taken.Add(human);
                 if (human.siamPair != null) taken.Add(human.siamPair);
             }
-            for (int i = 0; i < taken.Count; i++) humans.Remove(taken[i]);
+            for (int i = 0; i < taken.Count; i++) humans.RemoveSame(taken[i]);
             return taken;
         }
     }

@@ -199,7 +199,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
             Manipulator claw = manipulators[i];
             if (Math.Abs(claw.X - Manipulator.targetX) < Math.Abs(best.X - Manipulator.targetX)) best = claw;
         }
-        manipulators.Remove(best);
+        manipulators.RemoveSame(best);
         SendManipulatorCount();
         return best;
     }

@@ -41,6 +41,8 @@ public sealed class ManipulatorDevice : Component, ISubscriber
         animator.Animator.Controller = ClawAnimations.Single("rail_work", ClawAnimations.ClawFps, true);
         ManipulatorDevice rail = go.AddComponent<ManipulatorDevice>();
         rail.anim = animator.Animator;
+        // At rest, said now: the animator's table of parameters is made with the rail, not at the first claw's work.
+        rail.anim.SetBool("work", false);
         rail._strip = view.Renderer;
         return rail;
     }

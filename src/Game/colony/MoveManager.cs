@@ -64,10 +64,7 @@ public sealed class MoveManager : IHumanMover, IResetable
     /// <summary>Forgets a move that ended.</summary>
     public void FinishMove(Move move)
     {
-        // Found by reference: the list's own search would make its equality comparer at the first trip's end, in play.
-        int i = 0;
-        while (i < moves.Count && !ReferenceEquals(moves[i], move)) i++;
-        if (i < moves.Count) moves.RemoveAt(i);
+        moves.RemoveSame(move);
         Retire(move);
     }
 

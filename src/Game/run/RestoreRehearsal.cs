@@ -55,6 +55,9 @@ public static class RestoreRehearsal
             SaveGame? record = JsonConvert.DeserializeObject<SaveGame>(text, SavedHumansReader.Settings);
             if (record is not { IsWholeRun: true } || RunState.Current.RestoreFailed) return false;
             loader.Resume(record, new LoadSteps(), out _, out _);
+            // The serializer calls the restored objects' callbacks through reflection, which makes each callback's
+            // calling stub at its second call: a second read takes those off the player's restore too.
+            JsonConvert.DeserializeObject<SaveGame>(text, SavedHumansReader.Settings);
             return Log.ErrorCount == 0;
         }
         catch (Exception)

@@ -78,7 +78,7 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     public void Add(HumanView view) => views.Add(view);
 
     /// <summary>Takes a view off the per-frame list.</summary>
-    public void Remove(HumanView view) => views.Remove(view);
+    public void Remove(HumanView view) => views.RemoveSame(view);
 
     /// <summary>Files a view as working in one of the five buildings.</summary>
     public void Register(Buildings building, HumanView view)

@@ -116,7 +116,11 @@ public sealed class PaletteSwap : Component
     {
         State s = S;
         if (s.Preparing is not null) return;
-        var wanted = pairs.Where(p => !s.Tables.ContainsKey(p)).ToList();
+        // A loop, not a query: the query's code over these pairs is in no precompiled image and would be compiled in
+        // the subscribe pass of the run's first load, Continue's among them.
+        var wanted = new List<(SpriteFrame Source, SpriteFrame Target)>(pairs.Count);
+        for (int i = 0; i < pairs.Count; i++)
+            if (!s.Tables.ContainsKey(pairs[i])) wanted.Add(pairs[i]);
         Engine.Graphics.Presentation? presentation = Engine.Graphics.Presentation.Current;
         PaletteTexture? blur = s.BlurPrepared ? null : s.BlurMaterial.Palette;
         s.BlurPrepared = true;

@@ -33,6 +33,7 @@ public sealed class FoodWidget : StockCounter
     private float _foodMax;
     private int _humans;
     private CoroutineHandle? _shortage;
+    private ShortageSteps? _shortageSteps;
 
     /// <summary>The bar's cuts as last computed.</summary>
     public FoodBarCuts Bar { get; private set; }
@@ -52,6 +53,9 @@ public sealed class FoodWidget : StockCounter
         base.Awake();
         _defaultIcon = icon?.Sprite;
         _defaultCount = countColor;
+        // The warning comes and goes with every meal the store cannot cover: made once, played again on its handle.
+        _shortageSteps = new ShortageSteps(this);
+        _shortage = KeptRoutine();
     }
 
     /// <inheritdoc />
@@ -85,7 +89,12 @@ public sealed class FoodWidget : StockCounter
         if (Bar.Shortage)
         {
             StopSurplusBlink();
-            if (!ShortageBlinking) _shortage = StartRoutine(ShortageBlink());
+            if (!ShortageBlinking)
+            {
+                _shortageSteps ??= new ShortageSteps(this);
+                _shortageSteps.Begin();
+                _shortage = RestartRoutine(_shortage, _shortageSteps);
+            }
         }
         else StopShortageBlink();
         _food = food;
@@ -95,8 +104,8 @@ public sealed class FoodWidget : StockCounter
 
     private void StopShortageBlink()
     {
+        // The handle is kept, ended: the next shortage blinks on it again.
         _shortage?.Kill();
-        _shortage = null;
         SetShortageLook(false);
     }
 
@@ -108,18 +117,21 @@ public sealed class FoodWidget : StockCounter
         Show(ShownForm);
     }
 
-    private IEnumerator<Wait> ShortageBlink()
+    // Three blinks of the shortage look, then a rest, again and again until the shortage ends.
+    private sealed class ShortageSteps(FoodWidget widget) : RoutineBody
     {
-        while (true)
+        // The step of this round: the look on at the even ones and off at the odd ones of the first six, then the rest.
+        private int _step = -1;
+
+        public override Wait Current => Wait.ForSeconds(_step == 6 ? ShortageRest : BlinkHalf);
+
+        public void Begin() => _step = -1;
+
+        public override bool MoveNext()
         {
-            for (int n = 0; n < 3; n++)
-            {
-                SetShortageLook(true);
-                yield return Wait.ForSeconds(BlinkHalf);
-                SetShortageLook(false);
-                yield return Wait.ForSeconds(BlinkHalf);
-            }
-            yield return Wait.ForSeconds(ShortageRest);
+            _step = (_step + 1) % 7;
+            if (_step < 6) widget.SetShortageLook(_step % 2 == 0);
+            return true;
         }
     }
 }

@@ -175,6 +175,35 @@ public sealed class HudWidgetTests : GameTest, IClassFixture<HudRun>
     }
 
     [Fact]
+    public void AShortageThatComesAndGoesAgainAndAgainWarnsWithoutAllocating()
+    {
+        FoodWidget food = _run.Find<FoodWidget>();
+        float feed = HumanRegistry.Instance!.FeedMult;
+        HudRun.Raise(new EHumanCountChanged { humans = 4, max = 8 });
+        var shortOf = new EGameFoodUpdated { food = 4 * feed - 1f, max = 50f };
+        var enough = new EGameFoodUpdated { food = 4 * feed, max = 50f };
+        int warnings = 0;
+        // The store falls short of the next meal and is filled again, now within one frame, now across a frame's
+        // routines, where the stopped warning leaves its list.
+        void Meals()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                HudRun.Raise(shortOf);
+                if (food.ShortageBlinking) warnings++;
+                HudRun.Raise(enough);
+                if (i % 2 == 0) _run.Hud.Loop.Scenes.Routines.Tick(Caretaker.Engine.Timing.Segment.Update);
+            }
+        }
+        Meals();
+        warnings = 0;
+        long allocated = Allocations.Least(Meals).Bytes;
+        Assert.True(warnings >= 100, $"{warnings} warnings");
+        Assert.False(food.ShortageBlinking);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void BirthsIntoAFullColonyBlinkOnceUntilTheCountFalls()
     {
         HumansWidget humans = _run.Find<HumansWidget>();

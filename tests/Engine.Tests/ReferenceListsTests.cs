@@ -1,0 +1,25 @@
+using Caretaker.Engine.Core;
+
+namespace Caretaker.Engine.Tests;
+
+public class ReferenceListsTests : EngineTest
+{
+    private sealed record Spot(int X);
+
+    [Fact]
+    public void Removing_by_reference_takes_the_first_of_that_very_object_and_leaves_equal_ones()
+    {
+        Spot a = new(1), equal = new(1), b = new(2);
+        var list = new List<Spot> { equal, a, b, a };
+
+        Assert.True(list.RemoveSame(a));
+        Assert.Equal(3, list.Count);
+        Assert.Same(equal, list[0]);
+        Assert.Same(b, list[1]);
+        Assert.Same(a, list[2]);
+        Assert.False(list.RemoveSame(new Spot(2)));
+        Assert.True(list.RemoveSame(a));
+        Assert.False(list.RemoveSame(a));
+        Assert.Equal([equal, b], list);
+    }
+}
