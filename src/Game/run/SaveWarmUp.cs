@@ -128,7 +128,10 @@ public static class SaveWarmUp
             record.OverrideCreator = _ => Activator.CreateInstance(made, nonPublic: true)!;
     }
 
-    // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part.
+    // Setting a field of a blank object runs no code of the game's; building the accessor is the slow part. A saved
+    // property (an effect's overrides, the colony's humans) is only read: its getter reads its own object's fields,
+    // and on a blank object fails at once, after its accessor was built. Left to the first save, each effect class's
+    // accessor was built in the frame a dialog first started an effect of that class.
     private static void BuildFieldAccessors(IContractResolver resolver, Type type)
     {
         if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.IsInterface
@@ -145,10 +148,13 @@ public static class SaveWarmUp
         foreach (JsonProperty property in record.Properties)
         {
             if (property.ValueProvider is not { } access || property.UnderlyingName is not { } name || property.PropertyType is not { } kind) continue;
-            if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is null) continue;
+            const BindingFlags members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            Type declaring = property.DeclaringType ?? type;
+            bool field = declaring.GetField(name, members) is not null;
+            if (!field && declaring.GetProperty(name, members) is null) continue;
             try
             {
-                if (property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
+                if (field && property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
                 if (property.Readable) access.GetValue(blank);
             }
             catch (JsonSerializationException)
