@@ -64,7 +64,9 @@ internal sealed class HiddenSprites
 
     private void Prepare(int width, int height, int count)
     {
-        if (_hidden.Length < count) _hidden = new bool[Math.Max(count, _hidden.Length * 2)];
+        // A quarter more than the sprites of now: a colony built at once, then swinging a little above its size (its
+        // dying, its badges), would otherwise outgrow a table made to the sprite, in play.
+        if (_hidden.Length < count) _hidden = new bool[Math.Max(count + count / 4, _hidden.Length * 2)];
         if (width == _width && height == _height) return;
         _width = width;
         _height = height;

@@ -62,6 +62,9 @@ public abstract class Component
 
     internal bool Registered { get; set; }
 
+    // Made on an inactive object and counted by its manager until it first wakes.
+    internal bool CountedAsleep { get; set; }
+
     internal bool Merged { get; set; }
 
     internal bool WaitsForStart { get; set; }

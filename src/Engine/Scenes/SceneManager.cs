@@ -22,6 +22,9 @@ public sealed class SceneManager
     private readonly List<Component> _updating = new();
     private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _added = new();
+    // Components made on an inactive object (a stock of badges): each joins the lists when it first wakes, in play, so
+    // the lists keep room for them too.
+    private int _asleep;
     private readonly Stack<List<Component>> _scratch = new();
     private int _dead;
     private long _nextSequence;
@@ -246,6 +249,11 @@ public sealed class SceneManager
             Register(c);
             Call(c, Step.Awake);
         }
+        else if (!active && !c.Awoken && !c.CountedAsleep && c.IsAlive && c.GameObject.Manager == this)
+        {
+            c.CountedAsleep = true;
+            _asleep++;
+        }
         SetLive(c, active && c.Enabled && c.IsAlive);
     }
 
@@ -339,8 +347,17 @@ public sealed class SceneManager
         Call(c, live ? Step.OnEnable : Step.OnDisable);
     }
 
+    // A component made asleep woke or went: the lists need no room kept for it any more.
+    private void Woke(Component c)
+    {
+        if (!c.CountedAsleep) return;
+        c.CountedAsleep = false;
+        _asleep--;
+    }
+
     private void Finish(Component c)
     {
+        Woke(c);
         if (!c.IsAlive) return;
         c.IsAlive = false;
         if (c.Merged) _dead++;
@@ -349,6 +366,7 @@ public sealed class SceneManager
 
     private void Register(Component c)
     {
+        Woke(c);
         if (c.Registered) return;
         c.Registered = true;
         _added.Add(c);
@@ -369,9 +387,9 @@ public sealed class SceneManager
         // The lists hold up to an eighth more than the live (the dead wait), so a colony standing still swings its
         // counts to new highs now and then: each keeps a quarter more room than it holds, and so grows only while
         // the scenes grow.
-        Room(_components, _added.Count);
-        Room(_updating, _added.Count);
-        Room(_lateUpdating, _added.Count);
+        Room(_components, _added.Count + Math.Max(0, _asleep));
+        Room(_updating, _added.Count + Math.Max(0, _asleep));
+        Room(_lateUpdating, _added.Count + Math.Max(0, _asleep));
         foreach (var c in _added)
         {
             if (!c.IsAlive) continue;

@@ -129,6 +129,54 @@ public class SceneModelTests : EngineTest
         Assert.Equal(["Hidden.Awake", "Hidden.OnEnable", "Off.OnEnable", "Off.Start", "Hidden.Start", "Off.Update", "Hidden.Update", "Off.LateUpdate", "Hidden.LateUpdate"], _f.Journal);
     }
 
+    private sealed class Quiet : Component
+    {
+        protected internal override void Update()
+        {
+        }
+
+        protected internal override void LateUpdate()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_stock_made_asleep_wakes_one_by_one_without_growing_the_update_lists()
+    {
+        // Each pass takes a scene of its own: a few awake components and a stock of two hundred made on inactive
+        // objects (as the badges are), which then wake one a frame for the first time.
+        var scenes = Enumerable.Range(0, 6).Select(_ =>
+        {
+            var f = new SceneFixture();
+            var stock = new List<GameObject>();
+            f.Load("S", s =>
+            {
+                for (int i = 0; i < 8; i++) s.CreateObject("Awake" + i).AddComponent(new Quiet());
+                for (int i = 0; i < 200; i++)
+                {
+                    GameObject o = s.CreateObject("Asleep" + i);
+                    o.SetActive(false);
+                    o.AddComponent(new Quiet());
+                    stock.Add(o);
+                }
+            });
+            f.Frame();
+            return (f, stock);
+        }).ToArray();
+        int pass = 0;
+        void Wake()
+        {
+            var (f, stock) = scenes[pass++];
+            foreach (GameObject o in stock)
+            {
+                o.SetActive(true);
+                f.Frame();
+            }
+        }
+        Assert.Equal(0, Allocations.Least(Wake).Bytes);
+        Assert.Equal(208, scenes[0].f.Manager.ComponentCount);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_the_children_and_active_in_hierarchy_follows()
     {

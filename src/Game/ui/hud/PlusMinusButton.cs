@@ -40,6 +40,7 @@ public abstract class PlusMinusButton : InGameButton
     // A press moves a building's step or what is left of it: a handful of counts (a step is four at most), spelled
     // with the game, not in the frame a count first shows; a larger one is spelled once, when it first shows.
     private const int SpelledAhead = 16;
+    private const int CaptionRoom = 4;
     private static readonly string[] PlusCaptions = SpellAhead('+'), MinusCaptions = SpellAhead('-');
     private readonly RecentTexts<int> _captions = new();
 
@@ -79,6 +80,8 @@ public abstract class PlusMinusButton : InGameButton
     public override void DoSubscribe()
     {
         base.DoSubscribe();
+        // The caption shows only from a press of two: room in its layout now, not when the colony's first order needs it.
+        label?.Block.Reserve(CaptionRoom, 1);
         EventManager bus = EventManager.Instance;
         if (Device.GetDevice(Buildings.Pool) is { } pool)
             entries.Add(bus.Subscribe<EDeviceHumanCountChanged>(e =>

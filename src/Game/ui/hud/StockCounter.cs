@@ -88,9 +88,11 @@ public abstract class StockCounter : Component, ISubscriber
         _hasShown = false;
         StopSurplusBlink();
         SetTableFlip(false);
-        // Both colours' tags are spelled now: the blink's swapped one first shows well into play.
+        // Both colours' tags are spelled now: the blink's swapped one first shows well into play. And the text has
+        // room for the longest count: a store reaching a number of digits it never had lays out into it.
         Hex(countColor);
         Hex(maxColor);
+        text?.Block.Reserve(_chars.Length, 1);
     }
 
     /// <summary>
