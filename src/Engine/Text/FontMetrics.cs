@@ -7,22 +7,27 @@ namespace Caretaker.Engine.Text;
 /// Glyph coverage and advance widths read straight from a TrueType/OpenType file (cmap, hmtx, hhea, head),
 /// so text is measured and wrapped the same way with or without a window. Sizes are pixel heights
 /// (ascender to descender), the convention the rasteriser uses, so a font drawn at size s lines up with these numbers.
+/// Only the two tables that lookups read (the character map and the advances) are kept, not the file: the fallback
+/// faces are megabytes of outlines that only the rasteriser reads, from the file itself.
 /// </summary>
 public sealed class FontMetrics
 {
-    private readonly byte[] _data;
+    // The character map and then the advances; the offsets below are into this copy.
+    private readonly byte[] _tables;
     private readonly int _cmap4;
+    private readonly int _cmap4End;
     private readonly int _cmap12;
+    private readonly int _groups12;
     private readonly int _hmtx;
     private readonly int _numberOfHMetrics;
     private readonly Dictionary<int, int> _glyphCache = new();
 
-    private FontMetrics(string path, byte[] data, int cmap4, int cmap12, int hmtx, int numberOfHMetrics, int ascender, int descender, int lineGap, int unitsPerEm)
+    private FontMetrics(string path, byte[] tables, (int At, int End) cmap4, (int At, int Groups) cmap12, int hmtx, int numberOfHMetrics, int ascender, int descender, int lineGap, int unitsPerEm)
     {
         Path = path;
-        _data = data;
-        _cmap4 = cmap4;
-        _cmap12 = cmap12;
+        _tables = tables;
+        (_cmap4, _cmap4End) = cmap4;
+        (_cmap12, _groups12) = cmap12;
         _hmtx = hmtx;
         _numberOfHMetrics = numberOfHMetrics;
         Ascender = ascender;
@@ -109,18 +114,19 @@ public sealed class FontMetrics
         {
             var d = (ReadOnlySpan<byte>)data;
             int numTables = U16(d, 4);
-            int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+            int head = -1, hhea = -1, hmtx = -1, cmap = -1, hmtxLength = 0, cmapLength = 0;
             for (int i = 0; i < numTables; i++)
             {
                 int rec = 12 + 16 * i;
                 uint tag = BinaryPrimitives.ReadUInt32BigEndian(d[rec..]);
                 int off = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 8)..]);
+                int length = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 12)..]);
                 switch (tag)
                 {
                     case 0x68656164: head = off; break; // head
                     case 0x68686561: hhea = off; break; // hhea
-                    case 0x686D7478: hmtx = off; break; // hmtx
-                    case 0x636D6170: cmap = off; break; // cmap
+                    case 0x686D7478: hmtx = off; hmtxLength = length; break; // hmtx
+                    case 0x636D6170: cmap = off; cmapLength = length; break; // cmap
                 }
             }
             if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0)
@@ -128,25 +134,48 @@ public sealed class FontMetrics
                 Log.Error($"font {path}: missing head, hhea, hmtx or cmap");
                 return null;
             }
-            int cmap4 = -1, cmap12 = -1;
-            int subtables = U16(d, cmap + 2);
+            int numberOfHMetrics = U16(d, hhea + 34);
+            if (cmapLength < 4 || (uint)cmap + (uint)cmapLength > (uint)data.Length || numberOfHMetrics == 0
+                || 4 * numberOfHMetrics > hmtxLength || (uint)hmtx + (uint)hmtxLength > (uint)data.Length)
+            {
+                Log.Error($"font {path}: truncated or corrupt");
+                return null;
+            }
+            // The lookups read only inside the character map's own table, so a subtable that claims more than the
+            // table holds is left out, not followed.
+            ReadOnlySpan<byte> map = d.Slice(cmap, cmapLength);
+            (int At, int End) cmap4 = (-1, -1);
+            (int At, int Groups) cmap12 = (-1, 0);
+            int subtables = U16(map, 2);
             for (int i = 0; i < subtables; i++)
             {
-                int rec = cmap + 4 + 8 * i;
-                int platform = U16(d, rec), encoding = U16(d, rec + 2);
-                int off = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(d[(rec + 4)..]);
+                int rec = 4 + 8 * i;
+                int platform = U16(map, rec), encoding = U16(map, rec + 2);
+                uint off = BinaryPrimitives.ReadUInt32BigEndian(map[(rec + 4)..]);
                 bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
-                if (!unicode) continue;
-                int format = U16(d, off);
-                if (format == 4 && cmap4 < 0) cmap4 = off;
-                else if (format == 12 && cmap12 < 0) cmap12 = off;
+                if (!unicode || off + 8 > (uint)cmapLength) continue;
+                int at = (int)off;
+                int format = U16(map, at);
+                if (format == 4 && cmap4.At < 0)
+                {
+                    int end = at + U16(map, at + 2);
+                    if (end <= cmapLength && 16 + 4 * U16(map, at + 6) <= end - at) cmap4 = (at, end);
+                }
+                else if (format == 12 && cmap12.At < 0 && at + 16 <= cmapLength)
+                {
+                    uint groups = BinaryPrimitives.ReadUInt32BigEndian(map[(at + 12)..]);
+                    if (groups <= (uint)((cmapLength - at - 16) / 12)) cmap12 = (at, (int)groups);
+                }
             }
-            if (cmap4 < 0 && cmap12 < 0)
+            if (cmap4.At < 0 && cmap12.At < 0)
             {
                 Log.Error($"font {path}: no Unicode character map");
                 return null;
             }
-            return new FontMetrics(path, data, cmap4, cmap12, hmtx, U16(d, hhea + 34),
+            var tables = new byte[cmapLength + 4 * numberOfHMetrics];
+            map.CopyTo(tables);
+            d.Slice(hmtx, 4 * numberOfHMetrics).CopyTo(tables.AsSpan(cmapLength));
+            return new FontMetrics(path, tables, cmap4, cmap12, cmapLength, numberOfHMetrics,
                 (short)U16(d, hhea + 4), (short)U16(d, hhea + 6), (short)U16(d, hhea + 8), U16(d, head + 18));
         }
         catch (ArgumentOutOfRangeException)
@@ -164,7 +193,7 @@ public sealed class FontMetrics
     {
         int glyph = GlyphIndex(codepoint);
         int i = Math.Min(glyph, _numberOfHMetrics - 1);
-        int units = U16(_data, _hmtx + 4 * i);
+        int units = U16(_tables, _hmtx + 4 * i);
         return units * drawnSize / (Ascender - Descender);
     }
 
@@ -183,9 +212,8 @@ public sealed class FontMetrics
 
     private int Lookup12(int cp)
     {
-        var d = (ReadOnlySpan<byte>)_data;
-        int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(d[(_cmap12 + 12)..]);
-        int lo = 0, hi = groups - 1;
+        var d = (ReadOnlySpan<byte>)_tables;
+        int lo = 0, hi = _groups12 - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >> 1;
@@ -201,7 +229,7 @@ public sealed class FontMetrics
 
     private int Lookup4(int cp)
     {
-        var d = (ReadOnlySpan<byte>)_data;
+        var d = (ReadOnlySpan<byte>)_tables;
         int segX2 = U16(d, _cmap4 + 6);
         int ends = _cmap4 + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
         int lo = 0, hi = segX2 / 2 - 1;
@@ -216,7 +244,10 @@ public sealed class FontMetrics
             int rangeAt = ranges + 2 * mid;
             int range = U16(d, rangeAt);
             if (range == 0) return (cp + delta) & 0xFFFF;
-            int glyph = U16(d, rangeAt + range + 2 * (cp - start));
+            int glyphAt = rangeAt + range + 2 * (cp - start);
+            // A range that points outside the subtable maps nothing.
+            if (glyphAt + 2 > _cmap4End) return 0;
+            int glyph = U16(d, glyphAt);
             return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
         }
         return 0;
