@@ -7,11 +7,13 @@ public class ReferenceListsTests : EngineTest
     private sealed record Spot(int X);
 
     [Fact]
-    public void Removing_by_reference_takes_the_first_of_that_very_object_and_leaves_equal_ones()
+    public void Finding_and_removing_by_reference_go_by_that_very_object_and_leave_equal_ones()
     {
         Spot a = new(1), equal = new(1), b = new(2);
         var list = new List<Spot> { equal, a, b, a };
 
+        Assert.True(list.ContainsSame(a));
+        Assert.False(list.ContainsSame(new Spot(2)));
         Assert.True(list.RemoveSame(a));
         Assert.Equal(3, list.Count);
         Assert.Same(equal, list[0]);

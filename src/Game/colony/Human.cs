@@ -34,14 +34,26 @@ public sealed class Human
         public readonly EColonySound Heard = new() { sound = ColonySound.HumanDied };
     }
 
+    /// <summary>Makes the run's death records with its registry, not at the first death, in play.</summary>
+    internal static void MakeDeathRecords() => RunState.Current.Parts.Get<Deaths>();
+
     /// <summary>Higher health first; on equal health the newer human first.</summary>
-    public static readonly Comparison<Human> BestFirst = CompareBestFirst;
+    public static readonly Comparison<Human> BestFirst;
 
     /// <summary>Lower health first; on equal health the older human first.</summary>
-    public static readonly Comparison<Human> WorstFirst = CompareWorstFirst;
+    public static readonly Comparison<Human> WorstFirst;
 
     /// <summary>Furthest recycled first; on equal progress the newer human first.</summary>
-    public static readonly Comparison<Human> ReactorProgressHighest = CompareReactorProgressHighest;
+    public static readonly Comparison<Human> ReactorProgressHighest;
+
+    // Made with the first human, which a run makes as it starts: left to the runtime, the orders would be made when
+    // one is first read, the colony's first order, in play.
+    static Human()
+    {
+        BestFirst = CompareBestFirst;
+        WorstFirst = CompareWorstFirst;
+        ReactorProgressHighest = CompareReactorProgressHighest;
+    }
 
     /// <summary>The order of <see cref="BestFirst"/>, for callers that compare without a delegate.</summary>
     public static int CompareBestFirst(Human a, Human b)

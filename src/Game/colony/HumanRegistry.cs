@@ -402,6 +402,7 @@ public sealed partial class HumanRegistry : ISubscriber, IRaiser
 
     private void BuildRecords()
     {
+        Human.MakeDeathRecords();
         Device?[] order = [Generator.Instance, Reproductor.Instance, Producer.Instance, Reactor.Instance, Pool.Instance];
         for (int i = 0; i < order.Length; i++)
         {

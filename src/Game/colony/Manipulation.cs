@@ -309,6 +309,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         if (placed.Owner != null && placed.Owner != this) placed.Owner.DestroyObjects();
         placed.Owner = this;
         Instance = this;
+        Manipulator.MakePickUp();
     }
 
     private void Free(Manipulator claw)
@@ -316,7 +317,7 @@ public sealed partial class Manipulation : ISubscriber, IRaiser, IResetable
         // A claw announces itself idle whenever it aborts, also when it is already free or serves another move:
         // listing it twice would let two moves take one claw.
         if (claw.IsGone || claw.Taken || claw.state != Manipulator.State.IDLE) return;
-        if (!allManipulators.Contains(claw) || manipulators.Contains(claw)) return;
+        if (!allManipulators.ContainsSame(claw) || manipulators.ContainsSame(claw)) return;
         manipulators.Add(claw);
         SendManipulatorCount();
     }

@@ -78,6 +78,9 @@ public class Manipulator : Component
         public float X;
     }
 
+    /// <summary>Makes the run's pick-up point with its claws, not at the first carrier choice, in play.</summary>
+    internal static void MakePickUp() => RunState.Current.Parts.Get<PickUp>();
+
     /// <summary>Carrier reference written before a save: claw list position, 999 portal, 9999 pipe.</summary>
     public int serializationIndex = -1;
 

@@ -180,6 +180,10 @@ public sealed class Settings
     // which replaces it, instead of stopping whatever asked.
     private static T Read<T>(string key, object value, object? fallback)
     {
+        // A choice of an enum kind that came back from the profile as its number is read without boxing: the music
+        // reads its order at every change of track. It is what the checked read below gives for such a number.
+        if (value is int number && fallback is null or T && DefinedNumbers<T>.Holds(number))
+            return System.Runtime.CompilerServices.Unsafe.As<int, T>(ref number);
         if (StoredSettingCheck.Fits(value, fallback ?? default(T)))
         {
             try
@@ -194,6 +198,16 @@ public sealed class Settings
         StoredSettingCheck.Warn(key, value, fallback);
         Instance.settings[key] = fallback;
         return As<T>(fallback);
+    }
+
+    // The numbers an enum kind stored as an int defines, read once per kind; none for any other kind.
+    private static class DefinedNumbers<T>
+    {
+        private static readonly HashSet<int>? Numbers = typeof(T).IsEnum && Enum.GetUnderlyingType(typeof(T)) == typeof(int)
+            ? Enum.GetValues(typeof(T)).Cast<object>().Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)).ToHashSet()
+            : null;
+
+        public static bool Holds(int number) => Numbers is not null && Numbers.Contains(number);
     }
 
     private static T As<T>(object value)

@@ -23,7 +23,8 @@ public sealed class ColonyShowcase : IFrameHook
 
     private const int ReportEvery = 300;
     private const double OrderEvery = 0.8;
-    private static readonly Buildings[] OrderRota = [Buildings.Generator, Buildings.Reactor, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Reactor];
+    // The rota is the showcase's own, made with it: a static table would be made at the first order, in a timed frame.
+    private readonly Buildings[] _orderRota = [Buildings.Generator, Buildings.Reactor, Buildings.Producer, Buildings.Reactor, Buildings.Reproductor, Buildings.Reactor];
 
     private readonly GameLoop _loop;
     private readonly int _humans;
@@ -207,7 +208,7 @@ public sealed class ColonyShowcase : IFrameHook
             run.FoodMax = Math.Max(run.FoodMax, registry.HumansCount * 2f);
             run.Food = run.FoodMax;
         }
-        Buildings building = OrderRota[_nextOrder++ % OrderRota.Length];
+        Buildings building = _orderRota[_nextOrder++ % _orderRota.Length];
         Device device = Device.GetDevice(building)!;
         if (registry.GetHumanCountInDevice(building) >= device.Capacity && building != Buildings.Reactor)
         {

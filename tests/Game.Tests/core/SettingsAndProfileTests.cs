@@ -150,6 +150,12 @@ public class SettingsAndProfileTests : GameTest, IDisposable
         Assert.True(Settings.Get<bool>("settings.triangle"));
         Assert.IsType<int>(Settings.Instance.settings["dialogs.kino.count"]);
         Assert.IsType<float>(Settings.Instance.settings["settings.volume.fx"]);
+        // The order came back as its number: the music reads it at every change of track, and that makes nothing.
+        Assert.IsType<int>(Settings.Instance.settings["settings.tracks"]);
+        Assert.Equal(0, Caretaker.Engine.Tests.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) Settings.Get<Tracks>("settings.tracks");
+        }).Bytes);
     }
 
     [Theory]
