@@ -91,6 +91,47 @@ public static class SaveWarmUp
             BuildFieldAccessors(resolver, type);
             ConstructWithoutGeneratedCode(resolver.ResolveContract(type));
         }
+        MakeCallbackStubs(resolver, seen);
+    }
+
+    // The serializer calls the saved objects' callbacks through reflection, which makes a callback's calling stub at
+    // its second call: left alone, that is the second save of a session (the first dialog's closing, a few stubs of a
+    // quarter of a millisecond each in its frame) or the first restore. Each callback is called twice here on a blank
+    // object, in a game instance of the warm-up's own, where it stops at its first empty field: whatever it reaches
+    // of the instance's state is that instance's, never the player's.
+    private static void MakeCallbackStubs(IContractResolver resolver, HashSet<Type> seen)
+    {
+        using Scope stubs = Scope.Open();
+        Log.ToConsole = false;
+        var context = default(System.Runtime.Serialization.StreamingContext);
+        foreach (Type type in seen)
+        {
+            if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.ContainsGenericParameters || !type.IsClass) continue;
+            IList<SerializationCallback>[] lists = [record.OnSerializingCallbacks, record.OnSerializedCallbacks, record.OnDeserializingCallbacks, record.OnDeserializedCallbacks];
+            if (lists.All(list => list.Count == 0)) continue;
+            object blank;
+            try
+            {
+                blank = RuntimeHelpers.GetUninitializedObject(type);
+            }
+            catch (Exception e) when (e is NotSupportedException or ArgumentException or MemberAccessException)
+            {
+                continue;
+            }
+            foreach (IList<SerializationCallback> list in lists)
+                foreach (SerializationCallback callback in list)
+                    for (int call = 0; call < 2; call++)
+                    {
+                        try
+                        {
+                            callback(blank, context);
+                        }
+                        catch (TargetInvocationException)
+                        {
+                            // The blank object's empty fields stop it; its stub was made before the call.
+                        }
+                    }
+        }
     }
 
     // The game's methods (in a build without precompiled code) on one worker, the collections over our structs and
