@@ -25,10 +25,16 @@ public sealed partial class HumanView
             SetReady();
             return;
         }
-        copy = gun.CreateChild("PortalHumanIn");
-        var sprite = copy.AddComponent<SpriteView>();
+        if (manager?.PortalCopies.Take(gun) is { } parked) copy = parked;
+        else
+        {
+            copy = gun.CreateChild("PortalHumanIn");
+            copy.AddComponent<SpriteView>();
+            copy.AddComponent<AnimatorView>();
+        }
+        var sprite = copy.GetComponent<SpriteView>()!;
         sprite.Renderer.SortingOrder = ShownOrder;
-        var anim = copy.AddComponent<AnimatorView>();
+        var anim = copy.GetComponent<AnimatorView>()!;
         anim.Animator.Renderer = sprite.Renderer;
         anim.Animator.Controller = manager?.GetAnimation(device, State.PortalIn, tentacleClaw).anim;
         _copyAnimator = anim.Animator;
@@ -46,7 +52,11 @@ public sealed partial class HumanView
     /// <summary>Removes the portal's entry copy, if it still plays.</summary>
     public void DestroyAnimation()
     {
-        if (copy is { IsAlive: true }) copy.Destroy();
+        if (copy is { IsAlive: true })
+        {
+            if (manager is { } views) views.PortalCopies.Park(copy);
+            else copy.Destroy();
+        }
         copy = null;
         _copyAnimator = null;
     }

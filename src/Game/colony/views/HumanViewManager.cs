@@ -38,6 +38,9 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     /// <summary>The animation sets of every look.</summary>
     public readonly HumanAnimationCatalog catalog = new();
 
+    /// <summary>The portal's entry copies parked between trips.</summary>
+    public PortalCopies PortalCopies { get; } = new();
+
     /// <summary>The colony's current look.</summary>
     public HumanType humanType = HumanType.Default;
 

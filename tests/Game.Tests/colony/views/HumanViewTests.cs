@@ -3,6 +3,7 @@ using Caretaker.Colony.Views;
 using Caretaker.Core;
 using Caretaker.Engine.Animation;
 using Caretaker.Engine.Graphics;
+using Caretaker.Engine.Tests;
 using State = Caretaker.Colony.Views.HumanView.State;
 
 namespace Caretaker.Game.Tests.Colony.Views;
@@ -241,6 +242,56 @@ public sealed class HumanViewTests : GameTest
             view.DoUpdate();
         }
         Assert.Null(view.copy);
-        Assert.DoesNotContain(portal.leftContainer.Children, c => c.IsAlive);
+        // The copy is parked for the next human, hidden.
+        Assert.DoesNotContain(portal.leftContainer.Children, c => c.IsAlive && c.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_human_through_the_portal_replays_the_parked_copy_from_the_entrys_start_and_makes_nothing()
+    {
+        var f = new ViewsFixture();
+        var atlas = SpriteAtlas.FromPixels("portal", 6, 1, new Rgba[6], Enumerable.Range(0, 6).Select(i => ("f" + i, i, 0, 1, 1, Vector2.Zero)));
+        var entry = new AnimationClip("portal_in", atlas.Frames.Values.ToList(), 10f, false);
+        f.Manager.catalog.Add(HumanType.Default, [new HumanAnimationSet(Buildings.Any, State.PortalIn, [new AnimationSetElement { anim = AnimatorController.Single(entry) }])]);
+        var portalObject = new Engine.Scenes.GameObject("Portal");
+        var portal = portalObject.AddComponent(new Caretaker.Colony.Portal());
+        portal.leftContainer = portalObject.CreateChild("PortalGunLeft");
+        HumanView first = f.Add(Buildings.Pool), second = f.Add(Buildings.Pool);
+
+        Engine.Scenes.GameObject Trip(HumanView view)
+        {
+            view.model!.ready = false;
+            view.PortalIn(portal);
+            Engine.Scenes.GameObject copy = view.copy!;
+            Engine.Animation.Animator animator = copy.GetComponent<AnimatorView>()!.Animator;
+            Assert.True(copy.ActiveSelf);
+            Assert.Equal(0, animator.CurrentFrame);
+            for (int i = 0; i < 120 && view.copy != null; i++)
+            {
+                animator.Update(1f / 60f, 1f / 60f);
+                view.DoUpdate();
+            }
+            Assert.True(view.model.ready);
+            Assert.Null(view.copy);
+            Assert.False(copy.ActiveSelf);
+            return copy;
+        }
+
+        Engine.Scenes.GameObject made = Trip(first);
+        Assert.Same(made, Trip(second));
+        Assert.Single(portal.leftContainer.Children, c => c.IsAlive);
+        // A trip as play runs it, with no checks inside the measured block.
+        void Replay()
+        {
+            first.model!.ready = false;
+            first.PortalIn(portal);
+            Engine.Animation.Animator animator = first.copy!.GetComponent<AnimatorView>()!.Animator;
+            for (int i = 0; i < 120 && first.copy != null; i++)
+            {
+                animator.Update(1f / 60f, 1f / 60f);
+                first.DoUpdate();
+            }
+        }
+        Assert.Equal(0, Allocations.Least(Replay).Bytes);
     }
 }
