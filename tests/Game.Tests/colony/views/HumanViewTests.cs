@@ -215,13 +215,7 @@ public sealed class HumanViewTests : GameTest
     [InlineData(State.Idle)] // already in the Reactor
     public void The_portal_entry_picture_plays_out_and_goes_whatever_the_human_does_meanwhile(State next)
     {
-        var f = new ViewsFixture();
-        var atlas = SpriteAtlas.FromPixels("portal", 6, 1, new Rgba[6], Enumerable.Range(0, 6).Select(i => ("f" + i, i, 0, 1, 1, Vector2.Zero)));
-        var entry = new AnimationClip("portal_in", atlas.Frames.Values.ToList(), 10f, false);
-        f.Manager.catalog.Add(HumanType.Default, [new HumanAnimationSet(Buildings.Any, State.PortalIn, [new AnimationSetElement { anim = AnimatorController.Single(entry) }])]);
-        var portalObject = new Engine.Scenes.GameObject("Portal");
-        var portal = portalObject.AddComponent(new Caretaker.Colony.Portal());
-        portal.leftContainer = portalObject.CreateChild("PortalGunLeft");
+        (ViewsFixture f, Caretaker.Colony.Portal portal) = WithPortal();
         HumanView view = f.Add(Buildings.Pool);
         view.model!.ready = false;
 
@@ -243,19 +237,13 @@ public sealed class HumanViewTests : GameTest
         }
         Assert.Null(view.copy);
         // The copy is parked for the next human, hidden.
-        Assert.DoesNotContain(portal.leftContainer.Children, c => c.IsAlive && c.ActiveSelf);
+        Assert.DoesNotContain(portal.leftContainer!.Children, c => c.IsAlive && c.ActiveSelf);
     }
 
     [Fact]
     public void The_next_human_through_the_portal_replays_the_parked_copy_from_the_entrys_start_and_makes_nothing()
     {
-        var f = new ViewsFixture();
-        var atlas = SpriteAtlas.FromPixels("portal", 6, 1, new Rgba[6], Enumerable.Range(0, 6).Select(i => ("f" + i, i, 0, 1, 1, Vector2.Zero)));
-        var entry = new AnimationClip("portal_in", atlas.Frames.Values.ToList(), 10f, false);
-        f.Manager.catalog.Add(HumanType.Default, [new HumanAnimationSet(Buildings.Any, State.PortalIn, [new AnimationSetElement { anim = AnimatorController.Single(entry) }])]);
-        var portalObject = new Engine.Scenes.GameObject("Portal");
-        var portal = portalObject.AddComponent(new Caretaker.Colony.Portal());
-        portal.leftContainer = portalObject.CreateChild("PortalGunLeft");
+        (ViewsFixture f, Caretaker.Colony.Portal portal) = WithPortal();
         HumanView first = f.Add(Buildings.Pool), second = f.Add(Buildings.Pool);
 
         Engine.Scenes.GameObject Trip(HumanView view)
@@ -279,7 +267,7 @@ public sealed class HumanViewTests : GameTest
 
         Engine.Scenes.GameObject made = Trip(first);
         Assert.Same(made, Trip(second));
-        Assert.Single(portal.leftContainer.Children, c => c.IsAlive);
+        Assert.Single(portal.leftContainer!.Children, c => c.IsAlive);
         // A trip as play runs it, with no checks inside the measured block.
         void Replay()
         {
@@ -293,5 +281,18 @@ public sealed class HumanViewTests : GameTest
             }
         }
         Assert.Equal(0, Allocations.Least(Replay).Bytes);
+    }
+
+    // Views with a portal whose entry gun plays a six-frame entry at ten frames a second.
+    private static (ViewsFixture Views, Caretaker.Colony.Portal Portal) WithPortal()
+    {
+        var f = new ViewsFixture();
+        var atlas = SpriteAtlas.FromPixels("portal", 6, 1, new Rgba[6], Enumerable.Range(0, 6).Select(i => ("f" + i, i, 0, 1, 1, Vector2.Zero)));
+        var entry = new AnimationClip("portal_in", atlas.Frames.Values.ToList(), 10f, false);
+        f.Manager.catalog.Add(HumanType.Default, [new HumanAnimationSet(Buildings.Any, State.PortalIn, [new AnimationSetElement { anim = AnimatorController.Single(entry) }])]);
+        var portalObject = new Engine.Scenes.GameObject("Portal");
+        var portal = portalObject.AddComponent(new Caretaker.Colony.Portal());
+        portal.leftContainer = portalObject.CreateChild("PortalGunLeft");
+        return (f, portal);
     }
 }
