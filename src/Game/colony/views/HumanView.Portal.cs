@@ -25,13 +25,7 @@ public sealed partial class HumanView
             SetReady();
             return;
         }
-        if (manager?.PortalCopies.Take(gun) is { } parked) copy = parked;
-        else
-        {
-            copy = gun.CreateChild("PortalHumanIn");
-            copy.AddComponent<SpriteView>();
-            copy.AddComponent<AnimatorView>();
-        }
+        copy = manager?.PortalCopies.Take(gun) ?? PortalCopies.Make(gun);
         var sprite = copy.GetComponent<SpriteView>()!;
         sprite.Renderer.SortingOrder = ShownOrder;
         var anim = copy.GetComponent<AnimatorView>()!;

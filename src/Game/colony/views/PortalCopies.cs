@@ -32,6 +32,12 @@ public sealed class PortalCopies
             copy.SetActive(true);
             return copy;
         }
+        return Make(gun);
+    }
+
+    /// <summary>A new copy under <paramref name="gun"/>, with its picture and animator.</summary>
+    public static GameObject Make(GameObject gun)
+    {
         GameObject made = gun.CreateChild("PortalHumanIn");
         made.AddComponent<SpriteView>();
         made.AddComponent<AnimatorView>();
