@@ -10,6 +10,9 @@ namespace Caretaker.Engine.UI;
 public class UiElement
 {
     private readonly List<UiElement> _children = new();
+    private bool _active = true, _catchesPointer, _clipsChildren;
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition;
+    private Vector2 _size = new(100, 100);
 
     /// <summary>Creates an element with a name (children are found by name paths such as "TV/Max/Count").</summary>
     public UiElement(string name) => Name = name;
@@ -24,28 +27,28 @@ public class UiElement
     public IReadOnlyList<UiElement> Children => _children;
 
     /// <summary>The element's own active flag.</summary>
-    public bool Active { get; set; } = true;
+    public bool Active { get => _active; set => SetShape(ref _active, value); }
 
     /// <summary>Anchor of the bottom-left corner in the parent, as fractions.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get => _anchorMin; set => SetShape(ref _anchorMin, value); }
 
     /// <summary>Anchor of the top-right corner in the parent, as fractions.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get => _anchorMax; set => SetShape(ref _anchorMax, value); }
 
     /// <summary>The point of the rectangle that <see cref="AnchoredPosition"/> places, as fractions from bottom-left.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => _pivot; set => SetShape(ref _pivot, value); }
 
     /// <summary>Offset of the pivot from the anchor point.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => SetShape(ref _anchoredPosition, value); }
 
     /// <summary>The size when the anchors meet; with split anchors, what is added to the stretched size.</summary>
-    public Vector2 Size { get; set; } = new(100, 100);
+    public Vector2 Size { get => _size; set => SetShape(ref _size, value); }
 
     /// <summary>Whether the element catches pointer hits; when false, hits pass to what is below.</summary>
-    public bool CatchesPointer { get; set; }
+    public bool CatchesPointer { get => _catchesPointer; set => Set(ref _catchesPointer, value); }
 
     /// <summary>Whether children are cut to this rectangle, for drawing and for hits.</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren { get => _clipsChildren; set => SetShape(ref _clipsChildren, value); }
 
     /// <summary>Raised on every pointer event the element receives (game code listens here).</summary>
     public event Action<UiElement, PointerEventKind, UiPointer>? PointerEvent;
@@ -98,13 +101,16 @@ public class UiElement
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        UiRevision.Bump();
         return child;
     }
 
     /// <summary>Detaches a child.</summary>
     public void Remove(UiElement child)
     {
-        if (_children.Remove(child)) child.Parent = null;
+        if (!_children.Remove(child)) return;
+        child.Parent = null;
+        UiRevision.Bump();
     }
 
     /// <summary>Moves the element to the end of its parent's children, over its siblings.</summary>
@@ -113,6 +119,7 @@ public class UiElement
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        UiRevision.Bump();
     }
 
     /// <summary>The descendant at a "/"-separated path of names, or null.</summary>
@@ -170,6 +177,30 @@ public class UiElement
 
     // The canvas walk hands every element the rectangle it found on its way down, the one Rect would climb for.
     internal virtual void DrawIn(IUiPainter painter, RectF rect) => Draw(painter);
+
+    // Every setter of what a hit test or the canvases' order reads goes through here, so a kept walk's answer is
+    // dropped whenever one of them changes. The value is always stored (a zero keeps its sign); an equal one (a
+    // tween holding still, a layout setting what it set) drops nothing.
+    private protected static void Set<T>(ref T field, T value)
+    {
+        bool same = EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (!same) UiRevision.Bump();
+    }
+
+    // Place, size, activity and clipping matter to the walks only where something in them can answer: a leaf that
+    // catches no hits and blends no layer finds nothing wherever it is, so the badges rising over the buildings,
+    // dozens a second in a large colony, leave the kept answers standing. Whatever makes an element matter (a
+    // child, catching hits, a layer blend) is itself a change that is counted.
+    private void SetShape<T>(ref T field, T value)
+    {
+        bool same = EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (!same && MattersToWalks) UiRevision.Bump();
+    }
+
+    /// <summary>Whether the hit test, the layer-blend look-up or the canvases' order can read this element's place and flags.</summary>
+    private protected virtual bool MattersToWalks => _catchesPointer || _children.Count > 0;
 
     /// <summary>The element's own reaction to a pointer event, before listeners hear it.</summary>
     protected virtual void OnPointer(PointerEventKind kind, UiPointer pointer)
