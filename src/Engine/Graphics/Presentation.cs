@@ -367,7 +367,7 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         // The glitch passes take the world alone, in the draw that scales it up: the interface stays steady and
         // readable over a glitching machine, and a glitch costs no extra pass over the window.
         bool throughFrame = Ui.HasLayerBlend();
-        var graded = _post!.Grade(_worldTarget, Post, readBack: throughFrame);
+        var graded = _post!.Grade(_worldTarget, Post);
         // The frame began on the window as the last one left it: a clear there would be a scene of its own for a
         // software renderer, rasterised ahead of the world's. The scale-up below writes every window pixel without
         // blending, unless the look leaves the world to blend over black or the viewport leaves bars at the edges.

@@ -16,12 +16,15 @@ public sealed unsafe class PostProcessor : IDisposable
 
     private readonly ShaderLibrary _shaders;
     private RenderTexture2D _graded;
-    // the plain grade's uniform locations, then those of the one with film effects
-    private readonly int[][] _postLocations = [new int[PostNames.Length], new int[PostNames.Length]];
-    private readonly bool[] _postLocated = new bool[2];
+    // the uniform locations of the plain grade, of the one with film effects, and of the scale-up's vignette
+    private const int Plain = 0, Film = 1, ScaleUp = 2;
+    private readonly int[][] _postLocations = [new int[PostNames.Length], new int[PostNames.Length], new int[PostNames.Length]];
+    private readonly bool[] _postLocated = new bool[3];
     private readonly int[] _glitchLocations = new int[GlitchNames.Length];
     private bool _glitchLocated;
-    private readonly VignetteGrid _grid = new();
+    // the vignette the scale-up draws this frame, and its shader
+    private PostSettings _carried;
+    private Shader _scaleUp;
 
     /// <summary>Creates the pass; its intermediate target matches the world target.</summary>
     public PostProcessor(ShaderLibrary shaders)
@@ -33,26 +36,26 @@ public sealed unsafe class PostProcessor : IDisposable
 
     /// <summary>
     /// Grades <paramref name="world"/> by the stack's look and says what the scale-up draws: the pass's own target, or
-    /// the world itself when the stack is off or when the scale-up can carry the look (a black vignette alone) in its
-    /// vertex colours, which spares a software renderer a whole scene. Pass <paramref name="readBack"/> when the
-    /// window's picture is read back as a texture: only the grading pass makes its alpha whole. Call outside any
-    /// texture mode.
+    /// the world itself when the stack is off or when the look is a black vignette alone, which the scale-up then gives
+    /// itself as it draws (see <see cref="DrawGlitched"/>): that spares a software renderer a whole scene. Call outside
+    /// any texture mode.
     /// </summary>
-    public GradedWorld Grade(RenderTexture2D world, PostStack stack, bool readBack)
+    public GradedWorld Grade(RenderTexture2D world, PostStack stack)
     {
         if (!stack.Enabled) return new GradedWorld(world.Texture, false, false);
         PostSettings s = stack.Resolve();
         // The glitch pass slides blocks of the graded picture, vignette and all: it needs the picture graded.
-        if (!readBack && !stack.Glitching && VignetteGrid.Carries(s))
+        if (!stack.Glitching && s.IsBlackVignetteOnly && _shaders.Get("post", "SCALE_UP") is { } scaleUp)
         {
-            _grid.Update(s.Vignette, s.VignetteSmoothness);
+            _carried = s;
+            _scaleUp = scaleUp;
             return new GradedWorld(world.Texture, true, true);
         }
         // Grain and chromatic aberration need the shader's costly half; a frame without either grades through the
         // variant without it, which gives the same picture (a shift of zero reads the same pixel, no grain adds zero).
         bool film = s.Grain != 0f || s.ChromaticAberration != 0f;
         if (_shaders.Get("post", film ? "FILM" : null) is not { } p) return new GradedWorld(world.Texture, false, false);
-        int[] locations = LocatePost(p, film ? 1 : 0);
+        int[] locations = LocatePost(p, film ? Film : Plain);
         Raylib.BeginTextureMode(_graded);
         Raylib.BeginShaderMode(p);
         // The grade writes every pixel of its target opaque: blending it over the last frame's grade would only cost
@@ -88,47 +91,18 @@ public sealed unsafe class PostProcessor : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    // The world scaled up as the grid's cells, each texel multiplied by its cell's interpolated corner colours: the
-    // default shader's own product, so the vignette costs nothing a pixel. Written opaque like the graded picture
-    // (blending would darken where a fading sprite left the world's alpha below one). The cell corners sit on whole
-    // world pixels and the texture coordinates are those of one quad, so every window pixel reads the texel it would.
+    // The world scaled up as one quad through the black vignette alone. The shader takes each pixel's factor at its texel's
+    // centre, so the picture is the grading pass's, alpha made whole included. One quad, not a grid of vertex-coloured
+    // cells: every cell edge cuts a software renderer's raster tiles, which are then shaded block by block.
     private void DrawVignetted(Texture2D target, RectF viewport)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(target.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        const int columns = VignetteGrid.Columns, rows = VignetteGrid.Rows;
-        for (int row = 0; row < rows; row++)
-        {
-            float top = viewport.Y + viewport.Height * row / rows, bottom = viewport.Y + viewport.Height * (row + 1) / rows;
-            // render targets are stored upside down
-            float vTop = 1f - row / (float)rows, vBottom = 1f - (row + 1) / (float)rows;
-            for (int column = 0; column < columns;)
-            {
-                // A run of white cells is white throughout: one quad draws it with the same pixels and fewer triangles.
-                int end = column + 1;
-                if (_grid.IsWhite(column, row)) while (end < columns && _grid.IsWhite(end, row)) end++;
-                float left = viewport.X + viewport.Width * column / columns, right = viewport.X + viewport.Width * end / columns;
-                float uLeft = column / (float)columns, uRight = end / (float)columns;
-                Corner(_grid.Level(column, row), uLeft, vTop, left, top);
-                Corner(_grid.Level(column, row + 1), uLeft, vBottom, left, bottom);
-                Corner(_grid.Level(end, row + 1), uRight, vBottom, right, bottom);
-                Corner(_grid.Level(end, row), uRight, vTop, right, top);
-                column = end;
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    private static void Corner(byte level, float u, float v, float x, float y)
-    {
-        Rlgl.Color4ub(level, level, level, 255);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
+        Shader v = _scaleUp;
+        int[] locations = LocatePost(v, ScaleUp);
+        Raylib.BeginShaderMode(v);
+        Set(v, locations[3], _carried.Vignette);
+        Set(v, locations[4], MathF.Max(0.01f, _carried.VignetteSmoothness));
+        DrawOpaque(target, viewport);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>Copies the finished frame to the window (the caller has begun drawing).</summary>
@@ -151,8 +125,9 @@ public sealed unsafe class PostProcessor : IDisposable
 
     /// <summary>
     /// Draws a target texture scaled into <paramref name="viewport"/>, through the glitch pass while
-    /// <paramref name="stack"/> glitches (plainly otherwise). The world alone glitches this way, in the same draw that
-    /// scales it to the window, so a glitch costs no extra pass over the window.
+    /// <paramref name="stack"/> glitches (otherwise plainly, or through the vignette when the world carries it). The
+    /// world alone glitches this way, in the same draw that scales it to the window, so a glitch costs no extra pass
+    /// over the window.
     /// </summary>
     public void DrawGlitched(GradedWorld world, RectF viewport, PostStack stack, Texture2D? glitchMap)
     {
@@ -160,7 +135,7 @@ public sealed unsafe class PostProcessor : IDisposable
         if (!stack.Glitching || _shaders.Get("glitch") is not { } g)
         {
             // The graded world is opaque: drawn without blending it gives the same picture for a pixel's read less.
-            if (world.CarriesVignette && !_grid.IsPlain) DrawVignetted(target, viewport);
+            if (world.CarriesVignette) DrawVignetted(target, viewport);
             else if (world.Opaque) DrawOpaque(target, viewport);
             else DrawInto(target, viewport);
             return;

@@ -31,4 +31,13 @@ public struct PostSettings
 
     /// <summary>The player's gamma as a factor offset: colour x (1 + gamma).</summary>
     public float Gamma;
+
+    /// <summary>
+    /// Whether the look is a black vignette and nothing else (or nothing at all): then the scale-up into the window can
+    /// give it, without a grading pass of its own.
+    /// </summary>
+    public readonly bool IsBlackVignetteOnly =>
+        Brightness == 0f && Saturation == 0f && Grain == 0f && ChromaticAberration == 0f && Gamma == 0f
+        && ColorFilter.R == 255 && ColorFilter.G == 255 && ColorFilter.B == 255
+        && VignetteColor.R == 0 && VignetteColor.G == 0 && VignetteColor.B == 0;
 }

@@ -7,6 +7,7 @@ namespace Caretaker.Engine.UI;
 public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweening.ITintable
 {
     private float _fillAmount = 1f;
+    private SpriteBlend _blend;
 
     /// <summary>Creates an image; images catch pointer hits unless told otherwise.</summary>
     public UiImage(string name) : base(name) => CatchesPointer = true;
@@ -36,7 +37,16 @@ public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweeni
     public int FillOrigin { get; set; }
 
     /// <summary>How the image combines with the picture beneath it (the layer modes read it from the frame target).</summary>
-    public SpriteBlend Blend { get; set; }
+    public SpriteBlend Blend
+    {
+        get => _blend;
+        set
+        {
+            if (_blend == value) return;
+            _blend = value;
+            UiRevision.Bump();
+        }
+    }
 
     /// <summary>A shader material (a palette swap, say), or null for the plain image.</summary>
     public SpriteMaterial? Material { get; set; }
@@ -49,6 +59,12 @@ public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweeni
     {
         if (Sprite != null) Size = new Vector2(Sprite.Width, Sprite.Height);
     }
+
+    /// <summary>Whether the image reads the frame drawn beneath it (see <see cref="UiSystem.HasLayerBlend"/>).</summary>
+    internal bool BlendsLayer => _blend >= SpriteBlend.ColorBurn;
+
+    /// <inheritdoc />
+    private protected override bool MattersToWalks => base.MattersToWalks || BlendsLayer;
 
     /// <inheritdoc />
     public override void Draw(IUiPainter painter) => painter.DrawImage(this, Rect);

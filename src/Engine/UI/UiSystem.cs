@@ -22,6 +22,12 @@ public sealed class UiSystem
     private UiElement? _dragTarget;
     private bool _dragging;
     private Vector2 _lastPosition;
+    // The walks' last answers and the revision of the trees they were found under (-1: none yet). The pointer's
+    // hit is asked for more than once a frame (the input, the cursor) at one point, mostly under an unchanged tree.
+    private long _orderRevision = -1, _hitRevision = -1, _blendRevision = -1;
+    private Vector2 _hitPoint;
+    private UiElement? _hit;
+    private bool _layerBlend;
 
     /// <summary>The canvases in the order they were added.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -35,13 +41,14 @@ public sealed class UiSystem
         if (_canvases.Contains(canvas)) return canvas;
         canvas.InsertionIndex = _nextInsertion++;
         _canvases.Add(canvas);
+        UiRevision.Bump();
         return canvas;
     }
 
     /// <summary>Removes a canvas; a press or hover on it is dropped.</summary>
     public void Remove(Canvas canvas)
     {
-        _canvases.Remove(canvas);
+        if (_canvases.Remove(canvas)) UiRevision.Bump();
         if (_hovered?.Canvas == canvas) _hovered = null;
         if (_pressed?.Canvas == canvas) _pressed = null;
         if (_dragTarget?.Canvas == canvas) { _dragTarget = null; _dragging = false; }
@@ -50,13 +57,16 @@ public sealed class UiSystem
     /// <summary>The topmost element that catches pointer hits at a canvas point, on live canvases only; null when the point is over no interface.</summary>
     public UiElement? HitTest(Vector2 canvasPoint)
     {
-        OrderCanvases();
-        for (int i = _hitOrder.Count - 1; i >= 0; i--)
-        {
-            var hit = HitIn(_hitOrder[i], canvasPoint);
-            if (hit != null) return hit;
-        }
-        return null;
+        long revision = UiRevision.Current;
+        if (revision == _hitRevision && canvasPoint == _hitPoint) return _hit;
+        OrderCanvases(revision);
+        UiElement? found = null;
+        for (int i = _hitOrder.Count - 1; i >= 0 && found == null; i--)
+            found = HitIn(_hitOrder[i], canvasPoint);
+        _hit = found;
+        _hitPoint = canvasPoint;
+        _hitRevision = revision;
+        return found;
     }
 
     /// <summary>Whether a canvas point is over an element that catches hits.</summary>
@@ -134,14 +144,16 @@ public sealed class UiSystem
     /// <summary>Draws the live canvases, lowest sorting order first.</summary>
     public void Draw(IUiPainter painter)
     {
-        OrderCanvases();
+        OrderCanvases(UiRevision.Current);
         foreach (var c in _hitOrder)
             if (c.Active) DrawTree(c, painter, c.Rect);
     }
 
-    // The live canvases in drawing order, for the draw; the pointer's hit test puts them in that order itself.
-    private void OrderCanvases()
+    // The live canvases in drawing order, for the draw and the pointer's hit test; found again only after a change.
+    private void OrderCanvases(long revision)
     {
+        if (revision == _orderRevision) return;
+        _orderRevision = revision;
         _hitOrder.Clear();
         foreach (var c in _canvases) if (c.IsLive) _hitOrder.Add(c);
         Graphics.RenderList.InsertionSort(_hitOrder, _drawComparer);
@@ -150,16 +162,21 @@ public sealed class UiSystem
     /// <summary>Whether a shown image blends with the picture beneath it (a layer blend that reads the frame drawn so far).</summary>
     public bool HasLayerBlend()
     {
+        long revision = UiRevision.Current;
+        if (revision == _blendRevision) return _layerBlend;
+        bool found = false;
         foreach (var c in _canvases)
-            if (c.IsLive && HasLayerBlend(c)) return true;
-        return false;
+            if (c.IsLive && HasLayerBlend(c)) { found = true; break; }
+        _layerBlend = found;
+        _blendRevision = revision;
+        return found;
     }
 
     private static bool HasLayerBlend(UiElement e)
     {
         if (!e.Active) return false;
-        if (e is UiImage { Blend: >= Graphics.SpriteBlend.ColorBurn }) return true;
-        var children = e.Children;
+        if (e is UiImage { BlendsLayer: true }) return true;
+        var children = e.ShownChildren;
         for (int i = 0; i < children.Count; i++)
             if (HasLayerBlend(children[i])) return true;
         return false;
@@ -169,13 +186,13 @@ public sealed class UiSystem
     private static void DrawTree(UiElement e, IUiPainter painter, RectF rect)
     {
         e.DrawIn(painter, rect);
-        var children = e.Children;
-        if (children.Count == 0) return;
+        if (!e.HasChildren) return;
+        var children = e.ShownChildren;
         if (e.ClipsChildren) painter.PushClip(rect);
         for (int i = 0; i < children.Count; i++)
         {
             UiElement child = children[i];
-            if (child.Active) DrawTree(child, painter, child.RectIn(rect));
+            DrawTree(child, painter, child.RectIn(rect));
         }
         if (e.ClipsChildren) painter.PopClip();
     }
@@ -187,11 +204,10 @@ public sealed class UiSystem
     private static UiElement? HitIn(UiElement e, Vector2 p, RectF rect)
     {
         if (e.ClipsChildren && !rect.Contains(p)) return null;
-        var children = e.Children;
+        var children = e.ShownChildren;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             UiElement child = children[i];
-            if (!child.Active) continue;
             var hit = HitIn(child, p, child.RectIn(rect));
             if (hit != null) return hit;
         }

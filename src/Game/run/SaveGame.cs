@@ -127,7 +127,7 @@ public sealed class SaveGame
             // Checked before any object is built from it: a restored object acts on its values at once.
             List<string> problems = prepared is { Problems: { } known } && ReferenceEquals(prepared.Text, text)
                 ? known
-                : SaveValueCheck.Problems(prepared is { Record: { } parsed } && ReferenceEquals(prepared.Text, text) ? parsed : JObject.Parse(text));
+                : SaveValueCheck.Problems(JObject.Parse(text));
             if (problems.Count > 0)
             {
                 Log.Error("the save holds values no run can have: " + string.Join("; ", problems.Take(5))
@@ -166,16 +166,27 @@ public sealed class SaveGame
         if (!Exists) return SavePeek.None;
         string? text = ReadText();
         if (string.IsNullOrEmpty(text)) return SavePeek.Unreadable;
+        PreparedRead? prepared = HeldRead;
+        bool held = prepared is not null && ReferenceEquals(prepared.Text, text);
+        if (held && prepared!.Peek is { } known)
+        {
+            mode = known.Mode;
+            collection = known.Collection;
+            return known.Result;
+        }
         JObject record;
         try
         {
-            record = Parse(text);
+            record = JObject.Parse(text);
         }
         catch (JsonException)
         {
             return SavePeek.Unreadable;
         }
-        return ReadModeAndChip(record, out mode, out collection) ? SavePeek.Readable : SavePeek.Unreadable;
+        SavePeek result = ReadModeAndChip(record, out mode, out collection) ? SavePeek.Readable : SavePeek.Unreadable;
+        // Continue reads the same text next: what it needs of the tree is kept, not the tree.
+        if (held) HeldRead = prepared! with { Problems = ProblemsOrNone(record), Peek = new ModeAndChip(result, mode, collection) };
+        return result;
     }
 
     // The run's mode and chip in a parsed save; false when either is missing or no mode or chip a run can have.
@@ -229,9 +240,11 @@ public sealed class SaveGame
     }
 
     // Continue reads the save twice, first for its mode and chip and then to restore it: the text deciphered, and the
-    // tree parsed, by the first read serve the second while the file is unchanged. The boot's warm-up may have read,
-    // parsed and checked it already (a save is there from the last session).
-    private sealed record PreparedRead(string Path, DateTime Written, long Length, string Text, JObject? Record, List<string>? Problems)
+    // check run on its tree, by the first read serve the second while the file is unchanged. The boot's warm-up may
+    // have read and checked it already (a save is there from the last session).
+    // Only the text and what was read from its tree are held, not the tree: a large colony's tree is several times
+    // the size of its text, and the menu would hold it for as long as the player stays there.
+    private sealed record PreparedRead(string Path, DateTime Written, long Length, string Text, List<string>? Problems, ModeAndChip? Peek)
     {
         public bool Matches(FileInfo file) => file.Exists && Path == file.FullName && Written == file.LastWriteTimeUtc && Length == file.Length;
     }
@@ -250,13 +263,19 @@ public sealed class SaveGame
 
     private static FileInfo SaveFile() => new(System.IO.Path.Combine(FileLoader.PathOf(FileLoader.Folder.PersistentData), FileName + ".dat"));
 
-    private static JObject Parse(string text)
+    private readonly record struct ModeAndChip(SavePeek Result, GameMode Mode, Collections Collection);
+
+    // A check that cannot finish is left to Continue, which runs it again and reports what stopped it.
+    private static List<string>? ProblemsOrNone(JObject record)
     {
-        PreparedRead? prepared = HeldRead;
-        if (prepared is { Record: { } known } && ReferenceEquals(prepared.Text, text)) return known;
-        JObject record = JObject.Parse(text);
-        if (prepared is not null && ReferenceEquals(prepared.Text, text)) HeldRead = prepared with { Record = record };
-        return record;
+        try
+        {
+            return SaveValueCheck.Problems(record);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -275,10 +294,11 @@ public sealed class SaveGame
             string text = StringCipher.Decrypt(File.ReadAllText(before.FullName), FileLoader.PassPhrase);
             JObject record = JObject.Parse(text);
             List<string> problems = SaveValueCheck.Problems(record);
-            var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, record, problems);
+            SavePeek peek = ReadModeAndChip(record, out mode, out collection) ? SavePeek.Readable : SavePeek.Unreadable;
+            var read = new PreparedRead(before.FullName, before.LastWriteTimeUtc, before.Length, text, problems, new ModeAndChip(peek, mode, collection));
             // A file changed while it was read is not the one that was read.
             if (read.Matches(SaveFile()) && HeldRead is null) HeldRead = read;
-            return problems.Count == 0 && ReadModeAndChip(record, out mode, out collection) ? text : null;
+            return problems.Count == 0 && peek == SavePeek.Readable ? text : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
             or System.Security.Cryptography.CryptographicException or Org.BouncyCastle.Crypto.CryptoException or ArgumentException)
