@@ -6,8 +6,9 @@ using Caretaker.Engine.UI;
 namespace Caretaker.Engine.Tests;
 
 /// <summary>
-/// The interface keeps its last hit, layer-blend answer and canvas order until the trees change. Every kind of change
-/// is made after a first answer was kept, and the answers after it must be what a walk from scratch finds.
+/// The interface keeps its last hit, layer-blend answer, canvas order and each element's shown children until the
+/// trees change. Every kind of change is made after a first answer was kept, and the answers and the drawing after
+/// it must be what a walk from scratch finds.
 /// </summary>
 public class UiKeptWalkTests : EngineTest
 {
@@ -65,6 +66,19 @@ public class UiKeptWalkTests : EngineTest
             t.Leaf.Add(Box("late", 0, 0, 10, 10));
             t.Leaf.Active = true;
         },
+        ["a hidden image is moved to another parent and shown"] = t =>
+        {
+            t.Front.Active = false;
+            t.Leaf.Add(t.Front);
+            t.Front.Active = true;
+        },
+        ["a sibling is hidden and raised, then shown"] = t =>
+        {
+            t.Back.Active = false;
+            t.Back.SetAsLastSibling();
+            t.Back.Active = true;
+        },
+        ["every child of a parent is hidden"] = t => { t.Back.Active = false; t.Front.Active = false; },
         ["a text is hidden and moved"] = t => { t.Label.Active = false; t.Label.AnchoredPosition = new Vector2(40, 40); },
         ["the canvases swap order"] = t => t.Low.SortingOrder = 20,
         ["a canvas is switched off"] = t => t.High.Enabled = false,

@@ -13,6 +13,11 @@ public class UiElement
     private bool _active = true, _catchesPointer, _clipsChildren;
     private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition;
     private Vector2 _size = new(100, 100);
+    // The active children in draw order, found again after a child is shown, hidden, added, removed or moved. The
+    // walks go through these: a canvas of badges keeps hundreds of hidden ones as children in its pools, and reading
+    // each one's flag every frame cost more than everything drawn.
+    private readonly List<UiElement> _shown = new(0);
+    private bool _shownStale;
 
     /// <summary>Creates an element with a name (children are found by name paths such as "TV/Max/Count").</summary>
     public UiElement(string name) => Name = name;
@@ -26,8 +31,39 @@ public class UiElement
     /// <summary>The children in draw order (later ones on top).</summary>
     public IReadOnlyList<UiElement> Children => _children;
 
+    /// <summary>Whether the element has children, shown or not.</summary>
+    internal bool HasChildren => _children.Count > 0;
+
+    /// <summary>The children whose own active flag is on, in draw order (for the walks; not to be changed).</summary>
+    internal List<UiElement> ShownChildren
+    {
+        get
+        {
+            if (_shownStale)
+            {
+                _shown.Clear();
+                // room for every child at once: showing more of them later grows nothing in play
+                _shown.EnsureCapacity(_children.Count);
+                foreach (var c in _children)
+                    if (c._active) _shown.Add(c);
+                _shownStale = false;
+            }
+            return _shown;
+        }
+    }
+
     /// <summary>The element's own active flag.</summary>
-    public bool Active { get => _active; set => SetShape(ref _active, value); }
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value) return;
+            _active = value;
+            if (Parent != null) Parent._shownStale = true;
+            if (MattersToWalks) UiRevision.Bump();
+        }
+    }
 
     /// <summary>Anchor of the bottom-left corner in the parent, as fractions.</summary>
     public Vector2 AnchorMin { get => _anchorMin; set => SetShape(ref _anchorMin, value); }
@@ -48,7 +84,16 @@ public class UiElement
     public bool CatchesPointer { get => _catchesPointer; set => Set(ref _catchesPointer, value); }
 
     /// <summary>Whether children are cut to this rectangle, for drawing and for hits.</summary>
-    public bool ClipsChildren { get => _clipsChildren; set => SetShape(ref _clipsChildren, value); }
+    public bool ClipsChildren
+    {
+        get => _clipsChildren;
+        set
+        {
+            if (_clipsChildren == value) return;
+            _clipsChildren = value;
+            if (MattersToWalks) UiRevision.Bump();
+        }
+    }
 
     /// <summary>Raised on every pointer event the element receives (game code listens here).</summary>
     public event Action<UiElement, PointerEventKind, UiPointer>? PointerEvent;
@@ -98,9 +143,14 @@ public class UiElement
     /// <summary>Adds a child at the end (on top); it leaves its former parent.</summary>
     public T Add<T>(T child) where T : UiElement
     {
-        child.Parent?._children.Remove(child);
+        if (child.Parent is { } former)
+        {
+            former._children.Remove(child);
+            former._shownStale = true;
+        }
         child.Parent = this;
         _children.Add(child);
+        _shownStale = true;
         UiRevision.Bump();
         return child;
     }
@@ -110,6 +160,7 @@ public class UiElement
     {
         if (!_children.Remove(child)) return;
         child.Parent = null;
+        _shownStale = true;
         UiRevision.Bump();
     }
 
@@ -119,6 +170,7 @@ public class UiElement
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        Parent._shownStale = true;
         UiRevision.Bump();
     }
 
@@ -178,23 +230,30 @@ public class UiElement
     // The canvas walk hands every element the rectangle it found on its way down, the one Rect would climb for.
     internal virtual void DrawIn(IUiPainter painter, RectF rect) => Draw(painter);
 
-    // Every setter of what a hit test or the canvases' order reads goes through here, so a kept walk's answer is
+    // Every setter of what a hit test or the canvases' order reads goes through these, so a kept walk's answer is
     // dropped whenever one of them changes. The value is always stored (a zero keeps its sign); an equal one (a
     // tween holding still, a layout setting what it set) drops nothing.
-    private protected static void Set<T>(ref T field, T value)
+    private protected static void Set(ref bool field, bool value)
     {
-        bool same = EqualityComparer<T>.Default.Equals(field, value);
+        bool same = field == value;
         field = value;
         if (!same) UiRevision.Bump();
     }
 
-    // Place, size, activity and clipping matter to the walks only where something in them can answer: a leaf that
-    // catches no hits and blends no layer finds nothing wherever it is, so the badges rising over the buildings,
-    // dozens a second in a large colony, leave the kept answers standing. Whatever makes an element matter (a
-    // child, catching hits, a layer blend) is itself a change that is counted.
-    private void SetShape<T>(ref T field, T value)
+    private protected static void Set(ref int field, int value)
     {
-        bool same = EqualityComparer<T>.Default.Equals(field, value);
+        bool same = field == value;
+        field = value;
+        if (!same) UiRevision.Bump();
+    }
+
+    // Place, size and clipping matter to the walks only where something in them can answer: a leaf that catches no
+    // hits and blends no layer finds nothing wherever it is, so the badges rising over the buildings, dozens a
+    // second in a large colony, leave the kept answers standing. Whatever makes an element matter (a child,
+    // catching hits, a layer blend) is itself a change that is counted.
+    private void SetShape(ref Vector2 field, Vector2 value)
+    {
+        bool same = field == value;
         field = value;
         if (!same && MattersToWalks) UiRevision.Bump();
     }

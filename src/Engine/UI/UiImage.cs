@@ -37,7 +37,16 @@ public class UiImage : UiElement, Tweening.IFadeable, Tweening.IFillable, Tweeni
     public int FillOrigin { get; set; }
 
     /// <summary>How the image combines with the picture beneath it (the layer modes read it from the frame target).</summary>
-    public SpriteBlend Blend { get => _blend; set => Set(ref _blend, value); }
+    public SpriteBlend Blend
+    {
+        get => _blend;
+        set
+        {
+            if (_blend == value) return;
+            _blend = value;
+            UiRevision.Bump();
+        }
+    }
 
     /// <summary>A shader material (a palette swap, say), or null for the plain image.</summary>
     public SpriteMaterial? Material { get; set; }

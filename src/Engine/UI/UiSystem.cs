@@ -176,7 +176,7 @@ public sealed class UiSystem
     {
         if (!e.Active) return false;
         if (e is UiImage { BlendsLayer: true }) return true;
-        var children = e.Children;
+        var children = e.ShownChildren;
         for (int i = 0; i < children.Count; i++)
             if (HasLayerBlend(children[i])) return true;
         return false;
@@ -186,13 +186,13 @@ public sealed class UiSystem
     private static void DrawTree(UiElement e, IUiPainter painter, RectF rect)
     {
         e.DrawIn(painter, rect);
-        var children = e.Children;
-        if (children.Count == 0) return;
+        if (!e.HasChildren) return;
+        var children = e.ShownChildren;
         if (e.ClipsChildren) painter.PushClip(rect);
         for (int i = 0; i < children.Count; i++)
         {
             UiElement child = children[i];
-            if (child.Active) DrawTree(child, painter, child.RectIn(rect));
+            DrawTree(child, painter, child.RectIn(rect));
         }
         if (e.ClipsChildren) painter.PopClip();
     }
@@ -204,11 +204,10 @@ public sealed class UiSystem
     private static UiElement? HitIn(UiElement e, Vector2 p, RectF rect)
     {
         if (e.ClipsChildren && !rect.Contains(p)) return null;
-        var children = e.Children;
+        var children = e.ShownChildren;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             UiElement child = children[i];
-            if (!child.Active) continue;
             var hit = HitIn(child, p, child.RectIn(rect));
             if (hit != null) return hit;
         }
