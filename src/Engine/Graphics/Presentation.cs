@@ -360,6 +360,9 @@ public sealed class Presentation : IFrameHook, ITicker, IDisposable
         Raylib.ClearBackground(new Color(Background.R, Background.G, Background.B, Background.A));
         _worldRenderer!.Draw(World, Camera, _worldTarget);
         Raylib.EndTextureMode();
+        // The world's last draws go to the rasteriser now. Left waiting, they would start only at the scale-up's draw,
+        // which waits for them: a small colony's frame is about 0.1 ms shorter this way.
+        RasterStart.Now();
         long t2 = Stopwatch.GetTimestamp();
         // The interface draws into the frame target over the graded world only when an interface image with a layer
         // blend needs the picture beneath it as a texture. Otherwise both go straight to the window, which spares a
