@@ -23,6 +23,8 @@ public static class Program
           --boot          also times the boot to the menu and the memory the menu holds, once for a new player and
                           N times for a returning one (needs a display: run under xvfb-run; with a sound device the
                           figures include the device's buffers and the rendered-sound cache)
+          --boot-save DIR also times N boots of a returning player with the save and profile of DIR (a folder a
+                          save or level job left, such as colony-1000/0) in the data folder; several as DIR,DIR
           --windowed      runs the save, level start, dialog and Continue jobs in a window, drawing uncapped, so that
                           their frames include the drawing (needs a display: run under xvfb-run)
           --data-dir PATH where the runs keep their files (default: a new folder under the temporary folder)
@@ -40,6 +42,7 @@ public static class Program
         int repeat = 5;
         bool boot = false;
         string? dataDir = null;
+        var bootSaves = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -55,6 +58,11 @@ public static class Program
                     break;
                 case "--boot":
                     boot = true;
+                    break;
+                case "--boot-save" when value.Length > 0:
+                    boot = true;
+                    bootSaves.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Path.GetFullPath));
+                    i++;
                     break;
                 case "--windowed":
                     _windowed = true;
@@ -130,6 +138,19 @@ public static class Program
             Print("  of it its own (MiB)", boots, "resident_anonymous_mib");
             Print("  of it mapped files (MiB)", boots, "resident_files_mib");
             Print("  of it the managed heap (MiB)", boots, "managed_heap_mib");
+            // A returning player whose last session left a save: the hold then also prepares Continue.
+            foreach (string save in bootSaves)
+            {
+                string withSave = Fresh(Path.Combine(dataDir, "boot-save-" + bootSaves.IndexOf(save).ToString(c)), 0, save);
+                CopyFolder(Path.Combine(bootDir, "cache"), Path.Combine(withSave, "cache"));
+                var returning = Collect(repeat, _ => Job("boot", withSave, 0));
+                if (returning is null) return 1;
+                Console.WriteLine($"a returning player with the save in {save}:");
+                Print("  boot to the menu (s)", returning, "boot_to_menu_s");
+                Print("  menu resident memory (MiB)", returning, "resident_mib");
+                Print("  of it mapped files (MiB)", returning, "resident_files_mib");
+                Print("  of it the managed heap (MiB)", returning, "managed_heap_mib");
+            }
         }
         return 0;
     }
@@ -184,6 +205,14 @@ public static class Program
             all.Add(figures);
         }
         return all;
+    }
+
+    // The rendered sound, so that a returning player's boot reads it from the cache as the other boots do.
+    private static void CopyFolder(string from, string to)
+    {
+        if (!Directory.Exists(from)) return;
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     // A clean data folder for one process; a Continue starts from a copy of the colony a save job left.
