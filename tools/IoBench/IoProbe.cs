@@ -106,12 +106,23 @@ internal sealed class IoProbe : IFrameHook
         }
     }
 
-    // Whether the colony is full and has settled; counts the frames since.
+    // Whether the colony is full and has settled; counts the frames since. A headless hold passes in a fraction of
+    // its 4.1 s, and the showcase starts its run at once, so the boot's warm-up (which a player's hold always sees
+    // through) may still be at work when the colony is full: it is waited for once, in a frame that is not counted.
     private bool Settled()
     {
         if (RunReplaced() || GameController.Instance is not { HasActiveGame: true } || HumanRegistry.Instance is not { } registry) return false;
-        return registry.HumansCount >= _humans && ++_settled >= SettleFrames;
+        if (registry.HumansCount < _humans) return false;
+        if (_warmUpWaitMs < 0)
+        {
+            long start = Stopwatch.GetTimestamp();
+            SaveWarmUp.Wait();
+            _warmUpWaitMs = Ms(start);
+        }
+        return ++_settled >= SettleFrames;
     }
+
+    private double _warmUpWaitMs = -1;
 
     // A run lost in the middle of a job (a level's effects can kill the colony) is replaced by the showcase with a new
     // one, whose colony it fills in one frame and whose first steps run fresh objects, as at the start of the job: no
@@ -244,6 +255,7 @@ internal sealed class IoProbe : IFrameHook
         Figures["write_gc_pause_ms"] = _writePauseMs.Average();
         Figures["humans"] = HumanRegistry.Instance?.HumansCount ?? 0;
         Figures["runs_replaced"] = _runsReplaced;
+        Figures["warmup_wait_ms"] = _warmUpWaitMs;
         _trace?.Write(_dataDir);
         _loop.Quit();
     }

@@ -106,6 +106,7 @@ public static class Program
             Frames("  a frame while that is written", levels, "writing");
             Frames("  a frame with none of these", levels, "quiet");
             Print("  runs lost and begun again", levels, "runs_replaced");
+            Print("  wait for the boot's warm-up (ms)", levels, "warmup_wait_ms");
             string saved = Path.Combine(saveDir, "0");
             var continues = Collect(repeat, r => Job("continue", Fresh(Path.Combine(dataDir, "continue-" + n.ToString(c)), r, saved), n));
             if (continues is null) return 1;

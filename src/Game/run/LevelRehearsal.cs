@@ -21,7 +21,10 @@ public static class LevelRehearsal
     // A new run's colony is smaller; the snapshot's and the colony's paths are the same for every size.
     private const int Humans = 48;
 
-    // Each level start opens its own dialog, whose lines make effects of their own classes.
+    // Each level start opens its own dialog, whose lines make effects of their own classes: the rehearsal plays
+    // the run to its end (or this many levels of an endless one). Opening every dialog of the content instead held
+    // 2-5 MiB more in the menu (the code of every effect class and text bound and its hot parts recompiled), for
+    // the few tenths of a millisecond that one dialog's own effects cost at their first opening.
     private const int Levels = 40;
 
     // A line can open a follow-up dialog; a chain is never longer than this.
@@ -64,10 +67,6 @@ public static class LevelRehearsal
                 run.UpdateResources(0f);
                 if (!Answer()) return false;
             }
-            // The run meets only some of the dialogs; the player's next level may open any. Each opens once more
-            // here, which makes its lines' effects (each class its own code) and formats its texts.
-            foreach (JToken node in JSONLoader.Instance.GetDialogs())
-                if (node is JObject dialog) Dress(new Dialog(DialogManager.Localize(dialog)));
             return Log.ErrorCount == 0;
         }
         catch (Exception)
