@@ -9,8 +9,9 @@ using Newtonsoft.Json.Linq;
 namespace Caretaker.Run;
 
 /// <summary>
-/// Plays a few level starts and dialog closings of a new run in a throwaway game instance (<see cref="RehearsalInstance"/>),
-/// on the warm-up's worker, and throws the run away. The first level start of a process otherwise pays, in its one
+/// Plays the level starts and dialog closings of a new run in a throwaway game instance (<see cref="RehearsalInstance"/>),
+/// on the warm-up's worker, and throws the run away; with a save from the last session, the restore's rehearsal plays
+/// the next levels of the restored run instead (<see cref="Play"/>). The first level start of a process otherwise pays, in its one
 /// frame, for the runtime's first sight of what a level start runs with a colony in it: the snapshot's copying of the
 /// humans and its serializer's paths over a run under way, the dialog's effects and texts, the next level's settings.
 /// Each of those is cold precompiled code bound, or generic code compiled, on its first call, and it all belongs to the
@@ -48,26 +49,14 @@ public static class LevelRehearsal
         try
         {
             using RehearsalInstance rehearsal = RehearsalInstance.Open(mode, collection);
-            JSONLoader.Instance.LoadLocalization(nameof(Locales.en));
             Loader loader = rehearsal.Loader;
             Caretaker.Core.Game run = loader.LoadNewGame(mode, collection);
-            // The snapshots a dialog's closing and a level start ask for, as the player's controller takes them (after
-            // the load, whose reset pass empties the bus).
-            EventManager.Instance.Subscribe<EPrepareSave>(_ => loader.PrepareSave(), 0);
-            if (!Answer() || HumanRegistry.Instance is not { } registry) return false;
+            if (HumanRegistry.Instance is not { } registry) return false;
             ColonyShowcase.Fill(registry, Humans);
             // A claw under way, as a colony at work has at every level start: the snapshot saves its trip too.
             if (registry.humans.Find(h => h.device is Generator) is { device: { } from } worker && Pool.Instance is { } pool)
                 registry.Mover?.DoMove(from, pool, [worker], false);
-            for (int level = 0; level < Levels && !run.gameEnded; level++)
-            {
-                // The level's last feeding period is over: the colony eats, and the next level starts.
-                run.PeriodsElapsed = run.Ticks;
-                run.Timer = 0f;
-                run.UpdateResources(0f);
-                if (!Answer()) return false;
-            }
-            return Log.ErrorCount == 0;
+            return Play(loader, run, Levels);
         }
         catch (Exception)
         {
@@ -75,6 +64,28 @@ public static class LevelRehearsal
             // run meets the same content and reports what is wrong with it.
             return false;
         }
+    }
+
+    /// <summary>
+    /// Plays up to this many level starts of the run just built or restored in the current (rehearsal) instance:
+    /// the open dialog answered, then each level's last feeding period ended, its dialog answered with its first
+    /// line; whether all of it got through. Stops early when the run ends.
+    /// </summary>
+    internal static bool Play(Loader loader, Caretaker.Core.Game run, int levels)
+    {
+        // The snapshots a dialog's closing and a level start ask for, as the player's controller takes them (after
+        // the load, whose reset pass empties the bus).
+        EventManager.Instance.Subscribe<EPrepareSave>(_ => loader.PrepareSave(), 0);
+        if (!Answer()) return false;
+        for (int level = 0; level < levels && !run.gameEnded; level++)
+        {
+            // The level's last feeding period is over: the colony eats, and the next level starts.
+            run.PeriodsElapsed = run.Ticks;
+            run.Timer = 0f;
+            run.UpdateResources(0f);
+            if (!Answer()) return false;
+        }
+        return Log.ErrorCount == 0;
     }
 
     // Takes each dialog's first line until the chain closes or the run ends (a won or lost run's dialog stays

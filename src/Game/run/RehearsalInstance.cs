@@ -52,6 +52,8 @@ internal sealed class RehearsalInstance : IDisposable
             var settings = new JSONLoader();
             settings.LoadSettings(MainMenu.OverrideFiles(mode, collection));
             settings.LoadDialogs();
+            // The dialogs' texts, formatted as the player's would be (in English: the code is the same in every language).
+            settings.LoadLocalization(nameof(Locales.en));
             return new RehearsalInstance(scope, new Loader(clock));
         }
         catch

@@ -15,15 +15,17 @@ public static class RestoreRehearsal
 {
     private static int _rehearsed;
 
-    /// <summary>Rehearses the save's restore, the first time it is called in this process.</summary>
-    public static void Once(string text, GameMode mode, Collections collection)
-    {
-        if (Interlocked.Exchange(ref _rehearsed, 1) == 0) Rehearse(text, mode, collection);
-    }
+    // The restored run's next levels: the ones the player meets first after Continue.
+    private const int NextLevels = 4;
+
+    /// <summary>Rehearses the save's restore, the first time it is called in this process; whether it ran and got through.</summary>
+    public static bool Once(string text, GameMode mode, Collections collection) =>
+        Interlocked.Exchange(ref _rehearsed, 1) == 0 && Rehearse(text, mode, collection);
 
     /// <summary>
-    /// Restores the save's text, a run of this mode and chip, in an instance of its own; whether the restore got
-    /// through. Never throws, logs nothing and changes nothing of the calling instance.
+    /// Restores the save's text, a run of this mode and chip, in an instance of its own, and plays its next level
+    /// starts (<see cref="LevelRehearsal.Play"/>); whether all of it got through. Never throws, logs nothing and
+    /// changes nothing of the calling instance.
     /// </summary>
     public static bool Rehearse(string text, GameMode mode, Collections collection)
     {
@@ -35,11 +37,12 @@ public static class RestoreRehearsal
             RunState.Current.RestoreFailed = false;
             SaveGame? record = JsonConvert.DeserializeObject<SaveGame>(text, SavedHumansReader.Settings);
             if (record is not { IsWholeRun: true } || RunState.Current.RestoreFailed) return false;
-            loader.Resume(record, new LoadSteps(), out _, out _);
+            Caretaker.Core.Game run = loader.Resume(record, new LoadSteps(), out _, out _);
+            bool played = LevelRehearsal.Play(loader, run, NextLevels);
             // The serializer calls the restored objects' callbacks through reflection, which makes each callback's
             // calling stub at its second call: a second read takes those off the player's restore too.
             JsonConvert.DeserializeObject<SaveGame>(text, SavedHumansReader.Settings);
-            return Log.ErrorCount == 0;
+            return played && Log.ErrorCount == 0;
         }
         catch (Exception)
         {

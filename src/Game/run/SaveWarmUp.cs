@@ -14,16 +14,21 @@ namespace Caretaker.Run;
 /// compiling the code that rebuilds the run, not reading the save. On a worker, the serializer's caches are filled,
 /// its field accessors are built against blank objects that no constructor ran on, its generated constructors are
 /// swapped for the runtime's activator, and a save from the last session is read, parsed, checked and rehearsed in
-/// a game instance of its own (<see cref="RestoreRehearsal"/>: no run object of the player's instance comes to be);
-/// when there is a save, the code its restore runs that no precompiled image holds (the collections over our
-/// structs and enums, and in a build without precompiled code the game's and the engine's methods) is compiled
-/// without being called.
+/// a game instance of its own (<see cref="RestoreRehearsal"/>: no run object of the player's instance comes to be),
+/// with the restored run's next level starts; without a save, a new run's level starts are rehearsed instead
+/// (<see cref="LevelRehearsal"/>). When there is a save, the code its restore runs that no precompiled image holds
+/// (the collections over our structs and enums, and in a build without precompiled code the game's and the
+/// engine's methods) is compiled without being called.
 /// </summary>
 public static class SaveWarmUp
 {
     // The serializer's caches and the compiled code belong to the process, not to a game instance: they are warmed
     // once for all the instances a process runs (a test run boots hundreds), and each instance then reads its own save.
-    private static readonly Lazy<Task> ProcessWarmUp = new(() => Task.Run(WarmProcess));
+    // Their reading half (setters, constructors, the restore's callbacks) only serves Continue, which needs a save: a
+    // boot without one warms the writing half alone, which every level start's snapshot uses, and its menu does not
+    // hold the rest (some 2 MiB of generated accessors and stubs).
+    private static Task? _processWarmUp;
+    private static readonly object ProcessGate = new();
 
     // Compiling ahead serves the first Continue, which only a save makes possible: a boot without one would only
     // hold the compiled code in memory for the whole session. Once per process too.
@@ -44,12 +49,15 @@ public static class SaveWarmUp
         State s = S;
         if (s.Running is not null) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        if (SaveGame.Exists) s.Compiling = CodeWarmUp.Value;
+        bool saved = SaveGame.Exists;
+        if (saved) s.Compiling = CodeWarmUp.Value;
         // Without a save, the next run is most likely one of the mode played last (read here, on the thread that
         // owns the profile).
         LastRunMode.TryRecall(out GameMode lastMode, out Collections lastChip);
         // The continuation runs in the scope of this call, so the save it reads and the log it writes are this instance's.
-        s.Running = ProcessWarmUp.Value.ContinueWith(process => ReadSave(process, clock, lastMode, lastChip), CancellationToken.None,
+        Task process;
+        lock (ProcessGate) process = _processWarmUp ??= Task.Run(() => WarmProcess(readers: saved));
+        s.Running = process.ContinueWith(process => ReadSave(process, clock, lastMode, lastChip), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
@@ -70,13 +78,10 @@ public static class SaveWarmUp
         }
         try
         {
-            if (SaveGame.PrepareRead(out GameMode saved, out Collections savedChip) is { } text)
-            {
-                RestoreRehearsal.Once(text, saved, savedChip);
-                (mode, collection) = (saved, savedChip);
-            }
-            // After the restore's: the first level start of the session comes after the first load, whichever it is.
-            LevelRehearsal.Once(mode, collection);
+            // The restore's rehearsal plays the restored run's next levels; without a save (or with one that does
+            // not restore) a new run's levels are played, of the mode played last.
+            if (SaveGame.PrepareRead(out GameMode saved, out Collections savedChip) is not { } text || !RestoreRehearsal.Once(text, saved, savedChip))
+                LevelRehearsal.Once(mode, collection);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
@@ -85,22 +90,25 @@ public static class SaveWarmUp
         }
     }
 
-    private static void WarmProcess()
+    private static void WarmProcess(bool readers)
     {
         IContractResolver resolver = JsonSerializer.CreateDefault().ContractResolver;
         var seen = new HashSet<Type>();
         Resolve(resolver, typeof(SaveGame), seen);
         foreach (EffectClass effect in EffectRegistry.All) Resolve(resolver, effect.Type, seen);
-        // The reader's and the token tree's own code, on a record that makes nothing of the game's.
-        const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
-        JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
-        SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
+        if (readers)
+        {
+            // The reader's and the token tree's own code, on a record that makes nothing of the game's.
+            const string sample = """[{"a":1,"b":[1.5,"x",null],"c":{"d":true,"e":"{\"f\":2}"}}]""";
+            JsonConvert.DeserializeObject<List<Dictionary<string, object?>>>(sample);
+            SaveValueCheck.Problems(new Newtonsoft.Json.Linq.JObject { ["sample"] = Newtonsoft.Json.Linq.JArray.Parse(sample) });
+        }
         foreach (Type type in seen)
         {
-            BuildFieldAccessors(resolver, type);
-            ConstructWithoutGeneratedCode(resolver.ResolveContract(type));
+            BuildFieldAccessors(resolver, type, readers);
+            if (readers) ConstructWithoutGeneratedCode(resolver.ResolveContract(type));
         }
-        MakeCallbackStubs(resolver, seen);
+        MakeCallbackStubs(resolver, seen, readers);
     }
 
     // The serializer calls the saved objects' callbacks through reflection, which makes a callback's calling stub at
@@ -108,7 +116,7 @@ public static class SaveWarmUp
     // quarter of a millisecond each in its frame) or the first restore. Each callback is called twice here on a blank
     // object, in a game instance of the warm-up's own, where it stops at its first empty field: whatever it reaches
     // of the instance's state is that instance's, never the player's.
-    private static void MakeCallbackStubs(IContractResolver resolver, HashSet<Type> seen)
+    private static void MakeCallbackStubs(IContractResolver resolver, HashSet<Type> seen, bool readers)
     {
         using Scope stubs = Scope.Open();
         Log.ToConsole = false;
@@ -116,7 +124,9 @@ public static class SaveWarmUp
         foreach (Type type in seen)
         {
             if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.ContainsGenericParameters || !type.IsClass) continue;
-            IList<SerializationCallback>[] lists = [record.OnSerializingCallbacks, record.OnSerializedCallbacks, record.OnDeserializingCallbacks, record.OnDeserializedCallbacks];
+            IList<SerializationCallback>[] lists = readers
+                ? [record.OnSerializingCallbacks, record.OnSerializedCallbacks, record.OnDeserializingCallbacks, record.OnDeserializedCallbacks]
+                : [record.OnSerializingCallbacks, record.OnSerializedCallbacks];
             if (lists.All(list => list.Count == 0)) continue;
             object blank;
             try
@@ -182,7 +192,7 @@ public static class SaveWarmUp
     // property (an effect's overrides, the colony's humans) is only read: its getter reads its own object's fields,
     // and on a blank object fails at once, after its accessor was built. Left to the first save, each effect class's
     // accessor was built in the frame a dialog first started an effect of that class.
-    private static void BuildFieldAccessors(IContractResolver resolver, Type type)
+    private static void BuildFieldAccessors(IContractResolver resolver, Type type, bool readers)
     {
         if (resolver.ResolveContract(type) is not JsonObjectContract record || type.IsAbstract || type.IsInterface
             || type.ContainsGenericParameters || type.IsArray || type.IsByRefLike || !type.IsClass) return;
@@ -204,7 +214,7 @@ public static class SaveWarmUp
             if (!field && declaring.GetProperty(name, members) is null) continue;
             try
             {
-                if (field && property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
+                if (readers && field && property.Writable) access.SetValue(blank, kind.IsValueType ? Activator.CreateInstance(kind) : null);
                 if (property.Readable) access.GetValue(blank);
             }
             catch (JsonSerializationException)
