@@ -45,8 +45,11 @@ public static class SaveWarmUp
         if (s.Running is not null) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         if (SaveGame.Exists) s.Compiling = CodeWarmUp.Value;
+        // Without a save, the next run is most likely one of the mode played last (read here, on the thread that
+        // owns the profile).
+        LastRunMode.TryRecall(out GameMode lastMode, out Collections lastChip);
         // The continuation runs in the scope of this call, so the save it reads and the log it writes are this instance's.
-        s.Running = ProcessWarmUp.Value.ContinueWith(process => ReadSave(process, clock), CancellationToken.None,
+        s.Running = ProcessWarmUp.Value.ContinueWith(process => ReadSave(process, clock, lastMode, lastChip), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
@@ -57,7 +60,7 @@ public static class SaveWarmUp
         S.Compiling?.Wait();
     }
 
-    private static void ReadSave(Task process, System.Diagnostics.Stopwatch clock)
+    private static void ReadSave(Task process, System.Diagnostics.Stopwatch clock, GameMode mode, Collections collection)
     {
         if (process.Exception is { } failed)
         {
@@ -67,7 +70,13 @@ public static class SaveWarmUp
         }
         try
         {
-            if (SaveGame.PrepareRead(out GameMode mode, out Collections collection) is { } text) RestoreRehearsal.Once(text, mode, collection);
+            if (SaveGame.PrepareRead(out GameMode saved, out Collections savedChip) is { } text)
+            {
+                RestoreRehearsal.Once(text, saved, savedChip);
+                (mode, collection) = (saved, savedChip);
+            }
+            // After the restore's: the first level start of the session comes after the first load, whichever it is.
+            LevelRehearsal.Once(mode, collection);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the save reader was prepared in {clock.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
