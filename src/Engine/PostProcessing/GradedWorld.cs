@@ -8,5 +8,5 @@ namespace Caretaker.Engine.PostProcessing;
 /// </summary>
 /// <param name="Texture">The picture to scale up.</param>
 /// <param name="Opaque">Whether it is drawn without blending.</param>
-/// <param name="CarriesVignette">Whether the scale-up draws it through the vignette (the look has nothing else).</param>
+/// <param name="CarriesVignette">Whether the scale-up draws it through the vignette (the look has no more).</param>
 public readonly record struct GradedWorld(Texture2D Texture, bool Opaque, bool CarriesVignette);

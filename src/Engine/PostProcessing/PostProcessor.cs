@@ -91,9 +91,10 @@ public sealed unsafe class PostProcessor : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    // The world scaled up as one quad through the black vignette alone. The shader takes each pixel's factor at its texel's
-    // centre, so the picture is the grading pass's, alpha made whole included. One quad, not a grid of vertex-coloured
-    // cells: every cell edge cuts a software renderer's raster tiles, which are then shaded block by block.
+    // The world scaled up as one quad through the black vignette alone. The shader takes each pixel's factor at its
+    // texel's centre, so the picture is the grading pass's, alpha made whole included. One quad, not a grid of
+    // vertex-coloured cells: every cell edge cuts a software renderer's raster tiles, which are then shaded block by
+    // block.
     private void DrawVignetted(Texture2D target, RectF viewport)
     {
         Shader v = _scaleUp;
