@@ -15,8 +15,9 @@ public static class RestoreRehearsal
 {
     private static int _rehearsed;
 
-    // The restored run's next levels: the ones the player meets first after Continue.
-    private const int NextLevels = 4;
+    // The restored run's schedule says which dialog its next level opens: the level start the player meets first
+    // after Continue is rehearsed exactly. Each further level held about 0.1 MiB more in the menu.
+    private const int NextLevels = 1;
 
     /// <summary>Rehearses the save's restore, the first time it is called in this process; whether it ran and got through.</summary>
     public static bool Once(string text, GameMode mode, Collections collection) =>
