@@ -14,7 +14,7 @@ public sealed unsafe class TextureStore : IDisposable
     private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (Texture2D texture, int version, OpaqueBounds? bounds)> _recolored = new();
     // Recoloured copies made ahead on a worker, waiting for the frame that first draws them. They are held outside
     // the collected heap: megabytes a copy, made at the start of a run, they would start a full collection there.
-    private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (int version, IntPtr pixels)> _prepared = new();
+    private readonly Dictionary<(SpriteAtlas atlas, PaletteTexture palette, bool blurred), (int version, IntPtr pixels, OpaqueBounds? bounds)> _prepared = new();
     private readonly HashSet<(SpriteAtlas atlas, PaletteTexture palette, bool blurred)> _uploaded = new();
 
     /// <summary>Uploads the library's atlases and follows its changes.</summary>
@@ -70,14 +70,14 @@ public sealed unsafe class TextureStore : IDisposable
         if (made && entry.version == palette.Version) return entry.texture;
         bounds = BoundsOf(atlas);
         if (!_textures.ContainsKey(atlas)) return Get(atlas);
-        IntPtr ready = TakePrepared(atlas, palette, blurred);
+        IntPtr ready = TakePrepared(atlas, palette, blurred, out OpaqueBounds? measured);
         try
         {
-            if (ready != IntPtr.Zero) return Upload(atlas, palette, blurred, made, entry.texture, (Rgba*)ready, out bounds);
+            if (ready != IntPtr.Zero) return Upload(atlas, palette, blurred, made, entry.texture, (Rgba*)ready, measured, out bounds);
             if (atlas.ReadPixels() is not { } source) return Get(atlas);
             var pixels = new Rgba[source.Length];
             Recolor(source, atlas.Width, palette, blurred, pixels, blurred ? new Rgba[source.Length] : default);
-            fixed (Rgba* p = pixels) return Upload(atlas, palette, blurred, made, entry.texture, p, out bounds);
+            fixed (Rgba* p = pixels) return Upload(atlas, palette, blurred, made, entry.texture, p, null, out bounds);
         }
         finally
         {
@@ -96,9 +96,12 @@ public sealed unsafe class TextureStore : IDisposable
         if (Uploaded(atlas, palette, blurred) || atlas.ReadPixels() is not { } source) return;
         var pixels = (Rgba*)NativeMemory.Alloc((nuint)source.Length, (nuint)sizeof(Rgba));
         var sharp = blurred ? (Rgba*)NativeMemory.Alloc((nuint)source.Length, (nuint)sizeof(Rgba)) : null;
+        OpaqueBounds? bounds;
         try
         {
             Recolor(source, atlas.Width, palette, blurred, new Span<Rgba>(pixels, source.Length), new Span<Rgba>(sharp, blurred ? source.Length : 0));
+            // Measured here too, not in the frame that uploads the copy: measuring a whole atlas is most of an upload's time.
+            bounds = OpaqueBounds.Measure(atlas, new ReadOnlySpan<Rgba>(pixels, source.Length));
         }
         finally
         {
@@ -109,7 +112,7 @@ public sealed unsafe class TextureStore : IDisposable
             if (_prepared.Remove((atlas, palette, blurred), out var old)) NativeMemory.Free((void*)old.pixels);
             // A frame may have made the copy itself meanwhile.
             if (_uploaded.Contains((atlas, palette, blurred))) NativeMemory.Free(pixels);
-            else _prepared[(atlas, palette, blurred)] = (version, (IntPtr)pixels);
+            else _prepared[(atlas, palette, blurred)] = (version, (IntPtr)pixels, bounds);
         }
     }
 
@@ -119,12 +122,17 @@ public sealed unsafe class TextureStore : IDisposable
     }
 
     // A copy made ahead for this table as it is now, handed over to the caller (who frees it), or zero.
-    private IntPtr TakePrepared(SpriteAtlas atlas, PaletteTexture palette, bool blurred)
+    private IntPtr TakePrepared(SpriteAtlas atlas, PaletteTexture palette, bool blurred, out OpaqueBounds? bounds)
     {
+        bounds = null;
         lock (_prepared)
         {
             if (!_prepared.Remove((atlas, palette, blurred), out var ready)) return IntPtr.Zero;
-            if (ready.version == palette.Version) return ready.pixels;
+            if (ready.version == palette.Version)
+            {
+                bounds = ready.bounds;
+                return ready.pixels;
+            }
             NativeMemory.Free((void*)ready.pixels);
             return IntPtr.Zero;
         }
@@ -142,7 +150,7 @@ public sealed unsafe class TextureStore : IDisposable
         PaletteTexture.Blur(scratch, width, into);
     }
 
-    private Texture2D Upload(SpriteAtlas atlas, PaletteTexture palette, bool blurred, bool made, Texture2D texture, Rgba* p, out OpaqueBounds? bounds)
+    private Texture2D Upload(SpriteAtlas atlas, PaletteTexture palette, bool blurred, bool made, Texture2D texture, Rgba* p, OpaqueBounds? measured, out OpaqueBounds? bounds)
     {
         bounds = BoundsOf(atlas);
         if (made) Raylib.UpdateTexture(texture, p);
@@ -156,7 +164,7 @@ public sealed unsafe class TextureStore : IDisposable
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
         }
-        bounds = OpaqueBounds.Measure(atlas, new ReadOnlySpan<Rgba>(p, atlas.Width * atlas.Height));
+        bounds = measured ?? OpaqueBounds.Measure(atlas, new ReadOnlySpan<Rgba>(p, atlas.Width * atlas.Height));
         _recolored[(atlas, palette, blurred)] = (texture, palette.Version, bounds);
         lock (_prepared) _uploaded.Add((atlas, palette, blurred));
         return texture;
@@ -176,7 +184,7 @@ public sealed unsafe class TextureStore : IDisposable
         _recolored.Clear();
         lock (_prepared)
         {
-            foreach (var (_, pixels) in _prepared.Values) NativeMemory.Free((void*)pixels);
+            foreach (var (_, pixels, _) in _prepared.Values) NativeMemory.Free((void*)pixels);
             _prepared.Clear();
             _uploaded.Clear();
         }

@@ -153,6 +153,31 @@ public sealed class PaletteSwap : Component
         }, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Makes the blurred copy of the atlas the pictures are in on a worker, once per game instance: a run can open on
+    /// humans already breeding (a Continue, the showcase), which the copy blurs in its first drawn frame, before the
+    /// run's own preparation has made it (recolouring and blurring the atlas in that frame took about 55 ms). The
+    /// game scene calls it while it loads, under the loading screen; the run's preparation then leaves it out.
+    /// </summary>
+    public static void PrepareBlur(SpriteAtlas atlas)
+    {
+        State s = S;
+        if (s.BlurPrepared || Engine.Graphics.Presentation.Current is not { } presentation) return;
+        s.BlurPrepared = true;
+        PaletteTexture blur = s.BlurMaterial.Palette!;
+        Task.Run(() =>
+        {
+            try
+            {
+                presentation.PrepareRecolored(atlas, blur, blurred: true);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"palette swap: the blurred copy was not made ahead ({e.Message}); it is made when first drawn");
+            }
+        });
+    }
+
     /// <summary>The tables being built ahead, until a swap takes them; null when none are.</summary>
     internal static Task<Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture?>>? Preparing => S.Preparing;
 
