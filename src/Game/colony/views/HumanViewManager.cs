@@ -206,8 +206,6 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     {
         Instance = this;
         Tweens = Session.Current.Tweens;
-        if (Engine.Graphics.Presentation.Current?.Sprites is { } sprites && sprites.TryGet("human_palette_default", out SpriteFrame palette))
-            Caretaker.Presentation.Looks.PaletteSwap.PrepareBlur(palette.Atlas);
     }
 
     /// <inheritdoc />

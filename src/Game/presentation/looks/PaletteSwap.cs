@@ -138,44 +138,21 @@ public sealed class PaletteSwap : Component
         {
             try
             {
+                // The blurred copy of the unswapped pictures first: a run may open on humans already breeding (a
+                // Continue), which its first frames draw through it; the skins wait for an effect.
+                if (blur is not null && blurAtlas is not null) presentation.PrepareRecolored(blurAtlas, blur, blurred: true);
                 foreach (((SpriteFrame source, _), PaletteTexture? table) in tables.Result)
                 {
                     if (table is null) continue;
                     presentation.PrepareRecolored(source.Atlas, table, blurred: false);
                     presentation.PrepareRecolored(source.Atlas, table, blurred: true);
                 }
-                if (blur is not null && blurAtlas is not null) presentation.PrepareRecolored(blurAtlas, blur, blurred: true);
             }
             catch (Exception e)
             {
                 Log.Warning($"palette swap: the recoloured copies were not made ahead ({e.Message}); they are made when first drawn");
             }
         }, TaskScheduler.Default);
-    }
-
-    /// <summary>
-    /// Makes the blurred copy of the atlas the pictures are in on a worker, once per game instance: a run can open on
-    /// humans already breeding (a Continue, the showcase), which the copy blurs in its first drawn frame, before the
-    /// run's own preparation has made it (recolouring and blurring the atlas in that frame took about 55 ms). The
-    /// game scene calls it while it loads, under the loading screen; the run's preparation then leaves it out.
-    /// </summary>
-    public static void PrepareBlur(SpriteAtlas atlas)
-    {
-        State s = S;
-        if (s.BlurPrepared || Engine.Graphics.Presentation.Current is not { } presentation) return;
-        s.BlurPrepared = true;
-        PaletteTexture blur = s.BlurMaterial.Palette!;
-        Task.Run(() =>
-        {
-            try
-            {
-                presentation.PrepareRecolored(atlas, blur, blurred: true);
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"palette swap: the blurred copy was not made ahead ({e.Message}); it is made when first drawn");
-            }
-        });
     }
 
     /// <summary>The tables being built ahead, until a swap takes them; null when none are.</summary>
