@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Core.Events;
 using Caretaker.Engine.Core;
 using Caretaker.Game.Tests.Core;
 using Caretaker.Run;
@@ -28,27 +27,12 @@ public sealed class LevelRehearsalTests : GameTest
     [Fact]
     public void ARehearsalPlaysLevelsInAnInstanceOfItsOwnAndLeavesTheRunBeingPlayedAsItWas()
     {
-        using var game = new BootedGame().ToMenu().NewGame();
-        EventManager.Instance.Raise(new EPlusButtonPressed { device = Buildings.Generator });
-        game.StepUntil(() => game.Run.PeriodsElapsed == 1);
-        string saved = new SaveGame(true).json;
-        HumanRegistry registry = HumanRegistry.Instance!;
-        Caretaker.Core.Game run = game.Run;
-        int level = LevelManager.Instance.CurrentLevelNumber;
-        string[] files = Directory.GetFiles(game.Folder.Data);
-        int errors = game.Errors.Count;
+        using var game = new BootedGame();
+        var beside = RunBesideRehearsal.Start(game);
 
         Assert.True(RehearseOverShippedContent(GameMode.Endless, Collections.None));
 
-        Assert.Same(registry, HumanRegistry.Instance);
-        Assert.Same(run, Caretaker.Core.Game.Instance);
-        Assert.Equal(level, LevelManager.Instance.CurrentLevelNumber);
-        Assert.Null(Caretaker.Dialogs.Dialog.CurrentInstance);
-        Assert.Equal(saved, new SaveGame(true).json);
-        Assert.Equal(errors, game.Errors.Count);
-        Assert.Equal(files, Directory.GetFiles(game.Folder.Data));
-        // The run goes on as if nothing had happened beside it.
-        game.StepUntil(() => game.Run.PeriodsElapsed == 2);
+        beside.AssertUnchanged();
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Caretaker.Colony;
 using Caretaker.Core;
-using Caretaker.Core.Events;
 using Caretaker.Run;
 
 namespace Caretaker.Game.Tests.Run;
@@ -10,24 +9,12 @@ public sealed class RestoreRehearsalTests : GameTest
     [Fact]
     public void ARehearsalRestoresTheSaveInAnInstanceOfItsOwnAndLeavesTheRunBeingPlayedAsItWas()
     {
-        using var game = new BootedGame().ToMenu().NewGame();
-        EventManager.Instance.Raise(new EPlusButtonPressed { device = Buildings.Generator });
-        game.StepUntil(() => game.Run.PeriodsElapsed == 1);
-        string saved = new SaveGame(true).json;
-        HumanRegistry registry = HumanRegistry.Instance!;
-        Caretaker.Core.Game run = game.Run;
-        string[] files = Directory.GetFiles(game.Folder.Data);
-        int errors = game.Errors.Count;
+        using var game = new BootedGame();
+        var beside = RunBesideRehearsal.Start(game);
 
-        Assert.True(RestoreRehearsal.Rehearse(saved, run.mode, run.collection));
+        Assert.True(RestoreRehearsal.Rehearse(beside.Saved, beside.Run.mode, beside.Run.collection));
 
-        Assert.Same(registry, HumanRegistry.Instance);
-        Assert.Same(run, Caretaker.Core.Game.Instance);
-        Assert.Equal(saved, new SaveGame(true).json);
-        Assert.Equal(errors, game.Errors.Count);
-        Assert.Equal(files, Directory.GetFiles(game.Folder.Data));
-        // The run goes on as if nothing had happened beside it.
-        game.StepUntil(() => game.Run.PeriodsElapsed == 2);
+        beside.AssertUnchanged();
     }
 
     [Theory]
