@@ -59,7 +59,7 @@ public sealed partial class HumanView
         }
         if (state == State.Death)
         {
-            if (!AnimationEnded) return;
+            if (!AnimationEnded || manager is { } turns && !turns.TakeDeathTurn()) return;
             DestroyAnimation();
             manager?.Remove(this);
             manager?.DeathPlayed(this);

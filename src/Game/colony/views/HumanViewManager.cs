@@ -150,8 +150,43 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     // that they are still in the cache when the step comes.
     private const int FetchAhead = 12;
 
+    // An effect that kills half the colony starts a thousand deaths in one frame, and their clips end together in
+    // another. Letting a picture go (out of the step list and its building, into the parking) costs several
+    // microseconds in a large colony, which a thousand at once turn into a hitch of over ten milliseconds: at most
+    // this many are let go in a step, and the others hold their clip's last frame for the few frames until their turn.
+    internal const int DeathsLetGoPerStep = 96;
+
+    private int _deathTurnsLeft;
+    private bool _stepping;
+
+    /// <summary>
+    /// Whether a view whose death has played may let go of its picture now: always outside the manager's step (a
+    /// view stepped on its own, in a test), and within the step only while its share of turns lasts.
+    /// </summary>
+    internal bool TakeDeathTurn()
+    {
+        if (!_stepping) return true;
+        if (_deathTurnsLeft == 0) return false;
+        _deathTurnsLeft--;
+        return true;
+    }
+
     /// <summary>The visible cap: steps every view, newest first, and puts each one in front or holds it back.</summary>
     public void StepViews()
+    {
+        _deathTurnsLeft = DeathsLetGoPerStep;
+        _stepping = true;
+        try
+        {
+            StepEveryView();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private void StepEveryView()
     {
         Array.Clear(counts);
         Array.Clear(markerCounts);

@@ -173,6 +173,45 @@ public sealed class ParkedViewTests : GameTest
     }
 
     [Fact]
+    public void A_burst_of_deaths_lets_its_pictures_go_a_share_a_frame_and_every_one_of_them_within_a_few_frames()
+    {
+        ViewsFixture f = ViewsFixture.WithClips();
+        HumanRegistry registry = f.Subscribed();
+        while (registry.humans.Count < 400) registry.CreateHuman(true);
+        registry.DoUpdate(Dt);
+        registry.DoLateUpdate();
+        f.Frame();
+        var dying = new List<Human>();
+        for (int i = 0; i < 350; i++) dying.Add(registry.humans[i]);
+        var pictures = new List<HumanView>();
+        foreach (Human h in dying) pictures.Add(f.Manager.ViewOf(h)!);
+        // One effect's stroke: every death starts in the same frame, so every clip ends in the same frame too.
+        foreach (Human h in dying) h.Health = 0f;
+        registry.DoUpdate(Dt);
+        registry.DoLateUpdate();
+
+        // A picture let go is parked for the next human born, or destroyed once the parking is full.
+        var letGoPerFrame = new List<int>();
+        int letGo = 0;
+        for (int frame = 0; frame < 60 && letGo < pictures.Count; frame++)
+        {
+            f.Frame();
+            int now = pictures.Count(v => v.IsParked || !v.IsAlive);
+            letGoPerFrame.Add(now - letGo);
+            letGo = now;
+            // A picture that holds its clip's last frame still holds its human: nobody is born into it yet.
+            foreach (HumanView v in pictures)
+                if (v.state == State.Death && v.IsAlive && !v.IsParked) Assert.True(f.Manager.Mourns(v.model!));
+        }
+
+        Assert.Equal(pictures.Count, letGo);
+        Assert.All(letGoPerFrame, n => Assert.InRange(n, 0, HumanViewManager.DeathsLetGoPerStep));
+        int frames = letGoPerFrame.Count(n => n > 0);
+        Assert.Equal((pictures.Count + HumanViewManager.DeathsLetGoPerStep - 1) / HumanViewManager.DeathsLetGoPerStep, frames);
+        Assert.DoesNotContain(f.Manager.views, v => v.model is { } h && dying.Contains(h));
+    }
+
+    [Fact]
     public void A_dead_human_whose_death_a_picture_still_plays_is_not_born_again_before_it_has_played()
     {
         ViewsFixture f = ViewsFixture.WithClips();
