@@ -171,7 +171,7 @@ public sealed partial class HumanViewManager
     {
         if (!_byHuman.TryGetValue(human, out HumanView? view)) return true;
         if (view.device == building) return true;
-        if (view.state is HumanView.State.Fall or HumanView.State.Death) return false;
+        if (view.state is HumanView.State.Fall or HumanView.State.Death || !TakeMove()) return false;
         view.DestroyAnimation();
         view.Unregister();
         view.BreakPair(true);

@@ -156,8 +156,15 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     // this many are let go in a step, and the others hold their clip's last frame for the few frames until their turn.
     internal const int DeathsLetGoPerStep = 96;
 
+    // An effect that shuts buildings (a strike, a rebellion) puts a thousand humans into the Pool in one frame, and
+    // moving a picture into its new bay costs several microseconds too: at most this many move in a frame, and the
+    // others follow in the next frames. A manager whose views are never stepped (the colony alone in a test) has no
+    // frames to spread them over, and moves them all at once.
+    internal const int MovesPerFrame = 128;
+
     private int _deathTurnsLeft;
-    private bool _stepping;
+    private int _movesLeft;
+    private bool _stepping, _stepped;
 
     /// <summary>
     /// Whether a view whose death has played may let go of its picture now: always outside the manager's step (a
@@ -171,10 +178,21 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         return true;
     }
 
+    /// <summary>Whether a picture may move into a bay without a carrier now, within this frame's share of moves.</summary>
+    private bool TakeMove()
+    {
+        if (!_stepped) return true;
+        if (_movesLeft == 0) return false;
+        _movesLeft--;
+        return true;
+    }
+
     /// <summary>The visible cap: steps every view, newest first, and puts each one in front or holds it back.</summary>
     public void StepViews()
     {
         _deathTurnsLeft = DeathsLetGoPerStep;
+        _movesLeft = MovesPerFrame;
+        _stepped = true;
         _stepping = true;
         try
         {

@@ -92,6 +92,42 @@ public sealed class PopulationSyncTests : GameTest
     }
 
     [Fact]
+    public void A_crowd_put_into_a_building_at_once_moves_into_its_bay_a_share_a_frame_and_all_of_it_within_a_few_frames()
+    {
+        var f = new ViewsFixture();
+        Subscribe(f, new List<int>());
+        HumanRegistry registry = f.Colony.Registry;
+        while (registry.humans.Count < 400) registry.CreateHuman(true);
+        foreach (Human human in registry.humans) human.MoveImmediately(f.Colony.Colony.Generator, false);
+        for (int i = 0; i < 20 && registry.humans.Any(h => f.Manager.ViewOf(h)!.device != Buildings.Generator); i++) StepWithViews(f, registry);
+        Assert.All(registry.humans, h => Assert.Equal(Buildings.Generator, f.Manager.ViewOf(h)!.device));
+
+        // A shut building sends its whole crowd to the Pool in one step of the colony, with no carrier.
+        foreach (Human human in registry.humans) human.MoveImmediately(f.Colony.Colony.Pool, false);
+        var movedPerFrame = new List<int>();
+        int inPool = 0;
+        for (int frame = 0; frame < 20 && inPool < registry.humans.Count; frame++)
+        {
+            StepWithViews(f, registry);
+            int now = registry.humans.Count(h => f.Manager.ViewOf(h)!.device == Buildings.Pool);
+            movedPerFrame.Add(now - inPool);
+            inPool = now;
+        }
+
+        Assert.Equal(registry.humans.Count, inPool);
+        Assert.All(movedPerFrame, n => Assert.InRange(n, 0, HumanViewManager.MovesPerFrame));
+        Assert.Equal((registry.humans.Count + HumanViewManager.MovesPerFrame - 1) / HumanViewManager.MovesPerFrame, movedPerFrame.Count);
+        Assert.Empty(f.Manager.ViewsIn(Buildings.Generator));
+    }
+
+    // A frame of the running game: the views are stepped, then the colony steps and sends its counts.
+    private static void StepWithViews(ViewsFixture f, HumanRegistry registry)
+    {
+        f.Frame();
+        Frame(registry);
+    }
+
+    [Fact]
     public void A_listener_that_creates_humans_inside_a_death_sees_the_dead_gone_from_the_count_and_the_limit()
     {
         // The Pool's reserve brings humans back when the count reaches zero, inside the last death's count.
