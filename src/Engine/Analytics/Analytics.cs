@@ -50,6 +50,9 @@ public static class Analytics
     public static void LevelUp(int index, IReadOnlyDictionary<string, object> parameters) =>
         Send(new AnalyticsEvent(LevelUpKind, index, null, parameters));
 
+    /// <summary>Waits until the sink has kept every event sent so far: the process is about to end, or a test reads them.</summary>
+    public static void Flush() => Sink?.Flush();
+
     private static void Send(AnalyticsEvent e)
     {
         if (Sink is not { } sink || !IsEnabled()) return;

@@ -7,7 +7,9 @@ namespace Caretaker.Engine.Analytics;
 /// <summary>
 /// Keeps analytics events in a file of the player's data folder, one JSON object a line. The file is capped: a line
 /// that would take it past the cap first moves it to "NAME.1" (replacing the older one), so the events never take
-/// more than twice the cap on disk. A write that fails is logged once and dropped; the game never notices.
+/// more than twice the cap on disk. A write that fails is logged once and dropped; the game never notices. The line
+/// is made at once, stamped with the moment of the event, and put in the file by a worker, one line after another in
+/// the order they came (<see cref="Flush"/> waits for them).
 /// </summary>
 public sealed class AnalyticsLog : IAnalyticsSink
 {
@@ -19,6 +21,8 @@ public sealed class AnalyticsLog : IAnalyticsSink
     private readonly Func<string> _path;
     private readonly Func<DateTimeOffset> _clock;
     private readonly MemoryStream _buffer = new();
+    private readonly object _gate = new();
+    private Task _writes = Task.CompletedTask;
     private bool _warned;
 
     /// <summary>
@@ -44,6 +48,22 @@ public sealed class AnalyticsLog : IAnalyticsSink
     {
         byte[] line = Line(e);
         string path = _path();
+        // A level start reports itself in the frame it happens, and the file system's calls (the folder, the size, the
+        // open, the close) take a millisecond or more there, longer while a save is being written beside it.
+        lock (_gate)
+            _writes = _writes.ContinueWith(_ => Append(path, line), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <inheritdoc />
+    public void Flush()
+    {
+        Task writes;
+        lock (_gate) writes = _writes;
+        writes.Wait();
+    }
+
+    private void Append(string path, byte[] line)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

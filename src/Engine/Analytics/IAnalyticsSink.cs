@@ -5,4 +5,9 @@ public interface IAnalyticsSink
 {
     /// <summary>Records one event.</summary>
     void Write(AnalyticsEvent e);
+
+    /// <summary>Returns once every event recorded so far is kept (a sink that keeps them at once has nothing to wait for).</summary>
+    void Flush()
+    {
+    }
 }

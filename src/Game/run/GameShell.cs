@@ -154,6 +154,7 @@ public static class GameShell
         // end before they are on disk.
         Core.Profile.SaveHeldBack();
         Core.PlayerFileWriter.Flush();
+        Engine.Analytics.Analytics.Flush();
         watch.Stop();
         var report = new RunReport
         {

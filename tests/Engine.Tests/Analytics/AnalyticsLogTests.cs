@@ -26,6 +26,7 @@ public sealed class AnalyticsLogTests : EngineTest, IDisposable
         AnalyticsLog log = NewLog();
         log.Write(new AnalyticsEvent("game_start", null, null, Run));
         log.Write(new AnalyticsEvent("game_over", 12, "loss", new Dictionary<string, object>(Run) { ["win"] = false, ["humans"] = 3 }));
+        log.Flush();
 
         string[] lines = File.ReadAllLines(LogPath);
         Assert.Equal(
@@ -38,22 +39,37 @@ public sealed class AnalyticsLogTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void Events_reach_the_file_in_the_order_they_came_however_many_are_on_their_way()
+    {
+        AnalyticsLog log = NewLog();
+        for (int i = 0; i < 300; i++) log.Write(new AnalyticsEvent("level_start", i, null, Run));
+        log.Flush();
+        string[] lines = File.ReadAllLines(LogPath);
+        Assert.Equal(300, lines.Length);
+        for (int i = 0; i < lines.Length; i++) Assert.Contains($"\"index\":{i},", lines[i]);
+    }
+
+    [Fact]
     public void A_full_file_moves_aside_whole_and_the_older_one_is_dropped()
     {
         var e = new AnalyticsEvent("level_start", 7, null, Run);
         AnalyticsLog log = NewLog(long.MaxValue);
         log.Write(e);
+        log.Flush();
         long line = new FileInfo(LogPath).Length;
         File.Delete(LogPath);
 
         log = NewLog(maxBytes: line * 3);
         for (int i = 0; i < 3; i++) log.Write(e);
+        log.Flush();
         Assert.False(File.Exists(AnalyticsLog.RotatedPath(LogPath))); // exactly at the cap: still one file
         log.Write(e with { Index = 8 });
+        log.Flush();
         Assert.Equal(3, File.ReadAllLines(AnalyticsLog.RotatedPath(LogPath)).Length);
         Assert.Single(File.ReadAllLines(LogPath), l => l.Contains("\"index\":8"));
 
         for (int i = 0; i < 5; i++) log.Write(e with { Index = 9 });
+        log.Flush();
         // Never more than the cap in either file; the first full file has gone.
         Assert.InRange(new FileInfo(LogPath).Length, 1, line * 3);
         Assert.InRange(new FileInfo(AnalyticsLog.RotatedPath(LogPath)).Length, 1, line * 3);
@@ -66,6 +82,7 @@ public sealed class AnalyticsLogTests : EngineTest, IDisposable
         AnalyticsLog log = NewLog(maxBytes: 10);
         log.Write(new AnalyticsEvent("level_up", 1, null, Run));
         log.Write(new AnalyticsEvent("level_up", 2, null, Run));
+        log.Flush();
         Assert.Contains("\"index\":2", File.ReadAllText(LogPath));
         Assert.Contains("\"index\":1", File.ReadAllText(AnalyticsLog.RotatedPath(LogPath)));
     }
@@ -87,6 +104,7 @@ public sealed class AnalyticsLogTests : EngineTest, IDisposable
             AnalyticsLog log = NewLog();
             log.Write(new AnalyticsEvent("level_start", 1, null, Run));
             log.Write(new AnalyticsEvent("level_start", 2, null, Run));
+            log.Flush();
         }
         finally { Caretaker.Engine.Core.Log.LineWritten -= Listen; }
         Assert.Single(warnings, w => w.Contains("analytics"));

@@ -28,7 +28,14 @@ public sealed class AnalyticsTests : GameTest, IDisposable
     private string LogPath => Path.Combine(_f.Folder.Data, TrvAnalytics.LogFileName);
 
     /// <summary>The file's events, one "event index name campaign chip [win]" each.</summary>
-    private List<string> Events() => File.ReadAllLines(LogPath).Select(line =>
+    // The file as it stands once every event sent so far is in it: the log puts them there on a worker.
+    private string[] Written()
+    {
+        EngineAnalytics.Flush();
+        return File.Exists(LogPath) ? File.ReadAllLines(LogPath) : [];
+    }
+
+    private List<string> Events() => Written().Select(line =>
     {
         JObject e = JObject.Parse(line);
         JObject p = (JObject)e["params"]!;
@@ -77,6 +84,7 @@ public sealed class AnalyticsTests : GameTest, IDisposable
         _f.Kind<AchCampaignLevel>("MaxCampaignLevel").maxLevel = 1; // counted when the level was played
         _f.StartRun(GameMode.Campaign1, Collections.Original, level: 1);
         EventManager.Instance.Raise(new ELevelStarted { level = 1, fromSave = true });
+        Assert.Empty(Written());
         Assert.False(File.Exists(LogPath));
         _f.Play("start 2");
         Assert.Equal(["level_up 2 - Campaign1 Original", "level_start 2 - Campaign1 Original"], Events());
@@ -89,6 +97,7 @@ public sealed class AnalyticsTests : GameTest, IDisposable
         Settings.Set(TrvAnalytics.SettingKey, false);
         _f.StartRun();
         _f.Play("start 1; start 2; loss", ';');
+        Assert.Empty(Written());
         Assert.False(File.Exists(LogPath));
         Assert.Equal(2, _f.Kind<AchCampaignLevel>("MaxCampaignLevel").maxLevel); // the achievements still count
     }
@@ -144,6 +153,7 @@ public sealed class AnalyticsTests : GameTest, IDisposable
         _f.StartRun();
         _f.Play("start 6");
         _f.Frames.Next();
+        EngineAnalytics.Flush();
         Assert.Equal(["analytics.log", "profile.dat"], Directory.GetFiles(_f.Folder.Data).Select(Path.GetFileName).Order());
     }
 }

@@ -35,6 +35,8 @@ internal sealed class ContentFolder : IDisposable
     {
         AppPaths.ContentDir = _oldContent;
         AppPaths.DataDir = _oldData;
+        // The analytics events still on their way would make the data folder again after it is gone.
+        Caretaker.Engine.Analytics.Analytics.Flush();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 

@@ -15,8 +15,14 @@ public sealed class AnalyticsLogTests : GameTest
         {
             string path = Path.Combine(game.Folder.Data, TrvAnalytics.LogFileName);
             // The level ups depend on the profile's best level so far; the starts do not.
-            string[] Starts() => File.ReadAllLines(path).Where(l => !l.Contains("\"level_up\"")).ToArray();
-            game.StepUntil(() => File.Exists(path) && Starts().Length >= 2);
+            // The log puts its events in the file on a worker: they are waited for before the file is read, or the
+            // game would be stepped on while they are on their way.
+            string[] Starts()
+            {
+                Caretaker.Engine.Analytics.Analytics.Flush();
+                return File.Exists(path) ? File.ReadAllLines(path).Where(l => !l.Contains("\"level_up\"")).ToArray() : [];
+            }
+            game.StepUntil(() => Starts().Length >= 2);
             string[] started = Starts();
             string run = $"\"params\":{{\"campaign\":\"Campaign1\",\"chip\":\"{game.Run.collection}\"}}";
             Assert.Contains("\"event\":\"level_start\",\"index\":1," + run, started[0]);

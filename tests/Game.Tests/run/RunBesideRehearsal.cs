@@ -27,6 +27,8 @@ internal sealed class RunBesideRehearsal
         _registry = HumanRegistry.Instance!;
         _run = game.Run;
         _level = LevelManager.Instance.CurrentLevelNumber;
+        // The run's own analytics events are still on their way to their file: they belong in the picture before.
+        Caretaker.Engine.Analytics.Analytics.Flush();
         _files = Directory.GetFiles(game.Folder.Data);
         _errors = game.Errors.Count;
     }
