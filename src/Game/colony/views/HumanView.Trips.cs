@@ -153,16 +153,12 @@ public sealed partial class HumanView
     }
 
     /// <summary>
-    /// The colony's look changed to one with this palette pair (null: the plain uniform): the state is applied again
-    /// so the new look's animation is picked.
+    /// The colony's look changed (its palette is switched for all already): the picture takes the palette, and the
+    /// state is applied again so the new look's animation is picked.
     /// </summary>
-    public void UpdateHumanType((SpriteFrame Source, SpriteFrame Target)? palette)
+    public void UpdateHumanType()
     {
-        if (paletteSwap is not null && manager is not null)
-        {
-            if (palette is { } pair) paletteSwap.Swap(pair.Source, pair.Target);
-            else paletteSwap.Restore();
-        }
+        if (paletteSwap is not null && manager is not null) paletteSwap.Apply();
         FullfillState();
     }
 }

@@ -145,6 +145,9 @@ public sealed partial class HumanView : Component
     /// <summary>The token of the trip step playing now, 0 when none waits for this picture.</summary>
     public int stageToken;
 
+    /// <summary>The colony's look change this view shows (its manager counts them).</summary>
+    internal int LookGeneration;
+
     /// <summary>The portal's copy that plays the human stepping in.</summary>
     public Engine.Scenes.GameObject? copy;
 
@@ -296,6 +299,7 @@ public sealed partial class HumanView : Component
         show = showMarker = true;
         _copyReported = false;
         ShownQuests = Human.Quest.None;
+        LookGeneration = 0;
         IsParked = true;
     }
 

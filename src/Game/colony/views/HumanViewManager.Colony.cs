@@ -117,6 +117,8 @@ public sealed partial class HumanViewManager
     {
         HumanView view = HumanTemplate.Create(HumansRoot ?? GameObject, this, Engine.Graphics.Presentation.Current?.Animations);
         view.SetModel(human);
+        // Made in the current look.
+        view.LookGeneration = LookGeneration;
         _byHuman[human] = view;
         Placed();
         if (_byHuman.Count > _mostShown)

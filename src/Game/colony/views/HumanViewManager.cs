@@ -123,14 +123,20 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         }
     }
 
-    /// <summary>The colony's look changes: flags added, then flags removed, and every view picks its animation again.</summary>
+    /// <summary>
+    /// The colony's look changes: flags added, then flags removed, and every view picks its animation again, a share
+    /// of the views now and the rest in the next steps (a colony of a few hundred changes at once).
+    /// </summary>
     public void ChangeHumanType(HumanType add, HumanType remove)
     {
         humanType = (humanType | add) & ~remove;
-        // One look for the whole colony: its palette pair is looked up once, not once a picture (a name and two
-        // look-ups each, 2000 times in the frame of a dialog's effect).
-        (SpriteFrame Source, SpriteFrame Target)? palette = PaletteOf(humanType);
-        for (int i = 0; i < views.Count; i++) views[i].UpdateHumanType(palette);
+        // One look for the whole colony: its palette is switched once, for every picture, so that a picture made
+        // before the last ones have caught up wears it too; each picture then only takes it.
+        if (PaletteOf(humanType) is { } pair) Caretaker.Presentation.Looks.PaletteSwap.SwitchOn(pair.Source, pair.Target);
+        else Caretaker.Presentation.Looks.PaletteSwap.swap = false;
+        LookGeneration++;
+        _lookBehind = true;
+        CatchUpLooks(untilDone: !_stepped);
     }
 
     /// <summary>
@@ -150,43 +156,6 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
     // that they are still in the cache when the step comes.
     private const int FetchAhead = 12;
 
-    // An effect that kills half the colony starts a thousand deaths in one frame, and their clips end together in
-    // another. Letting a picture go (out of the step list and its building, into the parking) costs several
-    // microseconds in a large colony, which a thousand at once turn into a hitch of over ten milliseconds: at most
-    // this many are let go in a step, and the others hold their clip's last frame for the few frames until their turn.
-    internal const int DeathsLetGoPerStep = 96;
-
-    // An effect that shuts buildings (a strike, a rebellion) puts a thousand humans into the Pool in one frame, and
-    // moving a picture into its new bay costs several microseconds too: at most this many move in a frame, and the
-    // others follow in the next frames. A manager whose views are never stepped (the colony alone in a test) has no
-    // frames to spread them over, and moves them all at once.
-    internal const int MovesPerFrame = 128;
-
-    private int _deathTurnsLeft;
-    private int _movesLeft;
-    private bool _stepping, _stepped;
-
-    /// <summary>
-    /// Whether a view whose death has played may let go of its picture now: always outside the manager's step (a
-    /// view stepped on its own, in a test), and within the step only while its share of turns lasts.
-    /// </summary>
-    internal bool TakeDeathTurn()
-    {
-        if (!_stepping) return true;
-        if (_deathTurnsLeft == 0) return false;
-        _deathTurnsLeft--;
-        return true;
-    }
-
-    /// <summary>Whether a picture may move into a bay without a carrier now, within this frame's share of moves.</summary>
-    private bool TakeMove()
-    {
-        if (!_stepped) return true;
-        if (_movesLeft == 0) return false;
-        _movesLeft--;
-        return true;
-    }
-
     /// <summary>The visible cap: steps every view, newest first, and puts each one in front or holds it back.</summary>
     public void StepViews()
     {
@@ -196,11 +165,15 @@ public sealed partial class HumanViewManager : Component, ISubscriber, IRaiser, 
         _stepping = true;
         try
         {
+            CatchUpLooks(untilDone: false);
             StepEveryView();
         }
         finally
         {
             _stepping = false;
+            // A look change comes between two steps (a dialog's line is clicked before the views are stepped): the
+            // share it takes at once and the next step's catching up are one frame's share together.
+            _looksLeft = LookChangesPerFrame;
         }
     }
 

@@ -77,33 +77,48 @@ public sealed class PaletteSwap : Component
     /// <summary>Turns the swap on with a table: a new table is handed to the shared materials, so every swapped picture takes it.</summary>
     public void Swap(PaletteTexture table)
     {
-        State s = S;
-        s.Swap = true;
-        if (table != s.SwapTexture)
-        {
-            s.SwapTexture = table;
-            s.SwapMaterial.Palette = table;
-            s.SwapBlurMaterial.Palette = table;
-        }
+        SwitchOn(table);
         Apply();
     }
 
     /// <summary>Turns the swap on with the table built from a pair of same-sized pictures (each pair is built once).</summary>
     public void Swap(SpriteFrame source, SpriteFrame target)
     {
-        Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> tables = S.Tables;
-        if (!tables.TryGetValue((source, target), out PaletteTexture? table)) TakePrepared(S);
+        if (SwitchOn(source, target)) Apply();
+    }
+
+    /// <summary>
+    /// Turns the swap on for every picture with the table of a pair of same-sized pictures (each pair is built once),
+    /// without putting it on any picture yet (each takes it at its <see cref="Apply"/>); false, with the colours left
+    /// as they are, when the pair gives no table.
+    /// </summary>
+    public static bool SwitchOn(SpriteFrame source, SpriteFrame target)
+    {
+        State s = S;
+        Dictionary<(SpriteFrame, SpriteFrame), PaletteTexture> tables = s.Tables;
+        if (!tables.TryGetValue((source, target), out PaletteTexture? table)) TakePrepared(s);
         if (!tables.TryGetValue((source, target), out table))
         {
             table = MakeTable(source, target);
             if (table is null)
             {
                 Engine.Core.Log.Error($"palette swap: no table from {source.Name} and {target.Name} (unreadable or of different sizes); the colours stay");
-                return;
+                return false;
             }
             tables[(source, target)] = table;
         }
-        Swap(table);
+        SwitchOn(table);
+        return true;
+    }
+
+    private static void SwitchOn(PaletteTexture table)
+    {
+        State s = S;
+        s.Swap = true;
+        if (table == s.SwapTexture) return;
+        s.SwapTexture = table;
+        s.SwapMaterial.Palette = table;
+        s.SwapBlurMaterial.Palette = table;
     }
 
     /// <summary>

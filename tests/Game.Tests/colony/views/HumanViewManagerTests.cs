@@ -98,6 +98,34 @@ public sealed class HumanViewManagerTests : GameTest
         Assert.Equal(HumanType.Fat | HumanType.Zombie, f.Manager.humanType);
     }
 
+    [Theory]
+    // The colony, the frames whose dialog line changes the look (0: before the views were ever stepped), and how many
+    // views show the last look after each frame from the first change on. A change comes before the frame's step.
+    [InlineData(300, "1", "300")]
+    [InlineData(1000, "1", "400 800 1000")]
+    [InlineData(1000, "0", "1000")]
+    // A second change while the first is still catching up: everybody ends in the second look.
+    [InlineData(1000, "1 2", "400 400 800 1000")]
+    public void A_new_look_reaches_a_share_of_the_colony_a_frame_and_all_of_it_within_a_few(int humans, string changes, string expected)
+    {
+        var f = new ViewsFixture();
+        List<HumanView> views = f.Add(Buildings.Pool, humans);
+        int[] changeFrames = changes.Split(' ').Select(int.Parse).ToArray();
+        HumanType[] looks = [HumanType.Zombie, HumanType.Mutant];
+        var showing = new List<int>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            int at = Array.IndexOf(changeFrames, frame);
+            if (at >= 0) f.Manager.ChangeHumanType(looks[at], looks[1 - at]);
+            f.Frame();
+            if (frame < changeFrames[0]) continue;
+            showing.Add(views.Count(v => v.LookGeneration == f.Manager.LookGeneration));
+            if (showing[^1] == humans && frame >= changeFrames[^1]) break;
+        }
+        Assert.Equal(expected, string.Join(" ", showing));
+        Assert.Equal(looks[changeFrames.Length - 1], f.Manager.humanType);
+    }
+
     [Fact]
     public void Making_the_Reproductor_asexual_breaks_every_pair()
     {
