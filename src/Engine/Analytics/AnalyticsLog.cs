@@ -59,7 +59,15 @@ public sealed class AnalyticsLog : IAnalyticsSink
     {
         Task writes;
         lock (_gate) writes = _writes;
-        writes.Wait();
+        try
+        {
+            writes.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // A write that failed in a way the file's own checks did not foresee must not fail the game's quit.
+            Log.Warning($"analytics: an event could not be written ({e.GetBaseException().Message}); it is dropped");
+        }
     }
 
     private void Append(string path, byte[] line)

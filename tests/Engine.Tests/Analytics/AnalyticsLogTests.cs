@@ -88,6 +88,27 @@ public sealed class AnalyticsLogTests : EngineTest, IDisposable
     }
 
     [Fact]
+    public void A_write_that_fails_in_an_unforeseen_way_is_dropped_with_a_warning_and_the_wait_for_it_returns()
+    {
+        var warnings = new List<string>();
+        void Listen(Caretaker.Engine.Core.LogLevel level, string line)
+        {
+            if (level == Caretaker.Engine.Core.LogLevel.Warning) warnings.Add(line);
+        }
+        using var quiet = new QuietLog();
+        Caretaker.Engine.Core.Log.LineWritten += Listen;
+        try
+        {
+            // A path with a NUL in it is refused by the path functions themselves, not by the file system.
+            var log = new AnalyticsLog(() => Path.Combine(_dir, "bad\0name.log"), AnalyticsLog.DefaultMaxBytes, () => Noon);
+            log.Write(new AnalyticsEvent("level_start", 1, null, Run));
+            log.Flush();
+        }
+        finally { Caretaker.Engine.Core.Log.LineWritten -= Listen; }
+        Assert.Single(warnings, w => w.Contains("analytics"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_drops_the_events_with_one_warning()
     {
         Directory.CreateDirectory(_dir);

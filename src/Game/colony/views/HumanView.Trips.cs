@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caretaker.Core;
-using Caretaker.Engine.Graphics;
 using Caretaker.Engine.Scenes;
 
 namespace Caretaker.Colony.Views;
